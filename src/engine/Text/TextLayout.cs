@@ -11,6 +11,9 @@ public readonly record struct TextLine(int Start, int Length, float X, float Top
     public float Bottom => Top + Height;
 }
 
+/// <summary>A caret in box space: the line it is on, its x, and the top and height of that line.</summary>
+public readonly record struct TextCaret(int Line, float X, float Top, float Height);
+
 /// <summary>
 /// A text laid out in a box: wrapped, aligned, auto-sized and cut as its <see cref="TextStyle"/> says. Built once for a
 /// given text, style and box size (shaping is shared across layouts of the same text), then drawn any number of times;
@@ -222,10 +225,12 @@ public sealed class TextLayout : IDisposable
 
         var charStart = start == p.GlyphStart ? p.CharStart : glyphs[start].Cluster;
         var charEnd = visibleEnd < p.GlyphEnd ? glyphs[visibleEnd].Cluster : p.CharEnd;
+        var charNext = next < p.GlyphEnd ? glyphs[next].Cluster : p.CharEnd;
         var natural = (ascent + descent + gap) * scale;
         return new LineData
         {
-            GlyphStart = start, GlyphEnd = visibleEnd, GlyphNext = next, CharStart = charStart, CharEnd = Math.Max(charStart, charEnd),
+            GlyphStart = start, GlyphEnd = visibleEnd, GlyphNext = next, CharStart = charStart, CharEnd = Math.Max(charStart, charEnd), CharNext = Math.Max(charStart, charNext),
+            EndsParagraph = next == p.GlyphEnd,
             Width = width, Ascent = ascent * scale, Descent = descent * scale, Gap = gap * scale, Height = natural * Style.LineSpacing,
             EllipsisRun = -1, PieceCount = -1,
         };
@@ -275,6 +280,8 @@ public sealed class TextLayout : IDisposable
         while (end > line.GlyphStart && IsBreakingSpace(_shaped.Text[glyphs[end - 1].Cluster])) width -= _nominal[--end] * _scale;
         line.GlyphEnd = end;
         line.CharEnd = end > line.GlyphStart ? Math.Max(line.CharStart, glyphs[end - 1].Cluster + 1) : line.CharStart;
+        line.GlyphNext = end;
+        line.CharNext = line.CharEnd;
         line.Width = Math.Max(0, width);
         if (ellipsis)
         {
@@ -307,7 +314,7 @@ public sealed class TextLayout : IDisposable
             line.Baseline = top + (line.Height - line.Ascent - line.Descent - line.Gap) / 2 + line.Gap / 2 + line.Ascent;
             line.X = float.IsFinite(Width) ? Style.Horizontal switch { 1 => (Width - line.Width) / 2, 2 => Width - line.Width, _ => 0 } : 0;
             float x = 0;
-            for (var g = line.GlyphStart; g < line.GlyphEnd; g++)
+            for (var g = line.GlyphStart; g < line.GlyphNext; g++)
             {
                 _x[g] = x;
                 x += _nominal[g] * _scale;
@@ -354,6 +361,60 @@ public sealed class TextLayout : IDisposable
         }
         return lo;
     }
+
+    // ---- caret ----
+
+    /// <summary>
+    /// Where a caret before character <paramref name="index"/> of <see cref="Text"/> stands (0..Text.Length), in box space.
+    /// An empty text gives the caret of an empty first line.
+    /// </summary>
+    public TextCaret CaretAt(int index)
+    {
+        index = Math.Clamp(index, 0, Text.Length);
+        if (_lines.Length == 0)
+        {
+            var face = Fonts.Face(Style.Weight, Style.Italic);
+            var height = face.LineHeight * FontSize * Style.LineSpacing;
+            var top = float.IsFinite(Height) ? (Height - height) * Style.Vertical / 2 : 0;
+            return new TextCaret(0, float.IsFinite(Width) ? Width * Style.Horizontal / 2 : 0, top, height);
+        }
+        int lo = 0, hi = _lines.Length - 1;
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) >>> 1;
+            if (_lines[mid].CharStart <= index) lo = mid;
+            else hi = mid - 1;
+        }
+        ref readonly var line = ref _lines[lo];
+        var glyphs = _shaped.Glyphs;
+        var last = LastPlaced(line);
+        var x = last >= line.GlyphStart ? _x[last] + _nominal[last] * _scale : 0;
+        for (var g = line.GlyphStart; g <= last; g++)
+            if (glyphs[g].Cluster >= index)
+            {
+                x = _x[g];
+                break;
+            }
+        return new TextCaret(lo, line.X + x, line.Top, line.Height);
+    }
+
+    /// <summary>The caret index nearest to <paramref name="point"/> (box space), for placing a caret by a tap.</summary>
+    public int IndexAt(SKPoint point)
+    {
+        if (_lines.Length == 0) return 0;
+        var i = Math.Min(FirstLineEndingAfter(point.Y), _lines.Length - 1);
+        ref readonly var line = ref _lines[i];
+        var x = point.X - line.X;
+        var glyphs = _shaped.Glyphs;
+        var last = LastPlaced(line);
+        for (var g = line.GlyphStart; g <= last; g++)
+            if (x < _x[g] + _nominal[g] * _scale / 2) return glyphs[g].Cluster;
+        // Past the end of a wrapped line the caret stays before the space it broke at, not at the next line's start.
+        return line.EndsParagraph || line.CharNext == line.CharEnd ? line.CharNext : Math.Max(line.CharEnd, line.CharNext - 1);
+    }
+
+    // The last glyph of a line that has a position: trailing spaces included unless the line was cut.
+    private static int LastPlaced(in LineData line) => line.GlyphNext - 1;
 
     // ---- drawing ----
 
@@ -473,7 +534,8 @@ public sealed class TextLayout : IDisposable
 
     private struct LineData
     {
-        public int GlyphStart, GlyphEnd, GlyphNext, CharStart, CharEnd;
+        public int GlyphStart, GlyphEnd, GlyphNext, CharStart, CharEnd, CharNext;
+        public bool EndsParagraph;
         public float Width, Ascent, Descent, Gap, Height, Top, Baseline, X;
         public int EllipsisRun;
         public float EllipsisX;

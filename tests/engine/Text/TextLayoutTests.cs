@@ -234,6 +234,24 @@ public class TextLayoutTests
         Assert.Equal(count + 1, ShapedText.ShapeCount);
     }
 
+    [Theory]
+    [InlineData("hello world again", TextAlignment.TopLeft)]
+    [InlineData("two  spaces\nand a newline", TextAlignment.MiddleCenter)]
+    [InlineData("", TextAlignment.BottomRight)]
+    public void CaretAndTapAgreeOnEveryIndex(string text, TextAlignment alignment)
+    {
+        var layout = new TextLayout(text, Style with { Alignment = alignment }, WidthOf("hello world") + 1, 200);
+        var previous = new TextCaret(-1, float.NegativeInfinity, 0, 0);
+        for (var i = 0; i <= text.Length; i++)
+        {
+            var caret = layout.CaretAt(i);
+            Assert.True(caret.Line > previous.Line || caret.X > previous.X, $"caret {i} does not move on");
+            Assert.Equal(i, layout.IndexAt(new SKPoint(caret.X + 0.01f, caret.Top + caret.Height / 2)));
+            previous = caret;
+        }
+        Assert.Equal(text.Length, layout.IndexAt(new SKPoint(1000, 1000)));
+    }
+
     [Fact]
     public void RejectsABadStyle()
     {
