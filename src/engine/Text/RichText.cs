@@ -1,5 +1,4 @@
 using System.Globalization;
-using SkiaSharp;
 
 namespace Brenvale.Engine.Text;
 
@@ -7,7 +6,7 @@ namespace Brenvale.Engine.Text;
 /// The style of a run of characters. <see cref="Color"/> null means the label's colour. The font size is
 /// <c>(AbsoluteSize ?? base size) * SizeFactor</c>, so a percentage inside an absolute size scales that size.
 /// </summary>
-public readonly record struct RunStyle(bool Bold, bool Italic, bool Underline, SKColor? Color, float? AbsoluteSize, float SizeFactor, string? Link)
+public readonly record struct RunStyle(bool Bold, bool Italic, bool Underline, Color? Color, float? AbsoluteSize, float SizeFactor, string? Link)
 {
     public static readonly RunStyle Plain = new(false, false, false, null, null, 1f, null);
 
@@ -30,12 +29,12 @@ public sealed class RichText
 {
     private const int MaxTagLength = 256;
 
-    private static readonly Dictionary<string, SKColor> Names = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, Color> Names = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["red"] = new(0xFF, 0x00, 0x00), ["green"] = new(0x00, 0x80, 0x00), ["blue"] = new(0x00, 0x00, 0xFF),
-        ["white"] = new(0xFF, 0xFF, 0xFF), ["black"] = new(0x00, 0x00, 0x00), ["yellow"] = new(0xFF, 0xFF, 0x00),
-        ["orange"] = new(0xFF, 0xA5, 0x00), ["purple"] = new(0x80, 0x00, 0x80), ["grey"] = new(0x80, 0x80, 0x80),
-        ["gray"] = new(0x80, 0x80, 0x80),
+        ["red"] = Color.Hex("FF0000"), ["green"] = Color.Hex("008000"), ["blue"] = Color.Hex("0000FF"),
+        ["white"] = Color.White, ["black"] = Color.Black, ["yellow"] = Color.Hex("FFFF00"),
+        ["orange"] = Color.Hex("FFA500"), ["purple"] = Color.Hex("800080"), ["grey"] = Color.Hex("808080"),
+        ["gray"] = Color.Hex("808080"),
     };
 
     public string Text { get; }
@@ -147,7 +146,7 @@ public sealed class RichText
     private sealed class State
     {
         private int _bold, _italic, _underline;
-        private readonly Stack<SKColor> _colors = new();
+        private readonly Stack<Color> _colors = new();
         private readonly Stack<(float? Absolute, float Factor)> _sizes = new();
         private readonly Stack<string> _links = new();
 
@@ -208,18 +207,6 @@ public sealed class RichText
         }
     }
 
-    internal static bool TryColor(string value, out SKColor color)
-    {
-        color = default;
-        if (value.StartsWith('#'))
-        {
-            var hex = value.AsSpan(1);
-            if (hex.Length is not (6 or 8) || !uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v)) return false;
-            color = hex.Length == 6
-                ? new SKColor((byte)(v >> 16), (byte)(v >> 8), (byte)v)
-                : new SKColor((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
-            return true;
-        }
-        return Names.TryGetValue(value, out color);
-    }
+    internal static bool TryColor(string value, out Color color) =>
+        value.StartsWith('#') ? Color.TryHex(value, out color) : Names.TryGetValue(value, out color);
 }

@@ -87,7 +87,7 @@ public sealed class TextLayout : IDisposable
             var run = _shaped.Runs[r].Style;
             var face = _shaped.RunFaces[r];
             var size = run.SizeFor(style.FontSize);
-            _runs[r] = new RunMetrics(face, size, face.Ascent * size, face.Descent * size, face.LineGap * size, run.Color ?? style.Color, run.Underline, run.Link);
+            _runs[r] = new RunMetrics(face, size, face.Ascent * size, face.Descent * size, face.LineGap * size, (run.Color ?? style.Color).ToSk(), run.Underline, run.Link);
         }
         var glyphs = _shaped.Glyphs;
         _nominal = new float[glyphs.Length];
@@ -109,7 +109,7 @@ public sealed class TextLayout : IDisposable
         text == Source && style == Style && Math.Max(0, width) == Width && Math.Max(0, height) == Height && rich == Rich;
 
     /// <summary>The colour of a character of <see cref="Text"/>.</summary>
-    public SKColor ColorAt(int index) => _runs.Length == 0 ? Style.Color : _runs[_shaped.RunOfChar(index)].Color;
+    public Color ColorAt(int index) => _runs.Length == 0 ? Style.Color : _shaped.Runs[_shaped.RunOfChar(index)].Style.Color ?? Style.Color;
 
     // ---- sizing and line breaking ----
 

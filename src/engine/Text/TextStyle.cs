@@ -1,5 +1,3 @@
-using SkiaSharp;
-
 namespace Brenvale.Engine.Text;
 
 /// <summary>Vertical part times three plus horizontal part; see <see cref="TextStyle.Alignment"/>.</summary>
@@ -34,7 +32,7 @@ public sealed record TextStyle
     public float FontSize { get; init; } = 16f;
     public FontWeight Weight { get; init; } = FontWeight.Regular;
     public bool Italic { get; init; }
-    public SKColor Color { get; init; } = SKColors.Black;
+    public Color Color { get; init; } = Color.Black;
     public TextAlignment Alignment { get; init; } = TextAlignment.TopLeft;
     public bool Wrap { get; init; } = true;
     public bool AutoSize { get; init; }

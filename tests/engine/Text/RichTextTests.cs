@@ -77,7 +77,7 @@ public class RichTextTests
             if (s.Bold) flags.Append('b');
             if (s.Italic) flags.Append('i');
             if (s.Underline) flags.Append('u');
-            if (s.Color is { } c) flags.Append($"c={c.Red:X2}{c.Green:X2}{c.Blue:X2}{c.Alpha:X2}");
+            if (s.Color is { } c) flags.Append("c=").Append(c.ToHex());
             if (s.AbsoluteSize is not null || s.SizeFactor != 1f)
                 flags.Append("s=").Append(s.AbsoluteSize?.ToString(System.Globalization.CultureInfo.InvariantCulture))
                     .Append(s.SizeFactor != 1f ? "x" + s.SizeFactor.ToString(System.Globalization.CultureInfo.InvariantCulture) : "");

@@ -107,10 +107,10 @@ public class TextLayoutTests
     [InlineData(TextCase.None, "<color=red>ab</color>Cd <link=MiXed>é</link>", "abCd é")]
     public void CaseChangesTheTextButNotTheMarkup(TextCase textCase, string markup, string expected)
     {
-        var layout = new TextLayout(markup, Style with { Case = textCase, Color = SKColors.Black }, 500, 100, rich: true);
+        var layout = new TextLayout(markup, Style with { Case = textCase, Color = Color.Black }, 500, 100, rich: true);
         Assert.Equal(expected, layout.Text);
-        Assert.Equal(new SKColor(255, 0, 0), layout.ColorAt(1));
-        Assert.Equal(SKColors.Black, layout.ColorAt(2));
+        Assert.Equal(Color.Hex("FF0000"), layout.ColorAt(1));
+        Assert.Equal(Color.Black, layout.ColorAt(2));
         var line = layout.Lines[0];
         Assert.Equal("MiXed", layout.LinkAt(new SKPoint(line.X + line.Width - 2, line.Baseline - 5)));
     }
