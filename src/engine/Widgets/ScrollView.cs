@@ -217,7 +217,8 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         if (Content is null) return;
         _dragging = true;
         _velocity = Vec2.Zero;
-        _pointerStart = Viewport.ScreenToLocal(e.Position);
+        // From where the finger went down, so the content stays under it once the drag threshold is passed.
+        _pointerStart = Viewport.ScreenToLocal(e.PressPosition);
         _contentStart = ContentBounds.Min;
         _lastPosition = _contentStart;
     }
