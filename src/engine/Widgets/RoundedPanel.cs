@@ -13,6 +13,7 @@ public sealed class RoundedPanel : Graphic
     private Vec2 _shadowOffset;
     private SKPaint? _paint;
     private SKMaskFilter? _blur;
+    private SKRoundRect? _face;
     private float _blurFor;
 
     public float Radius { get => _radius; set { _radius = Math.Max(0, value); SetDirty(); } }
@@ -40,7 +41,13 @@ public sealed class RoundedPanel : Graphic
             paint.MaskFilter = ShadowFilter();
             var shadow = box;
             shadow.Offset(_shadowOffset.X, _shadowOffset.Y);
+            // Never under the face, so a face that is see-through (fading, disabled) does not show its own shadow.
+            var face = _face ??= new SKRoundRect();
+            face.SetRect(box, radius, radius);
+            canvas.Save();
+            canvas.ClipRoundRect(face, SKClipOperation.Difference, antialias: true);
             canvas.DrawRoundRect(shadow, radius, radius, paint);
+            canvas.Restore();
             paint.MaskFilter = null;
         }
         var fill = DrawColor;
@@ -78,5 +85,6 @@ public sealed class RoundedPanel : Graphic
     {
         _paint?.Dispose();
         _blur?.Dispose();
+        _face?.Dispose();
     }
 }
