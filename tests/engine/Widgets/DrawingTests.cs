@@ -89,6 +89,27 @@ public sealed class DrawingTests
         Assert.True(rt.Runtime.NeedsRedraw);
     }
 
+    [Fact]
+    public void An_svg_sprite_fills_a_radial_half_clockwise_from_the_top()
+    {
+        using var rt = new TestRuntime();
+        var art = Sprite.FromSvg("<svg xmlns='http://www.w3.org/2000/svg' width='10' height='10'><rect width='10' height='10' fill='#2F6FD0'/></svg>", "blue");
+        UI.Canvas("c").Child("ring").Place(Align.Center, 200, 200).Image(art).Out(out Image image);
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Radial;
+        image.FillAmount = 0.5f;
+        rt.Frame();
+        var info = new SKImageInfo(400, 711);
+        using var surface = SKSurface.Create(info);
+        rt.Runtime.Draw(surface.Canvas, info.Width, info.Height);
+        using var bitmap = new SKBitmap(info);
+        surface.ReadPixels(info, bitmap.GetPixels(), info.RowBytes, 0, 0);
+        Assert.Equal(Color.Hex("2F6FD0").ToSk(), bitmap.GetPixel(250, 300));
+        Assert.Equal(Color.Hex("2F6FD0").ToSk(), bitmap.GetPixel(250, 420));
+        Assert.NotEqual(Color.Hex("2F6FD0").ToSk(), bitmap.GetPixel(150, 300));
+        Assert.NotEqual(Color.Hex("2F6FD0").ToSk(), bitmap.GetPixel(150, 420));
+    }
+
     // Set RUVO_TEST_SHOTS to a folder to look at the frame.
     private static void SaveIfAsked(SKSurface surface)
     {
