@@ -108,15 +108,17 @@ public sealed class Animator : Component
         _generation++;
     }
 
-    /// <summary>One frame: advance the clip, raise what it passed, show the pose, then take at most one transition.</summary>
+    /// <summary>
+    /// One frame: take at most one transition (so a condition set this frame interrupts the clip before it goes on), then
+    /// advance the clip, raise what it passed and show the pose.
+    /// </summary>
     internal void Step()
     {
+        if (_state is null) return;
+        TryTransition();
         if (_state is not { } state) return;
         var dt = (Unscaled ? Time.UnscaledDeltaTime : Time.DeltaTime) * _speed * state.Speed;
-        var generation = _generation;
-        if (!Advance(state, dt, generation)) return;
-        ApplyPose();
-        TryTransition();
+        if (Advance(state, dt, _generation)) ApplyPose();
     }
 
     /// <summary>Moves the clock and raises events; false when an event handler changed the state.</summary>
