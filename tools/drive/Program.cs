@@ -1,0 +1,67 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Text;
+using Brenvale.Drive;
+using Brenvale.Engine;
+
+var home = new Option<string>("--home") { Description = "The simulated device's home folder", Required = true };
+var edition = new Option<string>("--edition") { Description = "kestrova, zelmo or ruvoruduvaz", DefaultValueFactory = _ => DriveOptions.DefaultEdition };
+var seed = new Option<int>("--seed") { Description = "Seeds the general and the dice sources of chance", DefaultValueFactory = _ => DriveOptions.DefaultSeed };
+var now = new Option<DateTimeOffset>("--now")
+{
+    Description = "Where the virtual clock starts, e.g. 2027-01-31T12:00:00Z",
+    DefaultValueFactory = _ => DriveOptions.DefaultNow,
+    CustomParser = result =>
+    {
+        var text = result.Tokens.Single().Value;
+        if (DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var value))
+            return value;
+        result.AddError($"--now: '{text}' is not a date and time such as 2027-01-31T12:00:00Z");
+        return default;
+    },
+};
+var root = new RootCommand("Runs the app with no window on a virtual clock, one command a line on standard input.") { home, edition, seed, now };
+root.SetAction(parsed => Drive.Run(new DriveOptions(parsed.GetValue(home)!, parsed.GetValue(edition)!, parsed.GetValue(seed), parsed.GetValue(now))));
+return root.Parse(args).Invoke();
+
+namespace Brenvale.Drive
+{
+    internal static class Drive
+    {
+        public static int Run(DriveOptions options)
+        {
+            // Answers own standard output; anything else that writes to the console lands in the log stream.
+            var answers = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false)) { NewLine = "\n" };
+            var stderr = Console.Error;
+            Console.SetOut(stderr);
+            using var log = new LogSink(stderr);
+
+            LocalDevice device;
+            try { device = LocalDevice.Prepare(options); }
+            catch (LaunchException e)
+            {
+                stderr.WriteLine($"drive: {e.Message}");
+                return 2;
+            }
+
+            var clock = new VirtualTimeProvider(options.Now);
+            Time.Provider = clock;
+            Chance.General = new SystemRandomSource(options.Seed);
+            var dice = new QueuedDice(new SystemRandomSource(options.DiceSeed));
+            Chance.Dice = dice;
+
+            using (device)
+            {
+                Runtime runtime;
+                try { runtime = device.Start(); }
+                catch (LaunchException e)
+                {
+                    stderr.WriteLine($"drive: {e.Message}");
+                    return 2;
+                }
+                runtime.Boot();
+                return new Driver(runtime, new FrameClock(clock), dice, log, answers).Run(Console.In);
+            }
+        }
+    }
+}
