@@ -6,7 +6,7 @@ namespace Brenvale.Drive;
 
 /// <summary>
 /// Starts the app on the home folder the way the desktop does: the data and cache paths, the settings store, and a runtime
-/// that looks for start-up hooks in every Brenvale assembly beside the driver.
+/// that looks for start-up hooks in every Brenvale assembly of the app.
 /// </summary>
 internal sealed class LocalDevice : IDisposable
 {
@@ -47,12 +47,20 @@ internal sealed class LocalDevice : IDisposable
         Application.PersistentDataPath = data;
         Application.CachePath = cache;
         Prefs.Store = new PrefsStore(Path.Combine(data, "prefs.json"));
-        return Runtime = new Runtime(new RuntimeOptions { Assemblies = AppAssemblies() });
+        var assemblies = AppAssemblies();
+        Log.Info($"drive: home {Home}, start-up hooks from {string.Join(", ", assemblies.Select(a => a.GetName().Name))}");
+        return Runtime = new Runtime(new RuntimeOptions { Assemblies = assemblies });
     }
 
+    /// <summary>
+    /// The Brenvale assemblies that the driver was built with, as its dependency list names them: a test project's output
+    /// holds the driver beside assemblies that are not the app's.
+    /// </summary>
     private static Assembly[] AppAssemblies() =>
     [
-        .. Directory.EnumerateFiles(AppContext.BaseDirectory, "Brenvale.*.dll")
+        .. ((AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES") as string) ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Where(path => Path.GetFileName(path).StartsWith("Brenvale.", StringComparison.Ordinal))
             .Order(StringComparer.Ordinal)
             .Select(path => Assembly.Load(AssemblyName.GetAssemblyName(path))),
     ];

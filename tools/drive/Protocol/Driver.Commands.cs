@@ -29,7 +29,9 @@ internal sealed partial class Driver
         var seconds = command.RequireNumber(command.Argument, "seconds");
         if (seconds < 0) throw new CommandException("wait: the seconds cannot be negative");
         var done = Run(seconds);
-        return Answer.Ok(done ? null : new JObject { ["quit"] = true });
+        var answer = new JObject { ["time"] = clock.Seconds };
+        if (!done) answer["quit"] = true;
+        return Answer.Ok(answer);
     }
 
     private JObject Pointer(CommandLine command, InputKind kind)
