@@ -30,8 +30,10 @@ internal sealed class LogSink : IDisposable
             LogLevel.Error => "error",
             _ => "exception",
         };
-        var text = e.Level == LogLevel.Exception && e.Stack is not null ? $"{e.Message}\n{e.Stack}" : e.Message;
-        lock (_stderr) _stderr.WriteLine($"[{level}] {text}");
+        // Times are the virtual clock's, so a log lines up with the commands that led to it.
+        var text = $"{e.Time:HH:mm:ss.fff} {level}: {e.Message}";
+        if (e.Level == LogLevel.Exception && e.Stack is { } stack) text += "\n    " + stack.ReplaceLineEndings("\n    ");
+        lock (_stderr) _stderr.WriteLine(text);
     }
 
     public void Dispose() => Log.Logged -= Write;
