@@ -76,4 +76,14 @@ public class ClockAndExitTests
 
         Assert.Equal(0, drive.WaitForExit());
     }
+
+    [Fact]
+    public void A_bad_launch_says_why_on_standard_error_and_exits_2()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start(edition: "nosuch");
+
+        Assert.Equal(2, drive.WaitForExit());
+        Assert.Contains("unknown edition 'nosuch'", drive.Log);
+    }
 }
