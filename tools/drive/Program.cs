@@ -68,7 +68,7 @@ namespace Brenvale.Drive
                     return 2;
                 }
                 runtime.Boot();
-                return new Driver(runtime, new FrameClock(clock), dice, log, answers).Run(Console.In);
+                return new Driver(runtime, new FrameClock(clock), dice, log, answers, probe: null).Run(Console.In);
             }
         }
     }

@@ -9,6 +9,10 @@ internal sealed partial class Driver
     private JObject Dispatch(CommandLine command) => command.Verb switch
     {
         "wait" => Wait(command),
+        "until" => Until(command),
+        "tap" => Tap(command),
+        "tap-text" => TapText(command),
+        "text" => Text(command),
         "down" => Pointer(command, InputKind.PointerDown),
         "move" => Pointer(command, InputKind.PointerMove),
         "up" => Up(command),
@@ -73,11 +77,17 @@ internal sealed partial class Driver
         return Answer.Ok(new JObject { ["queued"] = dice.Pending });
     }
 
-    private JObject ScreenState() => Answer.Ok(new JObject
+    private JObject ScreenState()
     {
-        ["scene"] = Scenes.Active.Name,
-        ["errors"] = new JArray(log.Errors),
-    });
+        var screen = new JObject { ["scene"] = Scenes.Active.Name };
+        if (probe is not null)
+        {
+            screen["texts"] = new JArray(probe.VisibleTexts().Select(t => t.Text).ToArray());
+            screen["buttons"] = new JArray(TappableNames().ToArray());
+        }
+        screen["errors"] = new JArray(log.Errors);
+        return Answer.Ok(screen);
+    }
 
     private JObject Shot(CommandLine command)
     {
