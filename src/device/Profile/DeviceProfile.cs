@@ -88,9 +88,12 @@ public sealed record DeviceProfile
     /// <summary>Reads the file at <paramref name="path"/>, or gives the default profile when there is none.</summary>
     public static DeviceProfile Load(string path, CultureInfo? systemCulture = null, string? appVersion = null)
     {
-        if (!File.Exists(path)) return Default(systemCulture, appVersion);
         string text;
         try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return Default(systemCulture, appVersion);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new DeviceProfileException($"{DeviceProfileReader.FileName}: cannot be read: {e.Message}");

@@ -153,7 +153,12 @@ internal static class DeviceProfileReader
     {
         if (value.Type == JTokenType.Integer)
         {
-            var number = value.Value<System.Numerics.BigInteger>();
+            var number = ((JValue)value).Value switch
+            {
+                long l => l,
+                System.Numerics.BigInteger b => b > long.MaxValue ? long.MaxValue : b < long.MinValue ? long.MinValue : (long)b,
+                var other => Convert.ToInt64(other, CultureInfo.InvariantCulture),
+            };
             if (number >= min && number <= max) return (int)number;
         }
         var range = max == int.MaxValue ? $"of at least {min}" : $"from {min} to {max}";
