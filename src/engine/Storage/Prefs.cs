@@ -1,0 +1,6 @@
+namespace Brenvale.Engine;
+
+public static class Prefs
+{
+    public static void Save() { }
+}
