@@ -1,8 +1,9 @@
 namespace Brenvale.Engine;
 
 /// <summary>
-/// The frame as a readable list of named phases. Code may insert callbacks at the head or the tail of any phase; a callback
-/// that throws is logged and the frame goes on.
+/// The frame as a tree: the root's children are the phases in frame order, and a phase's children run in list order when
+/// the phase runs (one of them is the engine's own work). Code may read the tree as a value, change it and set it back, or
+/// simply insert a callback at the head or tail of a phase. A callback that throws is logged and the frame goes on.
 /// </summary>
 public static class PlayerLoop
 {
@@ -20,10 +21,35 @@ public static class PlayerLoop
     public const string Destruction = "Destruction";
     public const string Draw = "Draw";
 
+    /// <summary>Type markers of the phases, for code that searches the tree by type.</summary>
+    public static class Markers
+    {
+        public sealed class InputPhase;
+        public sealed class PostedJobsPhase;
+        public sealed class PendingStartsPhase;
+        public sealed class FixedUpdatePhase;
+        public sealed class UpdatePhase;
+        public sealed class DelayedCallsPhase;
+        public sealed class TweensPhase;
+        public sealed class LateUpdatePhase;
+        public sealed class LayoutPhase;
+        public sealed class EndOfFramePhase;
+        public sealed class PostLateUpdatePhase;
+        public sealed class DestructionPhase;
+        public sealed class DrawPhase;
+        public sealed class EngineWork;
+        public sealed class Root;
+    }
+
     private static readonly FramePhase[] All =
     [
-        new(Input), new(PostedJobs), new(PendingStarts), new(FixedUpdate), new(Update), new(DelayedCalls), new(Tweens),
-        new(LateUpdate), new(Layout), new(EndOfFrame), new(PostLateUpdate), new(Destruction), new(Draw),
+        new(Input, typeof(Markers.InputPhase)), new(PostedJobs, typeof(Markers.PostedJobsPhase)),
+        new(PendingStarts, typeof(Markers.PendingStartsPhase)), new(FixedUpdate, typeof(Markers.FixedUpdatePhase)),
+        new(Update, typeof(Markers.UpdatePhase)), new(DelayedCalls, typeof(Markers.DelayedCallsPhase)),
+        new(Tweens, typeof(Markers.TweensPhase)), new(LateUpdate, typeof(Markers.LateUpdatePhase)),
+        new(Layout, typeof(Markers.LayoutPhase)), new(EndOfFrame, typeof(Markers.EndOfFramePhase)),
+        new(PostLateUpdate, typeof(Markers.PostLateUpdatePhase)), new(Destruction, typeof(Markers.DestructionPhase)),
+        new(Draw, typeof(Markers.DrawPhase)),
     ];
 
     public static IReadOnlyList<FramePhase> Phases => All;
@@ -31,57 +57,82 @@ public static class PlayerLoop
     public static FramePhase Phase(string name) =>
         All.FirstOrDefault(p => p.Name == name) ?? throw new ArgumentException($"No frame phase named \"{name}\".", nameof(name));
 
+    /// <summary>A copy of the loop in effect.</summary>
+    public static LoopNode GetCurrent() =>
+        new(typeof(Markers.Root), null, All.Select(p => new LoopNode(p.Marker, null, p.Nodes.ToList())).ToList());
+
+    /// <summary>Sets a changed copy back. Phases are matched by marker; the engine's own work must stay in each.</summary>
+    public static void SetCurrent(LoopNode root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        foreach (var node in root.Children ?? [])
+        {
+            var phase = All.FirstOrDefault(p => p.Marker == node.Marker)
+                        ?? throw new ArgumentException($"Unknown phase marker {node.Marker?.Name}.", nameof(root));
+            var children = node.Children ?? [];
+            if (!children.Contains(phase.BodyNode)) throw new ArgumentException($"The engine's own work was removed from phase {phase.Name}.", nameof(root));
+            phase.Replace(children);
+        }
+    }
+
     internal static void Reset()
     {
         foreach (var p in All) p.Clear();
     }
 }
 
-public sealed class FramePhase(string name)
+/// <summary>A node of the frame tree: a type marker, an optional callback and optional children.</summary>
+public sealed record LoopNode(Type? Marker, Action? Update, List<LoopNode>? Children = null);
+
+public sealed class FramePhase
 {
-    private readonly List<Action> _head = [];
-    private readonly List<Action> _tail = [];
-    private Action? _body;
+    private List<LoopNode> _nodes;
 
-    public string Name { get; } = name;
+    internal FramePhase(string name, Type marker)
+    {
+        Name = name;
+        Marker = marker;
+        BodyNode = new LoopNode(typeof(PlayerLoop.Markers.EngineWork), () => Body?.Invoke());
+        _nodes = [BodyNode];
+    }
 
-    /// <summary>The engine's own work for this phase, run between the head and the tail callbacks.</summary>
-    internal Action? Body { get => _body; set => _body = value; }
+    public string Name { get; }
+    public Type Marker { get; }
 
-    public IReadOnlyList<Action> HeadCallbacks => _head;
-    public IReadOnlyList<Action> TailCallbacks => _tail;
+    /// <summary>The engine's own work for this phase.</summary>
+    internal Action? Body { get; set; }
 
-    /// <summary>Runs before everything else of this phase, newest insertion first.</summary>
-    public void InsertAtHead(Action callback) => _head.Insert(0, callback);
+    internal LoopNode BodyNode { get; }
 
-    public void Add(Action callback) => _tail.Add(callback);
+    public IReadOnlyList<LoopNode> Nodes => _nodes;
 
-    public bool Remove(Action callback) => _head.Remove(callback) | _tail.Remove(callback);
+    /// <summary>Runs before everything else of this phase; a later insertion runs before an earlier one.</summary>
+    public void InsertAtHead(Action callback) => _nodes.Insert(0, new LoopNode(null, callback));
+
+    public void Add(Action callback) => _nodes.Add(new LoopNode(null, callback));
+
+    public bool Remove(Action callback) => _nodes.RemoveAll(n => n.Update == callback && n != BodyNode) > 0;
+
+    internal void Replace(List<LoopNode> nodes) => _nodes = nodes.ToList();
 
     internal void Clear()
     {
-        _head.Clear();
-        _tail.Clear();
+        _nodes = [BodyNode];
+        Body = null;
     }
 
     internal void Run()
     {
-        RunList(_head);
-        if (_body is not null)
-        {
-            try { _body(); }
-            catch (Exception e) { Log.Exception(e, $"Frame phase {Name}"); }
-        }
-        RunList(_tail);
+        var nodes = _nodes;
+        if (nodes.Count == 1) { RunNode(nodes[0]); return; }
+        foreach (var node in nodes.ToArray()) RunNode(node);
     }
 
-    private void RunList(List<Action> list)
+    private void RunNode(LoopNode node)
     {
-        if (list.Count == 0) return;
-        foreach (var cb in list.ToArray())
-        {
-            try { cb(); }
-            catch (Exception e) { Log.Exception(e, $"Frame phase {Name} callback"); }
-        }
+        try { node.Update?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, $"Frame phase {Name}"); }
+        if (node.Children is { Count: > 0 } children)
+            foreach (var child in children.ToArray()) RunNode(child);
     }
 }

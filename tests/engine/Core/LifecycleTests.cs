@@ -228,4 +228,20 @@ public class LifecycleTests
         Assert.True(rt.Runtime.HasQuit);
         Assert.True(Application.ExitToken.IsCancellationRequested);
     }
+
+    [Fact]
+    public void A_node_set_into_the_loop_tree_runs_at_the_head_of_its_phase_before_components()
+    {
+        var journal = new List<string>();
+        using var rt = new TestRuntime();
+        new SceneObject("r").AddComponent(new Recorder { Journal = journal, Tag = "r" });
+        var loop = PlayerLoop.GetCurrent();
+        var update = loop.Children!.Single(n => n.Marker == typeof(PlayerLoop.Markers.UpdatePhase));
+        update.Children!.Insert(0, new LoopNode(typeof(string), () => journal.Add("hook")));
+        PlayerLoop.SetCurrent(loop);
+        rt.Frame();
+        Assert.Equal(["hook", "r.Update"], journal.Where(j => j is "hook" or "r.Update"));
+        update.Children.RemoveAll(n => n.Marker == typeof(PlayerLoop.Markers.EngineWork));
+        Assert.Throws<ArgumentException>(() => PlayerLoop.SetCurrent(loop));
+    }
 }
