@@ -12,9 +12,8 @@ public class HomeFolderTests
         Assert.False(Directory.Exists(Path.Combine(folder.Path, "ruvo")));
         Assert.Empty(Directory.EnumerateFileSystemEntries(folder.Path));
 
-        using var home = HomeFolder.Open(root);
-        Assert.Equal(checkedHome.Root, home.Root);
-        Assert.All([home.DataPath, home.CachePath, home.OutboxPath], p => Assert.True(Directory.Exists(p), p));
+        using var home = checkedHome.Open();
+                Assert.All([home.DataPath, home.CachePath, home.OutboxPath], p => Assert.True(Directory.Exists(p), p));
         Assert.Equal(Path.Combine(root, "ruvo-data", "prefs.json"), home.PrefsPath);
         Assert.Equal(Path.Combine(root, "device.json"), home.DeviceProfilePath);
     }
@@ -23,13 +22,13 @@ public class HomeFolderTests
     public void A_second_open_of_the_same_home_fails_until_the_first_is_closed()
     {
         using var folder = new TempFolder();
-        var first = HomeFolder.Open(folder.Path);
+        var first = HomeFolder.Check(folder.Path).Open();
 
-        var error = Assert.Throws<HomeFolderException>(() => HomeFolder.Open(folder.Path));
+        var error = Assert.Throws<HomeFolderException>(() => HomeFolder.Check(folder.Path).Open());
         Assert.Equal($"another Ruvo is already running on the home folder '{folder.Path}'", error.Message);
 
         first.Dispose();
-        using var again = HomeFolder.Open(folder.Path);
+        using var again = HomeFolder.Check(folder.Path).Open();
         Assert.True(again.IsOpen);
     }
 

@@ -59,21 +59,24 @@ public sealed class HomeFolder : IDisposable
         return home;
     }
 
-    /// <summary>Checks, takes the single-instance lock, then makes the folders. Throws <see cref="HomeFolderException"/>.</summary>
-    public static HomeFolder Open(string root)
+    /// <summary>
+    /// Takes the single-instance lock, then makes the folders. Throws <see cref="HomeFolderException"/>, also when another
+    /// process holds the home.
+    /// </summary>
+    public HomeFolder Open()
     {
-        var home = Check(root);
+        if (_lock is not null) return this;
         try
         {
-            Directory.CreateDirectory(home.Root);
-            home._lock = TakeLock(home.Root);
-            foreach (var folder in (string[])[home.DataPath, home.CachePath, home.OutboxPath]) Directory.CreateDirectory(folder);
-            return home;
+            Directory.CreateDirectory(Root);
+            _lock = TakeLock(Root);
+            foreach (var folder in (string[])[DataPath, CachePath, OutboxPath]) Directory.CreateDirectory(folder);
+            return this;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            home.Dispose();
-            throw new HomeFolderException($"the home folder '{home.Root}' cannot be used: {e.Message}");
+            Dispose();
+            throw new HomeFolderException($"the home folder '{Root}' cannot be used: {e.Message}");
         }
     }
 
