@@ -72,6 +72,8 @@ internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window) : ID
                 runtime.RaiseFocus(false);
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                // A phone loses focus before it pauses; the window system may report the two the other way round.
+                runtime.RaiseFocus(false);
                 if (!_pausedByMinimise) runtime.RaisePause(true);
                 _pausedByMinimise = true;
                 break;
