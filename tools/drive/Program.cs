@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using System.Text;
+using Brenvale.Device;
 using Brenvale.Drive;
 using Brenvale.Engine;
 
@@ -44,31 +45,23 @@ namespace Brenvale.Drive
             Console.SetOut(stderr);
             using var log = new LogSink(stderr);
 
-            LocalDevice device;
-            try { device = LocalDevice.Prepare(options); }
-            catch (LaunchException e)
-            {
-                stderr.WriteLine($"drive: {e.Message}");
-                return 2;
-            }
-
             var clock = new VirtualTimeProvider(options.Now);
             Time.Provider = clock;
             Chance.General = new SystemRandomSource(options.Seed);
             var dice = new QueuedDice(new SystemRandomSource(options.DiceSeed));
             Chance.Dice = dice;
 
-            using (device)
+            try
             {
-                Runtime runtime;
-                try { runtime = device.Start(); }
-                catch (LaunchException e)
-                {
-                    stderr.WriteLine($"drive: {e.Message}");
-                    return 2;
-                }
-                runtime.Boot();
+                using var host = DeviceHost.Prepare(options.Edition, options.Home);
+                var runtime = host.Start(AppAssemblies.Load());
+                host.Boot();
                 return new Driver(runtime, new FrameClock(clock), dice, log, answers, probe: null).Run(Console.In);
+            }
+            catch (DeviceLaunchException e)
+            {
+                stderr.WriteLine($"drive: {e.Message}");
+                return 2;
             }
         }
     }
