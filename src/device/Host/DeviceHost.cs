@@ -16,7 +16,7 @@ public sealed class DeviceHost : IDisposable
 {
     public const string DefaultEdition = "kestrova";
 
-    public static IReadOnlyList<string> Editions { get; } = ["kestrova", "zelmo", "ruvoruduvaz"];
+    public static IReadOnlyList<string> Editions => Brenvale.Content.Editions.Names;
 
     private DeviceHost(string edition, HomeFolder home, DeviceProfile profile)
     {
@@ -68,6 +68,8 @@ public sealed class DeviceHost : IDisposable
         catch (HomeFolderException e) { throw new DeviceLaunchException(e.Message); }
 
         ApplyFacts();
+        Brenvale.Content.Editions.TryParse(Edition, out var edition);
+        Brenvale.Content.AppContent.Install(edition);
         Prefs.Store = new PrefsStore(Home.PrefsPath);
         _journal = new Journal(Home.JournalFolder);
         Current = this;
