@@ -1,3 +1,5 @@
+using SkiaSharp;
+
 namespace Brenvale.Scenarios.Tests;
 
 public class FirstSceneTests
@@ -9,11 +11,18 @@ public class FirstSceneTests
         using var drive = home.Start();
         var shot = Path.Combine(home.Root, "first.png");
 
-        drive.Wait(1);
-        drive.ExpectNoErrors();
+        drive.Wait(2);
+        var screen = drive.ExpectNoErrors();
         drive.Shot(shot);
 
-        Assert.Equal((540, 960), ShotTests.PngSize(File.ReadAllBytes(shot)));
+        Assert.NotEqual("(boot)", screen.Scene);
+        Assert.True(Colours(shot) > 16, "the first scene draws next to nothing");
         Assert.Equal(0, drive.Quit());
+    }
+
+    private static int Colours(string png)
+    {
+        using var bitmap = SKBitmap.Decode(png) ?? throw new InvalidDataException($"'{png}' does not decode");
+        return bitmap.Pixels.Distinct().Count();
     }
 }
