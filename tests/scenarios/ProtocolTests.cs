@@ -7,18 +7,18 @@ public sealed class IdleDriver : IDisposable
 {
     private readonly TempHome _home = new();
 
-    public IdleDriver() => Session = _home.Start();
+    public IdleDriver() => Driver = _home.Start();
 
-    public DriveSession Session { get; }
+    public DriveProcess Driver { get; }
 
     public void Dispose()
     {
-        Session.Dispose();
+        Driver.Dispose();
         _home.Dispose();
     }
 }
 
-public class ProtocolTests(IdleDriver driver) : IClassFixture<IdleDriver>
+public class ProtocolTests(IdleDriver idle) : IClassFixture<IdleDriver>
 {
     [Theory]
     [InlineData("frob", "unknown command 'frob'")]
@@ -40,11 +40,11 @@ public class ProtocolTests(IdleDriver driver) : IClassFixture<IdleDriver>
     [InlineData("shot /no/such/folder/a.png", "does not exist")]
     public void A_bad_command_is_answered_with_the_reason(string command, string reason)
     {
-        var answer = driver.Session.Send(command);
+        var answer = idle.Driver.Send(command);
 
         Assert.False(answer.Value<bool>("ok"));
         Assert.Contains(reason, answer.Value<string>("error"));
-        Assert.False(driver.Session.HasExited);
+        Assert.False(idle.Driver.HasExited);
     }
 }
 

@@ -7,8 +7,8 @@ public sealed class TempHome : IDisposable
 {
     public string Root { get; } = Directory.CreateTempSubdirectory("ruvo-scenario-").FullName;
 
-    public DriveSession Start(string? edition = null, int? seed = null) =>
-        DriveSession.Start(new DriveStart(Root) { Edition = edition, Seed = seed });
+    public DriveProcess Start(string? edition = null, int? seed = null) =>
+        DriveProcess.Start(new DriveStart(Root) { Edition = edition, Seed = seed });
 
     public void Dispose()
     {

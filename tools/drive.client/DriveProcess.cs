@@ -21,22 +21,22 @@ public sealed record DriveStart(string Home)
 }
 
 /// <summary>
-/// One driver process: sends a command a line and reads its one-line JSON answer. <see cref="Do"/> and the helpers built on
+/// One driver process: sends a command a line and reads its one-line JSON answer. <see cref="Do"/> and the methods built on
 /// it throw <see cref="DriveException"/> on a failed answer, so a scenario reads as the taps a player makes.
 /// </summary>
-public sealed class DriveSession : IDisposable
+public sealed class DriveProcess : IDisposable
 {
     private readonly Process _process;
     private readonly StringBuilder _log = new();
     private readonly TimeSpan _answerTimeout;
 
-    private DriveSession(Process process, TimeSpan answerTimeout)
+    private DriveProcess(Process process, TimeSpan answerTimeout)
     {
         _process = process;
         _answerTimeout = answerTimeout;
     }
 
-    public static DriveSession Start(DriveStart start)
+    public static DriveProcess Start(DriveStart start)
     {
         var drive = start.DrivePath ?? Path.Combine(AppContext.BaseDirectory, "drive.dll");
         if (!File.Exists(drive)) throw new DriveException($"no driver at '{drive}': build tools/drive first");
@@ -57,14 +57,14 @@ public sealed class DriveSession : IDisposable
         if (start.Now is { } now) { info.ArgumentList.Add("--now"); info.ArgumentList.Add(now.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture)); }
 
         var process = Process.Start(info) ?? throw new DriveException("the driver did not start");
-        var session = new DriveSession(process, start.AnswerTimeout);
+        var driver = new DriveProcess(process, start.AnswerTimeout);
         process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data is null) return;
-            lock (session._log) session._log.AppendLine(e.Data);
+            lock (driver._log) driver._log.AppendLine(e.Data);
         };
         process.BeginErrorReadLine();
-        return session;
+        return driver;
     }
 
     /// <summary>Everything the driver has logged so far.</summary>
