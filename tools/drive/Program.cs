@@ -54,7 +54,7 @@ namespace Brenvale.Drive
             try
             {
                 using var host = DeviceHost.Prepare(options.Edition, options.Home);
-                var runtime = host.Start(AppAssemblies.Load());
+                var runtime = host.Start();
                 host.Boot();
                 return new Driver(runtime, new FrameClock(clock), dice, log, answers, probe: null).Run(Console.In);
             }

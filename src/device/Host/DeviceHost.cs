@@ -123,17 +123,19 @@ public sealed class DeviceHost : IDisposable
         return version is null ? DeviceProfile.DefaultAppVersion : $"{version.Major}.{version.Minor}.{Math.Max(0, version.Build)}";
     }
 
-    /// <summary>The Brenvale assemblies beside the app, loaded, in a stable order.</summary>
-    public static IEnumerable<Assembly> AppAssemblies()
-    {
-        var folder = AppContext.BaseDirectory;
-        foreach (var file in Directory.EnumerateFiles(folder, "Brenvale.*.dll").Order(StringComparer.Ordinal))
-        {
-            var name = AssemblyName.GetAssemblyName(file);
-            if (name.Name is null || name.Name.EndsWith(".Tests", StringComparison.Ordinal)) continue;
-            yield return Assembly.Load(name);
-        }
-    }
+    /// <summary>
+    /// The Brenvale assemblies that the app was built with, as its dependency list names them, in a stable order. The folder is
+    /// no guide: a test's output holds assemblies that are not the app's.
+    /// </summary>
+    public static Assembly[] AppAssemblies() =>
+    [
+        .. ((AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES") as string) ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Where(path => Path.GetFileName(path).StartsWith("Brenvale.", StringComparison.Ordinal)
+                           && !Path.GetFileNameWithoutExtension(path).EndsWith(".Tests", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal)
+            .Select(path => Assembly.Load(AssemblyName.GetAssemblyName(path))),
+    ];
 }
 
 /// <summary>A launch that cannot go ahead; the message is one line for the person.</summary>
