@@ -1,6 +1,6 @@
 namespace Brenvale.Engine;
 
-/// <summary>Tweens of rectangles and graphics, with the rectangle or graphic as their target.</summary>
+/// <summary>Tweens of rectangles, graphics and groups, with the rectangle, graphic or group as their target.</summary>
 public static class TweenShortcuts
 {
     public static Tweener<Vec2> TweenAnchoredPosition(this RectTransform rect, Vec2 to, float duration) =>
@@ -35,4 +35,8 @@ public static class TweenShortcuts
     /// <summary>Fades the alpha of the graphic's colour, keeping its red, green and blue.</summary>
     public static Tweener<float> TweenAlpha(this Graphic graphic, float to, float duration) =>
         Tween.To(() => graphic.Color.A, a => graphic.Color = graphic.Color.WithAlpha(a), to, duration).SetTarget(graphic);
+
+    /// <summary>Fades a group's alpha (which stays within 0..1).</summary>
+    public static Tweener<float> TweenAlpha(this CanvasGroup group, float to, float duration) =>
+        Tween.To(() => group.Alpha, a => group.Alpha = a, to, duration).SetTarget(group);
 }

@@ -209,11 +209,14 @@ public class TweenTests
     public void A_from_value_shows_at_once_and_runs_back_to_the_given_end()
     {
         using var rt = Runtime();
-        var rect = new SceneObject("contents").Rect;
+        var contents = new SceneObject("contents");
+        var group = contents.AddComponent<CanvasGroup>();
+        var rect = contents.Rect;
         rect.TweenAnchoredX(0, 1).From(-840).SetEase(Ease.Linear).SetDelay(0.5f);
-        Assert.Equal(-840f, rect.AnchoredPosition.X);
+        group.TweenAlpha(1, 1).From(0).SetEase(Ease.Linear);
+        Assert.Equal((-840f, 0f), (rect.AnchoredPosition.X, group.Alpha));
         rt.Seconds(1);
-        Assert.Equal(-420f, rect.AnchoredPosition.X);
+        Assert.Equal((-420f, 1f), (rect.AnchoredPosition.X, group.Alpha));
     }
 
     [Fact]
