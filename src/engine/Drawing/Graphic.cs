@@ -1,0 +1,48 @@
+using SkiaSharp;
+
+namespace Brenvale.Engine;
+
+/// <summary>
+/// What a graphic draws with. The canvas is already transformed so that (0, 0) is the top-left corner of the object's
+/// rectangle, y grows downwards, and one unit is one logical unit.
+/// </summary>
+public readonly struct DrawContext(SKCanvas canvas, float width, float height, float alpha, float pixelScale)
+{
+    public SKCanvas Canvas { get; } = canvas;
+    public float Width { get; } = width;
+    public float Height { get; } = height;
+
+    /// <summary>The product of the alphas of the groups above this graphic.</summary>
+    public float Alpha { get; } = alpha;
+
+    /// <summary>Device pixels per logical unit, for rasterising art at the size it is shown.</summary>
+    public float PixelScale { get; } = pixelScale;
+
+    public SKRect Box => new(0, 0, Width, Height);
+}
+
+/// <summary>A component that draws. Call <see cref="SetDirty"/> when what it shows changes.</summary>
+public abstract class Graphic : Component
+{
+    private Color _color = Color.White;
+    private bool _raycastTarget = true;
+
+    public Color Color
+    {
+        get => _color;
+        set { if (_color != value) { _color = value; SetDirty(); } }
+    }
+
+    /// <summary>Whether a tap on this graphic is caught by it (and not passed to what lies below).</summary>
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set => _raycastTarget = value;
+    }
+
+    public void SetDirty() => World.MarkVisualChange();
+
+    protected abstract void OnDraw(in DrawContext ctx);
+
+    internal void Draw(in DrawContext ctx) => OnDraw(ctx);
+}
