@@ -169,6 +169,6 @@ public interface IBannerHeightProvider
 {
     event Action<int> OnFooterHeightChanged;
     int FooterHeight { get; }
-    float FooterHeightInWorldUnits(Camera camera);
-    float FooterHeightInRectUnits(Canvas canvas);
+    float FooterHeightInWorldUnits(CameraView camera);
+    float FooterHeightInRectUnits(RectTransform canvas);
 }

@@ -1,5 +1,4 @@
 using Brenvale.Engine;
-using Brenvale.Framework.Content;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.NativeFacades;
 using Brenvale.Framework.TypeCache;
@@ -81,9 +80,9 @@ public sealed class ConfigurationManager : IConfigurationManager
             .Where(t => !t.IsAbstract)
             .GroupBy(t => t.Name, StringComparer.Ordinal)
             .ToDictionary(g => g.Key, g => g.ToList(), StringComparer.Ordinal);
-        foreach (var file in ContentFiles.ListFolder(ConfigurationPath, ".json"))
+        foreach (var resource in Resources.List(ConfigurationPath))
         {
-            var name = Path.GetFileNameWithoutExtension(file);
+            var name = resource[(resource.LastIndexOf('/') + 1)..];
             if (!types.TryGetValue(name, out var candidates))
             {
                 Log.Info($"Configuration file {name}.json has no asset class in this build; left out.");
@@ -94,21 +93,21 @@ public sealed class ConfigurationManager : IConfigurationManager
                 Log.Error($"Configuration file {name}.json matches {candidates.Count} asset classes; left out.");
                 continue;
             }
-            var asset = Read(file, candidates[0]);
+            var asset = Read(name, Resources.LoadText(resource) ?? string.Empty, candidates[0]);
             if (asset is not null) yield return asset;
         }
     }
 
-    internal static AConfigurationAsset? Read(string file, Type type)
+    internal static AConfigurationAsset? Read(string name, string json, Type type)
     {
         try
         {
-            return (AConfigurationAsset?)JsonConvert.DeserializeObject(File.ReadAllText(file), type, AssetSettings)
+            return (AConfigurationAsset?)JsonConvert.DeserializeObject(json, type, AssetSettings)
                 ?? throw new InvalidDataException("the file is empty");
         }
         catch (Exception e)
         {
-            Log.Error($"Configuration file {Path.GetFileName(file)} could not be read: {e.Message}");
+            Log.Error($"Configuration file {name}.json could not be read: {e.Message}");
             return null;
         }
     }

@@ -100,9 +100,9 @@ public sealed class PlaceholderBannerHeightProvider : IBannerHeightProvider
 
     public int FooterHeight => _footerHeight;
 
-    public float FooterHeightInWorldUnits(Camera camera) => CameraExtensions.TranslatePixelsToWorldUnits(camera, _footerHeight, Application.ScreenHeight);
+    public float FooterHeightInWorldUnits(CameraView camera) => CameraExtensions.TranslatePixelsToWorldUnits(camera, _footerHeight, Application.ScreenHeight);
 
-    public float FooterHeightInRectUnits(Canvas canvas) => UiRectExtensions.TranslatePixelsToRectUnits(canvas, _footerHeight, Application.ScreenHeight);
+    public float FooterHeightInRectUnits(RectTransform canvas) => UiRectExtensions.TranslatePixelsToRectUnits(canvas, _footerHeight, Application.ScreenHeight);
 }
 
 [Module(LoadPhase.AfterAssembliesLoaded, null, PlatformConfigurations.All, false, true)]

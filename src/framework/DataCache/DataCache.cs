@@ -212,8 +212,8 @@ public static class PrefsSaver
     private static bool _dirty;
     private static bool _subscribed;
 
-    /// <summary>The disk write; the engine's settings store by default.</summary>
-    internal static Action WriteToDisk = Prefs.Save;
+    /// <summary>The disk write; the engine's settings store by default, which logs and keeps its changes when a write fails.</summary>
+    internal static Func<bool> WriteToDisk = Prefs.Save;
 
     internal static bool IsDirty => _dirty;
 
@@ -238,7 +238,7 @@ public static class PrefsSaver
         _dirty = false;
         try
         {
-            WriteToDisk();
+            _ = WriteToDisk();
         }
         catch (Exception e)
         {

@@ -20,15 +20,23 @@ public sealed class PlayerLoopCallbacks : IPlayerLoopCallbacks
     private readonly List<Action> _fixedUpdate = [];
     private readonly List<Action> _lateUpdate = [];
 
-    public static PlayerLoopCallbacks Instance => _instance ??= new PlayerLoopCallbacks(InsertAtHeadOfEnginePhase);
+    public static PlayerLoopCallbacks Instance => _instance ??= new PlayerLoopCallbacks(PlayerLoop.GetCurrent, PlayerLoop.SetCurrent);
 
-    /// <param name="insertAtHead">Puts a callback first in the named phase; false when the loop has no such phase.</param>
-    internal PlayerLoopCallbacks(Func<string, Action, bool> insertAtHead)
+    /// <summary>Reads the loop in effect, puts a node of its own first in the three phases, and sets the loop back.</summary>
+    internal PlayerLoopCallbacks(Func<LoopNode> readLoop, Action<LoopNode> setLoop)
     {
-        if (!insertAtHead("Update", PumpUpdate)) Log.Error("Unable to inject PlayerLoopCallbacks into the Update loop.");
-        if (!insertAtHead("FixedUpdate", PumpFixedUpdate)) Log.Error("Unable to inject PlayerLoopCallbacks into the FixedUpdate loop.");
-        if (!insertAtHead("PostLateUpdate", PumpLateUpdate)) Log.Error("Unable to inject PlayerLoopCallbacks into the LateUpdate loop.");
+        var loop = readLoop();
+        if (!InsertPlayerLoopCallback<PlayerLoop.Markers.UpdatePhase>(ref loop, 0, PumpUpdate))
+            Log.Error("Unable to inject PlayerLoopCallbacks into the Update loop.");
+        if (!InsertPlayerLoopCallback<PlayerLoop.Markers.FixedUpdatePhase>(ref loop, 0, PumpFixedUpdate))
+            Log.Error("Unable to inject PlayerLoopCallbacks into the FixedUpdate loop.");
+        if (!InsertPlayerLoopCallback<PlayerLoop.Markers.PostLateUpdatePhase>(ref loop, 0, PumpLateUpdate))
+            Log.Error("Unable to inject PlayerLoopCallbacks into the LateUpdate loop.");
+        setLoop(loop);
     }
+
+    internal static bool InsertPlayerLoopCallback<T>(ref LoopNode loop, int index, Action? callback) =>
+        PlayerLoopUtils.InsertSystem<T>(ref loop, new LoopNode(typeof(PlayerLoopCallbacks), () => callback?.Invoke()), index);
 
     public event Action LateUpdate
     {
@@ -63,12 +71,32 @@ public sealed class PlayerLoopCallbacks : IPlayerLoopCallbacks
         }
     }
 
-    private static bool InsertAtHeadOfEnginePhase(string phase, Action callback)
+    internal static void ReplaceInstanceForTests(PlayerLoopCallbacks? instance) => _instance = instance;
+}
+
+/// <summary>Insertion into the frame tree: depth first in child order, the node itself before its children.</summary>
+public static class PlayerLoopUtils
+{
+    /// <summary>Inserts into the child list of the first node of type <typeparamref name="T"/>; that node is replaced by a copy with the new list.</summary>
+    public static bool InsertSystem<T>(ref LoopNode loop, LoopNode systemToInsert, int index)
     {
-        if (!PlayerLoop.Phases.Contains(phase)) return false;
-        PlayerLoop.Phase(phase).InsertAtHead(callback);
+        if (loop.Marker != typeof(T)) return HandleSubSystemLoop<T>(loop, systemToInsert, index);
+        List<LoopNode> children = loop.Children is null ? [] : [.. loop.Children];
+        children.Insert(index, systemToInsert);
+        loop = loop with { Children = children };
         return true;
     }
 
-    internal static void ReplaceInstanceForTests(PlayerLoopCallbacks? instance) => _instance = instance;
+    public static bool HandleSubSystemLoop<T>(LoopNode loop, LoopNode systemToInsert, int index)
+    {
+        if (loop.Children is null) return false;
+        for (var i = 0; i < loop.Children.Count; i++)
+        {
+            var child = loop.Children[i];
+            if (!InsertSystem<T>(ref child, systemToInsert, index)) continue;
+            loop.Children[i] = child;
+            return true;
+        }
+        return false;
+    }
 }

@@ -46,7 +46,7 @@ public static class Native
 
     public static bool IsPhone => Implementation.IsPhone;
     public static bool IsTablet => Implementation.IsTablet;
-    public static bool IsNetworkAvailable => Application.Reachability != NetworkReachability.NotReachable;
+    public static bool IsNetworkAvailable => Application.Reachability != Brenvale.Engine.NetworkReachability.NotReachable;
     public static string CountryCode => Implementation.CountryCode;
     public static string DeviceModel => Implementation.DeviceModel;
     public static float ScreenWidthInDp => Implementation.ScreenWidthInDp;

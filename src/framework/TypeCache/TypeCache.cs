@@ -200,7 +200,8 @@ public sealed class SerializedTypeCache
 /// <summary>The shipped asset that holds the cache; the runtime reads it from the content folder.</summary>
 public sealed class SerializedTypeCacheAsset
 {
-    public const string FileName = "typecache.json";
+    /// <summary>The resource name of the asset that the build step writes.</summary>
+    public const string ResourceName = "typecache";
 
     public SerializedTypeCache SerializedTypeCache { get; set; } = new();
 
@@ -213,9 +214,9 @@ public sealed class SerializedTypeCacheAsset
     public static SerializedTypeCacheAsset GetInstance()
     {
         if (Instance is not null) return Instance;
-        var path = Content.ContentFiles.PathOf(FileName);
-        if (!File.Exists(path)) throw new FileNotFoundException("No type cache asset was built into the content folder.", path);
-        var asset = new SerializedTypeCacheAsset { SerializedTypeCache = SerializedTypeCache.FromJson(File.ReadAllText(path)) };
+        var json = Brenvale.Engine.Resources.LoadText(ResourceName)
+            ?? throw new FileNotFoundException("No type cache asset was built into the content folder.", ResourceName);
+        var asset = new SerializedTypeCacheAsset { SerializedTypeCache = SerializedTypeCache.FromJson(json) };
         asset.OnLoaded();
         return asset;
     }

@@ -1,5 +1,4 @@
 using Brenvale.Engine;
-using Brenvale.Framework.Content;
 
 namespace Brenvale.Framework.Versioning;
 
@@ -12,7 +11,7 @@ public static class Version
 
     public static bool IsValid => cacheVersionFile is not null;
 
-    public static void LoadFile() => cacheVersionFile ??= ContentFiles.ReadText(ResourcesPathVersion)?.Trim();
+    public static void LoadFile() => cacheVersionFile ??= Resources.LoadText(ResourcesPathVersion)?.Trim();
 
     public static string Get()
     {
@@ -38,7 +37,7 @@ public static class BuildNumber
     {
         try
         {
-            var text = ContentFiles.ReadText(FileName) ?? throw new FileNotFoundException("The build number resource is missing.", FileName);
+            var text = Resources.LoadText(FileName) ?? throw new FileNotFoundException("The build number resource is missing.", FileName);
             return int.Parse(text.Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture);
         }
         catch (Exception e) when (e is FileNotFoundException or FormatException or OverflowException)

@@ -38,7 +38,6 @@ public interface INativeUtilityClass
     float GetScreenHeightInDP();
     int GetDeviceOsVersion();
     int GetWindowFlags();
-    string GetDeviceModel();
     void RemovePreferenceData(string prefs, string key);
     bool HasPreferenceSavedDataForKey(string prefs, string key);
     int GetPreferenceInt(string prefs, string key);

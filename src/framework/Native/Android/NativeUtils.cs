@@ -1,3 +1,5 @@
+using Brenvale.Engine;
+
 namespace Brenvale.Framework.NativeFacades.Android;
 
 /// <summary>Owns every call into com.corvel.NativeUtility and caches the answers that cannot change.</summary>
@@ -42,7 +44,7 @@ public sealed class NativeUtils : INativeUtils
 {
     public string PlatformName => "Android";
     public string CountryCode => NativeAndroid.GetCountryCode();
-    public string DeviceModel => NativeAndroid.NativeClass.GetDeviceModel();
+    public string DeviceModel => Application.DeviceModel;
     public float ScreenWidthInDp => NativeAndroid.GetScreenWidthInDP();
     public float ScreenHeightInDp => NativeAndroid.GetScreenHeightInDP();
     public int FooterAdDefaultHeightInDp => NativeAndroid.GetFooterAdDefaultHeightInDp;
