@@ -12,6 +12,14 @@ public class SoundTests
     public void There_are_seven_sounds_with_distinct_names() =>
         Assert.Equal(7, SoundBank.All.Select(s => s.Name).Distinct().Count());
 
+    [Fact]
+    public void A_clip_is_made_by_name_and_an_unknown_name_is_refused()
+    {
+        Assert.Equal(Make("roll").Length, SoundBank.Clip("roll").SampleCount);
+        var error = Assert.Throws<ArgumentException>(() => SoundBank.Clip("dice"));
+        Assert.Contains("five_alike", error.Message);
+    }
+
     [Theory]
     [MemberData(nameof(Names))]
     public void A_sound_is_short_audible_and_well_under_full_scale(string name)

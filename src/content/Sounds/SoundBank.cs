@@ -1,3 +1,5 @@
+using Brenvale.Engine;
+
 namespace Brenvale.Content.Sounds;
 
 /// <summary>
@@ -6,13 +8,19 @@ namespace Brenvale.Content.Sounds;
 /// </summary>
 public static class SoundBank
 {
-    public const int SampleRate = 48_000;
+    public const int SampleRate = AudioClip.SampleRate;
 
     /// <summary>Every sound by its name, in the order a player meets them.</summary>
     public static IReadOnlyList<(string Name, Func<float[]> Make)> All { get; } =
     [
         ("button", Button), ("hold", Hold), ("roll", Roll), ("box", Box), ("undo", Undo), ("five_alike", FiveAlike), ("game_end", GameEnd),
     ];
+
+    /// <summary>The named sound as a clip for <see cref="Audio.Play"/>; each call synthesises it anew, so keep the clip.</summary>
+    public static AudioClip Clip(string name) =>
+        All.FirstOrDefault(s => s.Name == name) is { Make: not null } sound
+            ? new AudioClip(name, sound.Make())
+            : throw new ArgumentException($"No sound named '{name}'; the sounds are {string.Join(", ", All.Select(s => s.Name))}.", nameof(name));
 
     private static readonly Partial[] Pop = [new(1, 1, 0.018), new(2, 0.25, 0.008)];
     private static readonly Partial[] Wood = [new(1, 1, 0.09), new(3.9, 0.22, 0.018), new(9.6, 0.06, 0.006)];
