@@ -203,11 +203,18 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
     public void ScrollTo(SceneObject target) => ScrollTo(target.Rect);
 
-    /// <summary>Scrolls every scroll view above <paramref name="target"/> so that it shows.</summary>
-    public static void RevealInAncestors(SceneObject target)
+    /// <summary>Scrolls every scroll view above <paramref name="target"/> so that it shows; true when anything moved.</summary>
+    public static bool RevealInAncestors(SceneObject target)
     {
+        var moved = false;
         for (var n = target.Parent; n is not null; n = n.Parent)
-            if (n.GetComponent<ScrollView>() is { IsActiveAndEnabled: true } view) view.ScrollTo(target.Rect);
+        {
+            if (n.GetComponent<ScrollView>() is not { IsActiveAndEnabled: true, Content: { } content } view) continue;
+            var before = content.AnchoredPosition;
+            view.ScrollTo(target.Rect);
+            moved |= content.AnchoredPosition != before;
+        }
+        return moved;
     }
 
     // ---- input -----------------------------------------------------------------------------------------------------

@@ -36,6 +36,8 @@ public sealed class HitTestTests
         var check = EventSystem.CheckTap("b");
         Assert.Equal(expected, check.Outcome);
         if (expected == TapOutcome.Covered) Assert.Equal("cover", check.HitObject?.Name);
+        if (expected == TapOutcome.Disabled) Assert.NotNull(EventSystem.WhyDisabled(check.HitObject!));
+        if (expected == TapOutcome.Lands) Assert.Null(EventSystem.WhyDisabled(check.HitObject!));
     }
 
     private static void Build(Setup setup)

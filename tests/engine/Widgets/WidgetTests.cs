@@ -56,7 +56,7 @@ public sealed class WidgetTests
 
     private static (ScrollView View, SceneObject List) List(ScrollMovement movement)
     {
-        var list = UI.Node("list").Column(0, [.. Enumerable.Range(0, 30).Select(i => UI.Node($"row {i}").Element(height: 50).Panel(Color.White))]);
+        var list = UI.Node("list").Column(0, [.. Enumerable.Range(0, 30).Select(i => UI.Node($"row {i}").Element(height: 50).Panel(Color.White).Label($"row {i}", TextStyle.Default))]);
         UI.Canvas("c").Child("view").Place(Align.Center, 300, 400).Scroll(list, movement: movement).Out(out ScrollView view);
         return (view, list);
     }
@@ -97,8 +97,11 @@ public sealed class WidgetTests
         var row = list.FindChild("row 20")!;
         Assert.False(viewport.Contains(row.Rect.WorldRect.Center));
 
-        ScrollView.RevealInAncestors(row);
+        Assert.DoesNotContain(EventSystem.VisibleTexts(), t => t.Text == "row 20");
+        Assert.True(ScrollView.RevealInAncestors(row));
         Assert.Equal(viewport.Y, row.Rect.WorldRect.Y, 0.01f);
+        Assert.Contains(EventSystem.VisibleTexts(), t => t.Text == "row 20");
+        Assert.False(ScrollView.RevealInAncestors(row));
         Assert.Equal(TapOutcome.Lands, EventSystem.CheckTap(row).Outcome);
 
         for (var i = 0; i < 100; i++) rt.Runtime.Enqueue(InputEvent.Wheel(viewport.Center, new Vec2(0, -1)));
