@@ -82,7 +82,7 @@ internal sealed partial class Driver
         return Answer.Ok(new JObject
         {
             ["scene"] = Scenes.Active.Name,
-            ["texts"] = new JArray(EventSystem.VisibleTexts().Select(t => t.Text).ToArray()),
+            ["texts"] = new JArray(VisibleTexts().Select(t => t.Text).ToArray()),
             ["buttons"] = new JArray(TappableNames().ToArray()),
             ["errors"] = new JArray(log.Errors),
         });

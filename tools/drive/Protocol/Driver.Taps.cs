@@ -65,8 +65,14 @@ internal sealed partial class Driver
     {
         var name = command.RequireName();
         var obj = SceneObject.Find(name) ?? throw new CommandException($"text: absent: no active object named '{name}'");
-        var label = obj.GetComponentsInChildren<Label>().FirstOrDefault(l => l.IsActiveAndEnabled)
-                    ?? throw new CommandException($"text: '{name}' has no active label");
+        // The object's own label, else the one label it holds (a button's caption); never a guess among several.
+        var label = obj.GetComponents<Label>().FirstOrDefault(l => l.IsActiveAndEnabled);
+        if (label is null)
+        {
+            var below = obj.GetComponentsInChildren<Label>().Where(l => l.IsActiveAndEnabled).ToList();
+            if (below.Count > 1) throw new CommandException($"text: '{name}' holds {below.Count} labels; name the one to read");
+            label = below.FirstOrDefault() ?? throw new CommandException($"text: '{name}' has no active label");
+        }
         return Answer.Ok(new JObject { ["text"] = label.PlainText });
     }
 
@@ -112,8 +118,11 @@ internal sealed partial class Driver
     private IEnumerable<string> TappableNames() =>
         EventSystem.TapTargets().Where(t => OnScreen(EventSystem.CheckTap(t).Point)).Select(t => t.Name).Distinct();
 
-    private static SceneObject? TopmostLabel(string text) =>
-        EventSystem.VisibleTexts().LastOrDefault(t => t.Text == text).Label;
+    /// <summary>The labels that show, as the engine sees them, less those whose centre is off the screen; topmost last.</summary>
+    private IEnumerable<(SceneObject Label, string Text)> VisibleTexts() =>
+        EventSystem.VisibleTexts().Where(t => OnScreen(t.Label.Rect.WorldRect.Center));
+
+    private SceneObject? TopmostLabel(string text) => VisibleTexts().LastOrDefault(t => t.Text == text).Label;
 
     /// <summary>A label with that text that does not show only because a scroll view holds it out of sight.</summary>
     private static SceneObject? ScrolledAwayLabel(string text) =>
