@@ -271,6 +271,7 @@ public sealed partial class GameManager
     private IEnumerator RollAfterVideo()
     {
         yield return Wait.Seconds(1f);
+        _videoRoll = default;
         if (!gameRunning || _turnPhase != TurnPhase.Open) yield break;
         _hud.soundRollDice();
         informRemainingRolls();

@@ -146,6 +146,8 @@ public sealed partial class GameManager
     private IEnumerator ComputerStep(float time)
     {
         yield return Wait.Seconds(time);
+        // From here the step is no longer pending: what it sets off may start the next one, never stop this one.
+        _aiStep = default;
         if (!gameRunning || !ComputerOnTurn || newRoll is not { } faces || _turnPhase != TurnPhase.Open) yield break;
         if (!_AI.PlayTurn(round, remainingRolls, faces)) RequestRollDices();
     }
@@ -409,6 +411,7 @@ public sealed partial class GameManager
     private IEnumerator EndGameAfter(float seconds)
     {
         yield return Wait.Seconds(seconds);
+        _endGame = default;
         FinishGame();
     }
 
