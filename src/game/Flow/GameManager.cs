@@ -1,4 +1,5 @@
 using Brenvale.Engine;
+using Brenvale.Framework.Scenes;
 using Brenvale.Game.Seams;
 using static Brenvale.Game.Categories;
 
