@@ -22,6 +22,11 @@ public sealed partial class PellarnClient
 
     private readonly List<Package> inFlight = [];
 
+    internal int InFlightCount
+    {
+        get { lock (events) return inFlight.Count; }
+    }
+
     // Events of packages that were in the queue file and got their answer before the next start: that start skips them.
     private readonly List<Event> settledSinceStop = [];
 
