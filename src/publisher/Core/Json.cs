@@ -136,12 +136,13 @@ public static class Json
                 if (reader.TokenType != JsonToken.EndArray) throw new JsonReaderException("unexpected end");
                 return list;
             case JsonToken.Integer:
+                // Each arm boxed on its own: a common arm type would widen every number to double.
                 return reader.Value switch
                 {
-                    long l when l is >= int.MinValue and <= int.MaxValue => (int)l,
-                    long l => l,
-                    System.Numerics.BigInteger big => (double)big,
-                    var other => Convert.ToInt64(other, CultureInfo.InvariantCulture),
+                    long l when l is >= int.MinValue and <= int.MaxValue => (object)(int)l,
+                    long l => (object)l,
+                    System.Numerics.BigInteger big => (object)(double)big,
+                    var other => (object)Convert.ToInt64(other, CultureInfo.InvariantCulture),
                 };
             case JsonToken.Float: return Convert.ToDouble(reader.Value, CultureInfo.InvariantCulture);
             case JsonToken.String: return (string)reader.Value!;
