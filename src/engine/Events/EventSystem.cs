@@ -98,6 +98,40 @@ public static class EventSystem
         }
     }
 
+    /// <summary>Why a tap that lands on this object would do nothing (which gate is shut), or null when it would act.</summary>
+    public static string? WhyDisabled(SceneObject hit)
+    {
+        if (FindUp<Selectable>(hit, includeDisabled: true) is not { } widget) return null;
+        if (!widget.Enabled) return $"its {widget.GetType().Name} is turned off";
+        if (!widget.Interactable) return "it is not interactable";
+        if (!CanvasGroup.AllowsInteraction(widget.SceneObject)) return "a group above it is not interactable";
+        return null;
+    }
+
+    /// <summary>The labels that show now with their texts without markup, in draw order (the topmost last).</summary>
+    public static List<(SceneObject Label, string Text)> VisibleTexts()
+    {
+        var result = new List<(SceneObject, string)>();
+        foreach (var root in DrawOrder.Roots().ToArray()) Collect(root, 1f, null);
+        return result;
+
+        void Collect(SceneObject node, float alpha, Rect2? clip)
+        {
+            if (!node.ActiveInHierarchy || node.IsDestroyed || node.Rect.LocalScale.X == 0 || node.Rect.LocalScale.Y == 0 || !DrawOrder.Shown(node)) return;
+            foreach (var c in node.Components)
+            {
+                if (c is CanvasGroup { Enabled: true } g) alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                if (c is Mask { Enabled: true }) clip = node.Rect.WorldRect;
+            }
+            if (alpha <= 0) return;
+            foreach (var c in node.Components)
+                if (c is Label { IsActiveAndEnabled: true } label && label.Text.Length > 0 && label.Color.A > 0
+                    && (clip is not { } r || r.Contains(node.Rect.WorldRect.Center)))
+                    result.Add((node, label.PlainText));
+            foreach (var child in node.Children) Collect(child, alpha, clip);
+        }
+    }
+
     private static bool Related(SceneObject a, SceneObject b) => IsWithin(a, b) || IsWithin(b, a);
 
     private static bool IsWithin(SceneObject node, SceneObject ancestor)
