@@ -6,7 +6,7 @@ public sealed class AdRevenue : PellarnEvent
 {
     public const string EventName = "ad_revenue";
 
-    private static readonly FieldSpec[] Fields =
+    private static readonly SchemaField[] Fields =
     [
         new("AdType", "ad_type", FieldKind.Text, Required: true, Limit: 50),
         new("LocalCurrency", "local_currency", FieldKind.Text, Required: true, Limit: 10),
@@ -28,7 +28,7 @@ public sealed class AdRevenue : PellarnEvent
     }
 
     public override string TypeName => EventName;
-    protected override IReadOnlyList<FieldSpec> Schema => Fields;
+    protected override IReadOnlyList<SchemaField> Schema => Fields;
 
     public string AdType
     {
@@ -83,7 +83,7 @@ public sealed class Attribution : PellarnEvent
 {
     public const string EventName = "attribution";
 
-    private static readonly FieldSpec[] Fields =
+    private static readonly SchemaField[] Fields =
     [
         new("Adset", "adset", FieldKind.Text, Limit: 256),
         new("Campaign", "campaign", FieldKind.Text, Required: true, Limit: 256),
@@ -103,7 +103,7 @@ public sealed class Attribution : PellarnEvent
     }
 
     public override string TypeName => EventName;
-    protected override IReadOnlyList<FieldSpec> Schema => Fields;
+    protected override IReadOnlyList<SchemaField> Schema => Fields;
 
     public string Adset
     {
@@ -150,7 +150,7 @@ public sealed partial class ClientInit : PellarnEvent
 {
     public const string EventName = "client_init";
 
-    private static readonly FieldSpec[] Fields =
+    private static readonly SchemaField[] Fields =
     [
         new("AdvertisingTrackingEnabled", "advertising_tracking_enabled", FieldKind.Flag),
         new("BundleId", "bundle_id", FieldKind.Text, Required: true),
@@ -192,7 +192,7 @@ public sealed partial class ClientInit : PellarnEvent
     }
 
     public override string TypeName => EventName;
-    protected override IReadOnlyList<FieldSpec> Schema => Fields;
+    protected override IReadOnlyList<SchemaField> Schema => Fields;
 
     public bool AdvertisingTrackingEnabled
     {
@@ -327,7 +327,7 @@ public sealed class ClientInitExtended : PellarnEvent
 {
     public const string EventName = "client_init_extended";
 
-    private static readonly FieldSpec[] Fields =
+    private static readonly SchemaField[] Fields =
     [
         new("AbTest", "ab_test", FieldKind.Text, Required: true, Limit: 50),
         new("AbTestGroup", "ab_test_group", FieldKind.Text, Required: true, Limit: 50),
@@ -341,7 +341,7 @@ public sealed class ClientInitExtended : PellarnEvent
     }
 
     public override string TypeName => EventName;
-    protected override IReadOnlyList<FieldSpec> Schema => Fields;
+    protected override IReadOnlyList<SchemaField> Schema => Fields;
 
     public string AbTest
     {
@@ -364,7 +364,7 @@ public sealed partial class Init : PellarnEvent
 {
     public const string EventName = "init";
 
-    private static readonly FieldSpec[] Fields =
+    private static readonly SchemaField[] Fields =
     [
         new("Country", "country", FieldKind.Text, Limit: 10),
         new("Platform", "platform", FieldKind.Text, Required: true),
@@ -378,7 +378,7 @@ public sealed partial class Init : PellarnEvent
     }
 
     public override string TypeName => EventName;
-    protected override IReadOnlyList<FieldSpec> Schema => Fields;
+    protected override IReadOnlyList<SchemaField> Schema => Fields;
 
     public string Country
     {
@@ -401,7 +401,7 @@ public sealed class Interstitial : PellarnEvent
 {
     public const string EventName = "interstitial";
 
-    private static readonly FieldSpec[] Fields =
+    private static readonly SchemaField[] Fields =
     [
         new("Network", "network", FieldKind.Text, Limit: 50),
         new("Type", "type", FieldKind.Text, Required: true, Limit: 50),
@@ -417,7 +417,7 @@ public sealed class Interstitial : PellarnEvent
     }
 
     public override string TypeName => EventName;
-    protected override IReadOnlyList<FieldSpec> Schema => Fields;
+    protected override IReadOnlyList<SchemaField> Schema => Fields;
 
     public string Network
     {
@@ -448,7 +448,7 @@ public sealed class Match : PellarnEvent
 {
     public const string EventName = "match";
 
-    private static readonly FieldSpec[] Fields =
+    private static readonly SchemaField[] Fields =
     [
         new("GameMode", "game_mode", FieldKind.Text, Required: true, Limit: 50),
         new("LevelIndex", "level_index", FieldKind.Int, Required: true),
@@ -466,7 +466,7 @@ public sealed class Match : PellarnEvent
     }
 
     public override string TypeName => EventName;
-    protected override IReadOnlyList<FieldSpec> Schema => Fields;
+    protected override IReadOnlyList<SchemaField> Schema => Fields;
 
     public string GameMode
     {
@@ -505,7 +505,7 @@ public sealed class MatchStart : PellarnEvent
 {
     public const string EventName = "match_start";
 
-    private static readonly FieldSpec[] Fields =
+    private static readonly SchemaField[] Fields =
     [
         new("GameMode", "game_mode", FieldKind.Text, Required: true, Limit: 50),
         new("LevelIndex", "level_index", FieldKind.Int, Required: true),
@@ -521,7 +521,7 @@ public sealed class MatchStart : PellarnEvent
     }
 
     public override string TypeName => EventName;
-    protected override IReadOnlyList<FieldSpec> Schema => Fields;
+    protected override IReadOnlyList<SchemaField> Schema => Fields;
 
     public string GameMode
     {
@@ -552,7 +552,7 @@ public sealed class RewardedVideo : PellarnEvent
 {
     public const string EventName = "rewarded_video";
 
-    private static readonly FieldSpec[] Fields =
+    private static readonly SchemaField[] Fields =
     [
         new("Network", "network", FieldKind.Text, Limit: 50),
         new("PlacementName", "placement_name", FieldKind.Text, Limit: 50),
@@ -568,7 +568,7 @@ public sealed class RewardedVideo : PellarnEvent
     }
 
     public override string TypeName => EventName;
-    protected override IReadOnlyList<FieldSpec> Schema => Fields;
+    protected override IReadOnlyList<SchemaField> Schema => Fields;
 
     public string Network
     {
@@ -599,7 +599,7 @@ public sealed class Session : PellarnEvent
 {
     public const string EventName = "session";
 
-    private static readonly FieldSpec[] Fields =
+    private static readonly SchemaField[] Fields =
     [
         new("LevelIndex", "level_index", FieldKind.Int, Required: true),
         new("SessionLength", "session_length", FieldKind.Long, Required: true),
@@ -613,7 +613,7 @@ public sealed class Session : PellarnEvent
     }
 
     public override string TypeName => EventName;
-    protected override IReadOnlyList<FieldSpec> Schema => Fields;
+    protected override IReadOnlyList<SchemaField> Schema => Fields;
 
     public int LevelIndex
     {

@@ -7,7 +7,7 @@ namespace Brenvale.Publisher.Events;
 public enum FieldKind { Text, Int, Long, Double, Flag }
 
 /// <summary>One schema field: property name, JSON key, kind, whether it is required and its size limit (0: none).</summary>
-public sealed record FieldSpec(string Property, string Key, FieldKind Kind, bool Required = false, int Limit = 0)
+public sealed record SchemaField(string Property, string Key, FieldKind Kind, bool Required = false, int Limit = 0)
 {
     public object Default => Kind switch
     {
@@ -33,7 +33,7 @@ public abstract class PellarnEvent
     /// <summary>The event name under which the client groups it.</summary>
     public abstract string TypeName { get; }
 
-    protected abstract IReadOnlyList<FieldSpec> Schema { get; }
+    protected abstract IReadOnlyList<SchemaField> Schema { get; }
 
     protected static IPellarn Client => PellarnClient.Instance;
 
