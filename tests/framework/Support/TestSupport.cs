@@ -101,3 +101,26 @@ public sealed class MemoryStorage : IDataCacheStorage, IDisposable
         DataCache.EnsureSaver = _previousSaver;
     }
 }
+
+/// <summary>Remote values from a dictionary; a test moves the status and raises the fetch event.</summary>
+public sealed class FakeRemoteConfig : Brenvale.Framework.RemoteConfig.IRemoteConfig
+{
+    public Dictionary<string, string> Values { get; } = [];
+
+    public IEnumerable<string> Keys => Values.Keys;
+    public event Action? OnConfigFetched;
+    public TimeSpan ConfigCache => TimeSpan.Zero;
+    public Brenvale.Framework.RemoteConfig.Status Status { get; set; } = Brenvale.Framework.RemoteConfig.Status.DefaultsSet;
+    public bool IsReady => Status > Brenvale.Framework.RemoteConfig.Status.SettingDefaults;
+    public bool GetBoolean(string key) => bool.TryParse(GetString(key), out var v) && v;
+    public string GetString(string key) => Values.GetValueOrDefault(key, string.Empty);
+    public long GetLong(string key) => long.TryParse(GetString(key), out var v) ? v : 0;
+    public double GetDouble(string key) => double.TryParse(GetString(key), out var v) ? v : 0;
+    public IEnumerable<byte> GetByteArray(string key) => System.Text.Encoding.UTF8.GetBytes(GetString(key));
+
+    public void Fetched(Brenvale.Framework.RemoteConfig.Status status = Brenvale.Framework.RemoteConfig.Status.Fetched)
+    {
+        Status = status;
+        OnConfigFetched?.Invoke();
+    }
+}
