@@ -56,7 +56,7 @@ public sealed class UtilityTests
         Assert.Equal(" 00000101", MathUtilities.IntToBinary(5, 8));
         Assert.Equal("<size=12%>x</size>", UiUtilities.SizedText("x", 0.125f));
         Assert.Equal("text @x", UiUtilities.ValidateText("  text @@@x"));
-        Assert.Equal("a%20b%2Bc", Native.EscapeURL("a b+c"));
+        Assert.Equal("a%20b%2Bc", NativeFacades.Native.EscapeURL("a b+c"));
     }
 
     [Fact]
