@@ -53,7 +53,7 @@ public sealed class NativeAlert
     {
         var dialog = new SceneObject("native_alert").Fill().Image(Scrim).Taps(true);
         var card = dialog.Child("alert_card").Place(Align.Center, 300, 0).Panel(Card, 14).Shadow(new Color(0, 0, 0, 0.35f), 4, 16)
-            .Padding(22, 22, 22, 10).Column(12).Fit(height: true);
+            .Column(12).Padding(22, 22, 22, 10).Fit(height: true);
         if (!string.IsNullOrEmpty(title)) card.Child("alert_title").Label(title, Title);
         if (!string.IsNullOrEmpty(message)) card.Child("alert_message").Label(message, Body);
         if (addField is not null) addField(card.Child("alert_field").Element(height: 44));
