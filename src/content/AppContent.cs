@@ -1,4 +1,5 @@
 using Brenvale.Engine;
+using Brenvale.Framework.Scenes;
 
 namespace Brenvale.Content;
 
@@ -13,7 +14,8 @@ public static class AppContent
     {
         Edition = edition;
         Palette = Palette.For(edition);
-        Scenes.Register(0, "SplashKestrova", BuildSplash);
+        InitScene.Register();
+        Scenes.Register(1, "SplashKestrova", BuildSplash);
     }
 
     private static void BuildSplash(Scene scene)
