@@ -1,0 +1,76 @@
+using System.Reflection;
+using Brenvale.Engine;
+using Brenvale.Framework.Ads;
+using Brenvale.Framework.Bus;
+using Brenvale.Framework.Modules;
+using Brenvale.Ui.Windows;
+
+namespace Brenvale.Ui.Tests;
+
+/// <summary>A booted runtime on a virtual clock with a screen-sized canvas, a fresh bus and ban manager, and no windows.</summary>
+public class RuntimeFixture : UiStateFixture
+{
+    private static readonly MethodInfo Reset = typeof(Runtime).GetMethod("ResetForTests", BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    public RuntimeFixture()
+    {
+        Reset.Invoke(null, null);
+        Clock = new VirtualTimeProvider(new DateTimeOffset(2027, 1, 31, 12, 0, 0, TimeSpan.Zero));
+        Time.Provider = Clock;
+        Brenvale.Engine.Application.ScreenWidth = 400;
+        Brenvale.Engine.Application.ScreenHeight = 711;
+        Brenvale.Engine.Application.SafeArea = new Rect2(0, 0, 400, 711);
+        Scenes.Register(0, "Init", _ => { });
+        Runtime = new Runtime(new RuntimeOptions { ScreenSize = new Vec2(400, 711) });
+        Runtime.Boot();
+        AShowable.ActiveWindows.Clear();
+        Services.AssignReference(new ModuleInitInfo { ConcreteType = typeof(Mediator), Instance = Bus });
+        Services.AssignReference(new ModuleInitInfo { ConcreteType = typeof(AdVisibilityBanManager), Instance = BanManager });
+        Canvas = WindowBuilder.Canvas("Canvas");
+    }
+
+    public VirtualTimeProvider Clock { get; }
+    public Runtime Runtime { get; }
+    public Mediator Bus { get; } = new();
+    public AdVisibilityBanManager BanManager { get; } = new();
+    public SceneObject Canvas { get; }
+
+    public IEnumerable<LogEntry> Errors => Logs.Where(e => e.Level is LogLevel.Error or LogLevel.Exception);
+
+    public void Frame(int count = 1)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Clock.Advance(TimeSpan.FromSeconds(1 / 60.0));
+            Runtime.Frame();
+        }
+    }
+
+    /// <summary>Longer than any transition.</summary>
+    public void Settle() => Frame(30);
+
+    public void PressBack()
+    {
+        Runtime.Enqueue(InputEvent.BackKey());
+        Frame();
+    }
+
+    public override void Dispose()
+    {
+        AShowable.ActiveWindows.Clear();
+        Time.TimeScale = 1;
+        Reset.Invoke(null, null);
+        Time.Provider = TimeProvider.System;
+        base.Dispose();
+    }
+}
+
+public sealed class TestWindow : BaseModal
+{
+    public List<string> Events { get; } = [];
+
+    protected override void OnBeforeShow() { base.OnBeforeShow(); Events.Add("before-show"); }
+    protected override void OnShown() { base.OnShown(); Events.Add("shown"); }
+    protected override void OnBeforeHide() { base.OnBeforeHide(); Events.Add("before-hide"); }
+    protected override void OnHidden() { base.OnHidden(); Events.Add("hidden"); }
+}
