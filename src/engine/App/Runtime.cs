@@ -38,6 +38,8 @@ public sealed class Runtime
         _options = options;
         Current = this;
         Tweening.Install();
+        Phase(PlayerLoop.Layout, LayoutRebuilder.RunFrame);
+        Sprites.WarmUp();
         Phase(PlayerLoop.Input, RunInput);
         Phase(PlayerLoop.PostedJobs, MainThread.Drain);
         Phase(PlayerLoop.PendingStarts, World.RunPendingStarts);

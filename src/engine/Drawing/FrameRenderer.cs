@@ -3,7 +3,11 @@ using SkiaSharp;
 
 namespace Brenvale.Engine;
 
-/// <summary>Draws the scene tree onto a canvas: the logical screen letterboxed into the pixel area, sharp at any size.</summary>
+/// <summary>
+/// Draws the scene onto a canvas: the logical screen letterboxed into the pixel area, sharp at any size. Root canvases
+/// draw by sort order, the system layer last; within a tree, sibling order is draw order. Groups multiply alpha, masks
+/// clip, and objects at scale 0 or under a turned-off canvas are skipped. A frame allocates nothing of its own.
+/// </summary>
 internal static class FrameRenderer
 {
     public static Color LetterboxColor { get; set; } = Color.Hex("1E2129");
@@ -14,8 +18,8 @@ internal static class FrameRenderer
         canvas.Clear(LetterboxColor.ToSk());
         canvas.Save();
         canvas.ClipRect(new SKRect(viewport.OffsetX, viewport.OffsetY, viewport.OffsetX + screen.X * viewport.Scale, viewport.OffsetY + screen.Y * viewport.Scale));
-        foreach (var root in Scenes.Active.Roots.ToArray()) DrawTree(canvas, root, viewport, 1f);
-        foreach (var root in Scenes.Kept.Roots.ToArray()) DrawTree(canvas, root, viewport, 1f);
+        var roots = DrawOrder.Roots();
+        for (var i = 0; i < roots.Count; i++) DrawTree(canvas, roots[i], viewport, 1f);
         canvas.Restore();
     }
 
@@ -24,14 +28,38 @@ internal static class FrameRenderer
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
         var scale = obj.Rect.LocalScale;
         if (scale.X == 0 || scale.Y == 0) return;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        var masked = false;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Graphic g && g.IsActiveAndEnabled) DrawGraphic(canvas, obj, g, viewport, alpha);
+            switch (components[i])
+            {
+                case Canvas { Enabled: false }:
+                    return;
+                case CanvasGroup { Enabled: true } g:
+                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                    break;
+                case Mask { Enabled: true }:
+                    masked = true;
+                    break;
+            }
         }
-        foreach (var child in obj.Children) DrawTree(canvas, child, viewport, alpha);
+        if (alpha <= 0) return;
+        if (masked)
+        {
+            canvas.Save();
+            var size = SetMatrix(canvas, obj, viewport, out _);
+            canvas.ClipRect(new SKRect(0, 0, size.X, size.Y), antialias: true);
+        }
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } g) DrawGraphic(canvas, obj, g, viewport, alpha);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) DrawTree(canvas, children[i], viewport, alpha);
+        if (masked) canvas.Restore();
     }
 
-    internal static void DrawGraphic(SKCanvas canvas, SceneObject obj, Graphic g, in Viewport viewport, float alpha)
+    /// <summary>Puts the canvas into the object's box space (top-left origin, y down, logical units).</summary>
+    internal static Vec2 SetMatrix(SKCanvas canvas, SceneObject obj, in Viewport viewport, out float pixelScale)
     {
         var rect = obj.Rect;
         var size = rect.Size;
@@ -39,11 +67,18 @@ internal static class FrameRenderer
         // Box space (top-left origin, y down) -> local space (pivot origin, y up) -> world -> pixels (y down).
         var boxToLocal = new Matrix3x2(1, 0, 0, -1, -pivot.X * size.X, (1 - pivot.Y) * size.Y);
         var m = boxToLocal * rect.LocalToWorld * viewport.WorldToPixel;
-        canvas.Save();
         canvas.SetMatrix(new SKMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1));
+        pixelScale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+        return size;
+    }
+
+    internal static void DrawGraphic(SKCanvas canvas, SceneObject obj, Graphic g, in Viewport viewport, float alpha)
+    {
+        canvas.Save();
+        var size = SetMatrix(canvas, obj, viewport, out var pixelScale);
         try
         {
-            g.Draw(new DrawContext(canvas, size.X, size.Y, alpha, MathF.Sqrt(MathF.Abs(m.GetDeterminant()))));
+            g.Draw(new DrawContext(canvas, size.X, size.Y, alpha, pixelScale));
         }
         catch (Exception e)
         {

@@ -25,6 +25,7 @@ public readonly struct DrawContext(SKCanvas canvas, float width, float height, f
 public abstract class Graphic : Component
 {
     private Color _color = Color.White;
+    private Color _tint = Color.White;
     private bool _raycastTarget = true;
 
     public Color Color
@@ -32,6 +33,16 @@ public abstract class Graphic : Component
         get => _color;
         set { if (_color != value) { _color = value; SetDirty(); } }
     }
+
+    /// <summary>Multiplied with <see cref="Color"/> when drawn; widgets set it to show hover, press and disabled looks.</summary>
+    public Color Tint
+    {
+        get => _tint;
+        set { if (_tint != value) { _tint = value; SetDirty(); } }
+    }
+
+    /// <summary>The colour to draw with: <see cref="Color"/> times <see cref="Tint"/>.</summary>
+    protected Color DrawColor => _color * _tint;
 
     /// <summary>Whether a tap on this graphic is caught by it (and not passed to what lies below).</summary>
     public bool RaycastTarget
@@ -41,6 +52,12 @@ public abstract class Graphic : Component
     }
 
     public void SetDirty() => World.MarkVisualChange();
+
+    /// <summary>Whether a screen point counts as a hit on this graphic; the rectangle unless a graphic says otherwise.</summary>
+    public virtual bool HitsAt(Vec2 screen) => Rect.ContainsScreenPoint(screen);
+
+    protected override void OnEnable() => SetDirty();
+    protected override void OnDisable() => SetDirty();
 
     protected abstract void OnDraw(in DrawContext ctx);
 

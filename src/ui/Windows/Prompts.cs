@@ -100,7 +100,7 @@ public class BvConfirmationPrompt : BvModalWindowPopup, IQuestionProvider, IAler
 
     internal IReadOnlyList<ConfirmationButton> Pool => _confButtons;
 
-    public void Prompt(string title, string body, object? sprite, ConfirmationOption[] confOptions,
+    public void Prompt(string title, string body, Sprite? sprite, ConfirmationOption[] confOptions,
         Action<ConfirmationOption>? responseCallback, ConfirmationOption defaultOption, string[]? buttonsTextsOverride)
     {
         _responseCallback = responseCallback;
@@ -167,7 +167,7 @@ public class BvConfirmationPrompt : BvModalWindowPopup, IQuestionProvider, IAler
     }
 
     /// <summary>Without a sprite the image keeps what it showed before.</summary>
-    public void SetImage(object? sprite)
+    public void SetImage(Sprite? sprite)
     {
         if (img is null) return;
         if (sprite is not null) img.Sprite = sprite;

@@ -30,7 +30,7 @@ public sealed class ShowableAnimator : Component
     public event Action? OnShowAnimationStarted;
     public event Action? OnShowAnimationCompleted;
 
-    public bool IsAnimating => _animationSequence is { IsKilled: false };
+    public bool IsAnimating => _animationSequence is { IsActive: true };
 
     internal (float Top, float Bottom, float Left, float Right) OffScreenPositions => (_animateTopPos, _animateBottomPos, _animateLeftPos, _animateRightPos);
 
@@ -119,7 +119,7 @@ public sealed class ShowableAnimator : Component
     /// <summary>Cancels what runs without completing it and puts the contents back where and how they rest.</summary>
     private Sequence Restart()
     {
-        if (_animationSequence is { IsKilled: false } running)
+        if (_animationSequence is { IsActive: true } running)
         {
             running.Kill();
             ResetContents();

@@ -60,7 +60,7 @@ public static class PromptBuilder
         label.Rect.Fill();
         var button = obj.AddComponent<ConfirmationButton>();
         button.txt = label.AddComponent<Label>();
-        button.txt.Alignment = TextAnchor.MiddleCenter;
+        button.txt.Alignment = Align.Center;
         return button;
     }
 

@@ -1,0 +1,145 @@
+using System.Runtime.InteropServices;
+using Brenvale.Engine;
+using SDL;
+using static SDL.SDL3;
+
+namespace Brenvale.Desktop;
+
+/// <summary>
+/// Runs the app at 60 frames a second, also unfocused or minimised, turning window events into the engine's input and
+/// application events. A frame is drawn only when the runtime has changed something, or the window needs its pixels again.
+/// </summary>
+internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window) : IDisposable
+{
+    private const ulong NanosecondsPerSecond = 1_000_000_000;
+
+    private readonly List<PosixSignalRegistration> _signals = [];
+    private volatile bool _signalled;
+    private bool _mustPresent = true;
+    private bool _pausedByMinimise;
+    private bool _closing;
+
+    public void Run()
+    {
+        foreach (var signal in (PosixSignal[])[PosixSignal.SIGTERM, PosixSignal.SIGINT])
+        {
+            try
+            {
+                _signals.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    _signalled = true;
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
+
+        var frame = NanosecondsPerSecond / (ulong)Math.Clamp(Application.TargetFrameRate, 1, 240);
+        var next = SDL_GetTicksNS();
+        while (!runtime.HasQuit)
+        {
+            SDL_Event e;
+            while (SDL_PollEvent(&e)) Handle(e);
+            if (_signalled) Close();
+
+            runtime.Frame();
+            if (runtime.HasQuit) break;
+            if ((runtime.NeedsRedraw || _mustPresent) && !window.IsMinimized)
+            {
+                window.Present(runtime.Draw);
+                _mustPresent = false;
+            }
+
+            next += frame;
+            var now = SDL_GetTicksNS();
+            if (next > now) SDL_DelayPrecise(next - now);
+            else if (now - next > NanosecondsPerSecond / 10) next = now;
+        }
+    }
+
+    private void Handle(in SDL_Event e)
+    {
+        switch (e.Type)
+        {
+            case SDL_EventType.SDL_EVENT_QUIT:
+            case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                Close();
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+                runtime.RaiseFocus(true);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                runtime.RaiseFocus(false);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                // A phone loses focus before it pauses; the window system may report the two the other way round.
+                runtime.RaiseFocus(false);
+                if (!_pausedByMinimise) runtime.RaisePause(true);
+                _pausedByMinimise = true;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+            case SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
+                if (_pausedByMinimise) runtime.RaisePause(false);
+                _pausedByMinimise = false;
+                _mustPresent = true;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+            case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
+            case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+            case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
+                _mustPresent = true;
+                break;
+            case SDL_EventType.SDL_EVENT_LOW_MEMORY:
+                Application.RaiseLowMemory();
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN when e.button.Button == SDLButton.SDL_BUTTON_LEFT:
+                runtime.Enqueue(InputEvent.Down(ToScreen(e.button.x, e.button.y)));
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e.button.Button == SDLButton.SDL_BUTTON_LEFT:
+                runtime.Enqueue(InputEvent.Up(ToScreen(e.button.x, e.button.y)));
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
+                runtime.Enqueue(InputEvent.Move(ToScreen(e.motion.x, e.motion.y)));
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
+                var flip = e.wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -1 : 1;
+                runtime.Enqueue(InputEvent.Wheel(ToScreen(e.wheel.mouse_x, e.wheel.mouse_y), new Vec2(e.wheel.x * flip, e.wheel.y * flip)));
+                break;
+            case SDL_EventType.SDL_EVENT_KEY_DOWN when e.key.key == SDL_Keycode.SDLK_ESCAPE && !e.key.repeat:
+                runtime.Enqueue(InputEvent.BackKey());
+                break;
+            case SDL_EventType.SDL_EVENT_KEY_DOWN when e.key.key == SDL_Keycode.SDLK_V && IsPasteModifier(e.key.mod):
+                if (SDL_GetClipboardText() is { Length: > 0 } clip) runtime.Enqueue(new InputEvent(InputKind.Paste, Text: clip));
+                break;
+            case SDL_EventType.SDL_EVENT_TEXT_INPUT:
+                if (e.text.GetText() is { Length: > 0 } text) runtime.Enqueue(InputEvent.Typed(text));
+                break;
+        }
+    }
+
+    private static bool IsPasteModifier(SDL_Keymod mod) =>
+        (mod & (OperatingSystem.IsMacOS() ? SDL_Keymod.SDL_KMOD_GUI : SDL_Keymod.SDL_KMOD_CTRL)) != 0;
+
+    // The phone's close: focus lost, pause and quit, which the runtime runs at the end of the next frame.
+    private void Close()
+    {
+        _signalled = false;
+        if (_closing) return;
+        _closing = true;
+        runtime.RequestQuit();
+    }
+
+    // Mouse positions come in window points; the runtime maps drawn pixels to the logical screen.
+    private Vec2 ToScreen(float x, float y)
+    {
+        var density = window.PixelDensity;
+        var (width, height) = window.PixelSize;
+        return runtime.PixelToScreen(x * density, y * density, width, height);
+    }
+
+    public void Dispose()
+    {
+        foreach (var signal in _signals) signal.Dispose();
+        _signals.Clear();
+    }
+}

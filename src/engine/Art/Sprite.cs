@@ -1,0 +1,129 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Brenvale.Engine;
+
+/// <summary>
+/// A piece of art: vector (SVG, drawn sharp at any size) or bitmap (PNG). Vector art is rasterised once per pixel size it
+/// is shown at, and the raster is kept. <see cref="Size"/> is its natural size in logical units; <see cref="Border"/> the
+/// edges kept unstretched when it is drawn sliced.
+/// </summary>
+public sealed class Sprite
+{
+    private const int RasterCacheSize = 6;
+
+    private readonly SKPicture? _picture;
+    private readonly SKImage? _bitmap;
+    private readonly List<(int Width, int Height, SKImage Image)> _rasters = [];
+
+    private Sprite(string name, Vec2 size, SKPicture? picture, SKImage? bitmap)
+    {
+        Name = name;
+        Size = size;
+        _picture = picture;
+        _bitmap = bitmap;
+    }
+
+    public string Name { get; }
+    public Vec2 Size { get; }
+    public Padding Border { get; init; }
+    public bool IsVector => _picture is not null;
+
+    public static Sprite FromSvg(string svg, string name = "svg")
+    {
+        ArgumentNullException.ThrowIfNull(svg);
+        using var doc = SKSvg.CreateFromSvg(svg);
+        var picture = doc.Picture ?? throw new FormatException($"The SVG \"{name}\" has nothing to draw.");
+        var cull = picture.CullRect;
+        if (cull.Width <= 0 || cull.Height <= 0) throw new FormatException($"The SVG \"{name}\" has no size.");
+        // The picture outlives the document that made it: keep our own recording.
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(cull);
+        canvas.DrawPicture(picture);
+        return new Sprite(name, new Vec2(cull.Width, cull.Height), recorder.EndRecording(), null);
+    }
+
+    /// <param name="pixelsPerUnit">Image pixels per logical unit of <see cref="Size"/>.</param>
+    public static Sprite FromPng(byte[] data, string name = "png", float pixelsPerUnit = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var image = SKImage.FromEncodedData(data) ?? throw new FormatException($"\"{name}\" is not a readable image.");
+        return new Sprite(name, new Vec2(image.Width / pixelsPerUnit, image.Height / pixelsPerUnit), null, image);
+    }
+
+    /// <summary>A sprite drawn by code, rasterised like vector art.</summary>
+    public static Sprite FromDrawing(string name, Vec2 size, Action<SKCanvas> draw)
+    {
+        using var recorder = new SKPictureRecorder();
+        draw(recorder.BeginRecording(new SKRect(0, 0, size.X, size.Y)));
+        return new Sprite(name, size, recorder.EndRecording(), null);
+    }
+
+    /// <summary>The art as an image about <paramref name="width"/> by <paramref name="height"/> pixels (bitmaps as they are).</summary>
+    public SKImage Raster(int width, int height)
+    {
+        if (_bitmap is not null) return _bitmap;
+        width = Math.Clamp(width, 1, 4096);
+        height = Math.Clamp(height, 1, 4096);
+        foreach (var r in _rasters)
+            if (r.Width == width && r.Height == height) return r.Image;
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        surface.Canvas.Clear(SKColors.Transparent);
+        surface.Canvas.Scale(width / Size.X, height / Size.Y);
+        surface.Canvas.DrawPicture(_picture);
+        var image = surface.Snapshot().ToRasterImage(true);
+        if (_rasters.Count >= RasterCacheSize)
+        {
+            _rasters[0].Image.Dispose();
+            _rasters.RemoveAt(0);
+        }
+        _rasters.Add((width, height, image));
+        return image;
+    }
+
+    /// <summary>Image pixels per logical unit of <see cref="Size"/> in a raster.</summary>
+    public float PixelsPerUnit(SKImage raster) => raster.Width / Size.X;
+}
+
+/// <summary>Sprites by resource name (an .svg or .png under the content folder), loaded once.</summary>
+public static class Sprites
+{
+    private static readonly Dictionary<string, Sprite?> Cache = new(StringComparer.Ordinal);
+    private static int _warmed;
+
+    /// <summary>Loads the vector library on a worker thread, so the first real use does not stall a frame.</summary>
+    public static void WarmUp()
+    {
+        if (Interlocked.Exchange(ref _warmed, 1) == 1) return;
+        _ = Task.Run(static () =>
+        {
+            try { FromSvgText("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"2\" height=\"2\"><rect width=\"2\" height=\"2\"/></svg>").Raster(2, 2); }
+            catch (Exception e) { Log.Warning($"Warming the vector art library failed: {e.Message}"); }
+        });
+    }
+
+    private static Sprite FromSvgText(string svg) => Sprite.FromSvg(svg, "warm-up");
+
+    /// <summary>The sprite of that name, or null (with a warning) when there is none or it cannot be read.</summary>
+    public static Sprite? Load(string name)
+    {
+        if (Cache.TryGetValue(name, out var cached)) return cached;
+        Sprite? sprite = null;
+        var path = Resources.PathOf(name);
+        try
+        {
+            if (path is null) Log.Warning($"No sprite named \"{name}\".");
+            else if (path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) sprite = Sprite.FromSvg(File.ReadAllText(path), name);
+            else sprite = Sprite.FromPng(File.ReadAllBytes(path), name);
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The sprite \"{name}\" cannot be read: {e.Message}");
+        }
+        Cache[name] = sprite;
+        return sprite;
+    }
+
+    internal static void Reset() => Cache.Clear();
+}

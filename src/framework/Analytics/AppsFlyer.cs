@@ -1,0 +1,5 @@
+using Brenvale.Framework.Analytics;
+
+namespace Brenvale.Framework.AppsFlyer;
+
+public readonly record struct AttributionEvent(string SourceId, string Campaign) : IAnalyticsEvent;

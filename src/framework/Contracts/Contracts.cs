@@ -1,0 +1,107 @@
+namespace Brenvale.Framework.Contracts;
+
+public enum AttStatus
+{
+    NotDetermined = 0,
+    Disabled = 1,
+    Accepted = 2,
+    Declined = 3,
+}
+
+/// <summary>The tracking permission.</summary>
+public interface IAttManager
+{
+    AttStatus CurrentAttStatus { get; }
+    string ProviderVersion { get; }
+    bool IsAttAnswered { get; }
+}
+
+public interface IAttProvider
+{
+    event Action<bool> OnAttPopupClosed;
+    bool IsAttAnswered { get; }
+    bool DoesHandleAtt { get; }
+    bool IsAttAccepted { get; }
+    string Version { get; }
+    void Initialize();
+    bool ShowAttPopup();
+}
+
+/// <summary>One sibling app to promote.</summary>
+public sealed class GameEntry
+{
+    public GameEntry() { }
+
+    public GameEntry(GameEntry other)
+    {
+        Id = other.Id;
+        Icon = other.Icon;
+        TrackId = other.TrackId;
+        AppName = other.AppName;
+        AppAction = other.AppAction;
+    }
+
+    public string? Id { get; set; }
+    /// <summary>Name of the icon image in the content.</summary>
+    public string? Icon { get; set; }
+    public string? TrackId { get; set; }
+    public string? AppName { get; set; }
+    public string? AppAction { get; set; }
+
+    public bool IsEmpty => string.IsNullOrEmpty(Id);
+
+    public override string ToString() =>
+        AppName + " (" + Id + ")\n - IconName: " + (Icon ?? string.Empty) + "\n - TrackId: " + TrackId + "\n - AppAction: " + AppAction;
+}
+
+public interface ICrossPromo
+{
+    GameEntry NextEntry { get; }
+    List<GameEntry> Entries { get; }
+}
+
+public interface ICustomerSupport
+{
+    void OpenContactUs();
+    void SendAppRatingMessage(string message);
+}
+
+/// <summary>The custom-event counters.</summary>
+public interface ICustomEventLib
+{
+    int NumDaysSinceInstallation { get; }
+    long TotalDailySessions { get; }
+    long TotalMinutesPlayed { get; }
+    long NumSessionsPlayedSinceInstallation { get; }
+    long TotalStartGame { get; }
+    long TotalEndGame { get; }
+    float InterstitialRatio { get; }
+    float AllAdsRatio { get; }
+    long CumulativeLtv { get; }
+    string DataId { get; }
+}
+
+public interface IDeleteAccount
+{
+    void ShowPopup();
+}
+
+/// <summary>The sharing service; its members are those the sharing module defines with its own types.</summary>
+public interface IShareManager;
+
+/// <summary>Local notifications; the scheduling members are added with the notification types they take.</summary>
+public interface ILocalNotifications
+{
+    void TriggerEvent();
+    void ClearCustomScheduledNotifications();
+    void ClearCustomScheduledNotificationsWithIds(IEnumerable<int> ids);
+}
+
+public interface IPersonalizedAdsReminder
+{
+    bool ShouldShowIndicator { get; }
+    bool ShouldShowSettingButton { get; }
+    event Action OnPopupShown;
+    void OpenOsSettings();
+    void ExecuteWhenInitialized(Action action);
+}

@@ -1,0 +1,72 @@
+using Brenvale.Engine;
+using Brenvale.Framework.Bus;
+using Brenvale.Framework.Contracts;
+using Brenvale.Framework.Consent;
+using Brenvale.Framework.Firebase;
+
+namespace Brenvale.Framework.Modules;
+
+public enum MemoryUsageLevel
+{
+    Unknown = 0,
+    Low = 1,
+    Medium = 2,
+    High = 3,
+    Critical = 4,
+}
+
+/// <summary>Memory-pressure reports of the device; the host raises <see cref="Changed"/> when the level changes.</summary>
+public static class MemoryUsage
+{
+    public static event Action<MemoryUsageLevel>? Changed;
+
+    public static void Report(MemoryUsageLevel level) => Changed?.Invoke(level);
+}
+
+/// <summary>Sets the frame rate and reports memory pressure to crash reporting.</summary>
+[Module]
+public sealed class StartupModule
+{
+    public const string MemoryUsageKey = "cv-memory-usage";
+
+    private readonly IMediator _mediator;
+
+    public StartupModule(IMediator mediator)
+    {
+        _mediator = mediator;
+        Application.TargetFrameRate = 60;
+        Application.LowMemory += OnLowMemory;
+        MemoryUsage.Changed += OnMemoryUsageChanged;
+    }
+
+    private void OnLowMemory()
+    {
+        const string text = "[MEM] Low memory warning received!";
+        Log.Warning(text);
+        _mediator.LogCrashlytics(text);
+    }
+
+    internal void OnMemoryUsageChanged(MemoryUsageLevel level)
+    {
+        Log.Warning(string.Format("[MEM] Memory usage changed to {0}", level));
+        _mediator.LogCrashlytics(string.Format("[MEM] Memory usage changed: {0}", level));
+        _mediator.Send(new CustomKey(MemoryUsageKey, level.ToString()));
+    }
+}
+
+/// <summary>Opens the start-up gate once consent and the tracking permission are settled.</summary>
+[Module]
+public sealed class CanProceedToGameplayModule
+{
+    private readonly IMediator _mediator;
+
+    /// <param name="firebaseCore">Not kept: it only makes this module wait for the Firebase core.</param>
+    public CanProceedToGameplayModule(IMediator mediator, IFirebaseCore firebaseCore) => _mediator = mediator;
+
+    [PostInit(typeof(IConsent), typeof(IAttManager))]
+    private void PostInit()
+    {
+        _mediator.Send(new CanProceedToGameplay());
+        _mediator.RegisterResponse(() => new CanProceedToGameplay());
+    }
+}

@@ -1,0 +1,199 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Brenvale.Drive.Client;
+
+/// <summary>How a driver process is started; null fields take the driver's own defaults.</summary>
+public sealed record DriveStart(string Home)
+{
+    public string? Edition { get; init; }
+    public int? Seed { get; init; }
+    public DateTimeOffset? Now { get; init; }
+
+    /// <summary>The built <c>drive.dll</c>; by default the one beside the calling program.</summary>
+    public string? DrivePath { get; init; }
+
+    /// <summary>How long to wait for one answer before the driver is taken to be hung and is killed.</summary>
+    public TimeSpan AnswerTimeout { get; init; } = TimeSpan.FromSeconds(60);
+}
+
+/// <summary>
+/// One driver process: sends a command a line and reads its one-line JSON answer. <see cref="Do"/> and the methods built on
+/// it throw <see cref="DriveException"/> on a failed answer, so a scenario reads as the taps a player makes.
+/// </summary>
+public sealed class DriveProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _log = new();
+    private readonly TimeSpan _answerTimeout;
+
+    private DriveProcess(Process process, TimeSpan answerTimeout)
+    {
+        _process = process;
+        _answerTimeout = answerTimeout;
+    }
+
+    public static DriveProcess Start(DriveStart start)
+    {
+        var drive = start.DrivePath ?? Path.Combine(AppContext.BaseDirectory, "drive.dll");
+        if (!File.Exists(drive)) throw new DriveException($"no driver at '{drive}': build tools/drive first");
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            StandardInputEncoding = new UTF8Encoding(false),
+            StandardOutputEncoding = Encoding.UTF8,
+        };
+        info.ArgumentList.Add(drive);
+        info.ArgumentList.Add("--home");
+        info.ArgumentList.Add(start.Home);
+        if (start.Edition is { } edition) { info.ArgumentList.Add("--edition"); info.ArgumentList.Add(edition); }
+        if (start.Seed is { } seed) { info.ArgumentList.Add("--seed"); info.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture)); }
+        if (start.Now is { } now) { info.ArgumentList.Add("--now"); info.ArgumentList.Add(now.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture)); }
+
+        var process = Process.Start(info) ?? throw new DriveException("the driver did not start");
+        var driver = new DriveProcess(process, start.AnswerTimeout);
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (driver._log) driver._log.AppendLine(e.Data);
+        };
+        process.BeginErrorReadLine();
+        return driver;
+    }
+
+    /// <summary>Everything the driver has logged so far.</summary>
+    public string Log
+    {
+        get { lock (_log) return _log.ToString(); }
+    }
+
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Sends one command and returns its answer, failed or not.</summary>
+    public JObject Send(string command)
+    {
+        if (command.Contains('\n') || command.Contains('\r')) throw new ArgumentException("A command is one line.", nameof(command));
+        try
+        {
+            _process.StandardInput.WriteLine(command);
+            _process.StandardInput.Flush();
+        }
+        catch (IOException e)
+        {
+            throw Failure($"'{command}' could not be sent: {e.Message}");
+        }
+        var read = _process.StandardOutput.ReadLineAsync();
+        if (!read.Wait(_answerTimeout))
+        {
+            Kill();
+            throw Failure($"no answer to '{command}' within {_answerTimeout.TotalSeconds:0} s; the driver was stopped");
+        }
+        var line = read.Result ?? throw Failure($"the driver ended without answering '{command}'");
+        try { return JObject.Parse(line); }
+        catch (JsonException) { throw Failure($"the answer to '{command}' is not JSON: {line}"); }
+    }
+
+    /// <summary>Sends one command and returns its answer, which must be ok.</summary>
+    public JObject Do(string command)
+    {
+        var answer = Send(command);
+        if (answer.Value<bool?>("ok") != true)
+            throw Failure($"'{command}' failed: {answer.Value<string>("error") ?? answer.ToString(Formatting.None)}");
+        return answer;
+    }
+
+    public void Wait(double seconds) => Do(FormattableString.Invariant($"wait {seconds}"));
+
+    public void Until(string name, double? seconds = null) =>
+        Do(seconds is { } s ? FormattableString.Invariant($"until {name} {s}") : $"until {name}");
+
+    public void Tap(string name) => Do($"tap {name}");
+
+    public void TapText(string text) => Do($"tap-text {text}");
+
+    public void Dice(params int[] faces) => Do($"dice {string.Join(' ', faces)}");
+
+    public string Text(string name) => Do($"text {name}").Value<string>("text") ?? "";
+
+    public Screen Screen() => Client.Screen.From(Do("screen"));
+
+    /// <summary>The engine survives exceptions, so a scenario asserts this or it passes over a crash.</summary>
+    public Screen ExpectNoErrors()
+    {
+        var screen = Screen();
+        if (screen.Errors.Count > 0)
+            throw Failure($"the app logged {screen.Errors.Count} error(s):\n  {string.Join("\n  ", screen.Errors)}");
+        return screen;
+    }
+
+    public void Shot(string file) => Do($"shot {file}");
+
+    /// <summary>Closes the app as closing the window does and returns the driver's exit code.</summary>
+    public int Quit()
+    {
+        Do("quit");
+        return WaitForExit();
+    }
+
+    /// <summary>Waits for the process to end (after <c>quit</c>, the end of input, or the app quitting itself).</summary>
+    public int WaitForExit()
+    {
+        if (!_process.WaitForExit(_answerTimeout))
+        {
+            Kill();
+            throw Failure($"the driver did not exit within {_answerTimeout.TotalSeconds:0} s; it was stopped");
+        }
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    /// <summary>Ends the input, which the driver takes as <c>quit</c>.</summary>
+    public void CloseInput() => _process.StandardInput.Close();
+
+    private DriveException Failure(string message) =>
+        new($"{message}\n--- driver log ---\n{Tail(Log, 40)}");
+
+    private static string Tail(string text, int lines)
+    {
+        var all = text.Split('\n');
+        return string.Join('\n', all.Skip(Math.Max(0, all.Length - lines)));
+    }
+
+    private void Kill()
+    {
+        try { _process.Kill(entireProcessTree: true); }
+        catch (InvalidOperationException) { }
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            try { _process.StandardInput.Close(); }
+            catch (IOException) { }
+            if (!_process.WaitForExit(TimeSpan.FromSeconds(10))) Kill();
+        }
+        _process.Dispose();
+    }
+}
+
+/// <summary>What <c>screen</c> answers.</summary>
+public sealed record Screen(string Scene, IReadOnlyList<string> Texts, IReadOnlyList<string> Buttons, IReadOnlyList<string> Errors)
+{
+    public static Screen From(JObject answer) => new(
+        answer.Value<string>("scene") ?? "",
+        Strings(answer["texts"]),
+        Strings(answer["buttons"]),
+        Strings(answer["errors"]));
+
+    private static string[] Strings(JToken? token) => token is JArray a ? [.. a.Select(t => t.Value<string>() ?? "")] : [];
+}
+
+/// <summary>A driver command that failed, a driver that hung or ended; the message carries the end of the driver's log.</summary>
+public sealed class DriveException(string message) : Exception(message);

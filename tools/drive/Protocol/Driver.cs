@@ -1,0 +1,114 @@
+using Brenvale.Engine;
+using Newtonsoft.Json.Linq;
+using SkiaSharp;
+
+namespace Brenvale.Drive;
+
+/// <summary>
+/// Runs the booted app one command at a time: each line of input gets one line of JSON. Time moves only inside a command,
+/// one frame of 1/60 s after another, each after the work that stand-ins run on other threads has finished.
+/// </summary>
+internal sealed partial class Driver(Runtime runtime, FrameClock clock, QueuedDice dice, LogSink log, TextWriter output, IScreenProbe? probe)
+{
+    public const int ShotWidth = 540;
+
+    /// <summary>How long a frame waits for work on other threads before it runs anyway, with a warning.</summary>
+    private static readonly TimeSpan IdleTimeout = TimeSpan.FromSeconds(10);
+
+    private SKSurface? _surface;
+    private Vec2? _pointer;
+    private bool _pointerDown;
+
+    private Vec2 Screen => runtime.ScreenSize;
+
+    private int ShotHeight => (int)Math.Round(ShotWidth * Screen.Y / Screen.X);
+
+    /// <summary>Answers commands until <c>quit</c>, the end of input, or the app quitting by itself; then 0.</summary>
+    public int Run(TextReader input)
+    {
+        while (!runtime.HasQuit && input.ReadLine() is { } line)
+        {
+            if (string.IsNullOrWhiteSpace(line)) continue;
+            output.WriteLine(Answer.Line(Execute(line)));
+            output.Flush();
+        }
+        if (!runtime.HasQuit)
+        {
+            runtime.RequestQuit();
+            Frame();
+        }
+        _surface?.Dispose();
+        return 0;
+    }
+
+    public JObject Execute(string line)
+    {
+        var command = CommandLine.Parse(line);
+        try
+        {
+            var answer = Dispatch(command);
+            if (!runtime.HasQuit && runtime.NeedsRedraw) Render();
+            return answer;
+        }
+        catch (CommandException e)
+        {
+            return Answer.Fail(e.Message);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Driver command '{command.Verb}'");
+            return Answer.Fail($"{command.Verb}: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    /// <summary>One frame; false once the app has quit.</summary>
+    private bool Frame()
+    {
+        if (runtime.HasQuit) return false;
+        if (!PendingWork.WaitIdle(IdleTimeout))
+            Log.Warning($"{PendingWork.Count} piece(s) of work on other threads still running after {IdleTimeout.TotalSeconds:0} s; the frame goes on");
+        clock.Step();
+        runtime.Frame();
+        return !runtime.HasQuit;
+    }
+
+    /// <summary>Runs frames for that many virtual seconds, or until the app quits; true when it ran them all.</summary>
+    private bool Run(double seconds)
+    {
+        for (var i = FrameClock.FramesIn(seconds); i > 0; i--)
+            if (!Frame()) return false;
+        return !runtime.HasQuit;
+    }
+
+    private JObject Input(InputEvent e)
+    {
+        runtime.Enqueue(e);
+        Frame();
+        return Answer.Ok();
+    }
+
+    /// <summary>
+    /// Draws the current frame into the shot-sized surface. The driver draws once per command that changed something, not
+    /// every frame, so that drawing faults show in <c>screen</c> without slowing time down.
+    /// </summary>
+    private SKSurface Render()
+    {
+        _surface ??= SKSurface.Create(new SKImageInfo(ShotWidth, ShotHeight, SKColorType.Rgba8888, SKAlphaType.Premul))
+                     ?? throw new InvalidOperationException("no drawing surface could be made");
+        runtime.Draw(_surface.Canvas, ShotWidth, ShotHeight);
+        _surface.Canvas.Flush();
+        return _surface;
+    }
+
+    /// <summary>A point given in logical pixels from the top left, as the engine's y-up screen point.</summary>
+    private Vec2 ScreenPoint(CommandLine command)
+    {
+        var words = command.Words();
+        if (words.Length != 2) throw new CommandException($"{command.Verb}: give X and Y in logical pixels from the top left");
+        var x = command.RequireNumber(words[0], "pixels");
+        var y = command.RequireNumber(words[1], "pixels");
+        if (x < 0 || y < 0 || x > Screen.X || y > Screen.Y)
+            throw new CommandException($"{command.Verb}: ({x}, {y}) is off the {Screen.X}x{Screen.Y} screen");
+        return new Vec2((float)x, (float)(Screen.Y - y));
+    }
+}
