@@ -122,10 +122,12 @@ public sealed class Runtime
         Time.ElapsedPrecise += dt.TotalSeconds * Time.TimeScale;
         _fixedAccumulator += dt.TotalSeconds * Time.TimeScale;
 
-        foreach (var phase in PlayerLoop.Phases)
+        // Indexed, not foreach over the interface: a frame at rest allocates nothing.
+        var phases = PlayerLoop.Phases;
+        for (var i = 0; i < phases.Count; i++)
         {
-            if (phase.Name == PlayerLoop.Draw) continue;
-            phase.Run();
+            if (phases[i].Name == PlayerLoop.Draw) continue;
+            phases[i].Run();
         }
 
         if (Application.QuitRequested) Shutdown();
