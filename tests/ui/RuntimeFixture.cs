@@ -1,4 +1,3 @@
-using System.Reflection;
 using Brenvale.Engine;
 using Brenvale.Framework.Ads;
 using Brenvale.Framework.Bus;
@@ -10,11 +9,9 @@ namespace Brenvale.Ui.Tests;
 /// <summary>A booted runtime on a virtual clock with a screen-sized canvas, a fresh bus and ban manager, and no windows.</summary>
 public class RuntimeFixture : UiStateFixture
 {
-    private static readonly MethodInfo Reset = typeof(Runtime).GetMethod("ResetForTests", BindingFlags.NonPublic | BindingFlags.Static)!;
-
     public RuntimeFixture()
     {
-        Reset.Invoke(null, null);
+        Runtime.ResetForTests();
         Clock = new VirtualTimeProvider(new DateTimeOffset(2027, 1, 31, 12, 0, 0, TimeSpan.Zero));
         Time.Provider = Clock;
         Brenvale.Engine.Application.ScreenWidth = 400;
@@ -59,9 +56,29 @@ public class RuntimeFixture : UiStateFixture
     {
         AShowable.ActiveWindows.Clear();
         Time.TimeScale = 1;
-        Reset.Invoke(null, null);
+        Runtime.ResetForTests();
         Time.Provider = TimeProvider.System;
         base.Dispose();
+    }
+}
+
+public static class Taps
+{
+    /// <summary>
+    /// A press and release at the centre of the button, through the event system's hit test, so a blocker, a hidden canvas
+    /// or a missing tap target stops it as it would stop a finger.
+    /// </summary>
+    public static void Click(this Button? button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        TapAt(button);
+    }
+
+    private static void TapAt(Button button)
+    {
+        var point = button.Rect.WorldRect.Center;
+        EventSystem.Dispatch(InputEvent.Down(point));
+        EventSystem.Dispatch(InputEvent.Up(point));
     }
 }
 

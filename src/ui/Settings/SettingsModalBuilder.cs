@@ -1,4 +1,5 @@
 using Brenvale.Engine;
+using Brenvale.Engine.Text;
 using Brenvale.Ui.Windows;
 
 namespace Brenvale.Ui.Settings;
@@ -25,12 +26,13 @@ public static class SettingsModalBuilder
             m.topBar.leftButton = ButtonIn(bar, "Back", new Vec2(0, 0.5f));
             m.topBar.rightButton = ButtonIn(bar, "Right", new Vec2(1, 0.5f));
             m.topBar.rightButtonText = LabelIn(m.topBar.rightButton.SceneObject, "Label", Align.Center);
-            var list = new SceneObject("Entries", contents);
-            list.Rect.Fill(top: 56);
+            // The list is the content of a scroll view: showing the modal scrolls it back to the top.
+            var list = UI.Node("Entries").Column(0);
+            contents.Child("EntriesScroll").Fill(top: 56).Scroll(list, movement: ScrollMovement.Clamped);
             m.entriesParent = list;
             var blocker = new SceneObject("EntriesBlocker", contents);
             blocker.Rect.Fill(top: 56);
-            blocker.AddComponent<CanvasGroup>().Alpha = 0;
+            blocker.Image(Color.Clear).AddComponent<CanvasGroup>().Alpha = 0;
             blocker.SetActive(false);
             m.entriesBlocker = blocker;
             var pages = new SceneObject("SubPanels", contents);
@@ -41,7 +43,7 @@ public static class SettingsModalBuilder
             m.booleanEntryTemplate = parent =>
             {
                 var row = Row<SettingsBooleanEntryGo>(parent, "BooleanRow");
-                row.Btn = row.SceneObject.AddComponent<Button>();
+                row.Btn = TapArea(row.SceneObject);
                 var track = new SceneObject("Switch", row.SceneObject);
                 track.Rect.Place(new Vec2(1, 0.5f), new Vec2(52, 30), new Vec2(-16, 0));
                 row.toggle = track.AddComponent<Toggle>();
@@ -63,21 +65,21 @@ public static class SettingsModalBuilder
             m.actionTemplate = parent =>
             {
                 var row = Row<SettingsActionEntryGo>(parent, "ActionRow");
-                row.Btn = row.SceneObject.AddComponent<Button>();
+                row.Btn = TapArea(row.SceneObject);
                 row.arrow = new SceneObject("Arrow", row.SceneObject);
                 return row;
             };
             m.spritesTemplate = parent =>
             {
                 var row = Row<SettingsSpriteListEntryGO>(parent, "SpritesRow");
-                row.Btn = row.SceneObject.AddComponent<Button>();
+                row.Btn = TapArea(row.SceneObject);
                 row.img = new SceneObject("Image", row.SceneObject).AddComponent<Image>();
                 return row;
             };
             m.subPanelTemplate = parent =>
             {
                 var row = Row<SettingsSubPanelEntryGo>(parent, "SubPanelRow");
-                row.btn = row.SceneObject.AddComponent<Button>();
+                row.btn = TapArea(row.SceneObject);
                 return row;
             };
             m.headerTemplate = parent => Row<SettingsHeaderEntryGo>(parent, "HeaderRow");
@@ -104,7 +106,7 @@ public static class SettingsModalBuilder
         var obj = new SceneObject(name, parent);
         obj.Rect.Fill(left: 16, right: 16);
         var label = obj.AddComponent<Label>();
-        label.Alignment = alignment;
+        label.Style = label.Style with { Alignment = (TextAlignment)alignment };
         return label;
     }
 
@@ -112,6 +114,9 @@ public static class SettingsModalBuilder
     {
         var obj = new SceneObject(name, parent);
         obj.Rect.Place(anchor, new Vec2(56, 56));
-        return obj.AddComponent<Button>();
+        return TapArea(obj);
     }
+
+    /// <summary>A button over the whole object, caught by an invisible image.</summary>
+    private static Button TapArea(SceneObject obj) => obj.Image(Color.Clear).Button().GetComponent<Button>()!;
 }

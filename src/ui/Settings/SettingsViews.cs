@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brenvale.Engine;
+using Brenvale.Engine.Text;
 using Brenvale.Localization.Core;
 using Brenvale.Ui.Windows;
 
@@ -26,12 +27,11 @@ public abstract class SettingsEntryGo : Component, ISettingsEntryView
         Entry = entry;
         if (TxtTitle is not null)
         {
-            TxtTitle.Alignment = entry.alignment switch
+            TxtTitle.Style = TxtTitle.Style with
             {
-                0 => Align.TopLeft, 1 => Align.Top, 2 => Align.TopRight,
-                3 => Align.Left, 4 => Align.Center, 5 => Align.Right,
-                6 => Align.BottomLeft, 7 => Align.Bottom, 8 => Align.BottomRight,
-                _ => throw new ArgumentOutOfRangeException(nameof(entry), entry.alignment, "A title alignment is 0 to 8."),
+                Alignment = entry.alignment is >= 0 and <= 8
+                    ? (TextAlignment)entry.alignment
+                    : throw new ArgumentOutOfRangeException(nameof(entry), entry.alignment, "A title alignment is 0 to 8."),
             };
             TxtTitle.Color = entry.color;
         }
@@ -164,8 +164,8 @@ public sealed class SettingsIntegerSliderGo : SettingsValueEntryGo<int>
     {
         (_minValue, _maxValue, _step) = (IntegerEntry.minValue, IntegerEntry.maxValue, IntegerEntry.step);
         slider.WholeNumbers = true;
-        slider.MinValue = 0;
-        slider.MaxValue = _step == 0 ? 0 : (_maxValue - _minValue) / _step;
+        slider.Min = 0;
+        slider.Max = _step == 0 ? 0 : (_maxValue - _minValue) / _step;
         slider.Value = _step == 0 ? 0 : (ValueEntry.LoadValue() - _minValue) / _step;
         ShowValue();
     }

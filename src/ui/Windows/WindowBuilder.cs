@@ -1,13 +1,15 @@
 using Brenvale.Engine;
+using Brenvale.Engine.Text;
 
 namespace Brenvale.Ui.Windows;
 
 /// <summary>Builds the object tree every window needs: the window object, its dimming blocker, its contents and its animator.</summary>
 public static class WindowBuilder
 {
-    /// <summary>A root canvas covering the screen.</summary>
+    /// <summary>A canvas covering the screen: a root one that takes taps, or one nested under <paramref name="parent"/>.</summary>
     public static SceneObject Canvas(string name, SceneObject? parent = null)
     {
+        if (parent is null) return UI.Canvas(name);
         var obj = new SceneObject(name, parent);
         obj.AddComponent<Canvas>();
         obj.Rect.Fill();
@@ -28,6 +30,7 @@ public static class WindowBuilder
         {
             var b = new SceneObject("Blocker", root);
             b.Rect.Fill();
+            b.Image(Color.Black.WithAlpha(0.45f)); // dims what lies below and catches the taps meant for it
             blocker = b.AddComponent<CanvasGroup>();
             blocker.Alpha = 0;
         }
@@ -55,12 +58,12 @@ public static class PromptBuilder
     {
         var obj = new SceneObject("btn", parent);
         obj.Rect.SetSize(140, 44);
-        obj.AddComponent<Button>();
+        obj.Element(width: 140, height: 44).Panel(Color.White, 22).Button();
         var label = new SceneObject("Label", obj);
         label.Rect.Fill();
         var button = obj.AddComponent<ConfirmationButton>();
         button.txt = label.AddComponent<Label>();
-        button.txt.Alignment = Align.Center;
+        button.txt.Style = button.txt.Style with { Alignment = TextAlignment.MiddleCenter };
         return button;
     }
 
@@ -77,6 +80,7 @@ public static class PromptBuilder
             p.txtBody = body.AddComponent<Label>();
             var buttons = new SceneObject("Buttons", contents);
             buttons.Rect.Place(new Vec2(0.5f, 0), new Vec2(300, 48), new Vec2(0, 16));
+            buttons.Row(12).Align(Align.Center);
             p.buttonsParent = buttons;
             p.buttonTemplate = AnswerButton;
         });

@@ -58,7 +58,7 @@ public sealed class SettingsModalTests : RuntimeFixture
         Assert.Equal(6, _modal.FullEntries.Count);
         Assert.True(View<SettingsBooleanEntryGo>(_sound).toggle.IsOn);
         var slider = View<SettingsIntegerSliderGo>(_speed);
-        Assert.Equal((0f, 5f, 3f), (slider.slider.MinValue, slider.slider.MaxValue, slider.slider.Value));
+        Assert.Equal((0f, 5f, 3f), (slider.slider.Min, slider.slider.Max, slider.slider.Value));
         Assert.Equal("6", slider.txtValue!.Text);
         Assert.Equal(6, Prefs.GetInt(_speed.DataKey)); // the refresh moved the slider onto a step and stored it
         Assert.Equal("Settings", _modal.topBar.titleText!.Text);
@@ -128,7 +128,8 @@ public sealed class SettingsModalTests : RuntimeFixture
     {
         View<SettingsSubPanelEntryGo>(_rulesPage).btn!.Click();
         Settle();
-        View<SettingsSubPanelEntryGo>(_secondPage).btn!.Click();
+        // The open page covers the list, so the second page opens the way a row inside the first would open it.
+        View<SettingsSubPanelEntryGo>(_secondPage).btn!.OnClick.Invoke();
         Settle();
         Assert.Equal("Second", _modal.topBar.titleText!.Text);
         Assert.True(_modal.entriesBlocker!.ActiveSelf);
