@@ -9,16 +9,19 @@ namespace Brenvale.Ui.Tests;
 /// <summary>A booted runtime on a virtual clock with a screen-sized canvas, a fresh bus and ban manager, and no windows.</summary>
 public class RuntimeFixture : UiStateFixture
 {
-    public RuntimeFixture()
+    public RuntimeFixture() : this(new Vec2(400, 711), new Rect2(0, 0, 400, 711)) { }
+
+    /// <summary>A runtime on a device of this many pixels with this safe area (pixels, origin bottom left).</summary>
+    protected RuntimeFixture(Vec2 screen, Rect2 safeArea)
     {
         Runtime.ResetForTests();
         Clock = new VirtualTimeProvider(new DateTimeOffset(2027, 1, 31, 12, 0, 0, TimeSpan.Zero));
         Time.Provider = Clock;
-        Brenvale.Engine.Application.ScreenWidth = 400;
-        Brenvale.Engine.Application.ScreenHeight = 711;
-        Brenvale.Engine.Application.SafeArea = new Rect2(0, 0, 400, 711);
+        Brenvale.Engine.Application.ScreenWidth = (int)screen.X;
+        Brenvale.Engine.Application.ScreenHeight = (int)screen.Y;
+        Brenvale.Engine.Application.SafeArea = safeArea;
         Scenes.Register(0, "Init", _ => { });
-        Runtime = new Runtime(new RuntimeOptions { ScreenSize = new Vec2(400, 711) });
+        Runtime = new Runtime(new RuntimeOptions { ScreenSize = screen });
         Runtime.Boot();
         AShowable.ActiveWindows.Clear();
         Services.AssignReference(new ModuleInitInfo { ConcreteType = typeof(Mediator), Instance = Bus });
@@ -55,6 +58,7 @@ public class RuntimeFixture : UiStateFixture
     public override void Dispose()
     {
         AShowable.ActiveWindows.Clear();
+        Brenvale.Ui.Look.UiLook.Current = Brenvale.Ui.Look.UiLook.Default;
         Time.TimeScale = 1;
         Runtime.ResetForTests();
         Time.Provider = TimeProvider.System;
@@ -74,9 +78,11 @@ public static class Taps
         TapAt(button);
     }
 
-    private static void TapAt(Button button)
+    private static void TapAt(Button button) => TapAt(button.Rect.WorldRect.Center);
+
+    /// <summary>A press and release at a screen point (y up).</summary>
+    public static void TapAt(Vec2 point)
     {
-        var point = button.Rect.WorldRect.Center;
         EventSystem.Dispatch(InputEvent.Down(point));
         EventSystem.Dispatch(InputEvent.Up(point));
     }

@@ -66,6 +66,9 @@ public sealed class ConfirmationButton : ComponentReference<Button>
     public Label? txt;
     public string ID { get; private set; } = "";
 
+    /// <summary>The template's look for the option the button was made for.</summary>
+    public Action<ConfirmationOption>? onBound;
+
     public void Init(ConfirmationOption option, Action<ConfirmationOption> callback, bool isDefault)
     {
         ID = option.ToString();
@@ -75,6 +78,7 @@ public sealed class ConfirmationButton : ComponentReference<Button>
             SoundBridge.PlayButtonSound?.Invoke();
             callback(option);
         });
+        onBound?.Invoke(option);
         SetDefault(isDefault);
     }
 

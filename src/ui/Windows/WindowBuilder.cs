@@ -1,5 +1,6 @@
 using Brenvale.Engine;
 using Brenvale.Engine.Text;
+using Brenvale.Ui.Look;
 
 namespace Brenvale.Ui.Windows;
 
@@ -30,7 +31,7 @@ public static class WindowBuilder
         {
             var b = new SceneObject("Blocker", root);
             b.Rect.Fill();
-            b.Image(Color.Black.WithAlpha(0.45f)); // dims what lies below and catches the taps meant for it
+            b.Image(UiLook.Current.Dim); // dims what lies below and catches the taps meant for it
             blocker = b.AddComponent<CanvasGroup>();
             blocker.Alpha = 0;
         }
@@ -51,37 +52,50 @@ public static class WindowBuilder
     }
 }
 
-/// <summary>The prompt template: title, body, optional picture and a row of answer buttons made on demand.</summary>
+/// <summary>
+/// The prompt template: a card in the middle of a dimmed screen with a title, a body, an optional picture and a row of
+/// pill buttons made on demand; the answer that agrees is drawn in the accent colour.
+/// </summary>
 public static class PromptBuilder
 {
     public static ConfirmationButton AnswerButton(SceneObject parent)
     {
-        var obj = new SceneObject("btn", parent);
-        obj.Rect.SetSize(140, 44);
-        obj.Element(width: 140, height: 44).Panel(Color.White, 22).Button();
-        var label = new SceneObject("Label", obj);
-        label.Rect.Fill();
+        var look = UiLook.Current;
+        var obj = parent.Child("btn").Element(width: 124, height: 46).Panel(look.Muted, 23).Shadow(UiLook.Lip(look.Muted), 3, 0).Button();
         var button = obj.AddComponent<ConfirmationButton>();
-        button.txt = label.AddComponent<Label>();
-        button.txt.Style = button.txt.Style with { Alignment = TextAlignment.MiddleCenter };
+        var label = obj.Child("Label").Fill(left: 12, right: 12, bottom: 2).Label("", look.ButtonText with { Color = look.Ink }).GetComponent<Label>()!;
+        button.txt = label;
+        button.onBound = option =>
+        {
+            if (option is not (ConfirmationOption.Yes or ConfirmationOption.Accept or ConfirmationOption.Ok or ConfirmationOption.Continue)) return;
+            obj.GetComponent<RoundedPanel>()!.Color = look.Accent;
+            obj.GetComponent<RoundedPanel>()!.ShadowColor = UiLook.Lip(look.Accent);
+            label.Color = look.OnAccent;
+        };
         return button;
     }
 
-    public static BvConfirmationPrompt Prompt(SceneObject parent, string name = "ConfirmationPrompt") =>
-        WindowBuilder.Window<BvConfirmationPrompt>(parent, name, contentSize: new Vec2(320, 220), configure: p =>
+    public static BvConfirmationPrompt Prompt(SceneObject parent, string name = "ConfirmationPrompt")
+    {
+        var look = UiLook.Current;
+        return WindowBuilder.Window<BvConfirmationPrompt>(parent, name, configure: p =>
         {
             p.hideBehaviour = HideBehaviour.None; // the canvas is shared with the window that asks
-            var contents = p.contentsParentRectTransform.SceneObject;
-            var title = new SceneObject("Title", contents);
-            title.Rect.Place(new Vec2(0.5f, 1), new Vec2(280, 40), new Vec2(0, -16));
-            p.txtTitle = title.AddComponent<Label>();
-            var body = new SceneObject("Body", contents);
-            body.Rect.Place(Vec2.Half, new Vec2(280, 90), new Vec2(0, 10));
-            p.txtBody = body.AddComponent<Label>();
-            var buttons = new SceneObject("Buttons", contents);
-            buttons.Rect.Place(new Vec2(0.5f, 0), new Vec2(300, 48), new Vec2(0, 16));
-            buttons.Row(12).Align(Align.Center);
+            // The popup sizes and places its panel by the canvas; the card takes the panel's width and a height of its own,
+            // so a short landscape canvas does not squeeze the texts.
+            var frame = p.contentsParentRectTransform.SceneObject.Child("Panel").Place(Align.Center, 320, 250);
+            p.panel = frame.Rect;
+            var card = frame.Child("Card").Panel(look.Card, 18).Shadow(Color.Black.WithAlpha(0.25f), 4, 14);
+            card.Rect.AnchorMin = new Vec2(0, 0.5f);
+            card.Rect.AnchorMax = new Vec2(1, 0.5f);
+            card.Rect.SizeDelta = new Vec2(0, 250);
+            p.txtTitle = card.Child("Title").Top(40, inset: 18, left: 20, right: 20).Label("", look.Heading).GetComponent<Label>();
+            p.img = card.Child("Image").Top(56, inset: 62).Image((Sprite?)null).Taps(false).Active(false).GetComponent<Image>();
+            p.txtBody = card.Child("Body").Fill(left: 20, top: 62, right: 20, bottom: 80).Label("", look.Body).GetComponent<Label>();
+            var buttons = card.Child("Buttons").Bottom(54, inset: 18, left: 16, right: 16).Row(12).Align(Align.Center);
+            buttons.GetComponent<HorizontalLayoutGroup>()!.ForceExpandHeight = false;
             p.buttonsParent = buttons;
             p.buttonTemplate = AnswerButton;
         });
+    }
 }

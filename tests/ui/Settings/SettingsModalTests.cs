@@ -110,6 +110,24 @@ public sealed class SettingsModalTests : RuntimeFixture
     }
 
     [Fact]
+    public void The_switch_slides_on_real_time_and_a_tap_on_it_is_a_tap_on_the_row()
+    {
+        var row = View<SettingsBooleanEntryGo>(_sound);
+        var sw = row.toggle.SceneObject.GetComponent<BvToggleSwitch>()!;
+        var thumb = sw.thumbBall!;
+        Assert.True(sw.Offset > 0);
+        Assert.Equal(sw.Offset, thumb.AnchoredPosition.X, 3);
+
+        Time.TimeScale = 0;
+        Taps.TapAt(row.toggle.Rect.WorldRect.Center);
+        Assert.False(_sound.LoadValue());
+        Frame(2);
+        Assert.InRange(thumb.AnchoredPosition.X, -sw.Offset + 0.01f, sw.Offset - 0.01f);
+        Frame(10);
+        Assert.Equal(-sw.Offset, thumb.AnchoredPosition.X, 3);
+    }
+
+    [Fact]
     public void A_custom_row_that_asks_first_and_has_no_one_to_ask_changes_nothing()
     {
         var entry = new SettingsBooleanEntry("Custom") { shouldAskForUserConfirmation = true, useCustomViewTemplate = true };
@@ -153,7 +171,7 @@ public sealed class SettingsModalTests : RuntimeFixture
         Settle();
         _modal.topBar.leftButton!.Click();
         Frame(3);
-        row.btn.Click(); // within the page's hide
+        row.btn!.OnClick.Invoke(); // within the page's hide, which still covers the row
         Settle();
         var page = row.SubPanel!;
         Assert.Equal(VisibilityState.Shown, page.VisibilityState);

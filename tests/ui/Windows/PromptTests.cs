@@ -55,7 +55,7 @@ public sealed class PromptTests : RuntimeFixture
         switch (how)
         {
             case "close": _prompt.OnCloseClicked(); break;
-            case "blocker": _prompt.Blocker!.SceneObject.GetComponent<Button>()!.Click(); break;
+            case "blocker": Taps.TapAt(new Vec2(8, 703)); break; // beside the card
             case "back": PressBack(); break;
             default: ButtonNamed(how).Click(); break;
         }
@@ -74,7 +74,7 @@ public sealed class PromptTests : RuntimeFixture
         Settle();
         Assert.Equal(["No", "Yes", "Ok"], _prompt.Pool.Select(b => b.ID));
         Assert.Equal([false, false, true], _prompt.Pool.Select(b => b.SceneObject.ActiveSelf));
-        _prompt.Blocker!.SceneObject.GetComponent<Button>()!.Click();
+        Taps.TapAt(new Vec2(8, 703)); // the blocker, beside the card
         Assert.Equal(1, closed);
     }
 }
