@@ -75,13 +75,7 @@ public static class SettingsModalBuilder
                 row.arrow = Chevron(row.SceneObject, look);
                 return row;
             };
-            m.spritesTemplate = parent =>
-            {
-                var row = Row<SettingsSpriteListEntryGO>(parent, "SpritesRow", look, titleRight: 64);
-                row.Btn = row.SceneObject.GetComponent<Button>();
-                row.img = row.SceneObject.Child("Image").Place(Engine.Align.Right, 40, 40, x: -Inset).Image((Sprite?)null).Taps(false).GetComponent<Image>();
-                return row;
-            };
+            m.spritesTemplate = parent => SpriteRow<SettingsSpriteListEntryGO>(parent, look);
             m.subPanelTemplate = parent =>
             {
                 var row = Row<SettingsSubPanelEntryGo>(parent, "SubPanelRow", look, titleRight: 40);
@@ -160,6 +154,29 @@ public static class SettingsModalBuilder
         dropDown.ListColor = look.Card;
         dropDown.SelectedColor = look.Muted;
         row.dropDown = dropDown;
+        return row;
+    }
+
+    /// <summary>A row that shows the chosen sprite at its right end; a tap shows the next one.</summary>
+    public static T SpriteRow<T>(SceneObject parent, UiLook look) where T : SettingsSpriteListEntryGO, new()
+    {
+        var row = Row<T>(parent, "SpritesRow", look, titleRight: 64);
+        row.Btn = row.SceneObject.GetComponent<Button>();
+        row.img = row.SceneObject.Child("Image").Place(Engine.Align.Right, 40, 40, x: -Inset).Image((Sprite?)null).Taps(false).GetComponent<Image>();
+        return row;
+    }
+
+    /// <summary>A row that fans three copies of the chosen sprite, such as card backs.</summary>
+    public static T FanRow<T>(SceneObject parent, UiLook look) where T : SettingsThreeSpriteListEntryGO, new()
+    {
+        var row = Row<T>(parent, "FanRow", look, titleRight: 96);
+        row.Btn = row.SceneObject.GetComponent<Button>();
+        row.imgs = [.. Enumerable.Range(0, 3).Select(i =>
+        {
+            var image = row.SceneObject.Child($"Image {i}").Place(Engine.Align.Right, 30, 40, x: -Inset - 20 * (2 - i)).Image((Sprite?)null).Taps(false);
+            image.Rect.Rotation = (i - 1) * 8;
+            return image.GetComponent<Image>()!;
+        })];
         return row;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brenvale.Engine;
 using Brenvale.Engine.Text;
+using Brenvale.Framework.Modules;
 using Brenvale.Localization.Core;
 using Brenvale.Ui.Windows;
 
@@ -241,6 +242,43 @@ public class SettingsSpriteListEntryGO : SettingsValueEntryGo<int>
         _spriteIndex = (_spriteIndex + 1) % sprites.Length;
         ShowSprite(sprites[_spriteIndex]);
         Save();
+    }
+}
+
+/// <summary>A sprite-list row that shows the chosen sprite in several images at once (a fan of card backs).</summary>
+public class SettingsThreeSpriteListEntryGO : SettingsSpriteListEntryGO
+{
+    public Image[] imgs = [];
+
+    protected override void ShowSprite(Sprite sprite)
+    {
+        foreach (var image in imgs) image.Sprite = sprite;
+    }
+}
+
+/// <summary>Tells the game's screens which background was just chosen.</summary>
+public readonly record struct BackgroundChange(int Value);
+
+/// <summary>Tells the game's screens which card back was just chosen.</summary>
+public readonly record struct CardBackChange(int Value);
+
+public readonly record struct CardFaceChange(int Value);
+
+public sealed class SettingsBackgroundEntryGO : SettingsSpriteListEntryGO
+{
+    public override void OnSpriteClicked()
+    {
+        base.OnSpriteClicked();
+        Services.Mediator?.Send(new BackgroundChange(_spriteIndex));
+    }
+}
+
+public sealed class SettingsCardBackEntryGO : SettingsThreeSpriteListEntryGO
+{
+    public override void OnSpriteClicked()
+    {
+        base.OnSpriteClicked();
+        Services.Mediator?.Send(new CardBackChange(_spriteIndex));
     }
 }
 

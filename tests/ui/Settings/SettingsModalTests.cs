@@ -127,6 +127,34 @@ public sealed class SettingsModalTests : RuntimeFixture
         Assert.Equal(-sw.Offset, thumb.AnchoredPosition.X, 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_background_or_card_back_row_cycles_its_sprites_stores_each_and_tells_the_game(bool cardBack)
+    {
+        Sprite[] sprites = [.. "abc".Select(c => Sprite.FromDrawing(c.ToString(), new Vec2(4, 4), _ => { }))];
+        var entry = new SettingsSpriteListEntry(cardBack ? "CardBack" : "Background") { sprites = sprites, useCustomViewTemplate = true };
+        var sent = new List<int>();
+        Bus.Listen<BackgroundChange>(m => { if (!cardBack) sent.Add(m.Value); });
+        Bus.Listen<CardBackChange>(m => { if (cardBack) sent.Add(m.Value); });
+        var view = cardBack
+            ? (SettingsSpriteListEntryGO)SettingsModalBuilder.FanRow<SettingsCardBackEntryGO>(_modal.entriesParent, Brenvale.Ui.Look.UiLook.Current)
+            : SettingsModalBuilder.SpriteRow<SettingsBackgroundEntryGO>(_modal.entriesParent, Brenvale.Ui.Look.UiLook.Current);
+        view.Initialize(entry, null, null);
+        Frame();
+
+        var shown = new List<int>();
+        for (var i = 0; i < 3; i++)
+        {
+            view.Btn!.OnClick.Invoke();
+            shown.Add(entry.LoadValue());
+            var images = view is SettingsThreeSpriteListEntryGO fan ? fan.imgs : [view.img!];
+            Assert.All(images, img => Assert.Same(sprites[shown[^1]], img.Sprite));
+        }
+        Assert.Equal([1, 2, 0], shown);
+        Assert.Equal([1, 2, 0], sent);
+    }
+
     [Fact]
     public void A_custom_row_that_asks_first_and_has_no_one_to_ask_changes_nothing()
     {
