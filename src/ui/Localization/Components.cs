@@ -106,3 +106,68 @@ public sealed class LocalizedString
     public string localizationKey = "";
     public override string ToString() => LocalizationController.Get(localizationKey, localizationKey);
 }
+
+/// <summary>
+/// Drives the rich label on its own object. Upper, lower and small caps are display flags of the label rather than
+/// changes of the text, so markup keeps its tags; small caps draw as capitals.
+/// </summary>
+public class LocalizedRichText : ALocalizedTextBase
+{
+    private RichLabel? _text;
+    private RichLabel? Text => _text ??= SceneObject.GetComponent<RichLabel>();
+
+    public bool LowerCaseFlag { get; private set; }
+    public bool UpperCaseFlag { get; private set; }
+    public bool SmallCapsFlag { get; private set; }
+
+    protected override string CurrentText => Text?.Text ?? "";
+
+    public override void UpdateComponentText(string localizedText)
+    {
+        if (overwriteCaseStyle)
+        {
+            switch (textCaseStyle)
+            {
+                case TextCaseStyle.LowerCase or TextCaseStyle.UpperCase or TextCaseStyle.SmallCaps:
+                    (LowerCaseFlag, UpperCaseFlag, SmallCapsFlag) =
+                        (textCaseStyle == TextCaseStyle.LowerCase, textCaseStyle == TextCaseStyle.UpperCase, textCaseStyle == TextCaseStyle.SmallCaps);
+                    break;
+                case TextCaseStyle.CamelCase:
+                    (LowerCaseFlag, UpperCaseFlag, SmallCapsFlag) = (false, false, false);
+                    localizedText = LocalizationCaseStyleHelper.ApplyCamelCase(localizedText);
+                    break;
+                case TextCaseStyle.CapitalFirst:
+                    (LowerCaseFlag, UpperCaseFlag, SmallCapsFlag) = (false, false, false);
+                    localizedText = LocalizationCaseStyleHelper.ApplyCapitalFirst(localizedText);
+                    break;
+            }
+        }
+        if (Text is not { } label) return;
+        var shown = UpperCaseFlag || SmallCapsFlag ? Engine.Text.TextCase.Upper : LowerCaseFlag ? Engine.Text.TextCase.Lower : Engine.Text.TextCase.None;
+        if (label.Style.Case != shown) label.Style = label.Style with { Case = shown };
+        label.Text = localizedText;
+    }
+}
+
+/// <summary>A picture per language on the image of its own object.</summary>
+public class LocalizedImage : ALocalizedComponent
+{
+    [Serializable]
+    public sealed record LocalizedSprite(Language language, Sprite? sprite);
+
+    public Sprite? fallbackSprite;
+    public List<LocalizedSprite> sprites = [];
+    private Image? _image;
+    private Image? Picture => _image ??= SceneObject.GetComponent<Image>();
+
+    /// <summary>The current language's picture, else English's, else the fallback, else the first one; nothing when there is none.</summary>
+    public override void OnLocalizationUpdate()
+    {
+        if (Picture is not { } image) return;
+        var current = LocalizationController.currentLanguage;
+        image.Sprite = sprites.FirstOrDefault(s => s.language == current)?.sprite
+                       ?? sprites.FirstOrDefault(s => s.language == Language.English)?.sprite
+                       ?? fallbackSprite
+                       ?? sprites.FirstOrDefault()?.sprite;
+    }
+}

@@ -60,4 +60,50 @@ public sealed class LocalizedTextTests : RuntimeFixture
         text.UpdateParameters(["30"], alsoFetchLocalization: true);
         Assert.Equal("30 POINTS", label.Text);
     }
+
+    [Fact]
+    public void A_rich_text_sets_one_case_flag_and_keeps_its_markup()
+    {
+        var obj = new SceneObject("Rich", Canvas);
+        var label = obj.AddComponent<RichLabel>();
+        var text = new LocalizedRichText { localizationKey = "title", overwriteCaseStyle = true, textCaseStyle = TextCaseStyle.SmallCaps };
+        obj.AddComponent(text);
+        Assert.True(text.SmallCapsFlag);
+        text.textCaseStyle = TextCaseStyle.UpperCase;
+        text.OnLocalizationUpdate();
+        Assert.Equal((true, false, false), (text.UpperCaseFlag, text.SmallCapsFlag, text.LowerCaseFlag));
+        Assert.Equal("Rules", label.Text);
+        Assert.Equal(Brenvale.Engine.Text.TextCase.Upper, label.Style.Case);
+    }
+
+    [Theory]
+    [InlineData(Language.German, "de")]
+    [InlineData(Language.French, "en")]   // no French picture: the English one
+    public void An_image_shows_the_picture_of_the_language_else_the_English_one(Language language, string expected)
+    {
+        Sprite de = Sprite.FromDrawing("de", new Vec2(2, 2), _ => { }), en = Sprite.FromDrawing("en", new Vec2(2, 2), _ => { });
+        var obj = new SceneObject("Flag", Canvas);
+        var image = obj.AddComponent<Image>();
+        obj.AddComponent(new LocalizedImage { sprites = [new(Language.German, de), new(Language.English, en)] });
+        Assert.Same(en, image.Sprite);
+        LocalizationController.ChangeLanguageWithoutSave(language);
+        Assert.Equal(expected, image.Sprite?.Name);
+    }
+
+    [Fact]
+    public void A_framework_text_keeps_its_text_for_a_missing_key_and_follows_switches_while_disabled()
+    {
+        var missing = new SceneObject("Missing", Canvas);
+        missing.AddComponent<Label>().Text = "editor text";
+        missing.AddComponent(new Corvel.LocalizationText { LocalizedString = new() { LocalizationId = "missing" } });
+        var known = new SceneObject("Known", Canvas);
+        var label = known.AddComponent<Label>();
+        known.AddComponent(new Corvel.LocalizationText { LocalizedString = new() { LocalizationId = "title" } });
+        Frame();
+        Assert.Equal("editor text", missing.GetComponent<Label>()!.Text);
+        Assert.Equal("Rules", label.Text);
+        known.SetActive(false);
+        LocalizationController.ChangeLanguage(Language.German);
+        Assert.Equal("Regeln", label.Text);
+    }
 }
