@@ -56,6 +56,8 @@ internal sealed class Routine(Component owner, IEnumerator body)
                 Finish();
                 return;
             }
+            // The step may have stopped this routine (or all of its owner's).
+            if (Done) return;
             if (!moved)
             {
                 _stack.Pop();

@@ -244,4 +244,25 @@ public class LifecycleTests
         update.Children.RemoveAll(n => n.Marker == typeof(PlayerLoop.Markers.EngineWork));
         Assert.Throws<ArgumentException>(() => PlayerLoop.SetCurrent(loop));
     }
+
+    [Fact]
+    public void A_routine_may_stop_itself_from_inside_its_own_step()
+    {
+        using var rt = new TestRuntime();
+        var host = new SceneObject("host").AddComponent<Host>();
+        var handle = default(RoutineHandle);
+        var steps = 0;
+        IEnumerator Body()
+        {
+            steps++;
+            yield return null;
+            steps++;
+            host.StopRoutine(handle);
+        }
+        handle = host.StartRoutine(Body());
+        rt.Frame(3);
+        Assert.Equal(2, steps);
+        Assert.False(handle.IsRunning);
+        Assert.Empty(rt.Errors);
+    }
 }
