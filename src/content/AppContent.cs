@@ -13,7 +13,9 @@ public static class AppContent
     {
         Edition = edition;
         Palette = Palette.For(edition);
+        GameTexts.Install();
         Scenes.Register(0, "SplashKestrova", BuildSplash);
+        Scenes.Register(2, GameScene.Name, GameScene.Build);
     }
 
     private static void BuildSplash(Scene scene)
@@ -23,5 +25,6 @@ public static class AppContent
         var art = root.AddComponent<SplashArt>();
         art.Palette = Palette;
         art.Tagline = "Five dice. Three rolls. One sheet.";
+        root.AddComponent<Brenvale.Screens.Preloader>().Delay = SplashArt.SettleTime + 0.4f;
     }
 }

@@ -40,9 +40,8 @@ public sealed partial class HUD
         SfxManager?.soundEndGame();
 
         var solo = gameMode is GameModes.SOLO or GameModes.TRIPLES;
-        SetObjectActive("singlePlayer_elements", solo);
-        SetObjectActive("versus_elements", gameMode == GameModes.VERSUS_COMPUTER);
-        SetObjectActive("versus_elements_local", gameMode == GameModes.VERSUS_LOCAL);
+        SetObjectActive("result_solo", solo);
+        SetObjectActive("result_versus", !solo);
         bestScoreBoard?.SceneObject.SetActive(gameMode is GameModes.SOLO or GameModes.TRIPLES or GameModes.VERSUS_COMPUTER);
         if (gameMode is GameModes.SOLO or GameModes.TRIPLES or GameModes.VERSUS_COMPUTER) checkBestScore(playerScore, gameMode);
         if (solo) SetText("t_player_final_points", playerScore.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -59,22 +58,21 @@ public sealed partial class HUD
         var (labelPlayer, labelOpponent) = local
             ? (Texts.Get("ruvo_game_player1", "Player 1"), Texts.Get("ruvo_game_player2", "Player 2"))
             : (Texts.Get("ruvo_game_you", "You"), Texts.Get("ruvo_results_computer", "Computer"));
-        var suffix = local ? "_local" : "";
-        SetText("label_score" + suffix, labelPlayer);
-        SetText("label_score_opponent" + suffix, labelOpponent);
-        SetText("t_player_final_points" + suffix, playerScore.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        SetText("t_opponent_final_points" + suffix, aiScore.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        SetText("label_finish" + suffix, won ? Texts.Get("YouWin", "You win!")
+        SetText("label_score", labelPlayer);
+        SetText("label_score_opponent", labelOpponent);
+        SetText("t_player_final_points", playerScore.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SetText("t_opponent_final_points", aiScore.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SetText("label_finish", won ? Texts.Get("YouWin", "You win!")
             : aiScore == playerScore ? Texts.Get("ruvo_results_draw", "Draw") : local ? Texts.Get("ruvo_results_player2_wins", "Player 2 wins") : Texts.Get("ruvo_results_computer_wins", "The computer wins"));
         if (Edition == RUVO_GAME.kestrova) Analytics?.Game(won ? "win" : "lose", playerScore, true);
 
         // The winner's points box is the larger one, with the sizes of the edition's table; the medal sits on its top edge.
         var layout = LayoutFor(Edition, local, won);
-        var playerBox = Find("box_player_final" + suffix);
-        var opponentBox = Find("box_opponent_final" + suffix);
+        var playerBox = Find("box_player_final");
+        var opponentBox = Find("box_opponent_final");
         playerBox?.Rect.SetSize(layout.PlayerBox.X, layout.PlayerBox.Y);
         opponentBox?.Rect.SetSize(layout.OpponentBox.X, layout.OpponentBox.Y);
-        if (Find("Medal_Win" + suffix) is { } medal && (won ? playerBox : opponentBox) is { } winnerBox)
+        if (Find("Medal_Win") is { } medal && (won ? playerBox : opponentBox) is { } winnerBox)
         {
             medal.SetParent(winnerBox);
             medal.Rect.Place(new Vec2(0.5f, 1f), medal.Rect.Size, Vec2.Zero);

@@ -196,6 +196,17 @@ public sealed partial class HUD
         else Log.Warning("The tutorial scene is not part of this build.");
     }
 
+    /// <summary>The rule-set chooser of the menu: switches to the other set; a real change drops the saves of the old sheet.</summary>
+    public void ChangeRulesPressed() => SelectRules(!Settings.AMERICAN_RULES);
+
+    public void SelectRules(bool american)
+    {
+        if (american == Settings.AMERICAN_RULES) return;
+        Game.ChangeRules(american);
+        Prefs.SetInt("SkipMenu", 0);
+        RefreshSelectedRules();
+    }
+
     private void AskExit() => NativePopups.Question(
         Texts.Get("ExitGame", "Exit game"), Texts.Get("ExitGameQuestion", "Do you want to leave the game?"),
         Texts.Get("Yes", "Yes"), Application.Quit, Texts.Get("No", "No"), null);

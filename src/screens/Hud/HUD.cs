@@ -94,7 +94,7 @@ public sealed partial class HUD : SingletonComponent<HUD>, IScoreBoard
     /// <summary>The colour of a written value; the open look uses <see cref="C_GRAY"/>.</summary>
     public Color C_INK { get; set; } = Color.Hex("2B2F3A");
 
-    private IHudGame Game => gameManager ?? throw new InvalidOperationException("The HUD has no game manager.");
+    private IHudGame Game => gameManager ??= new AbsentGame();
 
     private static IAds? Ads => Services.Ads;
 
@@ -141,7 +141,8 @@ public sealed partial class HUD : SingletonComponent<HUD>, IScoreBoard
     // Checked before this frame's widgets see the key, so one press never both closes a panel and goes home.
     private bool _backTakenAtFrameStart;
 
-    public override int ExecutionOrder => -100;
+    // Starts after the game's components (its start resumes a saved game) and reads the back key after every widget.
+    public override int ExecutionOrder => 100;
 
     protected override void Update()
     {

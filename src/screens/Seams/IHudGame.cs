@@ -45,6 +45,9 @@ public interface IHudGame
     void EventChangeDiceColor();
     string getCurrentPlayerDisplayName();
 
+    /// <summary>A real change of the rule set: the game drops the saves of the other sheet and stores the choice.</summary>
+    bool ChangeRules(bool american);
+
     /// <summary>Answers NotShown (0) or Shown (1) once the ad is over, or at once when none is shown.</summary>
     void ShowInterstitial(int showEvent, Action<int>? callback);
     void ShowEnterGameFromMenuInterstitial(Action<int> callback);
