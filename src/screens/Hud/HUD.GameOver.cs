@@ -9,6 +9,9 @@ public sealed partial class HUD
     /// <summary>Where the medal sits and how large the winner's points box grows, by edition and outcome.</summary>
     private readonly record struct VersusLayout(Vec2 Medal, Vec2 PlayerBox, Vec2 OpponentBox);
 
+    /// <summary>The tables are drawn for a larger canvas; this one shows their boxes at this share of their size.</summary>
+    private const float ResultBoxScale = 0.8f;
+
     private static VersusLayout LayoutFor(RUVO_GAME edition, bool local, bool won) => (edition, local, won) switch
     {
         (RUVO_GAME.kestrova, false, true) => new(new(-175, 223), new(117, 74), new(102, 66)),
@@ -70,12 +73,12 @@ public sealed partial class HUD
         var layout = LayoutFor(Edition, local, won);
         var playerBox = Find("box_player_final");
         var opponentBox = Find("box_opponent_final");
-        playerBox?.Rect.SetSize(layout.PlayerBox.X, layout.PlayerBox.Y);
-        opponentBox?.Rect.SetSize(layout.OpponentBox.X, layout.OpponentBox.Y);
+        playerBox?.Rect.SetSize(layout.PlayerBox.X * ResultBoxScale, layout.PlayerBox.Y * ResultBoxScale);
+        opponentBox?.Rect.SetSize(layout.OpponentBox.X * ResultBoxScale, layout.OpponentBox.Y * ResultBoxScale);
         if (Find("Medal_Win") is { } medal && (won ? playerBox : opponentBox) is { } winnerBox)
         {
             medal.SetParent(winnerBox);
-            medal.Rect.Place(new Vec2(0.5f, 1f), medal.Rect.Size, Vec2.Zero);
+            medal.Rect.Place(new Vec2(0.5f, 1f), medal.Rect.Size, new Vec2(0, -2), pivot: new Vec2(0.5f, 0f));
         }
     }
 

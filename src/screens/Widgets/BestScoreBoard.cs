@@ -34,8 +34,17 @@ public sealed class BestScoreBoard : Component
         backgroundBestScore.SceneObject.SetActive(marked is not null);
         if (marked is null) return;
         backgroundBestScore.Color = Mark.WithAlpha(40f / 255f);
-        backgroundBestScore.Rect.WorldPosition = backgroundBestScore.Rect.WorldPosition with { Y = marked.SceneObject.Parent!.Rect.WorldPosition.Y };
         Showing.FadeIn(backgroundBestScore.SceneObject, 0.3f);
+        StartRoutine(MarkRow(marked));
+    }
+
+    // The rows find their places in this frame's layout pass; the mark follows once they have.
+    private System.Collections.IEnumerator MarkRow(Label row)
+    {
+        yield return Wait.EndOfFrame;
+        if (backgroundBestScore is null || row.IsDestroyed) yield break;
+        var mark = backgroundBestScore.Rect;
+        mark.WorldPosition = mark.WorldPosition with { Y = row.Rect.WorldPosition.Y };
     }
 
     public void Reset()

@@ -59,7 +59,7 @@ public static class Showing
     /// <summary>A fading wash of a colour over the object, for a pressed box.</summary>
     public static void Flash(SceneObject obj, Color color)
     {
-        if (obj.GetComponent<BoxLook>() is { } look) look.Flash(color);
+        if (obj.GetComponentInChildren<BoxLook>() is { } look) look.Flash(color);
     }
 
     private static CanvasGroup GroupOf(SceneObject obj) => obj.GetComponent<CanvasGroup>() ?? obj.AddComponent<CanvasGroup>();

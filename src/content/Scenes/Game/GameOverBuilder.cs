@@ -53,8 +53,8 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
     {
         var versus = new SceneObject("result_versus").Fill();
         versus.Child("label_finish").Top(22, 10, 8, 8).Label("", look.Ink(14, FontWeight.Bold, TextAlignment.MiddleCenter));
-        versus.Add(Side("box_player_final", "label_score", "t_player_final_points", P.Player).Place(new Vec2(0.27f, 0.45f), new Vec2(92, 74)),
-            Side("box_opponent_final", "label_score_opponent", "t_opponent_final_points", P.Opponent).Place(new Vec2(0.73f, 0.45f), new Vec2(92, 74)));
+        versus.Add(Side("box_player_final", "label_score", "t_player_final_points", P.Player).Place(new Vec2(0.26f, 0.42f), new Vec2(92, 70), pivot: new Vec2(0.5f, 0.5f)),
+            Side("box_opponent_final", "label_score_opponent", "t_opponent_final_points", P.Opponent).Place(new Vec2(0.74f, 0.42f), new Vec2(92, 70), pivot: new Vec2(0.5f, 0.5f)));
         versus.Child("Medal_Win").Place(Align.Top, 26, 26).Image("Art/Icons/crown", P.Joker).Taps(false);
         versus.SetActive(false);
         return versus;
@@ -63,8 +63,9 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
     private SceneObject Side(string box, string label, string points, Color color)
     {
         var side = UI.Node(box).Panel(color.WithAlpha(0.12f), 12);
-        side.Child(label).Top(20, 8, 4, 4).Label("", look.Text(12, color, FontWeight.Bold, TextAlignment.MiddleCenter));
-        side.Child(points).Fill(4, 26, 4, 6).Label("", look.Text(30, color, FontWeight.ExtraBold, TextAlignment.MiddleCenter));
+        // Proportional halves: the winner's box grows and the loser's shrinks with the edition's table.
+        side.Child(label).Area(0, 0.68f, 1, 1, left: 4, top: 1, right: 4).Label("", look.Text(12, color, FontWeight.Bold, TextAlignment.MiddleCenter));
+        side.Child(points).Area(0, 0, 1, 0.68f, left: 4, right: 4, bottom: 3).Label("", look.Text(30, color, FontWeight.ExtraBold, TextAlignment.MiddleCenter));
         return side;
     }
 
@@ -73,6 +74,7 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
         var card = new SceneObject("boardBestScore").Panel(P.Card, 14).Shadow(look.CardShadow, 2, 6);
         card.Child("t_best_title").Top(22, 8, 8, 8).Label(SceneParts.T("ruvo_results_best_scores", "Best scores"), look.Ink(13, FontWeight.Bold, TextAlignment.MiddleCenter));
         var highlight = card.Child("backgroundBestScore").Top(20, 0, 6, 6).Panel(P.Player.WithAlpha(0.16f), 6).Taps(false);
+        highlight.Rect.Pivot = new Vec2(0.5f, 0.5f);
         highlight.SetActive(false);
         var rows = card.Child("best_rows").Fill(10, 34, 10, 8).Column(1).Spread();
         var board = card.AddComponent<BestScoreBoard>();

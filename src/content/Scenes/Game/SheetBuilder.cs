@@ -132,9 +132,11 @@ internal sealed class SheetBuilder(GameLook look, Action<SceneObject> onBoxPress
                 string[] labels = [key + "_val_player", key + "_x2_val", key + "_x3_val"];
                 for (var c = 0; c < 3; c++)
                 {
-                    var box = ValueBox(key + "_x" + (c + 1), labels[c], width);
+                    var box = ValueBox(key + "_x" + (c + 1), labels[c], width).Taps(true);
                     box.Wire(() => onBoxPressed(box));
-                    box.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
+                    var button = box.GetComponent<Button>()!;
+                    button.Colors = SceneParts.ButtonStates;
+                    button.TargetGraphic = box.GetComponentInChildren<RoundedPanel>();
                     row.Add(box);
                 }
                 break;
@@ -151,16 +153,18 @@ internal sealed class SheetBuilder(GameLook look, Action<SceneObject> onBoxPress
         if (squares.Count > box) button.TargetGraphic = squares[box];
     }
 
+    /// <summary>A value cell: a square of the box's width (at most 32 high) in the middle of the row, its label on it.</summary>
     private SceneObject ValueBox(string boxName, string labelName, float width)
     {
-        var box = UI.Node(boxName).Element(width: width).Panel(look.BoxFill, 7);
-        box.With<BoxLook>(b =>
+        var cell = UI.Node(boxName).Element(width: width).Image(Color.Clear).Taps(false);
+        var square = cell.Child("square").Place(Align.Center, width, 30).Panel(look.BoxFill, 7).Taps(false);
+        square.With<BoxLook>(b =>
         {
-            b.Square = box.GetComponent<RoundedPanel>();
+            b.Square = square.GetComponent<RoundedPanel>();
             b.OpenColor = look.BoxFill;
         });
-        box.Child(labelName).Fill(1, 1, 1, 1).Label("", look.Text(15, P.OpenValue, FontWeight.Regular, TextAlignment.MiddleCenter));
-        return box;
+        square.Child(labelName).Fill(1, 1, 1, 1).Label("", look.Text(15, P.OpenValue, FontWeight.Regular, TextAlignment.MiddleCenter));
+        return cell;
     }
 
     private SceneObject SumRow(BoardKind kind, string name, string caption, string[] labels, bool bold)
