@@ -39,9 +39,10 @@ public sealed class GameSceneHost : IDisposable
     }
 
     /// <summary>Loads the game scene of the edition with an empty settings store; answers its HUD.</summary>
-    public HUD Load(Edition edition)
+    public HUD Load(Edition edition, Action? prepareStore = null)
     {
         Prefs.DeleteAll();
+        prepareStore?.Invoke();
         AppContent.Install(edition);
         Scenes.Load(GameScene.Name);
         Seconds(0.5);
