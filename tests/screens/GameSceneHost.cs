@@ -25,12 +25,23 @@ public sealed class GameSceneHost : IDisposable
         Time.Provider = _clock;
         Prefs.Store = new PrefsStore(_prefs);
         AppContent.Install(Edition.Kestrova);
-        Runtime = new Runtime(new RuntimeOptions { ScreenSize = new Vec2(1080, 1920) });
+        Runtime = new Runtime(new RuntimeOptions { ScreenSize = ScreenFromEnvironment() });
         Runtime.Boot();
         Log.Logged += Collect;
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>A phone by default; RUVO_SCREEN ("1536x2048", "1920x1080") runs the same tests on a tablet or in landscape.</summary>
+    private static Vec2 ScreenFromEnvironment()
+    {
+        var text = Environment.GetEnvironmentVariable("RUVO_SCREEN");
+        if (string.IsNullOrEmpty(text)) return new Vec2(1080, 1920);
+        var parts = text.Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w <= 0 || h <= 0)
+            throw new ArgumentException($"RUVO_SCREEN is \"{text}\"; give it as WIDTHxHEIGHT, such as 1536x2048.");
+        return new Vec2(w, h);
+    }
     public List<string> Errors { get; } = [];
 
     private void Collect(LogEntry e)

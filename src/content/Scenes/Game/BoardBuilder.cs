@@ -53,15 +53,15 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
 
     private SceneObject Header()
     {
-        var band = new SceneObject("header_band").Top(GameLook.HeaderHeight).Panel(look.HeaderBand);
+        var band = new SceneObject("header_band").Top(GameLook.HeaderHeight, 0, -look.Bleed, -look.Bleed).Panel(look.HeaderBand);
         var accent = band.Child("header_accent").Bottom(3).Panel(P.Player).Taps(false);
         hud.header = look.HeaderTintsBand ? band.GetComponent<RoundedPanel>() : accent.GetComponent<RoundedPanel>();
         if (look.HeaderTintsBand) accent.SetActive(false);
-        var title = band.Child("t_header").Fill(left: 56, right: 56).Label("", look.Text(17, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
+        var title = band.Child("t_header").Fill(left: 56 + look.Bleed, right: 56 + look.Bleed).Label("", look.Text(17, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
         hud.screenDebug = title.GetComponent<Label>();
-        var home = band.Child("b_home").Place(Align.Left, 44, 44, 28, 0).Image(Color.Clear).Button(hud.HomePressedGame).Active(false);
+        var home = band.Child("b_home").Place(Align.Left, 44, 44, 6 + look.Bleed, 0).Image(Color.Clear).Button(hud.HomePressedGame).Active(false);
         home.Child("icon").Place(Align.Center, 24, 24).Icon("home", look.OnHeader);
-        var settings = band.Child("b_settings").Place(Align.Right, 44, 44, -28, 0).Image(Color.Clear).Button(hud.EventSettingsPressedGame).Active(false);
+        var settings = band.Child("b_settings").Place(Align.Right, 44, 44, -6 - look.Bleed, 0).Image(Color.Clear).Button(hud.EventSettingsPressedGame).Active(false);
         settings.Child("icon").Place(Align.Center, 24, 24).Icon("settings", look.OnHeader);
         hud.b_home = home;
         hud.b_settings = settings;

@@ -10,6 +10,9 @@ namespace Brenvale.Content;
 internal sealed record GameLook(Edition Edition, Palette P)
 {
     public const float HeaderHeight = 52;
+
+    /// <summary>How far the header bands reach past the column on each side, on screens wider than the column.</summary>
+    public float Bleed { get; init; }
     public const float FooterHeight = 44;
 
     /// <summary>The header band: the player's colour in kestrova, a deep shade of the background elsewhere.</summary>

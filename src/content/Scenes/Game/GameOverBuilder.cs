@@ -14,19 +14,19 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
 
     public SceneObject Build()
     {
-        var screen = new SceneObject("gameOverScreen").Fill().Image(P.Background);
-        var band = screen.Child("gameover_band").Top(GameLook.HeaderHeight).Panel(look.HeaderBand);
+        var screen = new SceneObject("gameOverScreen").Fill(-look.Bleed, 0, -look.Bleed, 0).Image(P.Background);
+        var band = screen.Child("gameover_band").Top(GameLook.HeaderHeight, 0, -look.Bleed, -look.Bleed).Panel(look.HeaderBand);
         band.Text("t_gameover", SceneParts.T("ruvo_results_game_over", "Game over"), look.Text(18, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
 
-        var top = screen.Child("results").Top(170, GameLook.HeaderHeight + 10, 10, 10);
+        var top = screen.Child("results").Area(0, 0, 1, 1, look.Bleed, 0, look.Bleed, 0).Child("results_band").Top(170, GameLook.HeaderHeight + 10, 10, 10);
         var result = top.Child("result_card").Area(0, 0, 0.58f, 1, right: 5).Panel(P.Card, 14).Shadow(look.CardShadow, 2, 6);
         result.Add(Solo(), Versus());
         top.Add(BestScores().Area(0.58f, 0, 1, 1, left: 5));
 
         // The medium rectangle shows over this slot; the ad layer draws it.
-        screen.Child("mrec_slot").Place(Align.Top, 300, 250, 0, -(GameLook.HeaderHeight + 190)).Image(Color.Clear).Taps(false);
+        screen.FindChild("results")!.Child("mrec_slot").Place(Align.Top, 300, 250, 0, -(GameLook.HeaderHeight + 190)).Image(Color.Clear).Taps(false);
 
-        var buttons = screen.Child("gameOverButtons").Bottom(54, GameLook.FooterHeight + 28, 24, 24).Group();
+        var buttons = screen.FindChild("results")!.Child("gameOverButtons").Bottom(54, GameLook.FooterHeight + 28, 24, 24).Group();
         var menu = SceneParts.FaceButton("b_menu", look.Secondary, look.Secondary * new Color(0.75f, 0.75f, 0.75f), SceneParts.T("ruvo_results_menu", "Menu"),
             look.Text(18, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), hud.MenuPressedFromGameOver);
         var again = SceneParts.FaceButton("b_play_again", P.Player, P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("ruvo_results_play_again", "Play again"),

@@ -23,13 +23,13 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         Settings.RUVO_GAME_ID = (RUVO_GAME)(int)AppContent.Edition;
-        var look = new GameLook(AppContent.Edition, AppContent.Palette);
         var screen = Runtime.Current?.ScreenSize ?? new Vec2(Application.ScreenWidth, Application.ScreenHeight);
         var aspect = screen.X / screen.Y;
         // Phones fit the width; anything wider than a tall phone fits the height and leaves room at the sides.
         var canvas = UI.Canvas("game_canvas", match: aspect > 0.6f ? 1f : 0f);
-        canvas.Image(look.P.Background).Taps(false);
+        canvas.Image(AppContent.Palette.Background).Taps(false);
         var canvasWidth = canvas.Rect.Size.X;
+        var look = new GameLook(AppContent.Edition, AppContent.Palette) { Bleed = Math.Max(0, (canvasWidth - ColumnWidth(canvasWidth, aspect)) / 2) };
         var column = canvas.Child("column").Place(new Vec2(0.5f, 0.5f), new Vec2(ColumnWidth(canvasWidth, aspect), canvas.Rect.Size.Y));
         column.Rect.AnchorMin = new Vec2(0.5f, 0);
         column.Rect.AnchorMax = new Vec2(0.5f, 1);

@@ -16,8 +16,10 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
 
     public SceneObject Build()
     {
-        var menu = new SceneObject("bg_menu").Fill().Image(P.Background);
+        var menu = new SceneObject("bg_menu").Fill(-look.Bleed, 0, -look.Bleed, 0).Image(P.Background);
         var band = menu.Child("menu_header").Top(250).Image("Art/Shapes/menu-header", P.Player, preserveAspect: false).Taps(false);
+        // The cards and chips keep to the column; the band and the background reach the edges.
+        var column = menu.Child("menu_column").Area(0, 0, 1, 1, look.Bleed, 0, look.Bleed, 0);
         band.Child("logo").Place(Align.Top, 200, 61, 0, -48).Image("Art/Logo/ruvo").Taps(false);
         var dice = band.Child("menu_dice").Place(Align.Top, 300, 62, 0, -140);
         float[] tilt = [-10, 6, -4, 8, -12];
@@ -37,9 +39,9 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
         if (look.Edition == Edition.Kestrova)
             modes.Add(new("b_online", "ruvo_menu_online", "Online", "ruvo_menu_online_sub", "Look for an opponent", Color.Hex("7A5AD8"), 5, hud.RealMultiplayerPressed));
 
-        menu.Child("MenuButtonsConteiner").Fill(left: 24, top: 262, right: 24, bottom: 96).Column(9, modes.Select(ModeCard)).Align(Align.Top);
+        column.Child("MenuButtonsConteiner").Fill(left: 24, top: 262, right: 24, bottom: 96).Column(9, modes.Select(ModeCard)).Align(Align.Top);
 
-        var chips = menu.Child("menu_chips").Bottom(34, 52, 24, 24).Row(10).Align(Align.Center);
+        var chips = column.Child("menu_chips").Bottom(34, 52, 24, 24).Row(10).Align(Align.Center);
         chips.Add(Chip("b_settings", SceneParts.T("ruvo_menu_settings", "Settings"), hud.EventSettingsPressedMenu),
             Chip("b_rules_scoring", SceneParts.T("ruvo_menu_rules", "Rules"), hud.EventRulesPressed),
             Chip("b_tutorial", SceneParts.T("ruvo_menu_tutorial", "Tutorial"), hud.LoadTutorial));
