@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using SkiaSharp;
 
 namespace Brenvale.Scenarios.Tests;
@@ -16,6 +17,8 @@ public class FirstSceneTests
         drive.Shot(shot);
 
         Assert.NotEqual("(boot)", screen.Scene);
+        var raw = drive.Do("screen");
+        Assert.All(["texts", "buttons", "errors"], key => Assert.IsType<JArray>(raw[key]));
         Assert.True(Colours(shot) > 16, "the first scene draws next to nothing");
         Assert.Equal(0, drive.Quit());
     }

@@ -38,6 +38,12 @@ public class ProtocolTests(IdleDriver idle) : IClassFixture<IdleDriver>
     [InlineData("type", "give the text")]
     [InlineData("shot", "give the file")]
     [InlineData("shot /no/such/folder/a.png", "does not exist")]
+    [InlineData("tap", "a name is needed")]
+    [InlineData("tap b_nosuch", "absent: no active object named 'b_nosuch'")]
+    [InlineData("tap-text No such text", "absent: no visible label reads 'No such text'")]
+    [InlineData("until b_nosuch 0", "after 0 s, absent: no active object named 'b_nosuch'")]
+    [InlineData("until b_nosuch -1", "cannot be negative")]
+    [InlineData("text b_nosuch", "absent: no active object named 'b_nosuch'")]
     public void A_bad_command_is_answered_with_the_reason(string command, string reason)
     {
         var answer = idle.Driver.Send(command);

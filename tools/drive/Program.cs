@@ -56,7 +56,7 @@ namespace Brenvale.Drive
                 using var host = DeviceHost.Prepare(options.Edition, options.Home);
                 var runtime = host.Start();
                 host.Boot();
-                return new Driver(runtime, new FrameClock(clock), dice, log, answers, probe: null).Run(Console.In);
+                return new Driver(runtime, new FrameClock(clock), dice, log, answers).Run(Console.In);
             }
             catch (DeviceLaunchException e)
             {

@@ -93,9 +93,13 @@ public static class EventSystem
         {
             if (!node.ActiveInHierarchy || node.IsDestroyed) return;
             foreach (var c in node.Components)
-                if (c is IPointerClickHandler && c.IsActiveAndEnabled && seen.Add(node) && CheckTap(node).Lands) result.Add(node);
+                if (c is IPointerClickHandler && c.IsActiveAndEnabled && seen.Add(node) && TakesClick(node)) result.Add(node);
             foreach (var child in node.Children) Collect(child);
         }
+
+        // The tap lands, and its click goes to this object's own handler, not to one that holds it (a caption in a button).
+        static bool TakesClick(SceneObject node) =>
+            CheckTap(node) is { Lands: true, HitObject: var hit } && FindUp<IPointerClickHandler>(hit) is Component { SceneObjectOrNull: var owner } && owner == node;
     }
 
     /// <summary>Why a tap that lands on this object would do nothing (which gate is shut), or null when it would act.</summary>

@@ -124,10 +124,9 @@ public sealed class AdsRemoteConfigData : ARemoteConfigData
     }
 }
 
-public sealed class PbMaxRemoteConfigData : ARemoteConfigData
+/// <summary>The tries and uplifts per ad type that both post-bidding records carry; 0 keeps the asset's.</summary>
+public abstract class PostBiddingRemoteConfigData : ARemoteConfigData
 {
-    public const string RemoteConfigKey = "ads_matrix_reloaded";
-
     public int FooterNumTries { get; set; }
     public float FooterUpliftPercentage { get; set; }
     public int MrecNumTries { get; set; }
@@ -136,24 +135,22 @@ public sealed class PbMaxRemoteConfigData : ARemoteConfigData
     public float InterstitialUpliftPercentage { get; set; }
     public int RewardedNumTries { get; set; }
     public float RewardedUpliftPercentage { get; set; }
+}
+
+public sealed class PbMaxRemoteConfigData : PostBiddingRemoteConfigData
+{
+    public const string RemoteConfigKey = "ads_matrix_reloaded";
+
     public List<PostBiddingObfuscatedData>? Footer { get; set; }
     public List<PostBiddingObfuscatedData>? Mrec { get; set; }
     public List<PostBiddingObfuscatedData>? Interstitial { get; set; }
     public List<PostBiddingObfuscatedData>? Rewarded { get; set; }
 }
 
-public sealed class PbMaxFloorConfigData : ARemoteConfigData
+public sealed class PbMaxFloorConfigData : PostBiddingRemoteConfigData
 {
     public const string RemoteConfigKey = "ads_sta_patomata";
 
-    public int FooterNumTries { get; set; }
-    public float FooterUpliftPercentage { get; set; }
-    public int MrecNumTries { get; set; }
-    public float MrecUpliftPercentage { get; set; }
-    public int InterstitialNumTries { get; set; }
-    public float InterstitialUpliftPercentage { get; set; }
-    public int RewardedNumTries { get; set; }
-    public float RewardedUpliftPercentage { get; set; }
     public List<PostBiddingData>? Footer { get; set; }
     public List<PostBiddingData>? Mrec { get; set; }
     public List<PostBiddingData>? Interstitial { get; set; }

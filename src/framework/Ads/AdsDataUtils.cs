@@ -96,23 +96,14 @@ public static class AdsDataUtils
         var read = rc.Deserialize<PbMaxRemoteConfigData>(PbMaxRemoteConfigData.RemoteConfigKey, "ADS");
         var r = read.WasFound ? read : null;
         var l = config.PbMaxWaterfall;
-        runtimeData.waterfallAdUnits = new MediationRuntimeData.WaterfallAdUnitSet
-        {
-            banner = SelectLocalOrRemoteFromObfuscatedData(l.Footer, r?.Footer, true),
-            bannerNumTries = Tries(r?.FooterNumTries, l.FooterNumTries),
-            bannerUpliftPerc = Uplift(r?.FooterUpliftPercentage, l.FooterUpliftPerc),
-            mrec = SelectLocalOrRemoteFromObfuscatedData(l.Mrec, r?.Mrec, true),
-            mrecNumTries = Tries(r?.MrecNumTries, l.MrecNumTries),
-            mrecUpliftPercentage = Uplift(r?.MrecUpliftPercentage, l.MrecUpliftPercentage),
-            interstitial = SelectLocalOrRemoteFromObfuscatedData(l.Interstitial, r?.Interstitial, true),
-            interstitialNumTries = Tries(r?.InterstitialNumTries, l.InterstitialNumTries),
-            interstitialUpliftPercentage = Uplift(r?.InterstitialUpliftPercentage, l.InterstitialUpliftPercentage),
-            rewarded = SelectLocalOrRemoteFromObfuscatedData(l.Rewarded, r?.Rewarded, true),
-            rewardedNumTries = Tries(r?.RewardedNumTries, l.RewardedNumTries),
-            rewardedUpliftPercentage = Uplift(r?.RewardedUpliftPercentage, l.RewardedUpliftPercentage),
-            interstitialPerNetwork = [],
-            rewardedPerNetwork = [],
-        };
+        var set = Counts(l, r);
+        set.banner = SelectLocalOrRemoteFromObfuscatedData(l.Footer, r?.Footer, true);
+        set.mrec = SelectLocalOrRemoteFromObfuscatedData(l.Mrec, r?.Mrec, true);
+        set.interstitial = SelectLocalOrRemoteFromObfuscatedData(l.Interstitial, r?.Interstitial, true);
+        set.rewarded = SelectLocalOrRemoteFromObfuscatedData(l.Rewarded, r?.Rewarded, true);
+        set.interstitialPerNetwork = [];
+        set.rewardedPerNetwork = [];
+        runtimeData.waterfallAdUnits = set;
     }
 
     public static void SetupPbMaxFloor(IRemoteConfig rc, AdsConfiguration config, MediationRuntimeData runtimeData)
@@ -120,24 +111,28 @@ public static class AdsDataUtils
         var read = rc.Deserialize<PbMaxFloorConfigData>(PbMaxFloorConfigData.RemoteConfigKey, "ADS");
         var r = read.WasFound ? read : null;
         var l = config.PbMaxFloorWaterfall;
-        runtimeData.waterfallAdUnits = new MediationRuntimeData.WaterfallAdUnitSet
-        {
-            banner = SelectLocalOrRemoteFromPbData(l.Footer, r?.Footer, false),
-            bannerNumTries = Tries(r?.FooterNumTries, l.FooterNumTries),
-            bannerUpliftPerc = Uplift(r?.FooterUpliftPercentage, l.FooterUpliftPerc),
-            mrec = SelectLocalOrRemoteFromPbData(l.Mrec, r?.Mrec, false),
-            mrecNumTries = Tries(r?.MrecNumTries, l.MrecNumTries),
-            mrecUpliftPercentage = Uplift(r?.MrecUpliftPercentage, l.MrecUpliftPercentage),
-            interstitial = SelectLocalOrRemoteFromPbData(l.Interstitial, r?.Interstitial, false),
-            interstitialNumTries = Tries(r?.InterstitialNumTries, l.InterstitialNumTries),
-            interstitialUpliftPercentage = Uplift(r?.InterstitialUpliftPercentage, l.InterstitialUpliftPercentage),
-            rewarded = SelectLocalOrRemoteFromPbData(l.Rewarded, r?.Rewarded, false),
-            rewardedNumTries = Tries(r?.RewardedNumTries, l.RewardedNumTries),
-            rewardedUpliftPercentage = Uplift(r?.RewardedUpliftPercentage, l.RewardedUpliftPercentage),
-            interstitialPerNetwork = SelectLocalOrRemoteWaterfallPerNetwork(l.InterstitialPerNetwork, r?.InterstitialPerNetwork, false),
-            rewardedPerNetwork = SelectLocalOrRemoteWaterfallPerNetwork(l.RewardedPerNetwork, r?.RewardedPerNetwork, false),
-        };
+        var set = Counts(l, r);
+        set.banner = SelectLocalOrRemoteFromPbData(l.Footer, r?.Footer, false);
+        set.mrec = SelectLocalOrRemoteFromPbData(l.Mrec, r?.Mrec, false);
+        set.interstitial = SelectLocalOrRemoteFromPbData(l.Interstitial, r?.Interstitial, false);
+        set.rewarded = SelectLocalOrRemoteFromPbData(l.Rewarded, r?.Rewarded, false);
+        set.interstitialPerNetwork = SelectLocalOrRemoteWaterfallPerNetwork(l.InterstitialPerNetwork, r?.InterstitialPerNetwork, false);
+        set.rewardedPerNetwork = SelectLocalOrRemoteWaterfallPerNetwork(l.RewardedPerNetwork, r?.RewardedPerNetwork, false);
+        runtimeData.waterfallAdUnits = set;
     }
+
+    /// <summary>A remote count or uplift above 0 wins over the asset's.</summary>
+    private static MediationRuntimeData.WaterfallAdUnitSet Counts(WaterfallAdUnitSet l, PostBiddingRemoteConfigData? r) => new()
+    {
+        bannerNumTries = Tries(r?.FooterNumTries, l.FooterNumTries),
+        bannerUpliftPerc = Uplift(r?.FooterUpliftPercentage, l.FooterUpliftPerc),
+        mrecNumTries = Tries(r?.MrecNumTries, l.MrecNumTries),
+        mrecUpliftPercentage = Uplift(r?.MrecUpliftPercentage, l.MrecUpliftPercentage),
+        interstitialNumTries = Tries(r?.InterstitialNumTries, l.InterstitialNumTries),
+        interstitialUpliftPercentage = Uplift(r?.InterstitialUpliftPercentage, l.InterstitialUpliftPercentage),
+        rewardedNumTries = Tries(r?.RewardedNumTries, l.RewardedNumTries),
+        rewardedUpliftPercentage = Uplift(r?.RewardedUpliftPercentage, l.RewardedUpliftPercentage),
+    };
 
     private static int Tries(int? remote, int local) => remote is > 0 ? remote.Value : local;
 

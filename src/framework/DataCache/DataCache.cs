@@ -210,7 +210,7 @@ public static class DataCache
 public static class PrefsSaver
 {
     private static bool _dirty;
-    private static bool _subscribed;
+    private static FrameHooks.PlayerLoopCallbacks? _subscribedTo;
 
     /// <summary>The disk write; the engine's settings store by default, which logs and keeps its changes when a write fails.</summary>
     internal static Func<bool> WriteToDisk = Prefs.Save;
@@ -225,9 +225,10 @@ public static class PrefsSaver
 
     internal static void EnsureSubscribed()
     {
-        if (_subscribed) return;
-        _subscribed = true;
-        FrameHooks.PlayerLoopCallbacks.Instance.LateUpdate += OnLateUpdate;
+        var hooks = FrameHooks.PlayerLoopCallbacks.Instance;
+        if (ReferenceEquals(_subscribedTo, hooks)) return;
+        _subscribedTo = hooks;
+        hooks.LateUpdate += OnLateUpdate;
     }
 
     // A failed write must not end all saving for the run: it is logged here, the hook stays, and the next

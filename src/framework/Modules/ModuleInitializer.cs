@@ -38,26 +38,19 @@ public sealed class ModuleInitializer(
         TimePerProcess["Generate Info Map"] = Elapsed(ref started);
         onMapBuilt?.Invoke(ModuleInfoMap[typeof(IConfigurationManager)]);
 
-        var main = FilterAndSort(debug: false);
-        started = Time.Provider.GetTimestamp();
-        try
-        {
-            await InitializeModules(main, token);
-            TimePerProcess["Initialize Modules"] = Elapsed(ref started);
-        }
-        catch (Exception e)
-        {
-            LogException(e, token);
-        }
-
+        await StartList(FilterAndSort(debug: false), "Initialize Modules", token);
         ((InitializerModule)ModuleInfoMap[typeof(InitializerModule)].Instance!).ModuleMap = ModuleInfoMap;
+        await StartList(FilterAndSort(debug: true), "Initialize Debug Modules", token);
+    }
 
-        var debug = FilterAndSort(debug: true);
-        started = Time.Provider.GetTimestamp();
+    /// <summary>A failure is logged and the start-up goes on; only a list that started cleanly records its time.</summary>
+    private async Task StartList(List<ModuleInitInfo> entries, string timing, CancellationToken token)
+    {
+        var started = Time.Provider.GetTimestamp();
         try
         {
-            await InitializeModules(debug, token);
-            TimePerProcess["Initialize Debug Modules"] = Elapsed(ref started);
+            await InitializeModules(entries, token);
+            TimePerProcess[timing] = Elapsed(ref started);
         }
         catch (Exception e)
         {

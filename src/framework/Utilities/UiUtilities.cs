@@ -24,7 +24,7 @@ public static partial class UiUtilities
     public static string Hyperlink(string? text, string link) => "<link=" + link + ">" + text + "</link>";
     public static string HyperlinkUnderlined(string? text, string link) => "<link=\"" + link + "\">" + Underline(text) + "</link>";
 
-    [GeneratedRegex(@"</?(b|i|u|s|color|size|link|material|quad|font|sprite|mark|alpha|noparse|style)(=[^>]*)?\s*/?>", RegexOptions.IgnoreCase)]
+    [GeneratedRegex(@"</?(b|i|u|s|color|size|link|material|quad|font|sprite|mark|alpha|noparse|style)(=[^>]*|\s[^>]*)?/?>", RegexOptions.IgnoreCase)]
     private static partial Regex RichTag();
 
     /// <summary>Removes the markup tags and keeps their text; a stray "&lt;" stays.</summary>

@@ -79,14 +79,13 @@ internal sealed partial class Driver
 
     private JObject ScreenState()
     {
-        var screen = new JObject { ["scene"] = Scenes.Active.Name };
-        if (probe is not null)
+        return Answer.Ok(new JObject
         {
-            screen["texts"] = new JArray(probe.VisibleTexts().Select(t => t.Text).ToArray());
-            screen["buttons"] = new JArray(TappableNames().ToArray());
-        }
-        screen["errors"] = new JArray(log.Errors);
-        return Answer.Ok(screen);
+            ["scene"] = Scenes.Active.Name,
+            ["texts"] = new JArray(VisibleTexts().Select(t => t.Text).ToArray()),
+            ["buttons"] = new JArray(TappableNames().ToArray()),
+            ["errors"] = new JArray(log.Errors),
+        });
     }
 
     private JObject Shot(CommandLine command)

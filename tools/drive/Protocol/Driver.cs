@@ -8,7 +8,7 @@ namespace Brenvale.Drive;
 /// Runs the booted app one command at a time: each line of input gets one line of JSON. Time moves only inside a command,
 /// one frame of 1/60 s after another, each after the work that stand-ins run on other threads has finished.
 /// </summary>
-internal sealed partial class Driver(Runtime runtime, FrameClock clock, QueuedDice dice, LogSink log, TextWriter output, IScreenProbe? probe)
+internal sealed partial class Driver(Runtime runtime, FrameClock clock, QueuedDice dice, LogSink log, TextWriter output)
 {
     public const int ShotWidth = 540;
 

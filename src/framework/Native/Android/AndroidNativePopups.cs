@@ -5,9 +5,9 @@ namespace Brenvale.Framework.NativeFacades.Android;
 /// <summary>One dialog request; the shared alert object is made at the first show and kept.</summary>
 public sealed class AlertDialog
 {
-    private static INativeAlertClass? _nativeAlert;
+    private static JavaObject? _nativeAlert;
 
-    internal static INativeAlertClass NativeAlert => _nativeAlert ??= JavaClasses.Find<INativeAlertClass>(JavaClasses.NativeAlert);
+    internal static JavaObject NativeAlert => _nativeAlert ??= JavaClasses.Find(JavaClasses.NativeAlert);
 
     public string? Title { get; private set; }
     public string? Message { get; private set; }
@@ -23,16 +23,16 @@ public sealed class AlertDialog
     public AlertDialog SetHintText(string? text) { HintText = text; return this; }
 
     public void Show(AlertResponseListener listener) =>
-        NativeAlert.showAlert(listener, Title, Message, PositiveText, NegativeText, NeutralText);
+        NativeAlert.Call("showAlert", listener, Title, Message, PositiveText, NegativeText, NeutralText);
 
     public void ShowInput(InputAlertResponseListener listener) =>
-        NativeAlert.showInput(listener, Title, Message, HintText, PositiveText, NegativeText);
+        NativeAlert.Call("showInput", listener, Title, Message, HintText, PositiveText, NegativeText);
 
     internal static void Reset() => _nativeAlert = null;
 }
 
 /// <summary>Called on the alert's own thread; the events may be subscribed from any thread.</summary>
-public sealed class AlertResponseListener : IAlertResponseListener
+public sealed class AlertResponseListener
 {
     public event Action? OnPositiveResponse;
     public event Action? OnNegativeResponse;
@@ -48,7 +48,7 @@ public sealed class InputAlertPositiveResponseEventArgs(string key) : EventArgs
     public string Key { get; } = key;
 }
 
-public sealed class InputAlertResponseListener : IInputAlertResponseListener
+public sealed class InputAlertResponseListener
 {
     public event Action<InputAlertPositiveResponseEventArgs>? OnPositiveResponse;
     public event Action? OnNegativeResponse;
@@ -95,13 +95,13 @@ public sealed class AndroidNativePopups : INativePopups
 /// <summary>Bridge to com.brenvale.cvcore.deviceapps.NativePackageManager.</summary>
 public static class PackageManager
 {
-    private static INativePackageManagerClass? _nativeClass;
+    private static JavaObject? _nativeClass;
 
-    private static INativePackageManagerClass NativeClass => _nativeClass ??= JavaClasses.Find<INativePackageManagerClass>(JavaClasses.NativePackageManager);
+    private static JavaObject NativeClass => _nativeClass ??= JavaClasses.Find(JavaClasses.NativePackageManager);
 
-    public static bool IsAppInstalled(string id) => NativeClass.isPackageInstalled(id);
-    public static void LaunchStoreForApp(string id) => NativeClass.launchStoreForApp(id);
-    public static bool LaunchApp(string id) => NativeClass.launchApp(id);
+    public static bool IsAppInstalled(string id) => NativeClass.Call<bool>("isPackageInstalled", id);
+    public static void LaunchStoreForApp(string id) => NativeClass.Call("launchStoreForApp", id);
+    public static bool LaunchApp(string id) => NativeClass.Call<bool>("launchApp", id);
 
     internal static void Reset() => _nativeClass = null;
 }

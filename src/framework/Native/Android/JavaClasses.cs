@@ -1,77 +1,76 @@
+using System.Reflection;
+
 namespace Brenvale.Framework.NativeFacades.Android;
 
 /// <summary>
-/// The native classes the Android bridges call, found by their Java class name. The device layer registers
-/// an object for each before start-up; a bridge whose class is missing fails at its first call.
+/// The native classes the Android bridges call, found by their Java class name and called by method name, as through
+/// the Java bridge. A device layer provides each class either by registering an object or by shipping a type in the
+/// assembly "Brenvale.Device" with a public constant <c>JavaClassName</c> of that name. A missing class or method fails
+/// at its first call.
 /// </summary>
 public static class JavaClasses
 {
     public const string NativeUtility = "com.corvel.NativeUtility";
     public const string NativeAlert = "com.brenvale.cvcore.nativepopups.NativeAlert";
     public const string NativePackageManager = "com.brenvale.cvcore.deviceapps.NativePackageManager";
+    public const string DeviceAssemblyName = "Brenvale.Device";
 
-    private static readonly Dictionary<string, object> Registered = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, JavaObject> Found = new(StringComparer.Ordinal);
     private static readonly Lock Gate = new();
 
     public static void Register(string javaClassName, object instance)
     {
-        lock (Gate) Registered[javaClassName] = instance;
+        lock (Gate) Found[javaClassName] = new JavaObject(javaClassName, instance);
     }
 
-    public static T Find<T>(string javaClassName) where T : class
+    public static JavaObject Find(string javaClassName)
     {
         lock (Gate)
         {
-            if (Registered.TryGetValue(javaClassName, out var found) && found is T typed) return typed;
+            if (Found.TryGetValue(javaClassName, out var found)) return found;
+            var type = DeviceType(javaClassName) ?? throw new InvalidOperationException($"Java class {javaClassName} is not available on this device.");
+            var instance = Activator.CreateInstance(type) ?? throw new InvalidOperationException($"Java class {javaClassName} could not be made.");
+            return Found[javaClassName] = new JavaObject(javaClassName, instance);
         }
-        throw new InvalidOperationException($"Java class {javaClassName} is not available.");
+    }
+
+    private static Type? DeviceType(string javaClassName)
+    {
+        Assembly device;
+        try { device = Assembly.Load(DeviceAssemblyName); }
+        catch (IOException) { return null; }
+        return device.GetExportedTypes().FirstOrDefault(t =>
+            t.GetField("JavaClassName", BindingFlags.Public | BindingFlags.Static) is { IsLiteral: true } field && (string?)field.GetRawConstantValue() == javaClassName);
+    }
+
+    internal static void Reset()
+    {
+        lock (Gate) Found.Clear();
     }
 }
 
-/// <summary>The call set of com.corvel.NativeUtility.</summary>
-public interface INativeUtilityClass
+/// <summary>A native object reached by method name; a failure inside the call reaches the caller unchanged.</summary>
+public sealed class JavaObject(string javaClassName, object target)
 {
-    string GetCountryCode();
-    void OpenStore();
-    void OpenUrl(string url, string? title);
-    float GetScreenWidthInDP();
-    float GetScreenHeightInDP();
-    int GetDeviceOsVersion();
-    int GetWindowFlags();
-    void RemovePreferenceData(string prefs, string key);
-    bool HasPreferenceSavedDataForKey(string prefs, string key);
-    int GetPreferenceInt(string prefs, string key);
-    bool GetPreferenceBool(string prefs, string key);
-    string GetPreferenceString(string prefs, string key);
-    /// <summary>The engine's URL opener behind the activity.</summary>
-    void OpenURL(string url);
-}
+    public string JavaClassName { get; } = javaClassName;
+    public object Target { get; } = target;
 
-/// <summary>Listener the alert calls back, on its own thread.</summary>
-public interface IAlertResponseListener
-{
-    void onPositiveResponse();
-    void onNegativeResponse();
-    void onNeutralResponse();
-}
+    public void Call(string method, params object?[] args) => Invoke(method, args);
 
-public interface IInputAlertResponseListener
-{
-    void onPositiveResponse(string text);
-    void onNegativeResponse();
-}
+    public T Call<T>(string method, params object?[] args) => (T)Invoke(method, args)!;
 
-/// <summary>The call set of com.brenvale.cvcore.nativepopups.NativeAlert.</summary>
-public interface INativeAlertClass
-{
-    void showAlert(IAlertResponseListener listener, string? title, string? message, string? positiveText, string? negativeText, string? neutralText);
-    void showInput(IInputAlertResponseListener listener, string? title, string? message, string? hintText, string? positiveText, string? negativeText);
-}
-
-/// <summary>The call set of com.brenvale.cvcore.deviceapps.NativePackageManager.</summary>
-public interface INativePackageManagerClass
-{
-    bool isPackageInstalled(string packageId);
-    void launchStoreForApp(string packageId);
-    bool launchApp(string packageId);
+    private object? Invoke(string method, object?[] args)
+    {
+        var found = Target.GetType().GetMethod(method, BindingFlags.Public | BindingFlags.Instance)
+                    ?? throw new MissingMethodException(JavaClassName, method);
+        try
+        {
+            return found.Invoke(Target, args);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw;
+        }
+    }
 }

@@ -7,24 +7,27 @@ public static class NativeAndroid
 {
     public const string JavaClassName = JavaClasses.NativeUtility;
 
-    private static INativeUtilityClass? _nativeClass;
+    private static JavaObject? _nativeClass;
     private static bool? _isTablet;
     private static int? _osVersion;
 
-    public static INativeUtilityClass NativeClass => _nativeClass ??= JavaClasses.Find<INativeUtilityClass>(JavaClassName);
+    public static JavaObject NativeClass => _nativeClass ??= JavaClasses.Find(JavaClassName);
 
-    public static string GetCountryCode() => NativeClass.GetCountryCode();
-    public static void OpenStore() => NativeClass.OpenStore();
-    public static void OpenUrl(string url, string? title) => NativeClass.OpenUrl(url, title);
-    public static float GetScreenWidthInDP() => NativeClass.GetScreenWidthInDP();
-    public static float GetScreenHeightInDP() => NativeClass.GetScreenHeightInDP();
-    public static int GetDeviceOsVersion() => _osVersion ??= NativeClass.GetDeviceOsVersion();
-    public static int GetWindowFlags() => NativeClass.GetWindowFlags();
-    public static void RemovePreferenceData(string prefs, string key) => NativeClass.RemovePreferenceData(prefs, key);
-    public static bool HasPreferenceSavedDataForKey(string prefs, string key) => NativeClass.HasPreferenceSavedDataForKey(prefs, key);
-    public static int GetPreferenceInt(string prefs, string key) => NativeClass.GetPreferenceInt(prefs, key);
-    public static bool GetPreferenceBool(string prefs, string key) => NativeClass.GetPreferenceBool(prefs, key);
-    public static string GetPreferenceString(string prefs, string key) => NativeClass.GetPreferenceString(prefs, key);
+    public static string GetCountryCode() => NativeClass.Call<string>("GetCountryCode");
+    public static void OpenStore() => NativeClass.Call("OpenStore");
+    public static void OpenUrl(string url, string? title) => NativeClass.Call("OpenUrl", url, title);
+    public static float GetScreenWidthInDP() => NativeClass.Call<float>("GetScreenWidthInDP");
+    public static float GetScreenHeightInDP() => NativeClass.Call<float>("GetScreenHeightInDP");
+    public static int GetDeviceOsVersion() => _osVersion ??= NativeClass.Call<int>("GetDeviceOsVersion");
+    public static int GetWindowFlags() => NativeClass.Call<int>("GetWindowFlags");
+    public static void RemovePreferenceData(string prefs, string key) => NativeClass.Call("RemovePreferenceData", prefs, key);
+    public static bool HasPreferenceSavedDataForKey(string prefs, string key) => NativeClass.Call<bool>("HasPreferenceSavedDataForKey", prefs, key);
+    public static int GetPreferenceInt(string prefs, string key) => NativeClass.Call<int>("GetPreferenceInt", prefs, key);
+    public static bool GetPreferenceBool(string prefs, string key) => NativeClass.Call<bool>("GetPreferenceBool", prefs, key);
+    public static string GetPreferenceString(string prefs, string key) => NativeClass.Call<string>("GetPreferenceString", prefs, key);
+
+    /// <summary>The engine's URL opener, reached through the activity.</summary>
+    public static void OpenURL(string url) => NativeClass.Call("OpenURL", url);
 
     /// <summary>Strictly above 600 dp on the smaller side; asked once and kept.</summary>
     public static bool IsTablet => _isTablet ??= Math.Min(GetScreenWidthInDP(), GetScreenHeightInDP()) > 600;
@@ -54,7 +57,7 @@ public sealed class NativeUtils : INativeUtils
     /// <summary>Always true: whether a mail app exists is not checked.</summary>
     public bool OpenEmailComposer(string recipient, string subject, string body, Func<string, string> escapeUrl)
     {
-        NativeAndroid.NativeClass.OpenURL("mailto:" + escapeUrl(recipient) + "?subject=" + escapeUrl(subject) + "&body=" + escapeUrl(body));
+        NativeAndroid.OpenURL("mailto:" + escapeUrl(recipient) + "?subject=" + escapeUrl(subject) + "&body=" + escapeUrl(body));
         return true;
     }
 

@@ -1,0 +1,91 @@
+using Brenvale.Engine;
+using Brenvale.Framework.Bus;
+using Brenvale.Framework.Configuration;
+using Brenvale.Framework.Items;
+using Brenvale.Framework.Modules;
+using Brenvale.Framework.RemoteConfig;
+using Brenvale.Framework.Tests.Modules;
+using Brenvale.Framework.Tests.Support;
+using Brenvale.Framework.TypeCache;
+
+namespace Brenvale.Framework.Tests.TypeCache;
+
+public sealed class Sample
+{
+    public int Visible { get; private set; }
+    public int Written { private get; set; }
+}
+
+public sealed class TypeCacheTests
+{
+    [Fact]
+    public void The_build_step_indexes_the_modules_of_the_output_in_a_fixed_order()
+    {
+        var modules = GlobalTypeCache.GetTypesWithAttribute<ModuleAttribute>();
+
+        Assert.Contains(typeof(Mediator), modules);
+        Assert.Contains(typeof(Inventory), modules);
+        Assert.Contains(typeof(Alpha), modules);
+        var names = modules.Select(t => (t.Assembly.GetName().Name!, t.FullName!)).ToList();
+        Assert.Equal(names.OrderBy(n => n.Item1, StringComparer.Ordinal).ThenBy(n => n.Item2, StringComparer.Ordinal), names);
+        Assert.Contains(typeof(RemoteConfigConfiguration), GlobalTypeCache.GetTypesDerivedFrom<AConfigurationAsset>());
+        Assert.Contains(GlobalTypeCache.GetMethodsWithAttribute<PostInitAttribute>(), m => m.DeclaringType == typeof(PlaceholderRemoteConfig));
+        Assert.Empty(GlobalTypeCache.GetTypesWithAttribute<ObsoleteAttribute>());
+    }
+
+    [Fact]
+    public void A_stored_name_that_no_longer_resolves_drops_only_its_own_match()
+    {
+        var cache = new SerializedTypeCache();
+        var entry = new MemberInfoWithAttribute<SerializedType> { AttributeType = SerializableMemberInfoUtility.Build(new SerializedType(), typeof(ModuleAttribute), cache.TypeStore) };
+        entry.Matches.Add(SerializableMemberInfoUtility.Build(new SerializedType(), typeof(Mediator), cache.TypeStore));
+        entry.Matches.Add(SerializableMemberInfoUtility.Build(new SerializedType(), typeof(Sample), cache.TypeStore));
+        cache.TypesWithAttribute.Add(entry);
+        var json = cache.ToJson().Replace(typeof(Sample).AssemblyQualifiedName!, "Gone.Type, Gone");
+
+        var source = new DeserializedTypeCacheSource(new DeserializedTypeCache(SerializedTypeCache.FromJson(json)));
+
+        Assert.Equal([typeof(Mediator)], source.GetTypesWithAttribute(typeof(ModuleAttribute)));
+    }
+
+    [Fact]
+    public void Members_of_one_class_share_its_type_position_and_a_private_getter_with_public_setter_counts_as_public()
+    {
+        var store = new TypeStore();
+        var visible = SerializableMemberInfoUtility.Build(new SerializedProperty(), typeof(Sample).GetProperty(nameof(Sample.Visible))!, store);
+        var written = SerializableMemberInfoUtility.Build(new SerializedProperty(), typeof(Sample).GetProperty(nameof(Sample.Written))!, store);
+
+        Assert.Equal(visible.DeclaringType.TypeStoreIndex, written.DeclaringType.TypeStoreIndex);
+        Assert.Equal(CachedBindingFlags.Public | CachedBindingFlags.Instance, written.BindingFlags);
+    }
+
+    [Fact]
+    public void Configuration_files_are_read_by_their_asset_class_and_a_bad_one_means_off()
+    {
+        var root = Directory.CreateTempSubdirectory("ruvo-content");
+        var previous = Resources.ContentRoot;
+        using var log = new LogCapture();
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root.FullName, "Configurations"));
+            File.WriteAllText(Path.Combine(root.FullName, "Configurations", "CoreConfiguration.json"), "{\"AppName\":\"Ruvo\",\"Enabled\":false}");
+            File.WriteAllText(Path.Combine(root.FullName, "Configurations", "RemoteConfigConfiguration.json"), "{\"Enabled\":true,\"defaults\":{\"k\":\"v\"}");
+            File.WriteAllText(Path.Combine(root.FullName, "Configurations", "UnknownConfiguration.json"), "{}");
+            Resources.ContentRoot = root.FullName;
+
+            var manager = new ConfigurationManager();
+
+            Assert.Equal("Ruvo", manager.Get<CoreConfiguration>().AppName);
+            Assert.True(manager.IsConfigurationEnabled<CoreConfiguration>());
+            Assert.False(manager.IsConfigurationEnabled<RemoteConfigConfiguration>());
+            Assert.Equal("No configuration registered for type: " + typeof(RemoteConfigConfiguration),
+                Assert.Throws<ConfigurationManagerException>(() => manager.Get<RemoteConfigConfiguration>()).Message);
+            Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith("Configuration file RemoteConfigConfiguration.json could not be read"));
+        }
+        finally
+        {
+            Resources.ContentRoot = previous;
+            root.Delete(recursive: true);
+        }
+    }
+}

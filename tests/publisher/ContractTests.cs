@@ -1,0 +1,115 @@
+using Brenvale.Engine;
+using Brenvale.Publisher.Business;
+using Brenvale.Publisher.Client;
+using Brenvale.Publisher.Core;
+using Brenvale.Publisher.Events;
+
+namespace Brenvale.Publisher.Tests;
+
+[Collection(PublisherCollection.Name)]
+public sealed class ContractTests : IDisposable
+{
+    private readonly ClientWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Theory]
+    [InlineData("a\"b\n", "\"a\\\"b\\n\"")]
+    [InlineData("GMT+00:00", "\"GMT+00:00\"")]
+    [InlineData("é\t\\", "\"\\u00e9\\t\\\\\"")]
+    public void Texts_are_written_with_only_the_needed_escapes(string text, string json) => Assert.Equal(json, Json.Serialize(text));
+
+    [Fact]
+    public void Maps_keep_their_order_and_numbers_their_shortest_invariant_form()
+    {
+        var map = new Dictionary<string, object?> { ["z"] = 0.1, ["a"] = new List<object?> { 1L, true, null }, ["m"] = 2.5f };
+        Assert.Equal("{\"z\":0.1,\"a\":[1,true,null],\"m\":2.5}", Json.Serialize(map));
+    }
+
+    [Theory]
+    [InlineData("12", typeof(int))]
+    [InlineData("3000000000", typeof(long))]
+    [InlineData("1.5", typeof(double))]
+    public void Numbers_read_as_the_narrowest_type(string text, Type type) => Assert.IsType(type, Json.Deserialize(text));
+
+    [Theory]
+    [InlineData("{\"a\":")]
+    [InlineData("not json")]
+    [InlineData("{} {}")]
+    public void Text_that_is_not_json_reads_as_null(string text) => Assert.Null(Json.Deserialize(text));
+
+    [Theory]
+    [InlineData(5, 30, "GMT+05:30")]
+    [InlineData(-3, 0, "GMT-03:00")]
+    [InlineData(0, 0, "GMT+00:00")]
+    public void Timezones_are_written_as_gmt_offsets(int hours, int minutes, string expected) =>
+        Assert.Equal(expected, PellarnDefaults.Timezone(new TimeSpan(hours, hours < 0 ? -minutes : minutes, 0)));
+
+    [Fact]
+    public void Only_set_fields_are_serialized_in_bit_order()
+    {
+        Assert.Equal("\"level_index\":3,\"session_length\":42", new Session { SessionLength = 42, LevelIndex = 3 }.Serialize());
+        Assert.Equal("\"type\":\"banner\"", new Interstitial { Type = "banner" }.Serialize());
+    }
+
+    [Fact]
+    public void An_empty_required_text_is_left_out_with_its_error_and_the_event_still_goes()
+    {
+        var revenue = new AdRevenue { AdType = "", Network = "", MicrosValue = 5 };
+        var handed = false;
+        revenue.Fill(() => handed = true);
+        Assert.True(handed);
+        Assert.Equal("\"micros_value\":5", revenue.Serialize());
+        Assert.Contains(_world.Logs, l => l.Message.Contains("Field 'AdType' is required, it cannot be set as empty string."));
+        Assert.Contains(_world.Logs, l => l.Message.Contains("Field 'AdType' is required but wasn't set"));
+        Assert.DoesNotContain(_world.Logs, l => l.Message.Contains("'Network'"));
+    }
+
+    [Fact]
+    public void A_package_splices_an_empty_event_object_to_its_times_alone()
+    {
+        var e = new Event("{\"user_id\":\"u\",\"session_id\":\"s\"}", "ping", "{ }", "a", "h", 0, 10_000 * 1000);
+        var body = PellarnClient.BuildBody([e], 10_000 * 3000, null, _world.Client.Logger);
+        Assert.Equal("{\"global_parameters\":{\"timestamp\":3000,\"user_id\":\"u\",\"session_id\":\"s\"},\"events\":{\"ping\":[{\"timestamp\":1000,\"event_age\":2000}]}}", body);
+    }
+
+    [Theory]
+    [InlineData(2.5, 2)]
+    [InlineData(3.5, 4)]
+    [InlineData(61.2, 61)]
+    public void A_foreground_span_reports_its_length_rounded_half_to_even(double seconds, long expected)
+    {
+        var reports = new ReportingDelegate();
+        var layer = new PellarnBusinessLayer();
+        layer.Setup(ClientWorld.Keys, reports, "user-1");
+        _world.Clock.Advance(TimeSpan.FromSeconds(seconds));
+        layer.OnPause(true);
+        Assert.Equal([expected], reports.Sessions);
+        layer.Unsubscribe();
+    }
+
+    [Theory]
+    [InlineData(119, 1)]
+    [InlineData(121, 2)]
+    public void Only_a_return_after_more_than_two_minutes_starts_a_new_session(int away, int sessions)
+    {
+        var reports = new ReportingDelegate();
+        var layer = new PellarnBusinessLayer();
+        layer.Setup(ClientWorld.Keys, reports, "user-1");
+        layer.OnPause(true);
+        _world.Clock.Advance(TimeSpan.FromSeconds(away));
+        layer.OnPause(false);
+        Assert.Equal(sessions, reports.Inits);
+        layer.Unsubscribe();
+    }
+
+    private sealed class ReportingDelegate : IPellarnBusinessLayerDelegate
+    {
+        public int Inits;
+        public List<long> Sessions { get; } = [];
+        public void ReportInitEvent() => Inits++;
+        public void ReportClientInitEvent() { }
+        public void ReportMatchEvent(Guid matchId, long seconds, double preciseSeconds) { }
+        public void ReportSessionEvent(long sessionLengthSeconds) => Sessions.Add(sessionLengthSeconds);
+    }
+}

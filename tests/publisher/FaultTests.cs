@@ -1,0 +1,99 @@
+using Brenvale.Engine;
+using Brenvale.Framework.NativeFacades.Android;
+using Brenvale.Publisher.Client;
+using Brenvale.Publisher.Core;
+using Brenvale.Publisher.Events;
+
+namespace Brenvale.Publisher.Tests;
+
+[Collection(PublisherCollection.Name)]
+public sealed class FaultTests : IDisposable
+{
+    private readonly ClientWorld _world = new();
+    private readonly LoopbackServer _server = new(ClientWorld.Keys.HmacKey);
+
+    public void Dispose()
+    {
+        _server.Dispose();
+        _world.Dispose();
+    }
+
+    private sealed class CountingAutofill(string id) : IAutofillClass
+    {
+        public int IdCalls;
+        public string isAdTrackingEnabled() => "{\"adTrackingState\":\"enabled\",\"exception\":\"\"}";
+        public string getAdvertisingId()
+        {
+            Interlocked.Increment(ref IdCalls);
+            return "{\"advertisingId\":\"" + id + "\",\"exception\":\"\"}";
+        }
+    }
+
+    private void Settle()
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.True(PendingWork.WaitIdle(TimeSpan.FromSeconds(10)));
+            MainThreadDispatcher.Drain();
+        }
+    }
+
+    [Fact]
+    public void A_client_init_whose_advertising_id_stays_empty_is_asked_once_and_dropped()
+    {
+        var autofill = new CountingAutofill("");
+        JavaClasses.Register(Autofill.JavaClassName, autofill);
+        var filled = false;
+        new ClientInit().Fill(() => filled = true);
+        Settle();
+        Assert.Equal(1, autofill.IdCalls);
+        Assert.False(filled);
+        Assert.Contains(_world.Logs, l => l.Message.Contains("client_init dropped"));
+    }
+
+    [Fact]
+    public void A_client_init_carries_the_advertising_id_and_the_defaults()
+    {
+        JavaClasses.Register(Autofill.JavaClassName, new CountingAutofill("6f1c2b8e-1d7a-4c3e-9b2f-8a5d0e4c7b19"));
+        var init = new ClientInit();
+        var filled = false;
+        init.Fill(() => filled = true);
+        Settle();
+        Assert.True(filled);
+        var json = init.ToJson();
+        Assert.StartsWith("{\"advertising_tracking_enabled\":true,\"bundle_id\":", json);
+        Assert.Contains("\"device_id\":\"6f1c2b8e-1d7a-4c3e-9b2f-8a5d0e4c7b19\"", json);
+        Assert.Contains("\"timezone\":\"GMT+00:00\"", json);
+    }
+
+    [Fact]
+    public void Off_android_the_advertising_id_is_the_zero_id_not_the_warning()
+    {
+        Application.Platform = RuntimePlatform.Ios;
+        string? id = null;
+        PellarnDefaults.DeviceId(answer => id = answer);
+        Assert.Equal("00000000-0000-0000-0000-000000000000", id);
+        Assert.Contains(_world.Logs, l => l.Level == LogLevel.Warning && l.Message.Contains("unsupported"));
+    }
+
+    [Theory]
+    [InlineData("0c9e5a7d-3b1f-4e2a-8d6c-7f0b9a1e2c3d", "5a4b3c2d-1e0f-4a9b-8c7d-6e5f4a3b2c1d", true)]
+    [InlineData("evil.example/steal?", "5a4b3c2d-1e0f-4a9b-8c7d-6e5f4a3b2c1d", false)]
+    [InlineData("0c9e5a7d-3b1f-4e2a-8d6c-7f0b9a1e2c3d", "not a key", false)]
+    public void Legacy_keys_in_the_queue_file_are_taken_only_as_guid_texts(string apiKey, string hmacKey, bool taken)
+    {
+        var client = _world.StartClient(_server.Url);
+        client.Stop();
+        File.WriteAllText(client.QueueFilePath,
+            "[{\"globalParametersJson\":\"{\\\"user_id\\\":\\\"user-1\\\",\\\"session_id\\\":\\\"s\\\"}\",\"type\":\"session\","
+            + "\"json\":\"{\\\"level_index\\\":1,\\\"session_length\\\":4}\",\"timeCreated\":638765000000000000,"
+            + $"\"apiKey\":\"{apiKey}\",\"hmacKey\":\"{hmacKey}\"}}]");
+        client.Start();
+        _world.Tick();
+        _world.RunUntil(() => _server.Uploads.Any(), "the upload");
+        var upload = _server.Uploads.Single();
+        Assert.Equal(taken ? apiKey : ClientWorld.Keys.ApiKey, upload.ApiKey);
+        var expected = LoopbackServer.Checksum(upload.Body, taken ? hmacKey : ClientWorld.Keys.HmacKey);
+        Assert.Equal(expected, upload.Checksum);
+    }
+}
