@@ -11,7 +11,7 @@ namespace Brenvale.Screens;
 /// (addressed by name, as the sheet names them), the undo offer, the game-over screen and the best scores. Every decision of
 /// play is the game manager's; the HUD shows it and forwards presses.
 /// </summary>
-public sealed partial class HUD : SingletonComponent<HUD>, IScoreBoard
+public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
 {
     public enum ScreenId
     {
@@ -201,6 +201,41 @@ public sealed partial class HUD : SingletonComponent<HUD>, IScoreBoard
     public IScreenAnalytics? Analytics { get; set; }
 
     private static SceneObject? Find(string name) => SceneObject.Find(name);
+
+    IRollButton IGameBoard.b_roll => b_roll ?? throw new InvalidOperationException("The board has no roll button.");
+
+    public string Text(string key, string fallback, params object[] args) => args.Length == 0 ? Texts.Get(key, fallback) : Texts.Get(key, fallback, args);
+
+    /// <summary>The text of a string id: the id's name is its key.</summary>
+    public string TextOf(string stringId) => Texts.Get(stringId, stringId switch
+    {
+        "Roll" => "Roll",
+        "MessageCannotRoll" => "All five dice are held. Release a die to roll again, or choose a box.",
+        "ChooseCategory" => "Choose a box",
+        "RollToStart" => "Roll to start",
+        "ExtraRoll" => "Extra Roll",
+        "Ok" => "OK",
+        "ScoreOrRoll" => "Score or Roll",
+        "MustScoreDice" => "You must score these dice",
+        _ => stringId,
+    });
+
+    /// <summary>Every edition draws the same board for every mode; the mode shows in the sheet's columns.</summary>
+    public void setBackgroundForMode(int mode) { }
+
+    /// <summary>Where the roll store was opened from, for its analytics.</summary>
+    public string? StoreOpenedFrom { get; private set; }
+
+    public void AnalyticsEventStoreOpenFrom(string source) => StoreOpenedFrom = source;
+
+    /// <summary>The roll store's and the free offer's pop-ups; the store's screens plug in here.</summary>
+    public Action<GamePopup>? ShowStorePopup { get; set; }
+
+    public void ShowPopup(GamePopup popup)
+    {
+        if (ShowStorePopup is { } show) show(popup);
+        else Log.Warning($"No pop-up for {popup} in this scene.");
+    }
 }
 
 /// <summary>The analytics calls of the screens, by the catalogue's analytics names ("settings", "result"; "win", "lose").</summary>

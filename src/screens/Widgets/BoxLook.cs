@@ -19,7 +19,12 @@ public sealed class BoxLook : Component
         set
         {
             _written = value;
-            if (Square is not null) Square.Color = value ? OpenColor.WithAlpha(0) : OpenColor;
+            if (Square is null) return;
+            // A flash still running fades into the new look rather than back into the old one.
+            var flashing = Tween.Kill(Square) > 0;
+            var look = value ? OpenColor.WithAlpha(0) : OpenColor;
+            if (flashing) Square.TweenColor(look, 0.25f).SetEase(Ease.OutQuad);
+            else Square.Color = look;
         }
     }
 

@@ -1,5 +1,6 @@
 using Brenvale.Engine;
 using Brenvale.Framework.Modules;
+using Brenvale.Game;
 
 namespace Brenvale.Screens;
 
@@ -8,7 +9,7 @@ namespace Brenvale.Screens;
 /// rolls are spent and an extra roll is owned; and the rewarded-video offer, which is usable only while a video is loaded
 /// and the network is there.
 /// </summary>
-public sealed class RollButtonView : Component
+public sealed class RollButtonView : Component, IRollButton
 {
     public enum RollButtonStatus { Normal = 0, ExtraRolls = 1, ExtraRollsRewardVideo = 2 }
 
@@ -30,10 +31,13 @@ public sealed class RollButtonView : Component
 
     public bool is_blue { get; private set; }
 
+    /// <summary>Whether the badge shows the rolls left; an edition that tells them in its header leaves it off.</summary>
+    public bool ShowsCount { get; set; } = true;
+
     public void SetNormalRoll()
     {
         Status = RollButtonStatus.Normal;
-        bg_rolls?.SetActive(true);
+        bg_rolls?.SetActive(ShowsCount);
         SetCaption(Texts.Get("ruvo_generic_roll", "Roll"));
         Paint(is_blue ? OpponentColor : PlayerColor);
     }
@@ -46,7 +50,7 @@ public sealed class RollButtonView : Component
             Status = RollButtonStatus.ExtraRolls;
             SetCaption(Texts.Get("ruvo_generic_extra_roll", "Extra Roll"));
             RefreshRemainingRolls(owned.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            bg_rolls?.SetActive(true);
+            bg_rolls?.SetActive(ShowsCount);
             Paint(ExtraColor);
             return;
         }
@@ -81,7 +85,7 @@ public sealed class RollButtonView : Component
         if (t_rolls is not null) t_rolls.Text = rolls;
     }
 
-    public void ShowCountBadge(bool shown) => bg_rolls?.SetActive(shown);
+    public void ShowCountBadge(bool shown) => bg_rolls?.SetActive(shown && ShowsCount);
 
     public void Shrink()
     {

@@ -86,6 +86,12 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         view.PlayerColor = P.Player;
         view.OpponentColor = P.Opponent;
         view.ExtraColor = look.ExtraRoll;
+        view.ShowsCount = look.Edition != Edition.Ruvoruduvaz;
+        if (!view.ShowsCount)
+        {
+            badge.SetActive(false);
+            roll.FindChild("caption")!.Fill(left: 16, right: 16);
+        }
         hud.b_roll = view;
         hud.img_remaining_rolls = badge;
         hud.extraRollEffect = glow;

@@ -14,7 +14,7 @@ public static class GameScene
 {
     public const string Name = "Game";
 
-    /// <summary>Makes the game manager of the scene for its HUD; with none the screens show but nothing plays.</summary>
+    /// <summary>Makes the game manager of the scene for its HUD; tests put a stand-in here.</summary>
     public static Func<HUD, IHudGame>? GameFactory { get; set; }
 
     /// <summary>The column's width in canvas units for a screen of this shape.</summary>
@@ -61,7 +61,7 @@ public static class GameScene
         hud.gameScreen = gameScreen;
         hud.bgPlayerColor = null;
 
-        var game = GameFactory?.Invoke(hud) ?? new AbsentGame();
+        var game = (GameFactory ?? GameManagerFlow.Create)(hud);
         hud.gameManager = game;
         WireDice(dice, game, sfx);
         // The HUD lives under the canvas so that its start runs after every object it drives has woken.

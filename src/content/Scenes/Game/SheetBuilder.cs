@@ -122,11 +122,11 @@ internal sealed class SheetBuilder(GameLook look, Action<SceneObject> onBoxPress
         {
             case BoardKind.Solo:
                 row.Add(ValueBox(key + "_box_player", key + "_val_player", width));
-                SetTarget(row, 0);
+                SetTarget(row, key + "_box_player");
                 break;
             case BoardKind.Versus:
                 row.Add(ValueBox(key + "_box_player", key + "_val_player", width), ValueBox(key + "_box_Opponent", key + "_val_Opponent", width));
-                SetTarget(row, 0);
+                SetTarget(row, key + "_box_player");
                 break;
             default:
                 string[] labels = [key + "_val_player", key + "_x2_val", key + "_x3_val"];
@@ -145,12 +145,11 @@ internal sealed class SheetBuilder(GameLook look, Action<SceneObject> onBoxPress
     }
 
     /// <summary>The player's square shows the row button's hover, press and disabled looks.</summary>
-    private static void SetTarget(SceneObject row, int box)
+    private static void SetTarget(SceneObject row, string box)
     {
         var button = row.GetComponent<Button>()!;
         button.Colors = SceneParts.ButtonStates;
-        var squares = row.GetComponentsInChildren<RoundedPanel>();
-        if (squares.Count > box) button.TargetGraphic = squares[box];
+        button.TargetGraphic = row.FindDescendant(box)?.FindChild("square")?.GetComponent<RoundedPanel>();
     }
 
     /// <summary>A value cell: a square of the box's width (at most 32 high) in the middle of the row, its label on it.</summary>
