@@ -1,4 +1,5 @@
 using Brenvale.Engine;
+using Brenvale.Framework.Scenes;
 
 namespace Brenvale.Content;
 
@@ -14,7 +15,8 @@ public static class AppContent
         Edition = edition;
         Palette = Palette.For(edition);
         GameTexts.Install();
-        Scenes.Register(0, "SplashKestrova", BuildSplash);
+        InitScene.Register();
+        Scenes.Register(1, "SplashKestrova", BuildSplash);
         Scenes.Register(2, GameScene.Name, GameScene.Build);
     }
 

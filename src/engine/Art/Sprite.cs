@@ -29,9 +29,17 @@ public sealed class Sprite
     public Padding Border { get; init; }
     public bool IsVector => _picture is not null;
 
+    // The vector library keeps shared state while it parses; the start-up warm-up runs on a worker thread.
+    private static readonly Lock SvgGate = new();
+
     public static Sprite FromSvg(string svg, string name = "svg")
     {
         ArgumentNullException.ThrowIfNull(svg);
+        lock (SvgGate) return ParseSvg(svg, name);
+    }
+
+    private static Sprite ParseSvg(string svg, string name)
+    {
         using var doc = SKSvg.CreateFromSvg(svg);
         var picture = doc.Picture ?? throw new FormatException($"The SVG \"{name}\" has nothing to draw.");
         var cull = picture.CullRect;

@@ -34,6 +34,11 @@ public static class JavaClasses
         }
     }
 
+    /// <summary>The class through the call set that its caller declares for it.</summary>
+    public static T Find<T>(string javaClassName) where T : class =>
+        Find(javaClassName).Target as T
+        ?? throw new InvalidOperationException($"Java class {javaClassName} does not offer the calls of {typeof(T).Name}.");
+
     private static Type? DeviceType(string javaClassName)
     {
         Assembly device;

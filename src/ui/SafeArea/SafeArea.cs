@@ -1,0 +1,128 @@
+using Brenvale.Engine;
+using Brenvale.Framework.Bus;
+
+namespace DareruVoza.SafeArea;
+
+public interface INotchProvider
+{
+    float TopNotchHeight { get; }
+    float BottomNotchHeight { get; }
+    float LeftNotchWidth { get; }
+    float RightNotchWidth { get; }
+}
+
+/// <summary>Insets from the screen's safe area (pixels, origin bottom left); read at every call, so they follow rotations.</summary>
+public sealed class SafeAreaProvider : INotchProvider
+{
+    private static Rect2 Safe => Application.SafeArea;
+    public float TopNotchHeight => Application.ScreenHeight - Safe.Height - Safe.Y;
+    public float BottomNotchHeight => Safe.Y;
+    public float LeftNotchWidth => Safe.X;
+    public float RightNotchWidth => Application.ScreenWidth - Safe.Width - Safe.X;
+}
+
+public static class NotchProviderFactory
+{
+    // Raw notch files only exist in an authoring editor, which this app does not have.
+    public static INotchProvider CreateNotchProvider() => new SafeAreaProvider();
+}
+
+public static class DeviceNotchUtility
+{
+    public static INotchProvider NotchProvider { get; internal set; } = NotchProviderFactory.CreateNotchProvider();
+
+    public static float TopNotchHeight => NotchProvider.TopNotchHeight;
+    public static float BottomNotchHeight => NotchProvider.BottomNotchHeight;
+    public static float LeftNotchWidth => NotchProvider.LeftNotchWidth;
+    public static float RightNotchWidth => NotchProvider.RightNotchWidth;
+    public static bool HasTopNotch => TopNotchHeight > 0;
+    public static bool HasBottomNotch => BottomNotchHeight > 0;
+    public static bool HasLeftNotch => LeftNotchWidth > 0;
+    public static bool HasRightNotch => RightNotchWidth > 0;
+    public static bool HasNotch => HasTopNotch || HasBottomNotch || HasLeftNotch || HasRightNotch;
+
+    public static string DebugString => string.Join('\n',
+        "Notch Data",
+        $"Has Notch: {HasNotch}",
+        $"Top: {HasTopNotch}, height: {TopNotchHeight}",
+        $"Bottom: {HasBottomNotch}, height: {BottomNotchHeight}",
+        $"Left: {HasLeftNotch}, width: {LeftNotchWidth}",
+        $"Right: {HasRightNotch}, width: {RightNotchWidth}",
+        $"Screen Size: {Application.ScreenWidth} x {Application.ScreenHeight}",
+        $"Screen.safeArea: {Application.SafeArea}");
+}
+
+/// <summary>Moves or shrinks a window's contents clear of the notches and the footer ad.</summary>
+public abstract class ABvRectSafeAreaBehavior(IMediator? mediator, SceneObject canvas, RectTransform content,
+    bool compensateForFooter, bool compensateForTopNotch, bool compensateForBottomNotch)
+{
+    protected readonly IMediator? _mediator = mediator;
+    protected readonly SceneObject _canvas = canvas;
+    protected readonly RectTransform _content = content;
+
+    public static bool IsFullScreen(RectTransform rect) => Near(rect.AnchorMin, Vec2.Zero) && Near(rect.AnchorMax, Vec2.One);
+
+    internal static bool Near(Vec2 a, Vec2 b) => (a - b).X * (a - b).X + (a - b).Y * (a - b).Y < 1e-10f;
+
+    public void CompensateForNotches()
+    {
+        if (!DeviceNotchUtility.HasNotch && !compensateForFooter) return;
+        float top = 0, bottom = 0;
+        if (compensateForFooter) CompensateForFooter(ref top, ref bottom);
+        if (compensateForTopNotch) top += DeviceNotchUtility.TopNotchHeight;
+        if (compensateForBottomNotch) bottom += DeviceNotchUtility.BottomNotchHeight;
+        AdjustContent(_canvas, _content, top, bottom);
+    }
+
+    /// <summary>The footer's last height goes to the side it was last shown on; whether it is shown now is not asked.</summary>
+    public void CompensateForFooter(ref float top, ref float bottom)
+    {
+        var height = 0;
+        var position = FooterToggled.FooterPosition.Bottom;
+        if (_mediator is not null)
+        {
+            if (_mediator.TryGetLastMessage<FooterHeightChanged>(out var h)) height = h.NewHeight;
+            if (_mediator.TryGetLastMessage<FooterToggled>(out var t)) position = t.Position;
+        }
+        if (position == FooterToggled.FooterPosition.Top) top += height;
+        else bottom += height;
+    }
+
+    public abstract void AdjustContent(SceneObject canvas, RectTransform content, float topOffset, float bottomOffset);
+}
+
+public sealed class BvFullscreenRectSafeAreaBehavior(IMediator? mediator, SceneObject canvas, RectTransform content,
+    bool compensateForFooter, bool compensateForTopNotch, bool compensateForBottomNotch)
+    : ABvRectSafeAreaBehavior(mediator, canvas, content, compensateForFooter, compensateForTopNotch, compensateForBottomNotch)
+{
+    public override void AdjustContent(SceneObject canvas, RectTransform content, float topOffset, float bottomOffset)
+    {
+        float h = Application.ScreenHeight;
+        content.SizeDelta = Vec2.Zero;
+        content.AnchoredPosition = Vec2.Zero;
+        content.AnchorMin = new Vec2(0, bottomOffset / h);
+        content.AnchorMax = new Vec2(1, 1 - topOffset / h);
+    }
+}
+
+public sealed class BvRectSafeAreaBehavior(IMediator? mediator, SceneObject canvas, RectTransform content,
+    bool compensateForFooter, bool compensateForTopNotch, bool compensateForBottomNotch)
+    : ABvRectSafeAreaBehavior(mediator, canvas, content, compensateForFooter, compensateForTopNotch, compensateForBottomNotch)
+{
+    public override void AdjustContent(SceneObject canvas, RectTransform content, float topOffset, float bottomOffset)
+    {
+        var top = ToUnits(canvas, MathF.Truncate(topOffset));
+        var bottom = ToUnits(canvas, MathF.Truncate(bottomOffset));
+        var p = content.AnchoredPosition;
+        if (top > 0 && bottom > 0)
+        {
+            Log.Error("You're trying to adjust a non-fullscreen modal to both a top and bottom safe area. This is not supported. Only the top will be adjusted.");
+            content.AnchoredPosition = p with { Y = p.Y - top };
+        }
+        else if (bottom > 0) content.AnchoredPosition = p with { Y = p.Y + bottom };
+        else content.AnchoredPosition = p with { Y = p.Y - top };
+    }
+
+    /// <summary>Canvas units for a pixel distance on the screen.</summary>
+    internal static float ToUnits(SceneObject canvas, float pixels) => canvas.Rect.Size.Y / Application.ScreenHeight * pixels;
+}

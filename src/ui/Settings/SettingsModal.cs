@@ -1,0 +1,384 @@
+using Brenvale.Engine;
+using Brenvale.Localization.Core;
+using Brenvale.Ui.Windows;
+
+namespace Brenvale.Ui.Settings;
+
+public enum ExitButtonType { LeftArrow = 0, RightText = 1 }
+
+/// <summary>The title and the exit buttons above the settings list; it belongs to the newest open page.</summary>
+public sealed class SettingsTopBar : Component
+{
+    public Button? leftButton, rightButton;
+    public Label? rightButtonText, titleText;
+    public ExitButtonType exitButtonType = ExitButtonType.LeftArrow;
+
+    public void TakeControl(string? title, Action onClick, string rightButtonTitle)
+    {
+        SetTitle(title);
+        switch (exitButtonType)
+        {
+            case ExitButtonType.LeftArrow:
+                SetButtonListener(leftButton, onClick);
+                SetButtonListener(rightButton, null);
+                if (rightButtonText is not null) rightButtonText.Text = rightButtonTitle;
+                break;
+            case ExitButtonType.RightText:
+                SetButtonListener(leftButton, null);
+                SetRightBackButton(rightButtonTitle, onClick);
+                break;
+        }
+    }
+
+    public void SetTitle(string? title)
+    {
+        if (title is not null && titleText is not null) titleText.Text = title;
+    }
+
+    public void SetLeftBackButton(Action? onClick) => SetButtonListener(leftButton, onClick);
+
+    public void SetRightBackButton(string title, Action? onClick)
+    {
+        SetButtonListener(rightButton, onClick);
+        if (rightButtonText is not null) rightButtonText.Text = title;
+    }
+
+    /// <summary>The button shows exactly when it has something to do.</summary>
+    public static void SetButtonListener(Button? button, Action? onClick)
+    {
+        if (button is null) return;
+        button.SceneObject.SetActive(onClick is not null);
+        if (onClick is null) return;
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(onClick);
+    }
+}
+
+public interface ISubPanelParent
+{
+    RectTransform SubPanelsParentRect { get; }
+    List<SettingsSubPanel> ActiveSubPanels { get; }
+    SettingsTopBar SettingsTopBar { get; }
+    SettingsSubPanel AddSubPanel(Func<SceneObject, SettingsSubPanel> template, SettingsSubPanel? instance);
+    void RemoveSubPanel(SettingsSubPanel panel);
+}
+
+/// <summary>A secondary page over the settings list; while it is the newest page it holds the top bar.</summary>
+public abstract class SettingsSubPanel : AShowable
+{
+    public ISubPanelParent? SubPanelParent { get; private set; }
+
+    public virtual string? TitleKey => null;
+
+    public virtual void TakeControlOfSecondaryButton(Action<string, Action?> action) => action("", null);
+
+    public void SetupSubPanel(ISubPanelParent parent)
+    {
+        ShareCommonBlocker = false;
+        SubPanelParent = parent;
+    }
+
+    public void TakeControlOfTopBar(SettingsTopBar topBar)
+    {
+        topBar.SetTitle(TitleKey is { } key ? LocalizationController.Get(key) : null);
+        topBar.SetLeftBackButton(OnBackButtonPressed);
+        TakeControlOfSecondaryButton(topBar.SetRightBackButton);
+    }
+
+    protected override void OnBeforeShow()
+    {
+        base.OnBeforeShow();
+        if (SubPanelParent is not null) TakeControlOfTopBar(SubPanelParent.SettingsTopBar);
+    }
+
+    protected override void OnBeforeHide()
+    {
+        base.OnBeforeHide();
+        SubPanelParent?.RemoveSubPanel(this);
+    }
+}
+
+public sealed class RulesSettingsSubPanel : SettingsSubPanel
+{
+    public RectTransform? m_ScrollViewContentRectTransform;
+
+    public override string TitleKey => "cv_settings_rules_title";
+
+    protected override void OnBeforeShow()
+    {
+        base.OnBeforeShow();
+        if (m_ScrollViewContentRectTransform is { } content) content.AnchoredPosition = content.AnchoredPosition with { Y = 0 };
+    }
+}
+
+public sealed class DummySettingsSubPanel : SettingsSubPanel
+{
+    public override string TitleKey => "Dummy";
+}
+
+/// <summary>
+/// The settings window: one row per entry, built when it starts; a stack of sub pages; a question prompt for entries that
+/// ask before they change.
+/// </summary>
+public class SettingsModal : BaseFullScreenModal, IQuestionProvider, ISubPanelParent
+{
+    private static Action<SettingsEntryAbstract>? _onSettingInvoked;
+
+    public static SettingsModal? Instance { get; private set; }
+
+    /// <summary>Raised after a built-in row has saved its entry.</summary>
+    public static event Action<SettingsEntryAbstract> OnSettingInvoked
+    {
+        add
+        {
+            Action<SettingsEntryAbstract>? seen, next;
+            do { seen = _onSettingInvoked; next = (Action<SettingsEntryAbstract>?)Delegate.Combine(seen, value); }
+            while (Interlocked.CompareExchange(ref _onSettingInvoked, next, seen) != seen);
+        }
+        remove
+        {
+            Action<SettingsEntryAbstract>? seen, next;
+            do { seen = _onSettingInvoked; next = (Action<SettingsEntryAbstract>?)Delegate.Remove(seen, value); }
+            while (Interlocked.CompareExchange(ref _onSettingInvoked, next, seen) != seen);
+        }
+    }
+
+    public bool useLocalization;
+    public string title = "Settings";
+    public RectTransform? portraitPanelRectTransformReference;
+    public bool useLandscapeMode = true;
+    public RectTransform? landscapePanelRectTransformReference;
+    public Func<SceneObject, SceneObject>? separatorTemplate;
+    public Func<SceneObject, BvConfirmationPrompt>? confirmationPromptTemplate;
+    public SettingsTopBar topBar = null!;
+    public string titleLocalizationKey = "cv_settings_modal_title";
+    public string closeLocalizationKey = "cv_settings_close";
+    public SceneObject entriesParent = null!;
+    public SceneObject subPanelsParent = null!;
+    public SceneObject? entriesBlocker;
+    public Func<SceneObject, SettingsBooleanEntryGo>? booleanEntryTemplate;
+    public Func<SceneObject, SettingsStringListEntryGo>? stringListEntryTemplate;
+    public Func<SceneObject, SettingsIntegerSliderGo>? integerTemplate;
+    public Func<SceneObject, SettingsSubPanelEntryGo>? subPanelTemplate;
+    public Func<SceneObject, SettingsActionEntryGo>? actionTemplate;
+    public Func<SceneObject, SettingsHeaderEntryGo>? headerTemplate;
+    public Func<SceneObject, SettingsSpriteListEntryGO>? spritesTemplate;
+    public SettingsEntryAbstract[] entries = [];
+
+    private IQuestionProvider? _questionProvider;
+    private readonly List<(SettingsEntryAbstract Entry, SettingsEntryGo View)> _fullEntries = [];
+
+    public List<SettingsSubPanel> ActiveSubPanels { get; } = [];
+    public RectTransform SubPanelsParentRect => subPanelsParent.Rect;
+    public SettingsTopBar SettingsTopBar => topBar;
+    internal IReadOnlyList<(SettingsEntryAbstract Entry, SettingsEntryGo View)> FullEntries => _fullEntries;
+    internal BvConfirmationPrompt? Prompt => _questionProvider as BvConfirmationPrompt;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        base.Awake();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        TakeControlOfTopBar();
+        foreach (var entry in entries)
+        {
+            try { Build(entry); }
+            catch (Exception e) { Log.Exception(e, $"Building the settings row {entry.Name}"); }
+        }
+    }
+
+    private void Build(SettingsEntryAbstract entry)
+    {
+        SettingsEntryGo? view = null;
+        if (entry.useCustomViewTemplate && entry.customViewTemplate is { } custom)
+        {
+            view = custom(entriesParent);
+            view.Initialize(entry);
+            view.InitializeCustomVariables(this);
+        }
+        else
+        {
+            view = entry switch
+            {
+                SettingsBooleanEntry when booleanEntryTemplate is { } t => Value(t(entriesParent), entry),
+                SettingsStringListEntry when stringListEntryTemplate is { } t => Value(t(entriesParent), entry),
+                SettingsIntegerEntry when integerTemplate is { } t => Value(t(entriesParent), entry),
+                SettingsSubPanelEntry when subPanelTemplate is { } t => SubPanelRow(t(entriesParent), entry),
+                SettingsActionEntry when actionTemplate is { } t => Value(t(entriesParent), entry),
+                SettingsHeaderEntry when headerTemplate is { } t => Custom(t(entriesParent), entry),
+                SettingsSpriteListEntry when spritesTemplate is { } t => Value(t(entriesParent), entry),
+                _ => null,
+            };
+        }
+        if (view is null) return;
+        _fullEntries.Add((entry, view));
+        if (entry.addSeparator && separatorTemplate is { } separator) separator(entriesParent).SetActive(entry.ShouldShow());
+    }
+
+    private SettingsEntryGo Value<T>(SettingsValueEntryGo<T> view, SettingsEntryAbstract entry)
+    {
+        view.Initialize(entry, OnEntryValueChanged, this);
+        return view;
+    }
+
+    private SettingsEntryGo SubPanelRow(SettingsSubPanelEntryGo view, SettingsEntryAbstract entry)
+    {
+        view.Initialize(entry, this);
+        return view;
+    }
+
+    private static SettingsEntryGo Custom(SettingsEntryGo view, SettingsEntryAbstract entry)
+    {
+        view.Initialize(entry);
+        return view;
+    }
+
+    private static void OnEntryValueChanged<T>(SettingsEntryAbstract entry, T value)
+    {
+        foreach (var handler in _onSettingInvoked?.GetInvocationList() ?? [])
+        {
+            try { ((Action<SettingsEntryAbstract>)handler)(entry); }
+            catch (Exception e) { Log.Exception(e, "Settings change handler"); }
+        }
+    }
+
+    public void RefreshEntriesUi() => RefreshEntries();
+
+    protected override void OnBeforeShow()
+    {
+        base.OnBeforeShow();
+        RefreshEntries();
+    }
+
+    private void RefreshEntries()
+    {
+        ApplyOrientation();
+        foreach (var (_, view) in _fullEntries) view.OnBeforeShow();
+        entriesParent.Rect.AnchoredPosition = entriesParent.Rect.AnchoredPosition with { Y = 0 };
+    }
+
+    private void ApplyOrientation()
+    {
+        if (!useLandscapeMode || Brenvale.Engine.Application.ScreenWidth <= Brenvale.Engine.Application.ScreenHeight) return;
+        if (landscapePanelRectTransformReference is not { } from || portraitPanelRectTransformReference is not { } to) return;
+        to.AnchorMin = from.AnchorMin;
+        to.AnchorMax = from.AnchorMax;
+        to.AnchoredPosition = from.AnchoredPosition;
+        to.SizeDelta = from.SizeDelta;
+    }
+
+    protected override void OnHidden()
+    {
+        base.OnHidden();
+        HideAllSubPanels();
+    }
+
+    /// <summary>Hides every open page. A page still hiding stays Hidden-bound and would not leave the stack by itself.</summary>
+    public void HideAllSubPanels()
+    {
+        var open = ActiveSubPanels.ToArray();
+        ActiveSubPanels.Clear();
+        foreach (var panel in open) panel.Hide();
+        TakeControlOfTopBar();
+        entriesBlocker?.SetActive(false);
+    }
+
+    private string GetLocalizedTitle() => LocalizationController.Get(titleLocalizationKey, title);
+    private string GetLocalizedClose() => LocalizationController.Get(closeLocalizationKey, "Close");
+
+    private void TakeControlOfTopBar()
+    {
+        if (useLocalization)
+        {
+            LocalizationController.OnLocalizationUpdateEvent -= OnLanguageChanged;
+            LocalizationController.OnLocalizationUpdateEvent += OnLanguageChanged;
+        }
+        topBar.TakeControl(useLocalization ? GetLocalizedTitle() : title, OnCloseClicked, useLocalization ? GetLocalizedClose() : "Close");
+    }
+
+    private void OnLanguageChanged() => topBar.SetTitle(GetLocalizedTitle());
+
+    public SettingsSubPanel AddSubPanel(Func<SceneObject, SettingsSubPanel> template, SettingsSubPanel? instance)
+    {
+        if (!Lifetime.IsAlive(instance))
+        {
+            instance = template(subPanelsParent);
+            instance.SetupSubPanel(this);
+        }
+        var panel = instance!;
+        if (ActiveSubPanels.Contains(panel))
+        {
+            ActiveSubPanels.Remove(panel);
+            ActiveSubPanels.Add(panel);
+            panel.SceneObject.SetAsLastSibling();
+            panel.TakeControlOfTopBar(topBar);
+        }
+        else
+        {
+            ActiveSubPanels.Add(panel);
+            entriesBlocker?.SetActive(true);
+            panel.Show();
+        }
+        return panel;
+    }
+
+    /// <summary>The page below the closed one, or the modal itself, takes the top bar back.</summary>
+    public void RemoveSubPanel(SettingsSubPanel panel)
+    {
+        ActiveSubPanels.Remove(panel);
+        if (ActiveSubPanels.Count == 0) TakeControlOfTopBar();
+        else ActiveSubPanels[^1].TakeControlOfTopBar(topBar);
+        entriesBlocker?.SetActive(ActiveSubPanels.Count > 0);
+    }
+
+    public void CallSubPanelWithId(string id)
+    {
+        Show();
+        StartRoutine(OpenPage(id));
+    }
+
+    private System.Collections.IEnumerator OpenPage(string id)
+    {
+        yield return Wait.EndOfFrame;
+        var found = _fullEntries.FirstOrDefault(e => string.Equals(e.Entry.id, id, StringComparison.Ordinal));
+        if (found.View is null)
+        {
+            Log.Error("There is no sub panel with `" + id + "` id");
+            yield break;
+        }
+        try
+        {
+            var row = (SettingsSubPanelEntryGo)found.View;
+            row.Open();
+            topBar.SetTitle(found.Entry.Title);
+            topBar.SetLeftBackButton(OnCloseClicked);
+        }
+        catch (Exception)
+        {
+            Log.Error("Entry with the requested title is not subpanel entry go");
+        }
+    }
+
+    public void Question(QuestionFields questionFields, Action<bool> onUserChoiceMade)
+    {
+        if (_questionProvider is null)
+        {
+            if (confirmationPromptTemplate is null) return;
+            var prompt = confirmationPromptTemplate(SceneObject);
+            prompt.SetTransitionAnimations(TransitionAnimation.SwipeUp, TransitionAnimation.SwipeDown);
+            _questionProvider = prompt;
+        }
+        _questionProvider.Question(questionFields, onUserChoiceMade);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        LocalizationController.OnLocalizationUpdateEvent -= OnLanguageChanged;
+        if (Instance == this) Instance = null;
+    }
+}

@@ -1,0 +1,118 @@
+using Brenvale.Engine;
+
+namespace Brenvale.Ui.Windows;
+
+public interface IBackButtonListener
+{
+    void OnBackButtonPressed();
+}
+
+/// <summary>
+/// A scene component found or made the first time it is asked for, kept across scenes. Once the app quits, a missing
+/// instance is not made again.
+/// </summary>
+public abstract class LazySingletonComponent<T> : Component where T : LazySingletonComponent<T>, new()
+{
+    private static T? _instance;
+    private static Runtime? _instanceRuntime;
+
+    /// <summary>The instance, made on demand; none once quitting has begun and there is none.</summary>
+    public static T? Instance
+    {
+        get
+        {
+            if (Live(_instance)) return _instance;
+            _instance = null;
+            if (Application.IsQuitting) return null;
+            var found = SceneObject.FindComponent<T>();
+            if (found is null)
+            {
+                var obj = new SceneObject(typeof(T).FullName!);
+                found = obj.AddComponent<T>();
+            }
+            if (found.SceneObject.Parent is not null) found.SceneObject.SetParent(null);
+            found.SceneObject.KeepAcrossScenes();
+            _instance = found;
+            _instanceRuntime = Runtime.Current;
+            found.OnAwake();
+            return _instance;
+        }
+    }
+
+    /// <summary>The instance when one lives; never makes one.</summary>
+    public static T? ExistingInstance => Live(_instance) ? _instance : null;
+
+    public static void Create() => _ = Instance;
+
+    private static bool Live(T? instance) => instance is { IsDestroyed: false } && ReferenceEquals(_instanceRuntime, Runtime.Current);
+
+    protected override void Awake()
+    {
+        if (ExistingInstance is { } existing && !ReferenceEquals(existing, this)) SceneObject.Destroy();
+    }
+
+    protected virtual void OnAwake() { }
+    protected virtual void OnDestruction() { }
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(_instance, this)) return;
+        try { OnDestruction(); }
+        finally { _instance = null; }
+    }
+}
+
+/// <summary>Hands the back key to the newest open window only, after telling every subscriber of the press.</summary>
+public sealed class BackButtonController : LazySingletonComponent<BackButtonController>
+{
+    private readonly List<IBackButtonListener> _listeners = [];
+
+    public static event Action? OnBackButtonPressedEvent;
+
+    internal IReadOnlyList<IBackButtonListener> Listeners => _listeners;
+
+    public void Register(IBackButtonListener listener)
+    {
+        _listeners.Remove(listener);
+        _listeners.Add(listener);
+    }
+
+    public void Unregister(IBackButtonListener listener) => _listeners.Remove(listener);
+
+    protected override void Update()
+    {
+        if (Input.BackPressed) Route();
+    }
+
+    internal void Route()
+    {
+        foreach (var handler in OnBackButtonPressedEvent?.GetInvocationList() ?? [])
+        {
+            try { ((Action)handler)(); }
+            catch (Exception e) { Log.Exception(e, "Back key handler"); }
+        }
+        while (_listeners.Count > 0)
+        {
+            var top = _listeners[^1];
+            if (!Lifetime.IsAlive(top)) { _listeners.RemoveAt(_listeners.Count - 1); continue; }
+            top.OnBackButtonPressed();
+            return;
+        }
+    }
+}
+
+/// <summary>A small component working on a sibling component of type <typeparamref name="T"/>.</summary>
+public abstract class ComponentReference<T> : Component where T : Component
+{
+    private T? _referenceComponent;
+
+    public T? ReferenceComponent
+    {
+        get
+        {
+            if (Lifetime.IsAlive(_referenceComponent)) return _referenceComponent;
+            _referenceComponent = SceneObject.GetComponent<T>();
+            return _referenceComponent;
+        }
+    }
+}
