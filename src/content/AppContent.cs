@@ -14,7 +14,6 @@ public static class AppContent
     {
         Edition = edition;
         Palette = Palette.For(edition);
-        GameTexts.Install();
         InitScene.Register();
         Scenes.Register(1, "SplashKestrova", BuildSplash);
         Scenes.Register(2, GameScene.Name, GameScene.Build);

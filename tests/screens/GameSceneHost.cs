@@ -24,7 +24,12 @@ public sealed class GameSceneHost : IDisposable
     {
         Time.Provider = _clock;
         Prefs.Store = new PrefsStore(_prefs);
+        // The texts the app shows: the shipped tables, in English unless RUVO_LANGUAGE names another ("German").
+        if (Environment.GetEnvironmentVariable("RUVO_LANGUAGE") is { Length: > 0 } language) Application.SystemLanguage = language;
+        Brenvale.Localization.Core.LocalizationSettings.LoadFromContent().OnEnable();
         AppContent.Install(Edition.Kestrova);
+        // The framework's start-up is not part of these tests: scene 0 stays empty and each test loads the game scene.
+        Scenes.Register(0, "Empty", static _ => { });
         Runtime = new Runtime(new RuntimeOptions { ScreenSize = ScreenFromEnvironment() });
         Runtime.Boot();
         Log.Logged += Collect;
@@ -55,6 +60,7 @@ public sealed class GameSceneHost : IDisposable
         Prefs.DeleteAll();
         prepareStore?.Invoke();
         AppContent.Install(edition);
+        Scenes.Register(0, "Empty", static _ => { });
         Scenes.Load(GameScene.Name);
         Seconds(0.5);
         return HUD.Instance ?? throw new InvalidOperationException("The game scene has no HUD.");
