@@ -58,6 +58,6 @@ public class GameScenarioTests
         drive.Tap("b_roll");
         drive.Wait(0.7);
         drive.Tap(box);
-        drive.Wait(4.2);
+        drive.Wait(5);
     }
 }

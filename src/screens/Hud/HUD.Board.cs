@@ -209,8 +209,10 @@ public sealed partial class HUD
         changeHeaderColor(color);
         b_roll?.SetSideColor(opponentActive);
         b_roll?.SetNormalRoll();
+        // While the computer plays, its marker stands where the roll button was: nothing there can be tapped.
         var computerTurn = opponentActive && gameManager?.currentGameMode == GameModes.VERSUS_COMPUTER;
         img_robot_playing?.SetActive(computerTurn);
+        b_roll?.SceneObject.SetActive(!computerTurn);
         SetText("t_currentPlayer", gameManager?.getCurrentPlayerDisplayName() ?? "");
     }
 

@@ -59,9 +59,9 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         if (look.HeaderTintsBand) accent.SetActive(false);
         var title = band.Child("t_header").Fill(left: 56 + look.Bleed, right: 56 + look.Bleed).Label("", look.Text(17, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
         hud.screenDebug = title.GetComponent<Label>();
-        var home = band.Child("b_home").Place(Align.Left, 44, 44, 6 + look.Bleed, 0).Image(Color.Clear).Button(hud.HomePressedGame).Active(false);
+        var home = band.Child("b_home").Place(Align.Left, 44, 44, 6 + look.Bleed, 0).Image(Color.Clear).Button(SceneParts.Press(hud.HomePressedGame)).Active(false);
         home.Child("icon").Place(Align.Center, 24, 24).Icon("home", look.OnHeader);
-        var settings = band.Child("b_settings").Place(Align.Right, 44, 44, -6 - look.Bleed, 0).Image(Color.Clear).Button(hud.EventSettingsPressedGame).Active(false);
+        var settings = band.Child("b_settings").Place(Align.Right, 44, 44, -6 - look.Bleed, 0).Image(Color.Clear).Button(SceneParts.Press(hud.EventSettingsPressedGame)).Active(false);
         settings.Child("icon").Place(Align.Center, 24, 24).Icon("settings", look.OnHeader);
         hud.b_home = home;
         hud.b_settings = settings;
@@ -72,7 +72,7 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
     {
         var glow = new SceneObject("roll_effect").Place(Align.Bottom, 224, 66, 0, 50).Panel(P.Joker.WithAlpha(0.35f), 22).Taps(false).Active(false);
         var roll = SceneParts.FaceButton("b_roll", P.Player, P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("ruvo_generic_roll", "Roll"),
-            look.Text(20, P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), hud.RollPressed, 16);
+            look.Text(20, P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), hud.RollPressed, 16, sound: false);
         roll.Place(Align.Bottom, 200, 52, 0, 56);
         roll.FindChild("caption")!.Fill(left: 16, right: 48);
         var badge = roll.Child("bg_rolls").Place(Align.Right, 28, 28, -26, 0).Panel(P.OnPlayer, 14).Taps(false);
@@ -117,7 +117,7 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
 
     private SceneObject NewGameButton()
     {
-        var b = new SceneObject("b_new_game").Place(Align.BottomLeft, 52, 52, 22, 56).Panel(P.Card, 26).Shadow(look.CardShadow, 2, 4).Button(hud.EventNewGamePressedFromGame);
+        var b = new SceneObject("b_new_game").Place(Align.BottomLeft, 52, 52, 22, 56).Panel(P.Card, 26).Shadow(look.CardShadow, 2, 4).Button(SceneParts.Press(hud.EventNewGamePressedFromGame));
         b.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
         b.Child("icon").Place(Align.Center, 22, 22, 0, 6).Icon("restart", P.Ink);
         b.Child("t_new").Place(Align.Bottom, 48, 14, 0, 5).Label(SceneParts.T("ruvo_game_new", "New"), look.Text(10, P.Ink, FontWeight.Bold, TextAlignment.MiddleCenter));

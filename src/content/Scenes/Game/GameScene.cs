@@ -48,6 +48,7 @@ public static class GameScene
         sfx.QUINZO = SoundBank.Clip("five_alike");
         sfx.END_GAME = SoundBank.Clip("game_end");
         hud.SfxManager = sfx;
+        SceneParts.ButtonSound = sfx.soundButtonPress;
 
         var sheets = new SheetBuilder(look, hud.ButtonCategoryPressed);
         var board = new BoardBuilder(look, hud);
@@ -61,6 +62,7 @@ public static class GameScene
         hud.gameScreen = gameScreen;
         hud.bgPlayerColor = null;
 
+        GameSettingsModal.Build(canvas, hud);
         var game = (GameFactory ?? GameManagerFlow.Create)(hud);
         hud.gameManager = game;
         WireDice(dice, game, sfx);

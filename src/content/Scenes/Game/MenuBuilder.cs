@@ -56,7 +56,7 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
 
     private SceneObject ModeCard(Mode mode)
     {
-        var card = UI.Node(mode.Name).Element(height: 52).Panel(P.Card, 12).Shadow(look.CardShadow, 2, 5).Button(mode.Press);
+        var card = UI.Node(mode.Name).Element(height: 52).Panel(P.Card, 12).Shadow(look.CardShadow, 2, 5).Button(SceneParts.Press(mode.Press));
         card.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
         var tile = card.Child("tile").Place(Align.Left, 30, 30, 14, 0).Panel(mode.Tile, 7).Taps(false);
         tile.Child("pips").Fill(3, 3, 3, 3).Image($"Art/Dice/pips/{mode.Face}").Taps(false);
@@ -68,7 +68,7 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
 
     private SceneObject Chip(string name, string caption, Action press)
     {
-        var chip = UI.Node(name).Element(width: 92).Panel(P.Muted, 17).Button(press);
+        var chip = UI.Node(name).Element(width: 92).Panel(P.Muted, 17).Button(SceneParts.Press(press));
         chip.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
         chip.Text("caption", caption, look.Text(13, P.Ink, FontWeight.SemiBold, TextAlignment.MiddleCenter));
         return chip;

@@ -26,12 +26,22 @@ internal static class SceneParts
     /// <summary>A looked-up text; the English fallback shows when no table has the key.</summary>
     public static string T(string key, string fallback) => Texts.Get(key, fallback);
 
+    /// <summary>The button sound of the scene being built; every plain button plays it before it acts.</summary>
+    public static Action? ButtonSound { get; set; }
+
+    /// <summary>The press of a plain button: its sound, then its action.</summary>
+    public static Action Press(Action action) => () =>
+    {
+        ButtonSound?.Invoke();
+        action();
+    };
+
     public static readonly StateColors ButtonStates = new(Color.White, new Color(0.93f, 0.93f, 0.93f), new Color(0.82f, 0.82f, 0.82f), new Color(1, 1, 1, 0.5f));
 
     /// <summary>A button face: a rounded panel with a lip below it and a caption.</summary>
-    public static SceneObject FaceButton(string name, Color face, Color lip, string caption, TextStyle style, Action onClick, float radius = 14)
+    public static SceneObject FaceButton(string name, Color face, Color lip, string caption, TextStyle style, Action onClick, float radius = 14, bool sound = true)
     {
-        var obj = UI.Node(name).Panel(face, radius).Shadow(lip, 3, 0).Button(onClick);
+        var obj = UI.Node(name).Panel(face, radius).Shadow(lip, 3, 0).Button(sound ? Press(onClick) : onClick);
         obj.GetComponent<Button>()!.Colors = ButtonStates;
         obj.Text("caption", caption, style);
         return obj;
