@@ -52,7 +52,8 @@ public static class GameScene
 
         var sheets = new SheetBuilder(look, hud.ButtonCategoryPressed);
         var board = new BoardBuilder(look, hud);
-        Sprite? Face(int f) => Sprites.Load($"Art/Dice/{look.DiceSkin}/{Math.Clamp(f, 1, 6)}");
+        var skins = LoadSkins();
+        Sprite? Face(int f) => skins.getDiceFaceForValue(Math.Clamp(f, 1, 6) - 1);
         var dice = Enumerable.Range(0, Rules.DiceCount).Select(i => board.Die(i, Face)).ToArray();
         var gameScreen = board.Build(sheets, dice);
         var menu = new MenuBuilder(look, hud).Build();
@@ -63,12 +64,31 @@ public static class GameScene
         hud.bgPlayerColor = null;
 
         GameSettingsModal.Build(canvas, hud);
-        var game = (GameFactory ?? GameManagerFlow.Create)(hud);
+        var game = (GameFactory ?? (h => GameManagerFlow.Create(h, skins)))(hud);
         hud.gameManager = game;
+        hudObject.AddComponent<DiceSkinKey>().Pressed = game.EventChangeDiceColor;
+        MenuBuilder.RepaintDice(menu, skins);
+        skins.SkinChanged += () => MenuBuilder.RepaintDice(menu, skins);
         WireDice(dice, game, sfx);
         // The HUD lives under the canvas so that its start runs after every object it drives has woken.
         hudObject.SetParent(canvas);
         sfx.SceneObject.SetParent(canvas);
+    }
+
+    /// <summary>The five skins in the order the stored skin number counts them.</summary>
+    public static readonly string[] SkinFolders = ["classic", "ember", "ocean", "honey", "night"];
+
+    private static DiceSprites LoadSkins()
+    {
+        Sprite?[] Faces(string folder) => [.. Enumerable.Range(1, 6).Select(f => Sprites.Load($"Art/Dice/{folder}/{f}"))];
+        return new DiceSprites
+        {
+            img_faces_default = Faces(SkinFolders[0]),
+            img_faces_red = Faces(SkinFolders[1]),
+            img_faces_blue = Faces(SkinFolders[2]),
+            img_faces_red_white = Faces(SkinFolders[3]),
+            img_faces_cyan = Faces(SkinFolders[4]),
+        };
     }
 
     private static void ApplyColours(HUD hud, GameLook look)
