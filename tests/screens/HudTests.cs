@@ -222,4 +222,35 @@ public class HudTests(GameSceneHost host)
         Assert.True(hud.gameOverButtons.Interactable);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    public static TheoryData<Edition, int, bool> VersusResults()
+    {
+        var data = new TheoryData<Edition, int, bool>();
+        foreach (var edition in Enum.GetValues<Edition>())
+            foreach (var mode in new[] { GameModes.VERSUS_COMPUTER, GameModes.VERSUS_LOCAL })
+                foreach (var won in new[] { true, false })
+                    data.Add(edition, mode, won);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(VersusResults))]
+    public void The_versus_result_puts_the_medal_by_the_winner_and_keeps_both_boxes_and_the_medal_apart_inside_the_card(Edition edition, int mode, bool won)
+    {
+        var (hud, _) = Load(edition, mode);
+        hud.ShowGameOverScreen(won ? 210 : 150, won ? 150 : 210, 0, mode);
+        host.Seconds(1);
+
+        Rect2 At(string name) => SceneObject.Find(name)!.Rect.WorldRect;
+        var (player, opponent, medal, card) = (At("box_player_final"), At("box_opponent_final"), At("Medal_Win"), At("result_card"));
+        var (winner, loser) = won ? (player, opponent) : (opponent, player);
+        // Nearer the winner along the line on which the two boxes stand apart.
+        var apart = winner.Center - loser.Center;
+        float Along(Rect2 box) => Math.Abs(apart.X) >= Math.Abs(apart.Y) ? Math.Abs(medal.Center.X - box.Center.X) : Math.Abs(medal.Center.Y - box.Center.Y);
+        Assert.True(Along(winner) < Along(loser), $"medal {medal}, winner {winner}, loser {loser}");
+        Assert.False(player.Overlaps(opponent), $"{player} overlaps {opponent}");
+        foreach (var part in new[] { player, opponent, medal })
+            Assert.True(card.Contains(new Vec2(part.X, part.Y)) && card.Contains(new Vec2(part.XMax, part.YMax)), $"{part} leaves the card {card}");
+        Assert.False(medal.Overlaps(At("label_finish")), "the medal covers the result line");
+    }
 }
