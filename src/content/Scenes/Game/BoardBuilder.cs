@@ -16,23 +16,46 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
     public const float DiceHeight = 64;
     public const float SheetBottom = DiceInset + DiceHeight + 8;
 
+    /// <summary>The width of the dice and buttons column beside the sheet on a landscape board.</summary>
+    public const float SideWidth = 250;
+
     public SceneObject Build(SheetBuilder sheets, DieView[] dice)
     {
-        var screen = new SceneObject("gameScreen").Fill();
+        var screen = new SceneObject("gameScreen").Fill(-look.Wide, 0, -look.Wide, 0);
         screen.Add(Header());
 
-        var sheetArea = screen.Child("sheet").Fill(left: 10, top: GameLook.HeaderHeight + 8, right: 10, bottom: SheetBottom);
+        var sheetArea = look.Landscape
+            ? screen.Child("sheet").Fill(left: 10, top: GameLook.HeaderHeight + 8, right: SideWidth + 10, bottom: GameLook.FooterHeight + 8)
+            : screen.Child("sheet").Fill(left: 10, top: GameLook.HeaderHeight + 8, right: 10, bottom: SheetBottom);
         sheetArea.Add(sheets.Build(BoardKind.Solo, false), sheets.Build(BoardKind.Versus, false), sheets.Build(BoardKind.Triples, false));
         if (look.Edition == Edition.Ruvoruduvaz)
             sheetArea.Add(sheets.Build(BoardKind.Solo, true), sheets.Build(BoardKind.Versus, true), sheets.Build(BoardKind.Triples, true));
         // Over the sheet while it may not be written: it takes the taps that would land on a box.
         sheetArea.Child("_block").Fill().Image(Color.Clear).Active(false);
 
-        var diceRow = screen.Child("dice").Bottom(DiceHeight, DiceInset, 16, 16).Row(10).Spread();
+        var diceRow = look.Landscape
+            ? screen.Child("dice").Place(Align.TopRight, DiceHeight, 5 * DiceHeight + 4 * 8, -(SideWidth - DiceHeight) / 2, -(GameLook.HeaderHeight + 16)).Column(8).Spread()
+            : screen.Child("dice").Bottom(DiceHeight, DiceInset, 16, 16).Row(10).Spread();
         for (var i = 0; i < dice.Length; i++) diceRow.Add(dice[i].SceneObject);
 
         screen.Add(RollButton(), UndoButton(), NewGameButton(), RobotPlaying(), Effects());
+        if (look.Landscape) ToSide(screen);
         return screen;
+    }
+
+    /// <summary>The roll button, its glow and the computer's marker under the dice column; new game and undo beside them.</summary>
+    private static void ToSide(SceneObject screen)
+    {
+        const float centre = -SideWidth / 2;
+        void Move(string name, float x, float y)
+        {
+            if (screen.FindDescendant(name) is { } o) o.Rect.Place(new Vec2(1, 0), o.Rect.Size, new Vec2(x, y), new Vec2(0.5f, 0));
+        }
+        Move("b_roll", centre, GameLook.FooterHeight + 76);
+        Move("roll_effect", centre, GameLook.FooterHeight + 70);
+        Move("img_robot_playing", centre, GameLook.FooterHeight + 82);
+        Move("b_new_game", centre - 60, GameLook.FooterHeight + 12);
+        Move("b_undo", centre + 60, GameLook.FooterHeight + 12);
     }
 
     /// <summary>A die: its face in a lifting body, and the ring that marks it held.</summary>

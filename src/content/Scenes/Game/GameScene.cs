@@ -20,6 +20,10 @@ public static class GameScene
     /// <summary>The column's width in canvas units for a screen of this shape.</summary>
     public static float ColumnWidth(float canvasWidth, float aspect) => aspect < 1 ? Math.Min(canvasWidth, 460) : 420;
 
+    /// <summary>On a landscape screen the board takes up to 880 units of the width, the rest of the scene keeps the column.</summary>
+    public static float BoardWide(float canvasWidth, float aspect, float bleed) =>
+        aspect > 1.2f ? Math.Min(bleed, Math.Max(0, (Math.Min(canvasWidth - 24, 880) - (canvasWidth - 2 * bleed)) / 2)) : 0;
+
     public static void Build(Scene scene)
     {
         Settings.RUVO_GAME_ID = (RUVO_GAME)(int)AppContent.Edition;
@@ -29,7 +33,8 @@ public static class GameScene
         var canvas = UI.Canvas("game_canvas", match: aspect > 0.6f ? 1f : 0f);
         canvas.Image(AppContent.Palette.Background).Taps(false);
         var canvasWidth = canvas.Rect.Size.X;
-        var look = new GameLook(AppContent.Edition, AppContent.Palette) { Bleed = Math.Max(0, (canvasWidth - ColumnWidth(canvasWidth, aspect)) / 2) };
+        var bleed = Math.Max(0, (canvasWidth - ColumnWidth(canvasWidth, aspect)) / 2);
+        var look = new GameLook(AppContent.Edition, AppContent.Palette) { Bleed = bleed, Wide = BoardWide(canvasWidth, aspect, bleed) };
         var column = canvas.Child("column").Place(new Vec2(0.5f, 0.5f), new Vec2(ColumnWidth(canvasWidth, aspect), canvas.Rect.Size.Y));
         column.Rect.AnchorMin = new Vec2(0.5f, 0);
         column.Rect.AnchorMax = new Vec2(0.5f, 1);
