@@ -253,4 +253,39 @@ public class HudTests(GameSceneHost host)
             Assert.True(card.Contains(new Vec2(part.X, part.Y)) && card.Contains(new Vec2(part.XMax, part.YMax)), $"{part} leaves the card {card}");
         Assert.False(medal.Overlaps(At("label_finish")), "the medal covers the result line");
     }
+
+    [Fact]
+    public void The_extra_roll_dims_the_board_without_taking_its_taps_and_its_trails_go_with_it()
+    {
+        var (hud, _) = Load();
+        hud.SinglePlayerPressed();
+        host.Seconds(0.5);
+        hud.SetInstantExtraRollEffect(true);
+        host.Seconds(0.3);
+        var shown = (SceneObject.Find("Dark_BG") is not null, SceneObject.Find("trail_up_effect") is not null, SceneObject.Find("trail_down_effect") is not null);
+        var dark = SceneObject.Find("Dark_BG")!;
+        var hit = EventSystem.HitTest(dark.Rect.WorldRect.Center);
+        hud.SetInstantExtraRollEffect(false);
+        host.Seconds(0.3);
+
+        Assert.Equal((true, true, true), shown);
+        Assert.True(hit is null || (hit != dark && !hit.Name.StartsWith("Dark_BG", StringComparison.Ordinal)), $"the tap lands on {hit?.Name}");
+        Assert.Null(SceneObject.Find("Dark_BG"));
+        Assert.Null(SceneObject.Find("trail_up_effect"));
+    }
+
+    [Fact]
+    public void The_five_alike_backdrop_leaves_with_its_celebration()
+    {
+        var (hud, _) = Load();
+        hud.SinglePlayerPressed();
+        hud.callQuinzoAnimation();
+        host.Seconds(0.5);
+        var during = SceneObject.Find("quinzo_animation_background") is not null;
+        host.Seconds(2.3);
+
+        Assert.True(during);
+        Assert.Null(SceneObject.Find("quinzo_animation_background"));
+        Assert.Null(SceneObject.Find("quinzo_animation"));
+    }
 }
