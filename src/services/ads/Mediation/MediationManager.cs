@@ -32,21 +32,19 @@ public sealed class MediationManager
 
     /// <param name="mediator">Taken so that the module starts after the bus; not used.</param>
     public MediationManager(IMediator mediator, IConfigurationManager configurations, IConsent consent, IRemoteConfig remoteConfig)
-        : this(configurations, consent, remoteConfig, MediationClients.Mediation(), null) { }
-
-    internal MediationManager(IConfigurationManager configurations, IConsent consent, IRemoteConfig remoteConfig, IMediationClient client,
-        (MediationBanner, MediationInterstitial, MediationMrec, MediationRewarded)? wrappers)
     {
         _consent = consent;
         _remoteConfig = remoteConfig;
         _adsConfiguration = configurations.Get<AdsConfiguration>();
-        _client = client;
+        _client = MediationClients.Mediation();
         _client.OnAdInspectorFailedToOpen += error =>
         {
             if (_inspectorFailureCallback is { } callback) callback.InvokeOnMainThread(error);
         };
-        (Banner, Interstitial, Mrec, Rewarded) = wrappers
-            ?? (new MediationBanner(), new MediationInterstitial(), new MediationMrec(() => _client.DeviceDensity), new MediationRewarded());
+        Banner = new MediationBanner();
+        Interstitial = new MediationInterstitial();
+        Mrec = new MediationMrec(() => _client.DeviceDensity);
+        Rewarded = new MediationRewarded();
     }
 
     public MediationBanner Banner { get; }

@@ -49,18 +49,15 @@ public sealed class AppsFlyerManager
     private bool _shouldLogAdRevenue;
 
     public AppsFlyerManager(IConfigurationManager configurations, IDebugMenuController testDevice, IMediator mediator, IAttManager att, MediationManager mediationManager, IRemoteConfig remoteConfig)
-        : this(configurations.Get<AppsFlyerConfiguration>(), testDevice, mediator, att, () => mediationManager.MediationType, remoteConfig, OutsideServices.AppsFlyer, SetupHostObject(mediator)) { }
-
-    internal AppsFlyerManager(AppsFlyerConfiguration configuration, IDebugMenuController testDevice, IMediator mediator, IAttManager att,
-        Func<AdsMediationType> mediationType, IRemoteConfig remoteConfig, IAppsFlyerSdk sdk, AppsFlyerCallbackHost host)
     {
         _shouldLogAdRevenue = true;
         _testDevice = testDevice;
-        MediationType = mediationType;
+        MediationType = () => mediationManager.MediationType;
         _att = att;
         _mediator = mediator;
-        _sdk = sdk;
-        _callbackHost = host;
+        _sdk = OutsideServices.AppsFlyer;
+        _callbackHost = SetupHostObject(mediator);
+        var configuration = configurations.Get<AppsFlyerConfiguration>();
         _sdk.InitSdk(configuration.TrackerId, configuration.AppleId, _callbackHost);
         _sdk.EnableTCFDataCollection(true);
         remoteConfig.ExecuteAndHook<AppsFlyerManagerRemoteConfig>(AppsFlyerManagerRemoteConfig.RemoteConfigKey, ApplyRemoteConfig, "AFKM");

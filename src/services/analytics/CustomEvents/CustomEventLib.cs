@@ -30,9 +30,7 @@ public sealed class CustomEventLib : ICustomEventLib
     private readonly AdsStats _adsStats;
     private readonly IMediator _mediator;
 
-    public CustomEventLib(IRemoteConfig remoteConfig, IMediator mediator, AdsStats adsStats) : this(remoteConfig, mediator, adsStats, true) { }
-
-    internal CustomEventLib(IRemoteConfig remoteConfig, IMediator mediator, AdsStats adsStats, bool withTracker)
+    public CustomEventLib(IRemoteConfig remoteConfig, IMediator mediator, AdsStats adsStats)
     {
         Data = new Data();
         _adsStats = adsStats;
@@ -41,14 +39,11 @@ public sealed class CustomEventLib : ICustomEventLib
         remoteConfig.ExecuteAndHook<RemoteConfiguration>(RemoteConfiguration.RemoteConfigKey, ApplyConfig, "CEL");
         mediator.Listen<RoundStarted>(OnGameStarted);
         mediator.Listen<RoundFinished>(OnGameRoundFinished);
-        if (withTracker)
-        {
-            var holder = new SceneObject(TrackerObjectName);
-            holder.KeepAcrossScenes();
-            var tracker = holder.AddComponent<PlaytimeTracker>();
-            tracker.Initialize(IncreasePlaytime);
-            tracker.StartRoutine(CheckTriggersLoop());
-        }
+        var holder = new SceneObject(TrackerObjectName);
+        holder.KeepAcrossScenes();
+        var tracker = holder.AddComponent<PlaytimeTracker>();
+        tracker.Initialize(IncreasePlaytime);
+        tracker.StartRoutine(CheckTriggersLoop());
         mediator.LogCrashlytics("Cel init");
         RegisterStartSession();
     }
@@ -80,16 +75,17 @@ public sealed class CustomEventLib : ICustomEventLib
 
     public Data? LoadData()
     {
-        var text = DataCache.LoadString(CustomEventLibDataId);
-        if (string.IsNullOrEmpty(text)) return null;
+        string? text;
         try
         {
+            text = DataCache.LoadString(CustomEventLibDataId);
+            if (string.IsNullOrEmpty(text)) return null;
             return Repair(DataCache.Deserialize<Data>(text));
         }
         catch (Exception)
         {
             _mediator.LogCrashlytics("CEL data fixed when deserializing");
-            return InvalidDataFixer.FixData(text);
+            return InvalidDataFixer.FixData(CustomEventLibDataId);
         }
     }
 
@@ -230,13 +226,13 @@ public sealed class CustomEventLib : ICustomEventLib
 public static class InvalidDataFixer
 {
     /// <summary>Text that is not even the partial record gives a new record.</summary>
-    public static Data FixData(string storedText)
+    public static Data FixData(string dataId)
     {
         var data = new Data();
         PartialData? partial = null;
         try
         {
-            partial = JToken.Parse(storedText).ToObject<PartialData>(DataCache.Serializer);
+            partial = JToken.Parse(DataCache.LoadString(dataId) ?? string.Empty).ToObject<PartialData>(DataCache.Serializer);
         }
         catch (Exception e)
         {

@@ -26,13 +26,11 @@ public sealed class FacebookManager : IFacebookManager
     private readonly FacebookProvider _facebookProvider;
     private readonly IFacebookSdk _sdk;
 
-    public FacebookManager(IConsent consent, IMediator mediator, IDebugMenuController testDevice) : this(consent, mediator, testDevice, OutsideServices.Facebook) { }
-
-    internal FacebookManager(IConsent consent, IMediator mediator, IDebugMenuController testDevice, IFacebookSdk sdk)
+    public FacebookManager(IConsent consent, IMediator mediator, IDebugMenuController testDevice)
     {
         _consent = consent;
         _mediator = mediator;
-        _sdk = sdk;
+        var sdk = _sdk = OutsideServices.Facebook;
         _facebookProvider = new FacebookProvider(mediator, sdk);
         if (sdk.IsInitialized)
         {

@@ -32,16 +32,13 @@ public sealed class FirebaseAnalytics
 
     /// <param name="firebaseCore">Not kept: it only makes this module wait for Firebase's dependency check.</param>
     public FirebaseAnalytics(IConsent consent, IConfigurationManager configurations, IMediator mediator, MediationManager mediationManager, AdsStats stats, IFirebaseCore firebaseCore)
-        : this(consent, configurations.Get<CoreConfiguration>().deviceId, mediator, mediationManager, stats, OutsideServices.Analytics) { }
-
-    internal FirebaseAnalytics(IConsent consent, string deviceId, IMediator mediator, MediationManager mediationManager, AdsStats stats, IFirebaseAnalytics service)
     {
         _consentManager = consent;
-        _deviceId = deviceId;
+        _deviceId = configurations.Get<CoreConfiguration>().deviceId;
         _mediator = mediator;
         _mediationManager = mediationManager;
         _stats = stats;
-        _service = service;
+        _service = OutsideServices.Analytics;
     }
 
     internal FirebaseProvider? Provider => _firebaseProvider;

@@ -20,11 +20,9 @@ public sealed class FirebaseCore : IFirebaseCore, IAwaitableModule
 
     private readonly IFirebaseApp _app;
 
-    public FirebaseCore() : this(OutsideServices.FirebaseApp) { }
-
-    internal FirebaseCore(IFirebaseApp app)
+    public FirebaseCore()
     {
-        _app = app;
+        _app = OutsideServices.FirebaseApp;
         _app.LogLevel = TestDevice.IsDebugBuild ? DevelopmentLogLevel : ProductionLogLevel;
     }
 
@@ -48,12 +46,10 @@ public sealed class FirebaseInstallations
     private readonly IFirebaseInstallations _service;
 
     /// <param name="firebaseCore">Not kept: it only makes this module wait for Firebase's dependency check.</param>
-    public FirebaseInstallations(IFirebaseCore firebaseCore, IMediator mediator) : this(mediator, OutsideServices.Installations) { }
-
-    internal FirebaseInstallations(IMediator mediator, IFirebaseInstallations service)
+    public FirebaseInstallations(IFirebaseCore firebaseCore, IMediator mediator)
     {
         _mediator = mediator;
-        _service = service;
+        _service = OutsideServices.Installations;
     }
 
     public string Token { get; private set; } = string.Empty;
@@ -122,12 +118,10 @@ public sealed class FirebaseCrashlytics
     private readonly ICrashlytics _crashlytics;
 
     /// <param name="firebaseCore">Not kept: it only makes this module wait for Firebase's dependency check.</param>
-    public FirebaseCrashlytics(IFirebaseCore firebaseCore, IConsent consent, IMediator mediator) : this(consent, mediator, OutsideServices.Crashlytics) { }
-
-    internal FirebaseCrashlytics(IConsent consent, IMediator mediator, ICrashlytics crashlytics)
+    public FirebaseCrashlytics(IFirebaseCore firebaseCore, IConsent consent, IMediator mediator)
     {
         _consentManager = consent;
-        _crashlytics = crashlytics;
+        _crashlytics = OutsideServices.Crashlytics;
         _crashlytics.IsCrashlyticsCollectionEnabled = consent.AreTermsAccepted || ConsentUtilities.IsAmericanUser;
         _crashlytics.SetUserId(Application.DeviceId);
         if (consent.Ads is { } ads)
@@ -190,11 +184,9 @@ public sealed class BreadcrumbsController
     internal static BreadcrumbsData? _data;
     private readonly ICrashlytics _crashlytics;
 
-    public BreadcrumbsController(IRemoteConfig remoteConfig) : this(remoteConfig, OutsideServices.Crashlytics) { }
-
-    internal BreadcrumbsController(IRemoteConfig remoteConfig, ICrashlytics crashlytics)
+    public BreadcrumbsController(IRemoteConfig remoteConfig)
     {
-        _crashlytics = crashlytics;
+        _crashlytics = OutsideServices.Crashlytics;
         _crashlytics.SetCustomKey(BreadcrumbsEnabled, "False");
         _crashlytics.SetCustomKey(BreadcrumbsOnTopOfLogs, "False");
         if (Prefs.GetInt(BreadcrumbsEnabled) != 0) _crashlytics.SetCustomKey(BreadcrumbsEnabled, "True");

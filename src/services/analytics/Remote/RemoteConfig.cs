@@ -32,14 +32,11 @@ public sealed class RemoteConfig : IRemoteConfig, IAwaitableModule
 
     /// <param name="firebaseCore">Not kept: it only makes this module wait for Firebase's dependency check.</param>
     public RemoteConfig(IConfigurationManager configurations, IDebugMenuController testApp, IFirebaseCore firebaseCore)
-        : this(configurations.Get<RemoteConfigConfiguration>().Defaults, testApp, OutsideServices.RemoteConfig, new ConfigCacheOverrideController()) { }
-
-    internal RemoteConfig(Dictionary<string, object> defaults, IDebugMenuController testApp, IFirebaseRemoteConfig service, ConfigCacheOverrideController overrideController)
     {
-        _defaults = defaults;
+        _defaults = configurations.Get<RemoteConfigConfiguration>().Defaults;
         _testApp = testApp;
-        _service = service;
-        _overrideController = overrideController;
+        _service = OutsideServices.RemoteConfig;
+        _overrideController = new ConfigCacheOverrideController();
     }
 
     public event Action OnConfigFetched
@@ -175,9 +172,7 @@ public sealed class ConfigCacheOverrideController
 
     internal readonly string _filePath;
 
-    public ConfigCacheOverrideController() : this(Path.Combine(Application.PersistentDataPath, FileName)) { }
-
-    internal ConfigCacheOverrideController(string filePath) => _filePath = filePath;
+    public ConfigCacheOverrideController() => _filePath = Path.Combine(Application.PersistentDataPath, FileName);
 
     public void SaveValue(int hours)
     {
