@@ -24,6 +24,13 @@ public sealed class Sandbox : IDisposable
         Application.Platform = RuntimePlatform.Android;
         Prefs.Store = new PrefsStore();
         DataCache.Storage = new DataCacheStoragePrefs();
+        Brenvale.Framework.NativeFacades.Android.JavaClasses.Register("com.corvel.NativeUtility", new NativeUtilityFake());
+    }
+
+    /// <summary>The device facts that the country tests read.</summary>
+    public sealed class NativeUtilityFake
+    {
+        public string GetCountryCode() => "US";
     }
 
     public string Folder { get; }
