@@ -101,6 +101,9 @@ public static class AnrNativeHelper
 
     public static int AnrQuitValue() => Volatile.Read(ref _quitValue);
 
+    /// <summary>Nothing in the app sets the quit value; the watchdog library may.</summary>
+    public static void SetQuitValue(int value) => Volatile.Write(ref _quitValue, value);
+
     /// <summary>Overflows the caller's local reference table on purpose, so that the runtime aborts the process.</summary>
     public static void AnrTestCrash(IJavaEnvironment? environment)
     {
