@@ -43,11 +43,13 @@ public sealed partial class LocalNotifications : ILocalNotificationsService
     public event Action? OnBeforeNotificationsBeScheduledEvent;
     public event Action<List<LocalNotificationData>>? OnFinalNotificationListBeforeEnqueueing;
 
-    public LocalNotifications(IMediator mediator, IConfigurationManager configurationManager, IUserDistractions userDistractions)
-        : this(mediator, configurationManager.Get<NotificationsConfiguration>(), new AndroidLocalNotificationsPlatform(userDistractions)) { }
+    /// <summary>Makes the platform; the Android one unless a test supplies another.</summary>
+    internal static Func<IUserDistractions, ILocalNotificationsPlatform> PlatformFactory { get; set; } = d => new AndroidLocalNotificationsPlatform(d);
 
-    internal LocalNotifications(IMediator mediator, NotificationsConfiguration configuration, ILocalNotificationsPlatform platform)
+    public LocalNotifications(IMediator mediator, IConfigurationManager configurationManager, IUserDistractions userDistractions)
     {
+        var configuration = configurationManager.Get<NotificationsConfiguration>();
+        var platform = PlatformFactory(userDistractions);
         _mediator = mediator;
         _title = new LocalizedString { localizationKey = configuration.NotificationTitleKey };
         _definitions = configuration.Notifications;

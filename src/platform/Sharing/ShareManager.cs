@@ -50,16 +50,12 @@ public sealed class ShareManager : IShareService
     public ShareManager(NativeSharing nativeSharing, IConfigurationManager configurationManager)
     {
         _configuration = configurationManager.Get<ShareConfiguration>();
-        _sharePlatform = SharePlatformFactory.Create(nativeSharing);
+        _sharePlatform = PlatformFactory(nativeSharing);
         _appPriorityList = Native.CountryCode == "US" ? ["facebook", "whatsapp"] : ["whatsapp", "facebook"];
     }
 
-    internal ShareManager(ShareConfiguration configuration, ISharePlatform platform, string countryCode)
-    {
-        _configuration = configuration;
-        _sharePlatform = platform;
-        _appPriorityList = countryCode == "US" ? ["facebook", "whatsapp"] : ["whatsapp", "facebook"];
-    }
+    /// <summary>Makes the share platform; the one of the running platform unless a test supplies another.</summary>
+    internal static Func<NativeSharing, ISharePlatform> PlatformFactory { get; set; } = SharePlatformFactory.Create;
 
     public IEnumerable<string> AppPriorityList => _appPriorityList;
 

@@ -108,18 +108,13 @@ public sealed class InAppUpdateController
     internal IInAppUpdatePlatform? _platform;
     internal IInAppUpdateStrategy? _inAppUpdateStrategy;
     internal IDateTimeProvider _timeProvider = new SystemDateTimeProvider();
-    private readonly Func<SceneObject, IMediator, IInAppUpdatePlatform> _createPlatform;
+    /// <summary>Makes the platform; the Android one unless a test supplies another.</summary>
+    internal static Func<SceneObject, IMediator, IInAppUpdatePlatform> PlatformFactory { get; set; } = InAppUpdateImplFactory.CreateImplementation;
 
     public InAppUpdateController(IRemoteConfig remoteConfig, IUserDistractions userDistractions, IMediator mediator)
-        : this(remoteConfig, userDistractions, mediator, InAppUpdateImplFactory.CreateImplementation) { }
-
-    internal InAppUpdateController(IRemoteConfig remoteConfig, IUserDistractions userDistractions, IMediator mediator,
-        Func<SceneObject, IMediator, IInAppUpdatePlatform> createPlatform, IDateTimeProvider? clock = null)
     {
         _mediator = mediator;
         _distractions = userDistractions;
-        _createPlatform = createPlatform;
-        if (clock is not null) _timeProvider = clock;
         _host = new SceneObject("InAppUpdates");
         _host.AddComponent<InAppUpdatesHost>();
         _host.KeepAcrossScenes();
@@ -143,7 +138,7 @@ public sealed class InAppUpdateController
         if (data is null || _inAppUpdateStrategy is not null || !data.ShouldInitialize) return;
         _inAppUpdateStrategy = new InAppUpdateStrategy(k => Prefs.GetInt(k), Prefs.SetInt, Prefs.HasKey, Prefs.DeleteKey, data.DaysToShow);
         SetupData();
-        _platform = _createPlatform(_host, _mediator);
+        _platform = PlatformFactory(_host, _mediator);
         _platform.OnCheckIfUpdateAvailable += OnCheckIfUpdateAvailable;
         _platform.OnUpdateDownloaded += OnUpdateDownloaded;
         _platform.OnUpdateApplied += OnUpdateApplied;
