@@ -27,7 +27,7 @@ public sealed class HelpDeskSdk : IHelpDeskSdk
 
     public void Initialize()
     {
-        if (_status == HelpDeskStatus.InProgress) return;
+        if (_status == HelpDeskStatus.Initialized) return;
         _status = HelpDeskStatus.InProgress;
         PhoneSheets.Journal("helpdesk", "initialize", "started");
         if (Unreachable) return;

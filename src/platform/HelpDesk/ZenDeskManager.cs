@@ -170,7 +170,7 @@ public sealed class ZendeskMainVariant : Component
 
     public void Init()
     {
-        if (ZenDeskManager.Sdk.Status is HelpDeskStatus.NotInitialized or HelpDeskStatus.Failed) ZenDeskManager.Sdk.Initialize();
+        if (ZenDeskManager.Sdk.Status != HelpDeskStatus.Initialized) ZenDeskManager.Sdk.Initialize();
     }
 }
 
