@@ -21,6 +21,7 @@ public sealed class FaultTests
     {
         using var f = new PlatformFixture();
         ZenDeskManager.ResetForTests();
+        HelpDeskSdk.ResetForTests();
         List<Exception> reported = [];
         f.Bus.Listen<LogException>(m => reported.Add(m.Exception));
         var manager = new ZenDeskManager(f.Bus, new Configurations(new CustomerSupportConfiguration(), Configurations.Core));

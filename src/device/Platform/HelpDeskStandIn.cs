@@ -17,13 +17,19 @@ public sealed class HelpDeskSdk : IHelpDeskSdk
     private sealed record Centre(List<HelpCategory> Categories, List<HelpSection> Sections, List<HelpArticle> Articles);
 
     private static readonly Lazy<Centre> Content = new(LoadArticles);
-    private volatile HelpDeskStatus _status;
+    private static volatile HelpDeskStatus _status;
     private (string Email, string Name)? _identity;
 
     /// <summary>When set, initialization never finishes (a help desk that does not answer).</summary>
     internal static bool Unreachable { get; set; }
 
     public HelpDeskStatus Status => _status;
+
+    internal static void ResetForTests()
+    {
+        _status = HelpDeskStatus.NotInitialized;
+        Unreachable = false;
+    }
 
     public void Initialize()
     {

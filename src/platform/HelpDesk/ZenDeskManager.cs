@@ -95,12 +95,26 @@ public sealed class ZenDeskManager : ICustomerSupport
                 _zendeskMainVariant = _zendeskMainObject.Main;
             }
             _zendeskMainVariant!.Init();
-            await Brenvale.Framework.Threading.TaskExtensions.WaitUntil(() => _zendeskMainVariant.IsInitialized, 1000, 5000);
+            await WaitUntilInitialized(_zendeskMainVariant);
         }
         catch (Exception)
         {
             _initialization = null;
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Checks every second for at most five, on the app's clock and from the main thread, so that a clock that runs ahead of
+    /// real time (the driver's) cannot outrun the checks.
+    /// </summary>
+    private static async Task WaitUntilInitialized(ZendeskMainVariant main)
+    {
+        var deadline = Time.UtcNow + TimeSpan.FromMilliseconds(5000);
+        while (!main.IsInitialized)
+        {
+            if (Time.UtcNow >= deadline) throw new TimeoutException("The help desk did not finish initializing within 5000 ms.");
+            await Task.Delay(TimeSpan.FromMilliseconds(1000), Time.Provider);
         }
     }
 
