@@ -112,7 +112,7 @@ internal static class StatusStrip
         {
             _strip = SystemLayer.Root.Child("status_bar").Top(dp).Image(new Color(0, 0, 0, 0.85f)).Taps(false);
             _strip.Child("status_clock").Fill(16, 0, 0, 0).Label(string.Empty, new TextStyle { FontSize = 13, Weight = FontWeight.SemiBold, Color = Color.White, Alignment = TextAlignment.MiddleLeft });
-            _strip.Child("status_battery").Fill(0, 0, 16, 0).Label("▮ 86%", new TextStyle { FontSize = 13, Weight = FontWeight.SemiBold, Color = Color.White, Alignment = TextAlignment.MiddleRight });
+            _strip.Child("status_battery").Fill(0, 0, 16, 0).Label("86%", new TextStyle { FontSize = 13, Weight = FontWeight.SemiBold, Color = Color.White, Alignment = TextAlignment.MiddleRight });
         }
         _strip.SetActive(true);
         var ink = window!.LightStatusText ? Color.White : Color.Hex("1F2430");

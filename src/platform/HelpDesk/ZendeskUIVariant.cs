@@ -52,7 +52,7 @@ public sealed partial class ZendeskUIVariant : Component
         bar.Child("helpdesk_title").Fill(56, 0, 56, 0).Label(string.Empty, look.Title).Out(out Label title);
         ui._title = title;
         bar.Child("b_helpdesk_close").Place(Align.Right, 44, 44, -8, 0).Panel(Color.White.WithAlpha(0.18f), 22).Button(ui.CloseButton)
-            .Child("x").Fill().Label("✕", look.Title).Taps(false);
+            .Child("x").Fill().Label("×", look.Title).Taps(false);
         ui._body = root.Child("helpdesk_body").Fill(16, 72, 16, 16);
         return root;
     }

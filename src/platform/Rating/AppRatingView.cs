@@ -66,7 +66,7 @@ public sealed class AppRatingView : Component
         var card = root.Child("rating_card").Place(Align.Center, 340, 0).Panel(look.Card, 18).Shadow(Color.Black.WithAlpha(0.3f), 4, 18)
             .Column(14).Padding(24, 30, 24, 24).Fit(height: true);
         card.Child("b_rating_close").IgnoreLayout().Place(Align.TopRight, 40, 40, -8, -8).Panel(look.Muted, 20)
-            .Button(() => HideAppRating(null)).Child("x").Fill().Label("✕", Text(look, 16, FontWeight.Bold, look.Quiet)).Taps(false);
+            .Button(() => HideAppRating(null)).Child("x").Fill().Label("×", Text(look, 16, FontWeight.Bold, look.Quiet)).Taps(false);
 
         _questionPage = card.Child("rating_question").Column(14).Fit(height: true);
         _questionPage.Child("rating_title").Element(height: 30).Label(LocalizationController.Get("rating_popup_title", "Enjoying {0}?", appName), Text(look, 21, FontWeight.Bold, look.Ink)).Out(out Label title);
