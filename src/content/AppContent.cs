@@ -16,6 +16,7 @@ public static class AppContent
         Palette = Palette.For(edition);
         InitScene.Register();
         Scenes.Register(1, "SplashKestrova", BuildSplash);
+        ConsentScene.Register();
     }
 
     private static void BuildSplash(Scene scene)
