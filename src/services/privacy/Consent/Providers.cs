@@ -167,13 +167,8 @@ public sealed class ConcreteWithdrawableConsentProvider : ATargetedAdsConsentPro
 /// <summary>Chooses the targeted-ads provider by the device country, Europe first.</summary>
 public static class ConsentProviderFactory
 {
-    private static readonly Lazy<IReadOnlyList<(Type Type, bool Applies)>> Providers = new(() =>
-    [
-        (typeof(UmpConsentProvider), ConsentUtilities.IsEuropeanUser),
-        (typeof(OptInWithRequestConsentProvider), ConsentUtilities.IsOptInUser),
-    ]);
-
-    public static IFirstLaunchConsentProvider CreateConsentProvider() => Create(Providers.Value, null);
+    public static IFirstLaunchConsentProvider CreateConsentProvider() =>
+        Create([(typeof(UmpConsentProvider), ConsentUtilities.IsEuropeanUser), (typeof(OptInWithRequestConsentProvider), ConsentUtilities.IsOptInUser)], null);
 
     internal static IFirstLaunchConsentProvider Create(IEnumerable<(Type Type, bool Applies)> providers, IConsentBridge? bridge)
     {

@@ -161,15 +161,15 @@ public sealed class UmpConsentProvider : IFirstLaunchConsentProvider
     {
         var source = new CancellationTokenSource();
         var token = source.Token;
-        _ = Task.Run(async () =>
+        // The wait starts now, on the caller's clock; only its end is handed to the main thread.
+        Task.Delay(TimeSpan.FromMilliseconds(Timeout), Time.Provider, token).ContinueWith(wait =>
         {
-            try { await Task.Delay(TimeSpan.FromMilliseconds(Timeout), Time.Provider, token).ConfigureAwait(false); }
-            catch (OperationCanceledException) { return; }
+            if (wait.IsCanceled) return;
             ThreadManager.Instance.RunOnMainThread(() =>
             {
                 if (!token.IsCancellationRequested) onTimeout();
             });
-        });
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return source;
     }
 }
