@@ -6,7 +6,7 @@ using Brenvale.Privacy.Views;
 namespace Brenvale.Content;
 
 /// <summary>
-/// Scene 1: the edition's header and dice behind the first-launch consent card, which shows the opt-in view in Brazil
+/// Scene 1, with the other privacy screens registered beside it: the edition's header and dice behind the first-launch consent card, which shows the opt-in view in Brazil
 /// and Canada and the opt-out view elsewhere. The scene stays until the start-up gate opens, then loads the splash.
 /// </summary>
 public static class ConsentScene
@@ -18,6 +18,7 @@ public static class ConsentScene
     {
         Scenes.Register(1, Name, Build);
         Templates.Register(LoadingScreenTemplate, BuildLoadingScreen);
+        DeleteAccountScreens.Register();
     }
 
     public static void Build(Scene scene)

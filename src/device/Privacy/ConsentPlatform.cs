@@ -122,16 +122,6 @@ public sealed class ConsentPlatform
 
     public int getConsentStatus() => !_infoUpdated ? Unknown : !Applies ? NotRequired : _state.Consented is null ? RequiredButNotObtained : Obtained;
 
-    /// <summary>Taps a button of the shown form, as a finger would; false when no form is shown.</summary>
-    internal bool Choose(bool consent)
-    {
-        if (!IsFormShown) return false;
-        (consent ? _consentAction : _refuseAction)?.Invoke();
-        return true;
-    }
-
-    private Action? _consentAction, _refuseAction;
-
     private void ShowSheet(bool privacyOptions, Action? onShown, Action? onAnswered)
     {
         var appName = Brenvale.Localization.Core.LocalizationController.AppName;
@@ -159,14 +149,11 @@ public sealed class ConsentPlatform
             SystemLayer.PopModal(sheet);
             sheet.Destroy();
             _sheet = null;
-            _consentAction = _refuseAction = null;
             onAnswered?.Invoke();
         }
-        _consentAction = () => Close(true);
-        _refuseAction = () => Close(false);
-        row.Child("b_ump_refuse").Element(flexibleWidth: 1, height: 48).Panel(Quiet, 24).Button(_refuseAction)
+        row.Child("b_ump_refuse").Element(flexibleWidth: 1, height: 48).Panel(Quiet, 24).Button(() => Close(false))
             .Child("b_ump_refuse_text").Fill(left: 8, right: 8).Label("Do not consent", ButtonText with { Color = Accent });
-        row.Child("b_ump_consent").Element(flexibleWidth: 1, height: 48).Panel(Accent, 24).Button(_consentAction)
+        row.Child("b_ump_consent").Element(flexibleWidth: 1, height: 48).Panel(Accent, 24).Button(() => Close(true))
             .Child("b_ump_consent_text").Fill(left: 8, right: 8).Label("Consent", ButtonText with { Color = Color.White });
         // The platform's sheet cannot be dismissed with the back key without an answer.
         SystemLayer.PushModal(sheet, () => { });
