@@ -173,5 +173,5 @@ public interface IBannerHeightProvider
     event Action<int> OnFooterHeightChanged;
     int FooterHeight { get; }
     float FooterHeightInWorldUnits(CameraView camera);
-    float FooterHeightInRectUnits(RectTransform canvas);
+    float FooterHeightInRectUnits(Canvas canvas);
 }

@@ -1,6 +1,7 @@
 using Brenvale.Engine;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.NativeFacades;
+using Brenvale.Framework.Scenes;
 using Brenvale.Framework.TypeCache;
 using Newtonsoft.Json;
 
@@ -138,11 +139,12 @@ public sealed class CoreConfiguration : AConfigurationAsset
     public AllowedOrientation TabletOrientation { get; set; } = AllowedOrientation.Landscape;
     public InitSceneWaitableModule WaitForModule { get; set; } = InitSceneWaitableModule.None;
     public bool EnableCorvelSceneCamera { get; set; }
-    /// <summary>Name of the template made behind the init scene when its camera is on.</summary>
-    public string? CorvelSceneBackgroundTemplate { get; set; }
+    /// <summary>Name of the template made behind the init scene when its camera is on; the framework's own unless the asset names another.</summary>
+    public string? CorvelSceneBackgroundTemplate { get; set; } = FrameworkTemplates.CorvelSceneBackgroundTemplate;
     [DatabaseEntry(1, 13)] public string UserAgreementLink { get; set; } = string.Empty;
     [DatabaseEntry(1, 14)] public string PrivacyAndPolicyLink { get; set; } = string.Empty;
-    public string? LoadingScreenTemplate { get; set; }
+    /// <summary>Name of the loading screen's template; the framework's own unless the asset names another.</summary>
+    public string? LoadingScreenTemplate { get; set; } = FrameworkTemplates.LoadingScreenTemplate;
     public bool ResetAudioSettingsAfterFullScreenAds { get; set; }
     public bool CloudSyncEnabled { get; set; }
 

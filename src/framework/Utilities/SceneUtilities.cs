@@ -22,8 +22,9 @@ public static class CameraExtensions
 
 public static class UiRectExtensions
 {
-    public static float TranslatePixelsToRectUnits(this RectTransform canvas, float pixels, float screenHeight) =>
-        canvas.Size.Y / screenHeight * pixels;
+    /// <summary>Pixels of a screen <paramref name="screenHeight"/> pixels high in units of the canvas' own rectangle.</summary>
+    public static float TranslatePixelsToRectUnits(this Canvas canvas, float pixels, float screenHeight) =>
+        canvas.Rect.Size.Y / screenHeight * pixels;
 }
 
 public static partial class UiUtilities
