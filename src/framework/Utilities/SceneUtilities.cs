@@ -87,6 +87,13 @@ public static class TextureExtensions
         Average = 2,
     }
 
+    /// <summary>A sprite over the whole bitmap, as it is now; the engine centres and scales a sprite by its rectangle.</summary>
+    public static Sprite ToSprite(this SKBitmap texture, string name = "texture")
+    {
+        var image = SKImage.FromBitmap(texture);
+        return Sprite.FromDrawing(name, new Vec2(image.Width, image.Height), canvas => canvas.DrawImage(image, 0, 0, SKSamplingOptions.Default));
+    }
+
     /// <summary>A new bitmap scaled by <paramref name="pScale"/>; sample positions past the last row or column are clamped to it.</summary>
     public static SKBitmap ResizeTexture(this SKBitmap pSource, ImageFilterMode pFilterMode, float pScale)
     {
