@@ -25,13 +25,14 @@ public sealed class PlayerLoopCallbacks : IPlayerLoopCallbacks
     {
         get
         {
-            if (_instance is null || (_instance._installed && !IsInstalled(PlayerLoop.GetCurrent())))
+            if (_instance is null || (!_pinned && _instance._installed && !IsInstalled(PlayerLoop.GetCurrent())))
                 _instance = new PlayerLoopCallbacks(PlayerLoop.GetCurrent, PlayerLoop.SetCurrent);
             return _instance;
         }
     }
 
     private bool _installed;
+    private static bool _pinned;
 
     private static bool IsInstalled(LoopNode node) =>
         node.Marker == typeof(PlayerLoopCallbacks) || (node.Children?.Any(IsInstalled) ?? false);
@@ -86,7 +87,11 @@ public sealed class PlayerLoopCallbacks : IPlayerLoopCallbacks
         }
     }
 
-    internal static void ReplaceInstanceForTests(PlayerLoopCallbacks? instance) => _instance = instance;
+    internal static void ReplaceInstanceForTests(PlayerLoopCallbacks? instance)
+    {
+        _instance = instance;
+        _pinned = instance is not null;
+    }
 }
 
 /// <summary>Insertion into the frame tree: depth first in child order, the node itself before its children.</summary>

@@ -16,12 +16,14 @@ public sealed class TemplateTests
     public void The_loading_screen_and_the_ad_blocker_take_every_tap_and_the_background_none(string template, bool takesTaps)
     {
         var runtime = new Runtime(new RuntimeOptions());
+        SceneObject? below = null, made = null;
         try
         {
             runtime.Boot();
             FrameworkTemplates.Register();
-            var button = UI.Canvas("below").Child("b_below").Fill().With<Image>().With<Button>();
-            var made = Templates.Instantiate(template);
+            below = UI.Canvas("below");
+            below.Child("b_below").Fill().With<Image>().With<Button>();
+            made = Templates.Instantiate(template);
             runtime.Frame();
 
             foreach (var point in new[] { new Vec2(540, 960), new Vec2(5, 5), new Vec2(1075, 1915) })
@@ -33,6 +35,9 @@ public sealed class TemplateTests
         }
         finally
         {
+            // Scene objects outlive the runtime in a test process.
+            made?.DestroyImmediate();
+            below?.DestroyImmediate();
             runtime.Shutdown();
         }
     }

@@ -1,6 +1,5 @@
 using Brenvale.Device.Native;
 using Brenvale.Engine;
-using Brenvale.Framework.NativeFacades;
 using Brenvale.Framework.NativeFacades.Android;
 using Brenvale.Framework.Utilities;
 
@@ -17,14 +16,17 @@ public sealed class HyperlinkTests
     {
         JavaClasses.Reset();
         NativeAndroid.Reset();
+        NativeFacades.Native.Reset();
         List<string> opened = [];
         NativeUtility.SystemOpener = opened.Add;
         JavaClasses.Register(JavaClasses.NativeUtility, new NativeUtility());
         var runtime = new Runtime(new RuntimeOptions());
+        SceneObject? canvas = null;
         try
         {
             runtime.Boot();
-            var text = UI.Canvas("legal").Child("legal_text").Place(Align.Center, 360, 60).With<RichLabel>(l => l.Text = Text);
+            canvas = UI.Canvas("legal");
+            var text = canvas.Child("legal_text").Place(Align.Center, 360, 60).With<RichLabel>(l => l.Text = Text);
             var links = text.AddComponent<OpenHyperlinks>();
             links.doesColorChangeOnHover = colourOnHover;
             runtime.Frame();
@@ -46,16 +48,20 @@ public sealed class HyperlinkTests
             Assert.False(links.IsLinkHighlighted);
             Assert.Equal(Text, label.Text);
 
-            Tap(runtime, PointOver(links, 1));
+            var over = PointOver(links, 1);
+            Assert.Same(text, EventSystem.HitTest(over));
+            Tap(runtime, over);
             Tap(runtime, label.Rect.LocalToScreen(new Vec2(label.Rect.LocalRect.X + 2, label.Rect.LocalRect.YMax - 8)));
             Assert.Equal(["https://ruvo.example/privacy"], opened);
         }
         finally
         {
+            canvas?.DestroyImmediate();
             runtime.Shutdown();
             NativeUtility.SystemOpener = null;
             JavaClasses.Reset();
             NativeAndroid.Reset();
+            NativeFacades.Native.Reset();
         }
     }
 
