@@ -18,6 +18,22 @@ public abstract class AConfigurationAsset
 
     [JsonIgnore]
     public string ShortName => GetType().Name.Replace("Configuration", string.Empty).Replace("Scriptable", string.Empty);
+
+    internal virtual void OnRegistered() { }
+}
+
+/// <summary>
+/// Base of an asset type with one shared instance: the first asset of the type that is registered while enabled. Later
+/// ones, a second manager's included, leave it as it is.
+/// </summary>
+public abstract class PreloadedAssetSingleton<T> : AConfigurationAsset where T : PreloadedAssetSingleton<T>
+{
+    public static T? Instance { get; private set; }
+
+    internal override void OnRegistered()
+    {
+        if (Instance is null && IsEnabled()) Instance = (T)this;
+    }
 }
 
 public sealed class ConfigurationManagerException(string message) : Exception(message);
@@ -56,6 +72,7 @@ public sealed class ConfigurationManager : IConfigurationManager
     {
         ArgumentNullException.ThrowIfNull(asset);
         _configurationTypeMap[asset.GetType()] = asset;
+        asset.OnRegistered();
     }
 
     public T Get<T>() where T : AConfigurationAsset =>

@@ -1,4 +1,5 @@
 using Brenvale.Engine;
+using Brenvale.Framework.Configuration;
 using Brenvale.Framework.Statistics;
 using Brenvale.Framework.Storage;
 using Brenvale.Framework.Tests.Support;
@@ -105,5 +106,22 @@ public sealed class SmallPieceTests
         using var raster = sprite.Raster(4, 2);
         using var back = SKBitmap.FromImage(raster);
         Assert.Equal(SKColors.Red, back.GetPixel(3, 1));
+    }
+
+    public sealed class ShopAsset : PreloadedAssetSingleton<ShopAsset>
+    {
+        public string Name { get; init; } = "";
+    }
+
+    [Fact]
+    public void The_first_enabled_asset_of_a_preloaded_type_becomes_its_instance_for_good()
+    {
+        var manager = new ConfigurationManager([new ShopAsset { Name = "off", Enabled = false }]);
+        Assert.Null(ShopAsset.Instance);
+
+        manager.Register(new ShopAsset { Name = "first" });
+        new ConfigurationManager([new ShopAsset { Name = "second" }]).Register(new ShopAsset { Name = "third" });
+
+        Assert.Equal("first", ShopAsset.Instance?.Name);
     }
 }
