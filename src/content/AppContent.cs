@@ -14,16 +14,26 @@ public static class AppContent
     {
         Edition = edition;
         Palette = Palette.For(edition);
+        // Windows, prompts and the settings modal in the edition's colours.
+        Brenvale.Ui.Look.UiLook.Current = new(Palette.Background, Palette.Card, Palette.Ink, Palette.OpenValue, Palette.Player)
+        {
+            OnAccent = Palette.OnPlayer,
+            Muted = Palette.Muted,
+        };
         InitScene.Register();
         Scenes.Register(1, "SplashKestrova", BuildSplash);
+        Scenes.Register(2, GameScene.Name, GameScene.Build);
     }
 
     private static void BuildSplash(Scene scene)
     {
         var root = new SceneObject("splash");
         root.Rect.Fill();
+        // The one Settings object of the app: it wakes here, before the preloader starts, and stays across scenes.
+        new SceneObject("Settings").AddComponent<Brenvale.Game.Settings>();
         var art = root.AddComponent<SplashArt>();
         art.Palette = Palette;
         art.Tagline = "Five dice. Three rolls. One sheet.";
+        root.AddComponent<Brenvale.Screens.Preloader>().Delay = SplashArt.SettleTime + 0.4f;
     }
 }

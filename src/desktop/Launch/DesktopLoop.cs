@@ -111,6 +111,13 @@ internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window) : ID
             case SDL_EventType.SDL_EVENT_KEY_DOWN when e.key.key == SDL_Keycode.SDLK_V && IsPasteModifier(e.key.mod):
                 if (SDL_GetClipboardText() is { Length: > 0 } clip) runtime.Enqueue(new InputEvent(InputKind.Paste, Text: clip));
                 break;
+            // Text fields take the editing keys as characters: '\b' deletes before the caret, '\n' is enter.
+            case SDL_EventType.SDL_EVENT_KEY_DOWN when e.key.key == SDL_Keycode.SDLK_BACKSPACE:
+                runtime.Enqueue(InputEvent.Typed("\b"));
+                break;
+            case SDL_EventType.SDL_EVENT_KEY_DOWN when e.key.key is SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER && !e.key.repeat:
+                runtime.Enqueue(InputEvent.Typed("\n"));
+                break;
             case SDL_EventType.SDL_EVENT_TEXT_INPUT:
                 if (e.text.GetText() is { Length: > 0 } text) runtime.Enqueue(InputEvent.Typed(text));
                 break;

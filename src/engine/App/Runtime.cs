@@ -37,6 +37,7 @@ public sealed class Runtime
         if (Current is { HasQuit: false }) throw new InvalidOperationException("A runtime is already running in this process.");
         _options = options;
         Current = this;
+        TaskScheduler.UnobservedTaskException += LogForgottenTask;
         Tweening.Install();
         Phase(PlayerLoop.Layout, LayoutRebuilder.RunFrame);
         Sprites.WarmUp();
@@ -62,6 +63,13 @@ public sealed class Runtime
 
     /// <summary>Raised on the main thread after the quit handlers and the final settings write.</summary>
     public event Action? Quit;
+
+    // A task whose failure nobody awaited still reports it.
+    private static void LogForgottenTask(object? sender, UnobservedTaskExceptionEventArgs e)
+    {
+        Log.Exception(e.Exception.InnerExceptions.Count == 1 ? e.Exception.InnerException! : e.Exception, "Forgotten task");
+        e.SetObserved();
+    }
 
     private static void Phase(string name, Action body) => PlayerLoop.Phase(name).Body = body;
 

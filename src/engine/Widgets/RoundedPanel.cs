@@ -34,6 +34,7 @@ public sealed class RoundedPanel : Graphic
         var radius = Math.Min(_radius, Math.Min(ctx.Width, ctx.Height) / 2);
         var box = ctx.Box;
         var tint = Tint;
+        var fill = DrawColor;
         if (_shadowColor.A > 0)
         {
             paint.Style = SKPaintStyle.Fill;
@@ -41,16 +42,19 @@ public sealed class RoundedPanel : Graphic
             paint.MaskFilter = ShadowFilter();
             var shadow = box;
             shadow.Offset(_shadowOffset.X, _shadowOffset.Y);
-            // Never under the face, so a face that is see-through (fading, disabled) does not show its own shadow.
-            var face = _face ??= new SKRoundRect();
-            face.SetRect(box, radius, radius);
-            canvas.Save();
-            canvas.ClipRoundRect(face, SKClipOperation.Difference, antialias: true);
+            // An opaque face hides what lies under it; a see-through one (fading, disabled) must not show its own shadow.
+            var seeThrough = fill.A * ctx.Alpha < 0.999f;
+            if (seeThrough)
+            {
+                var face = _face ??= new SKRoundRect();
+                face.SetRect(box, radius, radius);
+                canvas.Save();
+                canvas.ClipRoundRect(face, SKClipOperation.Difference, antialias: true);
+            }
             canvas.DrawRoundRect(shadow, radius, radius, paint);
-            canvas.Restore();
+            if (seeThrough) canvas.Restore();
             paint.MaskFilter = null;
         }
-        var fill = DrawColor;
         if (fill.A > 0)
         {
             paint.Style = SKPaintStyle.Fill;

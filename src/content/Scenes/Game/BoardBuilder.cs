@@ -1,0 +1,168 @@
+using Brenvale.Engine;
+using Brenvale.Engine.Text;
+using Brenvale.Screens;
+
+namespace Brenvale.Content;
+
+/// <summary>
+/// The board of a running game around the sheets: the header with home and settings, the dice, the roll button with its
+/// count, the timed undo with its ring, new game, and the effects that celebrate a five alike and a joker.
+/// </summary>
+internal sealed class BoardBuilder(GameLook look, HUD hud)
+{
+    private Palette P => look.P;
+
+    public const float DiceInset = 112;
+    public const float DiceHeight = 64;
+    public const float SheetBottom = DiceInset + DiceHeight + 8;
+
+    public SceneObject Build(SheetBuilder sheets, DieView[] dice)
+    {
+        var screen = new SceneObject("gameScreen").Fill();
+        screen.Add(Header());
+
+        var sheetArea = screen.Child("sheet").Fill(left: 10, top: GameLook.HeaderHeight + 8, right: 10, bottom: SheetBottom);
+        sheetArea.Add(sheets.Build(BoardKind.Solo, false), sheets.Build(BoardKind.Versus, false), sheets.Build(BoardKind.Triples, false));
+        if (look.Edition == Edition.Ruvoruduvaz)
+            sheetArea.Add(sheets.Build(BoardKind.Solo, true), sheets.Build(BoardKind.Versus, true), sheets.Build(BoardKind.Triples, true));
+        // Over the sheet while it may not be written: it takes the taps that would land on a box.
+        sheetArea.Child("_block").Fill().Image(Color.Clear).Active(false);
+
+        var diceRow = screen.Child("dice").Bottom(DiceHeight, DiceInset, 16, 16).Row(10).Spread();
+        for (var i = 0; i < dice.Length; i++) diceRow.Add(dice[i].SceneObject);
+
+        screen.Add(RollButton(), UndoButton(), NewGameButton(), RobotPlaying(), Effects());
+        return screen;
+    }
+
+    /// <summary>A die: its face in a lifting body, and the ring that marks it held.</summary>
+    public DieView Die(int index, Func<int, Sprite?> faces)
+    {
+        var cell = new SceneObject($"die_{index}").Image(Color.Clear);
+        var body = cell.Child("body").Place(Align.Center, 58, 58);
+        var ring = body.Child("ring").Fill(-4, -4, -4, -4).Panel(Color.Clear, 14, look.P.Joker, 3).Taps(false).Active(false);
+        var face = body.Child("face").Fill().Image(faces(index + 1)).Taps(false);
+        var view = cell.AddComponent<DieView>();
+        view.Body = body;
+        view.Ring = ring;
+        view.Face = face.GetComponent<Image>();
+        view.FaceSprite = faces;
+        view.ShowFace(index + 1);
+        return view;
+    }
+
+    private SceneObject Header()
+    {
+        var band = new SceneObject("header_band").Top(GameLook.HeaderHeight, 0, -look.Bleed, -look.Bleed).Panel(look.HeaderBand);
+        var accent = band.Child("header_accent").Bottom(3).Panel(P.Player).Taps(false);
+        hud.header = look.HeaderTintsBand ? band.GetComponent<RoundedPanel>() : accent.GetComponent<RoundedPanel>();
+        if (look.HeaderTintsBand) accent.SetActive(false);
+        var title = band.Child("t_header").Fill(left: 56 + look.Bleed, right: 56 + look.Bleed).Label("", look.Text(17, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
+        hud.screenDebug = title.GetComponent<Label>();
+        var home = band.Child("b_home").Place(Align.Left, 44, 44, 6 + look.Bleed, 0).Image(Color.Clear).Button(SceneParts.Press(hud.HomePressedGame)).Active(false);
+        home.Child("icon").Place(Align.Center, 24, 24).Icon("home", look.OnHeader);
+        var settings = band.Child("b_settings").Place(Align.Right, 44, 44, -6 - look.Bleed, 0).Image(Color.Clear).Button(SceneParts.Press(hud.EventSettingsPressedGame)).Active(false);
+        settings.Child("icon").Place(Align.Center, 24, 24).Icon("settings", look.OnHeader);
+        hud.b_home = home;
+        hud.b_settings = settings;
+        return band;
+    }
+
+    private SceneObject RollButton()
+    {
+        var glow = new SceneObject("roll_effect").Place(Align.Bottom, 224, 66, 0, 50).Panel(P.Joker.WithAlpha(0.35f), 22).Taps(false).Active(false);
+        var roll = SceneParts.FaceButton("b_roll", P.Player, P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("ruvo_generic_roll", "Roll"),
+            look.Text(20, P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), hud.RollPressed, 16, sound: false);
+        roll.Place(Align.Bottom, 200, 52, 0, 56);
+        roll.FindChild("caption")!.Fill(left: 16, right: 48);
+        var badge = roll.Child("bg_rolls").Place(Align.Right, 28, 28, -26, 0).Panel(P.OnPlayer, 14).Taps(false);
+        badge.Child("t_remainingRolls").Fill().Label("3", look.Text(15, P.Player, FontWeight.Bold, TextAlignment.MiddleCenter));
+        var view = roll.AddComponent<RollButtonView>();
+        view.button = roll.GetComponent<Button>();
+        view.Face = roll.GetComponent<RoundedPanel>();
+        view.t_button = roll.FindChild("caption")!.GetComponent<Label>();
+        view.t_rolls = badge.FindDescendant("t_remainingRolls")!.GetComponent<Label>();
+        view.bg_rolls = badge;
+        view.PlayerColor = P.Player;
+        view.OpponentColor = P.Opponent;
+        view.ExtraColor = look.ExtraRoll;
+        view.ShowsCount = look.Edition != Edition.Ruvoruduvaz;
+        if (!view.ShowsCount)
+        {
+            badge.SetActive(false);
+            roll.FindChild("caption")!.Fill(left: 16, right: 16);
+        }
+        hud.b_roll = view;
+        hud.img_remaining_rolls = badge;
+        hud.extraRollEffect = glow;
+        return UI.Node("roll_area").Fill().Add(glow, roll);
+    }
+
+    private SceneObject UndoButton()
+    {
+        var undo = new SceneObject("b_undo").Place(Align.BottomRight, 52, 52, -22, 56).Panel(P.Card, 26).Shadow(look.CardShadow, 2, 4).Button(hud.UndoPressed);
+        undo.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
+        undo.Child("icon").Place(Align.Center, 22, 22, 0, 6).Icon("undo", P.Ink);
+        undo.Child("t_undo_count").Place(Align.Bottom, 30, 16, 0, 5).Label("", look.Text(11, P.Ink, FontWeight.Bold, TextAlignment.MiddleCenter));
+        var ring = undo.Child("undo_ring").Fill(-3, -3, -3, -3).With<UndoRing>(r =>
+        {
+            r.Color = P.Player;
+            r.Track = P.Muted;
+        });
+        hud.b_undo = undo.GetComponent<Button>();
+        hud.UndoRing = ring.GetComponent<UndoRing>();
+        undo.SetActive(false);
+        return undo;
+    }
+
+    private SceneObject NewGameButton()
+    {
+        var b = new SceneObject("b_new_game").Place(Align.BottomLeft, 52, 52, 22, 56).Panel(P.Card, 26).Shadow(look.CardShadow, 2, 4).Button(SceneParts.Press(hud.EventNewGamePressedFromGame));
+        b.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
+        b.Child("icon").Place(Align.Center, 22, 22, 0, 6).Icon("restart", P.Ink);
+        b.Child("t_new").Place(Align.Bottom, 48, 14, 0, 5).Label(SceneParts.T("ruvo_game_new", "New"), look.Text(10, P.Ink, FontWeight.Bold, TextAlignment.MiddleCenter));
+        hud.ButtonNewGame = b.GetComponent<Button>();
+        b.SetActive(false);
+        return b;
+    }
+
+    private SceneObject RobotPlaying()
+    {
+        var bot = new SceneObject("img_robot_playing").Place(Align.Bottom, 220, 40, 0, 62).Panel(P.Opponent, 20).Taps(false);
+        bot.Child("icon").Place(Align.Left, 22, 22, 22, 0).Icon("bot", Color.White);
+        bot.Child("t_bot_turn").Fill(left: 40, right: 12).Label(SceneParts.T("ruvo_game_bot_turn", "The computer is playing"),
+            look.Text(13, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));
+        hud.img_robot_playing = bot;
+        bot.SetActive(false);
+        return bot;
+    }
+
+    private SceneObject Effects()
+    {
+        var fx = new SceneObject("effects").Fill();
+        var quinzo = fx.Child("quinzo_animation").Place(Align.Center, 240, 96, 0, 40).Panel(P.Joker, 24).Shadow(Color.Black.WithAlpha(0.25f), 4, 10).Taps(false);
+        quinzo.Text("t_quinzo", SceneParts.T("ruvo_game_ruvo_celebration", "RUVO!"), look.Text(40, Color.White, FontWeight.ExtraBold, TextAlignment.MiddleCenter));
+        quinzo.SetActive(false);
+        var joker = fx.Child("joker_quinzo_animation").Place(Align.Center, 220, 70, 0, -50).Panel(P.Card, 20, P.Joker, 3).Taps(false);
+        joker.Text("t_joker", SceneParts.T("ruvo_game_joker_bonus", "Joker! +100"), look.Text(24, P.Joker, FontWeight.ExtraBold, TextAlignment.MiddleCenter));
+        joker.SetActive(false);
+        var bonus = fx.Child("joker_quinzo_bonus").Place(Align.Center, 80, 30).Label("+100", look.Text(22, P.Joker, FontWeight.ExtraBold, TextAlignment.MiddleCenter));
+        hud.jokerBonus = bonus.AddComponent<MovingText>();
+        bonus.SetActive(false);
+        hud.quinzo_animation = quinzo;
+        hud.joker_quinzo_animation = joker;
+
+        var rules = fx.Child("popUpRulesTriples").Fill().Image(Color.Black.WithAlpha(0.45f));
+        var card = rules.Child("card").Place(Align.Center, 330, 250).Panel(P.Card, 18).Shadow(Color.Black.WithAlpha(0.3f), 4, 12);
+        card.Child("title").Top(40, 14, 18, 18).Label(SceneParts.T("ruvo_game_triples_title", "Triples"), look.Ink(20, FontWeight.Bold, TextAlignment.MiddleCenter));
+        card.Child("body").Fill(20, 60, 20, 76).Label(SceneParts.T("ScoringRulesTriples",
+            "Three columns of the same boxes. Each turn, write the dice into one box of any column. The second column counts twice, the third three times."),
+            look.Ink(14) with { Wrap = true, Alignment = TextAlignment.TopCenter, AutoSize = true, MaxFontSize = 14 });
+        var ok = SceneParts.FaceButton("b_rules_ok", P.Player, P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("Ok", "OK"),
+            look.Text(17, P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), () => rules.SetActive(false));
+        card.Add(ok.Place(Align.Bottom, 140, 44, 0, 16));
+        hud.popUpRulesTriples = rules;
+        rules.SetActive(false);
+        return fx;
+    }
+}

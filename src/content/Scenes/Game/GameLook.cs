@@ -1,0 +1,68 @@
+using Brenvale.Engine;
+using Brenvale.Engine.Text;
+
+namespace Brenvale.Content;
+
+/// <summary>
+/// The colours, type and proportions of the game scene in one edition. Every builder of the scene takes its looks from here,
+/// so the three editions differ in these values and not in their trees.
+/// </summary>
+internal sealed record GameLook(Edition Edition, Palette P)
+{
+    public const float HeaderHeight = 52;
+
+    /// <summary>How far the header bands reach past the column on each side, on screens wider than the column.</summary>
+    public float Bleed { get; init; }
+    public const float FooterHeight = 44;
+
+    /// <summary>The header band: the player's colour in kestrova, a deep shade of the background elsewhere.</summary>
+    public Color HeaderBand => Edition switch
+    {
+        Edition.Kestrova => P.Player,
+        Edition.Zelmo => Color.Hex("0E3A30"),
+        _ => Color.Hex("1F2A44"),
+    };
+
+    /// <summary>Whether the header band itself takes the colour of the side on turn, or only its accent line.</summary>
+    public bool HeaderTintsBand => Edition == Edition.Kestrova;
+
+    public Color OnHeader => Color.White;
+
+    /// <summary>The quiet square behind an open value.</summary>
+    public Color BoxFill => P.Muted;
+
+    public Color CardShadow => Edition == Edition.Zelmo ? Color.Black.WithAlpha(0.25f) : Color.Hex("1F2A44").WithAlpha(0.10f);
+
+    /// <summary>A die face of the upper boxes: white pips on an ink tile, or (zelmo) a light die.</summary>
+    public bool LightDieIcons => Edition == Edition.Zelmo;
+
+    public Color Secondary => Edition == Edition.Zelmo ? Color.Hex("2C7463") : Color.Hex("6F7687");
+
+    public Color ExtraRoll => Color.Hex("2E9E5B");
+
+    public string DiceSkin => Edition switch
+    {
+        Edition.Zelmo => "classic",
+        Edition.Ruvoruduvaz => "classic",
+        _ => "classic",
+    };
+
+    public TextStyle Text(float size, Color color, FontWeight weight = FontWeight.Regular, TextAlignment align = TextAlignment.MiddleLeft) => new()
+    {
+        FontSize = size,
+        Color = color,
+        Weight = weight,
+        Alignment = align,
+        Wrap = false,
+        AutoSize = true,
+        MinFontSize = Math.Min(8, size),
+        MaxFontSize = size,
+        Overflow = TextOverflow.Ellipsis,
+    };
+
+    /// <summary>Two short lines at most, for the names of the lower boxes in narrow columns.</summary>
+    public TextStyle Name(float size, Color color) => Text(size, color) with { Wrap = true, LineSpacing = 0.95f };
+
+    public TextStyle Ink(float size, FontWeight weight = FontWeight.Regular, TextAlignment align = TextAlignment.MiddleLeft) =>
+        Text(size, P.Ink, weight, align);
+}

@@ -1,0 +1,61 @@
+using Brenvale.Engine;
+using Brenvale.Game;
+using Brenvale.Game.Seams;
+using Brenvale.Screens;
+
+namespace Brenvale.Content;
+
+/// <summary>The HUD's calls on the game manager, passed on unchanged.</summary>
+internal sealed class GameManagerFlow(GameManager gm) : IHudGame
+{
+    public int currentGameMode => gm.currentGameMode;
+    public bool gameRunning => gm.gameRunning;
+    public bool OPPONENT_ACTIVE => gm.OPPONENT_ACTIVE;
+    public bool boardBlocked => gm.boardBlocked;
+    public bool triplesGame => gm.triplesGame;
+    public bool IsUndoCounting => gm.IsUndoCounting;
+    public int round => gm.round;
+    public bool gameStartFromMenu { get => gm.gameStartFromMenu; set => gm.gameStartFromMenu = value; }
+    public DicePool myDicePool => gm.myDicePool;
+
+    public void init(int gameMode) => gm.init(gameMode);
+    public void StartNewGame() => gm.StartNewGame();
+    public void ContinueSavedGame() => gm.ContinueSavedGame();
+    public void StartOverSavedGame() => gm.StartOverSavedGame();
+    public void DeleteDataBeforeNewGame() => gm.DeleteDataBeforeNewGame();
+    public void savePlayerData() => gm.savePlayerData();
+    public void SaveGame() => gm.SaveGame();
+    public void gameExit() => gm.gameExit();
+    public void RequestRollDices() => gm.RequestRollDices();
+    public void categoryChosen(string category) => gm.categoryChosen(category);
+    public void TriplesCategory(string category, string buttonName) => gm.TriplesCategory(category, buttonName);
+    public void selectCategoryForOpponent(string category) => gm._AI.selectCategory(category);
+    public bool areAllDiceReserved() => gm.areAllDiceReserved();
+    public void UndoLastPlay() => gm.UndoLastPlay();
+    public void DisableUndoAction() => gm.DisableUndoAction();
+    public void DisableUndoActionImmediate() => gm.DisableUndoActionImmediate();
+    public void EndTurnImmediately() => gm.EndTurnImmediately();
+    public bool informGoingBackToMenuInOrderToUndoSelectionInProgress() => gm.informGoingBackToMenuInOrderToUndoSelectionInProgress();
+    public void setBoardBlockedConsideringRollAvailability(bool blocked) => gm.setBoardBlockedConsideringRollAvailability(blocked);
+    public void ShowVideoAd() => gm.ShowVideoAd();
+    public void EventChangeDiceColor() => gm.EventChangeDiceColor();
+    public string getCurrentPlayerDisplayName() => gm.getCurrentPlayerDisplayName();
+    public bool ChangeRules(bool american) => gm.ChangeRules(american);
+
+    public void ShowInterstitial(int showEvent, Action<int>? callback) =>
+        gm.ShowInterstitial((InterstitialShowEvent)showEvent, callback is null ? null : state => callback((int)state));
+
+    public void ShowEnterGameFromMenuInterstitial(Action<int> callback) => gm.ShowEnterGameFromMenuInterstitial(state => callback((int)state));
+    public void waitForStartGameInterstitial() => gm.waitForStartGameInterstitial();
+    public void informWaitForFullScreenAdToClose(bool gameComplete) => gm.informWaitForFullScreenAdToClose(gameComplete);
+    public void EventAdClosed() => gm.EventAdClosed();
+
+    /// <summary>The scene's game manager ("GM"), drawing on this HUD's board; the joker text adds its points on landing.</summary>
+    public static IHudGame Create(HUD hud)
+    {
+        var gm = new SceneObject("GM").AddComponent<GameManager>();
+        gm._hud = hud;
+        if (hud.jokerBonus is { } bonus) bonus.Landed = gm.requestDelayedRefresh;
+        return new GameManagerFlow(gm);
+    }
+}

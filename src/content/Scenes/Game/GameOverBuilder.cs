@@ -1,0 +1,106 @@
+using Brenvale.Engine;
+using Brenvale.Engine.Text;
+using Brenvale.Screens;
+
+namespace Brenvale.Content;
+
+/// <summary>
+/// The result screen: the score (or both sides' totals with the winner's medal), the six best scores of the mode, the slot
+/// of the medium rectangle, and menu and play again.
+/// </summary>
+internal sealed class GameOverBuilder(GameLook look, HUD hud)
+{
+    private Palette P => look.P;
+
+    public SceneObject Build()
+    {
+        var screen = new SceneObject("gameOverScreen").Fill(-look.Bleed, 0, -look.Bleed, 0).Image(P.Background);
+        var band = screen.Child("gameover_band").Top(GameLook.HeaderHeight, 0, -look.Bleed, -look.Bleed).Panel(look.HeaderBand);
+        band.Text("t_gameover", SceneParts.T("ruvo_results_game_over", "Game over"), look.Text(18, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
+
+        var top = screen.Child("results").Area(0, 0, 1, 1, look.Bleed, 0, look.Bleed, 0).Child("results_band").Top(170, GameLook.HeaderHeight + 10, 10, 10);
+        var result = top.Child("result_card").Area(0, 0, 0.58f, 1, right: 5).Panel(P.Card, 14).Shadow(look.CardShadow, 2, 6);
+        result.Add(Solo(), Versus());
+        top.Add(BestScores().Area(0.58f, 0, 1, 1, left: 5));
+
+        // The medium rectangle shows over this slot; the ad layer draws it.
+        screen.FindChild("results")!.Child("mrec_slot").Place(Align.Top, 300, 250, 0, -(GameLook.HeaderHeight + 190)).Image(Color.Clear).Taps(false);
+
+        var buttons = screen.FindChild("results")!.Child("gameOverButtons").Bottom(54, GameLook.FooterHeight + 28, 24, 24).Group();
+        var menu = SceneParts.FaceButton("b_menu", look.Secondary, look.Secondary * new Color(0.75f, 0.75f, 0.75f), SceneParts.T("ruvo_results_menu", "Menu"),
+            look.Text(18, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), hud.MenuPressedFromGameOver);
+        var again = SceneParts.FaceButton("b_play_again", P.Player, P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("ruvo_results_play_again", "Play again"),
+            look.Text(18, P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), hud.NewGamePressed);
+        buttons.Add(menu.Area(0, 0, 0.34f, 1, right: 6), again.Area(0.34f, 0, 1, 1, left: 6));
+        hud.gameOverButtons = buttons.GetComponent<CanvasGroup>();
+        hud.gameOverScreen = screen;
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private SceneObject Solo()
+    {
+        var solo = new SceneObject("result_solo").Fill();
+        var pill = solo.Child("_newBest").Place(Align.Top, 104, 22, 0, -14).Panel(P.Joker, 11).Taps(false);
+        pill.Text("t_new_best", SceneParts.T("ruvo_results_new_best", "New best!"), look.Text(12, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));
+        pill.SetActive(false);
+        solo.Child("t_player_final_points").Fill(10, 38, 10, 44).Label("0", look.Text(58, P.Player, FontWeight.ExtraBold, TextAlignment.MiddleCenter));
+        solo.Child("t_your_score").Bottom(22, 16, 10, 10).Label(SceneParts.T("ruvo_results_your_score", "Your score"), look.Text(13, P.OpenValue, align: TextAlignment.MiddleCenter));
+        return solo;
+    }
+
+    private SceneObject Versus()
+    {
+        var versus = new SceneObject("result_versus").Fill();
+        versus.Child("label_finish").Top(22, 10, 8, 8).Label("", look.Ink(14, FontWeight.Bold, TextAlignment.MiddleCenter));
+        versus.Add(Side("box_player_final", "label_score", "t_player_final_points", P.Player).Place(new Vec2(0.26f, 0.42f), new Vec2(92, 70), pivot: new Vec2(0.5f, 0.5f)),
+            Side("box_opponent_final", "label_score_opponent", "t_opponent_final_points", P.Opponent).Place(new Vec2(0.74f, 0.42f), new Vec2(92, 70), pivot: new Vec2(0.5f, 0.5f)));
+        versus.Child("Medal_Win").Place(Align.Top, 26, 26).Image("Art/Icons/crown", P.Joker).Taps(false);
+        versus.SetActive(false);
+        return versus;
+    }
+
+    private SceneObject Side(string box, string label, string points, Color color)
+    {
+        var side = UI.Node(box).Panel(color.WithAlpha(0.12f), 12);
+        // Proportional halves: the winner's box grows and the loser's shrinks with the edition's table.
+        side.Child(label).Area(0, 0.68f, 1, 1, left: 4, top: 1, right: 4).Label("", look.Text(12, color, FontWeight.Bold, TextAlignment.MiddleCenter));
+        side.Child(points).Area(0, 0, 1, 0.68f, left: 4, right: 4, bottom: 3).Label("", look.Text(30, color, FontWeight.ExtraBold, TextAlignment.MiddleCenter));
+        return side;
+    }
+
+    private SceneObject BestScores()
+    {
+        var card = new SceneObject("boardBestScore").Panel(P.Card, 14).Shadow(look.CardShadow, 2, 6);
+        card.Child("t_best_title").Top(22, 8, 8, 8).Label(SceneParts.T("ruvo_results_best_scores", "Best scores"), look.Ink(13, FontWeight.Bold, TextAlignment.MiddleCenter));
+        var highlight = card.Child("backgroundBestScore").Top(20, 0, 6, 6).Panel(P.Player.WithAlpha(0.16f), 6).Taps(false);
+        highlight.Rect.Pivot = new Vec2(0.5f, 0.5f);
+        highlight.SetActive(false);
+        var rows = card.Child("best_rows").Fill(10, 34, 10, 8).Column(1).Spread();
+        var board = card.AddComponent<BestScoreBoard>();
+        board.Ink = P.Ink;
+        board.Mark = P.Player;
+        board.backgroundBestScore = highlight.GetComponent<RoundedPanel>();
+        for (var r = 1; r <= BestScoresCount; r++)
+        {
+            var row = UI.Node($"best_row_{r}").Row(6).Align(Align.Left);
+            var rankCell = UI.Node("rank").Element(width: 18);
+            if (r <= 3)
+            {
+                var medal = rankCell.Child($"_medal{r}").Place(Align.Center, 16, 16).Image($"Art/Medals/{r}").Taps(false);
+                board.Medals[r - 1] = medal;
+            }
+            else
+            {
+                rankCell.Child("rank_number").Fill().Label(r.ToString(System.Globalization.CultureInfo.InvariantCulture), look.Text(11, P.OpenValue, FontWeight.Bold, TextAlignment.MiddleCenter));
+            }
+            var value = UI.Node($"BestScore{r}").Element(flexibleWidth: 1).Label(BestScoreBoard.EmptyRow, look.Ink(13, FontWeight.Bold, TextAlignment.MiddleCenter));
+            board.Rows[r - 1] = value.GetComponent<Label>();
+            rows.Add(row.Add(rankCell, value));
+        }
+        hud.bestScoreBoard = board;
+        return card;
+    }
+
+    private const int BestScoresCount = HUD.QUANT_BEST_SCORES;
+}

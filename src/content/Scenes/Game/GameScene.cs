@@ -1,0 +1,132 @@
+using Brenvale.Content.Sounds;
+using Brenvale.Engine;
+using Brenvale.Engine.Text;
+using Brenvale.Game;
+using Brenvale.Screens;
+
+namespace Brenvale.Content;
+
+/// <summary>
+/// The game scene: menu, board, result screen and the panels over them, in one portrait column of about 400 x 711 units.
+/// A wider screen (a tablet, or landscape) keeps that column in the middle, a little wider, over the edition's background.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>Makes the game manager of the scene for its HUD; tests put a stand-in here.</summary>
+    public static Func<HUD, IHudGame>? GameFactory { get; set; }
+
+    /// <summary>The column's width in canvas units for a screen of this shape.</summary>
+    public static float ColumnWidth(float canvasWidth, float aspect) => aspect < 1 ? Math.Min(canvasWidth, 460) : 420;
+
+    public static void Build(Scene scene)
+    {
+        Settings.RUVO_GAME_ID = (RUVO_GAME)(int)AppContent.Edition;
+        var screen = Runtime.Current?.ScreenSize ?? new Vec2(Application.ScreenWidth, Application.ScreenHeight);
+        var aspect = screen.X / screen.Y;
+        // Phones fit the width; anything wider than a tall phone fits the height and leaves room at the sides.
+        var canvas = UI.Canvas("game_canvas", match: aspect > 0.6f ? 1f : 0f);
+        canvas.Image(AppContent.Palette.Background).Taps(false);
+        var canvasWidth = canvas.Rect.Size.X;
+        var look = new GameLook(AppContent.Edition, AppContent.Palette) { Bleed = Math.Max(0, (canvasWidth - ColumnWidth(canvasWidth, aspect)) / 2) };
+        var column = canvas.Child("column").Place(new Vec2(0.5f, 0.5f), new Vec2(ColumnWidth(canvasWidth, aspect), canvas.Rect.Size.Y));
+        column.Rect.AnchorMin = new Vec2(0.5f, 0);
+        column.Rect.AnchorMax = new Vec2(0.5f, 1);
+        column.Rect.SizeDelta = new Vec2(ColumnWidth(canvasWidth, aspect), 0);
+
+        var hudObject = new SceneObject("HUD");
+        var hud = hudObject.AddComponent<HUD>();
+        ApplyColours(hud, look);
+
+        var sfx = new SceneObject("SFX").AddComponent<SFXManager>();
+        sfx.BUTTON_PRESS = SoundBank.Clip("button");
+        sfx.LOCK_DICE = SoundBank.Clip("hold");
+        sfx.ROLL_DICE = SoundBank.Clip("roll");
+        sfx.CATEGORY_SELECT = SoundBank.Clip("box");
+        sfx.UNDO = SoundBank.Clip("undo");
+        sfx.QUINZO = SoundBank.Clip("five_alike");
+        sfx.END_GAME = SoundBank.Clip("game_end");
+        hud.SfxManager = sfx;
+        SceneParts.ButtonSound = sfx.soundButtonPress;
+
+        var sheets = new SheetBuilder(look, hud.ButtonCategoryPressed);
+        var board = new BoardBuilder(look, hud);
+        Sprite? Face(int f) => Sprites.Load($"Art/Dice/{look.DiceSkin}/{Math.Clamp(f, 1, 6)}");
+        var dice = Enumerable.Range(0, Rules.DiceCount).Select(i => board.Die(i, Face)).ToArray();
+        var gameScreen = board.Build(sheets, dice);
+        var menu = new MenuBuilder(look, hud).Build();
+        var gameOver = new GameOverBuilder(look, hud).Build();
+        column.Add(gameScreen, menu, gameOver, NewGamePanel(look, hud), Curtain(look, hud));
+        hud.MainMenu = menu;
+        hud.gameScreen = gameScreen;
+        hud.bgPlayerColor = null;
+
+        GameSettingsModal.Build(canvas, hud);
+        var game = (GameFactory ?? GameManagerFlow.Create)(hud);
+        hud.gameManager = game;
+        WireDice(dice, game, sfx);
+        // The HUD lives under the canvas so that its start runs after every object it drives has woken.
+        hudObject.SetParent(canvas);
+        sfx.SceneObject.SetParent(canvas);
+    }
+
+    private static void ApplyColours(HUD hud, GameLook look)
+    {
+        hud.C_PLAYER = look.P.Player;
+        hud.C_OPPONENT = look.P.Opponent;
+        hud.C_GRAY = look.P.OpenValue;
+        hud.C_YELLOW = look.P.Joker;
+        hud.C_INK = look.P.Ink;
+    }
+
+    /// <summary>Each die view draws its model, and a tap on it holds or releases it with the hold sound.</summary>
+    private static void WireDice(DieView[] views, IHudGame game, SFXManager sfx)
+    {
+        for (var i = 0; i < views.Length; i++)
+        {
+            var die = game.myDicePool.dice[i];
+            die.View = views[i];
+            views[i].SceneObject.Wire(() =>
+            {
+                if (!die.hasValue || !die.CLICK_ENABLED) return;
+                die.Click();
+                sfx.soundLockDice();
+            });
+        }
+    }
+
+    private static SceneObject NewGamePanel(GameLook look, HUD hud)
+    {
+        var root = new SceneObject("PanelNewGame").Fill();
+        var content = root.Child("new_game_content").Fill().Image(Color.Black.WithAlpha(0.45f)).Group();
+        var card = content.Child("new_game_card").Bottom(210, GameLook.FooterHeight + 8, 10, 10).Panel(look.P.Card, 18).Shadow(Color.Black.WithAlpha(0.3f), 4, 12);
+        card.Child("t_new_game_title").Top(30, 20, 20, 20).Label(SceneParts.T("NewGameTitle", "New game"), look.Ink(20, FontWeight.Bold, TextAlignment.MiddleCenter));
+        card.Child("t_new_game_question").Top(46, 56, 24, 24).Label(SceneParts.T("NewGameQuestion", "Stop this game and start a new one?"),
+            look.Ink(15, align: TextAlignment.MiddleCenter) with { Wrap = true });
+        var no = SceneParts.FaceButton("b_new_game_no", look.Secondary, look.Secondary * new Color(0.75f, 0.75f, 0.75f), SceneParts.T("Cancel", "Cancel"),
+            look.Text(17, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), () => { });
+        var yes = SceneParts.FaceButton("b_new_game_yes", look.P.Player, look.P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("StartNewGame", "Start new game"),
+            look.Text(17, look.P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), () => { });
+        card.Add(no.Place(new Vec2(0.27f, 0), new Vec2(140, 48), new Vec2(0, 44)), yes.Place(new Vec2(0.7f, 0), new Vec2(190, 48), new Vec2(0, 44)));
+        var panel = root.AddComponent<UiNewGamePanel>();
+        panel.Content = content;
+        panel.ContentCanvasGroup = content.GetComponent<CanvasGroup>();
+        panel.Panel = card.Rect;
+        panel.ButtonYes = yes.GetComponent<Button>();
+        panel.ButtonNo = no.GetComponent<Button>();
+        yes.GetComponent<Button>()!.OnClick.AddListener(panel.OnYes);
+        no.GetComponent<Button>()!.OnClick.AddListener(panel.OnNo);
+        content.SetActive(false);
+        hud.PanelNewGame = panel;
+        return root;
+    }
+
+    private static SceneObject Curtain(GameLook look, HUD hud)
+    {
+        var curtain = new SceneObject("curtain").Fill().Image(look.P.Background);
+        curtain.SetActive(false);
+        hud.curtain = curtain;
+        return curtain;
+    }
+}

@@ -1,0 +1,76 @@
+using Brenvale.Engine;
+using Brenvale.Engine.Text;
+using Brenvale.Screens;
+
+namespace Brenvale.Content;
+
+/// <summary>
+/// The main menu: the curved band with the wordmark and five dice, one card per mode, and the small buttons for settings,
+/// rules and the tutorial. Edition ruvoruduvaz adds the rule-set chooser; only kestrova offers the online mode.
+/// </summary>
+internal sealed class MenuBuilder(GameLook look, HUD hud)
+{
+    private Palette P => look.P;
+
+    private readonly record struct Mode(string Name, string TitleKey, string Title, string SubKey, string Sub, Color Tile, int Face, Action Press);
+
+    public SceneObject Build()
+    {
+        var menu = new SceneObject("bg_menu").Fill(-look.Bleed, 0, -look.Bleed, 0).Image(P.Background);
+        var band = menu.Child("menu_header").Top(250).Image("Art/Shapes/menu-header", P.Player, preserveAspect: false).Taps(false);
+        // The cards and chips keep to the column; the band and the background reach the edges.
+        var column = menu.Child("menu_column").Area(0, 0, 1, 1, look.Bleed, 0, look.Bleed, 0);
+        band.Child("logo").Place(Align.Top, 200, 61, 0, -48).Image("Art/Logo/ruvo").Taps(false);
+        var dice = band.Child("menu_dice").Place(Align.Top, 300, 62, 0, -140);
+        float[] tilt = [-10, 6, -4, 8, -12];
+        for (var i = 0; i < 5; i++)
+        {
+            var die = dice.Child($"menu_die_{i}").Place(Align.Left, 52, 52, 4 + i * 60, -(i % 2 == 0 ? 4 : -6)).Image($"Art/Dice/{look.DiceSkin}/{i + 1}").Taps(false);
+            die.Rect.Rotation = tilt[i];
+        }
+
+        var modes = new List<Mode>
+        {
+            new("b_solo", "ruvo_menu_solo", "Solo", "ruvo_menu_solo_sub", "Beat your best score", P.Player, 1, hud.SinglePlayerPressed),
+            new("b_triples", "ruvo_menu_triples", "Triples", "ruvo_menu_triples_sub", "Three columns: \u00D71, \u00D72, \u00D73", P.Joker, 2, hud.TriplesPressed),
+            new("b_versus", "ruvo_menu_versus", "Versus computer", "ruvo_menu_versus_sub", "Take on the bot", P.Opponent, 3, hud.VersusPressed),
+            new("b_two_players", "ruvo_menu_two_players", "Two players", "ruvo_menu_two_players_sub", "Share this screen", Color.Hex("2E9E5B"), 4, hud.TwoPlayerPressed),
+        };
+        if (look.Edition == Edition.Kestrova)
+            modes.Add(new("b_online", "ruvo_menu_online", "Online", "ruvo_menu_online_sub", "Look for an opponent", Color.Hex("7A5AD8"), 5, hud.RealMultiplayerPressed));
+
+        column.Child("MenuButtonsConteiner").Fill(left: 24, top: 262, right: 24, bottom: 96).Column(9, modes.Select(ModeCard)).Align(Align.Top);
+
+        var chips = column.Child("menu_chips").Bottom(34, 52, 24, 24).Row(10).Align(Align.Center);
+        chips.Add(Chip("b_settings", SceneParts.T("ruvo_menu_settings", "Settings"), hud.EventSettingsPressedMenu),
+            Chip("b_rules_scoring", SceneParts.T("ruvo_menu_rules", "Rules"), hud.EventRulesPressed),
+            Chip("b_tutorial", SceneParts.T("ruvo_menu_tutorial", "Tutorial"), hud.LoadTutorial));
+        if (look.Edition == Edition.Ruvoruduvaz)
+        {
+            var rules = Chip("b_rules_choice", "", hud.ChangeRulesPressed);
+            rules.FindChild("caption")!.Name = "t_rules_selected";
+            chips.Add(rules);
+        }
+        return menu;
+    }
+
+    private SceneObject ModeCard(Mode mode)
+    {
+        var card = UI.Node(mode.Name).Element(height: 52).Panel(P.Card, 12).Shadow(look.CardShadow, 2, 5).Button(SceneParts.Press(mode.Press));
+        card.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
+        var tile = card.Child("tile").Place(Align.Left, 30, 30, 14, 0).Panel(mode.Tile, 7).Taps(false);
+        tile.Child("pips").Fill(3, 3, 3, 3).Image($"Art/Dice/pips/{mode.Face}").Taps(false);
+        card.Child("title").Fill(left: 56, top: 7, right: 40, bottom: 24).Label(SceneParts.T(mode.TitleKey, mode.Title), look.Ink(15, FontWeight.Bold));
+        card.Child("subtitle").Fill(left: 56, top: 28, right: 40, bottom: 6).Label(SceneParts.T(mode.SubKey, mode.Sub), look.Text(11, P.OpenValue));
+        card.Child("chevron").Place(Align.Right, 20, 20, -20, 0).Icon("chevron-right", P.Ink);
+        return card;
+    }
+
+    private SceneObject Chip(string name, string caption, Action press)
+    {
+        var chip = UI.Node(name).Element(width: 92).Panel(P.Muted, 17).Button(SceneParts.Press(press));
+        chip.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
+        chip.Text("caption", caption, look.Text(13, P.Ink, FontWeight.SemiBold, TextAlignment.MiddleCenter));
+        return chip;
+    }
+}

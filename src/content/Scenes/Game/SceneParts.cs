@@ -1,0 +1,58 @@
+using Brenvale.Engine;
+using Brenvale.Engine.Text;
+using Brenvale.Screens;
+
+namespace Brenvale.Content;
+
+/// <summary>Small pieces of the game scene's vocabulary that several builders share.</summary>
+internal static class SceneParts
+{
+    /// <summary>Takes the rectangle between two anchor points of the parent, inset by margins.</summary>
+    public static SceneObject Area(this SceneObject obj, float x0, float y0, float x1, float y1, float left = 0, float top = 0, float right = 0, float bottom = 0)
+    {
+        var r = obj.Rect;
+        r.AnchorMin = new Vec2(x0, y0);
+        r.AnchorMax = new Vec2(x1, y1);
+        r.Pivot = new Vec2(0.5f, 0.5f);
+        r.OffsetMin = new Vec2(left, bottom);
+        r.OffsetMax = new Vec2(-right, -top);
+        return obj;
+    }
+
+    /// <summary>A text child that fills its parent.</summary>
+    public static SceneObject Text(this SceneObject parent, string name, string text, TextStyle style) =>
+        parent.Child(name).Fill().Label(text, style);
+
+    /// <summary>A looked-up text; the English fallback shows when no table has the key.</summary>
+    public static string T(string key, string fallback) => Texts.Get(key, fallback);
+
+    /// <summary>The button sound of the scene being built; every plain button plays it before it acts.</summary>
+    public static Action? ButtonSound { get; set; }
+
+    /// <summary>The press of a plain button: its sound, then its action.</summary>
+    public static Action Press(Action action) => () =>
+    {
+        ButtonSound?.Invoke();
+        action();
+    };
+
+    public static readonly StateColors ButtonStates = new(Color.White, new Color(0.93f, 0.93f, 0.93f), new Color(0.82f, 0.82f, 0.82f), new Color(1, 1, 1, 0.5f));
+
+    /// <summary>A button face: a rounded panel with a lip below it and a caption.</summary>
+    public static SceneObject FaceButton(string name, Color face, Color lip, string caption, TextStyle style, Action onClick, float radius = 14, bool sound = true)
+    {
+        var obj = UI.Node(name).Panel(face, radius).Shadow(lip, 3, 0).Button(sound ? Press(onClick) : onClick);
+        obj.GetComponent<Button>()!.Colors = ButtonStates;
+        obj.Text("caption", caption, style);
+        return obj;
+    }
+
+    /// <summary>A white icon from the art folder, tinted with the colour it stands for.</summary>
+    public static SceneObject Icon(this SceneObject obj, string icon, Color tint) => obj.Image("Art/Icons/" + icon, tint).Taps(false);
+
+    public static void Wire(this SceneObject obj, Action onClick)
+    {
+        var button = obj.GetComponent<Button>() ?? obj.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+    }
+}

@@ -1,0 +1,223 @@
+using Brenvale.Engine;
+using Brenvale.Framework.NativeFacades;
+using Brenvale.Game;
+
+namespace Brenvale.Screens;
+
+public sealed partial class HUD
+{
+    public void SinglePlayerPressed() => ModePressed(GameModes.SOLO);
+
+    public void TriplesPressed() => ModePressed(GameModes.TRIPLES);
+
+    public void VersusPressed() => ModePressed(GameModes.VERSUS_COMPUTER);
+
+    public void TwoPlayerPressed() => ModePressed(GameModes.VERSUS_LOCAL);
+
+    public void LoadSinglePlayer()
+    {
+        chosenGameMode = GameModes.SOLO;
+        ModePressed(GameModes.SOLO);
+    }
+
+    /// <summary>The online entry: a pretended search, then a game against the computer.</summary>
+    public void RealMultiplayerPressed() => ModePressed(GameModes.VERSUS_COMPUTER);
+
+    private void ModePressed(int mode)
+    {
+        Game.gameStartFromMenu = true;
+        ShowBoard();
+        if (CheckFirstInterstitial())
+        {
+            currentScreen = ScreenId.Gameplay;
+            Game.init(mode);
+            return;
+        }
+        currentScreen = ScreenId.Gameplay;
+        Game.ShowEnterGameFromMenuInterstitial(state =>
+        {
+            if (state == HudInterstitials.Shown)
+            {
+                chosenGameMode = mode;
+                Game.waitForStartGameInterstitial();
+            }
+            else
+            {
+                Game.init(mode);
+            }
+            Game.EventAdClosed();
+        });
+    }
+
+    private bool CheckFirstInterstitial()
+    {
+        if (!isFirstInterstitialRequest) return false;
+        Prefs.SetInt("FirstInterstitial", 1);
+        isFirstInterstitialRequest = false;
+        return true;
+    }
+
+    /// <summary>The board in front of the menu, as the game manager's <c>ShowGameplayScreen</c> asks.</summary>
+    public void ShowGameplayScreen() => ShowBoard();
+
+    private void ShowBoard()
+    {
+        if (MainMenu is { ActiveSelf: true } menu) Showing.FadeOut(menu, 0.2f);
+        if (gameScreen is { } board)
+        {
+            board.SetActive(true);
+            Showing.FadeIn(board, 0.2f);
+        }
+        bgPlayerColor?.SceneObject.SetActive(true);
+    }
+
+    public void HomePressedGame() => HomePressed();
+
+    public void HomePressed()
+    {
+        if (!Game.informGoingBackToMenuInOrderToUndoSelectionInProgress())
+        {
+            HomePressedConfirmed();
+            return;
+        }
+        NativePopups.Question(
+            Texts.Get("ruvo_generic_quit_game", "Quit Game"),
+            Texts.Get("ruvo_generic_stop_game_question", "Do you really want to stop playing this game now? You can continue later"),
+            Texts.Get("ruvo_generic_yes", "Yes"), callbackHomePressedPositive,
+            Texts.Get("ruvo_generic_no", "No"), null);
+    }
+
+    public void HomePressedConfirmed()
+    {
+        currentScreen = ScreenId.Menu;
+        callbackHomePressedPositive();
+    }
+
+    public void callbackHomePressedPositive()
+    {
+        Ads?.HideMrec();
+        Prefs.SetInt("SkipMenu", 0);
+        Prefs.SetInt("AppOpen", 0);
+        Game.savePlayerData();
+        Game.gameExit();
+        CancelGameTimers();
+        if (Edition == RUVO_GAME.ruvoruduvaz && curtain is not null)
+        {
+            curtain.SetActive(true);
+            Showing.FadeIn(curtain, 0.2f);
+            Invoke(nameof(ReloadScene), 0.5f, ReloadScene);
+        }
+        else
+        {
+            ReloadScene();
+        }
+    }
+
+    public void ReloadPressed() => ReloadScene();
+
+    public void ReloadScene() => Scenes.Load(Scenes.Active.Name);
+
+    public void LoadSceneByName(string sceneName) => Scenes.Load(sceneName);
+
+    public void EventNewGamePressedFromGame()
+    {
+        Game.gameStartFromMenu = false;
+        PressNewGame();
+    }
+
+    public void PressNewGame()
+    {
+        if (PanelNewGame is null) return;
+        PanelNewGame.OnConfirmNewGame = () => NewGameConfirmed(true);
+        PanelNewGame.Show();
+    }
+
+    public void NewGameConfirmed(bool isRestartFromBoard)
+    {
+        CancelInvoke(nameof(OpenMoreGamesDelayed));
+        if (currentScreen == ScreenId.Gameplay)
+        {
+            newGame = true;
+            try { Game.EndTurnImmediately(); }
+            finally { newGame = false; }
+        }
+        if (isRestartFromBoard) Game.ShowInterstitial(HudInterstitials.NewGame, null);
+        currentScreen = ScreenId.Menu;
+        Prefs.SetInt("SkipMenu", 0);
+        CancelGameTimers();
+        b_roll?.SetNormalRoll();
+        SetInstantExtraRollEffect(false);
+        Game.DeleteDataBeforeNewGame();
+        Game.myDicePool.resetDice();
+        Game.StartNewGame();
+        currentScreen = ScreenId.Gameplay;
+    }
+
+    /// <summary>The continue question for a saved game of the mode being started.</summary>
+    public void showContinueDialog() => NativePopups.Question(
+        Texts.Get("ruvo_generic_continue", "Continue") + "?",
+        Texts.Get("ruvo_continue_message", "Do you want to continue your previous Solo game or start a new one?"),
+        Texts.Get("ruvo_generic_continue", "Continue"), callbackContinue,
+        Texts.Get("ruvo_generic_start_new", "Start new"), callbackNewGame);
+
+    public void callbackContinue() => Game.ContinueSavedGame();
+
+    /// <summary>Starts over: the game manager reports the one new game and starts it.</summary>
+    public void callbackNewGame()
+    {
+        CancelGameTimers();
+        Game.StartOverSavedGame();
+        currentScreen = ScreenId.Gameplay;
+    }
+
+    /// <summary>Reopens the settings when they were in front before the tutorial.</summary>
+    public void checkLastScreen()
+    {
+        if (Prefs.GetInt("LastScreen") != 3) return;
+        Prefs.SetInt("LastScreen", -1);
+        PressSettings();
+    }
+
+    public void LoadTutorial()
+    {
+        Game.DisableUndoActionImmediate();
+        if (currentScreen != ScreenId.Menu && Game.gameRunning)
+        {
+            Game.SaveGame();
+            Prefs.SetInt("LastScreen", (int)currentScreen);
+        }
+        else
+        {
+            Prefs.SetInt("LastScreen", 0);
+        }
+        Prefs.SetString("TutorialSource", "Menu");
+        CancelGameTimers();
+        if (Scenes.Exists(TUTORIAL_SCENE)) Scenes.Load(TUTORIAL_SCENE);
+        else Log.Warning("The tutorial scene is not part of this build.");
+    }
+
+    /// <summary>The rule-set chooser of the menu: switches to the other set; a real change drops the saves of the old sheet.</summary>
+    public void ChangeRulesPressed() => SelectRules(!Settings.AMERICAN_RULES);
+
+    public void SelectRules(bool american)
+    {
+        if (american == Settings.AMERICAN_RULES) return;
+        Game.ChangeRules(american);
+        Prefs.SetInt("SkipMenu", 0);
+        RefreshSelectedRules();
+    }
+
+    private void AskExit() => NativePopups.Question(
+        Texts.Get("ExitGame", "Exit game"), Texts.Get("ExitGameQuestion", "Do you want to leave the game?"),
+        Texts.Get("Yes", "Yes"), Application.Quit, Texts.Get("No", "No"), null);
+
+    /// <summary>Stops every timed call of the HUD that belongs to a running game: undo counts, effects, the more-games opening.</summary>
+    private void CancelGameTimers()
+    {
+        CancelUndoCounts();
+        CancelInvoke(nameof(removeQuinzoAnimation));
+        CancelInvoke(nameof(showBonusAfterQuinzoAnimation));
+        CancelInvoke(nameof(OpenMoreGamesDelayed));
+        jokerBonus?.Cancel();
+    }
+}

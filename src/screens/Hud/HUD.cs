@@ -1,0 +1,246 @@
+using Brenvale.Engine;
+using Brenvale.Framework.Ads;
+using Brenvale.Framework.Modules;
+using Brenvale.Framework.Scenes;
+using Brenvale.Game;
+
+namespace Brenvale.Screens;
+
+/// <summary>
+/// The game scene's interface controller: which screen is in front, the menu's mode buttons, the board's texts and buttons
+/// (addressed by name, as the sheet names them), the undo offer, the game-over screen and the best scores. Every decision of
+/// play is the game manager's; the HUD shows it and forwards presses.
+/// </summary>
+public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
+{
+    public enum ScreenId
+    {
+        Invalid = -1,
+        Menu = 0,
+        Gameplay = 1,
+        Gameover = 2,
+        Settings = 3,
+        Rules = 4,
+        Tutorial = 5,
+        Privacy = 6,
+        MoreGames = 7,
+    }
+
+    public const int QUANT_BEST_SCORES = 6;
+    public const string TUTORIAL_SCENE = "Tutorial";
+
+    private readonly AdVisibilityBan footerBanGeneric = new("HUD");
+
+    public ScreenId currentScreen { get; private set; } = ScreenId.Menu;
+
+    public int chosenGameMode { get; private set; }
+    public bool isFirstInterstitialRequest { get; private set; }
+
+    /// <summary>The roll store's pop-ups clear it while they are shown.</summary>
+    public bool canBackButtonBePressed { get; set; } = true;
+
+    /// <summary>Set by the first play-again; keeps the triples rules pop-up away until the scene reloads.</summary>
+    public bool isNewGame { get; private set; }
+
+    /// <summary>True only while a running turn is ended at once for a new game.</summary>
+    public bool newGame { get; private set; }
+
+    public bool TUTORIAL { get; set; }
+
+    public RUVO_GAME Edition => Settings.RUVO_GAME_ID;
+
+    // Scene references, set by the scene builder.
+    public IHudGame? gameManager { get; set; }
+    public SceneObject? MainMenu { get; set; }
+    public SceneObject? gameScreen { get; set; }
+    public SceneObject? gameOverScreen { get; set; }
+    public SceneObject? curtain { get; set; }
+    public Graphic? header { get; set; }
+    public Graphic? bgPlayerColor { get; set; }
+    public Label? screenDebug { get; set; }
+    public RollButtonView? b_roll { get; set; }
+    public Button? b_undo { get; set; }
+    public UndoRing? UndoRing { get; set; }
+    public UiNewGamePanel? PanelNewGame { get; set; }
+    public SFXManager? SfxManager { get; set; }
+    public MovingText? jokerBonus { get; set; }
+    public SceneObject? quinzo_animation { get; set; }
+    public SceneObject? joker_quinzo_animation { get; set; }
+    public SceneObject? popUpRulesTriples { get; set; }
+    public SceneObject? img_remaining_rolls { get; set; }
+    public SceneObject? img_extra_roll { get; set; }
+    public SceneObject? img_robot_playing { get; set; }
+    public SceneObject? extraRollEffect { get; set; }
+    public Button? ButtonNewGame { get; set; }
+    public SceneObject? b_settings { get; set; }
+    public SceneObject? b_home { get; set; }
+    public BestScoreBoard? bestScoreBoard { get; set; }
+    public CanvasGroup? gameOverButtons { get; set; }
+
+    /// <summary>Opens the settings; the window layer's modal plugs in here.</summary>
+    public Action? ShowSettings { get; set; }
+
+    /// <summary>Opens the rules page of the settings.</summary>
+    public Action? ShowRules { get; set; }
+
+    /// <summary>Whether a window, panel or pop-up that takes the back key was open; read at the start of each frame.</summary>
+    public Func<bool> BackKeyTakenElsewhere { get; set; } = static () => false;
+
+    public Color C_PLAYER { get; set; } = Color.Hex("D9483B");
+    public Color C_OPPONENT { get; set; } = Color.Hex("2F6FD0");
+    public Color C_GRAY { get; set; } = Color.Hex("626876");
+    public Color C_YELLOW { get; set; } = Color.Hex("E8A317");
+
+    /// <summary>The colour of a written value; the open look uses <see cref="C_GRAY"/>.</summary>
+    public Color C_INK { get; set; } = Color.Hex("2B2F3A");
+
+    private IHudGame Game => gameManager ??= new AbsentGame();
+
+    private static IAds? Ads => Services.Ads;
+
+    protected override void OnAwake()
+    {
+        if (TUTORIAL) return;
+        currentScreen = ScreenId.Menu;
+        isFirstInterstitialRequest = Prefs.GetInt("FirstInterstitial") == 0;
+        Services.AdVisibilityBanManager?.AddBan(AdType.Footer, footerBanGeneric);
+        Services.AdVisibilityBanManager?.RemoveBan(AdType.Footer, footerBanGeneric);
+    }
+
+    protected override void Start()
+    {
+        if (TUTORIAL)
+        {
+            currentScreen = ScreenId.Tutorial;
+            return;
+        }
+        Ads?.ShowFooter();
+        showScreenMessage(Texts.Get("ruvo_header_your_turn_roll", "Your turn - Roll to start"));
+        if (UndoRing is not null) UndoRing.OnAnimationFinish = OnUndoRingAnimationFinished;
+        var resume = Prefs.GetInt("SkipMenu");
+        if (resume != 0)
+        {
+            MainMenu?.SetActive(false);
+            gameScreen?.SetActive(true);
+            bgPlayerColor?.SceneObject.SetActive(true);
+            changeHeaderColor(C_PLAYER);
+            currentScreen = ScreenId.Gameplay;
+            Game.init(resume);
+        }
+        else
+        {
+            RefreshSelectedRules();
+        }
+        if (Prefs.GetInt("OpenSettingsOnStart") == 1)
+        {
+            Prefs.SetInt("OpenSettingsOnStart", 0);
+            Invoke(nameof(PressSettings), 0.1f, PressSettings);
+        }
+    }
+
+    // Checked before this frame's widgets see the key, so one press never both closes a panel and goes home.
+    private bool _backTakenAtFrameStart;
+
+    // Starts after the game's components (its start resumes a saved game) and reads the back key after every widget.
+    public override int ExecutionOrder => 100;
+
+    protected override void Update()
+    {
+        var taken = _backTakenAtFrameStart || (PanelNewGame?.OnScreen ?? false) || BackKeyTakenElsewhere();
+        _backTakenAtFrameStart = (PanelNewGame?.OnScreen ?? false) || BackKeyTakenElsewhere();
+        if (!Input.BackPressed || !canBackButtonBePressed || taken) return;
+        switch (currentScreen)
+        {
+            case ScreenId.Menu: AskExit(); break;
+            case ScreenId.Gameplay: HomePressed(); break;
+            case ScreenId.Gameover: HomePressedConfirmed(); break;
+        }
+    }
+
+    protected override void OnDestruction()
+    {
+        // Every ban the HUD placed goes with it, so a scene left with a window open leaves no ad hidden.
+        Services.AdVisibilityBanManager?.RemoveBan(AdType.Footer, footerBanGeneric);
+        Tween.Kill(this);
+    }
+
+    public void setCurrentScreenTo(ScreenId newScreenID) => currentScreen = newScreenID;
+
+    /// <summary>The HUD's object name, used as the more-games location.</summary>
+    public string ReturnName() => SceneObject.Name;
+
+    /// <summary>The settings modal has closed: the screen beneath is in front again.</summary>
+    public void OnSettingsClosed()
+    {
+        Services.AdVisibilityBanManager?.RemoveBan(AdType.Footer, footerBanGeneric);
+        if (currentScreen is ScreenId.Settings or ScreenId.Rules) currentScreen = _screenBeneathSettings;
+    }
+
+    private ScreenId _screenBeneathSettings = ScreenId.Menu;
+
+    public void PressSettings()
+    {
+        if (Services.Consent?.Ads?.IsConsentGiven == true) Analytics?.ShowScreen("settings");
+        if (currentScreen is not (ScreenId.Settings or ScreenId.Rules)) _screenBeneathSettings = currentScreen;
+        currentScreen = ScreenId.Settings;
+        Services.AdVisibilityBanManager?.AddBan(AdType.Footer, footerBanGeneric);
+        ShowSettings?.Invoke();
+    }
+
+    public void EventSettingsPressedMenu() => PressSettings();
+
+    public void EventSettingsPressedGame() => PressSettings();
+
+    public void EventRulesPressed()
+    {
+        if (currentScreen is not (ScreenId.Settings or ScreenId.Rules)) _screenBeneathSettings = currentScreen;
+        ShowRules?.Invoke();
+    }
+
+    /// <summary>The game's analytics catalogue, when the content provides one.</summary>
+    public IScreenAnalytics? Analytics { get; set; }
+
+    private static SceneObject? Find(string name) => SceneObject.Find(name);
+
+    IRollButton IGameBoard.b_roll => b_roll ?? throw new InvalidOperationException("The board has no roll button.");
+
+    public string Text(string key, string fallback, params object[] args) => args.Length == 0 ? Texts.Get(key, fallback) : Texts.Get(key, fallback, args);
+
+    /// <summary>The text of a string id: the id's name is its key.</summary>
+    public string TextOf(string stringId) => Texts.Get(stringId, stringId switch
+    {
+        "Roll" => "Roll",
+        "MessageCannotRoll" => "All five dice are held. Release a die to roll again, or choose a box.",
+        "ChooseCategory" => "Choose a box",
+        "RollToStart" => "Roll to start",
+        "ExtraRoll" => "Extra Roll",
+        "Ok" => "OK",
+        "ScoreOrRoll" => "Score or Roll",
+        "MustScoreDice" => "You must score these dice",
+        _ => stringId,
+    });
+
+    /// <summary>Every edition draws the same board for every mode; the mode shows in the sheet's columns.</summary>
+    public void setBackgroundForMode(int mode) { }
+
+    /// <summary>Where the roll store was opened from, for its analytics.</summary>
+    public string? StoreOpenedFrom { get; private set; }
+
+    public void AnalyticsEventStoreOpenFrom(string source) => StoreOpenedFrom = source;
+
+    /// <summary>The roll store's and the free offer's pop-ups; the store's screens plug in here.</summary>
+    public Action<GamePopup>? ShowStorePopup { get; set; }
+
+    public void ShowPopup(GamePopup popup)
+    {
+        if (ShowStorePopup is { } show) show(popup);
+        else Log.Warning($"No pop-up for {popup} in this scene.");
+    }
+}
+
+/// <summary>The analytics calls of the screens, by the catalogue's analytics names ("settings", "result"; "win", "lose").</summary>
+public interface IScreenAnalytics
+{
+    void ShowScreen(string screen);
+    void Game(string gameEvent, int score, bool gameStartedFromMenu);
+}

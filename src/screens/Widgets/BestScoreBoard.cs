@@ -1,0 +1,58 @@
+using Brenvale.Engine;
+
+namespace Brenvale.Screens;
+
+/// <summary>
+/// The six best scores of a mode on the result screen: rows "BestScore1" … "BestScore6", medals on the first three, and the
+/// new score's row marked.
+/// </summary>
+public sealed class BestScoreBoard : Component
+{
+    public const string EmptyRow = "------";
+
+    public Label?[] Rows { get; set; } = new Label?[BestScores.Ranks];
+    public SceneObject?[] Medals { get; set; } = new SceneObject?[3];
+    public RoundedPanel? backgroundBestScore { get; set; }
+    public Color Ink { get; set; } = Color.Black;
+    public Color Mark { get; set; } = Color.Hex("D9483B");
+
+    /// <summary>The rank marked by the last <see cref="Show"/>, 0 for none.</summary>
+    public int MarkedRank { get; private set; }
+
+    public void Show(IReadOnlyList<int> values, int rank, bool newBest)
+    {
+        MarkedRank = rank;
+        for (var k = 0; k < BestScores.Ranks; k++)
+        {
+            if (Rows[k] is not { } row) continue;
+            row.Text = values[k] == 0 ? EmptyRow : values[k].ToString(System.Globalization.CultureInfo.InvariantCulture);
+            row.Color = k + 1 == rank ? Mark : Ink;
+            if (k < Medals.Length) Medals[k]?.SetActive(values[k] != 0);
+        }
+        if (backgroundBestScore is null) return;
+        var marked = rank > 0 ? Rows[rank - 1] : null;
+        backgroundBestScore.SceneObject.SetActive(marked is not null);
+        if (marked is null) return;
+        backgroundBestScore.Color = Mark.WithAlpha(40f / 255f);
+        Showing.FadeIn(backgroundBestScore.SceneObject, 0.3f);
+        StartRoutine(MarkRow(marked));
+    }
+
+    // The rows find their places in this frame's layout pass; the mark follows once they have.
+    private System.Collections.IEnumerator MarkRow(Label row)
+    {
+        yield return Wait.EndOfFrame;
+        if (backgroundBestScore is null || row.IsDestroyed) yield break;
+        var mark = backgroundBestScore.Rect;
+        mark.WorldPosition = mark.WorldPosition with { Y = row.Rect.WorldPosition.Y };
+    }
+
+    public void Reset()
+    {
+        MarkedRank = 0;
+        backgroundBestScore?.SceneObject.SetActive(false);
+        foreach (var row in Rows)
+            if (row is not null) row.Color = Ink;
+        foreach (var medal in Medals) medal?.SetActive(true);
+    }
+}

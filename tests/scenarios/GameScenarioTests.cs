@@ -1,0 +1,63 @@
+using Brenvale.Drive.Client;
+
+namespace Brenvale.Scenarios.Tests;
+
+/// <summary>Whole games through the driver, tapped as a player taps, with the player's dice queued.</summary>
+public class GameScenarioTests
+{
+    /// <summary>Thirteen turns of one roll each: the box tapped and the faces queued for it.</summary>
+    private static readonly (string Box, int[] Faces)[] Turns =
+    [
+        ("ACES", [1, 1, 1, 2, 3]), ("TWOS", [2, 2, 2, 1, 3]), ("THREES", [3, 3, 3, 1, 2]), ("FOURS", [4, 4, 4, 1, 2]),
+        ("FIVES", [5, 5, 5, 1, 2]), ("SIXES", [6, 6, 6, 1, 2]), ("TRIPS", [6, 6, 6, 5, 4]), ("QUADS", [2, 2, 2, 2, 5]),
+        ("FULL", [3, 3, 2, 2, 2]), ("SMALL", [1, 2, 3, 4, 6]), ("LARGE", [2, 3, 4, 5, 6]), ("RUVO", [4, 4, 4, 4, 3]),
+        ("CHANCE", [6, 6, 5, 5, 4]),
+    ];
+
+    // The upper 63 with its bonus of 35, then 27 + 13 + 25 + 30 + 40 + 0 + 26.
+    private const string Total = "259";
+
+    [Theory]
+    [InlineData("kestrova")]
+    [InlineData("zelmo")]
+    [InlineData("ruvoruduvaz")]
+    public void A_solo_game_tapped_to_the_end_scores_its_boxes(string edition)
+    {
+        using var home = new TempHome();
+        using var drive = home.Start(edition);
+        drive.Until("b_solo");
+        drive.Tap("b_solo");
+        foreach (var (box, faces) in Turns) Turn(drive, box, faces);
+        drive.Until("b_play_again", 10);
+
+        Assert.Equal(Total, drive.Text("t_player_final_points"));
+        Assert.Equal(Total, drive.Text("BestScore1"));
+        drive.ExpectNoErrors();
+    }
+
+    [Fact]
+    public void A_game_against_the_computer_runs_to_the_result_screen()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start("kestrova");
+        drive.Until("b_versus");
+        drive.Tap("b_versus");
+        foreach (var (box, faces) in Turns) Turn(drive, box, faces);
+        drive.Until("b_play_again", 40);
+
+        Assert.Equal(Total, drive.Text("t_player_final_points"));
+        Assert.True(int.TryParse(drive.Text("t_opponent_final_points"), out var computer) && computer > 0);
+        drive.ExpectNoErrors();
+    }
+
+    private static void Turn(DriveProcess drive, string box, int[] faces)
+    {
+        // The roll button takes taps only on the player's turn, after the computer's has run.
+        drive.Until("b_roll", 40);
+        drive.Dice(faces);
+        drive.Tap("b_roll");
+        drive.Wait(0.7);
+        drive.Tap(box);
+        drive.Wait(5);
+    }
+}

@@ -1,0 +1,225 @@
+using Brenvale.Content;
+using Brenvale.Engine;
+using Brenvale.Game;
+
+namespace Brenvale.Screens.Tests;
+
+[Collection(SceneCollection.Name)]
+public class HudTests(GameSceneHost host)
+{
+    private (HUD Hud, FakeGame Game) Load(Edition edition = Edition.Kestrova, int mode = GameModes.SOLO, Action? prepareStore = null)
+    {
+        var game = new FakeGame { currentGameMode = mode };
+        GameScene.GameFactory = _ => game;
+        try { return (host.Load(edition, prepareStore), game); }
+        finally { GameScene.GameFactory = null; }
+    }
+
+    private static string Text(string name) => SceneObject.Find(name)?.GetComponent<Label>()?.Text ?? $"<no {name}>";
+
+    [Fact]
+    public void The_timed_undo_counts_3_2_1_0_a_second_apart_and_its_ring_ends_the_turn()
+    {
+        var (hud, game) = Load();
+        hud.SinglePlayerPressed();
+        hud.ShowTimedUndo();
+        var seen = new List<string> { Text("t_undo_count") };
+        host.Seconds(0.05);
+        for (var s = 0; s < 3; s++)
+        {
+            host.Seconds(1);
+            seen.Add(Text("t_undo_count"));
+        }
+        host.Seconds(0.2);
+
+        Assert.Equal(["3", "2", "1", "0"], seen);
+        Assert.Equal(1, game.Count(nameof(game.DisableUndoAction)));
+    }
+
+    [Fact]
+    public void Hiding_the_undo_stops_its_count_and_leaves_the_five_alike_celebration_to_end_by_itself()
+    {
+        var (hud, game) = Load();
+        hud.SinglePlayerPressed();
+        hud.callQuinzoAnimation();
+        hud.ShowTimedUndo();
+        host.Seconds(0.5);
+        hud.HideUndoButton(false);
+        var shownAfterHide = hud.quinzo_animation!.ActiveSelf;
+        host.Seconds(3.5);
+
+        Assert.True(shownAfterHide);
+        Assert.False(hud.quinzo_animation.ActiveSelf);
+        Assert.Equal("3", hud.b_undo!.SceneObject.FindDescendant("t_undo_count")!.GetComponent<Label>()!.Text);
+        Assert.Equal(0, game.Count(nameof(game.DisableUndoAction)));
+    }
+
+    [Theory]
+    [InlineData(GameModes.VERSUS_COMPUTER, true, 0)]
+    [InlineData(GameModes.VERSUS_LOCAL, true, 1)]
+    [InlineData(GameModes.SOLO, false, 1)]
+    public void A_roll_press_goes_to_the_game_except_on_the_computers_turn(int mode, bool opponentOnTurn, int rolls)
+    {
+        var (hud, game) = Load(mode: mode);
+        game.OPPONENT_ACTIVE = opponentOnTurn;
+        hud.RollPressed();
+        Assert.Equal(rolls, game.Count(nameof(game.RequestRollDices)));
+    }
+
+    [Theory]
+    [InlineData(false, false, "categoryChosen ACES")]
+    [InlineData(false, true, "selectCategoryForOpponent ACES")]
+    [InlineData(true, false, null)]
+    public void A_box_press_writes_for_the_side_on_turn_and_nothing_while_the_board_is_blocked(bool blocked, bool player2, string? call)
+    {
+        var (hud, game) = Load(mode: player2 ? GameModes.VERSUS_LOCAL : GameModes.SOLO);
+        game.boardBlocked = blocked;
+        game.OPPONENT_ACTIVE = player2;
+        hud.SfxManager!.soundSettings = () => false;
+        Boards.ShowOnly(hud, player2 ? "versus" : "solo", false);
+
+        hud.ButtonCategoryPressed(SceneObject.Find(Categories.ACES)!);
+
+        Assert.Equal(call is null ? [] : [call], game.Calls.Where(c => c.Contains("ACES")).ToList());
+        Assert.Equal(blocked ? null : "box", hud.SfxManager.LastRequested);
+    }
+
+    [Fact]
+    public void A_triples_box_press_names_its_row_and_column_and_shuts_that_box()
+    {
+        var (hud, game) = Load(mode: GameModes.TRIPLES);
+        game.triplesGame = true;
+        Boards.ShowOnly(hud, "triples", false);
+        var box = SceneObject.Find("FULL_x2")!;
+
+        hud.ButtonCategoryPressed(box);
+
+        Assert.Contains("TriplesCategory FULL FULL_x2", game.Calls);
+        Assert.False(box.GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void The_first_mode_press_ever_starts_at_once_and_later_ones_ask_for_the_interstitial_first()
+    {
+        var (first, firstGame) = Load();
+        first.TriplesPressed();
+        var (later, laterGame) = Load(prepareStore: () => Prefs.SetInt("FirstInterstitial", 1));
+        later.VersusPressed();
+
+        Assert.Equal(["init 2"], firstGame.Calls);
+        Assert.Equal(1, Prefs.GetInt("FirstInterstitial"));
+        Assert.Equal([nameof(laterGame.ShowEnterGameFromMenuInterstitial), "init 3", nameof(laterGame.EventAdClosed)], laterGame.Calls);
+        Assert.Equal(HUD.ScreenId.Gameplay, later.currentScreen);
+    }
+
+    [Fact]
+    public void Choosing_the_rule_set_in_force_changes_nothing_and_the_other_one_changes_it_once()
+    {
+        var (hud, game) = Load(Edition.Ruvoruduvaz);
+        Settings.AMERICAN_RULES = true;
+        Prefs.SetInt("SkipMenu", 1);
+
+        hud.SelectRules(true);
+        var afterSame = game.Calls.Count;
+        hud.SelectRules(false);
+        var label = Text("t_rules_selected");
+        Settings.AMERICAN_RULES = true;
+
+        Assert.Equal(0, afterSame);
+        Assert.Equal(["ChangeRules False"], game.Calls);
+        Assert.Equal(0, Prefs.GetInt("SkipMenu"));
+        Assert.Equal("European", label);
+    }
+
+    [Fact]
+    public void One_back_press_closes_the_new_game_panel_and_does_not_also_go_home()
+    {
+        var (hud, game) = Load();
+        hud.SinglePlayerPressed();
+        hud.PressNewGame();
+        host.Seconds(0.5);
+
+        host.Runtime.Enqueue(InputEvent.BackKey());
+        host.Seconds(0.5);
+
+        Assert.False(hud.PanelNewGame!.OnScreen);
+        Assert.Equal(0, game.Count("informGoingBack"));
+        host.Runtime.Enqueue(InputEvent.BackKey());
+        host.Seconds(0.1);
+        Assert.Equal(1, game.Count("informGoingBack"));
+    }
+
+    [Fact]
+    public void A_new_game_panel_hidden_during_its_fade_in_ends_hidden()
+    {
+        var (hud, _) = Load();
+        var panel = hud.PanelNewGame!;
+        panel.Show();
+        host.Seconds(0.05);
+        panel.Hide();
+        host.Seconds(0.5);
+
+        Assert.False(panel.Content!.ActiveSelf);
+        Assert.False(Tween.IsTweening(panel));
+        Assert.False(Tween.IsTweening(panel.ContentCanvasGroup!));
+    }
+
+    [Theory]
+    [InlineData(Edition.Kestrova)]
+    [InlineData(Edition.Zelmo)]
+    [InlineData(Edition.Ruvoruduvaz)]
+    public void A_rolled_die_tumbles_and_settles_on_its_face_within_half_a_second_and_a_held_die_lifts_with_a_ring(Edition edition)
+    {
+        var (_, game) = Load(edition);
+        var die = game.myDicePool.dice[2];
+        var view = (DieView)die.View!;
+        die.RollFixed(6);
+        host.Seconds(0.1);
+        var tumblingEarly = view.Tumbling;
+        host.Seconds(0.4);
+
+        Assert.True(tumblingEarly);
+        Assert.False(view.Tumbling);
+        Assert.Equal(6, view.ShownFace);
+        Assert.Equal(0f, view.Body!.Rect.Rotation);
+
+        die.holdDie();
+        host.Seconds(0.3);
+        Assert.True(view.Ring!.ActiveSelf);
+        Assert.True(view.Body.Rect.AnchoredPosition.Y > 5);
+    }
+
+    [Theory]
+    [InlineData(GameModes.SOLO, true)]
+    [InlineData(GameModes.TRIPLES, true)]
+    [InlineData(GameModes.VERSUS_COMPUTER, false)]
+    public void A_first_score_on_an_empty_board_is_rank_one_and_only_solo_and_triples_call_it_a_new_best(int mode, bool newBest)
+    {
+        var (hud, _) = Load(mode: mode);
+        hud.ShowGameOverScreen(180, 150, 0, mode);
+        host.Seconds(0.1);
+
+        Assert.Equal("180", Text("BestScore1"));
+        Assert.All(Enumerable.Range(2, 5), r => Assert.Equal(BestScoreBoard.EmptyRow, Text($"BestScore{r}")));
+        Assert.Equal(newBest, SceneObject.Find("_newBest") is not null);
+        Assert.Null(SceneObject.Find("_medal2"));
+        Assert.Equal(1, hud.bestScoreBoard!.MarkedRank);
+    }
+
+    [Fact]
+    public void The_result_buttons_stay_shut_until_the_interstitial_after_four_seconds_has_answered()
+    {
+        var (hud, game) = Load();
+        hud.ShowGameOverScreen(120, 0, 0, GameModes.SOLO);
+        host.Seconds(3.9);
+        var shutAt39 = !hud.gameOverButtons!.Interactable;
+        var askedAt39 = game.Count($"ShowInterstitial {HudInterstitials.EndRoundBeforeResults}");
+        host.Seconds(0.2);
+
+        Assert.True(shutAt39);
+        Assert.Equal(0, askedAt39);
+        Assert.Equal(1, game.Count($"ShowInterstitial {HudInterstitials.EndRoundBeforeResults}"));
+        Assert.True(hud.gameOverButtons.Interactable);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+}
