@@ -59,18 +59,59 @@ public class InstallationTests
         Assert.Equal("1.2.0", Record(home, InstalledVersion));
     }
 
-    /// <summary>Runs the app until it has left the init scene, quits, and gives the launch type it logged.</summary>
+    /// <summary>Runs the app until it has left the init scene, quits, and gives the launch type that crash reporting received.</summary>
     private static string Launch(TempHome home, string appVersion)
     {
         File.WriteAllText(Path.Combine(home.Root, "device.json"), new JObject { ["appVersion"] = appVersion }.ToString());
+        var before = LaunchKeys(home).Count;
         using var drive = home.Start();
         drive.Wait(2);
         var screen = drive.ExpectNoErrors();
         Assert.NotEqual("Init", screen.Scene);
         Assert.NotEqual("(boot)", screen.Scene);
         Assert.Equal(0, drive.Quit());
-        var types = drive.Log.Split('\n').Select(l => l.Split("Launch Type: ")).Where(p => p.Length == 2).Select(p => p[1].Trim()).ToList();
-        return Assert.Single(types);
+        return Assert.Single(LaunchKeys(home).Skip(before));
+    }
+
+    [Fact]
+    public void Bad_remote_values_never_stop_the_start_and_only_their_reading_is_reported()
+    {
+        using var home = new TempHome();
+        File.WriteAllText(Path.Combine(home.Root, "remote-config.json"), new JObject
+        {
+            ["InventoryConfig"] = new JObject
+            {
+                ["InitialItems"] = new JArray(new JObject { ["ItemId"] = "item_extra_roll", ["Count"] = -5 }, JValue.CreateNull(), new JObject { ["ItemId"] = "item_extra_roll", ["Count"] = 2 }),
+                ["Capacities"] = new JArray(new JObject { ["ItemId"] = "item_extra_roll", ["Capacity"] = -1 }),
+                ["Hooks"] = JValue.CreateNull(),
+            },
+            ["AdsConfig"] = "not json",
+            ["game_config"] = "[1,2",
+            ["custom_events_config"] = 42,
+            ["ads_matrix_reloaded"] = "",
+        }.ToString());
+
+        // Fetched values are activated at one launch and read from the start of the next.
+        for (var launch = 0; launch < 2; launch++)
+        {
+            using var drive = home.Start();
+            drive.Wait(2);
+            var screen = drive.Screen();
+            Assert.NotEqual("Init", screen.Scene);
+            Assert.NotEqual("(boot)", screen.Scene);
+            Assert.All(screen.Errors, e => Assert.Contains("Error deserializing json", e));
+            Assert.Equal(0, drive.Quit());
+        }
+    }
+
+    // The crash-report keys "cv-launch" in the journal, oldest first.
+    private static List<string> LaunchKeys(TempHome home)
+    {
+        var journal = Path.Combine(home.Root, "ruvo-data", "journal.jsonl");
+        if (!File.Exists(journal)) return [];
+        return [.. File.ReadLines(journal).Select(JObject.Parse)
+            .Where(l => (string?)l["service"] == "crash" && (string?)l["call"] == "key" && (string?)l["name"] == "cv-launch")
+            .Select(l => (string)l["data"]!["value"]!)];
     }
 
     private static string PrefsPath(TempHome home) => Path.Combine(home.Root, "ruvo-data", "prefs.json");

@@ -202,8 +202,6 @@ public sealed class InstallationInfo : IInstallationInfo
         CurrentVersion = CurrentApplicationVersion();
         Provider = new InfoProvider(CurrentVersion, customEventLib, DataCache.HasData, DataCache.LoadString, (key, text) => DataCache.SaveString(key, text), mediator);
         mediator.LogCrashlytics(InfoString);
-        // Also in the app's log, so that a launch's type shows where no crash reporting listens.
-        Log.Info(InfoString);
         mediator.Send(new CustomKey("cv-launch", LaunchType.ToString()));
         mediator.Send(new UserProperty("first_install_version", VersionHistory.Count > 0 ? VersionHistory[0].ToString() : string.Empty));
     }
