@@ -206,10 +206,22 @@ public static class SettingsModalBuilder
         var obj = parent.Child(name).Element(height: RowHeight, minHeight: RowHeight);
         // The row's own panel is the card's colour: unseen at rest, it darkens under a press.
         obj.Panel(look.Card, 12).Button();
+        DropHoverAfterTap(obj.GetComponent<Button>()!);
         var row = new T { TxtTitle = obj.Child("Title").Fill(left: Inset, right: titleRight).Label("", look.RowText).GetComponent<Label>() };
         obj.AddComponent(row);
         return row;
     }
+
+    /// <summary>
+    /// A finger that lifts leaves no pointer behind, so a tapped row goes back to rest at once instead of keeping the
+    /// hover shade until the pointer next moves.
+    /// </summary>
+    internal static void DropHoverAfterTap(Button button) => button.OnClick.AddListener(() =>
+    {
+        if (!button.Enabled) return;
+        button.Enabled = false;
+        button.Enabled = true;
+    });
 
     private static SceneObject Chevron(SceneObject row, UiLook look) =>
         row.Child("Arrow").Place(Engine.Align.Right, 20, 20, x: -Inset).Image("Art/Icons/chevron-right", look.Quiet).Taps(false);
