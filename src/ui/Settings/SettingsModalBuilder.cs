@@ -14,7 +14,7 @@ public static class SettingsModalBuilder
     public const float RowHeight = 56;
     public const float BarHeight = 56;
     private const float Margin = 12;
-    private const float Inset = 16;
+    internal const float Inset = 16;
 
     // The drop-down's mark: the icon set's chevron, turned to point down.
     private static readonly Sprite ChevronDown = Sprite.FromSvg(
@@ -201,7 +201,7 @@ public static class SettingsModalBuilder
         return page;
     }
 
-    private static T Row<T>(SceneObject parent, string name, UiLook look, float titleRight) where T : SettingsEntryGo, new()
+    internal static T Row<T>(SceneObject parent, string name, UiLook look, float titleRight) where T : SettingsEntryGo, new()
     {
         var obj = parent.Child(name).Element(height: RowHeight, minHeight: RowHeight);
         // The row's own panel is the card's colour: unseen at rest, it darkens under a press.
