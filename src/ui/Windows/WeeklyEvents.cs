@@ -154,14 +154,14 @@ public static class WeeklyPopupBuilder
     {
         var look = UiLook.Current;
         var tile = parent.Child("Thumbnail").Element(width: 92, height: 92).Panel(look.Muted, 14).Active(false);
-        var images = tile.Child("Images").Fill(left: 8, top: 8, right: 8, bottom: 8).Row(-40).Align(Align.Center);
+        var images = tile.Child("Images").Fill(left: 8, top: 8, right: 8, bottom: 8).Row(-42).Align(Align.Center);
         var group = images.GetComponent<HorizontalLayoutGroup>()!;
         group.ForceExpandWidth = group.ForceExpandHeight = false;
         group.ControlChildWidth = group.ControlChildHeight = false;
         return tile.AddComponent(new DynamicThumbnail
         {
             imagesParent = images.Rect,
-            imageTemplate = p => p.Child("Image").Size(56, 56).Image((Sprite?)null).Taps(false).Active(false).GetComponent<Image>()!,
+            imageTemplate = p => p.Child("Image").Size(52, 52).Image((Sprite?)null).Taps(false).Active(false).GetComponent<Image>()!,
             layoutGroup = group,
         });
     }
