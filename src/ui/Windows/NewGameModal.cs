@@ -82,17 +82,9 @@ public abstract class BaseNewGameModal : AShowable
     public void AdjustTopContainerHeightBasedOnMrecShown(bool didShow, float? scaleRatio = null)
     {
         var height = didShow
-            ? MediumRectBannerScreenSize.Y / WorldScale(wholeNewGameCanvasRT) / (scaleRatio ?? 1) + TopPanelHeightWithoutMrec
+            ? MediumRectBannerScreenSize.Y / wholeNewGameCanvasRT.VerticalWorldScale() / (scaleRatio ?? 1) + TopPanelHeightWithoutMrec
             : TopPanelHeightWithoutMrec;
         topContainerRT.SizeDelta = topContainerRT.SizeDelta with { Y = height };
-    }
-
-    /// <summary>Pixels per canvas unit along the vertical axis.</summary>
-    private static float WorldScale(RectTransform rect)
-    {
-        var m = rect.LocalToWorld;
-        var scale = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
-        return scale > 0 ? scale : 1;
     }
 }
 
