@@ -167,9 +167,10 @@ public class SettingsThemeEntry(string name) : SettingsIndexEntry(name)
     public ThemeObject defaultThemeObject = new();
     public ThemeObject? tabletOverwriteThemeObject;
     public ThemePopupColors themePopupColors = new(Color.White, Color.Hex("D9483B"), Color.Hex("2B2F3A"), Color.White);
-    public bool isTablet;
+    /// <summary>Whether this is a tablet; the device facade unless a host says otherwise.</summary>
+    public Func<bool> isTablet = () => Brenvale.Framework.NativeFacades.Native.IsTablet;
 
-    public ThemeObject ThemeObject => isTablet && tabletOverwriteThemeObject is not null ? tabletOverwriteThemeObject : defaultThemeObject;
+    public ThemeObject ThemeObject => tabletOverwriteThemeObject is { } tablet && isTablet() ? tablet : defaultThemeObject;
 
     protected override int ChoiceCount => ThemeObject.Length();
 
