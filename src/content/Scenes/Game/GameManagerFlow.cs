@@ -1,6 +1,6 @@
 using Brenvale.Engine;
+using Brenvale.Framework.Ads;
 using Brenvale.Game;
-using Brenvale.Game.Seams;
 using Brenvale.Screens;
 
 namespace Brenvale.Content;
