@@ -44,7 +44,7 @@ public class KilledGameTests
         string[] written;
         using (var first = home.Start(edition))
         {
-            first.Until("b_solo");
+            first.ToMenu();
             first.Tap("b_solo");
             for (var i = 0; i < round - 1; i++) Turn(first, Plan[i].Box, Plan[i].Faces);
             first.Until("b_roll", 10);
