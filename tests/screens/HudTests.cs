@@ -288,4 +288,27 @@ public class HudTests(GameSceneHost host)
         Assert.Null(SceneObject.Find("quinzo_animation_background"));
         Assert.Null(SceneObject.Find("quinzo_animation"));
     }
+
+    [Fact]
+    public void The_key_A_changes_the_dice_skin_but_not_while_a_text_field_has_the_focus()
+    {
+        var (hud, game) = Load();
+        host.Seconds(0.1);
+        host.Runtime.Enqueue(InputEvent.Typed("a"));
+        host.Seconds(0.1);
+        host.Runtime.Enqueue(InputEvent.Typed("xA"));
+        host.Seconds(0.1);
+        var free = game.Count(nameof(game.EventChangeDiceColor));
+
+        var field = new SceneObject("name_field").AddComponent<TextInput>();
+        field.SceneObject.SetParent(hud.SceneObject.Parent);
+        EventSystem.SetFocus(field);
+        host.Runtime.Enqueue(InputEvent.Typed("a"));
+        host.Seconds(0.1);
+
+        Assert.Equal(2, free);
+        Assert.Equal(2, game.Count(nameof(game.EventChangeDiceColor)));
+        Assert.Equal("a", field.Text);
+        field.SceneObject.Destroy();
+    }
 }
