@@ -88,14 +88,12 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
         {
             var row = UI.Node($"best_row_{r}").Row(6).Align(Align.Left);
             var rankCell = UI.Node("rank").Element(width: 18);
+            // The rank shows as a number; the top three wear a medal over it once they hold a score.
+            rankCell.Child("rank_number").Fill().Label(r.ToString(System.Globalization.CultureInfo.InvariantCulture), look.Text(11, P.OpenValue, FontWeight.Bold, TextAlignment.MiddleCenter));
             if (r <= 3)
             {
                 var medal = rankCell.Child($"_medal{r}").Place(Align.Center, 16, 16).Image($"Art/Medals/{r}").Taps(false);
                 board.Medals[r - 1] = medal;
-            }
-            else
-            {
-                rankCell.Child("rank_number").Fill().Label(r.ToString(System.Globalization.CultureInfo.InvariantCulture), look.Text(11, P.OpenValue, FontWeight.Bold, TextAlignment.MiddleCenter));
             }
             var value = UI.Node($"BestScore{r}").Element(flexibleWidth: 1).Label(BestScoreBoard.EmptyRow, look.Ink(13, FontWeight.Bold, TextAlignment.MiddleCenter));
             board.Rows[r - 1] = value.GetComponent<Label>();
