@@ -35,6 +35,11 @@ public sealed class LoopbackServer : IDisposable
     public Uri Url => new($"http://127.0.0.1:{Port}/collect/");
     public ConcurrentQueue<Received> Requests { get; } = new();
 
+    private int _arrivals;
+
+    /// <summary>Requests read so far, answered or still held.</summary>
+    public int Arrivals => Volatile.Read(ref _arrivals);
+
     /// <summary>While set, requests wait for it before they are answered.</summary>
     public ManualResetEventSlim? Hold { get; set; }
 
@@ -81,6 +86,7 @@ public sealed class LoopbackServer : IDisposable
         using (var reader = new StreamReader(request.InputStream, Encoding.UTF8)) body = reader.ReadToEnd();
         var path = request.Url!.AbsolutePath;
         var checksum = request.Headers["checksum"];
+        Interlocked.Increment(ref _arrivals);
         Hold?.Wait();
         var isMetric = path.EndsWith("/client_metrics", StringComparison.Ordinal);
         var (status, reply) = isMetric || !_answers.TryDequeue(out var next) ? (200, "{\"content\":[]}") : next;

@@ -169,4 +169,22 @@ public sealed class PublisherScenarioTests
         second.ExpectNoErrors();
         AssertNoKeyIn(home.Root, second);
     }
+
+    [Fact]
+    public void A_server_that_never_answers_stalls_neither_the_game_nor_the_exit()
+    {
+        using var server = new LoopbackServer(_hmacKey) { Hold = new ManualResetEventSlim(false) };
+        using var home = new TempHome();
+        WriteDevice(home.Root, server.Url);
+        using var drive = home.Start("kestrova");
+        drive.Until("b_solo");
+        WaitFor(drive, () => server.Arrivals >= 2, "the start-up uploads");
+        // Another upload tick passes while both are still unanswered.
+        drive.Wait(6);
+        drive.Tap("b_solo");
+        drive.Until("b_roll", 10);
+        drive.ExpectNoErrors();
+        Assert.Equal(0, drive.Quit());
+        Assert.Empty(server.Requests);
+    }
 }
