@@ -68,7 +68,7 @@ public sealed class PublisherScenarioTests
         using var home = new TempHome();
         WriteDevice(home.Root, server.Url);
         using var drive = home.Start("kestrova");
-        drive.Until("b_solo");
+        drive.ToMenu();
         WaitFor(drive, () => Accepted(server).Any(e => e.Name == "client_init_extended"), "the A/B event");
 
         var events = Accepted(server);
@@ -80,14 +80,14 @@ public sealed class PublisherScenarioTests
         AssertNoKeyIn(home.Root, drive);
     }
 
-    [Fact(Skip = "The game sends its round messages on its own bus, which nothing connects to the app's bus yet.")]
+    [Fact]
     public void A_played_game_arrives_as_match_start_and_match_with_its_score()
     {
         using var server = new LoopbackServer(_hmacKey);
         using var home = new TempHome();
         WriteDevice(home.Root, server.Url);
         using var drive = home.Start("kestrova");
-        drive.Until("b_solo");
+        drive.ToMenu();
         drive.Tap("b_solo");
         // The same straight every turn, each box in turn: 1+2+3+4+5+0 above, then 0, 0, 0, 30, 40, 0 and 15.
         foreach (var box in (string[])["ACES", "TWOS", "THREES", "FOURS", "FIVES", "SIXES", "TRIPS", "QUADS", "FULL", "SMALL", "LARGE", "RUVO", "CHANCE"])
@@ -122,7 +122,7 @@ public sealed class PublisherScenarioTests
         using var home = new TempHome();
         WriteDevice(home.Root, server.Url);
         using var drive = home.Start("kestrova");
-        drive.Until("b_solo");
+        drive.ToMenu();
         WaitFor(drive, () => Accepted(server).Any(e => e.Name == "client_init_extended"), "a later package");
         // One more upload tick, for a package put back after the refusal.
         drive.Wait(6);
@@ -146,7 +146,7 @@ public sealed class PublisherScenarioTests
         WriteDevice(home.Root, server.Url);
         using (var first = DriveProcess.Start(new DriveStart(home.Root) { Edition = "kestrova", Now = FirstDay }))
         {
-            first.Until("b_solo");
+            first.ToMenu();
             first.Wait(12);
             first.ExpectNoErrors();
             Assert.Equal(0, first.Quit());
@@ -156,7 +156,7 @@ public sealed class PublisherScenarioTests
         server.Start();
         var secondDay = FirstDay.AddDays(1);
         using var second = DriveProcess.Start(new DriveStart(home.Root) { Edition = "kestrova", Now = secondDay });
-        second.Until("b_solo");
+        second.ToMenu();
         // Event times count milliseconds from the year 1.
         var secondLaunchMs = (secondDay.UtcTicks - DateTimeOffset.MinValue.UtcTicks) / TimeSpan.TicksPerMillisecond;
         bool FromFirstLaunch(Sent e) => e.Timestamp < secondLaunchMs;
@@ -177,7 +177,7 @@ public sealed class PublisherScenarioTests
         using var home = new TempHome();
         WriteDevice(home.Root, server.Url);
         using var drive = home.Start("kestrova");
-        drive.Until("b_solo");
+        drive.ToMenu();
         WaitFor(drive, () => server.Arrivals >= 2, "the start-up uploads");
         // Another upload tick passes while both are still unanswered.
         drive.Wait(6);
