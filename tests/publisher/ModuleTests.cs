@@ -6,6 +6,8 @@ using Brenvale.Framework.Configuration;
 using Brenvale.Framework.Contracts;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.RemoteConfig;
+using Brenvale.Framework.Storage;
+using Brenvale.Publisher.Deployment;
 using Brenvale.Publisher.Module;
 
 namespace Brenvale.Publisher.Tests;
@@ -82,12 +84,12 @@ internal sealed class Assets(params AConfigurationAsset[] assets) : IConfigurati
     public bool IsConfigurationEnabled(Type? type) => type is null || _assets.Any(a => a.GetType() == type && a.IsEnabled());
 }
 
-internal sealed class FixedRemoteConfig(Dictionary<string, string> texts) : IRemoteConfig
+internal sealed class FixedRemoteConfig(Dictionary<string, string> texts, Status status = Status.Fetched) : IRemoteConfig
 {
     public IEnumerable<string> Keys => texts.Keys;
     public event Action OnConfigFetched { add { } remove { } }
     public TimeSpan ConfigCache => TimeSpan.Zero;
-    public Status Status => Status.Fetched;
+    public Status Status => status;
     public bool IsReady => true;
     public bool GetBoolean(string key) => false;
     public string GetString(string key) => texts.GetValueOrDefault(key, string.Empty);
@@ -166,5 +168,70 @@ public sealed class BridgeTests : IDisposable
     {
         Bridge(new() { ["ab_test_name"] = remote, ["variation_id"] = remote });
         Assert.Equal([new PellarnGeneralClientInitExtended(sent, sent)], _sent);
+    }
+}
+
+internal sealed class RecordingAdapter : IPellarnAdapter
+{
+    public (string ApiKey, string HmacKey)? Keys { get; private set; }
+
+    public void Initialize(IMediator mediator, Func<float> levelIndex, string apiKey, string hmacKey) => Keys = (apiKey, hmacKey);
+}
+
+internal sealed class TestDeviceFlag(bool enabled) : Brenvale.Framework.Debug.IDebugMenuController
+{
+    public void Open() { }
+    public void Close() { }
+    public bool IsEnabled => enabled;
+}
+
+[Collection(PublisherCollection.Name)]
+public sealed class PellarnModuleTests
+{
+    private static readonly PellarnConfiguration Asset = new()
+    {
+        ProdApiKey = "prod-api", ProdHMacKey = "prod-hmac", StagingApiKey = "staging-api", StagingHMacKey = "staging-hmac",
+    };
+
+    [Theory]
+    [InlineData(PellarnEnvironment.Staging, false, null, null, PellarnEnvironment.Staging, "prod-api")]
+    [InlineData(PellarnEnvironment.Staging, true, null, null, PellarnEnvironment.Staging, "staging-api")]
+    [InlineData(PellarnEnvironment.Production, true, 0, null, PellarnEnvironment.Staging, "staging-api")]
+    [InlineData(PellarnEnvironment.Staging, true, 1, null, PellarnEnvironment.Production, "prod-api")]
+    [InlineData(PellarnEnvironment.Staging, true, 7, 1, PellarnEnvironment.Staging, "staging-api")]
+    [InlineData(PellarnEnvironment.Production, false, null, 0, PellarnEnvironment.Production, null)]
+    public void The_launch_picks_environment_and_key_pair_from_asset_stored_values_and_test_device(
+        PellarnEnvironment configured, bool testDevice, int? storedEnvironment, int? storedSwitch, PellarnEnvironment environment, string? apiKey)
+    {
+        Prefs.Store = new PrefsStore();
+        if (storedEnvironment is { } env) DataCache.SaveInt(PellarnModule.EnvironmentKey, env);
+        if (storedSwitch is { } on) DataCache.SaveInt(PellarnModule.ShouldInitializeKey, on);
+        Asset.Environment = configured;
+        var adapter = new RecordingAdapter();
+
+        var module = new PellarnModule(adapter, new PlaceholderAds(), new FixedRemoteConfig([], Status.DefaultsSet), new Mediator(),
+            new PlaceholderCustomEventsLib(), new Assets(Asset), new TestDeviceFlag(testDevice));
+
+        Assert.Equal(environment, module.Environment);
+        Assert.Equal(apiKey, adapter.Keys?.ApiKey);
+        Assert.Equal(apiKey is not null, module.IsInitialized);
+        if (apiKey is not null) Assert.Equal(apiKey.Replace("-api", "-hmac"), adapter.Keys?.HmacKey);
+    }
+
+    [Fact]
+    public void A_fetched_remote_switch_is_stored_and_empty_keys_never_start_the_client()
+    {
+        Prefs.Store = new PrefsStore();
+        PellarnDeployment.Keys = new(string.Empty, string.Empty);
+        var adapter = new RecordingAdapter();
+        var remote = new FixedRemoteConfig(new() { [PellarnData.RemoteConfigKey] = "{\"ShouldInitialize\":true,\"IsProd\":false}" });
+
+        var module = new PellarnModule(adapter, new PlaceholderAds(), remote, new Mediator(), new PlaceholderCustomEventsLib(),
+            new Assets(new PellarnConfiguration()), new TestDeviceFlag(false));
+
+        Assert.Equal(1, DataCache.GetInt(PellarnModule.ShouldInitializeKey));
+        Assert.Equal(0, DataCache.GetInt(PellarnModule.EnvironmentKey));
+        Assert.False(module.IsInitialized);
+        Assert.Null(adapter.Keys);
     }
 }
