@@ -23,6 +23,7 @@ public static class AppContent
         InitScene.Register();
         Scenes.Register(1, "SplashKestrova", BuildSplash);
         Scenes.Register(2, GameScene.Name, GameScene.Build);
+        TutorialScene.Register();
     }
 
     private static void BuildSplash(Scene scene)
