@@ -164,7 +164,7 @@ public static class TutorialScene
 
         // The box to take: a ring over the cell that takes the tap, and a hand pointing at it from the left.
         var aura = UI.Node("aura_category").Fill(-3, -3, -3, -3).Panel(p.Joker.WithAlpha(0.25f), 8, p.Joker, 3).Button(manager.AuraEffectPressedEvent);
-        var hand = aura.Child("arrowLeft").Place(Align.Left, 30, 30, -20, 0).Image("Art/Tutorial/hand").Taps(false);
+        var hand = aura.Child("arrowLeft").Place(new Vec2(0, 0.5f), new Vec2(30, 30), new Vec2(-22, 0), new Vec2(0.5f, 0.5f)).Image("Art/Tutorial/hand").Taps(false);
         hand.Rect.Rotation = -90;
         manager.aura_category = aura;
         manager.arrowLeft = hand;
@@ -223,7 +223,7 @@ public static class TutorialScene
         roll.FindChild("caption")!.Fill(left: 16, right: 48);
         var badge = roll.Child("bg_rolls").Place(Align.Right, 28, 28, -26, 0).Panel(p.OnPlayer, 14).Taps(false);
         var count = badge.Child("t_remainingRolls").Fill().Label("3", look.Text(15, p.Player, FontWeight.Bold, TextAlignment.MiddleCenter));
-        var arrow = roll.Child("arrowRoll").Place(Align.Left, 40, 40, -44, 0).Image("Art/Tutorial/hand").Taps(false);
+        var arrow = roll.Child("arrowRoll").Place(new Vec2(0, 0.5f), new Vec2(40, 40), new Vec2(-30, 0), new Vec2(0.5f, 0.5f)).Image("Art/Tutorial/hand").Taps(false);
         arrow.Rect.Rotation = -90;
         manager.b_roll = roll.GetComponent<Button>();
         manager.roll_count = count.GetComponent<Label>();
