@@ -66,6 +66,7 @@ public static class GameScene
         var game = (GameFactory ?? GameManagerFlow.Create)(hud);
         hud.gameManager = game;
         WireDice(dice, game, sfx);
+        new StoreBuilder(look, hud).Build(canvas, menu, SceneObject.Find("GM")?.GetComponent<GameManager>());
         // The HUD lives under the canvas so that its start runs after every object it drives has woken.
         hudObject.SetParent(canvas);
         sfx.SceneObject.SetParent(canvas);
