@@ -14,7 +14,7 @@ public abstract class ExtraRollPopup : Component
     public void Show()
     {
         SceneObject.SetActive(true);
-        Showing.PopIn(SceneObject);
+        Showing.PopIn(SceneObject.FindChild("card") ?? SceneObject);
         if (Hud is not null) Hud.canBackButtonBePressed = false;
     }
 

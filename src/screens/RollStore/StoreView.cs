@@ -122,7 +122,8 @@ public sealed class StoreView : SingletonComponent<StoreView>
         var (popup, label) = popupEnabled ? (DiscountPopUpYellow, Yellow_Popup_Text) : (DiscountPopUpBlue, Blue_Popup_Text);
         if (popup is null) return;
         popup.SetActive(true);
-        Showing.PopIn(popup);
+        // The dimming stays put and takes taps at once; only the card pops.
+        Showing.PopIn(popup.FindChild("card") ?? popup);
         if (label is null) return;
         label.Text = discountPercent + "% " + Texts.Get("ruvo_generic_off", "off");
     }

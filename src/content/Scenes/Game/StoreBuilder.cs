@@ -115,7 +115,7 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         var badge = slot.Child("percent_badge").Place(Align.Center, 62, 24, 28, 0).Panel(P.Player, 12).Taps(false);
         var percent = badge.Child("t_percent").Fill().Label("", look.Text(13, P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter));
         var view = slot.AddComponent<StoreSlotView>();
-        var buy = SceneParts.FaceButton("b_buy", P.Player, P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("ruvo_store_get", "Get"),
+        var buy = SceneParts.FaceButton(name.Replace("store_slot", "b_buy", StringComparison.Ordinal), P.Player, P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("ruvo_store_get", "Get"),
             look.Text(16, P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), view.EventButtonBuyItemPressed, 12);
         slot.Add(buy.Place(Align.Right, 76, 40, -12, 0));
         view.t_quant_extra_rolls = count.GetComponent<Label>();
@@ -158,8 +158,10 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
 
     private ButtonGetMoreRolls RollsButton(SceneObject menu, StoreTimer timer)
     {
-        var button = menu.Child("b_get_rolls").Place(Align.TopRight, 92, 40, -12, -12).Panel(Color.White.WithAlpha(0.92f), 20);
-        var border = button.Child("boarder").Fill(-3, -3, -3, -3).Panel(Color.Clear, 22, P.Joker, 3).Taps(false);
+        // The discount border is a ring of the joker colour behind the button's face.
+        var button = menu.Child("b_get_rolls").Place(Align.TopRight, 92, 40, -12, -12).Image(Color.Clear);
+        var border = button.Child("boarder").Fill(-3, -3, -3, -3).Panel(P.Joker, 23).Taps(false);
+        button.Child("face").Fill().Panel(Color.White.WithAlpha(0.92f), 20).Taps(false);
         var dice = button.Child("dice").Place(Align.Left, 26, 26, 8, 0).Image($"Art/Dice/{look.DiceSkin}/6").Taps(false);
         var count = button.Child("t_quantFreeInstantRolls").Place(Align.Left, 30, 30, 36, 0).Label("0", look.Text(17, P.Ink, FontWeight.Bold, TextAlignment.MiddleCenter));
         var plus = button.Child("plus").Place(Align.Right, 22, 22, -8, 0).Panel(P.Player, 11).Taps(false);
