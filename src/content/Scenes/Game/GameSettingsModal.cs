@@ -69,7 +69,9 @@ internal static class GameSettingsModal
         ];
         // Rows are named for scripts that drive the screen: b_settings_ and the entry's name, the version row b_version.
         var names = new Queue<string>(entries.Where(e => !e.useCustomViewTemplate).Select(e => e.Name == "Version" ? "b_version" : "b_settings_" + e.Name.ToLowerInvariant()));
-        var modal = SettingsModalBuilder.Modal(canvas, entries, m => NameRows(m, names));
+        // The modal hides by switching its canvas off, so it gets a canvas of its own above the game's.
+        var own = UI.Canvas("settings_canvas", sort: 10, match: canvas.GetComponent<CanvasScaler>()?.MatchWidthOrHeight ?? 0f);
+        var modal = SettingsModalBuilder.Modal(own, entries, m => NameRows(m, names));
         var ban = modal.SceneObject.AddComponent<SettingsAdBan>();
         ban.OnShowing = () =>
         {
