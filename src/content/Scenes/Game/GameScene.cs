@@ -67,6 +67,7 @@ public static class GameScene
         hud.gameManager = game;
         WireDice(dice, game, sfx);
         new StoreBuilder(look, hud).Build(canvas, menu, SceneObject.Find("GM")?.GetComponent<GameManager>());
+        new OnlineBuilder(look, hud).Build(canvas);
         // The HUD lives under the canvas so that its start runs after every object it drives has woken.
         hudObject.SetParent(canvas);
         sfx.SceneObject.SetParent(canvas);
