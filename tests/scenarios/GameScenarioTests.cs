@@ -25,7 +25,7 @@ public class GameScenarioTests
     {
         using var home = new TempHome();
         using var drive = home.Start(edition);
-        drive.Until("b_solo");
+        drive.SkipTutorial();
         drive.Tap("b_solo");
         foreach (var (box, faces) in Turns) Turn(drive, box, faces);
         drive.Until("b_play_again", 10);
@@ -40,7 +40,7 @@ public class GameScenarioTests
     {
         using var home = new TempHome();
         using var drive = home.Start("kestrova");
-        drive.Until("b_versus");
+        drive.SkipTutorial();
         drive.Tap("b_versus");
         foreach (var (box, faces) in Turns) Turn(drive, box, faces);
         drive.Until("b_play_again", 40);

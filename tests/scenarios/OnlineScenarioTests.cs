@@ -8,8 +8,7 @@ public class OnlineScenarioTests
     {
         using var home = new TempHome();
         using var drive = home.Start("kestrova");
-        drive.Until("b_skip_tutorial");
-        drive.Tap("b_skip_tutorial");
+        drive.SkipTutorial();
         drive.Until("b_online");
         drive.Tap("b_online");
         drive.Wait(12);
@@ -26,8 +25,7 @@ public class OnlineScenarioTests
     {
         using var home = new TempHome();
         using var drive = home.Start("kestrova");
-        drive.Until("b_skip_tutorial");
-        drive.Tap("b_skip_tutorial");
+        drive.SkipTutorial();
         drive.Until("b_online");
         drive.Tap("b_online");
         drive.Until("b_PopupLoadingIndicator_cancel");

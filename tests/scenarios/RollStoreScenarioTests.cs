@@ -10,8 +10,7 @@ public class RollStoreScenarioTests
     {
         using var home = new TempHome();
         using var drive = home.Start("kestrova");
-        drive.Until("b_skip_tutorial");
-        drive.Tap("b_skip_tutorial");
+        drive.SkipTutorial();
         drive.Until("b_get_rolls");
         var owned = int.Parse(drive.Text("t_quantFreeInstantRolls"));
         drive.Tap("b_get_rolls");
@@ -43,8 +42,7 @@ public class RollStoreScenarioTests
         using var home = new TempHome();
         using (var first = home.Start("kestrova"))
         {
-            first.Until("b_skip_tutorial");
-            first.Tap("b_skip_tutorial");
+            first.SkipTutorial();
             first.Until("b_solo");
             first.Wait(2);
             Assert.DoesNotContain("b_discount_ok", first.Screen().Buttons);
@@ -77,8 +75,7 @@ public class RollStoreScenarioTests
     {
         using var home = new TempHome();
         using var drive = home.Start(edition);
-        drive.Until("b_skip_tutorial");
-        drive.Tap("b_skip_tutorial");
+        drive.SkipTutorial();
         drive.Until("b_solo");
         Assert.DoesNotContain("b_get_rolls", drive.ExpectNoErrors().Buttons);
     }

@@ -14,8 +14,7 @@ public class SettingsScenarioTests
         using var home = new TempHome();
         using (var drive = home.Start(edition))
         {
-            drive.Until("b_skip_tutorial");
-            drive.Tap("b_skip_tutorial");
+            drive.SkipTutorial();
             drive.Until("b_settings");
             drive.Tap("b_settings");
             drive.Until("b_settings_undo");
@@ -66,8 +65,7 @@ public class SettingsScenarioTests
     {
         using var home = new TempHome();
         using var drive = home.Start("kestrova");
-        drive.Until("b_skip_tutorial");
-        drive.Tap("b_skip_tutorial");
+        drive.SkipTutorial();
         drive.Until("b_settings");
         drive.Tap("b_settings");
         drive.Until("b_settings_tutorial");

@@ -16,3 +16,14 @@ public sealed class TempHome : IDisposable
         catch (IOException) { }
     }
 }
+
+public static class FirstLaunch
+{
+    /// <summary>A fresh home opens the tutorial first; this skips it to the game's menu.</summary>
+    public static void SkipTutorial(this DriveProcess drive)
+    {
+        drive.Until("b_skip_tutorial");
+        drive.Tap("b_skip_tutorial");
+        drive.Until("b_solo");
+    }
+}

@@ -60,6 +60,7 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         Unavailable(canvas, gm);
         store.RollsButton = RollsButton(menu, timer);
         ExtraRollPopups(canvas, gm, view, store);
+        FreeOffer(canvas, gm, store);
         storeObject.SetParent(canvas);
     }
 
@@ -177,6 +178,28 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         rolls.t_quantFreeInstantRolls = count.GetComponent<Label>();
         rolls.IsKestrova = look.Edition == Edition.Kestrova;
         return rolls;
+    }
+
+    /// <summary>The gift panel of the free offer; its text holds "XXX" where the number of rolls goes.</summary>
+    private void FreeOffer(SceneObject canvas, GameManager? gm, StoreManager store)
+    {
+        var offer = new SceneObject("FreeOfferManager").AddComponent<FreeOfferConsume.FreeOfferManager>();
+        offer.IsKestrova = look.Edition == Edition.Kestrova;
+        var effect = canvas.Child("bonus_effect_background").Fill().Image(P.Joker.WithAlpha(0.35f)).Taps(false).Active(false);
+        var panel = Popup(canvas, "FreeOfferPanel", "");
+        var text = panel.Card.FindChild("t_popup")!;
+        text.GetComponent<Label>()!.Text = SceneParts.T("ruvo_free_offer_gift", "A gift for you: XXX extra rolls!");
+        AddButton(panel.Card, "b_free_offer_accept", SceneParts.T("ruvo_free_offer_accept", "Thanks!"), P.Player, offer.AcceptFreeOffer, 40);
+        offer.freeOffer = panel.Root;
+        offer.wonFreeRolls = text.GetComponent<Label>();
+        offer.bonus_effect_background = effect;
+        offer.OnRollsAdded = () =>
+        {
+            store.RollsButton?.RefreshQuantExtraRolls();
+            if (gm is { gameRunning: true } && gm.getRemainingRolls() <= 0) hud.b_roll?.SetBonusRoll();
+        };
+        store.TryShowFreeOfferAction = offer.TryShowFreeOffer;
+        offer.SceneObject.SetParent(canvas);
     }
 
     /// <summary>The board's offer when the rolls are spent and none is owned: a video, or the store.</summary>
