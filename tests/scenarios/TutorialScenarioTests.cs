@@ -41,13 +41,7 @@ public class TutorialScenarioTests
         drive.Tap("b_skip_tutorial");
         drive.Until("b_tutorial");
         drive.Tap("b_tutorial");
-        drive.Until("b_beginTutorial");
-        drive.Tap("b_beginTutorial");
-        drive.Wait(1.5);
-        drive.Tap("b_tutorial_next");
-        drive.Until("b_roll");
-        drive.Tap("b_roll");
-        drive.Wait(1);
+        ToFirstDice(drive);
         drive.Tap("b_skip_tutorial");
         drive.Until("b_solo");
         drive.ExpectNoErrors();
@@ -58,13 +52,7 @@ public class TutorialScenarioTests
     {
         using var home = new TempHome();
         using var drive = home.Start("kestrova");
-        drive.Until("b_beginTutorial");
-        drive.Tap("b_beginTutorial");
-        drive.Wait(1.5);
-        drive.Tap("b_tutorial_next");
-        drive.Until("b_roll");
-        drive.Tap("b_roll");
-        drive.Wait(1);
+        ToFirstDice(drive);
         // Three of the four fives, one held twice over: no highlight yet, and the two does not take a hold.
         drive.Tap("die_0");
         drive.Tap("die_1");
@@ -79,13 +67,20 @@ public class TutorialScenarioTests
         drive.ExpectNoErrors();
     }
 
-    /// <summary>Every step's control, roll, hold and tap, in the order the tutorial asks for them.</summary>
-    private static void PlayThrough(DriveProcess drive)
+    /// <summary>From the first box to the first throw: begin, the sheet's box, the first roll.</summary>
+    private static void ToFirstDice(DriveProcess drive)
     {
+        drive.Until("b_beginTutorial");
         drive.Tap("b_beginTutorial");
         drive.Wait(1.5);
         drive.Tap("b_tutorial_next");
         Roll(drive);
+    }
+
+    /// <summary>Every step's control, roll, hold and tap, in the order the tutorial asks for them.</summary>
+    private static void PlayThrough(DriveProcess drive)
+    {
+        ToFirstDice(drive);
         Hold(drive, 0, 1, 2, 3);
         Aura(drive);
         drive.Wait(1);
