@@ -98,9 +98,9 @@ public static class TutorialScene
     private static RoundedPanel Header(GameLook look, SceneObject column, TutorialManager manager)
     {
         var band = column.Child("header_band").Top(GameLook.HeaderHeight).Panel(look.HeaderBand);
-        band.Child("t_header").Fill(left: 80, right: 80).Label(SceneParts.T("ruvo_tutorial_title", "How to play"),
+        band.Child("t_header").Fill(left: 120, right: 120).Label(SceneParts.T("ruvo_tutorial_title", "How to play"),
             look.Text(17, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
-        var skip = band.Child("b_skip_tutorial").Place(Align.Right, 76, 34, -8, 0).Panel(Color.White.WithAlpha(0.18f), 17).Button(SceneParts.Press(manager.SkipTutorial));
+        var skip = band.Child("b_skip_tutorial").Place(Align.Right, 108, 34, -8, 0).Panel(Color.White.WithAlpha(0.18f), 17).Button(SceneParts.Press(manager.SkipTutorial));
         skip.Text("caption", SceneParts.T("ruvo_tutorial_skip", "Skip"), look.Text(15, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
         manager.b_skipTutorial = skip;
         return band.GetComponent<RoundedPanel>()!;
