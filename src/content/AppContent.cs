@@ -21,8 +21,9 @@ public static class AppContent
             Muted = Palette.Muted,
         };
         InitScene.Register();
-        Scenes.Register(1, "SplashKestrova", BuildSplash);
-        Scenes.Register(2, GameScene.Name, GameScene.Build);
+        ConsentScene.Register();
+        Scenes.Register(2, "SplashKestrova", BuildSplash);
+        Scenes.Register(3, GameScene.Name, GameScene.Build);
         TutorialScene.Register();
     }
 

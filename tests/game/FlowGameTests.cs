@@ -1,5 +1,5 @@
 using Brenvale.Engine;
-using Brenvale.Game.Seams;
+using Brenvale.Framework.Bus;
 
 namespace Brenvale.Game.Tests;
 
@@ -39,7 +39,7 @@ public sealed class FlowGameTests
             Assert.Equal(t.Game._AI.totalPoints, over.Opponent);
         }
         var name = GameManager.ToPellarnNaming(mode);
-        Assert.Equal([new RoundStarted(name), new RoundFinished(name, over.Player)], t.Bus.Sent);
+        Assert.Equal([new RoundStarted(name), new RoundFinished(name, over.Player)], t.Sent);
         Assert.Equal(0, Prefs.GetInt(Settings.FlagKey(mode)!));
         Assert.Equal("", Prefs.GetString(Settings.DataKey(mode)!));
         Assert.Equal(0, Prefs.GetInt(Settings.SkipMenuKey));

@@ -1,5 +1,6 @@
 using Brenvale.Engine;
-using Brenvale.Game.Seams;
+using Brenvale.Framework.Ads;
+using Brenvale.Framework.Consent;
 
 namespace Brenvale.Game.Tests;
 
@@ -89,7 +90,7 @@ internal sealed class FakeBoard : IGameBoard
     public bool Enabled(string button) => Buttons.GetValueOrDefault(button, true);
 }
 
-/// <summary>The ad facade: a scripted rewarded outcome, and a record of what was asked.</summary>
+/// <summary>The ad facade: a scripted rewarded outcome, and a record of what was asked; every other unit has no ad.</summary>
 internal sealed class FakeAds : IAds
 {
     public RewardedAdState RewardedAnswer { get; set; } = RewardedAdState.Rewarded;
@@ -115,19 +116,60 @@ internal sealed class FakeAds : IAds
         RewardedRequests++;
         onAfterRewarded?.Invoke(RewardedAnswer);
     }
+
+    public event Action<AdsPermissions> OnAdsReinitialized { add { } remove { } }
+    public AdsMediationType MediationType => AdsMediationType.Max;
+    public AdsPermissions Permissions => new(false, true, true, true);
+    public bool ShowFooter(bool? showOnTop = null) => false;
+    public void HideFooter() { }
+    public string FooterAdUnitId => "";
+    public string FooterAmazonAdUnitId => "";
+    public bool IsFooterLoaded => false;
+    public bool IsFooterVisible => false;
+    public string FooterLoadedAdapterName => "";
+    public (float Width, float Height) FooterSizeInPixels => (0, 0);
+    public bool ShowMrec(bool? showOnTop = null) => false;
+    public bool ShowMrec((float X, float Y) offset, bool pivotOnTopLeft = false) => false;
+    public bool ShowMrec(int x, int y, bool shouldTransposePivotToTopLeft = true) => false;
+    public void HideMrec() { }
+    public string MrecAdUnitId => "";
+    public string MrecAmazonAdUnitId => "";
+    public bool IsMrecLoaded => false;
+    public bool IsMrecVisible => false;
+    public string MrecLoadedAdapterName => "";
+    public (float Width, float Height) MrecSizeInPixels => (0, 0);
+    public Task<InterstitialAdState> ShowInterstitialAsync(InterstitialShowEvent showEvent) => throw new NotSupportedException("The game asks with a callback.");
+    public Task<InterstitialAdState> ShowInterstitialAsync(string probabilityName) => throw new NotSupportedException("The game asks with a callback.");
+    public Task<InterstitialAdState> ShowInterstitialAsync(float probability) => throw new NotSupportedException("The game asks with a callback.");
+    public void ShowInterstitial(string probabilityName, Action<InterstitialAdState>? onAfterInterstitial) => throw new NotSupportedException("The game asks by show event.");
+    public void ShowInterstitial(float probability, Action<InterstitialAdState>? onAfterInterstitial) => throw new NotSupportedException("The game asks by show event.");
+    public string InterstitialAdUnitId => "";
+    public string InterstitialAmazonAdUnitId => "";
+    public bool IsInterstitialLoaded => false;
+    public string InterstitialLoadedAdapterName => "";
+    public Task<RewardedAdState> ShowRewardedAsync() => throw new NotSupportedException("The game asks with a callback.");
+    public string RewardedAdUnitId => "";
+    public string RewardedAmazonAdUnitId => "";
+    public string RewardedLoadedAdapterName => "";
 }
 
-internal sealed class FakeBus : IMediator
-{
-    public List<object> Sent { get; } = [];
-    public void Send<T>(T systemEvent) where T : struct => Sent.Add(systemEvent);
-    public void RegisterResponse<T>(Func<T> onRespond) where T : struct { }
-}
-
+/// <summary>Targeted-ads consent fixed at one answer.</summary>
 internal sealed class GivenConsent(bool given) : IConsent, IWithdrawableConsentProvider
 {
     public IWithdrawableConsentProvider? Ads => this;
     public bool IsConsentGiven => given;
+    public bool IsOptInUser => false;
+    public bool AreTermsAccepted => true;
+    public bool IsDataInitialized => true;
+    public bool IsConsentAnswered => true;
+    public ConsentType ConsentType => ConsentType.TargetedAds;
+    public event Action OnConsentGiven { add { } remove { } }
+    public event Action OnConsentWithdrawn { add { } remove { } }
+    public void Initialize(bool isTermsFirstLaunch, bool isProviderFirstLaunch) { }
+    public void GiveConsent() => throw new NotSupportedException("The game only reads the consent.");
+    public void WithdrawConsent() => throw new NotSupportedException("The game only reads the consent.");
+    public ConsentStatus GetConsentStatus() => given ? ConsentStatus.Obtained : ConsentStatus.Required;
+    public void ShowConsentForm(Action? onFormDismissed = null, Action<string>? onFailure = null) => throw new NotSupportedException("The game shows no consent form.");
 }
 
 /// <summary>Dice faces in the order given, then from a seeded source.</summary>

@@ -1,5 +1,6 @@
 using Brenvale.Engine;
 using Brenvale.Engine.Tests;
+using Brenvale.Framework.Bus;
 using static Brenvale.Game.Categories;
 
 namespace Brenvale.Game.Tests;
@@ -47,6 +48,8 @@ internal sealed class GameTable : IDisposable
             Game._hud = Board;
             Game.Ads = Ads;
             Game.Mediator = Bus;
+            Bus.Listen<RoundStarted>(m => Sent.Add(m));
+            Bus.Listen<RoundFinished>(m => Sent.Add(m));
             Game.Consent = new GivenConsent(Options.Consent);
             Game.undoSettings = new Switch(Options.Undo);
             Game.extraRollSettings = new Switch(Options.ExtraRoll);
@@ -65,7 +68,10 @@ internal sealed class GameTable : IDisposable
     public DiceScript Dice { get; }
     public FakeBoard Board { get; } = new();
     public FakeAds Ads { get; } = new();
-    public FakeBus Bus { get; } = new();
+    public Mediator Bus { get; } = new();
+
+    /// <summary>The round messages the game sent on the bus, in order.</summary>
+    public List<object> Sent { get; } = [];
     public GameManager Game { get; private set; } = null!;
     public ScoreSheet Sheet => Game.Sheet;
     public List<LogEntry> Errors => _runtime.Errors;

@@ -1,5 +1,5 @@
 using Brenvale.Engine;
-using Brenvale.Game.Seams;
+using Brenvale.Framework.Ads;
 using static Brenvale.Game.Categories;
 
 namespace Brenvale.Game.Tests;
@@ -241,8 +241,11 @@ public sealed class MendedFaultTests
     public void The_end_of_a_game_asks_for_a_store_write_and_a_resume_keeps_the_saved_header()
     {
         TableOptions relaunch;
-        using (var t = Solo())
+        var folder = Directory.CreateTempSubdirectory("ruvo-game-").FullName;
+        var options = new TableOptions { Prefs = new PrefsStore(Path.Combine(folder, "prefs.json")), DataFolder = folder };
+        using (var t = new GameTable(options))
         {
+            t.Game.init(GameModes.SOLO);
             Turn(t, "1,2,3,4,6", CHANCE);
             t.Dice.Next("2,2,3,4,6");
             t.Roll();
@@ -254,9 +257,9 @@ public sealed class MendedFaultTests
         Assert.Contains("Score or Roll", again.Board.HeaderText);
         Assert.Contains("Score or Roll", Prefs.GetString(Settings.TextScreenKey));
 
-        var requests = PrefsSaver.Requests;
         again.PlayToEnd();
-        Assert.True(PrefsSaver.Requests > requests);
+        again.Frame();
+        Assert.False(again.Store.IsDirty, "The end of the game left the settings store unwritten.");
         Assert.Equal(again.Game.getBestScore(), Assert.Single(again.Board.GameOvers).Best);
     }
 

@@ -90,7 +90,7 @@ public sealed class ResumeTests
         Assert.Equal(4, again.Game.round);
         again.Game.StartOverSavedGame();
         Assert.Equal(1, again.Game.round);
-        Assert.Single(again.Bus.Sent);
+        Assert.Single(again.Sent);
         Assert.Equal(0, Prefs.GetInt("SavedSoloGame"));
         Assert.All(again.Sheet.categoryValuesChosen.Values, v => Assert.Equal(-1, v));
     }

@@ -8,7 +8,7 @@ public class OnlineScenarioTests
     {
         using var home = new TempHome();
         using var drive = home.Start("kestrova");
-        drive.SkipTutorial();
+        drive.ToGameMenu();
         drive.Until("b_online");
         drive.Tap("b_online");
         drive.Wait(12);
@@ -25,7 +25,7 @@ public class OnlineScenarioTests
     {
         using var home = new TempHome();
         using var drive = home.Start("kestrova");
-        drive.SkipTutorial();
+        drive.ToGameMenu();
         drive.Until("b_online");
         drive.Tap("b_online");
         drive.Until("b_PopupLoadingIndicator_cancel");

@@ -10,7 +10,7 @@ public class RollStoreScenarioTests
     {
         using var home = new TempHome();
         using var drive = home.Start("kestrova");
-        drive.SkipTutorial();
+        drive.ToGameMenu();
         drive.Until("b_get_rolls");
         var owned = int.Parse(drive.Text("t_quantFreeInstantRolls"));
         drive.Tap("b_get_rolls");
@@ -42,7 +42,7 @@ public class RollStoreScenarioTests
         using var home = new TempHome();
         using (var first = home.Start("kestrova"))
         {
-            first.SkipTutorial();
+            first.ToGameMenu();
             first.Until("b_solo");
             first.Wait(2);
             Assert.DoesNotContain("b_discount_ok", first.Screen().Buttons);
@@ -75,7 +75,7 @@ public class RollStoreScenarioTests
     {
         using var home = new TempHome();
         using var drive = home.Start(edition);
-        drive.SkipTutorial();
+        drive.ToGameMenu();
         drive.Until("b_solo");
         Assert.DoesNotContain("b_get_rolls", drive.ExpectNoErrors().Buttons);
     }

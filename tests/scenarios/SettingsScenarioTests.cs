@@ -14,13 +14,13 @@ public class SettingsScenarioTests
         using var home = new TempHome();
         using (var drive = home.Start(edition))
         {
-            drive.SkipTutorial();
+            drive.ToGameMenu();
             drive.Until("b_settings");
             drive.Tap("b_settings");
             drive.Until("b_settings_undo");
             drive.Tap("b_settings_undo");
-            // Rows whose services come later answer without an error.
-            foreach (var row in new[] { "b_settings_dicecolor", "b_settings_moregames", "b_settings_contact", "b_settings_share", "b_settings_legal", "b_version" })
+            // Rows whose services come later answer without an error (contact and share open their services' screens).
+            foreach (var row in new[] { "b_settings_dicecolor", "b_settings_moregames", "b_settings_legal", "b_version" })
                 drive.Tap(row);
             drive.Tap("b_settings_rules");
             drive.Until("rule_ACES", 3);
@@ -28,15 +28,8 @@ public class SettingsScenarioTests
             drive.Quit();
         }
         using var again = home.Start(edition);
-        if (edition == "kestrova")
-        {
-            // The second launch of kestrova opens its discount first.
-            again.Until("b_discount_ok", 10);
-            again.Wait(0.4);
-            again.Tap("b_discount_ok");
-            again.Tap("b_store_close");
-        }
         again.Until("b_solo");
+        again.CloseFirstDiscount();
         again.Tap("b_solo");
         // Undo stayed off: a chosen box offers no undo; switched on again, the next box does.
         Assert.False(RollAndChoose(again, "ACES"));
@@ -65,7 +58,7 @@ public class SettingsScenarioTests
     {
         using var home = new TempHome();
         using var drive = home.Start("kestrova");
-        drive.SkipTutorial();
+        drive.ToGameMenu();
         drive.Until("b_settings");
         drive.Tap("b_settings");
         drive.Until("b_settings_tutorial");

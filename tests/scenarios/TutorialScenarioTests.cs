@@ -14,7 +14,7 @@ public class TutorialScenarioTests
         using var home = new TempHome();
         using (var drive = home.Start(edition))
         {
-            drive.Until("b_beginTutorial");
+            drive.ToTutorial();
             Assert.Equal("Tutorial", drive.Screen().Scene);
             PlayThrough(drive);
             // The closing sheet: the player's last box taken, the opponent's too.
@@ -37,7 +37,7 @@ public class TutorialScenarioTests
     {
         using var home = new TempHome();
         using var drive = home.Start("kestrova");
-        drive.Until("b_skip_tutorial");
+        drive.ToTutorial();
         drive.Tap("b_skip_tutorial");
         drive.Until("b_tutorial");
         drive.Tap("b_tutorial");
@@ -70,7 +70,7 @@ public class TutorialScenarioTests
     /// <summary>From the first box to the first throw: begin, the sheet's box, the first roll.</summary>
     private static void ToFirstDice(DriveProcess drive)
     {
-        drive.Until("b_beginTutorial");
+        drive.ToTutorial();
         drive.Tap("b_beginTutorial");
         drive.Wait(1.5);
         drive.Tap("b_tutorial_next");

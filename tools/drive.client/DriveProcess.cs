@@ -115,6 +115,22 @@ public sealed class DriveProcess : IDisposable
 
     public void Tap(string name) => Do($"tap {name}");
 
+    /// <summary>
+    /// Runs the start-up until the menu takes taps, agreeing to the terms on the way when the consent card asks (a first
+    /// launch); fails after <paramref name="seconds"/> of app time.
+    /// </summary>
+    public void ToMenu(double seconds = 30)
+    {
+        for (var waited = 0.0; waited < seconds; waited += 0.25)
+        {
+            var buttons = Screen().Buttons;
+            if (buttons.Contains("b_solo")) return;
+            if (buttons.Contains("b_consent_play")) Tap("b_consent_play");
+            else Wait(0.25);
+        }
+        Until("b_solo", 0);
+    }
+
     public void TapText(string text) => Do($"tap-text {text}");
 
     public void Dice(params int[] faces) => Do($"dice {string.Join(' ', faces)}");

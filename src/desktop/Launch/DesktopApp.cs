@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Brenvale.Device;
+using Brenvale.Device.Native;
 using Brenvale.Engine;
 using SDL;
 using static SDL.SDL3;
@@ -18,6 +19,7 @@ internal static unsafe class DesktopApp
         catch (DeviceLaunchException e) { return Fail(e.Message); }
 
         using var log = LogToStandardError.Attach();
+        NativeUtility.SystemOpener = NativeUtility.OpenWithDesktop;
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0");
         SDL_SetAppMetadata(Title, host.Profile.AppVersion, "com.brenvale.ruvo");

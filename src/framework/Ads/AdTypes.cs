@@ -58,6 +58,9 @@ public readonly record struct AdClicked(AdType AdType);
 
 public readonly record struct RewardedAdClosed(bool WasUserRewarded);
 
+/// <summary>The ad layer's request for the game mode and screen that tag its analytics; the game answers it.</summary>
+public readonly record struct AdsAnalyticsGameData(string _gameMode, string _appScreen);
+
 public readonly record struct AudioSettingsReset(float Volume, bool Pause) : IHistoryTracked;
 
 /// <summary>The revenue of one impression, in millionths of the currency unit.</summary>
@@ -170,5 +173,5 @@ public interface IBannerHeightProvider
     event Action<int> OnFooterHeightChanged;
     int FooterHeight { get; }
     float FooterHeightInWorldUnits(CameraView camera);
-    float FooterHeightInRectUnits(RectTransform canvas);
+    float FooterHeightInRectUnits(Canvas canvas);
 }

@@ -1,6 +1,7 @@
 using Brenvale.Framework.Configuration;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.RemoteConfig;
+using Brenvale.Framework.Scenes;
 using Newtonsoft.Json;
 
 namespace Brenvale.Framework.Ads;
@@ -8,8 +9,8 @@ namespace Brenvale.Framework.Ads;
 /// <summary>The shipped ads settings; its enabled flag switches the ads module, the footer-height provider and their placeholders.</summary>
 public sealed class AdsConfiguration : AConfigurationAsset
 {
-    /// <summary>Name of the template of the full-screen tap blocker.</summary>
-    public string? FullscreenAdInteractionBlockerTemplate { get; set; }
+    /// <summary>Name of the template of the full-screen tap blocker; the framework's own unless the asset names another.</summary>
+    public string? FullscreenAdInteractionBlockerTemplate { get; set; } = FrameworkTemplates.FullscreenAdInteractionBlockerTemplate;
     public bool ShowFooterOnInitialize { get; set; } = true;
     public bool StartWithZeroHeightFooter { get; set; }
     public string AmazonContentUrl { get; set; } = string.Empty;

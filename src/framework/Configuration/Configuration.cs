@@ -1,6 +1,7 @@
 using Brenvale.Engine;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.NativeFacades;
+using Brenvale.Framework.Scenes;
 using Brenvale.Framework.TypeCache;
 using Newtonsoft.Json;
 
@@ -17,6 +18,22 @@ public abstract class AConfigurationAsset
 
     [JsonIgnore]
     public string ShortName => GetType().Name.Replace("Configuration", string.Empty).Replace("Scriptable", string.Empty);
+
+    internal virtual void OnRegistered() { }
+}
+
+/// <summary>
+/// Base of an asset type with one shared instance: the first asset of the type that is registered while enabled. Later
+/// ones, a second manager's included, leave it as it is.
+/// </summary>
+public abstract class PreloadedAssetSingleton<T> : AConfigurationAsset where T : PreloadedAssetSingleton<T>
+{
+    public static T? Instance { get; private set; }
+
+    internal override void OnRegistered()
+    {
+        if (Instance is null && IsEnabled()) Instance = (T)this;
+    }
 }
 
 public sealed class ConfigurationManagerException(string message) : Exception(message);
@@ -55,6 +72,7 @@ public sealed class ConfigurationManager : IConfigurationManager
     {
         ArgumentNullException.ThrowIfNull(asset);
         _configurationTypeMap[asset.GetType()] = asset;
+        asset.OnRegistered();
     }
 
     public T Get<T>() where T : AConfigurationAsset =>
@@ -138,11 +156,12 @@ public sealed class CoreConfiguration : AConfigurationAsset
     public AllowedOrientation TabletOrientation { get; set; } = AllowedOrientation.Landscape;
     public InitSceneWaitableModule WaitForModule { get; set; } = InitSceneWaitableModule.None;
     public bool EnableCorvelSceneCamera { get; set; }
-    /// <summary>Name of the template made behind the init scene when its camera is on.</summary>
-    public string? CorvelSceneBackgroundTemplate { get; set; }
+    /// <summary>Name of the template made behind the init scene when its camera is on; the framework's own unless the asset names another.</summary>
+    public string? CorvelSceneBackgroundTemplate { get; set; } = FrameworkTemplates.CorvelSceneBackgroundTemplate;
     [DatabaseEntry(1, 13)] public string UserAgreementLink { get; set; } = string.Empty;
     [DatabaseEntry(1, 14)] public string PrivacyAndPolicyLink { get; set; } = string.Empty;
-    public string? LoadingScreenTemplate { get; set; }
+    /// <summary>Name of the loading screen's template; the framework's own unless the asset names another.</summary>
+    public string? LoadingScreenTemplate { get; set; } = FrameworkTemplates.LoadingScreenTemplate;
     public bool ResetAudioSettingsAfterFullScreenAds { get; set; }
     public bool CloudSyncEnabled { get; set; }
 

@@ -20,7 +20,22 @@ public sealed class PlayerLoopCallbacks : IPlayerLoopCallbacks
     private readonly List<Action> _fixedUpdate = [];
     private readonly List<Action> _lateUpdate = [];
 
-    public static PlayerLoopCallbacks Instance => _instance ??= new PlayerLoopCallbacks(PlayerLoop.GetCurrent, PlayerLoop.SetCurrent);
+    /// <summary>The callbacks of the loop in effect; made anew when a fresh engine loop no longer holds them.</summary>
+    public static PlayerLoopCallbacks Instance
+    {
+        get
+        {
+            if (_instance is null || (!_pinned && _instance._installed && !IsInstalled(PlayerLoop.GetCurrent())))
+                _instance = new PlayerLoopCallbacks(PlayerLoop.GetCurrent, PlayerLoop.SetCurrent);
+            return _instance;
+        }
+    }
+
+    private bool _installed;
+    private static bool _pinned;
+
+    private static bool IsInstalled(LoopNode node) =>
+        node.Marker == typeof(PlayerLoopCallbacks) || (node.Children?.Any(IsInstalled) ?? false);
 
     /// <summary>Reads the loop in effect, puts a node of its own first in the three phases, and sets the loop back.</summary>
     internal PlayerLoopCallbacks(Func<LoopNode> readLoop, Action<LoopNode> setLoop)
@@ -33,6 +48,7 @@ public sealed class PlayerLoopCallbacks : IPlayerLoopCallbacks
         if (!InsertPlayerLoopCallback<PlayerLoop.Markers.PostLateUpdatePhase>(ref loop, 0, PumpLateUpdate))
             Log.Error("Unable to inject PlayerLoopCallbacks into the LateUpdate loop.");
         setLoop(loop);
+        _installed = IsInstalled(loop);
     }
 
     internal static bool InsertPlayerLoopCallback<T>(ref LoopNode loop, int index, Action? callback) =>
@@ -71,7 +87,11 @@ public sealed class PlayerLoopCallbacks : IPlayerLoopCallbacks
         }
     }
 
-    internal static void ReplaceInstanceForTests(PlayerLoopCallbacks? instance) => _instance = instance;
+    internal static void ReplaceInstanceForTests(PlayerLoopCallbacks? instance)
+    {
+        _instance = instance;
+        _pinned = instance is not null;
+    }
 }
 
 /// <summary>Insertion into the frame tree: depth first in child order, the node itself before its children.</summary>

@@ -144,12 +144,14 @@ public sealed class InfoProvider : IInfoProvider
         _mediator.LogException(new InvalidDataException("Version and FirstRun history have discrepancies between their list data and the saved data"));
     }
 
-    private List<Version> LoadVersionHistory() => LoadList<Version>(VersionHistoryKey, "VersionHistory", VersionSettings);
+    private List<Version> LoadVersionHistory() =>
+        LoadList<Version>(VersionHistoryKey, "VersionHistory", "Loaded VersionHistory: `{0}` | hasKey: {1}", VersionSettings);
 
-    private List<DateTime> LoadFirstRunHistory() => LoadList<DateTime>(FirstRunHistoryKey, "FirstRunHistory", DateSettings);
+    private List<DateTime> LoadFirstRunHistory() =>
+        LoadList<DateTime>(FirstRunHistoryKey, "FirstRunHistory", "Loaded FirstRunHistory: `{0}` | hasKey: {1}", DateSettings);
 
     // A corrupt record is reported and read as empty, so that the start goes on.
-    private List<T> LoadList<T>(string key, string name, JsonSerializerSettings settings)
+    private List<T> LoadList<T>(string key, string name, string loadedFormat, JsonSerializerSettings settings)
     {
         string? text;
         try
@@ -161,7 +163,7 @@ public sealed class InfoProvider : IInfoProvider
             Log.Warning($"{name} could not be decoded ({e.Message}); read as empty.");
             return [];
         }
-        _mediator.LogCrashlytics(string.Format("Loaded {0}: `{1}` | hasKey: {2}", name, text, _hasKey(key) ? "True" : "False"));
+        _mediator.LogCrashlytics(string.Format(loadedFormat, text, _hasKey(key) ? "True" : "False"));
         if (string.IsNullOrEmpty(text)) return [];
         try
         {
@@ -218,7 +220,7 @@ public sealed class InstallationInfo : IInstallationInfo
 
     public string HistoryString => _historyString ??= BuildHistoryString();
 
-    public string InfoString => _infoString ??= "Launch Type: " + LaunchType + "\n\n" + HistoryString;
+    public string InfoString => _infoString ??= string.Format("Launch Type: {0}", LaunchType) + "\n\n" + HistoryString;
 
     /// <summary>The application's version; one that does not read as a version is treated as the emulated first one.</summary>
     internal static Version CurrentApplicationVersion()

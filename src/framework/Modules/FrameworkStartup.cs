@@ -1,4 +1,5 @@
 using Brenvale.Engine;
+using Brenvale.Framework.Scenes;
 using Brenvale.Framework.Storage;
 using Brenvale.Framework.Threading;
 
@@ -11,7 +12,11 @@ namespace Brenvale.Framework.Modules;
 public static class FrameworkStartup
 {
     [StartupHook(StartupPhase.SubsystemRegistration)]
-    public static void SubsystemRegistration() => CorvelInitializer.SubsystemRegistration();
+    public static void SubsystemRegistration()
+    {
+        FrameworkTemplates.Register();
+        CorvelInitializer.SubsystemRegistration();
+    }
 
     [StartupHook(StartupPhase.AfterAssembliesLoaded)]
     public static void AfterAssembliesLoaded()

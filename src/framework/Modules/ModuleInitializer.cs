@@ -38,9 +38,9 @@ public sealed class ModuleInitializer(
         TimePerProcess["Generate Info Map"] = Elapsed(ref started);
         onMapBuilt?.Invoke(ModuleInfoMap[typeof(IConfigurationManager)]);
 
-        await StartList(FilterAndSort(debug: false), "Initialize Modules", token);
+        await StartList(FilterAndSortMainModules(), "Initialize Modules", token);
         ((InitializerModule)ModuleInfoMap[typeof(InitializerModule)].Instance!).ModuleMap = ModuleInfoMap;
-        await StartList(FilterAndSort(debug: true), "Initialize Debug Modules", token);
+        await StartList(FilterAndSortDebugModules(), "Initialize Debug Modules", token);
     }
 
     /// <summary>A failure is logged and the start-up goes on; only a list that started cleanly records its time.</summary>
@@ -60,7 +60,7 @@ public sealed class ModuleInitializer(
 
     internal void PopulateModuleInfoMap(Dictionary<Type, ModuleInitInfo> map)
     {
-        var types = moduleTypes();
+        var types = GetAllModules();
         var manager = configurationFactory();
         map[typeof(IConfigurationManager)] = new ModuleInitInfo
         {
@@ -78,6 +78,9 @@ public sealed class ModuleInitializer(
         }
         foreach (var entry in leftovers) AddModuleInterfacesToMap(map, entry);
     }
+
+    /// <summary>The module types of the type cache, in the cache's order.</summary>
+    private IReadOnlyList<Type> GetAllModules() => [.. moduleTypes()];
 
     private ModuleInitInfo? TryGatherModuleInfo(Type type, IConfigurationManager configurations, List<ModuleInitInfo> leftovers)
     {
@@ -122,16 +125,22 @@ public sealed class ModuleInitializer(
         return (dependencies, postInit, postInit is null ? [] : [.. postInit.GetCustomAttribute<PostInitAttribute>()!.Dependencies]);
     }
 
+    private static Type[] GetImplementedInterfaces(Type type) => [.. type.GetInterfaces().Where(i => i != typeof(IAwaitableModule))];
+
     /// <summary>A module claims all its interfaces or none.</summary>
     private static void AddModuleInterfacesToMap(Dictionary<Type, ModuleInitInfo> map, ModuleInitInfo entry)
     {
-        var interfaces = entry.ConcreteType!.GetInterfaces().Where(i => i != typeof(IAwaitableModule)).ToArray();
+        var interfaces = GetImplementedInterfaces(entry.ConcreteType!);
         if (interfaces.Any(map.ContainsKey)) return;
         foreach (var key in interfaces) map[key] = entry;
     }
 
+    internal List<ModuleInitInfo> FilterAndSortMainModules() => FilterAndSort(debug: false);
+
+    internal List<ModuleInitInfo> FilterAndSortDebugModules() => FilterAndSort(debug: true);
+
     /// <summary>Distinct entries by identity, first occurrence first; a stable sort by dependency count.</summary>
-    internal List<ModuleInitInfo> FilterAndSort(bool debug)
+    private List<ModuleInitInfo> FilterAndSort(bool debug)
     {
         HashSet<ModuleInitInfo> seen = new(ReferenceEqualityComparer.Instance);
         return [.. ModuleInfoMap.Values
@@ -170,19 +179,7 @@ public sealed class ModuleInitializer(
         if ((_runtimeLoadType & flag) == 0)
             await TaskExtensions.WaitUntil(() => (_runtimeLoadType & flag) != 0, token);
 
-        if (!AllInitialized(entry.Dependencies))
-        {
-            entry.Status = ModuleStatus.Waiting;
-            try
-            {
-                await TaskExtensions.WaitUntil(() => AllInitialized(entry.Dependencies), token);
-            }
-            catch (Exception e)
-            {
-                LogException(e, token, name + " waiting for dependencies failed.");
-                return;
-            }
-        }
+        if (!await AwaitCtorDependencies(entry, token)) return;
 
         token.ThrowIfCancellationRequested();
         entry.DependenciesWaitTime = (int)Elapsed(ref started);
@@ -190,7 +187,7 @@ public sealed class ModuleInitializer(
         try
         {
             entry.Status = ModuleStatus.Initializing;
-            entry.Instance = Create(entry);
+            entry.Instance = CreateInstances(entry);
             entry.InitFrame = (int)Time.FrameCount;
             if (entry.Instance is IAwaitableModule awaitable)
             {
@@ -217,7 +214,24 @@ public sealed class ModuleInitializer(
         });
     }
 
-    private object Create(ModuleInitInfo entry)
+    /// <summary>Waits until every constructor dependency is initialized; false when the wait failed (it is logged).</summary>
+    private async Task<bool> AwaitCtorDependencies(ModuleInitInfo entry, CancellationToken token)
+    {
+        if (AllInitialized(entry.Dependencies)) return true;
+        entry.Status = ModuleStatus.Waiting;
+        try
+        {
+            await TaskExtensions.WaitUntil(() => AllInitialized(entry.Dependencies), token);
+            return true;
+        }
+        catch (Exception e)
+        {
+            LogException(e, token, entry.ConcreteType!.Name + " waiting for dependencies failed.");
+            return false;
+        }
+    }
+
+    private object CreateInstances(ModuleInitInfo entry)
     {
         if (entry.Factory is not null) return entry.Factory();
         var arguments = entry.Dependencies.Select(d => ModuleInfoMap[d].Instance).ToArray();

@@ -15,12 +15,28 @@ public enum MemoryUsageLevel
     Critical = 4,
 }
 
-/// <summary>Memory-pressure reports of the device; the host raises <see cref="Changed"/> when the level changes.</summary>
+/// <summary>
+/// The device's memory-pressure level. <see cref="Changed"/> is raised only when a report differs from the last one. The
+/// engine's only memory signal is its low-memory warning, which the start-up module reports as Critical.
+/// </summary>
 public static class MemoryUsage
 {
     public static event Action<MemoryUsageLevel>? Changed;
 
-    public static void Report(MemoryUsageLevel level) => Changed?.Invoke(level);
+    public static MemoryUsageLevel Level { get; private set; }
+
+    public static void Report(MemoryUsageLevel level)
+    {
+        if (level == Level) return;
+        Level = level;
+        Changed?.Invoke(level);
+    }
+
+    internal static void ResetForTests()
+    {
+        Level = MemoryUsageLevel.Unknown;
+        Changed = null;
+    }
 }
 
 /// <summary>Sets the frame rate and reports memory pressure to crash reporting.</summary>
@@ -44,6 +60,7 @@ public sealed class StartupModule
         const string text = "[MEM] Low memory warning received!";
         Log.Warning(text);
         _mediator.LogCrashlytics(text);
+        MemoryUsage.Report(MemoryUsageLevel.Critical);
     }
 
     internal void OnMemoryUsageChanged(MemoryUsageLevel level)

@@ -22,8 +22,9 @@ public static class CameraExtensions
 
 public static class UiRectExtensions
 {
-    public static float TranslatePixelsToRectUnits(this RectTransform canvas, float pixels, float screenHeight) =>
-        canvas.Size.Y / screenHeight * pixels;
+    /// <summary>Pixels of a screen <paramref name="screenHeight"/> pixels high in units of the canvas' own rectangle.</summary>
+    public static float TranslatePixelsToRectUnits(this Canvas canvas, float pixels, float screenHeight) =>
+        canvas.Rect.Size.Y / screenHeight * pixels;
 }
 
 public static partial class UiUtilities
@@ -84,6 +85,13 @@ public static class TextureExtensions
         Nearest = 0,
         Biliner = 1,
         Average = 2,
+    }
+
+    /// <summary>A sprite over the whole bitmap, as it is now; the engine centres and scales a sprite by its rectangle.</summary>
+    public static Sprite ToSprite(this SKBitmap texture, string name = "texture")
+    {
+        var image = SKImage.FromBitmap(texture);
+        return Sprite.FromDrawing(name, new Vec2(image.Width, image.Height), canvas => canvas.DrawImage(image, 0, 0, SKSamplingOptions.Default));
     }
 
     /// <summary>A new bitmap scaled by <paramref name="pScale"/>; sample positions past the last row or column are clamped to it.</summary>

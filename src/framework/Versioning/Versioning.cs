@@ -55,6 +55,6 @@ public static class TypeHelper
     public static T GetRandomEnumValue<T>() where T : struct, Enum
     {
         var values = Enum.GetValues<T>();
-        return values[new Random().Next(values.Length)];
+        return values[Chance.Range(0, values.Length)];
     }
 }

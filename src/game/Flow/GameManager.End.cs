@@ -1,5 +1,7 @@
 using Brenvale.Engine;
-using Brenvale.Game.Seams;
+using Brenvale.Framework.Ads;
+using Brenvale.Framework.Bus;
+using Brenvale.Framework.Storage;
 
 namespace Brenvale.Game;
 

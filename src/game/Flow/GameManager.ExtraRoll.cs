@@ -1,6 +1,7 @@
 using System.Collections;
 using Brenvale.Engine;
-using Brenvale.Game.Seams;
+using Brenvale.Framework.Ads;
+using Brenvale.Framework.RemoteConfig;
 
 namespace Brenvale.Game;
 

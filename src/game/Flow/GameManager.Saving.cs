@@ -1,5 +1,5 @@
 using Brenvale.Engine;
-using Brenvale.Game.Seams;
+using Brenvale.Framework.Storage;
 
 namespace Brenvale.Game;
 

@@ -1,6 +1,14 @@
 using Brenvale.Engine;
+using Brenvale.Framework.Ads;
+using Brenvale.Framework.Bus;
+using Brenvale.Framework.Consent;
+using Brenvale.Framework.Contracts;
+using Brenvale.Framework.Distractions;
+using Brenvale.Framework.Installation;
+using Brenvale.Framework.Modules;
+using Brenvale.Framework.RemoteConfig;
 using Brenvale.Framework.Scenes;
-using Brenvale.Game.Seams;
+using Brenvale.Framework.Storage;
 using static Brenvale.Game.Categories;
 
 namespace Brenvale.Game;

@@ -1,6 +1,7 @@
 using Brenvale.Engine;
+using Brenvale.Framework.Modules;
+using Brenvale.Framework.RemoteConfig;
 using Brenvale.Framework.Scenes;
-using Brenvale.Game.Seams;
 
 namespace Brenvale.Game;
 

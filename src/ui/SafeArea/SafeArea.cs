@@ -21,10 +21,49 @@ public sealed class SafeAreaProvider : INotchProvider
     public float RightNotchWidth => Application.ScreenWidth - Safe.Width - Safe.X;
 }
 
+/// <summary>Insets from "notches.json" in the data folder, given for the portrait screen and turned with it.</summary>
+public sealed record RawNotchData(float Top, float Right, float Bottom, float Left);
+
+/// <summary>Insets read from a file, for previewing a device's notches where the screen has none.</summary>
+public sealed class RawDataProvider : INotchProvider
+{
+    public const string FileName = "notches.json";
+    private readonly RawNotchData? _rawNotchData;
+
+    public RawDataProvider(string? dataFolder = null)
+    {
+        var path = Path.Combine(dataFolder ?? Resources.ContentRoot, FileName);
+        if (!File.Exists(path) || new FileInfo(path).Length == 0) return;
+        try
+        {
+            _rawNotchData = Newtonsoft.Json.JsonConvert.DeserializeObject<RawNotchData>(File.ReadAllText(path));
+        }
+        catch (Newtonsoft.Json.JsonException e)
+        {
+            Log.Warning($"{FileName} cannot be read: {e.Message}");
+        }
+    }
+
+    public bool IsInitialized => _rawNotchData is not null;
+    public bool IsPortrait => Application.ScreenWidth < Application.ScreenHeight;
+
+    private RawNotchData Data => _rawNotchData ?? new RawNotchData(0, 0, 0, 0);
+    public float TopNotchHeight => IsPortrait ? Data.Top : Data.Left;
+    public float BottomNotchHeight => IsPortrait ? Data.Bottom : Data.Right;
+    public float LeftNotchWidth => IsPortrait ? Data.Left : Data.Bottom;
+    public float RightNotchWidth => IsPortrait ? Data.Right : Data.Top;
+}
+
 public static class NotchProviderFactory
 {
-    // Raw notch files only exist in an authoring editor, which this app does not have.
-    public static INotchProvider CreateNotchProvider() => new SafeAreaProvider();
+    /// <summary>Raw notch data is read only inside an authoring editor, and only when the file holds some.</summary>
+    public static INotchProvider CreateNotchProvider() => CreateNotchProvider(Brenvale.Framework.NativeFacades.Native.IsEditor);
+
+    internal static INotchProvider CreateNotchProvider(bool isEditor, string? dataFolder = null)
+    {
+        if (isEditor && new RawDataProvider(dataFolder) is { IsInitialized: true } raw) return raw;
+        return new SafeAreaProvider();
+    }
 }
 
 public static class DeviceNotchUtility

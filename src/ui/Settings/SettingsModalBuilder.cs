@@ -14,7 +14,7 @@ public static class SettingsModalBuilder
     public const float RowHeight = 56;
     public const float BarHeight = 56;
     private const float Margin = 12;
-    private const float Inset = 16;
+    internal const float Inset = 16;
 
     // The drop-down's mark: the icon set's chevron, turned to point down.
     private static readonly Sprite ChevronDown = Sprite.FromSvg(
@@ -201,15 +201,27 @@ public static class SettingsModalBuilder
         return page;
     }
 
-    private static T Row<T>(SceneObject parent, string name, UiLook look, float titleRight) where T : SettingsEntryGo, new()
+    internal static T Row<T>(SceneObject parent, string name, UiLook look, float titleRight) where T : SettingsEntryGo, new()
     {
         var obj = parent.Child(name).Element(height: RowHeight, minHeight: RowHeight);
         // The row's own panel is the card's colour: unseen at rest, it darkens under a press.
         obj.Panel(look.Card, 12).Button();
+        DropHoverAfterTap(obj.GetComponent<Button>()!);
         var row = new T { TxtTitle = obj.Child("Title").Fill(left: Inset, right: titleRight).Label("", look.RowText).GetComponent<Label>() };
         obj.AddComponent(row);
         return row;
     }
+
+    /// <summary>
+    /// A finger that lifts leaves no pointer behind, so a tapped row goes back to rest at once instead of keeping the
+    /// hover shade until the pointer next moves.
+    /// </summary>
+    internal static void DropHoverAfterTap(Button button) => button.OnClick.AddListener(() =>
+    {
+        if (!button.Enabled) return;
+        button.Enabled = false;
+        button.Enabled = true;
+    });
 
     private static SceneObject Chevron(SceneObject row, UiLook look) =>
         row.Child("Arrow").Place(Engine.Align.Right, 20, 20, x: -Inset).Image("Art/Icons/chevron-right", look.Quiet).Taps(false);

@@ -208,6 +208,19 @@ public abstract class AShowable : Component, IBackButtonListener
 /// <summary>A plain popup window.</summary>
 public abstract class BaseModal : AShowable;
 
+/// <summary>A window whose inner contents are lifted above the bottom inset of the screen; no notch or footer adjuster.</summary>
+public abstract class BaseBottomSheet : AShowable
+{
+    public RectTransform? contentsInnerParent;
+
+    protected override void SetupSafeArea()
+    {
+        if (contentsInnerParent is null) return;
+        var scale = ParentCanvasRectTransform is { } canvas ? canvas.VerticalWorldScale() : 1;
+        contentsInnerParent.OffsetMin = contentsInnerParent.OffsetMin with { Y = Application.SafeArea.Y / scale };
+    }
+}
+
 /// <summary>A full-screen window with a title and a close button.</summary>
 public abstract class BaseFullScreenModal : AShowable
 {

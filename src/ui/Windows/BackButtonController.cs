@@ -62,22 +62,29 @@ public abstract class LazySingletonComponent<T> : Component where T : LazySingle
     }
 }
 
-/// <summary>Hands the back key to the newest open window only, after telling every subscriber of the press.</summary>
-public sealed class BackButtonController : LazySingletonComponent<BackButtonController>
+/// <summary>
+/// Hands the back key to the newest live listener only, after telling every subscriber of the press; a subscriber that
+/// fails is logged and the others still hear it.
+/// </summary>
+public abstract class BackKeyRouter<TSelf, TListener> : LazySingletonComponent<TSelf>
+    where TSelf : BackKeyRouter<TSelf, TListener>, new() where TListener : class
 {
-    private readonly List<IBackButtonListener> _listeners = [];
+    private readonly List<TListener> _listeners = [];
 
     public static event Action? OnBackButtonPressedEvent;
 
-    internal IReadOnlyList<IBackButtonListener> Listeners => _listeners;
+    internal IReadOnlyList<TListener> Listeners => _listeners;
 
-    public void Register(IBackButtonListener listener)
+    /// <summary>The target becomes the newest listener, wherever it stood before.</summary>
+    public void Register(TListener listener)
     {
         _listeners.Remove(listener);
         _listeners.Add(listener);
     }
 
-    public void Unregister(IBackButtonListener listener) => _listeners.Remove(listener);
+    public void Unregister(TListener listener) => _listeners.Remove(listener);
+
+    protected abstract void Deliver(TListener listener);
 
     protected override void Update()
     {
@@ -95,10 +102,16 @@ public sealed class BackButtonController : LazySingletonComponent<BackButtonCont
         {
             var top = _listeners[^1];
             if (!Lifetime.IsAlive(top)) { _listeners.RemoveAt(_listeners.Count - 1); continue; }
-            top.OnBackButtonPressed();
+            Deliver(top);
             return;
         }
     }
+}
+
+/// <summary>The windows' back-key router: the newest open window takes the key.</summary>
+public sealed class BackButtonController : BackKeyRouter<BackButtonController, IBackButtonListener>
+{
+    protected override void Deliver(IBackButtonListener listener) => listener.OnBackButtonPressed();
 }
 
 /// <summary>A small component working on a sibling component of type <typeparamref name="T"/>.</summary>

@@ -52,14 +52,13 @@ public sealed class PrefsStorage : IDataStorage
         : typeof(T) == typeof(bool) ? (T)(object)(Prefs.GetInt(key) == 1)
         : throw new InvalidOperationException($"Type {typeof(T)} is not supported.");
 
-    public T Load<T>(string key, T defaultValue) => defaultValue switch
-    {
-        int i => (T)(object)Prefs.GetInt(key, i),
-        float f => (T)(object)Prefs.GetFloat(key, f),
-        string s => (T)(object)Prefs.GetString(key, s),
-        bool b => (T)(object)(Prefs.GetInt(key, b ? 1 : 0) == 1),
-        _ => throw new NotImplementedException($"Not yet implemented saving for {typeof(T)}"),
-    };
+    /// <summary>Chosen by the declared type, so a missing text may default to none.</summary>
+    public T Load<T>(string key, T defaultValue) =>
+        typeof(T) == typeof(int) ? (T)(object)Prefs.GetInt(key, (int)(object)defaultValue!)
+        : typeof(T) == typeof(float) ? (T)(object)Prefs.GetFloat(key, (float)(object)defaultValue!)
+        : typeof(T) == typeof(string) ? (Prefs.HasKey(key) ? (T)(object)Prefs.GetString(key) : defaultValue)
+        : typeof(T) == typeof(bool) ? (T)(object)(Prefs.GetInt(key, (bool)(object)defaultValue! ? 1 : 0) == 1)
+        : throw new NotImplementedException($"Not yet implemented saving for {typeof(T)}");
 
     public bool HasKey(string key) => Prefs.HasKey(key);
 }

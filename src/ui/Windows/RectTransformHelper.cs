@@ -8,6 +8,14 @@ public enum Pivot { TopLeft, TopCenter, TopRight, MiddleLeft, MiddleCenter, Midd
 
 public static class RectTransformHelper
 {
+    /// <summary>Screen pixels per unit of the rectangle along the vertical axis (1 when it has no size on screen).</summary>
+    public static float VerticalWorldScale(this RectTransform rect)
+    {
+        var m = rect.LocalToWorld;
+        var scale = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        return scale > 0 ? scale : 1;
+    }
+
     private static readonly Vec2[] Points =
         [new(0, 1), new(0.5f, 1), new(1, 1), new(0, 0.5f), new(0.5f, 0.5f), new(1, 0.5f), new(0, 0), new(0.5f, 0), new(1, 0)];
 

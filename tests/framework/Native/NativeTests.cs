@@ -168,7 +168,7 @@ public sealed class ShippedContentTests : IDisposable
         var manager = new ConfigurationManager();
 
         Assert.Equal("Ruvo", manager.Get<CoreConfiguration>().AppName);
-        Assert.False(manager.IsConfigurationEnabled<RemoteConfigConfiguration>());
+        Assert.True(manager.IsConfigurationEnabled<RemoteConfigConfiguration>());
         Assert.False(manager.IsConfigurationEnabled<AdsConfiguration>());
         Assert.All(new[] { AdsMediationType.Admob, AdsMediationType.Max, AdsMediationType.PBMax, AdsMediationType.PBMaxFloor },
             m => Assert.True(AdsPermissions.FromUnitIds(AdsDataUtils.AdUnitIds(manager.Get<AdsConfiguration>(), null, m)) == new AdsPermissions(true, true, true, true)));

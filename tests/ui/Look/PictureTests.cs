@@ -67,7 +67,7 @@ public sealed class PictureTests
         { Edition.Zelmo, Device.Landscape, "German" },
     };
 
-    private static UiLook LookOf(Edition edition)
+    internal static UiLook LookOf(Edition edition)
     {
         var p = Palette.For(edition);
         return new UiLook(p.Background, p.Card, p.Ink, p.OpenValue, p.Player) { OnAccent = p.OnPlayer, Muted = p.Muted };
@@ -115,9 +115,9 @@ public sealed class PictureTests
         return modal;
     }
 
-    private static void AssertTextsFit(string where)
+    internal static void AssertTextsFit(string where, string root = "Screen")
     {
-        foreach (var label in VisibleLabels())
+        foreach (var label in VisibleLabels(root))
         {
             var layout = label.Layout;
             var box = label.Rect.Size;
@@ -128,8 +128,8 @@ public sealed class PictureTests
         }
     }
 
-    private static IEnumerable<Label> VisibleLabels() =>
-        SceneObject.Find("Screen")!.GetComponentsInChildren<Label>()
+    internal static IEnumerable<Label> VisibleLabels(string root = "Screen") =>
+        SceneObject.Find(root)!.GetComponentsInChildren<Label>()
             .Where(l => l.SceneObject.ActiveInHierarchy && l.Text.Length > 0 && l.Color.A > 0);
 
     [Theory]

@@ -1,5 +1,7 @@
 using Brenvale.Engine;
 using Brenvale.Ui.Settings;
+using Brenvale.Ui.Themes;
+using Brenvale.Ui.Windows;
 
 namespace Brenvale.Ui.Tests.Settings;
 
@@ -42,5 +44,31 @@ public sealed class SettingsEntryTests : UiStateFixture
     {
         Assert.Equal("Dice", new SettingsHeaderEntry("Dice") { useLocalization = false }.Title);
         Assert.Equal("Dice", new SettingsHeaderEntry("Dice").Title); // no table: the key itself
+    }
+
+    [Theory]
+    [InlineData(null, null, null)]
+    [InlineData(null, "x", "x")]
+    [InlineData("y", null, "y")]
+    public void A_missing_text_reads_its_default_even_when_that_is_none(string? stored, string? defaultValue, string? expected)
+    {
+        if (stored is not null) Externals.Storage.Save("Text", stored);
+        Assert.Equal(expected, Externals.Storage.Load("Text", defaultValue));
+    }
+
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 0)]
+    public void On_a_tablet_the_theme_entry_checks_and_stores_against_the_tablet_looks(bool tablet, int stored)
+    {
+        var entry = new SettingsThemeEntry("Board")
+        {
+            isTablet = () => tablet,
+            defaultThemeObject = new ThemeObject { themeElements = [new ThemeElement()] },
+            tabletOverwriteThemeObject = new ThemeObject { themeElements = [new ThemeElement(), new ThemeElement(), new ThemeElement()] },
+        };
+        entry.SaveValue(2);
+        Assert.Equal(stored, Prefs.GetInt(entry.DataKey, -1));
+        Assert.Equal(tablet ? 3 : 1, entry.ThemeObject.Length());
     }
 }

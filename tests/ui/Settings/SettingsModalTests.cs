@@ -78,6 +78,15 @@ public sealed class SettingsModalTests : RuntimeFixture
     }
 
     [Fact]
+    public void A_tapped_row_goes_back_to_rest_without_a_pointer_move()
+    {
+        var row = View<SettingsSubPanelEntryGo>(_rulesPage).btn!;
+        row.Click();
+        Settle();
+        Assert.Equal(SelectionState.Normal, row.State);
+    }
+
+    [Fact]
     public void A_disabled_on_off_row_takes_no_taps()
     {
         _sound.enabled = false;

@@ -26,7 +26,7 @@ public static class TutorialScene
 
     private static readonly Control[] Controls = BoxControls();
 
-    public static void Register() => Scenes.Register(3, Name, Build);
+    public static void Register() => Scenes.Register(4, Name, Build);
 
     private static Control[] BoxControls()
     {

@@ -1,0 +1,100 @@
+using Brenvale.Engine;
+using Brenvale.Engine.Text;
+
+namespace Brenvale.Platform.Developer;
+
+/// <summary>
+/// A plain alert for development builds: a dimmed background that takes every tap, and a window with the title, the message and
+/// the buttons, which run from the last label to the first. Closing only hides it; the next alert reuses it.
+/// </summary>
+public sealed class EditorUiDialog : Component
+{
+    private static EditorUiDialog? instance;
+
+    public string Title = string.Empty;
+    public string Message = string.Empty;
+    public List<string>? ButtonList;
+    public List<Action?>? ActionList;
+    public Rect2 windowRect = new(0, 0, Application.ScreenWidth, Application.ScreenHeight);
+
+    private SceneObject? _window;
+
+    public static EditorUiDialog Instance
+    {
+        get
+        {
+            if (instance is { IsDestroyed: false }) return instance;
+            var root = UI.Canvas("BVLibGUIDialog", sort: 100);
+            root.KeepAcrossScenes();
+            root.Child("BVLibGUIDialogBackground").Fill().Image(Color.Black.WithAlpha(0.25f));
+            instance = root.AddComponent<EditorUiDialog>();
+            root.SetActive(false);
+            return instance;
+        }
+    }
+
+    public static void Alert(string title, string message, List<string>? buttonLabels, List<Action?>? actions)
+    {
+        var dialog = Instance;
+        dialog.SceneObject.SetActive(true);
+        dialog.Title = title;
+        dialog.Message = message;
+        dialog.ButtonList = buttonLabels;
+        dialog.ActionList = actions;
+        dialog.OnGUIWindow();
+    }
+
+    public void Close() => SceneObject.SetActive(false);
+
+    /// <summary>3% of the screen width, truncated, as the alert's font size.</summary>
+    public float AdjustFontBasedOnScreen() => (int)(0.03f * Application.ScreenWidth);
+
+    public Rect2 AdjustWindowBasedOnScreen() => windowRect = new Rect2(0, 0, Application.ScreenWidth, Application.ScreenHeight);
+
+    public float GetWindowWidth() => windowRect.Width;
+    public float GetWindowHeight() => windowRect.Height;
+
+    /// <summary>The window's content: title, message and buttons in a card at the centre.</summary>
+    public void OnGUIWindow()
+    {
+        AdjustWindowBasedOnScreen();
+        _window?.DestroyImmediate();
+        _window = SceneObject.Child("BVLibGUIDialogWindow").Place(Align.Center, 320, 0).Panel(Color.White, 12).Column(12).Padding(20).Fit(height: true);
+        DrawTitle(0.8f, 320);
+        DrawMessage(0.8f, 320);
+        DrawButtons(0.8f, 320);
+    }
+
+    private static TextStyle Style(float size, FontWeight weight) =>
+        new() { FontSize = size, Weight = weight, Color = Color.Hex("2B2F3A"), Alignment = TextAlignment.MiddleCenter, Wrap = true };
+
+    public void DrawTitle(float widthFactor, float maxWidth)
+    {
+        if (!string.IsNullOrEmpty(Title)) _window!.Child("title").Label(Title, Style(18, FontWeight.Bold));
+    }
+
+    public void DrawMessage(float widthFactor, float maxWidth)
+    {
+        if (!string.IsNullOrEmpty(Message)) _window!.Child("message").Label(Message, Style(15, FontWeight.Regular));
+    }
+
+    public void DrawButtons(float widthFactor, float maxWidth)
+    {
+        if (ButtonList is null || ActionList is null) return;
+        var holder = _window!.Child("buttons");
+        if (ButtonList.Count < 3) holder.Row(8).Spread();
+        else holder.Column(8);
+        holder.Element(height: ButtonList.Count < 3 ? 40 : ButtonList.Count * 48);
+        for (var i = ButtonList.Count - 1; i >= 0; i--)
+        {
+            var index = i;
+            holder.Child("b_dialog_" + i).Element(height: 40, flexibleWidth: 1).Panel(Color.Hex("D9483B"), 10)
+                .Button(() =>
+                {
+                    if (index < ActionList.Count) ActionList[index]?.Invoke();
+                    Close();
+                })
+                .Child("label").Fill().Label(ButtonList[i].ToUpperInvariant(), Style(15, FontWeight.Bold) with { Color = Color.White }).Taps(false);
+        }
+    }
+}

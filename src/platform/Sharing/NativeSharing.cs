@@ -1,0 +1,232 @@
+using Brenvale.Framework.Modules;
+using Brenvale.Framework.NativeFacades;
+using Brenvale.Framework.NativeFacades.Android;
+using Brenvale.Engine;
+using Brenvale.Platform.Bridge;
+
+namespace Brenvale.Platform.Sharing;
+
+public interface IMessageSharing
+{
+    void ShareMessage(string message, Action? onSuccess, Action? onCancel, Action<string>? onFailure);
+}
+
+public interface IImageSharing
+{
+    void ShareImage(string imagePath);
+}
+
+public interface IImageWithMessageSharing
+{
+    void ShareImage(string imagePath, string? message);
+}
+
+public interface IVideoSharing
+{
+    void ShareVideo(string videoPath);
+}
+
+public interface IUrlSharing
+{
+    void ShareUrl(string url);
+}
+
+public interface IMultimediaSharing : IMessageSharing, IImageSharing, IImageWithMessageSharing;
+
+public interface IInstagramSharing : IImageWithMessageSharing, IVideoSharing;
+
+public interface IWhatsAppSharing : IMessageSharing, IImageSharing;
+
+public interface IFacebookSharing
+{
+    void ShareLink(string url, Action<string>? onSuccess, Action? onCancel, Action<string>? onError);
+    void ShareImage(Sprite texture, Action<string>? onSuccess, Action? onCancel, Action<string>? onError);
+    void ShareVideo(string videoPath, Action<string>? onSuccess, Action? onCancel, Action<string>? onError);
+}
+
+public interface INativeSharing
+{
+    IFacebookSharing? Facebook { get; }
+    IMultimediaSharing? Twitter { get; }
+    IWhatsAppSharing? WhatsApp { get; }
+    IInstagramSharing? Instagram { get; }
+    IMultimediaSharing? Messenger { get; }
+}
+
+/// <summary>Direct shares into five social apps, without the system share sheet.</summary>
+[Module(LoadPhase.AfterAssembliesLoaded, null, PlatformConfigurations.All, false, false)]
+public sealed class NativeSharing : INativeSharing
+{
+    private readonly INativeSharing _implementation;
+
+    public NativeSharing() => _implementation = NativeSharingFactory.CreateImplementation();
+
+    public IFacebookSharing? Facebook => _implementation.Facebook;
+    public IMultimediaSharing? Twitter => _implementation.Twitter;
+    public IWhatsAppSharing? WhatsApp => _implementation.WhatsApp;
+    public IInstagramSharing? Instagram => _implementation.Instagram;
+    public IMultimediaSharing? Messenger => _implementation.Messenger;
+}
+
+public static class NativeSharingFactory
+{
+    public static INativeSharing CreateImplementation() =>
+        Native.IsEditor ? new NativeSharingEditor()
+        : Native.IsAndroid ? new NativeSharingAndroid()
+        : Native.IsIos ? new NativeSharingIos()
+        : new NativeSharingDummy();
+}
+
+public sealed class NativeSharingAndroid : INativeSharing
+{
+    private IFacebookSharing? _facebook;
+    private IMultimediaSharing? _twitter;
+    private IWhatsAppSharing? _whatsApp;
+    private IInstagramSharing? _instagram;
+    private IMultimediaSharing? _messenger;
+
+    public IFacebookSharing Facebook => _facebook ??= new FacebookSharingImpl();
+    public IMultimediaSharing Twitter => _twitter ??= new TwitterSharingImpl();
+    public IWhatsAppSharing WhatsApp => _whatsApp ??= new WhatsAppSharingImpl();
+    public IInstagramSharing Instagram => _instagram ??= new InstagramSharingImpl();
+    public IMultimediaSharing Messenger => _messenger ??= new MessengerSharingImpl();
+}
+
+/// <summary>The iOS side has no counterpart on this device: its calls are accepted and go nowhere.</summary>
+public sealed class NativeSharingIos : INativeSharing
+{
+    private IMultimediaSharing? _twitter;
+    private IWhatsAppSharing? _whatsApp;
+    private IInstagramSharing? _instagram;
+    private IMultimediaSharing? _messenger;
+
+    public IFacebookSharing? Facebook => null;
+    public IMultimediaSharing Twitter => _twitter ??= new IosMultimedia(canShareImages: true);
+    public IWhatsAppSharing WhatsApp => _whatsApp ??= new IosWhatsApp();
+    public IInstagramSharing Instagram => _instagram ??= new IosInstagram();
+    public IMultimediaSharing Messenger => _messenger ??= new IosMultimedia(canShareImages: false);
+
+    private sealed class IosMultimedia(bool canShareImages) : IMultimediaSharing
+    {
+        public void ShareMessage(string message, Action? onSuccess, Action? onCancel, Action<string>? onFailure) { }
+        public void ShareImage(string imagePath) => ShareImage(imagePath, null);
+        public void ShareImage(string imagePath, string? message)
+        {
+            if (!canShareImages) throw new NotImplementedException("Image sharing to Messenger is not offered on iOS.");
+        }
+    }
+
+    private sealed class IosWhatsApp : IWhatsAppSharing
+    {
+        public void ShareMessage(string message, Action? onSuccess, Action? onCancel, Action<string>? onFailure) { }
+        public void ShareImage(string imagePath) { }
+    }
+
+    private sealed class IosInstagram : IInstagramSharing
+    {
+        public void ShareImage(string imagePath, string? message) { }
+        public void ShareVideo(string videoPath) => throw new NotImplementedException("Video sharing to Instagram is not offered on iOS.");
+    }
+}
+
+public sealed class NativeSharingEditor : INativeSharing
+{
+    public IFacebookSharing? Facebook => null;
+    public IMultimediaSharing? Twitter => null;
+    public IWhatsAppSharing? WhatsApp => null;
+    public IInstagramSharing? Instagram => null;
+    public IMultimediaSharing? Messenger => null;
+}
+
+public sealed class NativeSharingDummy : INativeSharing
+{
+    public IFacebookSharing? Facebook => null;
+    public IMultimediaSharing? Twitter => null;
+    public IWhatsAppSharing? WhatsApp => null;
+    public IInstagramSharing? Instagram => null;
+    public IMultimediaSharing? Messenger => null;
+}
+
+/// <summary>The Java sharing classes, each reached by its class name and handed the one current activity.</summary>
+internal static class SharingBridge
+{
+    public static JavaObject Class(string simpleName) => Java.Class(Java.NativeSharingPackage + simpleName);
+
+    public static void Call(string simpleName, string method, params object?[] args) =>
+        Java.CallOverload(Class(simpleName), method, [Java.CurrentActivity, .. args]);
+}
+
+/// <summary>Java callback proxy of IFacebookSharingListener; the events are raised on the Java thread.</summary>
+public sealed class FacebookSharingListener
+{
+    public event Action<OnSuccessEventArgs>? OnSuccess;
+    public event Action? OnCancel;
+    public event Action<OnErrorEventArgs>? OnError;
+
+    public void onSuccess(string postId) => OnSuccess?.Invoke(new OnSuccessEventArgs(postId));
+    public void onCancel() => OnCancel?.Invoke();
+    public void onError(string message) => OnError?.Invoke(new OnErrorEventArgs(message));
+}
+
+public sealed record OnSuccessEventArgs(string PostId);
+
+public sealed record OnErrorEventArgs(string ErrorMessage);
+
+internal sealed class FacebookSharingImpl : IFacebookSharing
+{
+    private static FacebookSharingListener Listener(Action<string>? onSuccess, Action? onCancel, Action<string>? onError)
+    {
+        var listener = new FacebookSharingListener();
+        listener.OnSuccess += e => onSuccess?.Invoke(e.PostId);
+        listener.OnCancel += () => onCancel?.Invoke();
+        listener.OnError += e => onError?.Invoke(e.ErrorMessage);
+        return listener;
+    }
+
+    public void ShareLink(string url, Action<string>? onSuccess, Action? onCancel, Action<string>? onError) =>
+        SharingBridge.Call("FacebookSharing", "shareLink", url, Listener(onSuccess, onCancel, onError));
+
+    public void ShareImage(Sprite texture, Action<string>? onSuccess, Action? onCancel, Action<string>? onError)
+    {
+        using var raster = texture.Raster(Math.Max(1, (int)texture.Size.X), Math.Max(1, (int)texture.Size.Y));
+        using var pixels = raster.PeekPixels();
+        SharingBridge.Call("FacebookSharing", "shareImage", pixels?.GetPixelSpan().ToArray() ?? [], Listener(onSuccess, onCancel, onError));
+    }
+
+    public void ShareVideo(string videoPath, Action<string>? onSuccess, Action? onCancel, Action<string>? onError) =>
+        SharingBridge.Call("FacebookSharing", "shareVideo", videoPath, Listener(onSuccess, onCancel, onError));
+}
+
+/// <summary>Message shares go out without a result: the Java side never answers them.</summary>
+internal abstract class MultimediaSharingImpl(string javaClass) : IMultimediaSharing
+{
+    public void ShareMessage(string message, Action? onSuccess, Action? onCancel, Action<string>? onFailure) =>
+        SharingBridge.Call(javaClass, "shareMessage", message);
+
+    public void ShareImage(string imagePath) => ShareImage(imagePath, null);
+
+    public void ShareImage(string imagePath, string? message)
+    {
+        if (string.IsNullOrEmpty(message)) SharingBridge.Call(javaClass, "shareImage", imagePath);
+        else SharingBridge.Call(javaClass, "shareImage", imagePath, message);
+    }
+}
+
+internal sealed class TwitterSharingImpl() : MultimediaSharingImpl("TwitterSharing");
+
+internal sealed class MessengerSharingImpl() : MultimediaSharingImpl("MessengerSharing");
+
+internal sealed class WhatsAppSharingImpl : IWhatsAppSharing
+{
+    public void ShareMessage(string message, Action? onSuccess, Action? onCancel, Action<string>? onFailure) =>
+        SharingBridge.Call("WhatsAppSharing", "shareMessage", message);
+
+    public void ShareImage(string imagePath) => throw new NotImplementedException("WhatsApp image sharing is not implemented.");
+}
+
+internal sealed class InstagramSharingImpl : IInstagramSharing
+{
+    public void ShareImage(string imagePath, string? message) => SharingBridge.Call("InstagramSharing", "shareImage", imagePath);
+
+    public void ShareVideo(string videoPath) => SharingBridge.Call("InstagramSharing", "shareVideo", videoPath);
+}

@@ -1,0 +1,208 @@
+using Brenvale.Engine;
+using Brenvale.Framework.Bus;
+using Brenvale.Framework.Configuration;
+using Brenvale.Framework.Contracts;
+using Brenvale.Framework.Modules;
+using Brenvale.Framework.NativeFacades;
+using Brenvale.Localization.Core;
+using Brenvale.Publisher.Client;
+
+namespace Brenvale.Privacy.DeleteAccount;
+
+/// <summary>
+/// Asks for confirmation, mails the deletion request, then takes the app down: stops the publisher's client, destroys
+/// every object, loads "QuitApp" and only then wipes the settings store and the app's data and cache folders.
+/// Nothing is wiped when the mail could not be sent or written.
+/// </summary>
+[Module]
+public sealed class DeleteAccountManager : IDeleteAccount
+{
+    public const string PopupResource = "DeleteAccountPopup";
+    public const string QuitScene = "QuitApp";
+
+    private readonly IMediator _mediator;
+    private readonly CoreConfiguration _configuration;
+    private readonly DeletionEmailUtility _email = new();
+    private DeleteAccountPopup? _popup;
+
+    public DeleteAccountManager(IMediator mediator, IConfigurationManager configurations)
+    {
+        _mediator = mediator;
+        _configuration = configurations.Get<CoreConfiguration>();
+    }
+
+    /// <summary>The sequence of the last confirmation, for callers that wait for its end.</summary>
+    internal Task? Running { get; private set; }
+
+    internal DeleteAccountPopup? Popup => _popup;
+
+    public void ShowPopup()
+    {
+        if (!Lifetime.IsAlive(_popup))
+        {
+            _popup = Templates.TryInstantiate(PopupResource)?.GetComponent<DeleteAccountPopup>();
+            if (_popup is null)
+            {
+                Log.Error($"The delete-account popup template was not found under the resource name \"{PopupResource}\".");
+                return;
+            }
+        }
+        _popup!.OnConfirmButtonClicked -= OnUserConfirmed;
+        _popup.OnConfirmButtonClicked += OnUserConfirmed;
+        _popup.Show();
+    }
+
+    private void OnUserConfirmed() => Running = Run();
+
+    private async Task Run()
+    {
+        var popup = _popup!;
+        try
+        {
+            foreach (var answer in _mediator.RequestAll<DeleteAccountRequest>())
+                popup.ToggleLoadingScreen(true, answer.LocalizedLoadingMessage, answer.FallbackLoadingMessage);
+            popup.ToggleLoadingScreen(true, "cv_delete_account_loading_servers", "Clearing Servers");
+            await _email.SendAccountDeletionEmail(_configuration.deviceId, _configuration.BundleId);
+            popup.ToggleLoadingScreen(true, "cv_delete_account_loading_progression", "Deleting Progression");
+            // Its timer would go on uploading the user's events and saving the server's replies.
+            PellarnClient.Instance.Stop();
+            DestroyAllAndGoToQuitAppScene(popup.SceneObject);
+            // Destruction, teardown saves and the scene load are over before anything is wiped.
+            while (Engine.Scenes.Active.Name != QuitScene || Engine.Scenes.LoadPending) await Task.Yield();
+            await LocalData.Delete();
+        }
+        catch (Exception e)
+        {
+            if (Lifetime.IsAlive(popup))
+            {
+                popup.ToggleLoadingScreen(false, "", "");
+                popup.ShowProcessFailed();
+            }
+            _mediator.LogCrashlytics(string.Format("Account deletion request failed. Reason: {0}", e.Message));
+        }
+    }
+
+    private static void DestroyAllAndGoToQuitAppScene(SceneObject spared)
+    {
+        Time.TimeScale = 0;
+        spared.KeepAcrossScenes();
+        foreach (var root in Engine.Scenes.Kept.Roots.ToArray())
+            if (root != spared && !root.IsDestroyed && root.Name != SystemLayer.RootName) root.Destroy();
+        foreach (var root in Engine.Scenes.Active.Roots.ToArray())
+            if (root != spared && !root.IsDestroyed) root.Destroy();
+        Engine.Scenes.Load(QuitScene);
+    }
+}
+
+/// <summary>The app's local data: the settings store and the data and cache folders, and nothing else.</summary>
+public static class LocalData
+{
+    public static async Task Delete()
+    {
+        try
+        {
+            Prefs.DeleteAll();
+            Prefs.Save();
+            // Later writes (the one after the quit handlers included) go to a store that reaches no disk.
+            Prefs.Store = new PrefsStore();
+        }
+        catch (Exception e)
+        {
+            throw new IOException("Clearing the settings store failed.", e);
+        }
+        await DeleteDirectorySafe(Application.PersistentDataPath);
+        await DeleteDirectorySafe(Application.CachePath);
+    }
+
+    public static async Task DeleteDirectorySafe(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || !Directory.Exists(path)) return;
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(path, recursive: true);
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException && attempt < 3)
+            {
+                await Task.Delay(TimeSpan.FromMilliseconds(150), Time.Provider);
+            }
+            catch (Exception e)
+            {
+                throw new IOException("Failed to delete directory: " + path, e);
+            }
+        }
+    }
+}
+
+/// <summary>The confirmation, progress and failure pages of the deletion.</summary>
+public sealed class DeleteAccountPopup : Component
+{
+    public event Action? OnConfirmButtonClicked;
+
+    public SceneObject? popup, confirmationScreen, loadingScreen, processFailed;
+    public Button? confirmationCloseButton, confirmationAcceptButton, readMoreButton, tryAgainLater;
+    public Label? loadingStatus;
+    public SceneObject? loadingIcon;
+    public CanvasScaler? scaler;
+    public string ReadMoreUrl = "https://help.ruvo.example/account-deletion";
+
+    private bool _pageChosen;
+    private Tween? _spin;
+
+    protected override void Start()
+    {
+        tryAgainLater?.OnClick.AddListener(Hide);
+        confirmationCloseButton?.OnClick.AddListener(Hide);
+        confirmationAcceptButton?.OnClick.AddListener(() => OnConfirmButtonClicked?.Invoke());
+        readMoreButton?.OnClick.AddListener(ReadMore);
+        // A page chosen before the first frame (the failed page after a load) stays.
+        if (!_pageChosen) Show();
+    }
+
+    public void Show()
+    {
+        _pageChosen = true;
+        SceneObject.SetAsLastSibling();
+        processFailed?.SetActive(false);
+        loadingScreen?.SetActive(false);
+        confirmationScreen?.SetActive(true);
+        popup?.SetActive(true);
+        if (scaler is not null) scaler.MatchWidthOrHeight = Native.IsPhone ? 0 : 1;
+    }
+
+    public void Hide() => popup?.SetActive(false);
+
+    public void ReadMore() => Native.OpenUrl(ReadMoreUrl);
+
+    public void ShowProcessFailed()
+    {
+        _pageChosen = true;
+        popup?.SetActive(true);
+        confirmationScreen?.SetActive(false);
+        processFailed?.SetActive(true);
+    }
+
+    public void ToggleLoadingScreen(bool status, string key, string fallback)
+    {
+        _pageChosen = true;
+        confirmationScreen?.SetActive(false);
+        _spin?.Kill();
+        _spin = null;
+        if (status && loadingIcon is not null)
+            { loadingIcon.Rect.Rotation = 0; _spin = loadingIcon.Rect.TweenRotation(-360f, 1f).SetLoops(-1).SetEase(Ease.Linear).SetUpdate(true); }
+        loadingScreen?.SetActive(status);
+        if (loadingStatus is not null) loadingStatus.Text = LocalizationController.Get(key, fallback);
+    }
+
+    protected override void OnDestroy() => _spin?.Kill();
+}
+
+/// <summary>The "QuitApp" scene's only control.</summary>
+public sealed class QuitAppHelper : Component
+{
+    public Button? quitAppButton;
+
+    protected override void Start() => quitAppButton?.OnClick.AddListener(Application.Quit);
+}

@@ -1,0 +1,134 @@
+using System.Net.Security;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using System.Text;
+using Brenvale.Engine;
+using MailKit.Net.Smtp;
+using MailKit.Security;
+using MimeKit;
+
+namespace Brenvale.Privacy.DeleteAccount;
+
+/// <summary>AES-256, CBC, PKCS#7: texts to Base64 and back, with one transform per direction made once and reused.</summary>
+public sealed class EncryptionUtility : IDisposable
+{
+    private readonly Aes _aes;
+    private readonly ICryptoTransform _encryptor;
+    private readonly ICryptoTransform _decryptor;
+
+    public EncryptionUtility(byte[] key, byte[] iv)
+    {
+        if (key is not { Length: 32 }) throw new ArgumentException("The key must be 32 bytes.", nameof(key));
+        if (iv is not { Length: 16 }) throw new ArgumentException("The initialisation vector must be 16 bytes.", nameof(iv));
+        _aes = Aes.Create();
+        _aes.Mode = CipherMode.CBC;
+        _aes.Padding = PaddingMode.PKCS7;
+        _encryptor = _aes.CreateEncryptor(key, iv);
+        _decryptor = _aes.CreateDecryptor(key, iv);
+    }
+
+    public string Encrypt(string plain) => Convert.ToBase64String(Encrypt(Encoding.UTF8.GetBytes(plain)));
+    public string Decrypt(string base64) => Encoding.UTF8.GetString(Decrypt(Convert.FromBase64String(base64)));
+    public byte[] Encrypt(byte[] plain) => Run(_encryptor, plain);
+    public byte[] Decrypt(byte[] cipher) => Run(_decryptor, cipher);
+
+    private static byte[] Run(ICryptoTransform transform, byte[] input)
+    {
+        using var output = new MemoryStream();
+        using (var stream = new CryptoStream(output, transform, CryptoStreamMode.Write, leaveOpen: true)) stream.Write(input);
+        return output.ToArray();
+    }
+
+    public void Dispose()
+    {
+        _encryptor.Dispose();
+        _decryptor.Dispose();
+        _aes.Dispose();
+    }
+}
+
+/// <summary>
+/// Where deletion requests go, as the device sets it up. Secrets arrive enciphered and are opened only for the send;
+/// none of them is shipped with the app or logged.
+/// </summary>
+public sealed record DeletionMailSettings(
+    string? Host, int Port, string EncryptedUser, string EncryptedPassword, string EncryptedRecipient, string From,
+    byte[] Key, byte[] Iv, string OutboxFolder)
+{
+    /// <summary>An extra root that the server's certificate may chain to, besides the system's (a test server's own).</summary>
+    public X509Certificate2? TrustedRoot { get; init; }
+
+    /// <summary>The setup of this device; none means that no request can be sent.</summary>
+    public static DeletionMailSettings? Current { get; set; }
+}
+
+/// <summary>Sends the deletion request over SMTP with STARTTLS and a checked certificate, or writes it to the outbox when no server is set.</summary>
+public sealed class DeletionEmailUtility(Func<DeletionMailSettings?> settings)
+{
+    public const string DisplayName = "BV Delete Account Bot";
+
+    public DeletionEmailUtility() : this(() => DeletionMailSettings.Current) { }
+
+    public static string Subject(string bundleId) => "[" + bundleId + "] account deletion request";
+
+    public static string Body(string playerId, string bundleId) =>
+        "Hello,\nPlease delete this account from [" + bundleId + "]\n-------------\n" + playerId;
+
+    public Task SendAccountDeletionEmail(string accountToDeletePlayerId, string bundleId)
+    {
+        var s = settings() ?? throw new InvalidOperationException("No mail is set up on this device.");
+        using var crypto = new EncryptionUtility(s.Key, s.Iv);
+        return SendEmail(crypto.Decrypt(s.EncryptedRecipient), Subject(bundleId), Body(accountToDeletePlayerId, bundleId), null);
+    }
+
+    public async Task SendEmail(string receiverEmail, string subject, string body, MimePart? attachment)
+    {
+        var s = settings() ?? throw new InvalidOperationException("No mail is set up on this device.");
+        using var crypto = new EncryptionUtility(s.Key, s.Iv);
+        using var message = new MimeMessage();
+        message.From.Add(new MailboxAddress(Encoding.UTF8, DisplayName, s.From));
+        message.To.Add(MailboxAddress.Parse(receiverEmail));
+        message.Subject = subject;
+        var text = new TextPart("plain");
+        text.SetText(Encoding.UTF8, body);
+        if (attachment is null) message.Body = text;
+        else message.Body = new Multipart("mixed") { text, attachment };
+
+        if (string.IsNullOrEmpty(s.Host))
+        {
+            await WriteToOutbox(message, s.OutboxFolder).ConfigureAwait(false);
+            return;
+        }
+        using var client = new SmtpClient();
+        if (s.TrustedRoot is { } root) client.ServerCertificateValidationCallback = (_, certificate, _, errors) => Trusts(root, certificate, errors);
+        await client.ConnectAsync(s.Host, s.Port, SecureSocketOptions.StartTls).ConfigureAwait(false);
+        var user = crypto.Decrypt(s.EncryptedUser);
+        if (user.Length > 0) await client.AuthenticateAsync(user, crypto.Decrypt(s.EncryptedPassword)).ConfigureAwait(false);
+        await client.SendAsync(message).ConfigureAwait(false);
+        await client.DisconnectAsync(true).ConfigureAwait(false);
+    }
+
+    /// <summary>The name must match; the chain may end at the extra root instead of a system one.</summary>
+    private static bool Trusts(X509Certificate2 root, System.Security.Cryptography.X509Certificates.X509Certificate? certificate, SslPolicyErrors errors)
+    {
+        if (errors == SslPolicyErrors.None) return true;
+        if ((errors & SslPolicyErrors.RemoteCertificateNameMismatch) != 0 || certificate is null) return false;
+        using var chain = new X509Chain();
+        chain.ChainPolicy.TrustMode = X509ChainTrustMode.CustomRootTrust;
+        chain.ChainPolicy.CustomTrustStore.Add(root);
+        chain.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
+        using var leaf = X509CertificateLoader.LoadCertificate(certificate.GetRawCertData());
+        return chain.Build(leaf);
+    }
+
+    private static async Task WriteToOutbox(MimeMessage message, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var name = $"account-deletion-{Time.Provider.GetUtcNow():yyyyMMdd-HHmmss}-{Guid.NewGuid():N}"[..48] + ".eml";
+        var path = Path.Combine(folder, name);
+        var temporary = path + ".tmp";
+        await using (var file = File.Create(temporary)) await message.WriteToAsync(file).ConfigureAwait(false);
+        File.Move(temporary, path);
+        Log.Info($"Account deletion request written to the outbox as {name}.");
+    }
+}

@@ -1,0 +1,314 @@
+using Brenvale.Device.Platform;
+using Brenvale.Engine;
+using Brenvale.Framework.Analytics;
+using Brenvale.Framework.AppEvents;
+using Brenvale.Framework.Contracts;
+using Brenvale.Framework.Modules;
+using Brenvale.Framework.RemoteConfig;
+using Brenvale.Platform.Anr;
+using Brenvale.Platform.HelpDesk;
+using Brenvale.Platform.NativePlugins;
+using Brenvale.Platform.Notifications;
+using Brenvale.Platform.Rating;
+using Brenvale.Platform.StatusBars;
+using Brenvale.Platform.Updates;
+using Brenvale.Framework.Storage;
+
+namespace Brenvale.Platform.Tests;
+
+/// <summary>The services as a player meets them, through their stand-ins, with a picture of each screen.</summary>
+[Collection(PlatformCollection.Name)]
+public sealed class FlowTests
+{
+    private sealed class Remote : IRemoteConfig
+    {
+        public IEnumerable<string> Keys => [];
+        public event Action? OnConfigFetched { add { } remove { } }
+        public TimeSpan ConfigCache => TimeSpan.Zero;
+        public Status Status => Status.DefaultsSet;
+        public bool IsReady => true;
+        public bool GetBoolean(string key) => false;
+        public string GetString(string key) => string.Empty;
+        public long GetLong(string key) => 0;
+        public double GetDouble(string key) => 0;
+        public IEnumerable<byte> GetByteArray(string key) => [];
+    }
+
+    [Fact]
+    public void The_rating_popup_comes_at_the_eleventh_end_of_a_game_and_five_stars_end_it_for_good()
+    {
+        using var f = new PlatformFixture();
+        var rating = new AppRatingModule(new Configurations(new AppRatingConfiguration(), Configurations.Core), new Remote(), f.Bus);
+        var view = Scenes.Kept.Roots.Single(r => r.Name == AppRatingView.TemplateName).GetComponent<AppRatingView>()!;
+        for (var game = 1; game <= 10; game++)
+        {
+            f.Seconds(1);
+            f.Distractions.DistractUser();
+            Assert.False(view.IsShown);
+        }
+        f.Distractions.DistractUser();
+        f.Seconds(0.5);
+        Assert.True(view.IsShown);
+        Assert.False(f.Bans.CanBeShown(Brenvale.Framework.Ads.AdType.Footer));
+        f.Shot("rating-popup");
+
+        f.Tap("b_rating_five_stars");
+        f.Seconds(0.5);
+        Assert.False(view.IsShown);
+        Assert.True(rating.Data.RateClicked);
+        Assert.Equal(FakeAppRatingLastButtonPressed.FiveStars, rating.Controller.Data.LastButtonPressed);
+        Assert.True(f.Bans.CanBeShown(Brenvale.Framework.Ads.AdType.Footer));
+        Assert.False(rating.TryShowFakeAppRating());
+    }
+
+    [Fact]
+    public void One_to_four_stars_turn_the_popup_into_feedback_that_goes_to_the_help_desk()
+    {
+        using var f = new PlatformFixture();
+        var support = new RecordingSupport();
+        Services.AssignReference(new ModuleInitInfo { ConcreteType = typeof(RecordingSupport), Instance = support });
+        var rating = new AppRatingModule(new Configurations(new AppRatingConfiguration { IsHandledManually = true }, Configurations.Core), new Remote(), f.Bus);
+        rating.ShowFakeAppRating();
+        f.Seconds(0.5);
+        f.Tap("b_rating_one_to_four");
+        f.Runtime.Enqueue(InputEvent.Typed("More dice skins, please."));
+        f.Frames(2);
+        f.Shot("rating-feedback");
+        f.Tap("b_rating_submit");
+        f.Seconds(0.5);
+        Assert.Equal(["More dice skins, please."], support.Messages);
+        Assert.True(rating.Controller.Data.HasSubmittedAFakeReview);
+        Assert.False(rating.Controller.IsAllowedToReshowAppRating());
+        Services.AssignReference(new ModuleInitInfo { ConcreteType = typeof(RecordingSupport), Instance = null });
+    }
+
+    [Fact]
+    public void The_native_star_dialog_answers_on_its_own_thread_and_its_follow_up_opens_on_the_main_thread()
+    {
+        using var f = new PlatformFixture();
+        var main = Environment.CurrentManagedThreadId;
+        int? answeredOn = null;
+        var listener = new RatingDialogListener();
+        listener.OnPositiveClicked += _ => answeredOn = Environment.CurrentManagedThreadId;
+        AndroidAppRating.ShowRatingDialog("Enjoying Ruvo?", "Tap a star to rate the game.", "Rate", "Never", "Later", listener);
+        f.Frames(2);
+        f.Tap("b_star_4");
+        f.Shot("rating-native-dialog");
+        f.Tap("b_rating_positive");
+        f.Frames(2);
+        Assert.NotNull(answeredOn);
+        Assert.NotEqual(main, answeredOn);
+
+        var popup = new AppRatingPopupAndroid(Configurations.Core);
+        var rated = 0;
+        popup.OnRated += () => rated++;
+        popup.ShowRatingPopup();
+        f.Frames(3);
+        f.Tap("b_star_5");
+        f.Tap("b_rating_positive");
+        f.Frames(4);
+        Assert.Equal(1, rated);
+        Assert.True(SystemLayer.HasModal);
+        Assert.NotNull(SceneObject.Find("b_alert_positive"));
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void The_permission_is_asked_at_the_seventh_end_of_a_game_and_an_allowed_answer_is_reported()
+    {
+        using var f = new PlatformFixture();
+        NotificationsPackage.ResetForTests();
+        List<UserProperty> properties = [];
+        f.Bus.Listen<UserProperty>(properties.Add);
+        var module = new LocalNotifications(f.Bus, new Configurations(Notifications()), f.Distractions);
+        for (var game = 1; game <= 6; game++) f.Distractions.DistractUser();
+        f.Frames(2);
+        Assert.False(SystemLayer.HasModal);
+        Assert.Equal(6, DataCache.GetInt(AndroidLocalNotificationsPlatform.EndRoundEventsKey));
+        f.Clock.Advance(TimeSpan.FromDays(1));
+        f.Distractions.DistractUser();
+        f.Frames(2);
+        Assert.NotNull(SceneObject.Find("b_permission_allow"));
+        f.Shot("notifications-permission");
+        f.Tap("b_permission_allow");
+        f.Frames(3);
+        Assert.Contains(new UserProperty("bv_notif_permission", "True"), properties);
+        Assert.True(module.HasPermission);
+
+        f.Bus.Send(new OnApplicationFocus(false));
+        var scheduled = module.GetScheduledNotifications();
+        Assert.Equal(39, scheduled.Count);
+        Assert.Equal(["Your dice are waiting.", "Beat your best score.", "The bot wants a rematch.", "Your dice are waiting."],
+            scheduled.Take(4).Select(n => n.Body));
+        f.Bus.Send(new OnApplicationFocus(false));
+        Assert.Equal(39, module.GetScheduledNotifications().Count);
+
+        f.Clock.Advance(TimeSpan.FromDays(1) + TimeSpan.FromHours(12));
+        f.Frames(70);
+        Assert.NotNull(SceneObject.Find("notification_banner"));
+        f.Shot("notifications-banner");
+        f.Tap("notification_banner");
+        Assert.True(module.WasAppOpenedByNotification);
+    }
+
+    private static NotificationsConfiguration Notifications() => new()
+    {
+        RoundsPlayedBeforePermissionRequest = 7,
+        Notifications = [new() { Message = "Your dice are waiting." }, new() { Message = "Beat your best score." }, new() { Message = "The bot wants a rematch." }],
+    };
+
+    [Theory]
+    [InlineData(new[] { 2, 3, 9, 10, 16, 17, 30 }, new[] { 3, 10, 17 })]
+    [InlineData(new[] { 5, 11, 12, 18, 19 }, new[] { 5, 12, 19 })]
+    [InlineData(new[] { 40 }, new[] { 40 })]
+    public void Update_prompts_come_on_their_days_after_detection(int[] daysOpened, int[] daysPrompted)
+    {
+        Dictionary<string, int> store = [];
+        var strategy = new InAppUpdateStrategy(k => store.GetValueOrDefault(k), (k, v) => store[k] = v, store.ContainsKey, k => store.Remove(k), [3, 7, 7]);
+        strategy.SetupData();
+        Assert.Equal(daysPrompted, daysOpened.Where(strategy.TryShowPopup));
+    }
+
+    [Fact]
+    public void A_flexible_update_downloads_after_consent_and_installs_at_the_next_end_of_a_game()
+    {
+        using var f = new PlatformFixture();
+        var platform = new FakeUpdates();
+        InAppUpdateController.PlatformFactory = (_, _) => platform;
+        try
+        {
+            Prefs.SetString(InAppUpdateController.LastUpdateDetectedDateKey, f.Clock.GetUtcNow().AddDays(-3).UtcDateTime.ToString("o"));
+            Prefs.SetInt(InAppUpdateController.LastCheckedVersionKey, 2);
+            _ = new InAppUpdateController(new Remote(), f.Distractions, f.Bus);
+            platform.Report(true, 2);
+            Assert.Equal(1, platform.Handled);
+            f.Distractions.EnqueueDistraction(() => true, 0);
+            platform.Downloaded();
+            f.Distractions.DistractUser();
+            Assert.Equal(1, platform.Completed);
+        }
+        finally { InAppUpdateController.PlatformFactory = InAppUpdateImplFactory.CreateImplementation; }
+    }
+
+    private sealed class FakeUpdates : IInAppUpdatePlatform
+    {
+        public event Action<bool, int>? OnCheckIfUpdateAvailable;
+        public event Action<UpdateState>? OnUpdateDownloaded;
+        public event Action? OnUpdateApplied { add { } remove { } }
+        public int Handled, Completed;
+        public float DownloadProgress => 1;
+        public UpdateState State => UpdateState.Downloaded;
+        public string GetAppUpdateInfo() => string.Empty;
+        public void CheckForUpdate() { }
+        public void HandleAvailableUpdate() => Handled++;
+        public bool TryCompletePendingUpdate() { Completed++; return true; }
+        public void Report(bool available, int code) => OnCheckIfUpdateAvailable?.Invoke(available, code);
+        public void Downloaded() => OnUpdateDownloaded?.Invoke(UpdateState.Downloaded);
+    }
+
+    [Fact]
+    public void The_store_rehearsal_asks_consent_and_downloads_in_the_background()
+    {
+        using var f = new PlatformFixture();
+        var store = new AppUpdateManager();
+        var request = store.StartUpdate(new AppUpdateInfo(UpdateAvailability.UpdateAvailable, 2, 0), immediate: false);
+        f.Frames(2);
+        f.Shot("update-consent");
+        f.Tap("b_update_accept");
+        f.Seconds(2);
+        Assert.Equal(AppUpdateStatus.Downloading, request.Status);
+        f.Shot("update-downloading");
+        f.Seconds(3);
+        Assert.True(request.IsDone);
+        Assert.Equal(AppUpdateStatus.Downloaded, request.Status);
+        AppUpdateInfo? info = null;
+        store.GetAppUpdateInfo(i => info = i, _ => { });
+        f.Frames(2);
+        Assert.Equal(UpdateAvailability.DeveloperTriggeredUpdateInProgress, info!.UpdateAvailability);
+        Assert.Equal("1.1.0", AppUpdateManager.RaisedVersion("1.0.0", 1));
+    }
+
+    [Fact]
+    public void A_rating_ticket_and_a_contact_ticket_land_in_the_outbox_with_their_fields()
+    {
+        using var f = new PlatformFixture();
+        ZenDeskManager.ResetForTests();
+        HelpDeskSdk.ResetForTests();
+        f.Bus.Send(new Brenvale.Framework.Firebase.CustomKey("cv-launch", "3"));
+        List<Exception> reported = [];
+        f.Bus.Listen<Brenvale.Framework.Bus.LogException>(m => reported.Add(m.Exception));
+        var manager = new ZenDeskManager(f.Bus, new Configurations(new CustomerSupportConfiguration { FaqIDs = [360001] }, Configurations.Core));
+        manager.OpenContactUs();
+        f.Seconds(8);
+        Assert.Empty(reported);
+        Assert.True(ZenDeskManager.Root is not null, "no root");
+        Assert.True(ZenDeskManager.Root!.Main.IsInitialized, "sdk not initialized " + ZenDeskManager.Sdk.Status);
+        Assert.True(ZenDeskManager.Root.SceneObject.ActiveSelf, "root hidden");
+        Assert.Equal("helpcenter", ZenDeskManager.Root!.CurrentScreen);
+        f.Shot("helpdesk-centre");
+        f.Tap("b_helpdesk_contact");
+        f.Shot("helpdesk-form");
+        Assert.Equal(1, ZenDeskManager.Root.Support.SelectedCategory);
+
+        manager.SendAppRatingMessage("Too many ads after each game");
+        f.Seconds(1);
+        var request = ZendeskSupportUIVariant.CreateRequestWrapperForRatingFakePopup("x");
+        Assert.Equal("ruvo@ruvo.com", request.RequesterEmail);
+        Assert.Equal(22, request.CustomFields.Count);
+        Assert.Contains("cv-launch: 3", request.CustomFields[^1].Value);
+        Assert.Equal("bug__crash_report", ZendeskSupportProvider.CategoryField("Bug, Crash report").Value);
+        var ticket = Assert.Single(Directory.GetFiles(PhoneSheets.Outbox, "ticket-*.json"));
+        Assert.Contains("ticket_type_app_rating", File.ReadAllText(ticket));
+        ZenDeskManager.ResetForTests();
+    }
+
+    [Theory]
+    [InlineData("Too many ADS", true)]
+    [InlineData("an add every game", true)]
+    [InlineData("a", true)]
+    [InlineData("what an adventure", false)]
+    [InlineData("my address", false)]
+    [InlineData("Zu viel Werbung", true)]
+    [InlineData("lovely dice", false)]
+    public void Feedback_about_advertising_is_recognised(string text, bool matches) => Assert.Equal(matches, RatingTextChecker.CheckText(text));
+
+    [Fact]
+    public void Only_a_Signal_Catcher_that_does_not_block_SIGQUIT_becomes_the_target()
+    {
+        var root = Directory.CreateTempSubdirectory("proc-").FullName;
+        try
+        {
+            var pid = Environment.ProcessId;
+            void Thread(int tid, string comm, string mask)
+            {
+                Directory.CreateDirectory(Path.Combine(root, pid.ToString(), "task", tid.ToString()));
+                Directory.CreateDirectory(Path.Combine(root, tid.ToString()));
+                File.WriteAllText(Path.Combine(root, tid.ToString(), "comm"), comm + "\n");
+                File.WriteAllText(Path.Combine(root, tid.ToString(), "status"), $"Name:\t{comm}\nSigBlk:\t{mask}\n");
+            }
+            Thread(101, "main", "0000000000000000");
+            Thread(102, "Signal Catcher", "0000000000000004");
+            Thread(103, "Signal Catcher", "0000000000000000");
+            AnrNativeHelper.ResetForTests();
+            AnrNativeHelper.FindSignalCatcher(root);
+            Assert.Equal((pid, 103), AnrNativeHelper.Target);
+        }
+        finally
+        {
+            AnrNativeHelper.ResetForTests();
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(1920, 1920, false)]
+    [InlineData(2340, 2210, true)]
+    [InlineData(2000, 1600, false)]
+    public void A_top_cutout_counts_only_when_its_lower_edge_is_above_eight_tenths_of_the_screen(int height, int safeTop, bool counts)
+    {
+        using var f = new PlatformFixture();
+        Application.ScreenHeight = height;
+        Application.SafeArea = new Rect2(0, 0, Application.ScreenWidth, safeTop);
+        Assert.Equal(counts, StatusBar.DoesTopCutoutExist());
+    }
+}

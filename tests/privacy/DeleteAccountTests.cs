@@ -1,0 +1,165 @@
+using System.Buffers;
+using System.Net;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using Brenvale.Device.Privacy;
+using Brenvale.Engine;
+using Brenvale.Privacy.DeleteAccount;
+using SmtpServer;
+using SmtpServer.Protocol;
+using SmtpServer.Storage;
+
+namespace Brenvale.Privacy.Tests;
+
+[Collection(PrivacyCollection.Name)]
+public sealed class DeleteAccountTests : IDisposable
+{
+    private readonly PrivacyFixture _f = new("US");
+    private readonly string _home = Directory.CreateTempSubdirectory("ruvo-delete-").FullName;
+
+    public DeleteAccountTests()
+    {
+        Application.PersistentDataPath = Path.Combine(_home, "ruvo-data");
+        Application.CachePath = Path.Combine(_home, "ruvo-cache");
+        Application.DeviceId = "device-42";
+        foreach (var folder in (string[])["ruvo-data", "ruvo-cache", "outbox", "keep"]) Directory.CreateDirectory(Path.Combine(_home, folder));
+        File.WriteAllText(Path.Combine(_home, "ruvo-data", "journal.jsonl"), "{}");
+        File.WriteAllText(Path.Combine(_home, "ruvo-cache", "art.bin"), "x");
+        File.WriteAllText(Path.Combine(_home, "device.json"), "{}");
+        Prefs.SetInt("BestScore1", 263);
+        Brenvale.Content.ConsentScene.Register();
+    }
+
+    [Fact]
+    public void A_sent_request_wipes_only_the_two_app_folders_and_ends_in_the_quit_scene()
+    {
+        using var server = new LoopbackSmtp(refuse: false);
+        DeletionMailSettings.Current = server.Settings(Path.Combine(_home, "outbox"));
+
+        var popup = Delete();
+
+        var mail = Assert.Single(server.Received);
+        Assert.Contains("Subject: [com.brenvale.ruvo] account deletion request", mail);
+        Assert.Contains("-------------\r\ndevice-42", mail);
+        Assert.Equal("QuitApp", Scenes.Active.Name);
+        Assert.False(Directory.Exists(Application.PersistentDataPath));
+        Assert.False(Directory.Exists(Application.CachePath));
+        Assert.True(File.Exists(Path.Combine(_home, "device.json")));
+        Assert.True(Directory.Exists(Path.Combine(_home, "keep")));
+        Assert.False(Prefs.HasKey("BestScore1"));
+        // A write after the wipe, as at quit, must not bring the folder back.
+        Prefs.SetInt("FirstBoot", 1);
+        Prefs.Save();
+        Assert.False(Directory.Exists(Application.PersistentDataPath));
+        Assert.False(Lifetime.IsAlive(popup) && popup.processFailed!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_refused_request_wipes_nothing_and_shows_the_failed_page()
+    {
+        using var server = new LoopbackSmtp(refuse: true);
+        DeletionMailSettings.Current = server.Settings(Path.Combine(_home, "outbox"));
+
+        var popup = Delete();
+
+        Assert.True(popup.processFailed!.ActiveSelf);
+        Assert.False(popup.confirmationScreen!.ActiveSelf);
+        Assert.True(File.Exists(Path.Combine(Application.PersistentDataPath, "journal.jsonl")));
+        Assert.Equal(263, Prefs.GetInt("BestScore1"));
+    }
+
+    [Fact]
+    public void Without_a_server_the_request_is_written_to_the_outbox()
+    {
+        DeletionMailSettings.Current = DeletionMailDevice.Settings(null, null, Path.Combine(_home, "outbox"));
+
+        Delete();
+
+        var eml = Assert.Single(Directory.GetFiles(Path.Combine(_home, "outbox"), "*.eml"));
+        var text = File.ReadAllText(eml);
+        Assert.Contains("Subject: [com.brenvale.ruvo] account deletion request", text);
+        Assert.Contains("-------------\ndevice-42", text.Replace("\r\n", "\n"));
+        Assert.False(Directory.Exists(Application.PersistentDataPath));
+    }
+
+    private DeleteAccountPopup Delete()
+    {
+        var manager = new DeleteAccountManager(_f.Bus, _f.Configurations());
+        manager.ShowPopup();
+        manager.ShowPopup();
+        _f.Run(0.1);
+        var popup = manager.Popup!;
+        Assert.True(popup.confirmationScreen!.ActiveSelf);
+        popup.confirmationAcceptButton!.OnClick.Invoke();
+        for (var i = 0; i < 600 && manager.Running is { IsCompleted: false }; i++)
+        {
+            // The mail goes over a real socket: real time passes beside the frames.
+            Thread.Sleep(5);
+            _f.Run(1 / 60.0);
+        }
+        Assert.True(manager.Running!.IsCompleted);
+        manager.Running.GetAwaiter().GetResult();
+        return popup;
+    }
+
+    public void Dispose()
+    {
+        DeletionMailSettings.Current = null;
+        Time.TimeScale = 1;
+        _f.Dispose();
+        Directory.Delete(_home, true);
+    }
+
+    /// <summary>A real SMTP server on loopback that offers STARTTLS with a certificate of its own root.</summary>
+    private sealed class LoopbackSmtp : IDisposable
+    {
+        private readonly CancellationTokenSource _stop = new();
+        private readonly X509Certificate2 _certificate;
+        private readonly int _port;
+
+        public LoopbackSmtp(bool refuse)
+        {
+            using var key = RSA.Create(2048);
+            var request = new CertificateRequest("CN=localhost", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+            var names = new SubjectAlternativeNameBuilder();
+            names.AddDnsName("localhost");
+            request.CertificateExtensions.Add(names.Build());
+            request.CertificateExtensions.Add(new X509BasicConstraintsExtension(true, false, 0, true));
+            using var made = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+            _certificate = X509CertificateLoader.LoadPkcs12(made.Export(X509ContentType.Pfx), null);
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            _port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            var options = new SmtpServerOptionsBuilder().ServerName("localhost")
+                .Endpoint(b => b.Endpoint(new IPEndPoint(IPAddress.Loopback, _port)).Certificate(_certificate).IsSecure(false))
+                .Build();
+            var services = new SmtpServer.ComponentModel.ServiceProvider();
+            services.Add(new Store(this, refuse));
+            _ = new SmtpServer.SmtpServer(options, services).StartAsync(_stop.Token);
+        }
+
+        public List<string> Received { get; } = [];
+
+        public DeletionMailSettings Settings(string outbox) =>
+            DeletionMailDevice.Settings(new Brenvale.Device.MailSettings("localhost", _port, "", "ruvo@ruvo.example", "privacy@ruvo.example"), null, outbox)
+            with { TrustedRoot = X509CertificateLoader.LoadCertificate(_certificate.RawData) };
+
+        public void Dispose()
+        {
+            _stop.Cancel();
+            _certificate.Dispose();
+        }
+
+        private sealed class Store(LoopbackSmtp owner, bool refuse) : MessageStore
+        {
+            public override Task<SmtpResponse> SaveAsync(ISessionContext context, IMessageTransaction transaction, ReadOnlySequence<byte> buffer, CancellationToken cancellationToken)
+            {
+                if (refuse) return Task.FromResult(SmtpResponse.MailboxUnavailable);
+                lock (owner.Received) owner.Received.Add(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+                return Task.FromResult(SmtpResponse.Ok);
+            }
+        }
+    }
+}
