@@ -27,7 +27,7 @@ public class EveryModeTests
     {
         using var home = new TempHome();
         using var drive = home.Start(edition);
-        drive.ToMenu();
+        drive.ToGameMenu();
         drive.Tap(mode);
         drive.Wait(1);
         if (drive.Screen().Buttons.Contains("b_rules_ok")) drive.Tap("b_rules_ok");

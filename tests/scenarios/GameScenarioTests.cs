@@ -25,7 +25,7 @@ public class GameScenarioTests
     {
         using var home = new TempHome();
         using var drive = home.Start(edition);
-        drive.ToMenu();
+        drive.ToGameMenu();
         drive.Tap("b_solo");
         foreach (var (box, faces) in Turns) Turn(drive, box, faces);
         drive.Until("b_play_again", 10);
@@ -40,7 +40,7 @@ public class GameScenarioTests
     {
         using var home = new TempHome();
         using var drive = home.Start("kestrova");
-        drive.ToMenu();
+        drive.ToGameMenu();
         drive.Tap("b_versus");
         foreach (var (box, faces) in Turns) Turn(drive, box, faces);
         drive.Until("b_play_again", 40);
@@ -56,7 +56,7 @@ public class GameScenarioTests
         using var home = new TempHome();
         using (var first = home.Start("zelmo"))
         {
-            first.ToMenu();
+            first.ToGameMenu();
             first.Do("type a");
             first.Do("type a");
             first.ExpectNoErrors();
@@ -64,7 +64,7 @@ public class GameScenarioTests
         }
         using (var second = home.Start("zelmo"))
         {
-            second.ToMenu();
+            second.ToGameMenu();
             second.Do("type a");
             second.ExpectNoErrors();
             second.Quit();

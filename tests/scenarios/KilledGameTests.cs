@@ -44,7 +44,7 @@ public class KilledGameTests
         string[] written;
         using (var first = home.Start(edition))
         {
-            first.ToMenu();
+            first.ToGameMenu();
             first.Tap("b_solo");
             for (var i = 0; i < round - 1; i++) Turn(first, Plan[i].Box, Plan[i].Faces);
             first.Until("b_roll", 10);
@@ -75,6 +75,7 @@ public class KilledGameTests
 
         using var second = home.Start(edition);
         second.Until("b_roll", 10);
+        second.CloseFirstDiscount();
         Assert.Contains("b_home", second.Screen().Buttons);
         Assert.Equal(written, Plan.Take(round - 1).Select(p => second.Text($"{p.Box}_val_player")));
         var turns = 0;

@@ -75,6 +75,8 @@ public static class GameScene
         MenuBuilder.RepaintDice(menu, skins);
         skins.SkinChanged += () => MenuBuilder.RepaintDice(menu, skins);
         WireDice(dice, game, sfx);
+        new StoreBuilder(look, hud).Build(canvas, menu, SceneObject.Find("GM")?.GetComponent<GameManager>());
+        new OnlineBuilder(look, hud).Build(canvas);
         // The HUD lives under the canvas so that its start runs after every object it drives has woken.
         hudObject.SetParent(canvas);
         sfx.SceneObject.SetParent(canvas);
