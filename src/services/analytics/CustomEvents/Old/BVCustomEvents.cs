@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brenvale.Analytics.CustomEvents.OldBVCustomEvents;
 using Brenvale.Engine;
 using Brenvale.Framework.Contracts;
@@ -14,10 +13,8 @@ public sealed class BVCustomEvents : Component, ICustomEventLib
     private readonly DictionaryOfBVCustomEventTriggerTypeLong _events = CustomEventsConverter.LoadEvents() ?? new();
 
     public int NumDaysSinceInstallation =>
-        Prefs.HasKey(nameof(BVCustomPrefsPaths.PrefsTimeDayInstallationCustomEvents))
-        && DateTime.TryParse(Prefs.GetString(nameof(BVCustomPrefsPaths.PrefsTimeDayInstallationCustomEvents)), CultureInfo.CurrentCulture,
-            DateTimeStyles.AssumeLocal | DateTimeStyles.AdjustToUniversal, out var installed)
-            ? (int)(CustomEventLib.CurrentDateTime - DateTime.SpecifyKind(installed, DateTimeKind.Utc)).TotalDays
+        CustomEventsConverter.TryReadOldDate(nameof(BVCustomPrefsPaths.PrefsTimeDayInstallationCustomEvents)) is { } installed
+            ? (int)(CustomEventLib.CurrentDateTime - installed).TotalDays
             : 0;
 
     public long TotalDailySessions => Count(BVCustomEventTriggerType.DAILYSESSION);

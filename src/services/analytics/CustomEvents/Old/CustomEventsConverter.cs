@@ -109,12 +109,17 @@ public static class CustomEventsConverter
     internal static DateTime ConvertDateTime(string key)
     {
         if (!Prefs.HasKey(key)) return CustomEventLib.CurrentDateTime;
-        var text = Prefs.GetString(key);
-        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeLocal | DateTimeStyles.AdjustToUniversal, out var date))
-            return DateTime.SpecifyKind(date, DateTimeKind.Utc);
-        Log.Warning($"[CEL] The old date {key} \"{text}\" is no date; the current time stands in for it.");
+        if (TryReadOldDate(key) is { } date) return date;
+        Log.Warning($"[CEL] The old date {key} \"{Prefs.GetString(key)}\" is no date; the current time stands in for it.");
         return CustomEventLib.CurrentDateTime;
     }
+
+    /// <summary>The old date under the key as UTC, or none when the key is absent or its text is no date.</summary>
+    internal static DateTime? TryReadOldDate(string key) =>
+        Prefs.HasKey(key) && DateTime.TryParse(Prefs.GetString(key), CultureInfo.CurrentCulture,
+            DateTimeStyles.AssumeLocal | DateTimeStyles.AdjustToUniversal, out var date)
+            ? DateTime.SpecifyKind(date, DateTimeKind.Utc)
+            : null;
 
     internal static ComposedRule ConverComposedRule(BVComposedRule rule) => new()
     {
