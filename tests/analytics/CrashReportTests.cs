@@ -40,12 +40,12 @@ public sealed class CrashReportTests : IDisposable
     [Fact]
     public void Collection_follows_the_ads_consent_once_it_changes_whatever_the_terms_say()
     {
-        var ads = new AdsConsent();
-        Crashlytics(new ConsentWith(ads));
+        var ads = new SwitchableAds(true);
+        Crashlytics(new ConsentOf(ads, termsAccepted: true));
         Assert.True(_reporter.IsCrashlyticsCollectionEnabled);
-        ads.Withdraw();
+        ads.Set(false);
         Assert.False(_reporter.IsCrashlyticsCollectionEnabled);
-        ads.Give();
+        ads.Set(true);
         Assert.True(_reporter.IsCrashlyticsCollectionEnabled);
     }
 
@@ -79,40 +79,5 @@ public sealed class CrashReportTests : IDisposable
         public void Log(string message) => Lines.Add(message);
         public void LogException(Exception exception) => Exceptions.Add(exception);
         public void SetCustomKey(string key, string value) => Keys[key] = value;
-    }
-
-    private sealed class ConsentWith(IWithdrawableConsentProvider ads) : IConsent
-    {
-        public bool IsOptInUser => true;
-        public bool AreTermsAccepted => true;
-        public IWithdrawableConsentProvider? Ads => ads;
-        public void ShowConsentForm(Action? onFormDismissed = null, Action<string>? onFailure = null) { }
-    }
-
-    private sealed class AdsConsent : IWithdrawableConsentProvider
-    {
-        public event Action? OnConsentGiven;
-        public event Action? OnConsentWithdrawn;
-        public bool IsConsentGiven { get; private set; } = true;
-        public bool IsDataInitialized => true;
-        public bool IsConsentAnswered => true;
-        public ConsentType ConsentType => default;
-        public void Initialize(bool isTermsFirstLaunch, bool isProviderFirstLaunch) { }
-        public void GiveConsent() => Give();
-        public void ShowConsentForm(Action? onFormDismissed = null, Action<string>? onFailure = null) { }
-        public void WithdrawConsent() => Withdraw();
-        public ConsentStatus GetConsentStatus() => default;
-
-        public void Withdraw()
-        {
-            IsConsentGiven = false;
-            OnConsentWithdrawn?.Invoke();
-        }
-
-        public void Give()
-        {
-            IsConsentGiven = true;
-            OnConsentGiven?.Invoke();
-        }
     }
 }
