@@ -50,6 +50,29 @@ public class GameScenarioTests
         drive.ExpectNoErrors();
     }
 
+    [Fact]
+    public void The_key_A_steps_the_dice_skin_and_the_next_launch_goes_on_from_it()
+    {
+        using var home = new TempHome();
+        using (var first = home.Start("zelmo"))
+        {
+            first.ToMenu();
+            first.Do("type a");
+            first.Do("type a");
+            first.ExpectNoErrors();
+            first.Quit();
+        }
+        using (var second = home.Start("zelmo"))
+        {
+            second.ToMenu();
+            second.Do("type a");
+            second.ExpectNoErrors();
+            second.Quit();
+        }
+        var prefs = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(home.Root, "ruvo-data", "prefs.json")));
+        Assert.Equal(3, prefs.Value<int>("SavedDiceTexture"));
+    }
+
     private static void Turn(DriveProcess drive, string box, int[] faces)
     {
         // The roll button takes taps only on the player's turn, after the computer's has run.
