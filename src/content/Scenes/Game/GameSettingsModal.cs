@@ -32,6 +32,7 @@ internal static class GameSettingsModal
             Switch("Undo", "ruvo_settings_undo", "Undo", () => Settings.UNDO_ENABLED, s => s.ToggleUndoEnabled()),
             new SettingsSubPanelEntry("Rules") { id = "scoring", title = SceneParts.T("ruvo_menu_rules", "Rules"), useLocalization = false, color = AppContent.Palette.Ink,
                 subPanelTemplate = SettingsModalBuilder.SubPanel<RulesSettingsSubPanel> },
+            PrivacyScreens.LegalEntry(),
         ];
         var modal = SettingsModalBuilder.Modal(canvas, entries);
         modal.OnHiddenEvent += hud.OnSettingsClosed;

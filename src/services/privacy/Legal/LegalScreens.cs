@@ -34,8 +34,8 @@ public static class LegalActions
 /// </summary>
 internal sealed class ConsentToggleBinding(Func<Toggle?> toggle)
 {
-    private readonly Action _on = () => toggle()?.SetIsOnWithoutNotify(true);
-    private readonly Action _off = () => toggle()?.SetIsOnWithoutNotify(false);
+    private readonly Action _on = () => SetOn(toggle(), true);
+    private readonly Action _off = () => SetOn(toggle(), false);
     private IWithdrawableConsentProvider? _ads;
 
     public void Attach(IWithdrawableConsentProvider? ads)
@@ -45,6 +45,12 @@ internal sealed class ConsentToggleBinding(Func<Toggle?> toggle)
         _ads = ads;
         ads.OnConsentGiven += _on;
         ads.OnConsentWithdrawn += _off;
+    }
+
+    /// <summary>Sets the state with its change event, so the drawn switch follows.</summary>
+    public static void SetOn(Toggle? toggle, bool on)
+    {
+        if (toggle is not null && toggle.IsOn != on) toggle.IsOn = on;
     }
 
     public void Detach()
@@ -83,7 +89,7 @@ public sealed class LegalUi : Component
 
     protected override void OnEnable()
     {
-        m_ToggleScript?.SetIsOnWithoutNotify(LegalActions.Ads?.IsConsentGiven ?? false);
+        ConsentToggleBinding.SetOn(m_ToggleScript, LegalActions.Ads?.IsConsentGiven ?? false);
         ShowConsentControl();
     }
 
@@ -128,7 +134,7 @@ public sealed class SettingsLegalSubPanel : SettingsSubPanel
         _binding.Detach();
         if (toggle is not null)
         {
-            toggle.SetIsOnWithoutNotify(LegalActions.Ads?.IsConsentGiven ?? false);
+            ConsentToggleBinding.SetOn(toggle, LegalActions.Ads?.IsConsentGiven ?? false);
             // The consent changes only through the button over the toggle.
             toggle.Interactable = false;
         }
