@@ -50,7 +50,7 @@ public static class TrackingPrompt
         view._allowTrackingButton = Choice(card, "b_att_allow", "Allow");
         // The OS question cannot be dismissed without an answer.
         SystemLayer.PushModal(sheet, () => { });
-        DeviceHost.Current?.Journal.Record("att", "question", "question", null);
+        DeviceHost.Current?.Journal.Record("consent", "att-question", "att-question", null);
         return sheet;
     }
 
@@ -89,7 +89,7 @@ public static class TrackingPrompt
         {
             var on = EditorAttProvider.StoredAnswer != true;
             EditorAttProvider.StoreAnswer(on);
-            DeviceHost.Current?.Journal.Record("att", "settings", on ? "allow" : "deny", null);
+            DeviceHost.Current?.Journal.Record("consent", "att-settings", on ? "allow" : "deny", null);
             Refresh();
         });
         column.Child("os_settings_note").Element(height: 40).Label("Changes take effect the next time the app starts.", Body with { Alignment = TextAlignment.TopLeft });
@@ -101,6 +101,6 @@ public static class TrackingPrompt
         }
         close.GetComponent<Button>()!.OnClick.AddListener(Close);
         SystemLayer.PushModal(page, Close);
-        DeviceHost.Current?.Journal.Record("att", "settings-page", "open", null);
+        DeviceHost.Current?.Journal.Record("consent", "att-settings-page", "open", null);
     }
 }
