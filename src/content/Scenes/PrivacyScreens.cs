@@ -25,9 +25,7 @@ public static class PrivacyScreens
     {
         var look = UiLook.Current;
         var page = SettingsModalBuilder.SubPanel<SettingsLegalSubPanel>(parent);
-        var list = page.contentsParentRectTransform.SceneObject.Child("legal_list").Fill(left: 12, top: 12, right: 12).Column(10).Fit(height: true);
-        list.Rect.AnchorMin = new Vec2(0, 1);
-        list.Rect.AnchorMax = new Vec2(1, 1);
+        var list = page.contentsParentRectTransform.SceneObject.Child("legal_list").Fill(left: 12, top: 12, right: 12, bottom: 12).Column(10);
         var card = list.Child("legal_card").Element().Panel(look.Card, 14).Shadow(Color.Black.WithAlpha(0.12f), 2, 8).Column(0).Fit(height: true);
         page.terms = Row(card, "b_legal_terms", SceneParts.T("ruvo_settings_terms", "Terms of use"), look);
         page.privacy = Row(card, "b_legal_privacy", SceneParts.T("ruvo_settings_privacy", "Privacy policy"), look);
@@ -40,7 +38,7 @@ public static class PrivacyScreens
         ads.Child("legal_targeted_ads_title").Fill(left: 16, right: 80).Label(SceneParts.T("ruvo_settings_targeted_ads", "Personalised ads"), look.RowText);
         page.toggle = SettingsModalBuilder.Switch(ads, look);
         // Over the switch: the consent changes only through the question this opens.
-        page.hiddenButton = ads.Child("b_legal_targeted_ads").Fill().Button().GetComponent<Button>();
+        page.hiddenButton = ads.Child("b_legal_targeted_ads").Fill().Image(Color.Black.WithAlpha(0)).Button().GetComponent<Button>();
         page.targetedAdsButton = ads;
 
         var danger = list.Child("legal_delete_card").Element().Panel(look.Card, 14).Shadow(Color.Black.WithAlpha(0.12f), 2, 8).Column(0).Fit(height: true);
