@@ -94,3 +94,35 @@ public sealed class ReminderTests
         Assert.Equal(PersonalizedAdsData.DefaultDays, manager.Handler.Days);
     }
 }
+
+[Collection(PrivacyCollection.Name)]
+public sealed class ReminderPopupTests
+{
+    [Theory]
+    [InlineData("b_reminder_turn_on", 1)]
+    [InlineData("b_reminder_exit", 0)]
+    public void The_popup_bans_the_ads_while_it_lives_and_only_turn_it_on_opens_the_settings(string button, int opened)
+    {
+        using var f = new PrivacyFixture();
+        var bans = new Brenvale.Framework.Ads.AdVisibilityBanManager();
+        Brenvale.Framework.Modules.Services.AssignReference(new Brenvale.Framework.Modules.ModuleInitInfo { ConcreteType = bans.GetType(), Instance = bans });
+        Brenvale.Content.PrivacyScreens.Register();
+        var settings = 0;
+        var handler = new ReminderViewHandler(Brenvale.Content.PrivacyScreens.ReminderTemplate, null, "Ruvo", () => settings++);
+
+        handler.ShowPopup();
+        f.Run(0.5);
+        Assert.False(bans.CanBeShown(Brenvale.Framework.Ads.AdType.Footer));
+        Assert.False(bans.CanBeShown(Brenvale.Framework.Ads.AdType.Mrec));
+
+        var root = Brenvale.Engine.Scenes.Active.Roots.Single(r => r.Name == "PersonalizedAdsReminderCanvas");
+        root.FindDescendant(button)!.GetComponent<Brenvale.Engine.Button>()!.OnClick.Invoke();
+        f.Run(1);
+
+        Assert.False(handler.IsShown);
+        Assert.True(root.IsDestroyed);
+        Assert.True(bans.CanBeShown(Brenvale.Framework.Ads.AdType.Footer));
+        Assert.True(bans.CanBeShown(Brenvale.Framework.Ads.AdType.Mrec));
+        Assert.Equal(opened, settings);
+    }
+}
