@@ -78,7 +78,7 @@ public static class TrackingPrompt
         var row = column.Child("os_settings_tracking").Element(height: 48).Panel(Color.White, 10);
         row.Child("os_settings_tracking_label").Fill(left: 14, right: 80).Label("Allow Tracking", Row);
         var state = row.Child("b_os_settings_tracking").Place(Align.Right, 70, 34, x: -10).Button();
-        var stateText = state.Child("b_os_settings_tracking_text").Fill().Label("", ChoiceText);
+        var stateText = state.Child("b_os_settings_tracking_text").Fill().Label("", ChoiceText with { Color = Ink, Weight = FontWeight.SemiBold });
         void Refresh()
         {
             var on = EditorAttProvider.StoredAnswer == true;
