@@ -160,3 +160,37 @@ public sealed class TrackingAndLegalTests
         Assert.Single(f.Popups.Questions);
     }
 }
+
+[Collection(PrivacyCollection.Name)]
+public sealed class CcpaScreenTests
+{
+    [Fact]
+    public void Back_leaves_a_sub_screen_for_the_default_then_closes_and_reopening_shows_the_default()
+    {
+        using var f = new PrivacyFixture();
+        CCPAQuinzoScreenView? view = null;
+        var root = Templates.Instantiate(_ =>
+        {
+            var root = UI.Canvas("ccpa_test");
+            view = root.AddComponent<CCPAQuinzoScreenView>();
+            view.defaultScreen = root.Child("default");
+            view.enterZipCode = root.Child("zip");
+            view.sellData = root.Child("sell");
+            return root;
+        });
+        f.Run(0.1);
+        view!.GoToZipCode();
+        Assert.Equal([false, true, false], [view.defaultScreen!.ActiveSelf, view.enterZipCode!.ActiveSelf, view.sellData!.ActiveSelf]);
+
+        view.CheckBackButton();
+        Assert.True(view.defaultScreen.ActiveSelf);
+        Assert.False(view.enterZipCode.ActiveSelf);
+        view.CheckBackButton();
+        Assert.False(root.ActiveSelf);
+
+        view.GoToSellData();
+        root.SetActive(true);
+        Assert.True(view.defaultScreen.ActiveSelf);
+        Assert.False(view.sellData.ActiveSelf);
+    }
+}

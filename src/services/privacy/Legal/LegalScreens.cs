@@ -153,3 +153,37 @@ public sealed class SettingsLegalSubPanel : SettingsSubPanel
         base.OnDestroy();
     }
 }
+
+/// <summary>The California privacy screen: a default page, a zip-code page and a sell-data page; back returns to the default first.</summary>
+public sealed class CCPAQuinzoScreenView : Component
+{
+    public SceneObject? defaultScreen, enterZipCode, sellData;
+    public Button? backButton;
+
+    public void GoToDefault() => Show(defaultScreen);
+    public void GoToZipCode() => Show(enterZipCode);
+    public void GoToSellData() => Show(sellData);
+    public void Close() => SceneObject.SetActive(false);
+
+    public void CheckBackButton()
+    {
+        if (defaultScreen is { ActiveSelf: true }) Close();
+        else GoToDefault();
+    }
+
+    protected override void OnEnable() => GoToDefault();
+
+    protected override void Start() => backButton?.OnClick.AddListener(CheckBackButton);
+
+    protected override void OnDestroy() => backButton?.OnClick.RemoveListener(CheckBackButton);
+
+    protected override void Update()
+    {
+        if (Input.BackPressed) CheckBackButton();
+    }
+
+    private void Show(SceneObject? page)
+    {
+        foreach (var screen in (SceneObject?[])[defaultScreen, enterZipCode, sellData]) screen?.SetActive(screen == page);
+    }
+}
