@@ -24,6 +24,7 @@ public static class AppContent
         ConsentScene.Register();
         Scenes.Register(2, "SplashKestrova", BuildSplash);
         Scenes.Register(3, GameScene.Name, GameScene.Build);
+        TutorialScene.Register();
     }
 
     private static void BuildSplash(Scene scene)

@@ -121,3 +121,34 @@ public sealed class FakeFirebaseAnalytics : IFirebaseAnalytics
     public void LogEvent(string name) => Events.Add((name, null));
     public void LogEvent(string name, IReadOnlyList<FirebaseParameter> parameters) => Events.Add((name, parameters));
 }
+
+/// <summary>Consent with an ads provider that the test switches.</summary>
+public sealed class ConsentOf(IWithdrawableConsentProvider ads, bool termsAccepted) : IConsent
+{
+    public bool IsOptInUser => true;
+    public bool AreTermsAccepted => termsAccepted;
+    public IWithdrawableConsentProvider? Ads => ads;
+    public void ShowConsentForm(Action? onFormDismissed = null, Action<string>? onFailure = null) { }
+}
+
+/// <summary>An ads consent that raises its events when set.</summary>
+public sealed class SwitchableAds(bool given) : IWithdrawableConsentProvider
+{
+    public event Action? OnConsentGiven;
+    public event Action? OnConsentWithdrawn;
+    public bool IsConsentGiven { get; private set; } = given;
+    public bool IsDataInitialized => true;
+    public bool IsConsentAnswered => true;
+    public ConsentType ConsentType => default;
+    public void Initialize(bool isTermsFirstLaunch, bool isProviderFirstLaunch) { }
+    public void GiveConsent() => Set(true);
+    public void WithdrawConsent() => Set(false);
+    public void ShowConsentForm(Action? onFormDismissed = null, Action<string>? onFailure = null) { }
+    public ConsentStatus GetConsentStatus() => default;
+
+    public void Set(bool value)
+    {
+        IsConsentGiven = value;
+        (value ? OnConsentGiven : OnConsentWithdrawn)?.Invoke();
+    }
+}

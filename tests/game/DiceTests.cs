@@ -146,4 +146,63 @@ public sealed class DiceTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => pool.RollWithValues([1, 2, 7, 4, 5]));
         Assert.Throws<ArgumentException>(() => pool.loadDiceValues([1, 2, 3], rolled: true));
     }
+
+    private sealed class ThemeLog : IGameAnalytics
+    {
+        public List<(ThemeItem, int)> Themes { get; } = [];
+        public void UseTheme(ThemeItem themeItem, int index) => Themes.Add((themeItem, index));
+        public void ShowScreen(AppScreen screen) { }
+        public void SendGame(GameEvent gameEvent, int score, bool gameStartFromMenu) { }
+        public void Game(GameEvent gameEvent, int score, bool gameStartedFromMenu) { }
+        public void SendGameMode(GameMode mode, GameEvent gameEvent, int score) { }
+        public void EndGameScreenEvent(GameMode mode) { }
+        public void ExtraRoll(bool enabled) { }
+        public GameMode CurrentGameMode => GameMode.Solo;
+        public AppScreen CurrentAppScreen => AppScreen.Game;
+        public string GetAnalyticsName(Enum value) => value.ToString();
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(3, 4)]
+    [InlineData(4, 0)]
+    [InlineData(9, 0)]
+    public void A_skin_change_steps_to_the_next_skin_wraps_after_the_fifth_and_is_stored(int stored, int next)
+    {
+        var saved = Prefs.Store;
+        try
+        {
+            Prefs.Store = new PrefsStore();
+            Prefs.SetInt(DiceSprites.SavedDiceTextureKey, stored);
+            var log = new ThemeLog();
+            var skins = new DiceSprites { Analytics = log };
+            var changed = 0;
+            skins.SkinChanged += () => changed++;
+            skins.ToggleTexture();
+            Assert.Equal(next, skins.currentTexture);
+            Assert.Equal(next, Prefs.GetInt(DiceSprites.SavedDiceTextureKey));
+            Assert.Equal([(ThemeItem.DiceFace, next)], log.Themes);
+            Assert.Equal(1, changed);
+        }
+        finally { Prefs.Store = saved; }
+    }
+
+    [Fact]
+    public void Each_skin_gives_its_own_face_sprites_and_an_unknown_skin_the_default_one()
+    {
+        var saved = Prefs.Store;
+        try
+        {
+            Prefs.Store = new PrefsStore();
+            Sprite[] Skin() => [.. Enumerable.Range(0, 6).Select(i => Sprite.FromSvg("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"1\" height=\"1\"/>", $"f{i}"))];
+            var (a, b) = (Skin(), Skin());
+            Prefs.SetInt(DiceSprites.SavedDiceTextureKey, 1);
+            var red = new DiceSprites { img_faces_default = a, img_faces_red = b };
+            Assert.Same(b[5], red.GetCorrectSettingsTexture());
+            Assert.Same(b[2], red.getDiceFaceForValue(2));
+            Prefs.SetInt(DiceSprites.SavedDiceTextureKey, 7);
+            Assert.Same(a[0], new DiceSprites { img_faces_default = a, img_faces_red = b }.getDiceFaceForValue(3));
+        }
+        finally { Prefs.Store = saved; }
+    }
 }

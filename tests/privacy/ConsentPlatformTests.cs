@@ -28,7 +28,9 @@ public sealed class ConsentPlatformTests : IDisposable
     {
         var platform = new ConsentPlatform(_folder, "DE", online: true);
         var answers = new Answers();
+        // The consent manager asks for the form only once the information update has answered.
         platform.requestConsentInfoUpdate(answers);
+        _f.Run(0.1);
         platform.loadAndShowConsentFormIfRequired(answers);
         _f.Run(0.1);
         Assert.Equal(["onInfoUpdateSuccess"], answers.Seen);
@@ -42,6 +44,7 @@ public sealed class ConsentPlatformTests : IDisposable
 
         var later = new ConsentPlatform(_folder, "DE", online: true);
         later.requestConsentInfoUpdate(answers);
+        _f.Run(0.1);
         later.showPrivacyOptionsForm(answers);
         _f.Run(0.1);
         Assert.Equal("onShowFormSuccess", answers.Seen[^1]);

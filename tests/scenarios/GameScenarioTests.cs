@@ -25,7 +25,7 @@ public class GameScenarioTests
     {
         using var home = new TempHome();
         using var drive = home.Start(edition);
-        drive.ToMenu();
+        drive.ToGameMenu();
         drive.Tap("b_solo");
         foreach (var (box, faces) in Turns) Turn(drive, box, faces);
         drive.Until("b_play_again", 10);
@@ -40,7 +40,7 @@ public class GameScenarioTests
     {
         using var home = new TempHome();
         using var drive = home.Start("kestrova");
-        drive.ToMenu();
+        drive.ToGameMenu();
         drive.Tap("b_versus");
         foreach (var (box, faces) in Turns) Turn(drive, box, faces);
         drive.Until("b_play_again", 40);
@@ -48,6 +48,29 @@ public class GameScenarioTests
         Assert.Equal(Total, drive.Text("t_player_final_points"));
         Assert.True(int.TryParse(drive.Text("t_opponent_final_points"), out var computer) && computer > 0);
         drive.ExpectNoErrors();
+    }
+
+    [Fact]
+    public void The_key_A_steps_the_dice_skin_and_the_next_launch_goes_on_from_it()
+    {
+        using var home = new TempHome();
+        using (var first = home.Start("zelmo"))
+        {
+            first.ToGameMenu();
+            first.Do("type a");
+            first.Do("type a");
+            first.ExpectNoErrors();
+            first.Quit();
+        }
+        using (var second = home.Start("zelmo"))
+        {
+            second.ToGameMenu();
+            second.Do("type a");
+            second.ExpectNoErrors();
+            second.Quit();
+        }
+        var prefs = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(home.Root, "ruvo-data", "prefs.json")));
+        Assert.Equal(3, prefs.Value<int>("SavedDiceTexture"));
     }
 
     private static void Turn(DriveProcess drive, string box, int[] faces)

@@ -16,3 +16,46 @@ public sealed class TempHome : IDisposable
         catch (IOException) { }
     }
 }
+
+public static class FirstLaunch
+{
+    /// <summary>
+    /// Runs the start-up to the menu: agrees to the terms when the consent card asks and skips the tutorial that a first
+    /// launch opens; fails after <paramref name="seconds"/> of app time.
+    /// </summary>
+    public static void ToGameMenu(this DriveProcess drive, double seconds = 30)
+    {
+        for (var waited = 0.0; waited < seconds; waited += 0.25)
+        {
+            var buttons = drive.Screen().Buttons;
+            if (buttons.Contains("b_solo")) return;
+            if (buttons.Contains("b_consent_play")) drive.Tap("b_consent_play");
+            else if (buttons.Contains("b_skip_tutorial")) drive.Tap("b_skip_tutorial");
+            else drive.Wait(0.25);
+        }
+        drive.Until("b_solo", 0);
+    }
+
+    /// <summary>Runs the start-up until the tutorial's first box takes taps, agreeing to the terms on the way.</summary>
+    public static void ToTutorial(this DriveProcess drive, double seconds = 30)
+    {
+        for (var waited = 0.0; waited < seconds; waited += 0.25)
+        {
+            var buttons = drive.Screen().Buttons;
+            if (buttons.Contains("b_beginTutorial")) return;
+            if (buttons.Contains("b_consent_play")) drive.Tap("b_consent_play");
+            else drive.Wait(0.25);
+        }
+        drive.Until("b_beginTutorial", 0);
+    }
+
+    /// <summary>Kestrova's second launch opens its discount a second after the store is set up: closes the pop-up and the store.</summary>
+    public static void CloseFirstDiscount(this DriveProcess drive)
+    {
+        drive.Wait(1.5);
+        if (!drive.Screen().Buttons.Contains("b_discount_ok")) return;
+        drive.Wait(0.4);
+        drive.Tap("b_discount_ok");
+        drive.Tap("b_store_close");
+    }
+}

@@ -222,4 +222,93 @@ public class HudTests(GameSceneHost host)
         Assert.True(hud.gameOverButtons.Interactable);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    public static TheoryData<Edition, int, bool> VersusResults()
+    {
+        var data = new TheoryData<Edition, int, bool>();
+        foreach (var edition in Enum.GetValues<Edition>())
+            foreach (var mode in new[] { GameModes.VERSUS_COMPUTER, GameModes.VERSUS_LOCAL })
+                foreach (var won in new[] { true, false })
+                    data.Add(edition, mode, won);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(VersusResults))]
+    public void The_versus_result_puts_the_medal_by_the_winner_and_keeps_both_boxes_and_the_medal_apart_inside_the_card(Edition edition, int mode, bool won)
+    {
+        var (hud, _) = Load(edition, mode);
+        hud.ShowGameOverScreen(won ? 210 : 150, won ? 150 : 210, 0, mode);
+        host.Seconds(1);
+
+        Rect2 At(string name) => SceneObject.Find(name)!.Rect.WorldRect;
+        var (player, opponent, medal, card) = (At("box_player_final"), At("box_opponent_final"), At("Medal_Win"), At("result_card"));
+        var (winner, loser) = won ? (player, opponent) : (opponent, player);
+        // Nearer the winner along the line on which the two boxes stand apart.
+        var apart = winner.Center - loser.Center;
+        float Along(Rect2 box) => Math.Abs(apart.X) >= Math.Abs(apart.Y) ? Math.Abs(medal.Center.X - box.Center.X) : Math.Abs(medal.Center.Y - box.Center.Y);
+        Assert.True(Along(winner) < Along(loser), $"medal {medal}, winner {winner}, loser {loser}");
+        Assert.False(player.Overlaps(opponent), $"{player} overlaps {opponent}");
+        foreach (var part in new[] { player, opponent, medal })
+            Assert.True(card.Contains(new Vec2(part.X, part.Y)) && card.Contains(new Vec2(part.XMax, part.YMax)), $"{part} leaves the card {card}");
+        Assert.False(medal.Overlaps(At("label_finish")), "the medal covers the result line");
+    }
+
+    [Fact]
+    public void The_extra_roll_dims_the_board_without_taking_its_taps_and_its_trails_go_with_it()
+    {
+        var (hud, _) = Load();
+        hud.SinglePlayerPressed();
+        host.Seconds(0.5);
+        hud.SetInstantExtraRollEffect(true);
+        host.Seconds(0.3);
+        var shown = (SceneObject.Find("Dark_BG") is not null, SceneObject.Find("trail_up_effect") is not null, SceneObject.Find("trail_down_effect") is not null);
+        var dark = SceneObject.Find("Dark_BG")!;
+        var hit = EventSystem.HitTest(dark.Rect.WorldRect.Center);
+        hud.SetInstantExtraRollEffect(false);
+        host.Seconds(0.3);
+
+        Assert.Equal((true, true, true), shown);
+        Assert.True(hit is null || (hit != dark && !hit.Name.StartsWith("Dark_BG", StringComparison.Ordinal)), $"the tap lands on {hit?.Name}");
+        Assert.Null(SceneObject.Find("Dark_BG"));
+        Assert.Null(SceneObject.Find("trail_up_effect"));
+    }
+
+    [Fact]
+    public void The_five_alike_backdrop_leaves_with_its_celebration()
+    {
+        var (hud, _) = Load();
+        hud.SinglePlayerPressed();
+        hud.callQuinzoAnimation();
+        host.Seconds(0.5);
+        var during = SceneObject.Find("quinzo_animation_background") is not null;
+        host.Seconds(2.3);
+
+        Assert.True(during);
+        Assert.Null(SceneObject.Find("quinzo_animation_background"));
+        Assert.Null(SceneObject.Find("quinzo_animation"));
+    }
+
+    [Fact]
+    public void The_key_A_changes_the_dice_skin_but_not_while_a_text_field_has_the_focus()
+    {
+        var (hud, game) = Load();
+        host.Seconds(0.1);
+        host.Runtime.Enqueue(InputEvent.Typed("a"));
+        host.Seconds(0.1);
+        host.Runtime.Enqueue(InputEvent.Typed("xA"));
+        host.Seconds(0.1);
+        var free = game.Count(nameof(game.EventChangeDiceColor));
+
+        var field = new SceneObject("name_field").AddComponent<TextInput>();
+        field.SceneObject.SetParent(hud.SceneObject.Parent);
+        EventSystem.SetFocus(field);
+        host.Runtime.Enqueue(InputEvent.Typed("a"));
+        host.Seconds(0.1);
+
+        Assert.Equal(2, free);
+        Assert.Equal(2, game.Count(nameof(game.EventChangeDiceColor)));
+        Assert.Equal("a", field.Text);
+        field.SceneObject.Destroy();
+    }
 }

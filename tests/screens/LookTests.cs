@@ -11,7 +11,7 @@ public class LookTests(GameSceneHost host)
     {
         var data = new TheoryData<Edition, string>();
         foreach (var edition in Enum.GetValues<Edition>())
-            foreach (var screen in new[] { "menu", "solo", "versus", "triples", "gameover_solo", "gameover_versus" })
+            foreach (var screen in new[] { "menu", "solo", "versus", "triples", "gameover_solo", "gameover_versus", "gameover_local" })
                 data.Add(edition, screen);
         data.Add(Edition.Ruvoruduvaz, "triples_eu");
         data.Add(Edition.Ruvoruduvaz, "solo_eu");
@@ -54,6 +54,9 @@ public class LookTests(GameSceneHost host)
                 break;
             case "gameover_versus":
                 hud.ShowGameOverScreen(180, 214, 0, GameModes.VERSUS_COMPUTER);
+                break;
+            case "gameover_local":
+                hud.ShowGameOverScreen(244, 187, 0, GameModes.VERSUS_LOCAL);
                 break;
             default:
                 var european = screen.EndsWith("_eu", StringComparison.Ordinal);

@@ -116,8 +116,8 @@ public sealed class DriveProcess : IDisposable
     public void Tap(string name) => Do($"tap {name}");
 
     /// <summary>
-    /// Runs the start-up until the menu takes taps, agreeing to the terms on the way when the consent card asks (a first
-    /// launch); fails after <paramref name="seconds"/> of app time.
+    /// Runs the start-up until the menu takes taps, agreeing to the terms when the consent card asks and skipping the
+    /// tutorial when it opens (a first launch); fails after <paramref name="seconds"/> of app time.
     /// </summary>
     public void ToMenu(double seconds = 30)
     {
@@ -126,6 +126,7 @@ public sealed class DriveProcess : IDisposable
             var buttons = Screen().Buttons;
             if (buttons.Contains("b_solo")) return;
             if (buttons.Contains("b_consent_play")) Tap("b_consent_play");
+            else if (buttons.Contains("b_skip_tutorial")) Tap("b_skip_tutorial");
             else Wait(0.25);
         }
         Until("b_solo", 0);

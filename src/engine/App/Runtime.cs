@@ -171,6 +171,7 @@ public sealed class Runtime
     {
         Input.BackPressed = false;
         Input.AnyInput = false;
+        Input.UnfocusedText = "";
         while (_appEvents.TryDequeue(out var appEvent)) appEvent();
         if (_firstFocusPending)
         {

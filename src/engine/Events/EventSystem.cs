@@ -236,6 +236,7 @@ public static class EventSystem
             case InputKind.PointerUp: Up(e.Position, e.Pointer); break;
             case InputKind.Wheel: Wheel(e.Position, e.Delta); break;
             case InputKind.Text when Focused is { } f && e.Text is { } text: Safe(() => f.OnText(text), "typed text"); break;
+            case InputKind.Text when e.Text is { } text: Input.UnfocusedText += text; break;
             case InputKind.Paste when Focused is { } f && e.Text is { } text: Safe(() => f.OnPaste(text), "pasted text"); break;
         }
     }

@@ -22,6 +22,9 @@ public static class Input
     public static Vec2 PointerPosition { get; internal set; }
     public static bool PointerHeld { get; internal set; }
 
+    /// <summary>Text typed this frame while no text field had the focus: keys that the app may treat as shortcuts.</summary>
+    public static string UnfocusedText { get; internal set; } = "";
+
     /// <summary>True when any pointer or key input arrived this frame.</summary>
     public static bool AnyInput { get; internal set; }
 }

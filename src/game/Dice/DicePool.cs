@@ -19,6 +19,9 @@ public sealed class DicePool
     /// <summary>Dice held through the pool's own hold operations (the computer's holds); player taps do not add to it.</summary>
     public List<Die> reservedDice { get; private set; } = [];
 
+    /// <summary>The physical dice taken off the table by a tap; the board's dice never use it.</summary>
+    public List<Dice> reservedPhysicalDice { get; } = [];
+
     public void RollDices() => ForEach(d => d.Roll());
 
     /// <summary>The extra roll with two or more dice held.</summary>

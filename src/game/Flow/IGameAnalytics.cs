@@ -29,6 +29,12 @@ public enum GameMode
     Online = 5,
 }
 
+/// <summary>The looks a player can choose, each reported as a user property named after it.</summary>
+public enum ThemeItem
+{
+    DiceFace = 0,
+}
+
 /// <summary>The game's analytics catalogue, as the game manager and the settings report to it.</summary>
 public interface IGameAnalytics
 {
@@ -40,6 +46,9 @@ public interface IGameAnalytics
     void ExtraRoll(bool enabled);
     GameMode CurrentGameMode { get; }
     AppScreen CurrentAppScreen { get; }
+
+    /// <summary>Sets the user property of a chosen look ("diceface" for the dice skin) to the chosen index.</summary>
+    void UseTheme(ThemeItem themeItem, int index) { }
 
     /// <summary>The analytics name of an enumeration value.</summary>
     string GetAnalyticsName(Enum value);

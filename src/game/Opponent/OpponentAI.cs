@@ -34,8 +34,8 @@ public sealed partial class OpponentAI(IOpponentGame game, DicePool dicePool, IS
     public List<CategoryAndValue> AdvancePoints { get; set; } = [.. European.Select(key => new CategoryAndValue(key, NoAdvance))];
 
     /// <summary>
-    /// The par of each box. The upper pars add up to minus the bonus target, so value + par >= 0 means that an upper box is
-    /// on track for the bonus.
+    /// The par of each box: three of the face for an upper box, so that the upper pars add up to minus the bonus target and
+    /// value + par >= 0 means the box is on track for the bonus; 0 for the others.
     /// </summary>
     public List<CategoryAndValue> initialNegativeScoreForCategories { get; set; } = DefaultPars();
 
@@ -49,11 +49,7 @@ public sealed partial class OpponentAI(IOpponentGame game, DicePool dicePool, IS
     public Action<string> Breadcrumb { get; set; } = Log.Info;
 
     public static List<CategoryAndValue> DefaultPars() =>
-    [
-        new(ACES, -3), new(TWOS, -6), new(THREES, -9), new(FOURS, -12), new(FIVES, -15), new(SIXES, -18),
-        new(TRIPS, -20), new(QUADS, -12), new(FULL, -18), new(SMALL, -22), new(LARGE, -24), new(QUINZO, -15),
-        new(CHANCE, -22), new(ONEPAIR, -9), new(TWOPAIRS, -16),
-    ];
+        [.. European.Select((key, i) => new CategoryAndValue(key, i < UpperCount ? -3 * (i + 1) : 0))];
 
     /// <summary>Follows the rule set in force: box list, written values (all open) and the opponent's own rules.</summary>
     public void InitialSetup()

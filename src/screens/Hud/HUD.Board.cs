@@ -230,7 +230,17 @@ public sealed partial class HUD
 
     public void SetImgRemainingRollsState(bool newState) => img_remaining_rolls?.SetActive(newState);
 
-    public void SetInstantExtraRollEffect(bool newState) => extraRollEffect?.SetActive(newState);
+    /// <summary>The glow and trails of the extra roll follow the state; the board dims under them while it is offered.</summary>
+    public void SetInstantExtraRollEffect(bool newState)
+    {
+        extraRollEffect?.SetActive(newState);
+        trail_up_effect?.SetActive(newState);
+        trail_down_effect?.SetActive(newState);
+        if (Dark_BG is null) return;
+        if (!Dark_BG.ActiveSelf) Dark_BG.SetActive(true);
+        if (newState) Showing.FadeIn(Dark_BG, 0.2f);
+        else Showing.FadeOut(Dark_BG, 0.2f);
+    }
 
     // ---- undo ----------------------------------------------------------------------------------------------------
 
@@ -283,21 +293,33 @@ public sealed partial class HUD
     public void callQuinzoAnimation()
     {
         if (quinzo_animation is null) return;
+        quinzo_animation_background?.SetActive(true);
+        if (quinzo_animation_background is not null) Showing.FadeIn(quinzo_animation_background, 0.2f);
         quinzo_animation.SetActive(true);
         Showing.PopIn(quinzo_animation);
         Invoke(nameof(removeQuinzoAnimation), 2.6f, removeQuinzoAnimation);
     }
 
-    public void removeQuinzoAnimation() => quinzo_animation?.SetActive(false);
+    public void removeQuinzoAnimation()
+    {
+        quinzo_animation?.SetActive(false);
+        quinzo_animation_background?.SetActive(false);
+    }
 
     public void callBonusAnimation() => Invoke(nameof(showBonusAfterQuinzoAnimation), 2.6f, showBonusAfterQuinzoAnimation);
 
     public void showBonusAfterQuinzoAnimation()
     {
         if (joker_quinzo_animation is null) return;
+        bonus_effect_background?.SetActive(true);
+        if (bonus_effect_background is not null) Showing.FadeIn(bonus_effect_background, 0.2f);
         joker_quinzo_animation.SetActive(true);
         Showing.PopIn(joker_quinzo_animation);
-        Invoke("hideJoker", 2f, () => joker_quinzo_animation.SetActive(false));
+        Invoke("hideJoker", 2f, () =>
+        {
+            joker_quinzo_animation.SetActive(false);
+            bonus_effect_background?.SetActive(false);
+        });
     }
 
     public void soundQuinzo() => SfxManager?.soundQuinzo();
@@ -328,6 +350,7 @@ public sealed partial class HUD
     public void ShowPopUpRulesTriples()
     {
         if (Prefs.GetInt("ShowPopUpRulesTriples") != 1 || isNewGame || popUpRulesTriples is null) return;
+        bonus_effect_background?.SetActive(true);
         popUpRulesTriples.SetActive(true);
         Showing.FadeIn(popUpRulesTriples, 0.2f);
     }

@@ -6,11 +6,11 @@ namespace Brenvale.Screens;
 
 public sealed partial class HUD
 {
-    /// <summary>Where the medal sits and how large the winner's points box grows, by edition and outcome.</summary>
-    private readonly record struct VersusLayout(Vec2 Medal, Vec2 PlayerBox, Vec2 OpponentBox);
-
-    /// <summary>The tables are drawn for a larger canvas; this one shows their boxes at this share of their size.</summary>
-    private const float ResultBoxScale = 0.8f;
+    /// <summary>
+    /// Where the medal sits and how large each side's points box is, by edition and outcome; the last edition also places
+    /// both sides' points (and the dividing bar of two players). Positions are in the result frame's units, y up.
+    /// </summary>
+    private readonly record struct VersusLayout(Vec2 Medal, Vec2 PlayerBox, Vec2 OpponentBox, Vec2? PlayerPoints = null, Vec2? OpponentPoints = null, Vec2? Bar = null);
 
     private static VersusLayout LayoutFor(RUVO_GAME edition, bool local, bool won) => (edition, local, won) switch
     {
@@ -22,11 +22,65 @@ public sealed partial class HUD
         (RUVO_GAME.zelmo, false, false) => new(new(-65, 211.6f), new(85, 51), new(127, 70)),
         (RUVO_GAME.zelmo, true, true) => new(new(-137, 217), new(134, 96), new(114, 70)),
         (RUVO_GAME.zelmo, true, false) => new(new(29, 217), new(114, 70), new(134, 96)),
-        (_, false, true) => new(new(-129, 235), new(127, 70), new(103, 80)),
-        (_, false, false) => new(new(-130, 154), new(127, 70), new(103, 80)),
-        (_, true, true) => new(new(-148, 205), new(134, 96), new(114, 70)),
-        (_, true, false) => new(new(-12, 205), new(114, 70), new(134, 96)),
+        (_, false, true) => new(new(-129, 235), new(127, 70), new(103, 80), new(-30, 231), new(-73, 145)),
+        (_, false, false) => new(new(-130, 154), new(127, 70), new(103, 80), new(-60, 231), new(-44, 145)),
+        (_, true, true) => new(new(-148, 205), new(134, 96), new(114, 70), new(-24, 195), new(131, 200), new(44, 204)),
+        (_, true, false) => new(new(-12, 205), new(114, 70), new(134, 96), new(-118, 200), new(100, 195), new(-64, 204)),
     };
+
+    /// <summary>
+    /// Lays out the versus frame from the edition's table, then fits the frame into its card. Where the table gives no box
+    /// positions, each box hangs from its medal spot (the player's from the won one, the opponent's from the other), side
+    /// by side; where it places the points, each box is centred on its points.
+    /// </summary>
+    private void LayOutVersus(RUVO_GAME edition, bool local, bool won)
+    {
+        var layout = LayoutFor(edition, local, won);
+        var other = LayoutFor(edition, local, !won);
+        var (playerMedal, opponentMedal) = won ? (layout.Medal, other.Medal) : (other.Medal, layout.Medal);
+        if (Find("versus_elements") is not { } frame) return;
+        var playerBox = Find("box_player_final");
+        var opponentBox = Find("box_opponent_final");
+        var medal = Find("Medal_Win");
+        Vec2 playerCentre, opponentCentre;
+        if (layout.PlayerPoints is { } pp && layout.OpponentPoints is { } op)
+        {
+            // The points fill the lower two thirds of a box, so a box's centre is a sixth of its height above them.
+            playerCentre = pp + new Vec2(0, layout.PlayerBox.Y * 0.16f);
+            opponentCentre = op + new Vec2(0, layout.OpponentBox.Y * 0.16f);
+        }
+        else
+        {
+            var playerLeft = playerMedal.X;
+            var opponentLeft = Math.Max(opponentMedal.X, playerLeft + layout.PlayerBox.X + 8);
+            playerCentre = new Vec2(playerLeft + layout.PlayerBox.X / 2, playerMedal.Y - layout.PlayerBox.Y / 2);
+            opponentCentre = new Vec2(opponentLeft + layout.OpponentBox.X / 2, opponentMedal.Y - layout.OpponentBox.Y / 2);
+        }
+        var centre = new Vec2(0.5f, 0.5f);
+        playerBox?.Rect.Place(centre, layout.PlayerBox, playerCentre, centre);
+        opponentBox?.Rect.Place(centre, layout.OpponentBox, opponentCentre, centre);
+        var medalSize = medal?.Rect.Size ?? new Vec2(26, 26);
+        // Hung from a box, the medal sits on the winner's top edge; placed by the table, it sits where the table says.
+        var medalAt = layout.PlayerPoints is null
+            ? (won ? playerCentre + new Vec2(0, layout.PlayerBox.Y / 2) : opponentCentre + new Vec2(0, layout.OpponentBox.Y / 2)) + new Vec2(0, medalSize.Y / 2 - 3)
+            : layout.Medal + new Vec2(medalSize.X / 2, 0);
+        // The tables give the medal's left edge.
+        medal?.Rect.Place(centre, medalSize, medalAt, centre);
+        if (Find("img_dividing_bar") is { } bar) bar.SetActive(layout.Bar is not null);
+        if (layout.Bar is { } barAt && Find("img_dividing_bar") is { } shown) shown.Rect.Place(centre, shown.Rect.Size, barAt, centre);
+
+        // Fit: the frame's content, scaled down only, centred in the card below the finish line.
+        Rect2 Box(Vec2 c, Vec2 size) => new(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
+        var all = new[] { Box(playerCentre, layout.PlayerBox), Box(opponentCentre, layout.OpponentBox), Box(medalAt, medalSize) };
+        var (minX, minY) = (all.Min(r => r.X), all.Min(r => r.Y));
+        var (maxX, maxY) = (all.Max(r => r.X + r.Width), all.Max(r => r.Y + r.Height));
+        var card = frame.Parent?.Rect.Size ?? Vec2.Zero;
+        const float finishLine = 32;
+        var scale = card.X <= 0 || card.Y <= finishLine ? 1f
+            : Math.Min(1f, Math.Min((card.X - 12) / (maxX - minX), (card.Y - finishLine - 8) / (maxY - minY)));
+        frame.Rect.LocalScale = new Vec2(scale, scale);
+        frame.Rect.AnchoredPosition = new Vec2(-(minX + maxX) / 2 * scale, -(minY + maxY) / 2 * scale - finishLine / 2);
+    }
 
     /// <summary>The result screen of a finished game; the versus tables place the medal over the winner.</summary>
     public void ShowGameOverScreen(int playerScore, int aiScore, int bestScore, int gameMode)
@@ -65,21 +119,11 @@ public sealed partial class HUD
         SetText("label_score_opponent", labelOpponent);
         SetText("t_player_final_points", playerScore.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetText("t_opponent_final_points", aiScore.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        SetText("label_finish", won ? Texts.Get("YouWin", "You win!")
+        SetText("label_finish", won ? local ? Texts.Get("ruvo_results_player1_wins", "Player 1 wins") : Texts.Get("YouWin", "You win!")
             : aiScore == playerScore ? Texts.Get("ruvo_results_draw", "Draw") : local ? Texts.Get("ruvo_results_player2_wins", "Player 2 wins") : Texts.Get("ruvo_results_computer_wins", "The computer wins"));
         if (Edition == RUVO_GAME.kestrova) Analytics?.Game(won ? "win" : "lose", playerScore, true);
 
-        // The winner's points box is the larger one, with the sizes of the edition's table; the medal sits on its top edge.
-        var layout = LayoutFor(Edition, local, won);
-        var playerBox = Find("box_player_final");
-        var opponentBox = Find("box_opponent_final");
-        playerBox?.Rect.SetSize(layout.PlayerBox.X * ResultBoxScale, layout.PlayerBox.Y * ResultBoxScale);
-        opponentBox?.Rect.SetSize(layout.OpponentBox.X * ResultBoxScale, layout.OpponentBox.Y * ResultBoxScale);
-        if (Find("Medal_Win") is { } medal && (won ? playerBox : opponentBox) is { } winnerBox)
-        {
-            medal.SetParent(winnerBox);
-            medal.Rect.Place(new Vec2(0.5f, 1f), medal.Rect.Size, new Vec2(0, -2), pivot: new Vec2(0.5f, 0f));
-        }
+        LayOutVersus(Edition, local, won);
     }
 
     /// <summary>Enters the score into the mode's six best and fills the board; true when it made the board.</summary>

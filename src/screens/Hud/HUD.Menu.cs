@@ -20,11 +20,10 @@ public sealed partial class HUD
         ModePressed(GameModes.SOLO);
     }
 
-    /// <summary>The online entry: a pretended search, then a game against the computer.</summary>
-    public void RealMultiplayerPressed() => ModePressed(GameModes.VERSUS_COMPUTER);
-
     private void ModePressed(int mode)
     {
+        // A mode started by hand replaces a pending online search.
+        CancelFallback();
         Game.gameStartFromMenu = true;
         ShowBoard();
         if (CheckFirstInterstitial())

@@ -71,6 +71,13 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
     public SceneObject? img_extra_roll { get; set; }
     public SceneObject? img_robot_playing { get; set; }
     public SceneObject? extraRollEffect { get; set; }
+
+    // The backdrops of the celebrations and of the extra roll; Dark_BG dims the board and takes no taps.
+    public SceneObject? quinzo_animation_background { get; set; }
+    public SceneObject? bonus_effect_background { get; set; }
+    public SceneObject? trail_up_effect { get; set; }
+    public SceneObject? trail_down_effect { get; set; }
+    public SceneObject? Dark_BG { get; set; }
     public Button? ButtonNewGame { get; set; }
     public SceneObject? b_settings { get; set; }
     public SceneObject? b_home { get; set; }

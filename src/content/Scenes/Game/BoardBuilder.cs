@@ -16,23 +16,52 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
     public const float DiceHeight = 64;
     public const float SheetBottom = DiceInset + DiceHeight + 8;
 
+    /// <summary>The width of the dice and buttons column beside the sheet on a landscape board.</summary>
+    public const float SideWidth = 250;
+
     public SceneObject Build(SheetBuilder sheets, DieView[] dice)
     {
-        var screen = new SceneObject("gameScreen").Fill();
+        var screen = new SceneObject("gameScreen").Fill(-look.Wide, 0, -look.Wide, 0);
         screen.Add(Header());
 
-        var sheetArea = screen.Child("sheet").Fill(left: 10, top: GameLook.HeaderHeight + 8, right: 10, bottom: SheetBottom);
+        var sheetArea = look.Landscape
+            ? screen.Child("sheet").Fill(left: 10, top: GameLook.HeaderHeight + 8, right: SideWidth + 10, bottom: GameLook.FooterHeight + 8)
+            : screen.Child("sheet").Fill(left: 10, top: GameLook.HeaderHeight + 8, right: 10, bottom: SheetBottom);
         sheetArea.Add(sheets.Build(BoardKind.Solo, false), sheets.Build(BoardKind.Versus, false), sheets.Build(BoardKind.Triples, false));
         if (look.Edition == Edition.Ruvoruduvaz)
             sheetArea.Add(sheets.Build(BoardKind.Solo, true), sheets.Build(BoardKind.Versus, true), sheets.Build(BoardKind.Triples, true));
         // Over the sheet while it may not be written: it takes the taps that would land on a box.
         sheetArea.Child("_block").Fill().Image(Color.Clear).Active(false);
 
-        var diceRow = screen.Child("dice").Bottom(DiceHeight, DiceInset, 16, 16).Row(10).Spread();
+        var diceRow = look.Landscape
+            ? screen.Child("dice").Place(Align.TopRight, DiceHeight, 5 * DiceHeight + 4 * 8, -(SideWidth - DiceHeight) / 2, -(GameLook.HeaderHeight + 16)).Column(8).Spread()
+            : screen.Child("dice").Bottom(DiceHeight, DiceInset, 16, 16).Row(10).Spread();
         for (var i = 0; i < dice.Length; i++) diceRow.Add(dice[i].SceneObject);
 
+        // Dims the sheet and dice under the offered extra roll; taps pass through to what lies below.
+        var dark = screen.Child("Dark_BG").Fill().Image(Color.Black.WithAlpha(0.35f)).Taps(false).Group(blocksTaps: false);
+        dark.SetActive(false);
+        hud.Dark_BG = dark;
         screen.Add(RollButton(), UndoButton(), NewGameButton(), RobotPlaying(), Effects());
+        if (look.Landscape) ToSide(screen);
         return screen;
+    }
+
+    /// <summary>The roll button, its glow and the computer's marker under the dice column; new game and undo beside them.</summary>
+    private static void ToSide(SceneObject screen)
+    {
+        const float centre = -SideWidth / 2;
+        void Move(string name, float x, float y)
+        {
+            if (screen.FindDescendant(name) is { } o) o.Rect.Place(new Vec2(1, 0), o.Rect.Size, new Vec2(x, y), new Vec2(0.5f, 0));
+        }
+        Move("b_roll", centre, GameLook.FooterHeight + 76);
+        Move("roll_effect", centre, GameLook.FooterHeight + 70);
+        Move("trail_up_effect", centre, GameLook.FooterHeight + 76 + 52 + 7);
+        Move("trail_down_effect", centre, GameLook.FooterHeight + 66);
+        Move("img_robot_playing", centre, GameLook.FooterHeight + 82);
+        Move("b_new_game", centre - 60, GameLook.FooterHeight + 12);
+        Move("b_undo", centre + 60, GameLook.FooterHeight + 12);
     }
 
     /// <summary>A die: its face in a lifting body, and the ring that marks it held.</summary>
@@ -95,7 +124,11 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         hud.b_roll = view;
         hud.img_remaining_rolls = badge;
         hud.extraRollEffect = glow;
-        return UI.Node("roll_area").Fill().Add(glow, roll);
+        var up = new SceneObject("trail_up_effect").Place(Align.Bottom, 170, 3, 0, 56 + 52 + 7).Panel(look.ExtraRoll.WithAlpha(0.7f), 1.5f).Taps(false).Active(false);
+        var down = new SceneObject("trail_down_effect").Place(Align.Bottom, 170, 3, 0, 46).Panel(look.ExtraRoll.WithAlpha(0.7f), 1.5f).Taps(false).Active(false);
+        hud.trail_up_effect = up;
+        hud.trail_down_effect = down;
+        return UI.Node("roll_area").Fill().Add(glow, up, down, roll);
     }
 
     private SceneObject UndoButton()
@@ -151,6 +184,17 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         bonus.SetActive(false);
         hud.quinzo_animation = quinzo;
         hud.joker_quinzo_animation = joker;
+        // The backdrops go under their celebrations: drawn first, they take no taps.
+        var quinzoBackdrop = UI.Node("quinzo_animation_background").Fill().Image(Color.Black.WithAlpha(0.3f)).Taps(false).Group(blocksTaps: false);
+        var bonusBackdrop = UI.Node("bonus_effect_background").Fill().Image(Color.Black.WithAlpha(0.3f)).Taps(false).Group(blocksTaps: false);
+        quinzoBackdrop.SetParent(fx);
+        bonusBackdrop.SetParent(fx);
+        quinzoBackdrop.SetAsFirstSibling();
+        bonusBackdrop.SetAsFirstSibling();
+        quinzoBackdrop.SetActive(false);
+        bonusBackdrop.SetActive(false);
+        hud.quinzo_animation_background = quinzoBackdrop;
+        hud.bonus_effect_background = bonusBackdrop;
 
         var rules = fx.Child("popUpRulesTriples").Fill().Image(Color.Black.WithAlpha(0.45f));
         var card = rules.Child("card").Place(Align.Center, 330, 250).Panel(P.Card, 18).Shadow(Color.Black.WithAlpha(0.3f), 4, 12);
@@ -159,7 +203,11 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
             "Three columns of the same boxes. Each turn, write the dice into one box of any column. The second column counts twice, the third three times."),
             look.Ink(14) with { Wrap = true, Alignment = TextAlignment.TopCenter, AutoSize = true, MaxFontSize = 14 });
         var ok = SceneParts.FaceButton("b_rules_ok", P.Player, P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("Ok", "OK"),
-            look.Text(17, P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), () => rules.SetActive(false));
+            look.Text(17, P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), () =>
+            {
+                rules.SetActive(false);
+                hud.bonus_effect_background?.SetActive(false);
+            });
         card.Add(ok.Place(Align.Bottom, 140, 44, 0, 16));
         hud.popUpRulesTriples = rules;
         rules.SetActive(false);

@@ -15,6 +15,12 @@ internal sealed record GameLook(Edition Edition, Palette P)
     public float Bleed { get; init; }
     public const float FooterHeight = 44;
 
+    /// <summary>How far the board reaches past the column on each side: on a landscape screen it uses the width.</summary>
+    public float Wide { get; init; }
+
+    /// <summary>The board puts its dice and buttons in a column beside the sheet rather than under it.</summary>
+    public bool Landscape => Wide > 0;
+
     /// <summary>The header band: the player's colour in kestrova, a deep shade of the background elsewhere.</summary>
     public Color HeaderBand => Edition switch
     {

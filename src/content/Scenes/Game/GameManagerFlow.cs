@@ -51,10 +51,11 @@ internal sealed class GameManagerFlow(GameManager gm) : IHudGame
     public void EventAdClosed() => gm.EventAdClosed();
 
     /// <summary>The scene's game manager ("GM"), drawing on this HUD's board; the joker text adds its points on landing.</summary>
-    public static IHudGame Create(HUD hud)
+    public static IHudGame Create(HUD hud, DiceSprites? skins = null)
     {
         var gm = new SceneObject("GM").AddComponent<GameManager>();
         gm._hud = hud;
+        gm._diceSprites = skins;
         if (hud.jokerBonus is { } bonus) bonus.Landed = gm.requestDelayedRefresh;
         return new GameManagerFlow(gm);
     }

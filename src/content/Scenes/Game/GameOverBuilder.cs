@@ -53,9 +53,12 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
     {
         var versus = new SceneObject("result_versus").Fill();
         versus.Child("label_finish").Top(22, 10, 8, 8).Label("", look.Ink(14, FontWeight.Bold, TextAlignment.MiddleCenter));
-        versus.Add(Side("box_player_final", "label_score", "t_player_final_points", P.Player).Place(new Vec2(0.26f, 0.42f), new Vec2(92, 70), pivot: new Vec2(0.5f, 0.5f)),
-            Side("box_opponent_final", "label_score_opponent", "t_opponent_final_points", P.Opponent).Place(new Vec2(0.74f, 0.42f), new Vec2(92, 70), pivot: new Vec2(0.5f, 0.5f)));
-        versus.Child("Medal_Win").Place(Align.Top, 26, 26).Image("Art/Icons/crown", P.Joker).Taps(false);
+        // The frame's units are those of the result tables; the HUD places the boxes and medal in it and fits it to the card.
+        var frame = versus.Child("versus_elements").Place(new Vec2(0.5f, 0.5f), Vec2.Zero);
+        frame.Add(Side("box_player_final", "label_score", "t_player_final_points", P.Player),
+            Side("box_opponent_final", "label_score_opponent", "t_opponent_final_points", P.Opponent));
+        frame.Child("img_dividing_bar").Place(new Vec2(0.5f, 0.5f), new Vec2(3, 64)).Panel(P.OpenValue.WithAlpha(0.35f), 1.5f).Taps(false).SetActive(false);
+        frame.Child("Medal_Win").Place(new Vec2(0.5f, 0.5f), new Vec2(30, 30)).Image("Art/Icons/crown", P.Joker).Taps(false);
         versus.SetActive(false);
         return versus;
     }
@@ -65,7 +68,7 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
         var side = UI.Node(box).Panel(color.WithAlpha(0.12f), 12);
         // Proportional halves: the winner's box grows and the loser's shrinks with the edition's table.
         side.Child(label).Area(0, 0.68f, 1, 1, left: 4, top: 1, right: 4).Label("", look.Text(12, color, FontWeight.Bold, TextAlignment.MiddleCenter));
-        side.Child(points).Area(0, 0, 1, 0.68f, left: 4, right: 4, bottom: 3).Label("", look.Text(30, color, FontWeight.ExtraBold, TextAlignment.MiddleCenter));
+        side.Child(points).Area(0, 0, 1, 0.68f, left: 4, right: 4, bottom: 3).Label("", look.Text(40, color, FontWeight.ExtraBold, TextAlignment.MiddleCenter));
         return side;
     }
 
@@ -85,14 +88,12 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
         {
             var row = UI.Node($"best_row_{r}").Row(6).Align(Align.Left);
             var rankCell = UI.Node("rank").Element(width: 18);
+            // The rank shows as a number; the top three wear a medal over it once they hold a score.
+            rankCell.Child("rank_number").Fill().Label(r.ToString(System.Globalization.CultureInfo.InvariantCulture), look.Text(11, P.OpenValue, FontWeight.Bold, TextAlignment.MiddleCenter));
             if (r <= 3)
             {
                 var medal = rankCell.Child($"_medal{r}").Place(Align.Center, 16, 16).Image($"Art/Medals/{r}").Taps(false);
                 board.Medals[r - 1] = medal;
-            }
-            else
-            {
-                rankCell.Child("rank_number").Fill().Label(r.ToString(System.Globalization.CultureInfo.InvariantCulture), look.Text(11, P.OpenValue, FontWeight.Bold, TextAlignment.MiddleCenter));
             }
             var value = UI.Node($"BestScore{r}").Element(flexibleWidth: 1).Label(BestScoreBoard.EmptyRow, look.Ink(13, FontWeight.Bold, TextAlignment.MiddleCenter));
             board.Rows[r - 1] = value.GetComponent<Label>();

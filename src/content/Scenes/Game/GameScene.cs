@@ -20,6 +20,10 @@ public static class GameScene
     /// <summary>The column's width in canvas units for a screen of this shape.</summary>
     public static float ColumnWidth(float canvasWidth, float aspect) => aspect < 1 ? Math.Min(canvasWidth, 460) : 420;
 
+    /// <summary>On a landscape screen the board takes up to 880 units of the width, the rest of the scene keeps the column.</summary>
+    public static float BoardWide(float canvasWidth, float aspect, float bleed) =>
+        aspect > 1.2f ? Math.Min(bleed, Math.Max(0, (Math.Min(canvasWidth - 24, 880) - (canvasWidth - 2 * bleed)) / 2)) : 0;
+
     public static void Build(Scene scene)
     {
         Settings.RUVO_GAME_ID = (RUVO_GAME)(int)AppContent.Edition;
@@ -29,7 +33,8 @@ public static class GameScene
         var canvas = UI.Canvas("game_canvas", match: aspect > 0.6f ? 1f : 0f);
         canvas.Image(AppContent.Palette.Background).Taps(false);
         var canvasWidth = canvas.Rect.Size.X;
-        var look = new GameLook(AppContent.Edition, AppContent.Palette) { Bleed = Math.Max(0, (canvasWidth - ColumnWidth(canvasWidth, aspect)) / 2) };
+        var bleed = Math.Max(0, (canvasWidth - ColumnWidth(canvasWidth, aspect)) / 2);
+        var look = new GameLook(AppContent.Edition, AppContent.Palette) { Bleed = bleed, Wide = BoardWide(canvasWidth, aspect, bleed) };
         var column = canvas.Child("column").Place(new Vec2(0.5f, 0.5f), new Vec2(ColumnWidth(canvasWidth, aspect), canvas.Rect.Size.Y));
         column.Rect.AnchorMin = new Vec2(0.5f, 0);
         column.Rect.AnchorMax = new Vec2(0.5f, 1);
@@ -52,7 +57,8 @@ public static class GameScene
 
         var sheets = new SheetBuilder(look, hud.ButtonCategoryPressed);
         var board = new BoardBuilder(look, hud);
-        Sprite? Face(int f) => Sprites.Load($"Art/Dice/{look.DiceSkin}/{Math.Clamp(f, 1, 6)}");
+        var skins = LoadSkins();
+        Sprite? Face(int f) => skins.getDiceFaceForValue(Math.Clamp(f, 1, 6) - 1);
         var dice = Enumerable.Range(0, Rules.DiceCount).Select(i => board.Die(i, Face)).ToArray();
         var gameScreen = board.Build(sheets, dice);
         var menu = new MenuBuilder(look, hud).Build();
@@ -63,12 +69,33 @@ public static class GameScene
         hud.bgPlayerColor = null;
 
         GameSettingsModal.Build(canvas, hud);
-        var game = (GameFactory ?? GameManagerFlow.Create)(hud);
+        var game = (GameFactory ?? (h => GameManagerFlow.Create(h, skins)))(hud);
         hud.gameManager = game;
+        hudObject.AddComponent<DiceSkinKey>().Pressed = game.EventChangeDiceColor;
+        MenuBuilder.RepaintDice(menu, skins);
+        skins.SkinChanged += () => MenuBuilder.RepaintDice(menu, skins);
         WireDice(dice, game, sfx);
+        new StoreBuilder(look, hud).Build(canvas, menu, SceneObject.Find("GM")?.GetComponent<GameManager>());
+        new OnlineBuilder(look, hud).Build(canvas);
         // The HUD lives under the canvas so that its start runs after every object it drives has woken.
         hudObject.SetParent(canvas);
         sfx.SceneObject.SetParent(canvas);
+    }
+
+    /// <summary>The five skins in the order the stored skin number counts them.</summary>
+    public static readonly string[] SkinFolders = ["classic", "ember", "ocean", "honey", "night"];
+
+    private static DiceSprites LoadSkins()
+    {
+        Sprite?[] Faces(string folder) => [.. Enumerable.Range(1, 6).Select(f => Sprites.Load($"Art/Dice/{folder}/{f}"))];
+        return new DiceSprites
+        {
+            img_faces_default = Faces(SkinFolders[0]),
+            img_faces_red = Faces(SkinFolders[1]),
+            img_faces_blue = Faces(SkinFolders[2]),
+            img_faces_red_white = Faces(SkinFolders[3]),
+            img_faces_cyan = Faces(SkinFolders[4]),
+        };
     }
 
     private static void ApplyColours(HUD hud, GameLook look)

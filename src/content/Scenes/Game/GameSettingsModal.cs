@@ -1,23 +1,36 @@
 using Brenvale.Engine;
+using Brenvale.Engine.Text;
+using Brenvale.Framework.Bus;
+using Brenvale.Framework.Configuration;
+using Brenvale.Framework.Modules;
+using Brenvale.Framework.NativeFacades;
 using Brenvale.Game;
 using Brenvale.Screens;
+using Brenvale.Ui.Look;
 using Brenvale.Ui.Settings;
 
 namespace Brenvale.Content;
 
 /// <summary>
-/// The settings modal of the game scene: sound, extra roll and undo, and the rules page. Each switch keeps the modal's
-/// stored entry and the game's own flag in step, since play reads the one and a restored game the other.
+/// The settings modal of the game scene. Each switch keeps the modal's stored entry and the game's own flag in step, since
+/// play reads the one and a restored game the other. Rows that lead to later services (more games, contact, share, legal)
+/// call their contracts and log when the build has none.
 /// </summary>
 internal static class GameSettingsModal
 {
+    private static Color Ink => AppContent.Palette.Ink;
+
     public static SettingsModal Build(SceneObject canvas, HUD hud)
     {
-        SettingsBooleanEntry Switch(string name, string key, string fallback, Func<bool> flag, Func<Settings, bool> toggle)
+        SettingsBooleanEntry Switch(SettingsBooleanEntry entry, string key, string fallback, Func<bool> flag, Func<Settings, bool> toggle)
         {
-            var entry = new SettingsBooleanEntry(name) { title = SceneParts.T(key, fallback), useLocalization = false, defaultValue = true, color = AppContent.Palette.Ink };
+            entry.title = SceneParts.T(key, fallback);
+            entry.useLocalization = false;
+            entry.defaultValue = true;
+            entry.color = Ink;
             // The stored entry starts from the game's flag, so both say the same from the first look.
             entry.SaveValueAbstract(flag());
+            // The game's toggle runs only for a real change, so its analytics report the switch once, from this row.
             entry.OnSettingInvoked = on =>
             {
                 if (on != flag() && Settings.settings is { } settings) toggle(settings);
@@ -25,16 +38,46 @@ internal static class GameSettingsModal
             return entry;
         }
 
+        T Row<T>(T entry, string key, string fallback) where T : SettingsEntryAbstract
+        {
+            entry.title = SceneParts.T(key, fallback);
+            entry.useLocalization = false;
+            entry.color = Ink;
+            return entry;
+        }
+
+        var rules = new SettingsSubPanelEntry("Rules") { id = "scoring", subPanelTemplate = parent => RulesPage(parent) };
         SettingsEntryAbstract[] entries =
         [
-            Switch("Sound", "ruvo_settings_sound", "Sound", () => Settings.SOUND_ON, s => s.ToggleSound()),
-            Switch("ExtraRoll", "ruvo_settings_extra_roll", "Extra roll", () => Settings.EXTRA_ROLL, s => s.ToggleExtraRoll()),
-            Switch("Undo", "ruvo_settings_undo", "Undo", () => Settings.UNDO_ENABLED, s => s.ToggleUndoEnabled()),
-            new SettingsSubPanelEntry("Rules") { id = "scoring", title = SceneParts.T("ruvo_menu_rules", "Rules"), useLocalization = false, color = AppContent.Palette.Ink,
-                subPanelTemplate = SettingsModalBuilder.SubPanel<RulesSettingsSubPanel> },
-            PrivacyScreens.LegalEntry(),
+            Switch(new SettingsAudioBooleanEntry("Sound"), "ruvo_settings_sound", "Sound", () => Settings.SOUND_ON, s => s.ToggleSound()),
+            Switch(new SettingsBooleanEntry("ExtraRoll"), "ruvo_settings_extra_roll", "Extra roll", () => Settings.EXTRA_ROLL, s => s.ToggleExtraRoll()),
+            Switch(new SettingsBooleanEntry("Undo"), "ruvo_settings_undo", "Undo", () => Settings.UNDO_ENABLED, s => s.ToggleUndoEnabled()),
+            Row(new SettingsSpriteListEntry("DiceColor") { useCustomViewTemplate = true, customViewTemplate = DiceColourRow }, "ruvo_settings_dice_color", "Dice colour"),
+            Row(rules, "ruvo_settings_scoring_and_rules", "Scoring and rules"),
+            Row(new SettingsTutorialEntry("Tutorial") { LoadTutorial = hud.LoadTutorial }, "ruvo_settings_tutorial", "How to play"),
+            Row(new SettingsDelegateEntry("MoreGames") { Action = OpenMoreGames }, "ruvo_settings_more_games", "More games"),
+            Row(new SettingsContactUsEntry("Contact"), "ruvo_settings_contact", "Contact us"),
+            Row(new SettingsShareWithFriendsEntry("Share")
+            {
+                sharingPopupTitleKey = "ruvo_share_title",
+                sharingSubjectKey = "ruvo_share_subject",
+                sharingMessagesKeys = ["ruvo_share_message_1", "ruvo_share_message_2"],
+            }, "ruvo_settings_share", "Tell a friend"),
+            Row(PrivacyScreens.LegalEntry(), "ruvo_settings_legal", "Terms and privacy"),
+            new SettingsPersonalizedAdsEntry("PersonalizedAds") { color = Ink },
+            new SettingsApplicationVersionEntry("Version") { color = Ink, addSeparator = false },
         ];
-        var modal = SettingsModalBuilder.Modal(canvas, entries);
+        // Rows are named for scripts that drive the screen: b_settings_ and the entry's name, the version row b_version.
+        var names = new Queue<string>(entries.Where(e => !e.useCustomViewTemplate).Select(e => e.Name == "Version" ? "b_version" : "b_settings_" + e.Name.ToLowerInvariant()));
+        // The modal hides by switching its canvas off, so it gets a canvas of its own above the game's.
+        var own = UI.Canvas("settings_canvas", sort: 10, match: canvas.GetComponent<CanvasScaler>()?.MatchWidthOrHeight ?? 0f);
+        var modal = SettingsModalBuilder.Modal(own, entries, m => NameRows(m, names));
+        var ban = modal.SceneObject.AddComponent<SettingsAdBan>();
+        ban.OnShowing = () =>
+        {
+            if (Services.Consent?.Ads?.IsConsentGiven == true) hud.Analytics?.ShowScreen("settings");
+        };
+        ban.Attach(modal);
         modal.OnHiddenEvent += hud.OnSettingsClosed;
         hud.ShowSettings = modal.Show;
         hud.ShowRules = () =>
@@ -44,5 +87,129 @@ internal static class GameSettingsModal
         };
         hud.BackKeyTakenElsewhere = () => modal.VisibilityState is not Brenvale.Ui.Windows.VisibilityState.Hidden;
         return modal;
+    }
+
+    /// <summary>Each row template names the row it builds, in the order of the entries.</summary>
+    private static void NameRows(SettingsModal m, Queue<string> names)
+    {
+        T Named<T>(T view) where T : SettingsEntryGo
+        {
+            if (names.TryDequeue(out var name)) view.SceneObject.Name = name;
+            return view;
+        }
+        if (m.booleanEntryTemplate is { } boolean) m.booleanEntryTemplate = p => Named(boolean(p));
+        if (m.actionTemplate is { } action) m.actionTemplate = p => Named(action(p));
+        if (m.subPanelTemplate is { } sub) m.subPanelTemplate = p => Named(sub(p));
+    }
+
+    private static SettingsEntryGo DiceColourRow(SceneObject parent)
+    {
+        var row = SettingsModalBuilder.SpriteRow<DiceColourEntryGo>(parent, UiLook.Current);
+        row.SceneObject.Name = "b_settings_dicecolor";
+        return row;
+    }
+
+    private static void OpenMoreGames()
+    {
+        if (Services.Mediator is null) Log.Warning("No cross-promotion in this build: the more-games panel cannot open.");
+        else CorvelCommons.OpenMoreGamesPanel();
+    }
+
+    /// <summary>The rules page: a card per box with an example throw in dice and what it scores under the rules in force.</summary>
+    private static SettingsSubPanel RulesPage(SceneObject parent)
+    {
+        var look = UiLook.Current;
+        var page = SettingsModalBuilder.SubPanel<RulesAndScoringSettingsSubPanel>(parent);
+        var list = UI.Node("RulesContent").Column(8).Padding(0, 0, 0, 12);
+        page.contentsParentRectTransform.SceneObject.Child("Scroll").Fill(12, 12, 12, 12).Scroll(list, movement: ScrollMovement.Clamped);
+        page.m_ScrollViewContentRectTransform = list.Rect;
+        var skin = new GameLook(AppContent.Edition, AppContent.Palette).DiceSkin;
+        page.Refresh = () =>
+        {
+            foreach (var child in list.Children.ToList()) child.Destroy();
+            var american = Settings.AMERICAN_RULES;
+            list.Add(UI.Node("rules_intro").Element(height: 74).Panel(look.Card, 12)
+                .Add(UI.Node("t").Fill(14, 8, 14, 8).Label(american
+                    ? SceneParts.T("ruvo_rules_intro_american", "Thirteen turns, three rolls each. Fill one box per turn. 63 or more in the upper boxes earns a bonus of 35.")
+                    : SceneParts.T("ruvo_rules_intro_european", "Fifteen turns, three rolls each. Fill one box per turn. 63 or more in the upper boxes earns a bonus of 50."),
+                    look.RowText with { FontSize = 14, Weight = FontWeight.Regular, Wrap = true, AutoSize = true, MinFontSize = 10 })));
+            foreach (var example in ScoringExamples.ForRulesInForce())
+            {
+                var card = UI.Node("rule_" + example.Box.Replace(' ', '_')).Element(height: 70).Panel(look.Card, 12);
+                card.Child("t_box").Place(new Vec2(0, 1), new Vec2(180, 24), new Vec2(14, -8), new Vec2(0, 1))
+                    .Label(BoxName(example.Box), look.RowText with { FontSize = 15, Weight = FontWeight.Bold });
+                card.Child("t_rule").Place(new Vec2(0, 0), new Vec2(170, 34), new Vec2(14, 4), new Vec2(0, 0))
+                    .Label(RuleText(example.Box, american), look.RowText with
+                    {
+                        FontSize = 12, MaxFontSize = 12, Weight = FontWeight.Regular, Color = look.Quiet, Wrap = true, AutoSize = true, MinFontSize = 9,
+                        Alignment = TextAlignment.MiddleLeft,
+                    });
+                var dice = card.Child("dice").Place(new Vec2(1, 0.5f), new Vec2(118, 22), new Vec2(-52, 0), new Vec2(1, 0.5f)).Row(2);
+                foreach (var face in example.Dice) dice.Add(UI.Node("die").Element(width: 22, height: 22).Image($"Art/Dice/{skin}/{face}").Taps(false));
+                card.Child("t_points").Place(new Vec2(1, 0.5f), new Vec2(40, 30), new Vec2(-10, 0), new Vec2(1, 0.5f))
+                    .Label(example.Points.ToString(System.Globalization.CultureInfo.InvariantCulture), look.RowText with { FontSize = 18, Weight = FontWeight.Bold, Color = look.Accent, Alignment = TextAlignment.MiddleRight });
+                list.Add(card);
+            }
+        };
+        return page;
+    }
+
+    private static string BoxName(string box) => box switch
+    {
+        Categories.QUINZO => SceneParts.T("ruvo_game_ruvo", "Ruvo"),
+        Categories.ONEPAIR => SceneParts.T("ruvo_game_one pair", "One pair"),
+        Categories.TWOPAIRS => SceneParts.T("ruvo_game_two pairs", "Two pairs"),
+        _ => SceneParts.T("ruvo_game_" + box.ToLowerInvariant(), box),
+    };
+
+    private static string RuleText(string box, bool american) => box switch
+    {
+        Categories.ACES or Categories.TWOS or Categories.THREES or Categories.FOURS or Categories.FIVES or Categories.SIXES =>
+            SceneParts.T("ruvo_rules_upper", "The dice of that number, added up"),
+        Categories.TRIPS or Categories.QUADS => american
+            ? SceneParts.T("ruvo_rules_alike_american", "All five dice, added up")
+            : SceneParts.T("ruvo_rules_alike_european", "The matching dice, added up"),
+        Categories.FULL => american
+            ? SceneParts.T("ruvo_rules_full_american", "Three and two alike: 25")
+            : SceneParts.T("ruvo_rules_full_european", "Three and two alike: all dice added up"),
+        Categories.SMALL => american
+            ? SceneParts.T("ruvo_rules_small_american", "Four in a row: 30")
+            : SceneParts.T("ruvo_rules_small_european", "1 to 5: 15"),
+        Categories.LARGE => american
+            ? SceneParts.T("ruvo_rules_large_american", "Five in a row: 40")
+            : SceneParts.T("ruvo_rules_large_european", "2 to 6: 20"),
+        Categories.QUINZO => SceneParts.T("ruvo_rules_ruvo", "Five alike: 50"),
+        Categories.CHANCE => SceneParts.T("ruvo_rules_chance", "Any dice, added up"),
+        Categories.ONEPAIR => SceneParts.T("ruvo_rules_pair", "The highest pair, added up"),
+        _ => SceneParts.T("ruvo_rules_two_pairs", "Two pairs, added up"),
+    };
+}
+
+/// <summary>The dice-colour row: shows a die of the board's skin; a tap asks the game for the next colour.</summary>
+internal sealed class DiceColourEntryGo : SettingsSpriteListEntryGO
+{
+    public override void RefreshValue() => ShowSkin();
+
+    public override void OnBeforeShow()
+    {
+        base.OnBeforeShow();
+        ShowSkin();
+    }
+
+    public override void OnSpriteClicked()
+    {
+        try
+        {
+            if (SceneObject.Find("GM")?.GetComponent<GameManager>() is { } gm) gm.EventChangeDiceColor();
+            ShowSkin();
+        }
+        catch (Exception e) { Log.Exception(e, "Changing the dice colour"); }
+    }
+
+    public override int GetCurrentValue() => -1;
+
+    private void ShowSkin()
+    {
+        if (img is not null && SceneObject.Find("die_0")?.GetComponent<DieView>() is { } die) img.Sprite = die.FaceSprite(5);
     }
 }

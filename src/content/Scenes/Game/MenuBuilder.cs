@@ -1,4 +1,5 @@
 using Brenvale.Engine;
+using Brenvale.Game;
 using Brenvale.Engine.Text;
 using Brenvale.Screens;
 
@@ -13,6 +14,13 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
     private Palette P => look.P;
 
     private readonly record struct Mode(string Name, string TitleKey, string Title, string SubKey, string Sub, Color Tile, int Face, Action Press);
+
+    /// <summary>The menu's dice in the chosen skin.</summary>
+    public static void RepaintDice(SceneObject menu, DiceSprites skins)
+    {
+        for (var i = 0; i < 5; i++)
+            if (menu.FindDescendant($"menu_die_{i}")?.GetComponent<Image>() is { } face) face.Sprite = skins.getDiceFaceForValue(i);
+    }
 
     public SceneObject Build()
     {

@@ -72,7 +72,7 @@ public sealed class AnalyticsConfiguration
         _remoteConfig.OnConfigFetched += UpdateConfigAsync;
     }
 
-    public bool IsGroupIgnored(string groupName) => _data is not null && _data.IgnoreGroups.Contains(groupName, StringComparer.Ordinal);
+    public bool IsGroupIgnored(string groupName) => _data?.IgnoreGroups is { } ignored && ignored.Contains(groupName, StringComparer.Ordinal);
 
     public void UpdateConfigAsync() => _data = _remoteConfig.Deserialize<Data>(Data.ConfigKey, "RC");
 
@@ -87,14 +87,14 @@ public sealed class AnalyticsConfiguration
 /// <summary>An event identifier made from a numeric step, for the steps of a fixed set only.</summary>
 public sealed class StepIdLong(string category, string id, long[] possibleValues)
 {
-    private readonly string _category = category;
-    private readonly string _idTemplate = id;
-    private readonly long[] _possibleValues = possibleValues;
+    private readonly string category = category;
+    private readonly string idTemplate = id;
+    private readonly long[] possibleValues = possibleValues;
 
-    public string Category => _category;
+    public string Category => category;
 
     public string? Get(long value) =>
-        _possibleValues.Contains(value) ? _idTemplate.Replace("{0}", value.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal) : null;
+        possibleValues.Contains(value) ? idTemplate.Replace("{0}", value.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal) : null;
 
     public bool TrySend(long value) => !string.IsNullOrEmpty(Get(value));
 }

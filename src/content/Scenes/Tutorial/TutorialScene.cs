@@ -1,0 +1,282 @@
+using Brenvale.Content.Sounds;
+using Brenvale.Engine;
+using Brenvale.Engine.Text;
+using Brenvale.Game;
+using Brenvale.Screens;
+
+namespace Brenvale.Content;
+
+/// <summary>
+/// The tutorial scene: a two-column sheet (you and the opponent), five dice, the roll button and 31 dialog boxes over the
+/// board, with the arrows and highlights that point at what to tap. The script lives in <see cref="TutorialManager"/>.
+/// </summary>
+public static class TutorialScene
+{
+    public const string Name = HUD.TUTORIAL_SCENE;
+
+    private const float RowHeight = 21;
+    private const float SheetTop = GameLook.HeaderHeight + 8;
+    private const float RollBottom = 18;
+    private const float DiceBottom = 80;
+    private const float DialogBottom = 176;
+    private const float DialogHeight = 96;
+
+    /// <summary>The boxes' controls: what the one button of a box does, and its caption.</summary>
+    private enum Control { None, Next, Transition, State05, State06, Finish }
+
+    private static readonly Control[] Controls = BoxControls();
+
+    public static void Register() => Scenes.Register(4, Name, Build);
+
+    private static Control[] BoxControls()
+    {
+        var c = new Control[31];
+        foreach (var i in new[] { 1, 6, 10, 17, 18, 27 }) c[i] = Control.Next;
+        foreach (var i in new[] { 4, 5, 7, 11 }) c[i] = Control.Transition;
+        c[8] = Control.State05;
+        c[9] = Control.State06;
+        c[30] = Control.Finish;
+        return c;
+    }
+
+    public static void Build(Scene scene)
+    {
+        Settings.RUVO_GAME_ID = (RUVO_GAME)(int)AppContent.Edition;
+        var look = new GameLook(AppContent.Edition, AppContent.Palette);
+        var p = look.P;
+        var canvas = UI.Canvas("tutorial_canvas", match: 0f);
+        canvas.Image(p.Background).Taps(false);
+        var column = canvas.Child("column").Place(new Vec2(0.5f, 0.5f), new Vec2(GameScene.ColumnWidth(canvas.Rect.Size.X, 0.5f), canvas.Rect.Size.Y));
+        column.Rect.AnchorMin = new Vec2(0.5f, 0);
+        column.Rect.AnchorMax = new Vec2(0.5f, 1);
+        column.Rect.SizeDelta = new Vec2(GameScene.ColumnWidth(canvas.Rect.Size.X, 0.5f), 0);
+
+        var managerObject = new SceneObject(TutorialManager.ObjectName);
+        var manager = managerObject.AddComponent<TutorialManager>();
+        manager.Sheet = new TutorialSheet { C_PLAYER = p.Player, C_OPPONENT = p.Opponent, C_GRAY = p.OpenValue };
+
+        var sfx = new SceneObject("SFX").AddComponent<SFXManager>();
+        sfx.BUTTON_PRESS = SoundBank.Clip("button");
+        sfx.LOCK_DICE = SoundBank.Clip("hold");
+        sfx.ROLL_DICE = SoundBank.Clip("roll");
+        sfx.QUINZO = SoundBank.Clip("five_alike");
+        SceneParts.ButtonSound = sfx.soundButtonPress;
+
+        var header = Header(look, column, manager);
+        var sheet = Sheet(look, column, manager);
+        var dice = Dice(look, column, manager, sfx);
+        var roll = Roll(look, column, manager, sfx);
+        Dialogs(look, column, manager);
+        var fiveAlike = column.Child("quinzo_animation").Place(Align.Center, 300, 90, 0, 40).Panel(p.Joker, 22).Shadow(Color.Black.WithAlpha(0.25f), 4, 14).Taps(false);
+        fiveAlike.Text("caption", SceneParts.T("ruvo_tutorial_five_alike", "Five alike!"), look.Text(30, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));
+        fiveAlike.SetActive(false);
+
+        manager.SetTurn = opponent =>
+        {
+            header.Color = opponent ? p.Opponent : look.HeaderBand;
+            roll.Color = opponent ? p.Opponent : p.Player;
+        };
+        manager.FiveAlike = () =>
+        {
+            sfx.soundQuinzo();
+            Showing.PopIn(fiveAlike);
+            manager.Invoke("five_alike_off", 1.6f, () => Showing.FadeOut(fiveAlike, 0.3f));
+        };
+        manager.ClickEffect = cell =>
+        {
+            if (manager.Sheet.Cell(cell)?.SceneObject is not { } obj) return;
+            Tween.Kill(obj.Rect);
+            obj.Rect.LocalScale = new Vec2(1.35f, 1.35f);
+            obj.Rect.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
+        };
+        manager.Dice = dice;
+        _ = sheet;
+        managerObject.SetParent(canvas);
+        sfx.SceneObject.SetParent(canvas);
+    }
+
+    private static RoundedPanel Header(GameLook look, SceneObject column, TutorialManager manager)
+    {
+        var band = column.Child("header_band").Top(GameLook.HeaderHeight).Panel(look.HeaderBand);
+        band.Child("t_header").Fill(left: 120, right: 120).Label(SceneParts.T("ruvo_tutorial_title", "How to play"),
+            look.Text(17, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
+        var skip = band.Child("b_skip_tutorial").Place(Align.Right, 108, 34, -8, 0).Panel(Color.White.WithAlpha(0.18f), 17).Button(SceneParts.Press(manager.SkipTutorial));
+        skip.Text("caption", SceneParts.T("ruvo_tutorial_skip", "Skip"), look.Text(15, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
+        manager.b_skipTutorial = skip;
+        return band.GetComponent<RoundedPanel>()!;
+    }
+
+    /// <summary>Box names on the left, your values and the opponent's in two columns, the sums beneath.</summary>
+    private static SceneObject Sheet(GameLook look, SceneObject column, TutorialManager manager)
+    {
+        var p = look.P;
+        var card = column.Child("tutorial_sheet").Fill(10, SheetTop, 10, DialogBottom + DialogHeight + 8).Panel(p.Card, 14).Shadow(look.CardShadow, 2, 8);
+        // The sheet names its boxes as the game does; the five-alike box carries the game's name.
+        string[] fallbacks = ["Aces", "Twos", "Threes", "Fours", "Fives", "Sixes", "Three of a kind", "Four of a kind", "Full house",
+            "Small straight", "Large straight", "Ruvo", "Chance"];
+        var rows = new List<(string Key, string Title, string Player, string Opponent, bool Sum)>
+        {
+            ("head", "", "", "", true),
+        };
+        for (var i = 0; i < TutorialSheet.BoxKeys.Length; i++)
+        {
+            var key = TutorialSheet.BoxKeys[i];
+            var nameKey = "ruvo_game_" + (key == "QUINZO" ? "ruvo" : key.ToLowerInvariant());
+            rows.Add((key, SceneParts.T(nameKey, fallbacks[i]), key + "_val_player", key + "_val_Opponent", false));
+            if (i == 5)
+            {
+                rows.Add(("bonus", SceneParts.T("ruvo_game_bonus", "Bonus"), "bonus_val_player", "bonus_val_Opponent", true));
+                rows.Add(("upper", SceneParts.T("ruvo_game_upper", "Upper"), "sub_total_val_player", "sub_total_val_Opponent", true));
+            }
+        }
+        rows.Add(("total", SceneParts.T("ruvo_game_total", "Total"), "total_player", "total_Opponent", true));
+
+        var inner = card.Child("rows").Fill(8, 6, 8, 6);
+        for (var r = 0; r < rows.Count; r++)
+        {
+            var (key, title, player, opponent, sum) = rows[r];
+            var row = inner.Child("row_" + key).Top(RowHeight, r * RowHeight);
+            if (r == 0)
+            {
+                row.Child("t_player").Area(0.52f, 0, 0.76f, 1).Label(SceneParts.T("ruvo_tutorial_you", "You"), look.Text(13, p.Player, FontWeight.Bold, TextAlignment.MiddleCenter));
+                row.Child("t_opponent").Area(0.76f, 0, 1, 1).Label(SceneParts.T("ruvo_tutorial_opponent", "Opponent"), look.Text(13, p.Opponent, FontWeight.Bold, TextAlignment.MiddleCenter));
+                continue;
+            }
+            row.Child("t_" + key).Area(0, 0, 0.52f, 1, left: 6).Label(title, look.Ink(13, sum ? FontWeight.Bold : FontWeight.Regular));
+            foreach (var (cell, x0) in new[] { (player, 0.52f), (opponent, 0.76f) })
+            {
+                var box = row.Child(cell + "_box").Area(x0, 0, x0 + 0.24f, 1, 3, 2, 3, 2).Panel(sum ? Color.Clear : look.BoxFill, 6);
+                var label = box.Child(cell).Fill().Label("", look.Text(14, sum ? p.Ink : p.OpenValue, sum ? FontWeight.Bold : FontWeight.Regular, TextAlignment.MiddleCenter)).Taps(false);
+                manager.Sheet.Add(cell, label.GetComponent<Label>()!);
+            }
+        }
+
+        // The two sections of the sheet, lit while a box tells about them.
+        var upperTop = 6 + RowHeight;
+        manager.upper_section_aura = card.Child("upper_section_aura").Top(RowHeight * 6, upperTop - 2, 4, 4).Panel(p.Joker.WithAlpha(0.16f), 8, p.Joker, 2.5f).Taps(false);
+        manager.lower_section_aura = card.Child("lower_section_aura").Top(RowHeight * 7, upperTop + RowHeight * 8 - 2, 4, 4).Panel(p.Joker.WithAlpha(0.16f), 8, p.Joker, 2.5f).Taps(false);
+
+        // The introduction's arrows: one over each column.
+        var arrows = card.Child("arrows").Top(30, -26).Taps(false);
+        arrows.Child("arrow_player").Area(0.52f, 0, 0.76f, 1).Image("Art/Tutorial/arrow").Taps(false);
+        arrows.Child("arrow_opponent").Area(0.76f, 0, 1, 1).Image("Art/Tutorial/arrow").Taps(false);
+        manager.arrows = arrows;
+
+        // The box to take: a ring over the cell that takes the tap, and a hand pointing at it from the left.
+        var aura = UI.Node("aura_category").Fill(-3, -3, -3, -3).Panel(p.Joker.WithAlpha(0.25f), 8, p.Joker, 3).Button(manager.AuraEffectPressedEvent);
+        var hand = aura.Child("arrowLeft").Place(new Vec2(0, 0.5f), new Vec2(30, 30), new Vec2(-22, 0), new Vec2(0.5f, 0.5f)).Image("Art/Tutorial/hand").Taps(false);
+        hand.Rect.Rotation = -90;
+        manager.aura_category = aura;
+        manager.arrowLeft = hand;
+        manager.PlaceAura = cell =>
+        {
+            if (manager.Sheet.Cell(cell)?.SceneObject.Parent is not { } box) return;
+            aura.SetParent(box);
+            aura.Fill(-3, -3, -3, -3);
+        };
+        return card;
+    }
+
+    private static Die[] Dice(GameLook look, SceneObject column, TutorialManager manager, SFXManager sfx)
+    {
+        var row = column.Child("diceSlots").Bottom(64, DiceBottom, 16, 16).Row(10).Spread();
+        var dice = new Die[Rules.DiceCount];
+        for (var i = 0; i < dice.Length; i++)
+        {
+            var cell = row.Child($"die_{i}").Image(Color.Clear);
+            var body = cell.Child("body").Place(Align.Center, 58, 58);
+            var ring = body.Child("ring").Fill(-4, -4, -4, -4).Panel(Color.Clear, 14, look.P.Joker, 3).Taps(false).Active(false);
+            var face = body.Child("face").Fill().Image(FaceSprite(look, 1)).Taps(false);
+            var view = cell.AddComponent<DieView>();
+            view.Body = body;
+            view.Ring = ring;
+            view.Face = face.GetComponent<Image>();
+            view.FaceSprite = f => FaceSprite(look, f);
+            view.ShowFace(i + 1);
+            cell.Rect.LocalScale = Vec2.Zero;
+            var die = new Die(i) { TUTORIAL = true, View = view };
+            cell.Wire(() =>
+            {
+                if (!die.hasValue || !die.CLICK_ENABLED) return;
+                die.Click();
+                sfx.soundLockDice();
+            });
+            var arrow = cell.Child("arrow").Place(Align.Top, 30, 30, 0, 28).Image("Art/Tutorial/arrow").Taps(false);
+            manager.arrowsDice[i] = arrow;
+            dice[i] = die;
+        }
+        return dice;
+    }
+
+    private static Sprite? FaceSprite(GameLook look, int face) => Sprites.Load($"Art/Dice/{look.DiceSkin}/{Math.Clamp(face, 1, 6)}");
+
+    private static RoundedPanel Roll(GameLook look, SceneObject column, TutorialManager manager, SFXManager sfx)
+    {
+        var p = look.P;
+        var roll = SceneParts.FaceButton("b_roll", p.Player, p.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("ruvo_generic_roll", "Roll"),
+            look.Text(20, p.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), () =>
+            {
+                sfx.soundRollDice();
+                manager.RollTutorial();
+            }, 16, sound: false);
+        column.Add(roll.Place(Align.Bottom, 200, 52, 0, RollBottom));
+        roll.FindChild("caption")!.Fill(left: 16, right: 48);
+        var badge = roll.Child("bg_rolls").Place(Align.Right, 28, 28, -26, 0).Panel(p.OnPlayer, 14).Taps(false);
+        var count = badge.Child("t_remainingRolls").Fill().Label("3", look.Text(15, p.Player, FontWeight.Bold, TextAlignment.MiddleCenter));
+        var arrow = roll.Child("arrowRoll").Place(new Vec2(0, 0.5f), new Vec2(40, 40), new Vec2(-30, 0), new Vec2(0.5f, 0.5f)).Image("Art/Tutorial/hand").Taps(false);
+        arrow.Rect.Rotation = -90;
+        manager.b_roll = roll.GetComponent<Button>();
+        manager.roll_count = count.GetComponent<Label>();
+        manager.arrowRoll = arrow;
+        return roll.GetComponent<RoundedPanel>()!;
+    }
+
+    private static void Dialogs(GameLook look, SceneObject column, TutorialManager manager)
+    {
+        var p = look.P;
+        var area = column.Child("dialogs").Bottom(DialogHeight, DialogBottom, 12, 12);
+        // The header stays uncovered, so that skip works before the begin control too.
+        var shade = column.Child("shade").Fill(top: GameLook.HeaderHeight).Image(Color.Black.WithAlpha(0.45f));
+        manager.shade = shade;
+        for (var i = 0; i < TutorialTexts.All.Length; i++)
+        {
+            var (key, text) = TutorialTexts.All[i];
+            var box = (i == 0 ? shade.Child($"dialog_box_{i:00}").Place(Align.Center, 340, 240) : area.Child($"dialog_box_{i:00}").Fill())
+                .Panel(p.Card, 16, p.Player.WithAlpha(0.6f), 2).Shadow(Color.Black.WithAlpha(0.22f), 3, 12);
+            var control = i == 0 ? Control.None : Controls[i];
+            var textRight = control == Control.None ? 14f : 104f;
+            if (i == 0)
+            {
+                box.Child("robot_head").Place(Align.Top, 56, 56, 0, -14).Image("Art/Tutorial/hand", p.Player).Taps(false);
+                box.Child("t_dialog").Fill(18, 78, 18, 70).Label(SceneParts.T(key, text), look.Ink(17, align: TextAlignment.MiddleCenter) with { Wrap = true, AutoSize = true, MinFontSize = 12 });
+                var begin = SceneParts.FaceButton("b_beginTutorial", p.Player, p.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("ruvo_tutorial_begin", "Let's play"),
+                    look.Text(18, p.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), manager.BeginTutorial);
+                box.Add(begin.Place(Align.Bottom, 200, 48, 0, 16));
+                manager.b_beginTutorial = begin;
+            }
+            else
+            {
+                box.Child("t_dialog").Fill(14, 8, textRight, 8).Label(SceneParts.T(key, text), look.Ink(15) with { Wrap = true, AutoSize = true, MinFontSize = 11 });
+            }
+            if (control != Control.None)
+            {
+                var index = i;
+                Action act = control switch
+                {
+                    Control.Next => manager.NextTutorial,
+                    Control.Transition => () => manager.transitionDialogFrom(index),
+                    Control.State05 => manager.State05,
+                    Control.State06 => manager.State06,
+                    _ => manager.Finish_Tutorial,
+                };
+                var (name, captionKey, caption) = control == Control.Finish
+                    ? ("b_finish_tutorial", "ruvo_tutorial_play", "Play")
+                    : ("b_tutorial_next", "ruvo_tutorial_next", "Next");
+                var button = SceneParts.FaceButton(name, p.Player, p.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T(captionKey, caption),
+                    look.Text(16, p.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), act, 12);
+                box.Add(button.Place(Align.Right, 80, 42, -12, 0));
+            }
+            manager.dialogBoxes[i] = box;
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using Brenvale.Analytics.Firebase;
+using Brenvale.Analytics.Sdks;
+using Brenvale.Engine;
+using Brenvale.Framework.AppEvents;
+using Brenvale.Framework.Bus;
+using Brenvale.Framework.Consent;
+using Brenvale.Framework.Firebase;
+
+namespace Brenvale.Analytics.Tests;
+
+public sealed class CrashReportTests : IDisposable
+{
+    private readonly Sandbox _sandbox = new();
+    private readonly Mediator _mediator = new();
+    private readonly FakeCrashlytics _reporter = new();
+
+    public CrashReportTests() => OutsideServices.Crashlytics = _reporter;
+
+    public void Dispose() => _sandbox.Dispose();
+
+    private FirebaseCrashlytics Crashlytics(IConsent? consent = null) => new(new ReadyCore(), consent ?? new FakeConsent(), _mediator);
+
+    [Fact]
+    public void Reports_sent_before_the_module_arrive_in_order_and_its_own_keys_follow_the_app()
+    {
+        _mediator.LogCrashlytics("early");
+        _mediator.Send(new CustomKey("level", "1"));
+        _mediator.Send(new CustomKey("level", "2"));
+        _mediator.Send(new OnApplicationFocus(false));
+        Crashlytics();
+        Assert.Equal(["early"], _reporter.Lines);
+        Assert.Equal(("2", "False", "False"), (_reporter.Keys["level"], _reporter.Keys["cv-focus"], _reporter.Keys["cv-quit"]));
+
+        _mediator.Send(new LogException(new InvalidOperationException("late")));
+        _mediator.Send(new OnApplicationQuit());
+        Assert.Equal("late", Assert.Single(_reporter.Exceptions).Message);
+        Assert.Equal("True", _reporter.Keys["cv-quit"]);
+    }
+
+    [Fact]
+    public void Collection_follows_the_ads_consent_once_it_changes_whatever_the_terms_say()
+    {
+        var ads = new SwitchableAds(true);
+        Crashlytics(new ConsentOf(ads, termsAccepted: true));
+        Assert.True(_reporter.IsCrashlyticsCollectionEnabled);
+        ads.Set(false);
+        Assert.False(_reporter.IsCrashlyticsCollectionEnabled);
+        ads.Set(true);
+        Assert.True(_reporter.IsCrashlyticsCollectionEnabled);
+    }
+
+    [Theory]
+    [InlineData(1, 0, null, "True", "False", 1, 0)]
+    [InlineData(0, 0, "{\"Enabled\":true}", "True", "False", 1, 0)]
+    [InlineData(1, 1, "{\"Enabled\":false,\"AddOnTopOfDebugLog\":false}", "False", "False", 0, 0)]
+    [InlineData(1, 1, "not json", "True", "True", 1, 1)]
+    [InlineData(0, 1, "[true]", "False", "True", 0, 1)]
+    public void Breadcrumb_keys_start_from_the_stored_switches_and_follow_a_readable_remote_value(
+        int storedEnabled, int storedOnTop, string? remote, string enabledKey, string onTopKey, int enabledStored, int onTopStored)
+    {
+        Prefs.SetInt(BreadcrumbsController.BreadcrumbsEnabled, storedEnabled);
+        Prefs.SetInt(BreadcrumbsController.BreadcrumbsOnTopOfLogs, storedOnTop);
+        var config = new FakeRemoteConfig();
+        if (remote is not null) config.Values[BreadcrumbsData.BreadcrumbsRc] = remote;
+        _ = new BreadcrumbsController(config);
+        Assert.Equal((enabledKey, onTopKey), (_reporter.Keys["crumbs_enabled"], _reporter.Keys["crumbs_on_top_of_logs"]));
+        Assert.Equal((enabledStored, onTopStored), (Prefs.GetInt("crumbs_enabled"), Prefs.GetInt("crumbs_on_top_of_logs")));
+    }
+
+    private sealed class ReadyCore : IFirebaseCore;
+
+    public sealed class FakeCrashlytics : ICrashlytics
+    {
+        public bool IsCrashlyticsCollectionEnabled { get; set; }
+        public List<string> Lines { get; } = [];
+        public List<Exception> Exceptions { get; } = [];
+        public Dictionary<string, string> Keys { get; } = [];
+        public void SetUserId(string id) { }
+        public void Log(string message) => Lines.Add(message);
+        public void LogException(Exception exception) => Exceptions.Add(exception);
+        public void SetCustomKey(string key, string value) => Keys[key] = value;
+    }
+}

@@ -1,0 +1,88 @@
+using Brenvale.Analytics.Sdks;
+using Brenvale.Device;
+using Brenvale.Device.Analytics;
+using Newtonsoft.Json.Linq;
+
+namespace Brenvale.Analytics.Tests;
+
+public sealed class StandInTests : IDisposable
+{
+    private readonly Sandbox _sandbox = new();
+    private readonly Journal _journal;
+
+    public StandInTests() => _journal = new Journal(Path.Combine(_sandbox.Folder, "journal"));
+
+    public void Dispose()
+    {
+        _journal.Dispose();
+        _sandbox.Dispose();
+    }
+
+    private string RemoteFile => Path.Combine(_sandbox.Folder, "remote-config.json");
+
+    private RemoteConfigStandIn RemoteConfig() => new(RemoteFile, null, Path.Combine(_sandbox.Folder, "data"), _journal);
+
+    private static async Task<bool> FetchAndActivate(RemoteConfigStandIn remote, TimeSpan cache)
+    {
+        try { await remote.FetchAsync(cache); }
+        catch (Exception) { return false; }
+        await remote.ActivateAsync();
+        return true;
+    }
+
+    private List<JObject> Journal(string service)
+    {
+        _journal.Flush();
+        return [.. File.ReadAllLines(_journal.FilePath).Select(JObject.Parse).Where(line => (string?)line["service"] == service)];
+    }
+
+    [Theory]
+    [InlineData(null, true, null, null)]
+    [InlineData("{\"a\":\"new\",\"b\":{\"x\":2}}", true, "new", "{\"x\":2}")]
+    [InlineData("not json", false, "old", null)]
+    [InlineData("[\"a\"]", false, "old", null)]
+    public async Task A_fetch_reads_the_file_of_the_next_launch_and_a_failed_one_keeps_the_last_values(
+        string? file, bool succeeds, string? a, string? b)
+    {
+        File.WriteAllText(RemoteFile, "{\"a\":\"old\"}");
+        Assert.True(await FetchAndActivate(RemoteConfig(), TimeSpan.Zero));
+        if (file is null) File.Delete(RemoteFile);
+        else File.WriteAllText(RemoteFile, file);
+
+        var next = RemoteConfig();
+        Assert.Equal(succeeds, await FetchAndActivate(next, TimeSpan.Zero));
+        Assert.Equal((a, b), (Text(next, "a"), Text(next, "b")));
+        Assert.Equal(succeeds ? LastFetchStatus.Success : LastFetchStatus.Failure, next.Info.LastFetchStatus);
+    }
+
+    [Fact]
+    public async Task Within_the_cache_time_a_fetch_keeps_the_activated_values()
+    {
+        File.WriteAllText(RemoteFile, "{\"a\":\"old\"}");
+        Assert.True(await FetchAndActivate(RemoteConfig(), TimeSpan.Zero));
+        File.WriteAllText(RemoteFile, "{\"a\":\"new\"}");
+        var next = RemoteConfig();
+        Assert.True(await FetchAndActivate(next, TimeSpan.FromHours(8)));
+        Assert.Equal("old", Text(next, "a"));
+        Assert.Equal(ValueSource.RemoteValue, next.GetValue("a").Source);
+    }
+
+    private static string? Text(RemoteConfigStandIn remote, string key) =>
+        remote.GetValue(key) is { Source: ValueSource.RemoteValue } value ? value.Text : null;
+
+    [Fact]
+    public void The_crash_reporter_records_only_while_collection_is_on_and_catches_unhandled_exceptions()
+    {
+        var crash = new CrashlyticsStandIn(_journal);
+        crash.IsCrashlyticsCollectionEnabled = false;
+        crash.Log("hidden");
+        crash.IsCrashlyticsCollectionEnabled = true;
+        crash.SetCustomKey("cv-focus", "True");
+        Brenvale.Engine.Log.Exception(new InvalidOperationException("escaped"));
+
+        var lines = Journal(JournalService.Crash);
+        Assert.Equal(["key", "exception"], lines.Select(l => (string?)l["call"]));
+        Assert.Equal((false, "True"), ((bool?)lines[1]["data"]!["handled"], (string?)lines[0]["data"]!["value"]));
+        Assert.DoesNotContain(lines, l => l.ToString().Contains("hidden", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,71 @@
+using Brenvale.Drive.Client;
+
+namespace Brenvale.Scenarios.Tests;
+
+/// <summary>The game's settings rows, tapped as a player taps them, and what of them survives a restart.</summary>
+public class SettingsScenarioTests
+{
+    [Theory]
+    [InlineData("kestrova")]
+    [InlineData("zelmo")]
+    [InlineData("ruvoruduvaz")]
+    public void Every_row_answers_a_tap_and_a_switch_survives_a_restart(string edition)
+    {
+        using var home = new TempHome();
+        using (var drive = home.Start(edition))
+        {
+            drive.ToGameMenu();
+            drive.Until("b_settings");
+            drive.Tap("b_settings");
+            drive.Until("b_settings_undo");
+            drive.Tap("b_settings_undo");
+            // Rows whose services come later answer without an error (contact and share open their services' screens).
+            foreach (var row in new[] { "b_settings_dicecolor", "b_settings_moregames", "b_settings_legal", "b_version" })
+                drive.Tap(row);
+            drive.Tap("b_settings_rules");
+            drive.Until("rule_ACES", 3);
+            drive.ExpectNoErrors();
+            drive.Quit();
+        }
+        using var again = home.Start(edition);
+        again.Until("b_solo");
+        again.CloseFirstDiscount();
+        again.Tap("b_solo");
+        // Undo stayed off: a chosen box offers no undo; switched on again, the next box does.
+        Assert.False(RollAndChoose(again, "ACES"));
+        again.Tap("b_settings");
+        again.Until("b_settings_undo");
+        again.Tap("b_settings_undo");
+        again.Tap("b_settings_back");
+        Assert.True(RollAndChoose(again, "TWOS"));
+        again.ExpectNoErrors();
+    }
+
+    /// <summary>One roll and a box: whether the timed undo shows.</summary>
+    private static bool RollAndChoose(DriveProcess drive, string box)
+    {
+        drive.Until("b_roll");
+        drive.Dice(1, 1, 2, 2, 5);
+        drive.Tap("b_roll");
+        drive.Wait(0.8);
+        drive.Tap(box);
+        drive.Wait(0.3);
+        return drive.Screen().Buttons.Contains("b_undo");
+    }
+
+    [Fact]
+    public void The_tutorial_row_plays_the_tutorial_and_comes_back_to_the_settings()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start("kestrova");
+        drive.ToGameMenu();
+        drive.Until("b_settings");
+        drive.Tap("b_settings");
+        drive.Until("b_settings_tutorial");
+        drive.Tap("b_settings_tutorial");
+        drive.Until("b_beginTutorial");
+        drive.Tap("b_skip_tutorial");
+        drive.Until("b_settings_sound", 5);
+        Assert.Equal("Game", drive.ExpectNoErrors().Scene);
+    }
+}
