@@ -20,8 +20,13 @@ public class SettingsScenarioTests
             drive.Until("b_settings_undo");
             drive.Tap("b_settings_undo");
             // Rows whose services come later answer without an error (contact and share open their services' screens).
-            foreach (var row in new[] { "b_settings_dicecolor", "b_settings_moregames", "b_settings_legal", "b_version" })
+            foreach (var row in new[] { "b_settings_dicecolor", "b_settings_moregames", "b_version" })
                 drive.Tap(row);
+            // The legal row opens its page over the list; its back button returns to the list.
+            drive.Tap("b_settings_legal");
+            drive.Until("b_legal_terms", 3);
+            drive.Tap("b_settings_back");
+            drive.Wait(0.5);
             drive.Tap("b_settings_rules");
             drive.Until("rule_ACES", 3);
             drive.ExpectNoErrors();

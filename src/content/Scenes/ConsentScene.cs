@@ -19,6 +19,7 @@ public static class ConsentScene
         Scenes.Register(1, Name, Build);
         Templates.Register(LoadingScreenTemplate, BuildLoadingScreen);
         DeleteAccountScreens.Register();
+        PrivacyScreens.Register();
     }
 
     public static void Build(Scene scene)

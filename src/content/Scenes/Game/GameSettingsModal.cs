@@ -63,7 +63,7 @@ internal static class GameSettingsModal
                 sharingSubjectKey = "ruvo_share_subject",
                 sharingMessagesKeys = ["ruvo_share_message_1", "ruvo_share_message_2"],
             }, "ruvo_settings_share", "Tell a friend"),
-            Row(new SettingsDelegateEntry("Legal") { Action = OpenLegal }, "ruvo_settings_legal", "Terms and privacy"),
+            Row(PrivacyScreens.LegalEntry(), "ruvo_settings_legal", "Terms and privacy"),
             new SettingsPersonalizedAdsEntry("PersonalizedAds") { color = Ink },
             new SettingsApplicationVersionEntry("Version") { color = Ink, addSeparator = false },
         ];
@@ -113,13 +113,6 @@ internal static class GameSettingsModal
     {
         if (Services.Mediator is null) Log.Warning("No cross-promotion in this build: the more-games panel cannot open.");
         else CorvelCommons.OpenMoreGamesPanel();
-    }
-
-    private static void OpenLegal()
-    {
-        var link = Services.Configurations?.Get<CoreConfiguration>().PrivacyAndPolicyLink;
-        if (string.IsNullOrEmpty(link)) Log.Warning("No privacy-policy link is configured in this build.");
-        else Native.OpenUrl(link, SceneParts.T("ruvo_settings_legal", "Terms and privacy"));
     }
 
     /// <summary>The rules page: a card per box with an example throw in dice and what it scores under the rules in force.</summary>

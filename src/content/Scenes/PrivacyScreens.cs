@@ -1,0 +1,102 @@
+using Brenvale.Engine;
+using Brenvale.Engine.Text;
+using Brenvale.Privacy.Legal;
+using Brenvale.Privacy.Reminder;
+using Brenvale.Ui.Look;
+using Brenvale.Ui.Settings;
+
+namespace Brenvale.Content;
+
+/// <summary>The legal page of the settings and the personalized-ads reminder's popup.</summary>
+public static class PrivacyScreens
+{
+    public const string ReminderTemplate = "PersonalizedAdsReminderPopup";
+
+    public static void Register() => Templates.Register(ReminderTemplate, BuildReminder);
+
+    /// <summary>The settings row that opens the legal page.</summary>
+    public static SettingsSubPanelEntry LegalEntry() => new("Legal")
+    {
+        id = "legal", title = SceneParts.T("ruvo_settings_legal", "Legal"), useLocalization = false, color = AppContent.Palette.Ink,
+        subPanelTemplate = BuildLegalPage,
+    };
+
+    public static SettingsSubPanel BuildLegalPage(SceneObject parent)
+    {
+        var look = UiLook.Current;
+        var page = SettingsModalBuilder.SubPanel<SettingsLegalSubPanel>(parent);
+        var list = page.contentsParentRectTransform.SceneObject.Child("legal_list").Fill(left: 12, top: 12, right: 12, bottom: 12).Column(10);
+        var card = list.Child("legal_card").Element().Panel(look.Card, 14).Shadow(Color.Black.WithAlpha(0.12f), 2, 8).Column(0).Fit(height: true);
+        page.terms = Row(card, "b_legal_terms", SceneParts.T("ruvo_settings_terms", "Terms of use"), look);
+        page.privacy = Row(card, "b_legal_privacy", SceneParts.T("ruvo_settings_privacy", "Privacy policy"), look);
+
+        var form = card.Child("legal_consent_form").Element(height: SettingsModalBuilder.RowHeight);
+        page.consentButton = Row(form, "b_legal_consent_form", SceneParts.T("ruvo_settings_privacy_choices", "Privacy choices"), look, fill: true);
+        page.consentButtonVisuals = form;
+
+        var ads = card.Child("legal_targeted_ads").Element(height: SettingsModalBuilder.RowHeight);
+        ads.Child("legal_targeted_ads_title").Fill(left: 16, right: 80).Label(SceneParts.T("ruvo_settings_targeted_ads", "Personalised ads"), look.RowText);
+        page.toggle = SettingsModalBuilder.Switch(ads, look);
+        // Over the switch: the consent changes only through the question this opens.
+        page.hiddenButton = ads.Child("b_legal_targeted_ads").Fill().Image(Color.Black.WithAlpha(0)).Button().GetComponent<Button>();
+        page.targetedAdsButton = ads;
+
+        var danger = list.Child("legal_delete_card").Element().Panel(look.Card, 14).Shadow(Color.Black.WithAlpha(0.12f), 2, 8).Column(0).Fit(height: true);
+        page.delete = Row(danger, "b_legal_delete", SceneParts.T("ruvo_settings_delete_account", "Delete account"), look, ink: AppContent.Palette.Player);
+        return page;
+    }
+
+    private static Button Row(SceneObject parent, string name, string title, UiLook look, bool fill = false, Color? ink = null)
+    {
+        var row = parent.Child(name);
+        if (fill) row.Fill(); else row.Element(height: SettingsModalBuilder.RowHeight);
+        row.Panel(look.Card, 12).Button();
+        row.Child(name + "_text").Fill(left: 16, right: 40).Label(title, look.RowText with { Color = ink ?? look.Ink });
+        row.Child(name + "_arrow").Place(Align.Right, 20, 20, x: -16).Image("Art/Icons/chevron-right", look.Quiet).Taps(false);
+        return row.GetComponent<Button>()!;
+    }
+
+    /// <summary>The reminder: the app's row of the OS settings with tracking switched on, and the way there.</summary>
+    private static SceneObject BuildReminder(SceneObject? parent)
+    {
+        var palette = AppContent.Palette;
+        var root = UI.Canvas("PersonalizedAdsReminderCanvas", sort: 900);
+        if (parent is not null) root.SetParent(parent);
+        var scaler = root.GetComponent<CanvasScaler>();
+        var background = root.Child("reminder_background").Fill().Image(Color.Black.WithAlpha(0.6f)).Taps(true);
+        var popup = root.Child("reminder_popup").Place(Align.Center, 330, 0).Panel(palette.Card, 18).Shadow(Color.Black.WithAlpha(0.2f), 3, 14)
+            .Column(14).Padding(22, 24, 22, 22).Fit(height: true);
+        var group = popup.AddComponent<CanvasGroup>();
+        var title = new TextStyle { FontSize = 20, Weight = FontWeight.Bold, Color = palette.Ink, Alignment = TextAlignment.MiddleCenter, Wrap = true };
+        var body = new TextStyle { FontSize = 14, Color = palette.OpenValue, Alignment = TextAlignment.MiddleCenter, Wrap = true, LineSpacing = 1.2f };
+        popup.Child("reminder_title").Label(SceneParts.T("cv_personalize_ads_reminder_title", "Get ads that fit you"), title);
+        popup.Child("reminder_body").Label(SceneParts.T("cv_personalize_ads_reminder_message", "Ruvo stays free thanks to ads. Allow tracking in the settings to see ads that match your interests."), body);
+
+        var settings = popup.Child("reminder_settings").Element(height: 56).Panel(Color.Hex("F2F2F7"), 12);
+        var icon = settings.Child("reminder_app_icon").Place(Align.Left, 36, 36, x: 12).Image((Sprite?)null);
+        var name = settings.Child("reminder_app_name").Fill(left: 58, right: 80).Label("", body with { Color = palette.Ink, Alignment = TextAlignment.MiddleLeft, Wrap = false });
+        settings.Child("reminder_switch").Place(Align.Right, 50, 30, x: -12).Panel(Color.Hex("34C759"), 15)
+            .Child("reminder_switch_dot").Place(Align.Right, 24, 24, x: -3).Panel(Color.White, 12);
+        var view = settings.AddComponent<SettingsView>();
+        view._appIconImage = icon.GetComponent<Image>();
+        view._appName = name.GetComponent<Label>();
+
+        var turnOn = popup.Child("b_reminder_turn_on").Element(height: 52).Panel(palette.Player, 26).Button();
+        turnOn.Child("b_reminder_turn_on_text").Fill(left: 12, right: 12).Label(SceneParts.T("cv_personalize_ads_reminder_button", "Turn it on"),
+            new TextStyle { FontSize = 18, Weight = FontWeight.Bold, Color = palette.OnPlayer, Alignment = TextAlignment.MiddleCenter, Wrap = false, AutoSize = true, MinFontSize = 11, MaxFontSize = 18 });
+        var exit = popup.Child("b_reminder_exit").Element(height: 40).Button();
+        exit.Child("b_reminder_exit_text").Fill().Label(SceneParts.T("cv_personalize_ads_reminder_later", "Not now"), body with { Weight = FontWeight.SemiBold });
+
+        var animation = root.AddComponent<PopupAnimation>();
+        animation.background = background.GetComponent<Image>();
+        animation.popupCanvasGroup = group;
+        animation.fadeAnimationTime = 0.25f;
+        var popupView = root.AddComponent<DefaultPopupView>();
+        popupView.personalizedAdsPopupAnimation = animation;
+        popupView.exitButton = exit.GetComponent<Button>();
+        popupView.turnItOnButton = turnOn.GetComponent<Button>();
+        popupView.canvasScaler = scaler;
+        popupView.settingsView = view;
+        return root;
+    }
+}

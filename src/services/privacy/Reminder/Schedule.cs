@@ -1,0 +1,139 @@
+using Brenvale.Framework.Contracts;
+using Brenvale.Framework.RemoteConfig;
+using Brenvale.Framework.Storage;
+using Newtonsoft.Json;
+
+namespace Brenvale.Privacy.Reminder;
+
+public interface IDateTimeProvider
+{
+    DateTime Now { get; }
+}
+
+/// <summary>The local date and time by the engine's clock.</summary>
+public sealed class LocalDateTimeProvider : IDateTimeProvider
+{
+    public DateTime Now => Brenvale.Engine.Time.Provider.GetLocalNow().DateTime;
+}
+
+/// <summary>The remote switch and days of the reminder; a missing or empty list means the default days.</summary>
+public sealed class PersonalizedAdsData : ARemoteConfigData
+{
+    public const string RemoteKey = "PersonalizedAdsReminderData";
+    public static readonly IReadOnlyList<int> DefaultDays = [5, 5, 15, 20, 50, 50, 50, 50, 50, 50];
+
+    public bool IsEnabled { get; set; }
+    public List<int>? ReminderDaysIndexes { get; set; }
+
+    [JsonIgnore]
+    public IReadOnlyList<int> Days => ReminderDaysIndexes is { Count: > 0 } days ? days : DefaultDays;
+}
+
+/// <summary>Shows so far and the date of the last (or, before any, of the installation), held as local time.</summary>
+public sealed class PopupTrackingInfo
+{
+    public int PopupShownCount { get; set; }
+    public DateTime LastPopupShownTime { get; set; }
+
+    /// <summary>Stored as Unix seconds of the local midnight; read back into local time before the date is taken.</summary>
+    internal string ToJson() => JsonConvert.SerializeObject(new Stored(PopupShownCount, new DateTimeOffset(DateTime.SpecifyKind(LastPopupShownTime, DateTimeKind.Local)).ToUnixTimeSeconds()));
+
+    internal static PopupTrackingInfo? FromJson(string? json)
+    {
+        if (!DataCache.TryDeserialize<Stored>(json, out var stored, out _) || stored is null) return null;
+        return new PopupTrackingInfo { PopupShownCount = stored.PopupShownCount, LastPopupShownTime = DateTimeOffset.FromUnixTimeSeconds(stored.LastPopupShownTime).LocalDateTime };
+    }
+
+    private sealed record Stored(int PopupShownCount, long LastPopupShownTime);
+}
+
+public sealed class DaysReminderHandler(IReadOnlyList<int> days, IDateTimeProvider clock, PopupTrackingInfo info)
+{
+    public IReadOnlyList<int> Days { get; set; } = days;
+
+    public double ElapsedDays => (clock.Now.Date - info.LastPopupShownTime.Date).TotalDays;
+    public bool IsMaxDisplayLimitReached => info.PopupShownCount >= Days.Count;
+    public int GetDayOffset => Days[info.PopupShownCount];
+    public bool IsScheduledDueToday => !IsMaxDisplayLimitReached && ElapsedDays >= Days[info.PopupShownCount];
+    public bool IsPopupAlreadyShownToday => info.PopupShownCount > 0 && ElapsedDays == 0;
+    public bool IsWithinScheduledDay => IsScheduledDueToday || IsPopupAlreadyShownToday;
+}
+
+public sealed class DaysReminderManager
+{
+    public const string DataKey = "DayReminderDataKey";
+
+    private readonly IDateTimeProvider _clock;
+
+    public DaysReminderManager(IReadOnlyList<int> days, IDateTimeProvider clock, DateTime firstInstallationDate)
+    {
+        _clock = clock;
+        Info = (DataCache.HasData(DataKey) ? PopupTrackingInfo.FromJson(DataCache.LoadString(DataKey)) : null)
+            ?? new PopupTrackingInfo { PopupShownCount = 0, LastPopupShownTime = firstInstallationDate.Date };
+        Handler = new DaysReminderHandler(days, clock, Info);
+    }
+
+    public PopupTrackingInfo Info { get; }
+    public DaysReminderHandler Handler { get; }
+    public bool IsWithinScheduledDay => Handler.IsWithinScheduledDay;
+
+    /// <summary>Counts a show and dates it today; written when the popup is decided, before it opens.</summary>
+    public void UpdateData()
+    {
+        Info.PopupShownCount++;
+        Info.LastPopupShownTime = _clock.Now.Date;
+        DataCache.SaveString(DataKey, Info.ToJson());
+    }
+}
+
+public sealed class ReminderController(IAttManager att, DaysReminderManager manager, IDateTimeProvider clock, PersonalizedAdsData data)
+{
+    public PersonalizedAdsData Data { get; private set; } = data;
+    public DaysReminderManager Manager => manager;
+
+    public bool CanShowPopup => att.CurrentAttStatus == AttStatus.Declined && EstimateShowPopup();
+    public bool CanShowIndicator => att.CurrentAttStatus != AttStatus.Accepted && Data.IsEnabled && manager.IsWithinScheduledDay;
+    public bool CanShowSettingButton => att.CurrentAttStatus == AttStatus.Declined;
+
+    public bool EstimateShowPopup()
+    {
+        if (!Data.IsEnabled || !manager.Handler.IsScheduledDueToday) return false;
+        manager.UpdateData();
+        return true;
+    }
+
+    /// <summary>A found record replaces the data and the days; the record of shows stays.</summary>
+    public void RemoteConfigFetched(PersonalizedAdsData record)
+    {
+        if (!record.WasFound) return;
+        Data = record;
+        manager.Handler.Days = record.Days;
+    }
+
+    public string GetInfo()
+    {
+        static string B(bool v) => v ? "<color=green>true</color>" : "<color=red>false</color>";
+        var h = manager.Handler;
+        var info = manager.Info;
+        var text = new System.Text.StringBuilder().Append($"ATT Status: {att.CurrentAttStatus}");
+        if (att.CurrentAttStatus != AttStatus.Accepted)
+        {
+            var can = Data.IsEnabled && h.IsScheduledDueToday;
+            var next = h.IsMaxDisplayLimitReached ? null : (int?)h.GetDayOffset;
+            text.Append("\n\nCan Show Popup: ").Append(B(can))
+                .Append("\nCan Show Indicator: ").Append(B(CanShowIndicator)).Append('\n')
+                .Append("\nCould Show Popup: ").Append(B(can)).Append('\n')
+                .Append("\nIs Enabled Module: ").Append(B(Data.IsEnabled))
+                .Append("\nDays Reminder: [").Append(string.Join(", ", h.Days)).Append("]\n")
+                .Append($"\nNumber of popup times appeared: {info.PopupShownCount}")
+                .Append($"\nThe last time the popup appeared: {info.LastPopupShownTime:d MMMM yyyy}")
+                .Append("\nDays remaining until next time: ").Append(next?.ToString() ?? "There is not next time")
+                .Append("\nDate of popup will appear: ").Append(next is { } d ? info.LastPopupShownTime.AddDays(d).ToString("d MMMM yyyy") : "There is not next time").Append('\n')
+                .Append("\nIs Scheduled For Today: ").Append(B(h.IsScheduledDueToday))
+                .Append($"\nNumber of days elapsed: {h.ElapsedDays}")
+                .Append($"\nDatetime Now: {clock.Now:d MMMM yyyy h:mm:ss}").Append('\n')
+                .Append("\nIs Within Scheduled Day: ").Append(B(h.IsWithinScheduledDay));
+        }
+        return "<color=#808080>" + text + "</color>";
+    }
+}

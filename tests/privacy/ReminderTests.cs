@@ -1,0 +1,128 @@
+using Brenvale.Framework.Contracts;
+using Brenvale.Framework.Storage;
+using Brenvale.Privacy.Reminder;
+
+namespace Brenvale.Privacy.Tests;
+
+[Collection(PrivacyCollection.Name)]
+public sealed class ReminderTests
+{
+    private sealed class Clock(DateTime now) : IDateTimeProvider
+    {
+        public DateTime Now { get; set; } = now;
+    }
+
+    private sealed class Att(AttStatus status) : IAttManager
+    {
+        public AttStatus CurrentAttStatus => status;
+        public string ProviderVersion => "";
+        public bool IsAttAnswered => true;
+    }
+
+    private static readonly DateTime Installed = new(2027, 3, 10);
+
+    [Theory]
+    [InlineData(0, 4, false, false)]
+    [InlineData(0, 5, true, true)]
+    [InlineData(1, 0, false, true)]
+    [InlineData(1, 4, false, false)]
+    [InlineData(1, 5, true, true)]
+    [InlineData(3, 19, false, false)]
+    [InlineData(3, 20, true, true)]
+    [InlineData(10, 400, false, false)]
+    [InlineData(1, -2, false, false)]
+    public void The_default_days_put_each_popup_after_the_previous_one(int shown, int elapsed, bool due, bool within)
+    {
+        var info = new PopupTrackingInfo { PopupShownCount = shown, LastPopupShownTime = Installed };
+        var handler = new DaysReminderHandler(PersonalizedAdsData.DefaultDays, new Clock(Installed.AddDays(elapsed).AddHours(15)), info);
+        Assert.Equal(due, handler.IsScheduledDueToday);
+        Assert.Equal(within, handler.IsWithinScheduledDay);
+    }
+
+    [Fact]
+    public void A_show_is_counted_and_dated_today_and_read_back_in_local_time()
+    {
+        using var f = new PrivacyFixture();
+        var clock = new Clock(Installed.AddDays(5).AddHours(23).AddMinutes(30));
+        var manager = new DaysReminderManager(PersonalizedAdsData.DefaultDays, clock, Installed);
+        var controller = new ReminderController(new Att(AttStatus.Declined), manager, clock, new PersonalizedAdsData { IsEnabled = true });
+
+        Assert.True(controller.CanShowPopup);
+        Assert.False(controller.CanShowPopup);
+        Assert.True(controller.CanShowIndicator);
+
+        var reloaded = new DaysReminderManager(PersonalizedAdsData.DefaultDays, clock, Installed);
+        Assert.Equal(1, reloaded.Info.PopupShownCount);
+        Assert.Equal(Installed.AddDays(5), reloaded.Info.LastPopupShownTime);
+        Assert.True(reloaded.IsWithinScheduledDay);
+        clock.Now = clock.Now.AddHours(1);
+        Assert.False(reloaded.IsWithinScheduledDay);
+        Assert.Contains("\"PopupShownCount\":1", DataCache.LoadString(DaysReminderManager.DataKey));
+    }
+
+    [Theory]
+    [InlineData(AttStatus.Accepted, true, false, false, false)]
+    [InlineData(AttStatus.NotDetermined, true, false, true, false)]
+    [InlineData(AttStatus.Declined, true, true, true, true)]
+    [InlineData(AttStatus.Declined, false, false, false, true)]
+    public void Popup_indicator_and_button_follow_the_tracking_status(AttStatus status, bool enabled, bool popup, bool indicator, bool button)
+    {
+        using var f = new PrivacyFixture();
+        var clock = new Clock(Installed.AddDays(6));
+        var manager = new DaysReminderManager(PersonalizedAdsData.DefaultDays, clock, Installed);
+        var controller = new ReminderController(new Att(status), manager, clock, new PersonalizedAdsData { IsEnabled = enabled });
+        Assert.Equal(indicator, controller.CanShowIndicator);
+        Assert.Equal(button, controller.CanShowSettingButton);
+        Assert.Equal(popup, controller.CanShowPopup);
+    }
+
+    [Fact]
+    public void A_remote_list_shorter_than_the_shows_ends_the_reminders_and_a_missing_record_changes_nothing()
+    {
+        using var f = new PrivacyFixture();
+        var clock = new Clock(Installed.AddDays(100));
+        var manager = new DaysReminderManager(PersonalizedAdsData.DefaultDays, clock, Installed);
+        manager.Info.PopupShownCount = 2;
+        var controller = new ReminderController(new Att(AttStatus.Declined), manager, clock, new PersonalizedAdsData { IsEnabled = true });
+
+        controller.RemoteConfigFetched(new PersonalizedAdsData { WasFound = false });
+        Assert.True(manager.Handler.IsScheduledDueToday);
+        controller.RemoteConfigFetched(new PersonalizedAdsData { WasFound = true, IsEnabled = true, ReminderDaysIndexes = [3] });
+        Assert.True(manager.Handler.IsMaxDisplayLimitReached);
+        Assert.False(controller.CanShowPopup);
+        controller.RemoteConfigFetched(new PersonalizedAdsData { WasFound = true, IsEnabled = true, ReminderDaysIndexes = [] });
+        Assert.Equal(PersonalizedAdsData.DefaultDays, manager.Handler.Days);
+    }
+}
+
+[Collection(PrivacyCollection.Name)]
+public sealed class ReminderPopupTests
+{
+    [Theory]
+    [InlineData("b_reminder_turn_on", 1)]
+    [InlineData("b_reminder_exit", 0)]
+    public void The_popup_bans_the_ads_while_it_lives_and_only_turn_it_on_opens_the_settings(string button, int opened)
+    {
+        using var f = new PrivacyFixture();
+        var bans = new Brenvale.Framework.Ads.AdVisibilityBanManager();
+        Brenvale.Framework.Modules.Services.AssignReference(new Brenvale.Framework.Modules.ModuleInitInfo { ConcreteType = bans.GetType(), Instance = bans });
+        Brenvale.Content.PrivacyScreens.Register();
+        var settings = 0;
+        var handler = new ReminderViewHandler(Brenvale.Content.PrivacyScreens.ReminderTemplate, null, "Ruvo", () => settings++);
+
+        handler.ShowPopup();
+        f.Run(0.5);
+        Assert.False(bans.CanBeShown(Brenvale.Framework.Ads.AdType.Footer));
+        Assert.False(bans.CanBeShown(Brenvale.Framework.Ads.AdType.Mrec));
+
+        var root = Brenvale.Engine.Scenes.Active.Roots.Single(r => r.Name == "PersonalizedAdsReminderCanvas");
+        root.FindDescendant(button)!.GetComponent<Brenvale.Engine.Button>()!.OnClick.Invoke();
+        f.Run(1);
+
+        Assert.False(handler.IsShown);
+        Assert.True(root.IsDestroyed);
+        Assert.True(bans.CanBeShown(Brenvale.Framework.Ads.AdType.Footer));
+        Assert.True(bans.CanBeShown(Brenvale.Framework.Ads.AdType.Mrec));
+        Assert.Equal(opened, settings);
+    }
+}
