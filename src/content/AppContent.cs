@@ -32,7 +32,7 @@ public static class AppContent
         var root = new SceneObject("splash");
         root.Rect.Fill();
         // The one Settings object of the app: it wakes here, before the preloader starts, and stays across scenes.
-        new SceneObject("Settings").AddComponent<Brenvale.Game.Settings>();
+        new SceneObject("Settings").AddComponent<Brenvale.Game.Settings>().Analytics = RuvoAnalytics.QuinzoAnalytics.Instance;
         var art = root.AddComponent<SplashArt>();
         art.Palette = Palette;
         art.Tagline = "Five dice. Three rolls. One sheet.";
