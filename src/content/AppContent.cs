@@ -36,6 +36,10 @@ public static class AppContent
         var art = root.AddComponent<SplashArt>();
         art.Palette = Palette;
         art.Tagline = "Five dice. Three rolls. One sheet.";
+        var logo = root.AddComponent<Animator>();
+        logo.Controller = SplashArt.LogoController();
+        art.Logo = logo;
+        root.AddComponent<Brenvale.Screens.LogoAnimationController>().anim = logo;
         root.AddComponent<Brenvale.Screens.Preloader>().Delay = SplashArt.SettleTime + 0.4f;
     }
 }

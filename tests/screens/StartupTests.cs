@@ -100,3 +100,21 @@ public sealed class StartupSwitchTests(GameSceneHost host) : IDisposable
         Assert.Equal(fromEu, view.m_SettingsText.ActiveSelf);
     }
 }
+
+/// <summary>The splash's logo animation as the app builds it.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class SplashLogoTests(GameSceneHost host)
+{
+    [Fact]
+    public void The_splash_logo_takes_the_phone_layout_on_a_phone_shaped_screen()
+    {
+        host.Load(Brenvale.Content.Edition.Kestrova);
+        host.Errors.Clear();
+        Scenes.Load("SplashKestrova");
+        host.Seconds(0.2);
+        var art = SceneObject.Find("splash")?.GetComponent<Brenvale.Content.SplashArt>() ?? throw new InvalidOperationException("No splash art.");
+        Assert.Equal("Mobile", art.Logo?.CurrentState);
+        Assert.False(art.TabletLayout);
+        Assert.Empty(host.Errors);
+    }
+}

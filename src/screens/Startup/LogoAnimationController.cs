@@ -15,9 +15,20 @@ public sealed class LogoAnimationController : Component
 
     protected override void Start()
     {
-        var trigger = TriggerFor(IsTablet(), Application.ScreenWidth, Application.ScreenHeight);
+        var trigger = TriggerFor(DeviceIsTablet(), Application.ScreenWidth, Application.ScreenHeight);
         if (anim is null) Log.Warning($"{Name}: no logo animator for \"{trigger}\".");
         else anim.SetTrigger(trigger);
+    }
+
+    // Where the platform cannot tell, the screen's shape decides alone.
+    private bool DeviceIsTablet()
+    {
+        try { return IsTablet(); }
+        catch (InvalidOperationException e)
+        {
+            Log.Warning($"{Name}: the device type is unknown ({e.Message}); the screen's shape decides.");
+            return false;
+        }
     }
 
     public static string TriggerFor(bool isTablet, int screenWidth, int screenHeight) =>
