@@ -32,10 +32,14 @@ public static class AppContent
         var root = new SceneObject("splash");
         root.Rect.Fill();
         // The one Settings object of the app: it wakes here, before the preloader starts, and stays across scenes.
-        new SceneObject("Settings").AddComponent<Brenvale.Game.Settings>();
+        new SceneObject("Settings").AddComponent<Brenvale.Game.Settings>().Analytics = RuvoAnalytics.QuinzoAnalytics.Instance;
         var art = root.AddComponent<SplashArt>();
         art.Palette = Palette;
         art.Tagline = "Five dice. Three rolls. One sheet.";
+        var logo = root.AddComponent<Animator>();
+        logo.Controller = SplashArt.LogoController();
+        art.Logo = logo;
+        root.AddComponent<Brenvale.Screens.LogoAnimationController>().anim = logo;
         root.AddComponent<Brenvale.Screens.Preloader>().Delay = SplashArt.SettleTime + 0.4f;
     }
 }

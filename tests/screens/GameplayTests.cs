@@ -1,5 +1,7 @@
 using Brenvale.Content;
 using Brenvale.Engine;
+using Brenvale.Framework.Analytics;
+using Brenvale.Framework.Bus;
 using Brenvale.Game;
 
 namespace Brenvale.Screens.Tests;
@@ -68,6 +70,36 @@ public sealed class GameplayTests(GameSceneHost host) : IDisposable
         Assert.Equal(AmericanTotal.ToString(System.Globalization.CultureInfo.InvariantCulture), Text("t_player_final_points"));
         Assert.True(int.TryParse(Text("t_opponent_final_points"), out var computer) && computer > 0, $"the computer's total reads '{Text("t_opponent_final_points")}'");
         Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void A_solo_game_reports_its_start_and_its_finish_with_the_total_on_the_bus()
+    {
+        Chance.Dice = _dice;
+        var sent = new List<AnalyticsEvent>();
+        var bus = new Mediator();
+        bus.Listen<AnalyticsEvent>(sent.Add);
+        RuvoAnalytics.QuinzoAnalytics.Mediator = bus;
+        try
+        {
+            host.Load(Edition.Kestrova);
+            GameManager.Instance!.Consent = new Brenvale.Game.Tests.GivenConsent(true);
+            Tap("b_solo");
+            foreach (var (box, faces) in AmericanSheet) PlayTurn(box, faces);
+            host.Seconds(3);
+        }
+        finally
+        {
+            RuvoAnalytics.QuinzoAnalytics.Mediator = null;
+        }
+
+        string Params(string id) => string.Join(" | ", sent.Where(e => e.EventId == id).Select(e => e.ParametersToString()));
+        Assert.Equal($"event: start, score: 0,  | event: finish, score: {AmericanTotal}, ", Params("bv_game"));
+        Assert.Equal("newGameButton: false, mainMenu: true, ", Params("bv_game_start"));
+        Assert.Equal($"score: {AmericanTotal}, ", Params("bv_game_finish"));
+        Assert.Equal($"mode: solo, event: start, score: 0,  | mode: solo, event: finish, score: {AmericanTotal}, ", Params("bv_game_mode"));
+        Assert.Equal(["screen_EndGame", "screen_EndGameSolo"], sent.Where(e => e.EventId.StartsWith("screen_", StringComparison.Ordinal)).Select(e => e.EventId));
+        Assert.All(sent, e => Assert.Equal(TargetProviders.Firebase, e.TargetProviders));
     }
 
     private void PlayTurn(string box, int[] faces, string? shot = null)

@@ -11,6 +11,8 @@ namespace Brenvale.Content;
 public sealed class SplashArt : Graphic
 {
     private const float CanvasWidth = 400f;
+    // On a tablet the art is laid out on a wider canvas, so the dice keep a phone's size instead of filling the screen.
+    private const float TabletCanvasWidth = 560f;
     private static readonly int[] Faces = [1, 2, 3, 4, 5];
 
     private readonly SKPaint _fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
@@ -22,6 +24,20 @@ public sealed class SplashArt : Graphic
     public Palette Palette { get; set; } = Palette.For(Edition.Kestrova);
 
     public string Tagline { get; set; } = "";
+
+    /// <summary>The logo's animator; its "Tablet" state gives the tablet layout.</summary>
+    public Animator? Logo { get; set; }
+
+    public bool TabletLayout => Logo?.IsInState("Tablet") == true;
+
+    /// <summary>The logo's states, entered by the "Tablet" and "Mobile" triggers from the idle state.</summary>
+    public static AnimatorController LogoController() => new AnimatorController()
+        .State("Idle", new AnimationClip("logo_idle"))
+        .State("Tablet", new AnimationClip("logo_tablet"))
+        .State("Mobile", new AnimationClip("logo_mobile"))
+        .Trigger("Tablet").Trigger("Mobile")
+        .Transition("Idle", "Tablet", Condition.Trigger("Tablet"))
+        .Transition("Idle", "Mobile", Condition.Trigger("Mobile"));
 
     /// <summary>Seconds from the first frame until the dice have settled.</summary>
     public const float SettleTime = 1.4f;
@@ -45,22 +61,26 @@ public sealed class SplashArt : Graphic
     protected override void OnDraw(in DrawContext ctx)
     {
         var canvas = ctx.Canvas;
-        var s = ctx.Width / CanvasWidth;
+        var units = TabletLayout ? TabletCanvasWidth : CanvasWidth;
+        var s = ctx.Width / units;
         var h = ctx.Height / s;
         canvas.Save();
         canvas.Scale(s);
 
         _fill.Color = Palette.Background.ToSk(ctx.Alpha);
-        canvas.DrawRect(0, 0, CanvasWidth, h, _fill);
+        canvas.DrawRect(0, 0, units, h, _fill);
+        // The art below is drawn on the 400-wide canvas, centred on the wider one.
+        canvas.Translate((units - CanvasWidth) / 2, 0);
 
         // The header: a band of the player colour with a soft downward curve.
         var headerBottom = h * 0.36f;
         using (var builder = new SKPathBuilder())
         {
-            builder.MoveTo(0, 0);
-            builder.LineTo(CanvasWidth, 0);
-            builder.LineTo(CanvasWidth, headerBottom - 28);
-            builder.QuadTo(CanvasWidth / 2, headerBottom + 34, 0, headerBottom - 28);
+            var left = -(units - CanvasWidth) / 2;
+            builder.MoveTo(left, 0);
+            builder.LineTo(CanvasWidth - left, 0);
+            builder.LineTo(CanvasWidth - left, headerBottom - 28);
+            builder.QuadTo(CanvasWidth / 2, headerBottom + 34, left, headerBottom - 28);
             builder.Close();
             using var path = builder.Detach();
             _fill.Color = Palette.Player.ToSk(ctx.Alpha);

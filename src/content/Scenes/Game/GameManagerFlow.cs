@@ -56,6 +56,7 @@ internal sealed class GameManagerFlow(GameManager gm) : IHudGame
         var gm = new SceneObject("GM").AddComponent<GameManager>();
         gm._hud = hud;
         gm._diceSprites = skins;
+        gm.Analytics = RuvoAnalytics.QuinzoAnalytics.Instance;
         if (hud.jokerBonus is { } bonus) bonus.Landed = gm.requestDelayedRefresh;
         return new GameManagerFlow(gm);
     }

@@ -42,6 +42,7 @@ public static class GameScene
 
         var hudObject = new SceneObject("HUD");
         var hud = hudObject.AddComponent<HUD>();
+        hud.Analytics = RuvoAnalytics.QuinzoAnalytics.Instance;
         ApplyColours(hud, look);
 
         var sfx = new SceneObject("SFX").AddComponent<SFXManager>();
@@ -58,6 +59,7 @@ public static class GameScene
         var sheets = new SheetBuilder(look, hud.ButtonCategoryPressed);
         var board = new BoardBuilder(look, hud);
         var skins = LoadSkins();
+        skins.Analytics = RuvoAnalytics.QuinzoAnalytics.Instance;
         Sprite? Face(int f) => skins.getDiceFaceForValue(Math.Clamp(f, 1, 6) - 1);
         var dice = Enumerable.Range(0, Rules.DiceCount).Select(i => board.Die(i, Face)).ToArray();
         var gameScreen = board.Build(sheets, dice);

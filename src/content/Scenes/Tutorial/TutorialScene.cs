@@ -53,6 +53,7 @@ public static class TutorialScene
 
         var managerObject = new SceneObject(TutorialManager.ObjectName);
         var manager = managerObject.AddComponent<TutorialManager>();
+        manager.Analytics = RuvoAnalytics.QuinzoAnalytics.Instance;
         manager.Sheet = new TutorialSheet { C_PLAYER = p.Player, C_OPPONENT = p.Opponent, C_GRAY = p.OpenValue };
 
         var sfx = new SceneObject("SFX").AddComponent<SFXManager>();
