@@ -1,0 +1,97 @@
+using Brenvale.Drive.Client;
+using Newtonsoft.Json.Linq;
+
+namespace Brenvale.Scenarios.Tests;
+
+/// <summary>The device services, each reached as a player reaches it, and the record each leaves in the home.</summary>
+public class PlatformScenarioTests
+{
+    private static string[] JournalLines(TempHome home, string service)
+    {
+        var path = Path.Combine(home.Root, "ruvo-data", "journal.jsonl");
+        return File.Exists(path) ? [.. File.ReadAllLines(path).Where(l => JObject.Parse(l).ToString().Contains($"\"{service}\""))] : [];
+    }
+
+    private static void ShotOf(DriveProcess drive, string name) =>
+        drive.Shot(Path.Combine(Path.GetTempPath(), $"ruvo-platform-{name}.png"));
+
+    private static void OpenSettings(DriveProcess drive)
+    {
+        drive.ToGameMenu();
+        drive.Until("b_settings");
+        drive.Tap("b_settings");
+        drive.Until("b_settings_undo");
+    }
+
+    [Fact]
+    public void The_contact_row_files_a_help_desk_ticket_in_the_outbox()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start("kestrova");
+        OpenSettings(drive);
+        drive.Tap("b_settings_contact");
+        // The articles open first; the form is one tap further.
+        drive.Until("b_helpdesk_contact", 5);
+        ShotOf(drive, "helpcentre");
+        drive.Tap("b_helpdesk_contact");
+        drive.Until("b_helpdesk_send", 5);
+        foreach (var (field, text) in new[] { ("field_name", "Ada"), ("field_email", "ada@example.org"), ("field_message", "The dice stick.") })
+        {
+            drive.Tap(field);
+            drive.Do($"type {text}");
+        }
+        ShotOf(drive, "helpdesk");
+        drive.Tap("b_helpdesk_send");
+        drive.Wait(1);
+        ShotOf(drive, "helpdesk-sent");
+        var tickets = Directory.GetFiles(Path.Combine(home.Root, "outbox"), "ticket-*.json");
+        Assert.Single(tickets);
+        var ticket = File.ReadAllText(tickets[0]);
+        Assert.Contains("The dice stick.", ticket);
+        Assert.Contains("ada@example.org", ticket);
+        drive.ExpectNoErrors();
+    }
+
+    [Fact]
+    public void An_available_update_asks_and_an_accepted_one_bumps_the_installed_version()
+    {
+        using var home = new TempHome();
+        File.WriteAllText(Path.Combine(home.Root, "device.json"), """{"update":{"versionCode":2,"priority":0}}""");
+        var day = new DateTimeOffset(2026, 3, 2, 18, 0, 0, TimeSpan.Zero);
+        using (var first = DriveProcess.Start(new DriveStart(home.Root) { Edition = "kestrova", Now = day }))
+        {
+            // The day the update is found only notes it; the prompt waits three days.
+            first.ToGameMenu();
+            first.Wait(2);
+            Assert.DoesNotContain("b_update_accept", first.Screen().Buttons);
+            first.Quit();
+        }
+        using var drive = DriveProcess.Start(new DriveStart(home.Root) { Edition = "kestrova", Now = day.AddDays(3) });
+        drive.Until("b_update_accept", 20);
+        ShotOf(drive, "update");
+        drive.Tap("b_update_accept");
+        drive.Wait(15);
+        // The journal is whole on disk once the process has ended.
+        if (!drive.HasExited) drive.Quit();
+        Assert.Contains(JournalLines(home, "updates"), l => l.Contains("\"installed\""));
+    }
+
+    [Fact]
+    public void Focus_loss_writes_the_reminder_schedule()
+    {
+        using var home = new TempHome();
+        // Below API 33 notifications need no permission, so the first focus loss schedules.
+        File.WriteAllText(Path.Combine(home.Root, "device.json"), """{"apiLevel":32}""");
+        using var drive = DriveProcess.Start(new DriveStart(home.Root) { Edition = "kestrova", Now = new DateTimeOffset(2026, 3, 2, 18, 0, 0, TimeSpan.Zero) });
+        drive.ToGameMenu();
+        drive.Do("focus off");
+        drive.Wait(0.5);
+        ShotOf(drive, "focus-off");
+        var state = JObject.Parse(File.ReadAllText(Path.Combine(home.Root, "ruvo-data", "device-notifications.json")));
+        var scheduled = (JArray)state["Scheduled"]!;
+        Assert.NotEmpty(scheduled);
+        var first = scheduled[0].Value<long>("FireTime");
+        Assert.True(first > new DateTimeOffset(2026, 3, 2, 18, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds());
+        drive.ExpectNoErrors();
+    }
+}
