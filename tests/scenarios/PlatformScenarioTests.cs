@@ -94,4 +94,46 @@ public class PlatformScenarioTests
         Assert.True(first > new DateTimeOffset(2026, 3, 2, 18, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds());
         drive.ExpectNoErrors();
     }
+
+    private static readonly string[] Boxes =
+        ["ACES", "TWOS", "THREES", "FOURS", "FIVES", "SIXES", "TRIPS", "QUADS", "FULL", "SMALL", "LARGE", "RUVO", "CHANCE"];
+
+    /// <summary>A solo game to its last box, one roll a box; the score does not matter here.</summary>
+    private static void PlaySoloGame(DriveProcess drive)
+    {
+        drive.Tap("b_solo");
+        foreach (var box in Boxes)
+        {
+            drive.Until("b_roll", 40);
+            drive.Dice(2, 3, 4, 5, 6);
+            drive.Tap("b_roll");
+            drive.Wait(0.7);
+            drive.Tap(box);
+            drive.Wait(5);
+        }
+    }
+
+    [Fact]
+    public void The_seventh_game_end_asks_for_the_notification_permission()
+    {
+        using var home = new TempHome();
+        // A player with six games behind them: this game's end reaches the threshold of seven.
+        Directory.CreateDirectory(Path.Combine(home.Root, "ruvo-data"));
+        File.WriteAllText(Path.Combine(home.Root, "ruvo-data", "prefs.json"), """{"notifications_endround_events":6}""");
+        using var drive = home.Start("kestrova");
+        drive.ToGameMenu();
+        Assert.DoesNotContain("b_permission_allow", drive.Screen().Buttons);
+        PlaySoloGame(drive);
+        drive.Until("b_permission_allow", 10);
+        ShotOf(drive, "permission");
+        drive.Tap("b_permission_allow");
+        drive.Until("b_play_again", 10);
+        drive.Do("focus off");
+        drive.Wait(0.5);
+        drive.Quit();
+        Assert.NotEmpty(JournalLines(home, "notifications"));
+        var state = JObject.Parse(File.ReadAllText(Path.Combine(home.Root, "ruvo-data", "device-notifications.json")));
+        Assert.True(state.Value<bool>("Granted"));
+        Assert.NotEmpty((JArray)state["Scheduled"]!);
+    }
 }
