@@ -136,4 +136,56 @@ public class PlatformScenarioTests
         Assert.True(state.Value<bool>("Granted"));
         Assert.NotEmpty((JArray)state["Scheduled"]!);
     }
+
+    /// <summary>Starts a player who has ended ten games since an earlier first launch, so that the next end opens the rating popup.</summary>
+    private static DriveProcess StartRatingPlayer(TempHome home)
+    {
+        // Below API 33 no permission prompt takes the game end's place.
+        File.WriteAllText(Path.Combine(home.Root, "device.json"), """{"apiLevel":32}""");
+        Directory.CreateDirectory(Path.Combine(home.Root, "ruvo-data"));
+        File.WriteAllText(Path.Combine(home.Root, "ruvo-data", "prefs.json"),
+            new JObject { ["AppRatingModuleData"] = Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(
+                new JObject { ["EventCount"] = 10, ["DateFirstLaunched"] = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local).ToBinary() }.ToString())) }.ToString());
+        var drive = home.Start("kestrova");
+        drive.ToGameMenu();
+        PlaySoloGame(drive);
+        drive.Until("b_rating_five_stars", 10);
+        return drive;
+    }
+
+    [Fact]
+    public void Five_stars_at_the_rating_popup_send_the_player_to_the_store()
+    {
+        using var home = new TempHome();
+        using var drive = StartRatingPlayer(home);
+        ShotOf(drive, "rating");
+        drive.Tap("b_rating_five_stars");
+        drive.Wait(1);
+        ShotOf(drive, "rating-five");
+        Assert.DoesNotContain("b_rating_five_stars", drive.Screen().Buttons);
+        drive.Quit();
+        Assert.Contains(JournalLines(home, "system"), l => l.Contains("open-url") && l.Contains("store/apps/details?id=com.brenvale.ruvo"));
+        // Rated for good: the stored record says so, which keeps the popup away from now on.
+        var prefs = JObject.Parse(File.ReadAllText(Path.Combine(home.Root, "ruvo-data", "prefs.json")));
+        var stored = JObject.Parse(System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(prefs.Value<string>("AppRatingModuleData")!)));
+        Assert.True(stored.Value<bool>("RateClicked"));
+    }
+
+    [Fact]
+    public void Fewer_stars_at_the_rating_popup_file_the_feedback_as_a_ticket()
+    {
+        using var home = new TempHome();
+        using var drive = StartRatingPlayer(home);
+        drive.Tap("b_rating_one_to_four");
+        drive.Until("b_rating_submit", 3);
+        drive.Tap("feedback_input");
+        drive.Do("type The computer rolls too well.");
+        ShotOf(drive, "rating-feedback");
+        drive.Tap("b_rating_submit");
+        drive.Wait(2);
+        ShotOf(drive, "rating-sent");
+        var tickets = Directory.GetFiles(Path.Combine(home.Root, "outbox"), "ticket-*.json");
+        Assert.Contains("The computer rolls too well.", File.ReadAllText(Assert.Single(tickets)));
+        drive.ExpectNoErrors();
+    }
 }
