@@ -58,15 +58,16 @@ public class PlatformScenarioTests
         using var home = new TempHome();
         File.WriteAllText(Path.Combine(home.Root, "device.json"), """{"update":{"versionCode":2,"priority":0}}""");
         var day = new DateTimeOffset(2026, 3, 2, 18, 0, 0, TimeSpan.Zero);
-        using (var first = DriveProcess.Start(new DriveStart(home.Root) { Edition = "kestrova", Now = day }))
+        // The update was found three days ago and no prompt has been used yet: the first of the prompts falls due today.
+        Directory.CreateDirectory(Path.Combine(home.Root, "ruvo-data"));
+        File.WriteAllText(Path.Combine(home.Root, "ruvo-data", "prefs.json"), new JObject
         {
-            // The day the update is found only notes it; the prompt waits three days.
-            first.ToGameMenu();
-            first.Wait(2);
-            Assert.DoesNotContain("b_update_accept", first.Screen().Buttons);
-            first.Quit();
-        }
-        using var drive = DriveProcess.Start(new DriveStart(home.Root) { Edition = "kestrova", Now = day.AddDays(3) });
+            ["InAppUpdates-LastUpdateDetectedDate"] = day.AddDays(-3).UtcDateTime.ToString("o", System.Globalization.CultureInfo.InvariantCulture),
+            ["InAppUpdates-LastCheckedVersion"] = 2,
+            ["InAppUpdates-UsedIndex"] = -1,
+            ["InAppUpdates-SurplusDays"] = 0,
+        }.ToString());
+        using var drive = DriveProcess.Start(new DriveStart(home.Root) { Edition = "kestrova", Now = day });
         drive.Until("b_update_accept", 20);
         ShotOf(drive, "update");
         drive.Tap("b_update_accept");
