@@ -1,0 +1,192 @@
+using Brenvale.Drive.Client;
+using Newtonsoft.Json.Linq;
+
+namespace Brenvale.Scenarios.Tests;
+
+/// <summary>The device services, each reached as a player reaches it, and the record each leaves in the home.</summary>
+public class PlatformScenarioTests
+{
+    private static string[] JournalLines(TempHome home, string service)
+    {
+        var path = Path.Combine(home.Root, "ruvo-data", "journal.jsonl");
+        return File.Exists(path) ? [.. File.ReadAllLines(path).Where(l => JObject.Parse(l).ToString().Contains($"\"{service}\""))] : [];
+    }
+
+    private static void ShotOf(DriveProcess drive, string name) =>
+        drive.Shot(Path.Combine(Path.GetTempPath(), $"ruvo-platform-{name}.png"));
+
+    private static void OpenSettings(DriveProcess drive)
+    {
+        drive.ToGameMenu();
+        drive.Until("b_settings");
+        drive.Tap("b_settings");
+        drive.Until("b_settings_undo");
+    }
+
+    [Fact]
+    public void The_contact_row_files_a_help_desk_ticket_in_the_outbox()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start("kestrova");
+        OpenSettings(drive);
+        drive.Tap("b_settings_contact");
+        // The articles open first; the form is one tap further.
+        drive.Until("b_helpdesk_contact", 5);
+        ShotOf(drive, "helpcentre");
+        drive.Tap("b_helpdesk_contact");
+        drive.Until("b_helpdesk_send", 5);
+        foreach (var (field, text) in new[] { ("field_name", "Ada"), ("field_email", "ada@example.org"), ("field_message", "The dice stick.") })
+        {
+            drive.Tap(field);
+            drive.Do($"type {text}");
+        }
+        ShotOf(drive, "helpdesk");
+        drive.Tap("b_helpdesk_send");
+        drive.Wait(1);
+        ShotOf(drive, "helpdesk-sent");
+        var tickets = Directory.GetFiles(Path.Combine(home.Root, "outbox"), "ticket-*.json");
+        Assert.Single(tickets);
+        var ticket = File.ReadAllText(tickets[0]);
+        Assert.Contains("The dice stick.", ticket);
+        Assert.Contains("ada@example.org", ticket);
+        drive.ExpectNoErrors();
+    }
+
+    [Fact]
+    public void An_available_update_asks_and_an_accepted_one_bumps_the_installed_version()
+    {
+        using var home = new TempHome();
+        File.WriteAllText(Path.Combine(home.Root, "device.json"), """{"update":{"versionCode":2,"priority":0}}""");
+        var day = new DateTimeOffset(2026, 3, 2, 18, 0, 0, TimeSpan.Zero);
+        // The update was found three days ago and no prompt has been used yet: the first of the prompts falls due today.
+        Directory.CreateDirectory(Path.Combine(home.Root, "ruvo-data"));
+        File.WriteAllText(Path.Combine(home.Root, "ruvo-data", "prefs.json"), new JObject
+        {
+            ["InAppUpdates-LastUpdateDetectedDate"] = day.AddDays(-3).UtcDateTime.ToString("o", System.Globalization.CultureInfo.InvariantCulture),
+            ["InAppUpdates-LastCheckedVersion"] = 2,
+            ["InAppUpdates-UsedIndex"] = -1,
+            ["InAppUpdates-SurplusDays"] = 0,
+        }.ToString());
+        using var drive = DriveProcess.Start(new DriveStart(home.Root) { Edition = "kestrova", Now = day });
+        drive.Until("b_update_accept", 20);
+        ShotOf(drive, "update");
+        drive.Tap("b_update_accept");
+        drive.Wait(15);
+        // The journal is whole on disk once the process has ended.
+        if (!drive.HasExited) drive.Quit();
+        Assert.Contains(JournalLines(home, "updates"), l => l.Contains("\"installed\""));
+    }
+
+    [Fact]
+    public void Focus_loss_writes_the_reminder_schedule()
+    {
+        using var home = new TempHome();
+        // Below API 33 notifications need no permission, so the first focus loss schedules.
+        File.WriteAllText(Path.Combine(home.Root, "device.json"), """{"apiLevel":32}""");
+        using var drive = DriveProcess.Start(new DriveStart(home.Root) { Edition = "kestrova", Now = new DateTimeOffset(2026, 3, 2, 18, 0, 0, TimeSpan.Zero) });
+        drive.ToGameMenu();
+        drive.Do("focus off");
+        drive.Wait(0.5);
+        ShotOf(drive, "focus-off");
+        var state = JObject.Parse(File.ReadAllText(Path.Combine(home.Root, "ruvo-data", "device-notifications.json")));
+        var scheduled = (JArray)state["Scheduled"]!;
+        Assert.NotEmpty(scheduled);
+        var first = scheduled[0].Value<long>("FireTime");
+        Assert.True(first > new DateTimeOffset(2026, 3, 2, 18, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds());
+        drive.ExpectNoErrors();
+    }
+
+    private static readonly string[] Boxes =
+        ["ACES", "TWOS", "THREES", "FOURS", "FIVES", "SIXES", "TRIPS", "QUADS", "FULL", "SMALL", "LARGE", "RUVO", "CHANCE"];
+
+    /// <summary>A solo game to its last box, one roll a box; the score does not matter here.</summary>
+    private static void PlaySoloGame(DriveProcess drive)
+    {
+        drive.Tap("b_solo");
+        foreach (var box in Boxes)
+        {
+            drive.Until("b_roll", 40);
+            drive.Dice(2, 3, 4, 5, 6);
+            drive.Tap("b_roll");
+            drive.Wait(0.7);
+            drive.Tap(box);
+            drive.Wait(5);
+        }
+    }
+
+    [Fact]
+    public void The_seventh_game_end_asks_for_the_notification_permission()
+    {
+        using var home = new TempHome();
+        // A player with six games behind them: this game's end reaches the threshold of seven.
+        Directory.CreateDirectory(Path.Combine(home.Root, "ruvo-data"));
+        File.WriteAllText(Path.Combine(home.Root, "ruvo-data", "prefs.json"), """{"notifications_endround_events":6}""");
+        using var drive = home.Start("kestrova");
+        drive.ToGameMenu();
+        Assert.DoesNotContain("b_permission_allow", drive.Screen().Buttons);
+        PlaySoloGame(drive);
+        drive.Until("b_permission_allow", 10);
+        ShotOf(drive, "permission");
+        drive.Tap("b_permission_allow");
+        drive.Until("b_play_again", 10);
+        drive.Do("focus off");
+        drive.Wait(0.5);
+        drive.Quit();
+        Assert.NotEmpty(JournalLines(home, "notifications"));
+        var state = JObject.Parse(File.ReadAllText(Path.Combine(home.Root, "ruvo-data", "device-notifications.json")));
+        Assert.True(state.Value<bool>("Granted"));
+        Assert.NotEmpty((JArray)state["Scheduled"]!);
+    }
+
+    /// <summary>Starts a player who has ended ten games since an earlier first launch, so that the next end opens the rating popup.</summary>
+    private static DriveProcess StartRatingPlayer(TempHome home)
+    {
+        // Below API 33 no permission prompt takes the game end's place.
+        File.WriteAllText(Path.Combine(home.Root, "device.json"), """{"apiLevel":32}""");
+        Directory.CreateDirectory(Path.Combine(home.Root, "ruvo-data"));
+        File.WriteAllText(Path.Combine(home.Root, "ruvo-data", "prefs.json"),
+            new JObject { ["AppRatingModuleData"] = Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(
+                new JObject { ["EventCount"] = 10, ["DateFirstLaunched"] = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local).ToBinary() }.ToString())) }.ToString());
+        var drive = home.Start("kestrova");
+        drive.ToGameMenu();
+        PlaySoloGame(drive);
+        drive.Until("b_rating_five_stars", 10);
+        return drive;
+    }
+
+    [Fact]
+    public void Five_stars_at_the_rating_popup_send_the_player_to_the_store()
+    {
+        using var home = new TempHome();
+        using var drive = StartRatingPlayer(home);
+        ShotOf(drive, "rating");
+        drive.Tap("b_rating_five_stars");
+        drive.Wait(1);
+        ShotOf(drive, "rating-five");
+        Assert.DoesNotContain("b_rating_five_stars", drive.Screen().Buttons);
+        drive.Quit();
+        Assert.Contains(JournalLines(home, "system"), l => l.Contains("open-url") && l.Contains("store/apps/details?id=com.brenvale.ruvo"));
+        // Rated for good: the stored record says so, which keeps the popup away from now on.
+        var prefs = JObject.Parse(File.ReadAllText(Path.Combine(home.Root, "ruvo-data", "prefs.json")));
+        var stored = JObject.Parse(System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(prefs.Value<string>("AppRatingModuleData")!)));
+        Assert.True(stored.Value<bool>("RateClicked"));
+    }
+
+    [Fact]
+    public void Fewer_stars_at_the_rating_popup_file_the_feedback_as_a_ticket()
+    {
+        using var home = new TempHome();
+        using var drive = StartRatingPlayer(home);
+        drive.Tap("b_rating_one_to_four");
+        drive.Until("b_rating_submit", 3);
+        drive.Tap("feedback_input");
+        drive.Do("type The computer rolls too well.");
+        ShotOf(drive, "rating-feedback");
+        drive.Tap("b_rating_submit");
+        drive.Wait(2);
+        ShotOf(drive, "rating-sent");
+        var tickets = Directory.GetFiles(Path.Combine(home.Root, "outbox"), "ticket-*.json");
+        Assert.Contains("The computer rolls too well.", File.ReadAllText(Assert.Single(tickets)));
+        drive.ExpectNoErrors();
+    }
+}
