@@ -62,6 +62,7 @@ internal static class GameSettingsModal
                 sharingPopupTitleKey = "ruvo_share_title",
                 sharingSubjectKey = "ruvo_share_subject",
                 sharingMessagesKeys = ["ruvo_share_message_1", "ruvo_share_message_2"],
+                Share = ShareWithFriends,
             }, "ruvo_settings_share", "Tell a friend"),
             Row(PrivacyScreens.LegalEntry(), "ruvo_settings_legal", "Terms and privacy"),
             new SettingsPersonalizedAdsEntry("PersonalizedAds") { color = Ink },
@@ -183,6 +184,14 @@ internal static class GameSettingsModal
         Categories.ONEPAIR => SceneParts.T("ruvo_rules_pair", "The highest pair, added up"),
         _ => SceneParts.T("ruvo_rules_two_pairs", "Two pairs, added up"),
     };
+
+    private static void ShareWithFriends(string? message, string? title, string? subject)
+    {
+        if (Brenvale.Framework.Modules.Services.ShareManager is Brenvale.Platform.Sharing.IShareService sharing)
+            sharing.Share(customMessage: message, customPopupTitle: title, customSubject: subject);
+        else
+            Log.Warning("No sharing service in this build: nothing was shared.");
+    }
 }
 
 /// <summary>The dice-colour row: shows a die of the board's skin; a tap asks the game for the next colour.</summary>
@@ -212,4 +221,5 @@ internal sealed class DiceColourEntryGo : SettingsSpriteListEntryGO
     {
         if (img is not null && SceneObject.Find("die_0")?.GetComponent<DieView>() is { } die) img.Sprite = die.FaceSprite(5);
     }
+
 }
