@@ -26,8 +26,13 @@ public sealed class DeviceTests : IDisposable
             var client = _world.StartClient(null, keys: new(keys.ApiKey, keys.HmacKey));
             new Match { GameMode = "solo", LevelIndex = 2, Score = 187, UserEngagementTimeMs = 0 }.Queue();
             _world.Tick();
-            _world.RunUntil(() => client.QueuedCount == 0 && client.InFlightCount == 0, "the upload");
-            journal.Flush();
+            // The upload runs on a worker: wait for its journal line, not for the queue to look empty.
+            var path = Path.Combine(journalFolder, Journal.FileName);
+            _world.RunUntil(() =>
+            {
+                journal.Flush();
+                return File.Exists(path) && File.ReadAllText(path).Contains("\"call\":\"event\"", StringComparison.Ordinal);
+            }, "the upload");
         }
         var lines = File.ReadAllLines(Path.Combine(journalFolder, Journal.FileName));
         var match = lines.Select(JObject.Parse).Single(l => (string?)l["call"] == "event");

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Brenvale.Engine;
 using Brenvale.Engine.Text;
+using static Brenvale.Device.PhoneLook;
 
 namespace Brenvale.Device.Native;
 
@@ -14,11 +15,6 @@ public sealed class NativeAlert
     public const string JavaClassName = "com.brenvale.cvcore.nativepopups.NativeAlert";
 
     private static readonly Color Scrim = new(0.05f, 0.06f, 0.08f, 0.55f);
-    private static readonly Color Card = Color.Hex("FFFFFF");
-    private static readonly Color Ink = Color.Hex("1F2430");
-    private static readonly Color Muted = Color.Hex("5B6372");
-    private static readonly Color Accent = Color.Hex("2F6FDE");
-    private static readonly Color Field = Color.Hex("F1F3F7");
 
     private static readonly TextStyle Title = new() { FontSize = 20, Weight = FontWeight.Bold, Color = Ink, Wrap = true };
     private static readonly TextStyle Body = new() { FontSize = 16, Color = Muted, Wrap = true, LineSpacing = 1.15f };

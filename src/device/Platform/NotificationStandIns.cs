@@ -190,7 +190,7 @@ public sealed class NotificationsPackage : ILocalNotificationsPackage
             Hide();
             _hideAt = Time.UtcNow.ToUnixTimeMilliseconds() + 6000;
             var inset = (Application.ScreenHeight - Application.SafeArea.YMax) * 160f / Math.Max(1, Application.Dpi);
-            _card = SceneObject.Child("notification_banner").Top(76, inset + 8, 10, 10).Panel(PhoneSheets.Card, 16).Shadow(new Color(0, 0, 0, 0.3f), 3, 12)
+            _card = SceneObject.Child("notification_banner").Top(76, inset + 8, 10, 10).Panel(PhoneLook.Card, 16).Shadow(new Color(0, 0, 0, 0.3f), 3, 12)
                 .Button(() =>
                 {
                     Open(entry);
@@ -251,7 +251,7 @@ public sealed class PermissionService : IPermissionService
                      ("b_permission_deny", "Don't allow", false, true, denied),
                      ("b_permission_never", "Don't ask again", false, false, deniedAndDontAskAgain),
                  })
-            column.Child(name).Element(height: 46).Panel(PhoneSheets.Field, 23).Button(() => Answer(text, grant, rationale, callback))
+            column.Child(name).Element(height: 46).Panel(PhoneLook.Field, 23).Button(() => Answer(text, grant, rationale, callback))
                 .Child(name + "_text").Fill().Label(text, PhoneSheets.Action with { Case = TextCase.None }).Taps(false);
         PhoneSheets.Journal("notifications", "permission", "asked", new { permission });
     });

@@ -2,6 +2,7 @@ using System.Reflection;
 using Brenvale.Engine;
 using Brenvale.Engine.Text;
 using Newtonsoft.Json;
+using static Brenvale.Device.PhoneLook;
 
 namespace Brenvale.Device.Platform;
 
@@ -9,11 +10,6 @@ namespace Brenvale.Device.Platform;
 internal static class PhoneSheets
 {
     public static readonly Color Scrim = new(0.05f, 0.06f, 0.08f, 0.55f);
-    public static readonly Color Card = Color.Hex("FFFFFF");
-    public static readonly Color Ink = Color.Hex("1F2430");
-    public static readonly Color Muted = Color.Hex("5B6372");
-    public static readonly Color Accent = Color.Hex("2F6FDE");
-    public static readonly Color Field = Color.Hex("F1F3F7");
     public static readonly Color Star = Color.Hex("E8A317");
 
     public static TextStyle Title => new() { FontSize = 19, Weight = FontWeight.Bold, Color = Ink, Wrap = true };

@@ -55,10 +55,10 @@ public sealed class NativeSharePackage : INativeSharePackage
             sheet = s;
             card.Child("share_title").Label(string.IsNullOrEmpty(_title) ? "Share" : _title, PhoneSheets.Title);
             if (target is not null) card.Child("share_target").Label("To " + target, PhoneSheets.Body with { FontSize = 13, Weight = FontWeight.SemiBold });
-            var preview = card.Child("share_preview").Panel(PhoneSheets.Field, 12).Row(10).Padding(10).Fit(height: true);
+            var preview = card.Child("share_preview").Panel(PhoneLook.Field, 12).Row(10).Padding(10).Fit(height: true);
             if (_files.Count > 0) preview.Child("share_picture").Element(width: 64, height: 64).Image(_files[0].Picture).Taps(false);
             var words = preview.Child("share_words").Element(flexibleWidth: 1).Column(4).Fit(height: true);
-            if (!string.IsNullOrEmpty(_subject)) words.Child("share_subject").Label(_subject, PhoneSheets.Body with { Color = PhoneSheets.Ink, Weight = FontWeight.SemiBold });
+            if (!string.IsNullOrEmpty(_subject)) words.Child("share_subject").Label(_subject, PhoneSheets.Body with { Color = PhoneLook.Ink, Weight = FontWeight.SemiBold });
             words.Child("share_text").Label(_text, PhoneSheets.Body with { FontSize = 13 });
             var row = card.Child("share_buttons").Element(height: 44).Row(2).Align(Align.Right);
             PhoneSheets.TextButton(row, "b_share_cancel", "Cancel", () => Finish(ShareResult.NotShared, null, "cancel"), 90);

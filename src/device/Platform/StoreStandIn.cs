@@ -89,10 +89,10 @@ public sealed class AppUpdateManager : IAppUpdateService
 
     private static void Download(AppUpdateInfo info, bool immediate, Request request)
     {
-        var progressBar = SystemLayer.Root.Child("update_progress").Bottom(64, 16, 16, 16).Panel(PhoneSheets.Card, 14).Shadow(new Color(0, 0, 0, 0.3f), 3, 10).Taps(false);
-        progressBar.Child("update_progress_text").Fill(16, 8, 16, 30).Label("Downloading update…", PhoneSheets.Body with { FontSize = 13, Color = PhoneSheets.Ink });
-        progressBar.Child("update_progress_track").Bottom(6, 14, 16, 16).Panel(PhoneSheets.Field, 3);
-        var fill = progressBar.Child("update_progress_fill").Bottom(6, 14, 16, 16).Panel(PhoneSheets.Accent, 3);
+        var progressBar = SystemLayer.Root.Child("update_progress").Bottom(64, 16, 16, 16).Panel(PhoneLook.Card, 14).Shadow(new Color(0, 0, 0, 0.3f), 3, 10).Taps(false);
+        progressBar.Child("update_progress_text").Fill(16, 8, 16, 30).Label("Downloading update…", PhoneSheets.Body with { FontSize = 13, Color = PhoneLook.Ink });
+        progressBar.Child("update_progress_track").Bottom(6, 14, 16, 16).Panel(PhoneLook.Field, 3);
+        var fill = progressBar.Child("update_progress_fill").Bottom(6, 14, 16, 16).Panel(PhoneLook.Accent, 3);
         var started = Time.UtcNow;
         request.Set(AppUpdateStatus.Downloading, 0, done: false);
         ITimer? timer = null;

@@ -3,6 +3,7 @@ using Brenvale.Engine;
 using Brenvale.Engine.Text;
 using Brenvale.Framework.Consent;
 using Newtonsoft.Json;
+using static Brenvale.Device.PhoneLook;
 
 namespace Brenvale.Device.Privacy;
 
@@ -20,10 +21,6 @@ public sealed class ConsentPlatform
     private const int Unknown = 0, NotRequired = 1, RequiredButNotObtained = 2, Obtained = 3;
 
     private static readonly Color Scrim = new(0.05f, 0.06f, 0.08f, 0.5f);
-    private static readonly Color Card = Color.Hex("FFFFFF");
-    private static readonly Color Ink = Color.Hex("1F2430");
-    private static readonly Color Muted = Color.Hex("5B6372");
-    private static readonly Color Accent = Color.Hex("2F6FDE");
     private static readonly Color Quiet = Color.Hex("EEF1F6");
 
     private static readonly TextStyle Brand = new() { FontSize = 13, Weight = FontWeight.Bold, Color = Muted, Case = TextCase.Upper, Wrap = false };

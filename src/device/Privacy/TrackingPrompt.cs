@@ -2,6 +2,7 @@ using Brenvale.Engine;
 using Brenvale.Engine.Text;
 using Brenvale.Privacy.Att;
 using Brenvale.Privacy.Reminder;
+using static Brenvale.Device.PhoneLook;
 
 namespace Brenvale.Device.Privacy;
 
@@ -16,9 +17,6 @@ public static class TrackingPrompt
 
     private static readonly Color Scrim = new(0.05f, 0.06f, 0.08f, 0.45f);
     private static readonly Color Card = Color.Hex("F2F2F7");
-    private static readonly Color Ink = Color.Hex("1F2430");
-    private static readonly Color Muted = Color.Hex("5B6372");
-    private static readonly Color Accent = Color.Hex("2F6FDE");
     private static readonly Color Line = Color.Hex("D5D8DE");
 
     private static readonly TextStyle Title = new() { FontSize = 17, Weight = FontWeight.Bold, Color = Ink, Alignment = TextAlignment.MiddleCenter, Wrap = true };
