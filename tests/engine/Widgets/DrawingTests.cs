@@ -51,15 +51,21 @@ public sealed class DrawingTests
         surface.ReadPixels(info, bitmap.GetPixels(), info.RowBytes, 0, 0);
         SaveIfAsked(surface);
 
-        SKColor At(Vec2 logical) => bitmap.GetPixel((int)(logical.X * 2), (int)((711 - logical.Y) * 2));
+        SKColor At(Vec2 logical)
+        {
+            int x = (int)(logical.X * 2), y = (int)((711 - logical.Y) * 2);
+            Assert.True(x >= 0 && x < info.Width && y >= 0 && y < info.Height, $"{logical} lies off the screen");
+            return bitmap.GetPixel(x, y);
+        }
         Assert.Equal(Red.ToSk(), At(new Vec2(10, 700)));
         Assert.Equal(Background.ToSk(), At(new Vec2(5, 300)));
         Assert.Equal(SKColors.White, At(SceneObject.Find("b_solo")!.Rect.WorldRect.Center + new Vec2(100, 0)));
 
-        // The list is clipped to its view: its 12th row lies below the view and is not drawn.
-        var hidden = SceneObject.Find("item 12")!.Rect.WorldRect.Center;
-        Assert.True(hidden.Y < SceneObject.Find("scores")!.Rect.WorldRect.Y);
-        Assert.NotEqual(Color.Hex("EDE6D8").ToSk(), At(hidden));
+        // The list is clipped to its view: the first row below the view, still on the screen, is not drawn.
+        var viewBottom = SceneObject.Find("scores")!.Rect.WorldRect.Y;
+        var hidden = Enumerable.Range(1, 12).Select(i => SceneObject.Find($"item {i}")!.Rect.WorldRect)
+            .First(row => row.YMax < viewBottom && row.Y >= 0);
+        Assert.NotEqual(Color.Hex("EDE6D8").ToSk(), At(hidden.Center));
 
         // A disabled button is tinted towards grey and half transparent over the background.
         var roll = At(SceneObject.Find("b_roll")!.Rect.WorldRect.Center + new Vec2(80, 0));
