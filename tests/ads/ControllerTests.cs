@@ -1,6 +1,8 @@
 using Brenvale.Ads.Revenue;
 using Brenvale.Framework.Ads;
+using System.Runtime.CompilerServices;
 using Brenvale.Framework.Storage;
+using Newtonsoft.Json.Linq;
 using Status = Brenvale.Framework.RemoteConfig.Status;
 
 namespace Brenvale.Ads.Tests;
@@ -91,4 +93,19 @@ public sealed class ControllerTests : IDisposable
         Assert.Single(_box.Exceptions);
         Assert.Single(((InterstitialBasedPaidEventsAggregator)controller.Aggregators[1]).Events);
     }
+
+    [Fact]
+    public void The_shipped_default_runs_the_Facebook_aggregator_beside_the_Firebase_one()
+    {
+        var shipped = JObject.Parse(File.ReadAllText(ShippedDefaults()))["defaults"]!["ad_revenue_params"]!.ToString();
+        _remote.Values["ad_revenue_params"] = shipped;
+
+        var controller = Controller();
+
+        Assert.Equal(["FirebasePaidEventsAggregator", "FacebookPaidEventsAggregator"], Kinds(controller));
+        Assert.Equal(400_000m, ((FacebookPaidEventsAggregator)controller.Aggregators[1]).Threshold);
+    }
+
+    private static string ShippedDefaults([CallerFilePath] string here = "") =>
+        Path.Combine(Path.GetDirectoryName(here)!, "../../src/content/Assets/Configurations/RemoteConfigConfiguration.json");
 }
