@@ -41,6 +41,18 @@ public sealed class ControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_threshold_beyond_what_micro_dollars_hold_is_never_reached_and_the_record_still_applies()
+    {
+        _remote.Values["ad_revenue_params"] = "{\"FirebaseThreshold\":1e25,\"FbAggregatorType\":1,\"FbAggregatorThreshold\":1e25}";
+
+        var controller = Controller();
+        _box.Mediator.Send(new AdPaid(AdType.Footer, long.MaxValue / 2, "Net", "unit"));
+
+        Assert.Equal(["FirebasePaidEventsAggregator", "FacebookPaidEventsAggregator"], Kinds(controller));
+        Assert.Empty(_box.Events);
+    }
+
+    [Fact]
     public void A_later_fetch_swaps_the_second_aggregator_keeping_the_stored_sum_of_the_removed_one()
     {
         _remote.Values["ad_revenue_params"] = "{\"FbAggregatorType\":1}";

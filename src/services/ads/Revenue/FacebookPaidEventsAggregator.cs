@@ -29,7 +29,7 @@ public sealed class FacebookPaidEventsAggregator : IPaidEventsAggregator
 
     public void UpdateConfiguration(RemoteConfigData data)
     {
-        _threshold = (data.FbAggregatorThreshold ?? DefaultThreshold) * Micros.PerDollar;
+        _threshold = Micros.FromDollars(data.FbAggregatorThreshold ?? DefaultThreshold);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[LTV] {0} updated threshold to ${1:#.##} or ${2}",
             nameof(FacebookPaidEventsAggregator), data.FbAggregatorThreshold, _threshold));
     }

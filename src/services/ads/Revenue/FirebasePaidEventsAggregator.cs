@@ -38,7 +38,7 @@ public sealed class FirebasePaidEventsAggregator : IPaidEventsAggregator
 
     public void UpdateConfiguration(RemoteConfigData data)
     {
-        _threshold = data.FirebaseThreshold * Micros.PerDollar;
+        _threshold = Micros.FromDollars(data.FirebaseThreshold);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[LTV] {0} updated threshold to ${1:#.##} or micro${2}",
             nameof(FirebasePaidEventsAggregator), data.FirebaseThreshold, _threshold));
     }

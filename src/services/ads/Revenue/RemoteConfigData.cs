@@ -45,6 +45,19 @@ internal static class Micros
 {
     public const decimal PerDollar = 1_000_000m;
 
+    /// <summary>A threshold too large to hold in micro-dollars is never reached rather than failing the remote record.</summary>
+    public static decimal FromDollars(decimal dollars)
+    {
+        try
+        {
+            return dollars * PerDollar;
+        }
+        catch (OverflowException)
+        {
+            return dollars > 0 ? decimal.MaxValue : decimal.MinValue;
+        }
+    }
+
     /// <summary>Dollars rounded to the nearest single-precision value, carried as a double.</summary>
     public static double ToSingleDollars(decimal dollars) => (float)dollars;
 }
