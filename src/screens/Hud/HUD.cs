@@ -58,9 +58,23 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
     public Graphic? header { get; set; }
     public Graphic? bgPlayerColor { get; set; }
     public Label? screenDebug { get; set; }
+
+    /// <summary>Whether a new header message first plays the header's punch.</summary>
+    public bool animateHeaderText { get; set; } = true;
+
+    /// <summary>The arrow and label of the new-game button, tinted with the side on turn where they exist.</summary>
+    public Graphic? arrowNewGame { get; set; }
+    public Label? textNew { get; set; }
     public RollButtonView? b_roll { get; set; }
     public Button? b_undo { get; set; }
-    public UndoRing? UndoRing { get; set; }
+    public Button? b_undo_categories { get; set; }
+    public UndoRingAnimation? UndoRing { get; set; }
+
+    /// <summary>The ring of the timed undo, which the HUD fills and counts down.</summary>
+    public UndoRingAnimation? undo_ring_count => UndoRing;
+
+    /// <summary>The spreading ring over a pressed box (kestrova).</summary>
+    public SceneObject? ClickAnimationEffect { get; set; }
     public UiNewGamePanel? PanelNewGame { get; set; }
     public SFXManager? SfxManager { get; set; }
     public MovingText? jokerBonus { get; set; }
@@ -70,7 +84,13 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
     public SceneObject? img_remaining_rolls { get; set; }
     public SceneObject? img_extra_roll { get; set; }
     public SceneObject? img_robot_playing { get; set; }
-    public SceneObject? extraRollEffect { get; set; }
+    public SceneObject? img_background_roll_effect { get; set; }
+
+    // The last edition's roll button and count badge, by the side on turn.
+    public Color ROLL_RED { get; set; } = Color.Hex("C8323E");
+    public Color ROLL_BLUE { get; set; } = Color.Hex("2A5BD7");
+    public Color REMAINING_ROLL_RED { get; set; } = Color.Hex("90242D");
+    public Color REMAINING_ROLL_BLUE { get; set; } = Color.Hex("1E419B");
 
     // The backdrops of the celebrations and of the extra roll; Dark_BG dims the board and takes no taps.
     public SceneObject? quinzo_animation_background { get; set; }
