@@ -102,6 +102,22 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
     public SceneObject? b_settings { get; set; }
     public SceneObject? b_home { get; set; }
     public BestScoreBoard? bestScoreBoard { get; set; }
+    public SceneObject? boardBestScore => bestScoreBoard?.SceneObject;
+
+    // The result screen's groups: one score, the versus card (against the computer, two players, online), and the
+    // tablet backdrop of kestrova.
+    public SceneObject? singlePlayer_elements { get; set; }
+    public SceneObject? result_versus { get; set; }
+    public SceneObject? versus_elements { get; set; }
+    public SceneObject? versus_elements_local { get; set; }
+    public SceneObject? versus_elements_multiplayer { get; set; }
+    public SceneObject? bg_gameover_ipad { get; set; }
+    public Image? PlayerAvatar { get; set; }
+
+    /// <summary>The finish flag; kestrova paints it red for a win and blue otherwise.</summary>
+    public Graphic? flag_finish { get; set; }
+    public Color img_finish_red { get; set; } = Color.Hex("D9483B");
+    public Color img_finish_blue { get; set; } = Color.Hex("2F6FD0");
     public CanvasGroup? gameOverButtons { get; set; }
 
     /// <summary>Opens the settings; the window layer's modal plugs in here.</summary>
