@@ -122,6 +122,8 @@ public sealed partial class HUD
 
         if (Edition == RUVO_GAME.kestrova && Native.IsIos && Native.IsTablet) bg_gameover_ipad?.SetActive(true);
 
+        // The versus card holds the frame the tables lay out; it shows for every versus mode.
+        result_versus?.SetActive(gameMode is not (GameModes.SOLO or GameModes.TRIPLES));
         switch (gameMode)
         {
             case GameModes.SOLO or GameModes.TRIPLES:
@@ -156,8 +158,6 @@ public sealed partial class HUD
             if (Edition == RUVO_GAME.kestrova) versus_elements_multiplayer?.SetActive(gameMode == GameModes.ONLINE);
             FillVersusResults(playerScore, aiScore, gameMode);
         }
-        // The versus card holds the frame the tables lay out; it shows for every versus mode.
-        result_versus?.SetActive(gameMode is not (GameModes.SOLO or GameModes.TRIPLES));
 
         StartRoutine(InterstitialAfterResults());
     }
