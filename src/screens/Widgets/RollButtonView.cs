@@ -56,6 +56,9 @@ public sealed class RollButtonView : Component, IRollButton
 
     public bool is_blue { get; private set; }
 
+    /// <summary>Whether the badge shows the rolls left; an edition that tells them in its header leaves it off.</summary>
+    public bool ShowsCount { get; set; } = true;
+
     public void SetNormalRoll()
     {
         defaultButton?.SetActive(true);
@@ -70,7 +73,7 @@ public sealed class RollButtonView : Component, IRollButton
             img_background?.SetActive(false);
             Paint(is_blue ? img_roll_blue : img_roll);
         }
-        bg_rolls?.SetActive(true);
+        bg_rolls?.SetActive(ShowsCount);
         Status = RollButtonStatus.Normal;
         SetCaption(Texts.Get("ruvo_generic_roll", "Roll"));
         ChangeRemainingRollColor(remainingRollsNormal);
@@ -88,7 +91,7 @@ public sealed class RollButtonView : Component, IRollButton
             if (Edition == RUVO_GAME.kestrova)
             {
                 Paint(img_bonus_roll);
-                bg_rolls?.SetActive(owned > 0);
+                bg_rolls?.SetActive(ShowsCount && owned > 0);
                 SetCaption(Texts.Get("ruvo_generic_extra_roll", "Extra Roll"));
                 RefreshRemainingRolls(owned.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 ChangeRemainingRollColor(remainingRollsExtra);
@@ -159,7 +162,7 @@ public sealed class RollButtonView : Component, IRollButton
         if (t_rolls is not null) t_rolls.Color = newColor;
     }
 
-    public void ShowCountBadge(bool shown) => bg_rolls?.SetActive(shown);
+    public void ShowCountBadge(bool shown) => bg_rolls?.SetActive(shown && ShowsCount);
 
     public void Shrink() => PlayState(HudAnimations.RollShrink, 0.82f);
 

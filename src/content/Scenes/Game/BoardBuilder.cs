@@ -155,6 +155,10 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
             badge.GetComponent<RoundedPanel>()!.Color = hud.REMAINING_ROLL_RED;
             view.remainingRollsNormal = Color.White;
             view.t_rolls!.Color = Color.White;
+            // This edition tells the rolls left in its header.
+            view.ShowsCount = false;
+            badge.SetActive(false);
+            caption.Fill(left: 16, right: 16);
         }
         var up = new SceneObject("trail_up_effect").Place(Align.Bottom, 170, 3, 0, 56 + 52 + 7).Panel(look.ExtraRoll.WithAlpha(0.7f), 1.5f).Taps(false).Active(false);
         var down = new SceneObject("trail_down_effect").Place(Align.Bottom, 170, 3, 0, 46).Panel(look.ExtraRoll.WithAlpha(0.7f), 1.5f).Taps(false).Active(false);
