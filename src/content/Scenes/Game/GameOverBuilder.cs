@@ -27,7 +27,8 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
         top.Add(BestScores().Area(0.58f, 0, 1, 1, left: 5));
 
         // The medium rectangle shows over this slot; the ad layer draws it.
-        screen.FindChild("results")!.Child("mrec_slot").Place(Align.Top, 300, 250, 0, -(GameLook.HeaderHeight + 190)).Image(Color.Clear).Taps(false);
+        screen.FindChild("results")!.Child("mrec_slot").Place(Align.Top, 300, 250, 0, -(GameLook.HeaderHeight + 190)).Image(Color.Clear).Taps(false)
+            .AddComponent<MediumRectEndGame>();
 
         var buttons = screen.FindChild("results")!.Child("gameOverButtons").Bottom(54, GameLook.FooterHeight + 28, 24, 24).Group();
         var menu = SceneParts.FaceButton("b_menu", look.Secondary, look.Secondary * new Color(0.75f, 0.75f, 0.75f), SceneParts.T("ruvo_results_menu", "Menu"),
@@ -47,6 +48,15 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
         hud.singlePlayer_elements = solo;
         var pill = solo.Child("_newBest").Place(Align.Top, 104, 22, 0, -14).Panel(P.Joker, 11).Taps(false);
         pill.Text("t_new_best", SceneParts.T("ruvo_results_new_best", "New best!"), look.Text(12, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));
+        // The record's pill pops in once the score has landed.
+        pill.Animate(HudAnimations.Appearing());
+        pill.With<PlayAnimationDelayed>(d =>
+        {
+            d.playCustomAnimation = true;
+            d.animationToPlay = HudAnimations.RollAppear;
+            d.animationDelay = 0.4f;
+            d.resetToDefaultScale = true;
+        });
         pill.SetActive(false);
         solo.Child("t_player_final_points").Fill(10, 38, 10, 44).Label("0", look.Text(58, P.Player, FontWeight.ExtraBold, TextAlignment.MiddleCenter));
         solo.Child("t_your_score").Bottom(22, 16, 10, 10).Label(SceneParts.T("ruvo_results_your_score", "Your score"), look.Text(13, P.OpenValue, align: TextAlignment.MiddleCenter));
