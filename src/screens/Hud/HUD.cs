@@ -271,7 +271,6 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
 
     public void AnalyticsEventStoreOpenFrom(string source) => StoreOpenedFrom = source;
 
-
     /// <summary>The roll store's and the free offer's pop-ups; the store's screens plug in here.</summary>
     public Action<GamePopup>? ShowStorePopup { get; set; }
 
