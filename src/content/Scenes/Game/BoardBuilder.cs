@@ -90,6 +90,13 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         if (look.HeaderTintsBand) accent.SetActive(false);
         var title = band.Child("t_header").Fill(left: 56 + look.Bleed, right: 56 + look.Bleed).Label("", look.Text(17, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
         hud.screenDebug = title.GetComponent<Label>();
+        if (look.Edition == Edition.Zelmo)
+        {
+            // Zelmo names the side on turn under the message.
+            title.Fill(left: 56 + look.Bleed, right: 56 + look.Bleed, bottom: 14);
+            band.Child("t_currentPlayer").Bottom(16, 4, 56 + look.Bleed, 56 + look.Bleed)
+                .Label("", look.Text(12, P.Joker, FontWeight.Bold, TextAlignment.MiddleCenter));
+        }
         title.Animate(HudAnimations.Header());
         var home = band.Child("b_home").Place(Align.Left, 44, 44, 6 + look.Bleed, 0).Image(Color.Clear).Button(SceneParts.Press(hud.HomePressedGame)).Active(false);
         home.Child("icon").Place(Align.Center, 24, 24).Icon("home", look.OnHeader);
