@@ -271,6 +271,17 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
 
     public void AnalyticsEventStoreOpenFrom(string source) => StoreOpenedFrom = source;
 
+    /// <summary>An extra roll was used: the footer comes back, wherever the ad layer puts it.</summary>
+    public void HandleExtraRollConsumed() => Ads?.ShowFooter();
+
+    /// <summary>The free offer's gift is taken: the rolls go to the player and the roll button offers one at once.</summary>
+    public void EventFreeOfferAccepted()
+    {
+        if (FreeOfferConsume.FreeOfferManager.Instance is not { } offer) return;
+        offer.AcceptFreeOffer();
+        b_roll?.SetBonusRoll();
+    }
+
     /// <summary>The roll store's and the free offer's pop-ups; the store's screens plug in here.</summary>
     public Action<GamePopup>? ShowStorePopup { get; set; }
 
