@@ -117,7 +117,7 @@ public class HudWidgetTests(GameSceneHost host)
         hud.ShowUndoButton(true, "ACES");
         host.Seconds(0.3);
         var undo = hud.b_undo_categories!;
-        var shown = (undo.SceneObject.ActiveSelf, undo.Interactable, Vec2.Distance(undo.SceneObject.Rect.WorldPosition, box.Rect.WorldPosition) < 0.5f);
+        var shown = (undo.SceneObject.ActiveSelf, undo.Interactable, Vec2.Distance(undo.SceneObject.Rect.WorldRect.Center, box.Rect.WorldRect.Center) < 0.5f);
         var timedShown = hud.b_undo!.SceneObject.ActiveSelf;
         hud.HideUndoButton(true);
         host.Seconds(0.3);

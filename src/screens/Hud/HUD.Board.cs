@@ -205,10 +205,9 @@ public sealed partial class HUD
     public void ShowClickAnimationOnPos(string objName, bool isPlayer)
     {
         if (Find(objName) is not { } obj) return;
-        var box = obj.Rect.WorldRect;
         // The ring covers the box it marks, whatever the box's pivot; its own pivot is its centre.
         if (ClickAnimationEffect is { } effect) effect.Rect.SizeDelta = obj.Rect.Size;
-        ShowClickAnimationOnPos(new Vec2(box.X + box.Width / 2, box.Y + box.Height / 2), isPlayer ? C_PLAYER : C_OPPONENT);
+        ShowClickAnimationOnPos(obj.Rect.WorldRect.Center, isPlayer ? C_PLAYER : C_OPPONENT);
     }
 
     public void ShowClickAnimationOnPos(Vec2 pos, Color animColor)
@@ -309,7 +308,7 @@ public sealed partial class HUD
             ShowTimedUndo();
             return;
         }
-        if (overObject is not null && Find(overObject) is { } box) ShowCategoriesUndo(box.Rect.WorldPosition);
+        if (overObject is not null && Find(overObject) is { } box) ShowCategoriesUndo(box.Rect.WorldRect.Center);
     }
 
     /// <summary>The box undo stands over the written box until the turn moves on.</summary>
