@@ -283,6 +283,8 @@ public sealed partial class HUD
         trail_up_effect?.SetActive(newState);
         trail_down_effect?.SetActive(newState);
         if (Dark_BG is null) return;
+        // Already clear: fading it in only to fade it out would flash the board at every written box.
+        if (!newState && !Dark_BG.ActiveSelf) return;
         if (!Dark_BG.ActiveSelf) Dark_BG.SetActive(true);
         var state = newState ? HudAnimations.DarkAppear : HudAnimations.DarkVanish;
         if (Dark_BG.GetComponent<Animator>() is { Controller: not null } animator && Dark_BG.ActiveInHierarchy) animator.Play(state);
