@@ -44,6 +44,7 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         store.Catalogue = look.Edition == Edition.Kestrova ? KestrovaCatalogue : null;
         store.Timer = timer;
         timer.OnFinished = store.DisableDiscountStore;
+        store.ExtraRollUsed = hud.HandleExtraRollConsumed;
         if (gm is not null)
         {
             gm.Store = store;
@@ -189,7 +190,7 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         var panel = Popup(canvas, "FreeOfferPanel", "");
         var text = panel.Card.FindChild("t_popup")!;
         text.GetComponent<Label>()!.Text = SceneParts.T("ruvo_free_offer_gift", "A gift for you: XXX extra rolls!");
-        AddButton(panel.Card, "b_free_offer_accept", SceneParts.T("ruvo_free_offer_accept", "Thanks!"), P.Player, offer.AcceptFreeOffer, 40);
+        AddButton(panel.Card, "b_free_offer_accept", SceneParts.T("ruvo_free_offer_accept", "Thanks!"), P.Player, hud.EventFreeOfferAccepted, 40);
         offer.freeOffer = panel.Root;
         offer.wonFreeRolls = text.GetComponent<Label>();
         offer.bonus_effect_background = effect;
