@@ -56,7 +56,7 @@ internal sealed class FakeBoard : IGameBoard
     public void animateJokerQuinzoBonus(string fromCategory, int gameMode, string buttonName) => Flights.Add((fromCategory, gameMode, buttonName));
     public void showScreenMessage(string text) => HeaderText = text;
     public string Text(string key, string fallback, params object[] args) => string.Format(fallback, args);
-    public string TextOf(string stringId) => stringId;
+    public string TextOf(StringIds stringId) => stringId.ToString();
     public void SetObjectActive(string name, bool active) => Objects[name] = active;
     public void changeHUDforNewTurn(bool opponentActive) { }
     public void EnableNewGameButton() { }

@@ -415,7 +415,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, IOppo
         else waitingNewGameConfirmation = true;
     }
 
-    public void EventAdClosed() => MainThread.Post(AdClosedEvent);
+    public void EventAdClosed() => ExecuteOnMainThread.ExecuteActionOnMainThread.Enqueue(AdClosedEvent);
 
     public void AdClosedEvent()
     {

@@ -14,8 +14,8 @@ public interface IGameBoard : IScoreBoard
     /// <summary>The localized text of a key, else the fallback (or the key); {0}, {1} are filled from the arguments.</summary>
     string Text(string key, string fallback, params object[] args);
 
-    /// <summary>The localized text of a named string id ("Roll", "MessageCannotRoll", "ChooseCategory", "RollToStart", "ExtraRoll", "Ok").</summary>
-    string TextOf(string stringId);
+    /// <summary>The localized text of a string id, whose name is its key.</summary>
+    string TextOf(StringIds stringId);
 
     /// <summary>Shows or hides a scene object by name (boards, the other modes' elements, the sheet's block overlay); absent objects are skipped.</summary>
     void SetObjectActive(string name, bool active);
