@@ -222,7 +222,7 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         var row = card.Child("b_dont_show_again").Place(Align.Bottom, 220, 32, 0, 70).Image(Color.Clear);
         var box = row.Child("checkbox").Place(Align.Left, 24, 24, 0, 0).Panel(P.Card, 6, P.OpenValue, 2).Taps(false);
         var mark = box.Child("X_Check").Place(Align.Center, 18, 18).Icon("check", P.Player);
-        row.Child("t_dont_show_again").Fill(left: 34).Label(PascalCase.L(StringIds.DontShowAgain), look.Ink(14)).Taps(false);
+        row.Child("t_dont_show_again").Fill(left: 34).Label(PascalCase.L(StringIds.DontShowAgain), look.Ink(14)).Localized(StringIds.DontShowAgain).Taps(false);
         var checkbox = row.AddComponent<PopUpCheckbox>();
         checkbox.LocalPreferenceName = key;
         checkbox.X_Check = mark;

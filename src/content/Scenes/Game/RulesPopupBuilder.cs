@@ -22,7 +22,7 @@ internal sealed class RulesPopupBuilder(GameLook look, HUD hud)
         var card = root.Child("card").Place(Align.Center, 340, 380).Panel(P.Card, 18).Shadow(Color.Black.WithAlpha(0.3f), 4, 12);
         var popup = root.AddComponent<PopupSelectRulesController>();
         popup.popupTitle = card.Child("t_select_rules").Top(30, 20, 20, 20)
-            .Label(PascalCase.L(StringIds.SelectRules), look.Ink(20, FontWeight.Bold, TextAlignment.MiddleCenter)).GetComponent<Label>();
+            .Label(PascalCase.L(StringIds.SelectRules), look.Ink(20, FontWeight.Bold, TextAlignment.MiddleCenter)).Localized(StringIds.SelectRules).GetComponent<Label>();
 
         var american = Row(card, "american", 66, StringIds.AmericanRules, StringIds.DescriptionAmericanRules, popup.selectRulesAmericanClick);
         var european = Row(card, "european", 160, StringIds.EuropeanRules, StringIds.DescriptionEuropeanRules, popup.selectRulesEuropeanClick);
@@ -51,9 +51,9 @@ internal sealed class RulesPopupBuilder(GameLook look, HUD hud)
         var black = box.Child("checkbox_black_" + name).Place(Align.Center, 24, 24).Panel(P.Ink, 5).Taps(false);
         black.Child("check").Place(Align.Center, 18, 18).Icon("check", Color.White);
         var label = row.Child("t_title_" + name).Fill(left: 56, top: 10, right: 12, bottom: 46)
-            .Label(PascalCase.L(title), look.Ink(16, FontWeight.Bold)).GetComponent<Label>()!;
+            .Label(PascalCase.L(title), look.Ink(16, FontWeight.Bold)).Localized(title).GetComponent<Label>()!;
         row.Child("t_description_" + name).Fill(left: 56, top: 36, right: 12, bottom: 8)
-            .Label(PascalCase.L(description), look.Text(12, P.OpenValue) with { Wrap = true, Alignment = TextAlignment.TopLeft });
+            .Label(PascalCase.L(description), look.Text(12, P.OpenValue) with { Wrap = true, Alignment = TextAlignment.TopLeft }).Localized(description);
         return (label, box.GetComponent<Graphic>()!, gray.GetComponent<Graphic>()!, black.GetComponent<Graphic>()!);
     }
 
