@@ -85,6 +85,10 @@ internal sealed class FakeBoard : IGameBoard
     public void AnalyticsEventStoreOpenFrom(string source) { }
     public void ShowPopup(GamePopup popup) => Popups.Add(popup);
     public void RefreshSelectedRules() { }
+    public void EventLocalNotificationsChallengeResponse(string message) { }
+    public void ShowOpponentRequestRematch(string oppName) { }
+    public void OnRematchAccepted() { }
+    public void OnRematchDeclined() { }
 
     /// <summary>True when the box button is interactable (a button never touched counts as enabled).</summary>
     public bool Enabled(string button) => Buttons.GetValueOrDefault(button, true);

@@ -275,6 +275,12 @@ public sealed partial class GameManager
         _videoRoll = default;
         if (!gameRunning || _turnPhase != TurnPhase.Open) yield break;
         _hud.soundRollDice();
+        RollDice();
+    }
+
+    /// <summary>The watched video's roll: the unheld dice roll without spending one of the turn's rolls.</summary>
+    public void RollDice()
+    {
         informRemainingRolls();
         refreshRemainingRolls();
         Sheet.RequestDisableAllCategoryButtons();

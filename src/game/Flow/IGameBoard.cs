@@ -89,11 +89,22 @@ public interface IGameBoard : IScoreBoard
 
     /// <summary>The label of the selected rule set.</summary>
     void RefreshSelectedRules();
+
+    /// <summary>A challenge from a notification was taken up: a new game of the mode starts from the result screen.</summary>
+    void EventLocalNotificationsChallengeResponse(string message);
+
+    void ShowOpponentRequestRematch(string oppName);
+    void OnRematchAccepted();
+    void OnRematchDeclined();
 }
 
+/// <summary>The board's extra-roll pop-ups, the scene objects "freeExtraRollPopup" and "getExtraRollPopup".</summary>
 public enum GamePopup
 {
+    /// <summary>The one-time explanation before the first video.</summary>
     FreeExtraRoll,
+
+    /// <summary>The offer of a video or the roll store once the rolls are spent.</summary>
     GetExtraRoll,
 }
 

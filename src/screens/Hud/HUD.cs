@@ -215,8 +215,8 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
 
     public string TextOf(StringIds stringId) => PascalCase.L(stringId);
 
-    /// <summary>Every edition draws the same board for every mode; the mode shows in the sheet's columns.</summary>
-    public void setBackgroundForMode(int mode) { }
+    /// <summary>Zelmo's board has a backdrop per mode; the other editions show the mode in the sheet's columns alone.</summary>
+    public void setBackgroundForMode(int mode) => SceneObject.FindComponent<BoardBackgroundSelector>()?.ShowBoardFor(mode);
 
     /// <summary>Where the roll store was opened from, for its analytics.</summary>
     public string? StoreOpenedFrom { get; private set; }

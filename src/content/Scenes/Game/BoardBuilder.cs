@@ -23,6 +23,7 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
     public SceneObject Build(SheetBuilder sheets, DieView[] dice)
     {
         var screen = new SceneObject("gameScreen").Fill(-look.Wide, 0, -look.Wide, 0);
+        if (look.Edition == Edition.Zelmo) BoardBackgrounds(screen);
         screen.Add(Header());
 
         var sheetArea = look.Landscape
@@ -214,6 +215,15 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         hud.popUpRulesTriples = rules;
         rules.SetActive(false);
         return fx;
+    }
+
+    /// <summary>Zelmo's table: a shade of its own behind the sheet for each mode.</summary>
+    private void BoardBackgrounds(SceneObject screen)
+    {
+        var backdrop = screen.Child("board_background").Fill().Image(P.Background).Taps(false);
+        var selector = backdrop.AddComponent<BoardBackgroundSelector>();
+        selector.target = backdrop.GetComponent<Image>();
+        selector.backgrounds = [P.Background, Color.Hex("1B5447"), Color.Hex("103A30"), Color.Hex("1A4A3C"), Color.Hex("103A30")];
     }
 
     /// <summary>The pop-up's "don't show again" box: ticked, the pop-up stays away (its key stored 0).</summary>

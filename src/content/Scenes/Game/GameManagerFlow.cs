@@ -55,6 +55,7 @@ internal sealed class GameManagerFlow(GameManager gm) : IHudGame
     {
         var gm = new SceneObject("GM").AddComponent<GameManager>();
         gm.SceneObject.AddComponent<ExecuteOnMainThread>();
+        gm.SceneObject.AddComponent<EuropeanRulesChecker>();
         gm._hud = hud;
         gm._diceSprites = skins;
         gm.Analytics = RuvoAnalytics.QuinzoAnalytics.Instance;
