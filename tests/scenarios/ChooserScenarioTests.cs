@@ -13,6 +13,12 @@ public class ChooserScenarioTests
         {
             drive.ToGameMenu();
             Assert.Equal("American", drive.Text("t_rules_selected"));
+            // The back key closes the pop-up and leaves the menu as it is.
+            drive.Tap("b_rules_choice");
+            drive.Until("rules_row_european", 2);
+            drive.Do("key escape");
+            drive.Wait(0.3);
+            Assert.Equal(["b_solo", "b_rules_choice"], drive.Screen().Buttons.Intersect(["b_solo", "b_rules_choice", "rules_row_european"]));
             drive.Tap("b_rules_choice");
             drive.Until("rules_row_european", 2);
             drive.Tap("rules_row_european");

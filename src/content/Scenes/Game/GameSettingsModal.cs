@@ -86,7 +86,8 @@ internal static class GameSettingsModal
             modal.Show();
             modal.CallSubPanelWithId("scoring");
         };
-        hud.BackKeyTakenElsewhere = () => modal.VisibilityState is not Brenvale.Ui.Windows.VisibilityState.Hidden;
+        var before = hud.BackKeyTakenElsewhere;
+        hud.BackKeyTakenElsewhere = () => modal.VisibilityState is not Brenvale.Ui.Windows.VisibilityState.Hidden || before();
         return modal;
     }
 

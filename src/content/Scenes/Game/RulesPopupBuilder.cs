@@ -20,6 +20,7 @@ internal sealed class RulesPopupBuilder(GameLook look, HUD hud)
         var root = new SceneObject("popUpSelectRules").Fill();
         root.Child("rules_backdrop").Fill().Image(Color.Black.WithAlpha(0.45f)).Wire(() => root.SetActive(false));
         var card = root.Child("card").Place(Align.Center, 340, 380).Panel(P.Card, 18).Shadow(Color.Black.WithAlpha(0.3f), 4, 12);
+        card.AddComponent<TabletScaleUp>().targetScale = new Vec2(1.15f, 1.15f);
         var popup = root.AddComponent<PopupSelectRulesController>();
         popup.popupTitle = card.Child("t_select_rules").Top(30, 20, 20, 20)
             .Label(PascalCase.L(StringIds.SelectRules), look.Ink(20, FontWeight.Bold, TextAlignment.MiddleCenter)).Localized(StringIds.SelectRules).GetComponent<Label>();
@@ -39,6 +40,8 @@ internal sealed class RulesPopupBuilder(GameLook look, HUD hud)
         card.Add(ok.Place(Align.Bottom, 140, 44, 0, 18));
         popup.ChangeRules = hud.SelectRules;
         root.SetActive(false);
+        root.AddComponent<ClosesOnBack>();
+        ClosesOnBack.Guard(hud, root);
         return root;
     }
 
