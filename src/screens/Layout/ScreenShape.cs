@@ -9,7 +9,16 @@ namespace Brenvale.Screens;
 /// <summary>What the screen-shape helpers ask of the device; a host may answer for a device it pretends to be.</summary>
 public static class ScreenShape
 {
-    public static Func<bool> IsTablet { get; set; } = static () => Native.IsTablet;
+    /// <summary>The device's answer; where the platform cannot tell, a phone.</summary>
+    public static Func<bool> IsTablet { get; set; } = static () =>
+    {
+        try { return Native.IsTablet; }
+        catch (InvalidOperationException e)
+        {
+            Log.Warning($"The device type is unknown ({e.Message}); the layout takes a phone.");
+            return false;
+        }
+    };
 
     /// <summary>A notch: the safe area is at least 20 pixels shorter than the screen.</summary>
     public static bool HasNotch() => Application.ScreenHeight - (int)Application.SafeArea.Height >= 20;
