@@ -58,9 +58,10 @@ public sealed class DeveloperHelperTests
         DeviceApps.Implementation = new Apps(installed);
         try
         {
-            var monitor = PerformanceMonitor.Create();
+            var tester = new SceneObject("tester");
+            tester.AddComponent<DisableObjectIfTestAppInstalled>();
             f.Frames(2);
-            Assert.Equal(shown, monitor.ActiveSelf);
+            Assert.Equal(shown, tester.ActiveSelf);
         }
         finally
         {
@@ -74,15 +75,14 @@ public sealed class DeveloperHelperTests
     public void The_monitor_moves_below_a_top_notch_only(float notch, float moved)
     {
         using var f = new PlatformFixture();
-        var previousApps = DeviceApps.Implementation;
         var notchSetter = typeof(DeviceNotchUtility).GetProperty(nameof(DeviceNotchUtility.NotchProvider))!.GetSetMethod(nonPublic: true)!;
         var previousNotch = DeviceNotchUtility.NotchProvider;
-        DeviceApps.Implementation = new Apps(true);
         notchSetter.Invoke(null, [new Notch(notch)]);
         try
         {
-            var monitor = PerformanceMonitor.Create();
-            var panel = monitor.FindDescendant("perf_panel")!.Rect;
+            var monitor = new SceneObject("monitor");
+            var panel = new SceneObject("monitor_panel", monitor).Place(Align.TopLeft, 150, 40, 6, -6).Rect;
+            monitor.AddComponent<PerformanceMonitorPositioning>().rectToAdjust = panel;
             var before = panel.AnchoredPosition;
             f.Frames(2);
             Assert.Equal(moved, panel.AnchoredPosition.Y - before.Y, 3);
@@ -90,7 +90,6 @@ public sealed class DeveloperHelperTests
         }
         finally
         {
-            DeviceApps.Implementation = previousApps;
             notchSetter.Invoke(null, [previousNotch]);
         }
     }

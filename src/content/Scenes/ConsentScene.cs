@@ -36,10 +36,6 @@ public static class ConsentScene
 
         var gate = root.Child("consent_gate").AddComponent<GDPRcontroller>();
         gate.m_ConsentPanel = view;
-
-        // The testers' frame-rate readout, made once and kept for the run.
-        if (!Scenes.Kept.Roots.Any(r => r.Name == Brenvale.Platform.Developer.PerformanceMonitor.RootName))
-            Brenvale.Platform.Developer.PerformanceMonitor.Create();
     }
 
     private static OptOutCountryView OptOut(SceneObject panel, Palette palette)

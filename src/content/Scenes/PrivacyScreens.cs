@@ -1,5 +1,6 @@
 using Brenvale.Engine;
 using Brenvale.Engine.Text;
+using Brenvale.Platform.Developer;
 using Brenvale.Privacy.Legal;
 using Brenvale.Privacy.Reminder;
 using Brenvale.Ui.Look;
@@ -43,6 +44,14 @@ public static class PrivacyScreens
 
         var danger = list.Child("legal_delete_card").Element().Panel(look.Card, 14).Shadow(Color.Black.WithAlpha(0.12f), 2, 8).Column(0).Fit(height: true);
         page.delete = Row(danger, "b_legal_delete", SceneParts.T("ruvo_settings_delete_account", "Delete account"), look, ink: AppContent.Palette.Player);
+
+        // For testers only: the identifier a deletion request carries, so they can find their account on the publisher's side.
+        var tester = list.Child("legal_tester").Element().Column(2).Fit(height: true);
+        tester.AddComponent<DisableObjectIfTestAppInstalled>();
+        var note = look.RowText with { FontSize = 12, Color = look.Quiet, Alignment = TextAlignment.MiddleCenter };
+        var deviceId = Brenvale.Framework.Modules.Services.Configurations?.Get<Brenvale.Framework.Configuration.CoreConfiguration>().deviceId ?? "";
+        tester.Child("legal_tester_device").Element(height: 18).Label("Device ID " + deviceId, note);
+        tester.Child("legal_tester_build").Element(height: 18).Label("Debug build", note).AddComponent<RemoveNonDebug>();
         return page;
     }
 
