@@ -138,6 +138,27 @@ public class PlatformScenarioTests
         Assert.NotEmpty((JArray)state["Scheduled"]!);
     }
 
+    [Fact]
+    public void A_main_thread_that_stops_answering_is_reported_by_the_watchdog()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start("kestrova");
+        drive.ToGameMenu();
+        drive.Do("anr 2");
+        Assert.Empty(Directory.GetFiles(Path.Combine(home.Root, "ruvo-data"), "nr_*.dat"));
+        // The hang begins two seconds on and holds the main thread for longer than the watchdog's five seconds of real time.
+        drive.Wait(3);
+        ShotOf(drive, "anr-after");
+        drive.Quit();
+
+        var report = Assert.Single(Directory.GetFiles(Path.Combine(home.Root, "ruvo-data"), "nr_*.dat"));
+        Assert.True(JObject.Parse(File.ReadAllText(report)).Value<double>("mainThreadStalledSeconds") >= 5);
+        var anr = JournalLines(home, "system").Where(l => l.Contains("\"anr\"")).ToArray();
+        Assert.Contains(anr, l => l.Contains("main thread stalled"));
+        // The helper's SIGQUIT handler and watcher carry the report back to the Java side.
+        Assert.Contains(anr, l => l.Contains("reported"));
+    }
+
     /// <summary>Starts a player who has ended ten games since an earlier first launch, so that the next end opens the rating popup.</summary>
     private static DriveProcess StartRatingPlayer(TempHome home)
     {
