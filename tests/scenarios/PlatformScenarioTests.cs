@@ -139,6 +139,28 @@ public class PlatformScenarioTests
     }
 
     [Fact]
+    public void The_share_row_opens_the_phone_sheet_and_a_copy_is_a_share()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start("kestrova");
+        OpenSettings(drive);
+        drive.Wait(0.5);
+        drive.Tap("b_settings_share");
+        drive.Until("b_share_copy", 5);
+        ShotOf(drive, "share");
+        drive.Tap("b_share_copy");
+        drive.Wait(0.5);
+        Assert.DoesNotContain("b_share_copy", drive.Screen().Buttons);
+        drive.ExpectNoErrors();
+        drive.Quit();
+        var share = JournalLines(home, "share");
+        Assert.Contains(share, l => l.Contains("\"sheet\""));
+        Assert.Contains(share, l => l.Contains("\"result\"") && l.Contains("\"shared\"") && l.Contains("\"copy\""));
+        // The picture went along as the phone's file.
+        Assert.True(File.Exists(Path.Combine(home.Root, "outbox", "Image.png")));
+    }
+
+    [Fact]
     public void A_main_thread_that_stops_answering_is_reported_by_the_watchdog()
     {
         using var home = new TempHome();
