@@ -120,13 +120,14 @@ internal sealed class SampleAdViews : Component
     }
 }
 
-/// <summary>A banner or rectangle: drawn while it is both loaded and wanted; each appearance is an impression.</summary>
+/// <summary>A banner or rectangle: drawn while it is both loaded and wanted.</summary>
 internal sealed class PlacedSampleAd
 {
     private readonly SceneObject _view;
     private readonly Action _onDisplayed;
     private bool _loaded;
     private bool _wanted;
+    private bool _impressionDue;
 
     public PlacedSampleAd(SceneObject parent, string name, Vec2 size, string tag, string caption, Action onDisplayed)
     {
@@ -142,15 +143,15 @@ internal sealed class PlacedSampleAd
 
     public bool Displayed => _view.ActiveSelf;
 
+    /// <summary>Each load is one impression, paid when it is first displayed; showing it again is no new impression.</summary>
     public bool Loaded
     {
         get => _loaded;
         set
         {
-            var refreshed = value && _loaded && Displayed;
             _loaded = value;
+            _impressionDue |= value;
             Update();
-            if (refreshed) _onDisplayed();
         }
     }
 
@@ -179,8 +180,9 @@ internal sealed class PlacedSampleAd
     private void Update()
     {
         var show = _loaded && _wanted;
-        if (show == Displayed) return;
-        _view.SetActive(show);
-        if (show) _onDisplayed();
+        if (show != Displayed) _view.SetActive(show);
+        if (!show || !_impressionDue) return;
+        _impressionDue = false;
+        _onDisplayed();
     }
 }
