@@ -28,7 +28,10 @@ public sealed class BlockerActivator : Component
     /// <summary>The testers' tint switch; it does not say whether the layer is up.</summary>
     public bool IsVisible { get; private set; }
 
-    public float ElapsedTime => Time.UnscaledElapsed - _shownTime;
+    /// <summary>The unscaled clock in seconds; a test may stand in for it.</summary>
+    internal static Func<float> UnscaledNow { get; set; } = () => Time.UnscaledElapsed;
+
+    public float ElapsedTime => UnscaledNow() - _shownTime;
 
     public bool ShouldHandleTaps => ElapsedTime >= TimeoutInSeconds;
 
@@ -53,7 +56,7 @@ public sealed class BlockerActivator : Component
     {
         Wire();
         _adShown = false;
-        _shownTime = Time.UnscaledElapsed;
+        _shownTime = UnscaledNow();
         _action = action;
         SceneObject.SetActive(true);
         var mediator = Services.Mediator;
