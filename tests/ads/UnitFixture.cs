@@ -48,7 +48,7 @@ public sealed class UnitFixture : IDisposable
     public Mediator Bus => _sandbox.Mediator;
     public AdVisibilityBanManager Bans { get; } = new();
     public StillClock Clock { get; } = new(new DateTimeOffset(2027, 1, 31, 12, 0, 0, TimeSpan.Zero), TimeSpan.Zero);
-    public GateEvents Events { get; } = new();
+    public FakeCustomEventLib Events { get; } = new();
     public AdsBlocker Blocker { get; }
     public FooterAd Footer { get; }
     public MrecAd Mrec { get; }
@@ -104,20 +104,6 @@ public sealed class UnitFixture : IDisposable
         public void StopJob(System.Collections.IEnumerator routine) { }
         public void Update() { }
     }
-}
-
-public sealed class GateEvents : Brenvale.Framework.Contracts.ICustomEventLib
-{
-    public int NumDaysSinceInstallation { get; set; } = 5;
-    public long TotalDailySessions => 0;
-    public long TotalMinutesPlayed => 0;
-    public long NumSessionsPlayedSinceInstallation { get; set; } = 5;
-    public long TotalStartGame { get; set; } = 5;
-    public long TotalEndGame => 0;
-    public float InterstitialRatio => 0;
-    public float AllAdsRatio => 0;
-    public long CumulativeLtv { get; set; }
-    public string DataId => "";
 }
 
 public class ScriptedClient : IAdClientEvents
