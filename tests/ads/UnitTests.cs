@@ -368,3 +368,28 @@ internal sealed class PhoneFacts : Brenvale.Framework.NativeFacades.INativeUtils
     public bool OpenEmailComposer(string recipient, string subject, string body, Func<string, string> escapeUrl) => false;
     public void OpenUrl(string url, string? title) { }
 }
+
+public sealed class BlockerTests
+{
+    [Theory]
+    [InlineData("NoSuchTemplate")]
+    [InlineData("TestPlainLayer")]
+    public void A_blocker_without_its_activator_is_logged_and_a_request_still_gets_its_answer(string template)
+    {
+        using var f = new UnitFixture();
+        using var log = new LogCapture();
+        Templates.Register("TestPlainLayer", parent => new SceneObject("TestPlainLayer", parent));
+        var blocker = new AdsBlocker(new AdsConfiguration { FullscreenAdInteractionBlockerTemplate = template });
+        var rewarded = new RewardedAd(f.Bus, blocker, f.Bans);
+        rewarded.Initialize(new Mediation.MediationRewarded(f.RewardedClient), "rewarded-1");
+        var answers = new List<(bool, bool)>();
+
+        rewarded.ShowRewarded((s, r) => answers.Add((s, r)));
+        f.RewardedClient.Open();
+        f.RewardedClient.Close(true);
+
+        Assert.Null(blocker.Activator);
+        Assert.Contains("The InteractionBlocker needs to have a BlockerActivator component", log.Errors);
+        Assert.Equal([(true, false)], answers);
+    }
+}
