@@ -30,7 +30,6 @@ public sealed class Ads : IAds
     private readonly MediationManager _mediation;
     private readonly AdsConfiguration _adsConfiguration;
     private readonly List<Action<AdsPermissions>> _reinitialized = [];
-    private bool _postInitDone;
 
     /// <param name="debugMenu">Waited for, not used.</param>
     /// <param name="stats">Waited for so that the statistics hear every ad message; not used.</param>
@@ -95,7 +94,6 @@ public sealed class Ads : IAds
         var category = MediationType.ToString().ToLowerInvariant();
         _mediator.Send(new CustomKey(MediationCategoryKey, category));
         _mediator.Send(new UserProperty(MediationCategoryKey, category));
-        _postInitDone = true;
     }
 
     private void InitializeAds()
@@ -107,8 +105,6 @@ public sealed class Ads : IAds
         Rewarded.Initialize(_mediation.Rewarded, RewardedAdUnitId);
         if (data.EnableInterstitialAsRewarded) Rewarded.EnableUseInterstitialAsReward(_mediation.Interstitial);
     }
-
-    internal bool IsInitialized => _postInitDone;
 
     public bool ShowFooter(bool? showOnTop = null) => showOnTop switch
     {
