@@ -35,6 +35,7 @@ public sealed class BannerHeightTests
     public void A_footer_that_is_not_allowed_takes_no_room_and_that_is_stored()
     {
         using var sandbox = new Sandbox();
+        Brenvale.Framework.NativeFacades.Native.Implementation = new PhoneFacts();
         Prefs.SetInt(BannerHeightProvider.CachedFooterHeightKey, 131);
         var ads = new FooterOnlyAds { Permissions = new(false, true, true, true) };
         var provider = new BannerHeightProvider(ads, new ConfigurationManager([new AdsConfiguration()]), sandbox.Mediator);
