@@ -21,6 +21,7 @@ public static class AppContent
             Muted = Palette.Muted,
         };
         InitScene.Register();
+        Ads.AdsBlockerTemplate.Register();
         ConsentScene.Register();
         Scenes.Register(2, "SplashKestrova", BuildSplash);
         Scenes.Register(3, GameScene.Name, GameScene.Build);
