@@ -137,6 +137,7 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
         else
         {
             RefreshSelectedRules();
+            if (FooterButtonsMenu.Instance is { } footer) footer.StartRoutine(footer.ShowMoreGamesIconRotine());
         }
         if (Prefs.GetInt("OpenSettingsOnStart") == 1)
         {
@@ -168,6 +169,7 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
     {
         // Every ban the HUD placed goes with it, so a scene left with a window open leaves no ad hidden.
         Services.AdVisibilityBanManager?.RemoveBan(AdType.Footer, footerBanGeneric);
+        UnsubscribeMoreGames();
         Tween.Kill(this);
     }
 
@@ -227,8 +229,10 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
         _ => stringId,
     });
 
-    /// <summary>Every edition draws the same board for every mode; the mode shows in the sheet's columns.</summary>
-    public void setBackgroundForMode(int mode) { }
+    /// <summary>The board picture per mode, where the scene has one (the game asks only in edition 1).</summary>
+    public BoardBackgroundSelector? boardBackgroundSelector { get; set; }
+
+    public void setBackgroundForMode(int mode) => boardBackgroundSelector?.setBackgroundForMode(mode);
 
     /// <summary>Where the roll store was opened from, for its analytics.</summary>
     public string? StoreOpenedFrom { get; private set; }
