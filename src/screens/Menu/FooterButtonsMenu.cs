@@ -1,6 +1,5 @@
 using System.Collections;
 using Brenvale.Engine;
-using Brenvale.Framework.Contracts;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.Scenes;
 
@@ -28,15 +27,15 @@ public sealed class FooterButtonsMenu : SingletonComponent<FooterButtonsMenu>
     /// <summary>The more-games icon strip; without one the bus asks whatever strip the build has.</summary>
     public IMoreGamesIconsPanel? UiMoreGamesIconsPanel { get; set; }
 
-    private IPersonalizedAdsReminder? _subscribed;
+    private ReminderIndicator? _dot;
 
-    private static IPersonalizedAdsReminder? Reminder => Services.PersonalizedAdsReminder;
+    private ReminderIndicator Dot => _dot ??= new ReminderIndicator(SetNotificationIndicatorVisibility);
 
-    protected override void OnEnable() => Reminder?.ExecuteWhenInitialized(HandleNotificationVisibility);
+    protected override void OnEnable() => Dot.WhenReminderReady(HandleNotificationVisibility);
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable() => Dot.Unsubscribe();
 
-    protected override void OnDestruction() => Unsubscribe();
+    protected override void OnDestruction() => Dot.Unsubscribe();
 
     protected override void Start() => DisplayUI();
 
@@ -68,25 +67,12 @@ public sealed class FooterButtonsMenu : SingletonComponent<FooterButtonsMenu>
 
     public void HandleNotificationVisibility()
     {
-        if (IsDestroyed) return;
-        var reminder = Reminder;
-        var show = reminder?.ShouldShowIndicator == true;
-        SetNotificationIndicatorVisibility(show);
-        if (show || reminder is null || _subscribed is not null) return;
-        reminder.OnPopupShown += EnableNotificationIndicator;
-        _subscribed = reminder;
+        if (!IsDestroyed) Dot.Handle();
     }
 
     public void SetNotificationIndicatorVisibility(bool isVisible) => settingsIndicator?.SceneObject.SetActive(isVisible);
 
-    public void EnableNotificationIndicator() => SetNotificationIndicatorVisibility(true);
-
-    private void Unsubscribe()
-    {
-        if (_subscribed is null) return;
-        _subscribed.OnPopupShown -= EnableNotificationIndicator;
-        _subscribed = null;
-    }
+    public void EnableNotificationIndicator() => Dot.Enable();
 }
 
 /// <summary>The more-games button of the settings: held off while the settings reopen, until more games may be shown.</summary>

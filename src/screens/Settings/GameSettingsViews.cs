@@ -1,6 +1,5 @@
 using Brenvale.Engine;
 using Brenvale.Framework.Ads;
-using Brenvale.Framework.Contracts;
 using Brenvale.Framework.Modules;
 using Brenvale.Game;
 using Brenvale.Ui.Settings;
@@ -66,39 +65,26 @@ public sealed class SettingsPersonalizedAdsGO : Component
     public SettingsActionWithIndicatorEntryGo? settingsActionWithIndicatorEntryGo { get; set; }
     public Sprite? indicatorSprite { get; set; }
 
-    private IPersonalizedAdsReminder? _subscribed;
+    private ReminderIndicator? _dot;
 
-    private static IPersonalizedAdsReminder? Reminder => Services.PersonalizedAdsReminder;
+    private ReminderIndicator Dot => _dot ??= new ReminderIndicator(SetNotificationVisibility);
 
     protected override void Awake() => settingsActionWithIndicatorEntryGo?.SetIndicatorSprite(indicatorSprite);
 
-    protected override void OnEnable() => Reminder?.ExecuteWhenInitialized(HandleNotificationVisibility);
+    protected override void OnEnable() => Dot.WhenReminderReady(HandleNotificationVisibility);
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable() => Dot.Unsubscribe();
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy() => Dot.Unsubscribe();
 
     public void HandleNotificationVisibility()
     {
-        if (IsDestroyed) return;
-        var reminder = Reminder;
-        var show = reminder?.ShouldShowIndicator == true;
-        SetNotificationVisibility(show);
-        if (show || reminder is null || _subscribed is not null) return;
-        reminder.OnPopupShown += EnableNotification;
-        _subscribed = reminder;
+        if (!IsDestroyed) Dot.Handle();
     }
 
-    public void EnableNotification() => SetNotificationVisibility(true);
+    public void EnableNotification() => Dot.Enable();
 
     public void SetNotificationVisibility(bool isVisible) => settingsActionWithIndicatorEntryGo?.SetIndicatorVisibility(isVisible);
-
-    private void Unsubscribe()
-    {
-        if (_subscribed is null) return;
-        _subscribed.OnPopupShown -= EnableNotification;
-        _subscribed = null;
-    }
 }
 
 /// <summary>A dot that a screen switches on and off; it always shows its own picture.</summary>
