@@ -143,8 +143,15 @@ internal static class GameSettingsModal
         var look = UiLook.Current;
         var page = SettingsModalBuilder.SubPanel<RulesAndScoringSettingsSubPanel>(parent);
         var list = UI.Node("RulesContent").Column(8).Padding(0, 0, 0, 12);
-        page.contentsParentRectTransform.SceneObject.Child("Scroll").Fill(12, 12, 12, 12).Scroll(list, movement: ScrollMovement.Clamped);
+        var scroll = page.contentsParentRectTransform.SceneObject.Child("Scroll").Fill(12, 12, 12, 12).Scroll(list, movement: ScrollMovement.Clamped);
         page.m_ScrollViewContentRectTransform = list.Rect;
+        // A hint that the page goes on below, until the player has scrolled a few times.
+        var hint = page.contentsParentRectTransform.SceneObject.Child("scroll_hint").Place(Align.Bottom, 190, 30, 0, 20)
+            .Panel(look.Accent, 15).Taps(false);
+        hint.Child("t").Fill(8, 0, 8, 0).Label(SceneParts.T("ruvo_rules_scroll_hint", "Swipe up for every box"),
+            look.RowText with { FontSize = 13, MaxFontSize = 13, Color = look.OnAccent, Alignment = TextAlignment.MiddleCenter });
+        var learn = hint.AddComponent<ScrollTutorial>();
+        scroll.GetComponent<ScrollView>()!.OnValueChanged.AddListener(_ => learn.EventPlayerScroll());
         var skin = new GameLook(AppContent.Edition, AppContent.Palette).DiceSkin;
         page.Refresh = () =>
         {
