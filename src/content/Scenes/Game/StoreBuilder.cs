@@ -192,6 +192,10 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         var panel = Popup(canvas, "FreeOfferPanel", "");
         var text = panel.Card.FindChild("t_popup")!;
         text.GetComponent<Label>()!.Text = SceneParts.T("ruvo_free_offer_gift", "A gift for you: XXX extra rolls!");
+        // A thank-you for the videos watched: the gift sits over the text, the title over the gift.
+        panel.Card.Child("t_free_offer_title").Top(30, 18, 20, 20).Label(SceneParts.T("ruvo_free_offer_title", "Thanks for watching!"), look.Ink(20, FontWeight.Bold, TextAlignment.MiddleCenter));
+        panel.Card.Child("gift").Place(Align.Top, 72, 72, 0, -58).Icon("gift", P.Joker);
+        text.Top(60, 136, 22, 22);
         AddButton(panel.Card, "b_free_offer_accept", SceneParts.T("ruvo_free_offer_accept", "Thanks!"), P.Player, offer.AcceptFreeOffer, 40);
         offer.freeOffer = panel.Root;
         offer.wonFreeRolls = text.GetComponent<Label>();
