@@ -160,14 +160,18 @@ public sealed class MenuPiecesTests(GameSceneHost host)
         Assert.NotEqual(HUD.ScreenId.Settings, HUD.Instance!.currentScreen);
     }
 
-    [Fact]
-    public void Leaving_the_scene_with_the_settings_open_lifts_their_ad_ban()
+    [Theory]
+    [InlineData("settings")]
+    [InlineData("store")]
+    public void Leaving_the_scene_with_a_window_open_lifts_its_ad_ban(string window)
     {
         var bans = new AdVisibilityBanManager();
         using var _ = new WithService(typeof(AdVisibilityBanManager), bans);
-        host.Load(Edition.Kestrova).PressSettings();
+        var hud = host.Load(Edition.Kestrova);
+        if (window == "settings") hud.PressSettings();
+        else QuinzoStore.StoreManager.Instance!.Open();
         host.Seconds(1);
-        Assert.False(bans.CanBeShown(AdType.Mrec));
+        Assert.False(bans.CanBeShown(AdType.Footer));
 
         Scenes.Load(GameScene.Name);
         host.Seconds(0.5);
