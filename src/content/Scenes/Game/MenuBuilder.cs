@@ -64,7 +64,9 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
             rules.FindChild("caption")!.Name = "t_rules_selected";
             row.Add(rules);
         }
-        for (var i = 0; i < row.Count; i++) chips.Add(row[i].Place(Align.Center, 92, 34, (i - (row.Count - 1) / 2f) * 102, 0));
+        // Four chips (with the rule-set chooser) are narrower, so the row stays inside the column.
+        var (width, step) = row.Count > 3 ? (80f, 88f) : (92f, 102f);
+        for (var i = 0; i < row.Count; i++) chips.Add(row[i].Place(Align.Center, width, 34, (i - (row.Count - 1) / 2f) * step, 0));
         var dot = row[0].Child("settings_indicator").Place(Align.TopRight, 12, 12, -4, -3).Panel(P.Player, 6).Taps(false);
         dot.SetActive(false);
         var footer = chips.AddComponent<FooterButtonsMenu>();
