@@ -76,6 +76,8 @@ public static class TutorialScene
         {
             header.Color = opponent ? p.Opponent : look.HeaderBand;
             roll.Color = opponent ? p.Opponent : p.Player;
+            // The rolls-left number takes the colour of whoever is rolling, like its button.
+            if (manager.roll_count is { } count) count.Color = opponent ? p.Opponent : p.Player;
         };
         manager.FiveAlike = () =>
         {
@@ -278,7 +280,7 @@ public static class TutorialScene
             var textRight = control == Control.None ? 14f : 104f;
             if (i == 0)
             {
-                box.Child("robot_head").Place(Align.Top, 56, 56, 0, -14).Image("Art/Tutorial/hand", p.Player).Taps(false);
+                box.Child("welcome_hand").Place(Align.Top, 56, 56, 0, -14).Image("Art/Tutorial/hand", p.Player).Taps(false);
                 box.Child("t_dialog").Fill(18, 78, 18, 70).Label(SceneParts.T(key, text), look.Ink(17, align: TextAlignment.MiddleCenter) with { Wrap = true, AutoSize = true, MinFontSize = 12 });
                 var begin = SceneParts.FaceButton("b_beginTutorial", p.Player, p.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("ruvo_tutorial_begin", "Let's play"),
                     look.Text(18, p.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), manager.BeginTutorial);
