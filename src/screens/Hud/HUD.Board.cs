@@ -68,7 +68,7 @@ public sealed partial class HUD
     public void RefreshSelectedRules()
     {
         if (Edition != RUVO_GAME.ruvoruduvaz) return;
-        SetText("t_rules_selected", Settings.AMERICAN_RULES ? Texts.Get("American", "American") : Texts.Get("European", "European"));
+        SetText("t_rules_selected", PascalCase.L(Settings.AMERICAN_RULES ? StringIds.American : StringIds.European));
     }
 
     /// <summary>The themed grey and yellow stand in for the standard ones that the game passes; other colours stay.</summary>
@@ -163,8 +163,8 @@ public sealed partial class HUD
         Game.RequestRollDices();
     }
 
-    public void ShowCannotRollNotice() => NativePopups.Notify(Texts.Get("Roll", "Roll"),
-        Texts.Get("MessageCannotRoll", "All five dice are held. Release a die to roll again, or choose a box."), Texts.Get("Ok", "OK"), null);
+    public void ShowCannotRollNotice() =>
+        NativePopups.Notify(PascalCase.L(StringIds.Roll), PascalCase.L(StringIds.MessageCannotRoll), PascalCase.L(StringIds.Ok), null);
 
     /// <summary>A box button was pressed; <paramref name="button"/> is its object.</summary>
     public void ButtonCategoryPressed(SceneObject button)

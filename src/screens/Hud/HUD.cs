@@ -249,22 +249,10 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
 
     public string Text(string key, string fallback, params object[] args) => args.Length == 0 ? Texts.Get(key, fallback) : Texts.Get(key, fallback, args);
 
-    /// <summary>The text of a string id: the id's name is its key.</summary>
-    public string TextOf(string stringId) => Texts.Get(stringId, stringId switch
-    {
-        "Roll" => "Roll",
-        "MessageCannotRoll" => "All five dice are held. Release a die to roll again, or choose a box.",
-        "ChooseCategory" => "Choose a box",
-        "RollToStart" => "Roll to start",
-        "ExtraRoll" => "Extra Roll",
-        "Ok" => "OK",
-        "ScoreOrRoll" => "Score or Roll",
-        "MustScoreDice" => "You must score these dice",
-        _ => stringId,
-    });
+    public string TextOf(StringIds stringId) => PascalCase.L(stringId);
 
-    /// <summary>Every edition draws the same board for every mode; the mode shows in the sheet's columns.</summary>
-    public void setBackgroundForMode(int mode) { }
+    /// <summary>Zelmo's board has a backdrop per mode; the other editions show the mode in the sheet's columns alone.</summary>
+    public void setBackgroundForMode(int mode) => SceneObject.FindComponent<BoardBackgroundSelector>()?.ShowBoardFor(mode);
 
     /// <summary>Where the roll store was opened from, for its analytics.</summary>
     public string? StoreOpenedFrom { get; private set; }

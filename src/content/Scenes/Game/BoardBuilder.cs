@@ -23,6 +23,7 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
     public SceneObject Build(SheetBuilder sheets, DieView[] dice)
     {
         var screen = new SceneObject("gameScreen").Fill(-look.Wide, 0, -look.Wide, 0);
+        if (look.Edition == Edition.Zelmo) BoardBackgrounds(screen);
         screen.Add(Header());
 
         var sheetArea = look.Landscape
@@ -265,9 +266,9 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         hud.bonus_effect_background = bonusBackdrop;
 
         var rules = fx.Child("popUpRulesTriples").Fill().Image(Color.Black.WithAlpha(0.45f));
-        var card = rules.Child("card").Place(Align.Center, 330, 250).Panel(P.Card, 18).Shadow(Color.Black.WithAlpha(0.3f), 4, 12);
+        var card = rules.Child("card").Place(Align.Center, 330, 290).Panel(P.Card, 18).Shadow(Color.Black.WithAlpha(0.3f), 4, 12);
         card.Child("title").Top(40, 14, 18, 18).Label(SceneParts.T("ruvo_game_triples_title", "Triples"), look.Ink(20, FontWeight.Bold, TextAlignment.MiddleCenter));
-        card.Child("body").Fill(20, 60, 20, 76).Label(SceneParts.T("ScoringRulesTriples",
+        card.Child("body").Fill(20, 60, 20, 116).Label(SceneParts.T("ScoringRulesTriples",
             "Three columns of the same boxes. Each turn, write the dice into one box of any column. The second column counts twice, the third three times."),
             look.Ink(14) with { Wrap = true, Alignment = TextAlignment.TopCenter, AutoSize = true, MaxFontSize = 14 });
         var ok = SceneParts.FaceButton("b_rules_ok", P.Player, P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("Ok", "OK"),
@@ -277,8 +278,31 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
                 hud.bonus_effect_background?.SetActive(false);
             });
         card.Add(ok.Place(Align.Bottom, 140, 44, 0, 16));
+        DontShowAgain(card, "ShowPopUpRulesTriples");
         hud.popUpRulesTriples = rules;
         rules.SetActive(false);
         return fx;
+    }
+
+    /// <summary>Zelmo's table: a shade of its own behind the sheet for each mode.</summary>
+    private void BoardBackgrounds(SceneObject screen)
+    {
+        var backdrop = screen.Child("board_background").Fill().Image(P.Background).Taps(false);
+        var selector = backdrop.AddComponent<BoardBackgroundSelector>();
+        selector.target = backdrop.GetComponent<Image>();
+        selector.backgrounds = [P.Background, Color.Hex("1B5447"), Color.Hex("103A30"), Color.Hex("1A4A3C"), Color.Hex("103A30")];
+    }
+
+    /// <summary>The pop-up's "don't show again" box: ticked, the pop-up stays away (its key stored 0).</summary>
+    private void DontShowAgain(SceneObject card, string key)
+    {
+        var row = card.Child("b_dont_show_again").Place(Align.Bottom, 220, 32, 0, 70).Image(Color.Clear);
+        var box = row.Child("checkbox").Place(Align.Left, 24, 24, 0, 0).Panel(P.Card, 6, P.OpenValue, 2).Taps(false);
+        var mark = box.Child("X_Check").Place(Align.Center, 18, 18).Icon("check", P.Player);
+        row.Child("t_dont_show_again").Fill(left: 34).Label(PascalCase.L(StringIds.DontShowAgain), look.Ink(14)).Localized(StringIds.DontShowAgain).Taps(false);
+        var checkbox = row.AddComponent<PopUpCheckbox>();
+        checkbox.LocalPreferenceName = key;
+        checkbox.X_Check = mark;
+        row.Wire(checkbox.toggleDontShowPopUpTo);
     }
 }

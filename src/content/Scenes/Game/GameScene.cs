@@ -155,6 +155,10 @@ public static class GameScene
         panel.ButtonNo = no.GetComponent<Button>();
         yes.GetComponent<Button>()!.OnClick.AddListener(panel.OnYes);
         no.GetComponent<Button>()!.OnClick.AddListener(panel.OnNo);
+        // The rectangle ad takes the free space above the card, placed by its centre; hiding the panel hides it.
+        var mrecAnchor = content.Child("mrec_new_game").Fill(bottom: GameLook.FooterHeight + 8 + 210);
+        mrecAnchor.Rect.Pivot = new Vec2(0.5f, 0.5f);
+        panel.OnShow = () => Brenvale.Framework.Modules.Services.Ads?.ShowMrec(mrecAnchor.Rect, isCanvasOverlay: true);
         content.SetActive(false);
         hud.PanelNewGame = panel;
         return root;

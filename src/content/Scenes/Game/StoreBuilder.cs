@@ -206,8 +206,8 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
     /// <summary>The board's offer when the rolls are spent and none is owned: a video, or the store.</summary>
     private void ExtraRollPopups(SceneObject canvas, GameManager? gm, StoreView view, StoreManager store)
     {
-        var get = Popup(canvas, "PopupGetExtraRoll", SceneParts.T("ruvo_extra_roll_get", "Out of rolls? Watch a short video for one more, or get a pack of extra rolls."));
-        var free = Popup(canvas, "PopupFreeExtraRoll", SceneParts.T("ruvo_extra_roll_free", "Watch a short video and roll once more, for free."));
+        var get = Popup(canvas, "getExtraRollPopup", SceneParts.T("ruvo_extra_roll_get", "Out of rolls? Watch a short video for one more, or get a pack of extra rolls."));
+        var free = Popup(canvas, "freeExtraRollPopup", SceneParts.T("ruvo_extra_roll_free", "Watch a short video and roll once more, for free."));
         var getController = get.Root.AddComponent<GetExtraRollController>();
         var freeController = free.Root.AddComponent<FreeExtraRollController>();
         foreach (var c in new ExtraRollPopup[] { getController, freeController })
