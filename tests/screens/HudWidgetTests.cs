@@ -178,3 +178,26 @@ public class HudWidgetTests(GameSceneHost host)
         Assert.Equal(hud.img_finish_blue, hud.flag_finish!.Color);
     }
 }
+
+[Collection(SceneCollection.Name)]
+public class BestScoreResetTests(GameSceneHost host)
+{
+    [Fact]
+    public void Resetting_the_board_gives_the_marked_row_its_own_colour_back_and_the_empty_medals_their_images()
+    {
+        var game = new FakeGame { currentGameMode = GameModes.SOLO };
+        GameScene.GameFactory = _ => game;
+        HUD hud;
+        try { hud = host.Load(Edition.Kestrova); }
+        finally { GameScene.GameFactory = null; }
+        hud.ShowGameOverScreen(180, 0, 0, GameModes.SOLO);
+        host.Seconds(0.2);
+        var board = hud.bestScoreBoard!;
+        var marked = board.Rows[0]!.Color;
+        hud.resetBestScoreBoard();
+
+        Assert.Equal(board.Mark, marked);
+        Assert.Equal(board.Ink, board.Rows[0]!.Color);
+        Assert.All(board.Medals, m => Assert.True(m!.GetComponent<Graphic>()!.Enabled));
+    }
+}

@@ -152,6 +152,7 @@ public sealed partial class HUD
                 versus_elements?.SetActive(false);
                 break;
         }
+        WidenResultCard(boardBestScore?.ActiveSelf != true);
         if (gameMode is not (GameModes.SOLO or GameModes.TRIPLES))
         {
             singlePlayer_elements?.SetActive(false);
@@ -161,6 +162,17 @@ public sealed partial class HUD
 
         StartRoutine(InterstitialAfterResults());
     }
+
+    /// <summary>Without the best scores beside it, the result card takes the whole width.</summary>
+    private static void WidenResultCard(bool wide)
+    {
+        if (Find("result_card")?.Rect is not { } card) return;
+        card.AnchorMax = card.AnchorMax with { X = wide ? 1 : ResultCardWidth };
+        card.OffsetMax = card.OffsetMax with { X = wide ? 0 : -5 };
+    }
+
+    /// <summary>The result card's share of the width beside the best scores.</summary>
+    public const float ResultCardWidth = 0.58f;
 
     private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

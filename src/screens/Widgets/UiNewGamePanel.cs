@@ -111,7 +111,10 @@ public sealed class UiNewGamePanel : Component
             BannerPlaceholderLE.PreferredWidth = size.X;
             BannerPlaceholderLE.PreferredHeight = size.Y;
         }
+        // The slot keeps its lower edge and grows upwards to the ad's size.
+        var bottom = BannerPlaceholder.AnchoredPosition.Y - BannerPlaceholder.SizeDelta.Y * BannerPlaceholder.Pivot.Y;
         BannerPlaceholder.SizeDelta = size;
+        BannerPlaceholder.AnchoredPosition = BannerPlaceholder.AnchoredPosition with { Y = bottom + size.Y * BannerPlaceholder.Pivot.Y };
         Rebuild();
         ads.ShowMrec(MrecAnchor ?? BannerPlaceholder, isCanvasOverlay: false);
     }

@@ -22,9 +22,9 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
         band.Text("t_gameover", SceneParts.T("ruvo_results_game_over", "Game over"), look.Text(18, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
 
         var top = screen.Child("results").Area(0, 0, 1, 1, look.Bleed, 0, look.Bleed, 0).Child("results_band").Top(170, GameLook.HeaderHeight + 10, 10, 10);
-        var result = top.Child("result_card").Area(0, 0, 0.58f, 1, right: 5).Panel(P.Card, 14).Shadow(look.CardShadow, 2, 6);
+        var result = top.Child("result_card").Area(0, 0, HUD.ResultCardWidth, 1, right: 5).Panel(P.Card, 14).Shadow(look.CardShadow, 2, 6);
         result.Add(Solo(), Versus());
-        top.Add(BestScores().Area(0.58f, 0, 1, 1, left: 5));
+        top.Add(BestScores().Area(HUD.ResultCardWidth, 0, 1, 1, left: 5));
 
         // The medium rectangle shows over this slot; the ad layer draws it.
         screen.FindChild("results")!.Child("mrec_slot").Place(Align.Top, 300, 250, 0, -(GameLook.HeaderHeight + 190)).Image(Color.Clear).Taps(false)

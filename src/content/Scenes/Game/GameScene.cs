@@ -140,8 +140,9 @@ public static class GameScene
         // Centred on their anchors, with a clear gap between them on the narrowest card.
         var bottomCentre = new Vec2(0.5f, 0);
         card.Add(no.Place(new Vec2(0.23f, 0), new Vec2(130, 48), new Vec2(0, 44), bottomCentre), yes.Place(new Vec2(0.68f, 0), new Vec2(190, 48), new Vec2(0, 44), bottomCentre));
-        // The medium rectangle's slot stands above the card and slides with it; the ad layer draws the ad over it.
-        var slot = card.Child("BannerPlaceholder").Place(new Vec2(0.5f, 1), new Vec2(300, 250), new Vec2(0, 10), new Vec2(0.5f, 0)).Image(Color.Clear).Taps(false);
+        // The medium rectangle's slot stands 10 units above the card and slides with it; the ad layer centres the ad on it
+        // once the card has come to rest, and hiding the panel hides the ad.
+        var slot = card.Child("BannerPlaceholder").Place(new Vec2(0.5f, 1), new Vec2(300, 250), new Vec2(0, 10 + 125), new Vec2(0.5f, 0.5f)).Image(Color.Clear).Taps(false);
         slot.AddComponent<MediumRectNewGame>();
         var centre = slot.Child("mrec_centre").Fill();
         centre.Rect.Pivot = new Vec2(0.5f, 0.5f);
