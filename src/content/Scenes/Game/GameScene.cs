@@ -144,12 +144,9 @@ public static class GameScene
         // once the card has come to rest, and hiding the panel hides the ad.
         var slot = card.Child("BannerPlaceholder").Place(new Vec2(0.5f, 1), new Vec2(300, 250), new Vec2(0, 10 + 125), new Vec2(0.5f, 0.5f)).Image(Color.Clear).Taps(false);
         slot.AddComponent<MediumRectNewGame>();
-        var centre = slot.Child("mrec_centre").Fill();
-        centre.Rect.Pivot = new Vec2(0.5f, 0.5f);
         slot.SetActive(false);
         var panel = root.AddComponent<UiNewGamePanel>();
         panel.BannerPlaceholder = slot.Rect;
-        panel.MrecAnchor = centre.Rect;
         panel.BannerPlaceholderLE = slot.AddComponent<LayoutElement>();
         panel.RecalculateLayout = card.Rect;
         panel.Content = content;
