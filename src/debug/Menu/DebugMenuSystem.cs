@@ -141,7 +141,13 @@ public sealed class DebugMenuSystem : Component
 
     public void CloseTabs() => TabsContent?.SetActive(false);
 
-    public void SwitchTabs() => TabsContent?.SetActive(!(TabsContent?.ActiveSelf ?? true));
+    public void SwitchTabs()
+    {
+        if (TabsContent is null) return;
+        TabsContent.SetActive(!TabsContent.ActiveSelf);
+        // Page views are made after the list, so it is raised to cover them.
+        if (TabsContent.ActiveSelf) TabsContent.SetAsLastSibling();
+    }
 
     /// <summary>The first control template whose class is exactly <typeparamref name="T"/>.</summary>
     public T? GetControl<T>() where T : Control => controlTemplates.FirstOrDefault(c => c.GetType() == typeof(T)) as T;
