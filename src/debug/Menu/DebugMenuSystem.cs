@@ -16,8 +16,11 @@ namespace Brenvale.Debug;
 /// </summary>
 public sealed class DebugMenuSystem : Component
 {
-    /// <summary>Open requests on a device that is not a test device before the production pages exist.</summary>
-    public const int ProductionBuildAttemptsCount = 10;
+    /// <summary>
+    /// Open requests on a device that is not a test device until the production pages exist: the ninth makes them, so the
+    /// tenth tap on the version row opens the menu.
+    /// </summary>
+    public const int ProductionBuildAttemptsCount = 9;
 
     public SceneObject? ParentCanvas;
     public SceneObject? Content;

@@ -1,0 +1,120 @@
+using Brenvale.Drive.Client;
+
+namespace Brenvale.Scenarios.Tests;
+
+/// <summary>
+/// The debug menu as a tester and as a player: a test device opens it with the touch gesture and every page opens and takes
+/// its harmless presses without an error; any other device reaches the Info page alone, after ten taps on the version row.
+/// </summary>
+public class DebugMenuScenarioTests
+{
+    // Presses that change nothing lasting (no crash, no wipe, no store or mail), by page title.
+    private static readonly Dictionary<string, string[]> HarmlessPresses = new()
+    {
+        ["Main"] = ["Sort by Init Order", "Sort by Name"],
+        ["Info"] = [],
+        ["Safe Area"] = ["Toggle Safe Area", "Add Rect on top", "Add Rect on bottom", "Remove all Rects", "Toggle Safe Area"],
+        ["Inventory"] = ["Update List"],
+        ["User Distractions"] = [],
+        ["Mediator"] = ["Show data", "Group by type"],
+        ["Loaded Assemblies"] = [],
+        ["Loaded Classes"] = ["Refresh Page"],
+    };
+
+    private static void StartTester(TempHome home, string platform)
+    {
+        File.WriteAllText(Path.Combine(home.Root, "device.json"), $$"""{"tester": true, "platform": "{{platform}}"}""");
+    }
+
+    /// <summary>To the game menu, answering the tracking question that an iPhone asks first.</summary>
+    private static void ToGameMenu(DriveProcess drive)
+    {
+        for (var waited = 0.0; waited < 30; waited += 0.25)
+        {
+            var buttons = drive.Screen().Buttons;
+            if (buttons.Contains("b_solo")) return;
+            if (buttons.Contains("b_consent_play")) drive.Tap("b_consent_play");
+            else if (buttons.Contains("b_att_allow")) drive.Tap("b_att_allow");
+            else if (buttons.Contains("b_skip_tutorial")) drive.Tap("b_skip_tutorial");
+            else drive.Wait(0.25);
+        }
+        drive.Until("b_solo", 0);
+    }
+
+    /// <summary>Three taps in the lower half, the third held for a second.</summary>
+    private static void OpenByGesture(DriveProcess drive)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            drive.Do("down 540 1500");
+            if (i < 2) drive.Do("up");
+        }
+        drive.Wait(1.2);
+        drive.Do("up");
+        drive.Wait(0.2);
+    }
+
+    [Theory]
+    [InlineData("android")]
+    [InlineData("ios")]
+    public void A_tester_opens_every_page_and_presses_its_harmless_controls(string platform)
+    {
+        using var home = new TempHome();
+        StartTester(home, platform);
+        using var drive = home.Start();
+        ToGameMenu(drive);
+        OpenByGesture(drive);
+        Assert.Contains("b_debug_close", drive.Screen().Buttons);
+
+        drive.Tap("b_debug_tabs");
+        var tabs = drive.Screen().Buttons.Where(b => b.StartsWith("tab ", StringComparison.Ordinal)).ToList();
+        Assert.Equal("tab Main", tabs[0]);
+        Assert.Equal("tab Info", tabs[1]);
+        drive.Tap("b_debug_tabs");
+        var shots = Environment.GetEnvironmentVariable("RUVO_DEBUG_SHOTS");
+
+        foreach (var tab in tabs)
+        {
+            var title = tab["tab ".Length..];
+            drive.Tap("b_debug_tabs");
+            drive.Tap(tab);
+            Assert.Equal(title, drive.Text("debug_title"));
+            foreach (var press in HarmlessPresses.GetValueOrDefault(title, []))
+            {
+                drive.TapText(press);
+                drive.Wait(0.1);
+            }
+            // One timed refresh of the open page.
+            drive.Wait(3.2);
+            if (shots is not null) drive.Shot(Path.Combine(shots, $"{platform}-{title.Replace(' ', '_')}.png"));
+            Assert.True(drive.Screen().Errors.Count == 0, $"{title}: {string.Join("\n", drive.Screen().Errors)}");
+        }
+        drive.Tap("b_debug_close");
+        Assert.DoesNotContain("b_debug_close", drive.Screen().Buttons);
+        drive.ExpectNoErrors();
+    }
+
+    [Fact]
+    public void A_player_reaches_only_the_info_page_after_ten_taps_on_the_version_row()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start();
+        ToGameMenu(drive);
+        OpenByGesture(drive);
+        Assert.DoesNotContain("b_debug_close", drive.Screen().Buttons);
+
+        drive.Until("b_settings");
+        drive.Tap("b_settings");
+        drive.Until("b_version");
+        for (var i = 0; i < 9; i++) drive.Tap("b_version");
+        Assert.DoesNotContain("b_debug_close", drive.Screen().Buttons);
+        drive.Tap("b_version");
+        drive.Wait(0.2);
+        Assert.Equal("Info", drive.Text("debug_title"));
+        drive.Tap("b_debug_tabs");
+        Assert.Equal(["tab Info"], drive.Screen().Buttons.Where(b => b.StartsWith("tab ", StringComparison.Ordinal)));
+        drive.Tap("b_debug_close");
+        Assert.DoesNotContain("b_debug_close", drive.Screen().Buttons);
+        drive.ExpectNoErrors();
+    }
+}
