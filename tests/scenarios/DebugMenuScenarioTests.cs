@@ -19,6 +19,10 @@ public class DebugMenuScenarioTests
         ["Mediator"] = ["Show data", "Group by type"],
         ["Loaded Assemblies"] = [],
         ["Loaded Classes"] = ["Refresh Page"],
+        ["Analytics"] = ["Show data", "Group by type"],
+        ["Pellarn"] = ["Show data"],
+        ["StatusBar"] = ["Visible", "Black"],
+        ["Native Popups"] = ["Notify", "OK", "Question", "YES"],
     };
 
     private static void StartTester(TempHome home, string platform)

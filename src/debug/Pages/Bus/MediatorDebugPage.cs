@@ -16,12 +16,8 @@ public sealed class MediatorDebugPage : DebugMenuPage
 
     protected override void BuildPage()
     {
-        if (_mediator is Mediator { _historyTracker: TimeBasedCleanupTracker tracker })
-            AddText($"<color=red>Data will be lost every {tracker._cleanupIntervalInSeconds} seconds</color>", "");
-        AddToggle("Show all existing events", _formatter.ShowAllExistingEvents, v => _formatter.ShowAllExistingEvents = v);
-        AddToggle("Show data", _formatter.ShouldLogEventData, v => _formatter.ShouldLogEventData = v);
-        AddToggle("Group by type", _formatter.ShouldGroupByType, v => _formatter.ShouldGroupByType = v);
-        AddInput(text => _formatter.SearchFilter = text, "Search for event name");
+        this.AddHistoryWarning(_mediator);
+        this.AddFormatterControls(_formatter);
         AddLongText("All Data", () =>
         {
             _formatter.AppendAllMediatorData(StringBuilder);
