@@ -23,6 +23,8 @@ public class DebugMenuScenarioTests
         ["Pellarn"] = ["Show data"],
         ["StatusBar"] = ["Visible", "Black"],
         ["Native Popups"] = ["Notify", "OK", "Question", "YES"],
+        ["Custom Event Lib"] = ["Add StartGame", "Force Check Triggers", "Send Test Event"],
+        ["UMP Consent"] = ["Toggle Test Device", "Toggle Test Device", "Are Privacy Options Required", "OK", "Can Request Ads", "OK"],
     };
 
     private static void StartTester(TempHome home, string platform)

@@ -12,7 +12,7 @@ public static class DebugMenuTemplates
 {
     public const int SortOrder = 950;
 
-    private static readonly Color Back = Color.Hex("1E222BF2");
+    private static readonly Color Back = Color.Hex("1E222B");
     private static readonly Color Bar = Color.Hex("2B3140");
     private static readonly Color Row = Color.Hex("323949");
     private static readonly Color Accent = Color.Hex("4C6FD8");
@@ -154,7 +154,7 @@ public static class DebugMenuTemplates
     private static SceneObject TextRow<T>(SceneObject? parent) where T : TextControl, new()
     {
         var row = Card(typeof(T) == typeof(LongTextControl) ? "debug_long_text" : "debug_text", parent);
-        var label = row.Child("debug_label").Label("", Small).Taps(false);
+        var label = row.Child("debug_label").RichLabel("", Small).Taps(false);
         var value = row.Child("debug_value").RichLabel("", Text).Taps(false);
         var control = row.AddComponent<T>();
         control.labelText = label.GetComponent<Label>();
