@@ -24,8 +24,23 @@ public class DebugMenuScenarioTests
         ["StatusBar"] = ["Visible", "Black"],
         ["Native Popups"] = ["Notify", "OK", "Question", "YES"],
         ["Custom Event Lib"] = ["Add StartGame", "Force Check Triggers", "Send Test Event"],
+        ["Local Notifications"] = ["Schedule notifications", "Test in 1s", "Remove Pending"],
+        ["InAppUpdate"] = ["Check for update"],
+        ["App Rating"] = ["Increase Event Count"],
+        ["Quinzo Store"] = ["Add ExtraRoll", "Toggle Game Speed", "Toggle Game Speed", "Finish Current Game"],
         ["UMP Consent"] = ["Toggle Test Device", "Toggle Test Device", "Are Privacy Options Required", "OK", "Can Request Ads", "OK"],
     };
+
+    // Every page in tab order: Main and Info first, then by class name ignoring case. Android has no tracking prompt and no
+    // reminder; iOS has no hang watchdog and no store update.
+    private static IEnumerable<string> PagesOf(string platform) =>
+        new[]
+        {
+            "Main", "Info", "Analytics", "ANR WatchCat", "App Rating", "ATT", "Config Manager", "Consent", "Custom Event Lib", "Device Apps",
+            "Free Offer", "InAppUpdate", "Installation Info", "Inventory", "Loaded Assemblies", "Loaded Classes", "Localization",
+            "Local Notifications", "Mediator", "Native Popups", "Native Utils", "Pellarn", "Personalized Ads Reminder", "Quinzo Store",
+            "Safe Area", "Sharing", "StatusBar", "UMP Consent", "User Distractions",
+        }.Where(title => platform == "android" ? title is not ("ATT" or "Personalized Ads Reminder") : title is not ("ANR WatchCat" or "InAppUpdate"));
 
     private static void StartTester(TempHome home, string platform)
     {
@@ -73,10 +88,9 @@ public class DebugMenuScenarioTests
         Assert.Contains("b_debug_close", drive.Screen().Buttons);
 
         drive.Tap("b_debug_tabs");
-        var tabs = drive.Screen().Buttons.Where(b => b.StartsWith("tab ", StringComparison.Ordinal)).ToList();
-        Assert.Equal("tab Main", tabs[0]);
-        Assert.Equal("tab Info", tabs[1]);
+        Assert.Equal("tab Main", drive.Screen().Buttons.First(b => b.StartsWith("tab ", StringComparison.Ordinal)));
         drive.Tap("b_debug_tabs");
+        var tabs = PagesOf(platform).Select(title => "tab " + title).ToList();
         var shots = Environment.GetEnvironmentVariable("RUVO_DEBUG_SHOTS");
 
         foreach (var tab in tabs)
