@@ -28,6 +28,8 @@ public class DebugMenuScenarioTests
         ["InAppUpdate"] = ["Check for update"],
         ["App Rating"] = ["Increase Event Count"],
         ["Quinzo Store"] = ["Add ExtraRoll", "Toggle Game Speed", "Toggle Game Speed", "Finish Current Game"],
+        ["Firebase Crashlytics"] = ["Log CV Version", "Custom Exception"],
+        ["Firebase Installations"] = ["Log Tokens"],
         ["UMP Consent"] = ["Toggle Test Device", "Toggle Test Device", "Are Privacy Options Required", "OK", "Can Request Ads", "OK"],
     };
 
@@ -37,9 +39,9 @@ public class DebugMenuScenarioTests
         new[]
         {
             "Main", "Info", "Analytics", "ANR WatchCat", "App Rating", "ATT", "Config Manager", "Consent", "Custom Event Lib", "Device Apps",
-            "Free Offer", "InAppUpdate", "Installation Info", "Inventory", "Loaded Assemblies", "Loaded Classes", "Localization",
+            "Firebase Crashlytics", "Firebase Installations", "Free Offer", "InAppUpdate", "Installation Info", "Inventory", "Loaded Assemblies", "Loaded Classes", "Localization",
             "Local Notifications", "Mediator", "Native Popups", "Native Utils", "Pellarn", "Personalized Ads Reminder", "Quinzo Store",
-            "Safe Area", "Sharing", "StatusBar", "UMP Consent", "User Distractions",
+            "Remote Config", "Safe Area", "Sharing", "StatusBar", "UMP Consent", "User Distractions",
         }.Where(title => platform == "android" ? title is not ("ATT" or "Personalized Ads Reminder") : title is not ("ANR WatchCat" or "InAppUpdate"));
 
     private static void StartTester(TempHome home, string platform)
