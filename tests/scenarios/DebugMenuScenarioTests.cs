@@ -30,6 +30,7 @@ public class DebugMenuScenarioTests
         ["Quinzo Store"] = ["Add ExtraRoll", "Toggle Game Speed", "Toggle Game Speed", "Finish Current Game"],
         ["Firebase Crashlytics"] = ["Log CV Version", "Custom Exception"],
         ["Firebase Installations"] = ["Log Tokens"],
+        ["In Game Console"] = ["Show Console Popup"],
         ["UMP Consent"] = ["Toggle Test Device", "Toggle Test Device", "Are Privacy Options Required", "OK", "Can Request Ads", "OK"],
     };
 
@@ -39,7 +40,7 @@ public class DebugMenuScenarioTests
         new[]
         {
             "Main", "Info", "Analytics", "ANR WatchCat", "App Rating", "ATT", "Config Manager", "Consent", "Custom Event Lib", "Device Apps",
-            "Firebase Crashlytics", "Firebase Installations", "Free Offer", "InAppUpdate", "Installation Info", "Inventory", "Loaded Assemblies", "Loaded Classes", "Localization",
+            "Firebase Crashlytics", "Firebase Installations", "Free Offer", "In Game Console", "InAppUpdate", "Installation Info", "Inventory", "Loaded Assemblies", "Loaded Classes", "Localization",
             "Local Notifications", "Mediator", "Native Popups", "Native Utils", "Pellarn", "Personalized Ads Reminder", "Quinzo Store",
             "Remote Config", "Safe Area", "Sharing", "StatusBar", "UMP Consent", "User Distractions",
         }.Where(title => platform == "android" ? title is not ("ATT" or "Personalized Ads Reminder") : title is not ("ANR WatchCat" or "InAppUpdate"));

@@ -27,6 +27,7 @@ public static class DebugMenuTemplates
     {
         Templates.Register(DebugMenuModule.ResourceName, Build);
         PerformanceMonitorTemplate.Register();
+        InGameConsoleTemplate.Register();
     }
 
     private static SceneObject Build(SceneObject? parent)
