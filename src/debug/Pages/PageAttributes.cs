@@ -23,7 +23,7 @@ public sealed class DebugPageTargetAttribute : Attribute
     public DebugPageTargetAttribute(Type targetType)
     {
         if (targetType is null || !targetType.IsDefined(typeof(ModuleAttribute), false))
-            throw new ArgumentException($"The type {targetType} must be marked with the Module attribute.", nameof(targetType));
+            throw new ArgumentException(string.Format("The type {0} must be marked with the {1} attribute.", targetType, "Module"), nameof(targetType));
         TargetType = targetType;
     }
 }

@@ -55,7 +55,7 @@ public sealed class PellarnDebugPage : DebugMenuPage
         _pellarnData = _rc.Deserialize<PellarnData>(PellarnData.RemoteConfigKey, "NOTAG");
         if (_pellarnData.ShouldInitialize == _pellarn.IsInitialized && _pellarnData.IsProd == (_pellarn.Environment == PellarnEnvironment.Production)) return;
         AddLongText("<color=red>New configuration detected. Restart required for it to take effect\nRC Data:</color>", () =>
-            _pellarnData is null ? "No data found" : $"ShouldInit: {_pellarnData.ShouldInitialize}\nIs Prod: {_pellarnData.IsProd}");
+            _pellarnData is null ? "No data found" : string.Format("ShouldInit: {0}\nIs Prod: {1}", _pellarnData.ShouldInitialize, _pellarnData.IsProd));
     }
 
     protected override void BuildPage()

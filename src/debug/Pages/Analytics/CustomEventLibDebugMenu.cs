@@ -31,8 +31,8 @@ public sealed class CustomEventLibDebugMenu(IMediator mediator, ICustomEventLib 
         AddDualButtons("Clear Data", () => cel?.ClearData(), "Send Test Event", () => mediator.Send(new AnalyticsEvent("test_event", TargetProviders.All)));
         foreach (var trigger in Enum.GetValues<CustomEventTrigger>())
         {
-            if (trigger == CustomEventTrigger.SecondsPlayed) AddButton($"Add 600 {trigger}", () => cel?.IncreasePlaytime(600));
-            else AddButton($"Add {trigger}", () => cel?.IncreaseEventInternal(trigger, 1, true));
+            if (trigger == CustomEventTrigger.SecondsPlayed) AddButton(string.Format("Add 600 {0}", trigger), () => cel?.IncreasePlaytime(600));
+            else AddButton(string.Format("Add {0}", trigger), () => cel?.IncreaseEventInternal(trigger, 1, true));
         }
         AddButton("Force Check Triggers", () => cel?.CheckTriggers());
         AddLongText("Data", DataText);

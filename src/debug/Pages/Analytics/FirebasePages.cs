@@ -54,7 +54,8 @@ public sealed class RemoteConfigDebugPage : DebugMenuPage
         AddText("Status: ", () => _remoteConfig.Status.ToString());
         AddLongText("Config Info", ConfigInfo);
         AddLongText("ConfigSettings", () => Service is { } s
-            ? string.Format(CultureInfo.InvariantCulture, "FetchTimeout: {0}ms\nMinFetchInterval: {1}ms ({2:g})", s.Settings.FetchTimeout.TotalMilliseconds, s.Settings.MinFetchInterval.TotalMilliseconds, s.Settings.MinFetchInterval)
+            ? string.Format(CultureInfo.InvariantCulture, "FetchTimeout: {0}ms", s.Settings.FetchTimeout.TotalMilliseconds) + "\n"
+              + string.Format(CultureInfo.InvariantCulture, "MinFetchInterval: {0}ms ({1:g})", s.Settings.MinFetchInterval.TotalMilliseconds, s.Settings.MinFetchInterval)
             : "");
         AddText("Values", "");
         _built = true;
@@ -72,7 +73,8 @@ public sealed class RemoteConfigDebugPage : DebugMenuPage
             Log.Warning(new HandledException(e, this, "Error getting RC's last fetch time.").Message);
             fetchTime = "Error getting time.";
         }
-        return $"LastFetchStatus: {info.LastFetchStatus}\nFetchTime: {fetchTime}\nLastFetchFailureReason: {info.LastFetchFailureReason}\nThrottledEndTime: {info.ThrottledEndTime.ToString(UsCultureInfo)}";
+        return string.Format("LastFetchStatus: {0}", info.LastFetchStatus) + "\nFetchTime: " + fetchTime + "\n" + string.Format("LastFetchFailureReason: {0}", info.LastFetchFailureReason)
+               + "\nThrottledEndTime: " + info.ThrottledEndTime.ToString(UsCultureInfo);
     }
 
     private void UpdateLayout()
@@ -197,7 +199,7 @@ public sealed class FirebaseCrashlyticsDebugPage(DebugMenuSystem debugSystem, De
         AddButton("Throw New Exception", () => throw new InvalidOperationException("Test Crash"));
         AddLongText("Native Crashes", "This will also crash your Editor. Be warned!");
         foreach (var category in Enum.GetValues<ForcedCrashCategory>())
-            AddButton($"Crash with {category}", () => ForcedCrash.Crash(category));
+            AddButton(string.Format("Crash with {0}", category), () => ForcedCrash.Crash(category));
     }
 }
 

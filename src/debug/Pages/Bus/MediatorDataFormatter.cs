@@ -81,16 +81,22 @@ public sealed class MediatorDataFormatter(IMediator mediator, string[] nameFilte
 
     private void Write(StringBuilder sb, List<(string Name, List<Recorded> Messages)> groups)
     {
-        if (ShouldGroupByType)
+        if (ShouldGroupByType) GroupByType(sb, groups);
+        else GroupByTime(sb, groups);
+    }
+
+    private void GroupByType(StringBuilder sb, List<(string Name, List<Recorded> Messages)> groups)
+    {
+        foreach (var (name, messages) in groups)
         {
-            foreach (var (name, messages) in groups)
-            {
-                AppendHeader(sb, name);
-                foreach (var message in messages) AppendMessage(sb, message);
-                sb.Append('\n');
-            }
-            return;
+            AppendHeader(sb, name);
+            foreach (var message in messages) AppendMessage(sb, message);
+            sb.Append('\n');
         }
+    }
+
+    private void GroupByTime(StringBuilder sb, List<(string Name, List<Recorded> Messages)> groups)
+    {
         // OrderBy is stable: equal times keep the group order, then the recording order.
         foreach (var (name, message) in groups.SelectMany(g => g.Messages.Select(m => (g.Name, m))).OrderBy(e => e.m.Time))
         {

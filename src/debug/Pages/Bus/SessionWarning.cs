@@ -8,7 +8,7 @@ internal static class SessionWarning
     public static void AddHistoryWarning(this DebugMenuPage page, IMediator mediator)
     {
         if (mediator is Mediator { _historyTracker: TimeBasedCleanupTracker tracker })
-            page.AddText($"<color=red>Data will be lost every {tracker._cleanupIntervalInSeconds} seconds</color>", "");
+            page.AddText("<color=red>" + string.Format("Data will be lost every {0} seconds", tracker._cleanupIntervalInSeconds) + "</color>", "");
     }
 
     /// <summary>The formatter's three switches and its name search.</summary>

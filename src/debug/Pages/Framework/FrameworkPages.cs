@@ -102,7 +102,7 @@ public sealed class InventoryDebugMenu : DebugMenuPage
 
     protected override void BuildPage()
     {
-        AddText("Status", () => _inventory is null ? ColorUtilities.ToYellow("Instance is NULL") : $"Items: {_inventory.Items.Count}");
+        AddText("Status", () => _inventory is null ? ColorUtilities.ToYellow("Instance is NULL") : string.Format("Items: {0}", _inventory.Items.Count));
         AddButton("Clear Inventory", () => (_inventory as Inventory)?.ClearInventory());
         AddButton("Update List", UpdateList);
         UpdateList();

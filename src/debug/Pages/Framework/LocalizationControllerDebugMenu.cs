@@ -46,12 +46,12 @@ public sealed class LocalizationControllerDebugMenu(DebugMenuSystem debugSystem,
             if (_cachedCurrentLanguage != LocalizationController.currentLanguage)
             {
                 _cachedCurrentLanguage = LocalizationController.currentLanguage;
-                _cachedStatusString = $"Controller language: {_cachedCurrentLanguage}";
+                _cachedStatusString = string.Format("Controller language: {0}", _cachedCurrentLanguage);
             }
             return _cachedStatusString;
         });
         var device = LocalizationController.DeviceLanguage;
-        AddLongText("", $"Detected app language: {Application.SystemLanguage} ({LocalizationController.GetISOCountryCodeFromLanguage(device)})");
+        AddLongText("", string.Format("Detected app language: {0} ({1})", Application.SystemLanguage, LocalizationController.GetISOCountryCodeFromLanguage(device)));
         var dropdown = AddDropdown(options, index =>
             LocalizationController.ChangeLanguage(_indexedLanguages.TryGetValue(index, out var language) ? language : Language.English));
         var current = _indexedLanguages.FirstOrDefault(p => p.Value == LocalizationController.currentLanguage, new(0, Language.English)).Key;

@@ -36,7 +36,7 @@ public sealed class LocalNotificationsDebugMenu(DebugMenuSystem debugSystem, Deb
         });
         // The saved record is read live: ClearData replaces it.
         AddText("Open from notification:", () => Platform?.GetLastReceivedNotification() is { } last && _module is not null
-            ? $"{last.Title}\nRequestId: {last.Id}\nCount: {_module.SavedData.CountOfOpenAppByNotification}"
+            ? string.Format("{0}\nRequestId: {1}\nCount: {2}", last.Title, last.Id, _module.SavedData.CountOfOpenAppByNotification)
             : "None");
         AddDualButtons("Test in 1s", () => _module?.SendTestNotification(1), "Test in 5s", () => _module?.SendTestNotification(5));
         AddDualButtons("Test in 10s", () => _module?.SendTestNotification(10), "Test in 2m", () => _module?.SendTestNotification(120));
