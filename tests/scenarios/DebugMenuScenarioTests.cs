@@ -107,6 +107,7 @@ public class DebugMenuScenarioTests
                 drive.TapText(press);
                 drive.Wait(0.1);
             }
+            if (title == "Config Manager") ExpectNoSecrets(drive);
             // One timed refresh of the open page.
             drive.Wait(3.2);
             if (shots is not null) drive.Shot(Path.Combine(shots, $"{platform}-{title.Replace(' ', '_')}.png"));
@@ -115,6 +116,19 @@ public class DebugMenuScenarioTests
         drive.Tap("b_debug_close");
         Assert.DoesNotContain("b_debug_close", drive.Screen().Buttons);
         drive.ExpectNoErrors();
+    }
+
+    /// <summary>The publisher's configuration, searched for on the page, names its keys but shows none of them.</summary>
+    private static void ExpectNoSecrets(DriveProcess drive)
+    {
+        drive.Tap("debug_input_field");
+        drive.Do("type pellarn");
+        drive.Wait(0.2);
+        var dump = string.Join("\n", drive.Screen().Texts);
+        Assert.Contains("ProdApiKey: set", dump);
+        Assert.Contains("StagingHMacKey: set", dump);
+        Assert.DoesNotContain("development-api-key", dump);
+        Assert.DoesNotContain("development-hmac-key", dump);
     }
 
     [Fact]
