@@ -31,6 +31,7 @@ public class DebugMenuScenarioTests
         ["Firebase Crashlytics"] = ["Log CV Version", "Custom Exception"],
         ["Firebase Installations"] = ["Log Tokens"],
         ["In Game Console"] = ["Show Console Popup"],
+        ["Paid Events Aggregator"] = ["Clear List"],
         ["UMP Consent"] = ["Toggle Test Device", "Toggle Test Device", "Are Privacy Options Required", "OK", "Can Request Ads", "OK"],
     };
 
@@ -41,7 +42,7 @@ public class DebugMenuScenarioTests
         {
             "Main", "Info", "Analytics", "ANR WatchCat", "App Rating", "ATT", "Config Manager", "Consent", "Custom Event Lib", "Device Apps",
             "Firebase Crashlytics", "Firebase Installations", "Free Offer", "In Game Console", "InAppUpdate", "Installation Info", "Inventory", "Loaded Assemblies", "Loaded Classes", "Localization",
-            "Local Notifications", "Mediator", "Native Popups", "Native Utils", "Pellarn", "Personalized Ads Reminder", "Quinzo Store",
+            "Local Notifications", "Mediator", "Native Popups", "Native Utils", "Paid Events Aggregator", "Pellarn", "Personalized Ads Reminder", "Quinzo Store",
             "Remote Config", "Safe Area", "Sharing", "StatusBar", "UMP Consent", "User Distractions",
         }.Where(title => platform == "android" ? title is not ("ATT" or "Personalized Ads Reminder") : title is not ("ANR WatchCat" or "InAppUpdate"));
 
