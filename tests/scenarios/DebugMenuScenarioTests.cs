@@ -27,7 +27,7 @@ public class DebugMenuScenarioTests
         ["Local Notifications"] = ["Schedule notifications", "Test in 1s", "Remove Pending"],
         ["InAppUpdate"] = ["Check for update"],
         ["App Rating"] = ["Increase Event Count"],
-        ["Quinzo Store"] = ["Add ExtraRoll", "Toggle Game Speed", "Toggle Game Speed", "Finish Current Game"],
+        ["Quinzo Store"] = ["Add ExtraRoll", "Toggle Game Speed", "Toggle Game Speed"],
         ["Firebase Crashlytics"] = ["Log CV Version", "Custom Exception"],
         ["Firebase Installations"] = ["Log Tokens"],
         ["In Game Console"] = ["Show Console Popup"],
