@@ -32,6 +32,7 @@ public class DebugMenuScenarioTests
         ["Firebase Installations"] = ["Log Tokens"],
         ["In Game Console"] = ["Show Console Popup"],
         ["Paid Events Aggregator"] = ["Clear List"],
+        ["Ads"] = ["Show Footer Data", "Hide footer", "Show Footer", "Show Mrec Data", "Set x,y to center of screen", "Show Interstitial Data", "Show Rewarded Data", "Show General Ads Data"],
         ["UMP Consent"] = ["Toggle Test Device", "Toggle Test Device", "Are Privacy Options Required", "OK", "Can Request Ads", "OK"],
     };
 
@@ -40,7 +41,7 @@ public class DebugMenuScenarioTests
     private static IEnumerable<string> PagesOf(string platform) =>
         new[]
         {
-            "Main", "Info", "Analytics", "ANR WatchCat", "App Rating", "ATT", "Config Manager", "Consent", "Custom Event Lib", "Device Apps",
+            "Main", "Info", "Ads", "Analytics", "ANR WatchCat", "App Rating", "ATT", "Config Manager", "Consent", "Custom Event Lib", "Device Apps",
             "Firebase Crashlytics", "Firebase Installations", "Free Offer", "In Game Console", "InAppUpdate", "Installation Info", "Inventory", "Loaded Assemblies", "Loaded Classes", "Localization",
             "Local Notifications", "Mediator", "Native Popups", "Native Utils", "Paid Events Aggregator", "Pellarn", "Personalized Ads Reminder", "Quinzo Store",
             "Remote Config", "Safe Area", "Sharing", "StatusBar", "UMP Consent", "User Distractions",
