@@ -118,7 +118,7 @@ public sealed class AdsDebugPage : DebugMenuPage
         AddDualButtons("Add $0.1 to LTV", () => FakeRevenue(100_000), "Add $0.01 to LTV", () => FakeRevenue(10_000));
         AddLongText("", () =>
         {
-            var sb = StringBuilder.Clear().AppendValue("Mediation Type:", _ads.MediationType);
+            var sb = StringBuilder.Clear().Append("Mediation Type:").Append(' ').Append(UiUtilities.Bold(_ads.MediationType.ToString())).Append('\n');
             if (CanProvideInfo(out var error))
                 sb.AppendValue("CorvelMediationVersion", _mediation.Version).AppendValue("MediationNetworkSDKVersion", _mediation.MediationNetworkSDKVersion)
                     .Append("Adapters Status").Append('\n').Append(_mediation.AdaptersStatus).Append('\n');
