@@ -24,6 +24,10 @@ public sealed class AdsDebugPage : DebugMenuPage
     private readonly IAdVisibilityBanManager _banManager;
     private int _x, _y;
     private int _section;
+    private BlockerActivator? _blockerActivator;
+    private SceneObject? _mrecPlaceholder;
+    private ButtonControl? _createPlaceholderButton;
+    private DualButtonControl? _moveMrecAndPlaceholderButtons;
 
     private static readonly string[] Sections = ["General", "Footer", "Mrec", "Interstitial", "Rewarded"];
 
@@ -41,10 +45,18 @@ public sealed class AdsDebugPage : DebugMenuPage
 
     protected override void BuildPage() => Show(0);
 
+    public override void Close()
+    {
+        base.Close();
+        DestroyPlaceholder();
+    }
+
     private void Show(int section)
     {
         _section = section;
         ClearPage();
+        _createPlaceholderButton = null;
+        _moveMrecAndPlaceholderButtons = null;
         SectionButton(AddButton("Show General Ads Data", () => Show(0)).Button, 0);
         var fm = AddDualButtons("Show Footer Data", () => Show(1), "Show Mrec Data", () => Show(2));
         SectionButton(fm.LeftButton, 1);
@@ -116,6 +128,8 @@ public sealed class AdsDebugPage : DebugMenuPage
     {
         AddButton("Add $1 to LTV", () => FakeRevenue(1_000_000));
         AddDualButtons("Add $0.1 to LTV", () => FakeRevenue(100_000), "Add $0.01 to LTV", () => FakeRevenue(10_000));
+        _blockerActivator ??= (_ads as AdsModule)?.Interstitial.Blocker.Activator;
+        AddToggle("Fullscreen blocker visible", _blockerActivator?.IsVisible ?? false, _ => _blockerActivator?.ToggleVisibility());
         AddLongText("", () =>
         {
             var sb = StringBuilder.Clear().Append("Mediation Type:").Append(' ').Append(UiUtilities.Bold(_ads.MediationType.ToString())).Append('\n');
@@ -163,6 +177,7 @@ public sealed class AdsDebugPage : DebugMenuPage
     private void AddUnitRows(AdType type, string unitId, string amazonId)
     {
         AddLongText("Current Ad Unit IDs", "<b>Ad Unit ID:</b> " + unitId + "\n<b>Amazon Ad Unit ID:</b> " + (string.IsNullOrEmpty(amazonId) ? "Requests disabled for this type" : amazonId));
+        AddWaterfallRows(type);
         AddLongText("Ad Bans", () =>
         {
             var sb = StringBuilder.Clear().Append(UiUtilities.Bold(type + " bans:")).Append('\n');
@@ -170,6 +185,56 @@ public sealed class AdsDebugPage : DebugMenuPage
             else foreach (var ban in bans) sb.Append(ban).Append('\n');
             return sb.ToString();
         });
+    }
+
+    private void AddWaterfallRows(AdType type)
+    {
+        var mediation = _mediation.MediationType;
+        if (mediation is not (AdsMediationType.PBMax or AdsMediationType.PBMaxFloor))
+        {
+            AddLongText("Not a post-bidding mediation", "");
+            return;
+        }
+        var factor = mediation == AdsMediationType.PBMax ? 1000f : 1f;
+        var set = _mediation.RuntimeData?.waterfallAdUnits;
+        AddLongText("Waterfall ad unit ids", WaterfallText(WaterfallOf(set, type), factor));
+        AddLongText("Per Network waterfall", PerNetworkText(type switch
+        {
+            AdType.Interstitial => set?.interstitialPerNetwork,
+            AdType.Rewarded => set?.rewardedPerNetwork,
+            _ => null,
+        }, factor));
+    }
+
+    internal static List<MediationRuntimeData.WaterfallAdUnit>? WaterfallOf(MediationRuntimeData.WaterfallAdUnitSet? set, AdType type) => type switch
+    {
+        AdType.Footer => set?.banner,
+        AdType.Mrec => set?.mrec,
+        AdType.Interstitial => set?.interstitial,
+        _ => set?.rewarded,
+    };
+
+    internal static string WaterfallText(List<MediationRuntimeData.WaterfallAdUnit>? units, float factor)
+    {
+        if (units is not { Count: > 0 }) return "No waterfall ad units found.";
+        var sb = new System.Text.StringBuilder();
+        for (var i = 0; i < units.Count; i++)
+            sb.AppendFormat("<b>Ad Unit({0}):</b>\n--ID: {1}\n--Floor price: {2}", i + 1, units[i].adUnit, units[i].floorPrice * factor).Append('\n');
+        return sb.ToString();
+    }
+
+    internal static string PerNetworkText(List<MediationRuntimeData.WaterfallPerNetwork>? networks, float factor)
+    {
+        if (networks is not { Count: > 0 }) return "No per-network waterfall ad units found.";
+        var sb = new System.Text.StringBuilder();
+        foreach (var network in networks)
+        {
+            sb.Append("<b>Network:</b> ").Append(network.network).Append('\n');
+            var units = network.waterfall ?? [];
+            for (var i = 0; i < units.Count; i++)
+                sb.AppendFormat("<b>Ad Unit ({0}):</b>\n--ID: {1}\n--Floor price: {2}", i + 1, units[i].adUnit, units[i].floorPrice * factor).Append('\n');
+        }
+        return sb.ToString();
     }
 
     private void Footer()
@@ -197,12 +262,55 @@ public sealed class AdsDebugPage : DebugMenuPage
         AddDualButtons("Show mrec at x,y", () => _ads.ShowMrec(_x, _y, true), "Show mrec center of screen", () => _ads.ShowMrec(Application.ScreenWidth / 2, Application.ScreenHeight / 2, true));
         AddDualButtons("Show Mrec Top Centered", () => _ads.ShowMrec(true), "Show Mrec Bottom Centered", () => _ads.ShowMrec(false));
         AddDualButtons("Hide mrec", _ads.HideMrec, "Remove all Mrec visibility bans", () => _banManager.RemoveAllBans(AdType.Mrec));
+        _createPlaceholderButton = AddButton("Create Mrec Placeholder", CreatePlaceholder);
+        _moveMrecAndPlaceholderButtons = AddDualButtons("Move Placeholder to x,y", MovePlaceholder, "Show Mrec at Placeholder", () =>
+        {
+            if (Lifetime.IsAlive(_mrecPlaceholder)) _ads.ShowMrec(_mrecPlaceholder!.Rect, true);
+        });
+        ShowPlaceholderButtons(Lifetime.IsAlive(_mrecPlaceholder));
         AddLongText("Stats", () => ColorUtilities.ToGray(StringBuilder.Clear()
             .AppendValue("MediumRect Impressions", _stats.GetImpressionsOfAdType(AdType.Mrec))
             .AppendValue("MediumRect Desired Impressions", _stats.GetDesiredImpressionsOfAdType(AdType.Mrec))
             .AppendValue("clickMrec", _stats.GetClicksOfAdType(AdType.Mrec))
             .AppendValue("MediumRect Show Ratio", _stats.GetSuccessShowRatioOfAdType(AdType.Mrec)).ToString()));
         AddUnitRows(AdType.Mrec, _ads.MrecAdUnitId, _ads.MrecAmazonAdUnitId);
+    }
+
+    internal SceneObject? MrecPlaceholder => Lifetime.IsAlive(_mrecPlaceholder) ? _mrecPlaceholder : null;
+
+    // One placeholder at a time: a second press moves the one there is.
+    private void CreatePlaceholder()
+    {
+        if (!Lifetime.IsAlive(_mrecPlaceholder))
+        {
+            var root = MenuSystem.ParentCanvas ?? MenuSystem.SceneObject;
+            var scale = root.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor is > 0 and var s ? s : 1f;
+            var (width, height) = _ads.MrecSizeInPixels;
+            _mrecPlaceholder = new SceneObject("Mrec Placeholder", root).Image(new Color(1, 0, 1, 1)).Button(DestroyPlaceholder);
+            _mrecPlaceholder.Rect.AnchorMin = _mrecPlaceholder.Rect.AnchorMax = Vec2.Zero;
+            _mrecPlaceholder.Rect.SetSize(width / scale * 1.02f, height / scale * 1.02f);
+        }
+        MovePlaceholder();
+        ShowPlaceholderButtons(true);
+    }
+
+    private void MovePlaceholder()
+    {
+        if (Lifetime.IsAlive(_mrecPlaceholder)) _mrecPlaceholder!.Rect.WorldPosition = new Vec2(_x, _y);
+    }
+
+    private void DestroyPlaceholder()
+    {
+        if (Lifetime.IsAlive(_mrecPlaceholder)) _mrecPlaceholder!.Destroy();
+        _mrecPlaceholder = null;
+        ShowPlaceholderButtons(false);
+    }
+
+    // The section's buttons go when another section is shown; the placeholder stays, so skip what is gone.
+    private void ShowPlaceholderButtons(bool placeholderShown)
+    {
+        if (Lifetime.IsAlive(_createPlaceholderButton)) _createPlaceholderButton!.SceneObject.SetActive(!placeholderShown);
+        if (Lifetime.IsAlive(_moveMrecAndPlaceholderButtons)) _moveMrecAndPlaceholderButtons!.SceneObject.SetActive(placeholderShown);
     }
 
     private void Interstitial()
