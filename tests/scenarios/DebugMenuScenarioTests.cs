@@ -32,7 +32,10 @@ public class DebugMenuScenarioTests
         ["Firebase Installations"] = ["Log Tokens"],
         ["In Game Console"] = ["Show Console Popup"],
         ["Paid Events Aggregator"] = ["Clear List"],
-        ["Ads"] = ["Show Footer Data", "Hide footer", "Show Footer", "Show Mrec Data", "Set x,y to center of screen", "Show Interstitial Data", "Show Rewarded Data", "Show General Ads Data"],
+        // The placeholder outlives its section's buttons: tapped from another section, then made again and left for the page's close.
+        ["Ads"] = ["Show Footer Data", "Hide footer", "Show Footer", "Show Mrec Data", "Set x,y to center of screen", "Create Mrec Placeholder",
+            "Move Placeholder to x,y", "Show Mrec at Placeholder", "Hide mrec", "Show Footer Data", "@Mrec Placeholder", "Show Mrec Data", "Create Mrec Placeholder",
+            "Show Interstitial Data", "Show Rewarded Data", "Show General Ads Data", "Fullscreen blocker visible", "Fullscreen blocker visible"],
         ["UMP Consent"] = ["Toggle Test Device", "Toggle Test Device", "Are Privacy Options Required", "OK", "Can Request Ads", "OK"],
     };
 
@@ -106,7 +109,8 @@ public class DebugMenuScenarioTests
             Assert.Equal(title, drive.Text("debug_title"));
             foreach (var press in HarmlessPresses.GetValueOrDefault(title, []))
             {
-                drive.TapText(press);
+                if (press.StartsWith('@')) drive.Tap(press[1..]);
+                else drive.TapText(press);
                 drive.Wait(0.1);
             }
             if (title == "Config Manager") ExpectNoSecrets(drive);

@@ -16,10 +16,31 @@ using Newtonsoft.Json.Linq;
 
 namespace Brenvale.Debug;
 
-/// <summary>Where testers' reports from the debug tools go.</summary>
+/// <summary>
+/// Where testers' reports from the debug tools go: the first line of the resource "testers-mailbox", read once; the
+/// built-in address when the resource is missing or blank. A test may set it.
+/// </summary>
 public static class TesterMailbox
 {
-    public static string Address { get; set; } = "testers@ruvo.example";
+    public const string ResourceName = "testers-mailbox";
+    public const string DefaultAddress = "testers@ruvo.example";
+
+    private static string? _address;
+
+    public static string Address
+    {
+        get => _address ??= Read(Resources.LoadText(ResourceName));
+        set => _address = value;
+    }
+
+    internal static string Read(string? text)
+    {
+        var address = text?.Split('\n').Select(line => line.Trim()).FirstOrDefault(line => line.Length > 0);
+        if (address is null) return DefaultAddress;
+        if (address.Contains('@')) return address;
+        Log.Warning($"The resource '{ResourceName}' holds '{address}', which is no mail address; reports go to {DefaultAddress}.");
+        return DefaultAddress;
+    }
 }
 
 /// <summary>The remote-config service: status, fetch information, and every key's value with its source.</summary>

@@ -99,7 +99,9 @@ public sealed class InAppUpdateDebugPage(InAppUpdateController controller, Debug
             {
                 if (available) AddDownload(platform);
             };
-            AddButton("Check for update", platform.CheckForUpdate);
+            if (platform is MockPlatform mock)
+                AddButton("Create fake update", () => mock.GenerateFakeUpdate("available", Prefs.GetInt(InAppUpdateController.LastCheckedVersionKey) + 1));
+            else AddButton("Check for update", platform.CheckForUpdate);
         }
         if (platform.State == UpdateState.Downloaded) AddComplete(platform);
         else platform.OnUpdateDownloaded += state =>
