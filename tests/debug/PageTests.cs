@@ -1,4 +1,5 @@
 using System.Text;
+using Brenvale.Framework.Ads;
 using Brenvale.Engine;
 using Brenvale.Framework.Bus;
 using Brenvale.Framework.Configuration;
@@ -84,4 +85,53 @@ public class ProfilerTests
         var block = new MyProfiler.Block { m_StartDateTime = start, m_EndDateTime = start.AddSeconds(1.5) };
         Assert.Equal(1500, MyProfiler.Milliseconds(block));
     }
+}
+
+public class AdsPageTextTests
+{
+    private static MediationRuntimeData.WaterfallAdUnit Unit(float floor, string id) => new(floor, id, convertCpmToPriceFloor: false);
+
+    public static TheoryData<List<MediationRuntimeData.WaterfallAdUnit>?, float, string> Waterfalls => new()
+    {
+        { null, 1000f, "No waterfall ad units found." },
+        { [], 1f, "No waterfall ad units found." },
+        // A post-bidding waterfall keeps prices per impression and shows them per thousand; a floor waterfall shows them as kept.
+        { [Unit(0.5f, "u-high"), Unit(0.25f, "u-low")], 1000f, "<b>Ad Unit(1):</b>\n--ID: u-high\n--Floor price: 500\n<b>Ad Unit(2):</b>\n--ID: u-low\n--Floor price: 250\n" },
+        { [Unit(2f, "u-floor")], 1f, "<b>Ad Unit(1):</b>\n--ID: u-floor\n--Floor price: 2\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Waterfalls))]
+    public void A_waterfall_lists_its_units_in_order_with_the_floor_scaled(List<MediationRuntimeData.WaterfallAdUnit>? units, float factor, string expected) =>
+        Assert.Equal(expected, AdsDebugPage.WaterfallText(units, factor));
+
+    [Fact]
+    public void The_per_network_waterfall_names_each_network_above_its_units()
+    {
+        var networks = new List<MediationRuntimeData.WaterfallPerNetwork>
+        {
+            new() { network = "alpha", waterfall = [Unit(1f, "a1")] },
+            new() { network = "beta", waterfall = null },
+        };
+        Assert.Equal("<b>Network:</b> alpha\n<b>Ad Unit (1):</b>\n--ID: a1\n--Floor price: 1\n<b>Network:</b> beta\n", AdsDebugPage.PerNetworkText(networks, 1f));
+        Assert.Equal("No per-network waterfall ad units found.", AdsDebugPage.PerNetworkText([], 1f));
+    }
+
+    [Fact]
+    public void Each_ad_type_reads_its_own_waterfall()
+    {
+        var set = new MediationRuntimeData.WaterfallAdUnitSet { banner = [Unit(1, "b")], mrec = [Unit(1, "m")], interstitial = [Unit(1, "i")], rewarded = [Unit(1, "r")] };
+        Assert.Equal(["b", "m", "i", "r"], new[] { AdType.Footer, AdType.Mrec, AdType.Interstitial, AdType.Rewarded }.Select(t => AdsDebugPage.WaterfallOf(set, t)![0].adUnit));
+    }
+}
+
+public class TesterMailboxTests
+{
+    [Theory]
+    [InlineData(null, TesterMailbox.DefaultAddress)]
+    [InlineData("  \n", TesterMailbox.DefaultAddress)]
+    [InlineData("\n  qa@studio.example \nsecond@studio.example\n", "qa@studio.example")]
+    [InlineData("not an address", TesterMailbox.DefaultAddress)]
+    public void The_mailbox_is_the_first_line_of_the_resource_when_it_is_an_address(string? text, string expected) =>
+        Assert.Equal(expected, TesterMailbox.Read(text));
 }

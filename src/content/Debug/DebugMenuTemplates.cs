@@ -1,6 +1,7 @@
 using Brenvale.Debug;
 using Brenvale.Engine;
 using Brenvale.Engine.Text;
+using Brenvale.Platform.Developer;
 
 namespace Brenvale.Content;
 
@@ -301,6 +302,7 @@ public static class PerformanceMonitorTemplate
         var text = box.Child("perf_text").Fill(left: 6, top: 3, right: 6, bottom: 3)
             .Label("FPS --", TextStyle.Default with { FontSize = 11, Color = Color.Hex("61FF72"), Wrap = false }).Taps(false);
         root.AddComponent<PerformanceMonitor>().Readout = text.GetComponent<Label>();
+        root.AddComponent<PerformanceMonitorPositioning>().rectToAdjust = box.Rect;
         return root;
     }
 }
