@@ -103,7 +103,7 @@ public class AdsPageTextTests
     [Theory]
     [MemberData(nameof(Waterfalls))]
     public void A_waterfall_lists_its_units_in_order_with_the_floor_scaled(List<MediationRuntimeData.WaterfallAdUnit>? units, float factor, string expected) =>
-        Assert.Equal(expected, AdsDebugPage.WaterfallText(units, factor));
+        Assert.Equal(expected, AAdsDebugPageData.WaterfallText(units, factor));
 
     [Fact]
     public void The_per_network_waterfall_names_each_network_above_its_units()
@@ -113,15 +113,15 @@ public class AdsPageTextTests
             new() { network = "alpha", waterfall = [Unit(1f, "a1")] },
             new() { network = "beta", waterfall = null },
         };
-        Assert.Equal("<b>Network:</b> alpha\n<b>Ad Unit (1):</b>\n--ID: a1\n--Floor price: 1\n<b>Network:</b> beta\n", AdsDebugPage.PerNetworkText(networks, 1f));
-        Assert.Equal("No per-network waterfall ad units found.", AdsDebugPage.PerNetworkText([], 1f));
+        Assert.Equal("<b>Network:</b> alpha\n<b>Ad Unit (1):</b>\n--ID: a1\n--Floor price: 1\n<b>Network:</b> beta\n", AAdsDebugPageData.PerNetworkText(networks, 1f));
+        Assert.Equal("No per-network waterfall ad units found.", AAdsDebugPageData.PerNetworkText([], 1f));
     }
 
     [Fact]
     public void Each_ad_type_reads_its_own_waterfall()
     {
         var set = new MediationRuntimeData.WaterfallAdUnitSet { banner = [Unit(1, "b")], mrec = [Unit(1, "m")], interstitial = [Unit(1, "i")], rewarded = [Unit(1, "r")] };
-        Assert.Equal(["b", "m", "i", "r"], new[] { AdType.Footer, AdType.Mrec, AdType.Interstitial, AdType.Rewarded }.Select(t => AdsDebugPage.WaterfallOf(set, t)![0].adUnit));
+        Assert.Equal(["b", "m", "i", "r"], new[] { AdType.Footer, AdType.Mrec, AdType.Interstitial, AdType.Rewarded }.Select(t => AAdsDebugPageData.WaterfallOf(set, t)![0].adUnit));
     }
 }
 

@@ -1,3 +1,4 @@
+using System.Text;
 using Brenvale.Ads.Mediation;
 using Brenvale.Ads.Statistics;
 using Brenvale.Engine;
@@ -18,187 +19,158 @@ namespace Brenvale.Debug;
 public sealed class AdsDebugPage : DebugMenuPage
 {
     private readonly IAds _ads;
-    private readonly MediationManager _mediation;
-    private readonly AdsStats _stats;
-    private readonly Mediator _mediator;
-    private readonly IAdVisibilityBanManager _banManager;
-    private int _x, _y;
-    private int _section;
-    private BlockerActivator? _blockerActivator;
-    private SceneObject? _mrecPlaceholder;
-    private ButtonControl? _createPlaceholderButton;
-    private DualButtonControl? _moveMrecAndPlaceholderButtons;
+    private readonly GeneralAdsDebugPageData _generalDebugPageData;
+    private readonly FooterAdDebugPageData _footerDebugPageData;
+    private readonly MrecAdDebugPageDebugData _mrecPageDebugData;
+    private readonly InterstitialAdDebugPageData _interstitialDebugPageData;
+    private readonly RewardedAdDebugPageData _rewardedDebugPageData;
+    private AAdsDebugPageData? _shown;
 
-    private static readonly string[] Sections = ["General", "Footer", "Mrec", "Interstitial", "Rewarded"];
-
+    /// <param name="initializer">Waited for, not used.</param>
     public AdsDebugPage(DebugMenuSystem debugSystem, DebugPageRefs refs, IAds ads, MediationManager mediation, AdsStats stats, InitializerModule initializer,
         Mediator mediator, IAdVisibilityBanManager banManager) : base(debugSystem, refs)
     {
         _ads = ads;
-        _mediation = mediation;
-        _stats = stats;
-        _mediator = mediator;
-        _banManager = banManager;
+        var commons = new AdsDebugPageCommons(banManager, mediation);
+        _generalDebugPageData = new GeneralAdsDebugPageData(this, ads, stats, mediation, commons, mediator);
+        _footerDebugPageData = new FooterAdDebugPageData(this, ads, stats, mediation, commons, banManager);
+        _mrecPageDebugData = new MrecAdDebugPageDebugData(this, ads, stats, mediation, commons, banManager);
+        _interstitialDebugPageData = new InterstitialAdDebugPageData(this, ads, stats, mediation, commons);
+        _rewardedDebugPageData = new RewardedAdDebugPageData(this, ads, stats, mediation, commons);
     }
 
     public override string PageTitle => "Ads";
 
-    protected override void BuildPage() => Show(0);
+    /// <summary>The debug pages' shared text builder, for the section objects.</summary>
+    internal static StringBuilder SharedText => StringBuilder;
+
+    internal SceneObject? MrecPlaceholder => _mrecPageDebugData.Placeholder;
+
+    protected override void BuildPage() => Show(_generalDebugPageData);
 
     public override void Close()
     {
         base.Close();
-        DestroyPlaceholder();
+        _mrecPageDebugData.DestroyPlaceholder();
     }
 
-    private void Show(int section)
+    private void Show(AAdsDebugPageData section)
     {
-        _section = section;
+        _shown = section;
         ClearPage();
-        _createPlaceholderButton = null;
-        _moveMrecAndPlaceholderButtons = null;
-        SectionButton(AddButton("Show General Ads Data", () => Show(0)).Button, 0);
-        var fm = AddDualButtons("Show Footer Data", () => Show(1), "Show Mrec Data", () => Show(2));
-        SectionButton(fm.LeftButton, 1);
-        SectionButton(fm.RightButton, 2);
-        var ir = AddDualButtons("Show Interstitial Data", () => Show(3), "Show Rewarded Data", () => Show(4));
-        SectionButton(ir.LeftButton, 3);
-        SectionButton(ir.RightButton, 4);
-        AddLongText("", () => Info(AdType.Footer));
-        AddLongText("", () => Info(AdType.Mrec));
-        AddLongText("", () => Info(AdType.Interstitial));
-        AddLongText("", () => Info(AdType.Rewarded));
-        AddLongText(ColorUtilities.ToBlue("Showing Data For: " + Sections[section]), "");
-        switch (section)
-        {
-            case 0: General(); break;
-            case 1: Footer(); break;
-            case 2: Mrec(); break;
-            case 3: Interstitial(); break;
-            default: Rewarded(); break;
-        }
+        SectionButton(AddButton("Show General Ads Data", () => Show(_generalDebugPageData)).Button, _generalDebugPageData);
+        var fm = AddDualButtons("Show Footer Data", () => Show(_footerDebugPageData), "Show Mrec Data", () => Show(_mrecPageDebugData));
+        SectionButton(fm.LeftButton, _footerDebugPageData);
+        SectionButton(fm.RightButton, _mrecPageDebugData);
+        var ir = AddDualButtons("Show Interstitial Data", () => Show(_interstitialDebugPageData), "Show Rewarded Data", () => Show(_rewardedDebugPageData));
+        SectionButton(ir.LeftButton, _interstitialDebugPageData);
+        SectionButton(ir.RightButton, _rewardedDebugPageData);
+        foreach (var adType in (AAdsDebugPageData[])[_footerDebugPageData, _mrecPageDebugData, _interstitialDebugPageData, _rewardedDebugPageData])
+            AddLongText("", () => adType.CommonlyNeededInfo);
+        AddLongText(ColorUtilities.ToBlue("Showing Data For: " + section.Name), "");
+        section.PopulatePage();
     }
 
-    private void SectionButton(Button? button, int index)
+    // The section shown is drawn green and cannot be pressed again.
+    private void SectionButton(Button? button, AAdsDebugPageData section)
     {
         if (button is null) return;
         button.Colors = button.Colors with { Disabled = new Color(0, 1, 0, 1) };
-        button.Interactable = index != _section;
+        button.Interactable = section != _shown;
     }
+}
 
-    private bool CanProvideInfo(out string error)
+/// <summary>Look-ups shared by the sections, made on first use: the ban sets and the plug-in's runtime data.</summary>
+public sealed class AdsDebugPageCommons(IAdVisibilityBanManager banManager, MediationManager mediation)
+{
+    private IReadOnlyDictionary<AdType, HashSet<AdVisibilityBan>>? _banMap;
+    private MediationRuntimeData? _mediationRuntimeData;
+
+    public IReadOnlyDictionary<AdType, HashSet<AdVisibilityBan>> BanMap => _banMap ??= (banManager as AdVisibilityBanManager)?.Bans ?? new Dictionary<AdType, HashSet<AdVisibilityBan>>();
+
+    /// <summary>None until the plug-in's post-init has built it.</summary>
+    public MediationRuntimeData? MediationRuntimeData => _mediationRuntimeData ??= mediation.RuntimeData;
+}
+
+/// <summary>One section of the ads page: its name, the info line it adds above every section, and its own rows.</summary>
+public abstract class AAdsDebugPageData(AdsDebugPage page, IAds ads, AdsStats stats, MediationManager mediation, AdsDebugPageCommons commons)
+{
+    protected IAds Ads { get; } = ads;
+    protected AdsStats Stats { get; } = stats;
+    protected AdsDebugPage Page { get; } = page;
+    protected DebugMenuSystem MenuSystem => Page.MenuSystem;
+    protected MediationManager Mediation { get; } = mediation;
+    protected static StringBuilder StringBuilder => AdsDebugPage.SharedText;
+    protected AdsDebugPageCommons Commons { get; } = commons;
+
+    public abstract string Name { get; }
+
+    public virtual string CommonlyNeededInfo => "";
+
+    public abstract void PopulatePage();
+
+    public bool IsAdsModulePostInitialized => MenuSystem.IsModulePostInitialized(typeof(IAds));
+
+    public bool IsMediationModulePostInitialized => MenuSystem.IsModulePostInitialized(typeof(MediationManager));
+
+    public bool CanProvideInfo(out string errorMessage)
     {
-        error = !MenuSystem.IsModulePostInitialized(typeof(IAds)) ? ColorUtilities.ToGray("STATUS: Ads module not finalized")
-            : !MenuSystem.IsModulePostInitialized(typeof(MediationManager)) ? ColorUtilities.ToGray("STATUS: Footer Ad not initialized")
+        errorMessage = !IsAdsModulePostInitialized ? ColorUtilities.ToGray("STATUS: Ads module not finalized")
+            : !IsMediationModulePostInitialized ? ColorUtilities.ToGray("STATUS: Footer Ad not initialized")
             : "";
-        return error.Length == 0;
+        return errorMessage.Length == 0;
     }
 
-    private static string AdapterOf(string? name) => string.IsNullOrEmpty(name) ? "N/A" : name[(name.LastIndexOf('.') + 1)..];
+    public static string GetAmazonAdUnitIdInfo(string adUnitId) =>
+        "<b>Amazon Ad Unit ID:</b> " + (string.IsNullOrEmpty(adUnitId) ? "Requests disabled for this type" : adUnitId);
 
-    private string Info(AdType type)
+    protected static string AdapterOf(string? name) => string.IsNullOrEmpty(name) ? "N/A" : name[(name.LastIndexOf('.') + 1)..];
+
+    /// <summary>The loaded/visible lines of one ad type, or the reason they cannot be read yet.</summary>
+    protected string GetInfo(Action<StringBuilder> lines)
     {
         if (!CanProvideInfo(out var error)) return error;
+        lines(StringBuilder.Clear());
+        return ColorUtilities.ToGray(StringBuilder.ToString());
+    }
+
+    /// <summary>The gray "Stats" row; a row without a value is an empty line.</summary>
+    protected void AddStats(params (string Name, Func<object>? Value)[] rows) => Page.AddLongText("Stats", () =>
+    {
         var sb = StringBuilder.Clear();
-        switch (type)
-        {
-            case AdType.Footer:
-                sb.AppendValue("Footer Loaded", _ads.IsFooterLoaded);
-                if (_ads.IsFooterLoaded) sb.AppendValue("Footer info", "Adapter: " + AdapterOf(_ads.FooterLoadedAdapterName));
-                sb.AppendValue("Footer Visible", _ads.IsFooterVisible);
-                break;
-            case AdType.Mrec:
-                sb.AppendValue("MRec Loaded", _ads.IsMrecLoaded);
-                if (_ads.IsMrecLoaded) sb.AppendValue("MRec info", "Adapter: " + AdapterOf(_ads.MrecLoadedAdapterName));
-                sb.AppendValue("MRec Visible", _ads.IsMrecVisible);
-                break;
-            case AdType.Interstitial:
-                sb.AppendValue("Interstitial Loaded", _ads.IsInterstitialLoaded);
-                if (_ads.IsInterstitialLoaded) sb.AppendValue("Interstitial info", "Adapter: " + AdapterOf(_ads.InterstitialLoadedAdapterName));
-                break;
-            default:
-                sb.AppendValue("RewardedVideo Loaded", _ads.IsRewardedLoaded);
-                if (_ads.IsRewardedLoaded) sb.AppendValue("RewardedVideo info", "Adapter: " + (_ads.RewardedLoadedAdapterName ?? "")[((_ads.RewardedLoadedAdapterName ?? "").LastIndexOf('.') + 1)..]);
-                break;
-        }
+        foreach (var (name, value) in rows)
+            if (value is null) sb.Append('\n');
+            else sb.AppendValue(name, value());
         return ColorUtilities.ToGray(sb.ToString());
-    }
+    });
 
-    private void General()
+    /// <summary>The unit ids, the waterfall and the bans of one ad type: the rows that close every ad-type section.</summary>
+    protected void AddAdTypeRows(AdType type, string unitId, string amazonId)
     {
-        AddButton("Add $1 to LTV", () => FakeRevenue(1_000_000));
-        AddDualButtons("Add $0.1 to LTV", () => FakeRevenue(100_000), "Add $0.01 to LTV", () => FakeRevenue(10_000));
-        _blockerActivator ??= (_ads as AdsModule)?.Interstitial.Blocker.Activator;
-        AddToggle("Fullscreen blocker visible", _blockerActivator?.IsVisible ?? false, _ => _blockerActivator?.ToggleVisibility());
-        AddLongText("", () =>
-        {
-            var sb = StringBuilder.Clear().Append("Mediation Type:").Append(' ').Append(UiUtilities.Bold(_ads.MediationType.ToString())).Append('\n');
-            if (CanProvideInfo(out var error))
-                sb.AppendValue("CorvelMediationVersion", _mediation.Version).AppendValue("MediationNetworkSDKVersion", _mediation.MediationNetworkSDKVersion)
-                    .Append("Adapters Status").Append('\n').Append(_mediation.AdaptersStatus).Append('\n');
-            else sb.Append(error).Append('\n');
-            return ColorUtilities.ToGray(sb.ToString());
-        });
-        AddLongText("Permissions", () => _ads.Permissions.ToString());
-        AddText("Amazon Allowed", _mediation.ShouldStartAmazon.ToString());
-        AddLongText("Stats", () => ColorUtilities.ToGray(StringBuilder.Clear()
-            .AppendValue("ImpressionsOfAllAds", _stats.GetImpressionsOfAllAds())
-            .AppendValue("DesiredImpressionOfAllAds", _stats.GetDesiredImpressionOfAllAds())
-            .AppendValue("SuccessShowRatioOfAllAds", _stats.GetSuccessShowRatioOfAllAds()).Append('\n')
-            .AppendValue("Cumulative LTV", _stats.CumulativeLtv).ToString()));
-        AddLongText("Configs", Configs);
-        AddText("Ads Muted", () => _mediator.TryGetLastMessage<SoundStateChanged>(out var sound) ? (!sound.IsOn).ToString() : "Unknown");
-        AddText("Is test device:", () => _mediation.IsTestModeEnabled.ToString());
-        AddDualButtons("Switch test device status", () =>
-        {
-            _mediation.IsTestModeEnabled = !_mediation.IsTestModeEnabled;
-            _mediation.UpdateTestDeviceStatus();
-        }, "Open Ad Debugger", _mediation.OpenAdDebugInspector);
-    }
-
-    // Revenue that reaches every paid-event listener as a real impression would.
-    private void FakeRevenue(long micros) => _mediator.Send(new AdPaid(AdType.Rewarded, micros, "USD", "dummy", "USD"));
-
-    private string Configs()
-    {
-        var sb = StringBuilder.Clear().Append("Interstitial Probabilities:").Append('\n');
-        if ((_ads as AdsModule)?.RuntimeData is not { } data) return sb.Append("Config not yet loaded").ToString();
-        sb.AppendFormat("NewGame: {0}", data.NewGameInterstitialProbability).Append('\n')
-            .AppendFormat("EndGameBeforeResults: {0}", data.EndGameBeforeResultsInterstitialProbability).Append('\n')
-            .AppendFormat("EndGameAfterResults: {0}", data.EndGameAfterResultsInterstitialProbability).Append('\n')
-            .AppendFormat("BackFromBackground: {0}", data.BackFromBackgroundInterstitialProbability).Append('\n')
-            .AppendFormat("CloseMenu: {0}", data.CloseMenuInterstitialProbability).Append('\n')
-            .AppendFormat("EndRoundBeforeResults: {0}", data.EndRoundBeforeResultsInterstitialProbability).Append('\n')
-            .AppendFormat("EndRoundAfterResults: {0}", data.EndRoundAfterResultsInterstitialProbability).Append('\n')
-            .AppendFormat("BackToMainMenu: {0}", data.BackToMainMenuInterstitialProbability).Append('\n');
-        return sb.ToString();
-    }
-
-    private void AddUnitRows(AdType type, string unitId, string amazonId)
-    {
-        AddLongText("Current Ad Unit IDs", "<b>Ad Unit ID:</b> " + unitId + "\n<b>Amazon Ad Unit ID:</b> " + (string.IsNullOrEmpty(amazonId) ? "Requests disabled for this type" : amazonId));
+        Page.AddLongText("Current Ad Unit IDs", "<b>Ad Unit ID:</b> " + unitId + "\n" + GetAmazonAdUnitIdInfo(amazonId));
         AddWaterfallRows(type);
-        AddLongText("Ad Bans", () =>
+        Page.AddLongText("Ad Bans", () =>
         {
             var sb = StringBuilder.Clear().Append(UiUtilities.Bold(type + " bans:")).Append('\n');
-            if ((_banManager as AdVisibilityBanManager)?.Bans.TryGetValue(type, out var bans) != true || bans is not { Count: > 0 }) sb.Append("No bans added");
+            if (!Commons.BanMap.TryGetValue(type, out var bans) || bans.Count == 0) sb.Append("No bans added");
             else foreach (var ban in bans) sb.Append(ban).Append('\n');
             return sb.ToString();
         });
     }
 
+    // Computed once, when the section is shown.
     private void AddWaterfallRows(AdType type)
     {
-        var mediation = _mediation.MediationType;
-        if (mediation is not (AdsMediationType.PBMax or AdsMediationType.PBMaxFloor))
+        var mediationType = Mediation.MediationType;
+        if (mediationType is not (AdsMediationType.PBMax or AdsMediationType.PBMaxFloor))
         {
-            AddLongText("Not a post-bidding mediation", "");
+            Page.AddLongText("Not a post-bidding mediation", "");
             return;
         }
-        var factor = mediation == AdsMediationType.PBMax ? 1000f : 1f;
-        var set = _mediation.RuntimeData?.waterfallAdUnits;
-        AddLongText("Waterfall ad unit ids", WaterfallText(WaterfallOf(set, type), factor));
-        AddLongText("Per Network waterfall", PerNetworkText(type switch
+        var factor = mediationType == AdsMediationType.PBMax ? 1000f : 1f;
+        var set = Commons.MediationRuntimeData?.waterfallAdUnits;
+        Page.AddLongText("Waterfall ad unit ids", WaterfallText(WaterfallOf(set, type), factor));
+        Page.AddLongText("Per Network waterfall", PerNetworkText(type switch
         {
             AdType.Interstitial => set?.interstitialPerNetwork,
             AdType.Rewarded => set?.rewardedPerNetwork,
@@ -217,75 +189,171 @@ public sealed class AdsDebugPage : DebugMenuPage
     internal static string WaterfallText(List<MediationRuntimeData.WaterfallAdUnit>? units, float factor)
     {
         if (units is not { Count: > 0 }) return "No waterfall ad units found.";
-        var sb = new System.Text.StringBuilder();
-        for (var i = 0; i < units.Count; i++)
-            sb.AppendFormat("<b>Ad Unit({0}):</b>\n--ID: {1}\n--Floor price: {2}", i + 1, units[i].adUnit, units[i].floorPrice * factor).Append('\n');
+        var sb = new StringBuilder();
+        AppendUnits(sb, "<b>Ad Unit({0}):</b>\n--ID: {1}\n--Floor price: {2}", units, factor);
         return sb.ToString();
     }
 
     internal static string PerNetworkText(List<MediationRuntimeData.WaterfallPerNetwork>? networks, float factor)
     {
         if (networks is not { Count: > 0 }) return "No per-network waterfall ad units found.";
-        var sb = new System.Text.StringBuilder();
+        var sb = new StringBuilder();
         foreach (var network in networks)
         {
             sb.Append("<b>Network:</b> ").Append(network.network).Append('\n');
-            var units = network.waterfall ?? [];
-            for (var i = 0; i < units.Count; i++)
-                sb.AppendFormat("<b>Ad Unit ({0}):</b>\n--ID: {1}\n--Floor price: {2}", i + 1, units[i].adUnit, units[i].floorPrice * factor).Append('\n');
+            AppendUnits(sb, "<b>Ad Unit ({0}):</b>\n--ID: {1}\n--Floor price: {2}", network.waterfall ?? [], factor);
         }
         return sb.ToString();
     }
 
-    private void Footer()
+    private static void AppendUnits(StringBuilder sb, string format, List<MediationRuntimeData.WaterfallAdUnit> units, float factor)
     {
-        AddDualButtons("Show Footer", () => _ads.ShowFooter(), "Hide footer", _ads.HideFooter);
-        AddDualButtons("Show Footer Top Centered", () => _ads.ShowFooter(true), "Show Footer Bottom Centered", () => _ads.ShowFooter(false));
-        AddButton("Remove all Footer visibility bans", () => _banManager.RemoveAllBans(AdType.Footer));
-        AddLongText("Events", () => "\n" + StringBuilder.Clear().AppendValue("impressionBanner", _stats.GetImpressionsOfAdType(AdType.Footer))
-            .AppendValue("clickBanner", _stats.GetClicksOfAdType(AdType.Footer)));
-        AddUnitRows(AdType.Footer, _ads.FooterAdUnitId, _ads.FooterAmazonAdUnitId);
+        for (var i = 0; i < units.Count; i++) sb.AppendFormat(format, i + 1, units[i].adUnit, units[i].floorPrice * factor).Append('\n');
+    }
+}
+
+public sealed class GeneralAdsDebugPageData(AdsDebugPage page, IAds ads, AdsStats stats, MediationManager mediation, AdsDebugPageCommons commons, Mediator mediator)
+    : AAdsDebugPageData(page, ads, stats, mediation, commons)
+{
+    private readonly Mediator _mediator = mediator;
+    private BlockerActivator? _blockerActivator;
+
+    public override string Name => "General";
+
+    public override void PopulatePage()
+    {
+        Page.AddButton("Add $1 to LTV", () => FakeRevenue(1_000_000));
+        Page.AddDualButtons("Add $0.1 to LTV", () => FakeRevenue(100_000), "Add $0.01 to LTV", () => FakeRevenue(10_000));
+        _blockerActivator ??= (Ads as AdsModule)?.Interstitial.Blocker.Activator;
+        Page.AddToggle("Fullscreen blocker visible", _blockerActivator?.IsVisible ?? false, _ => _blockerActivator?.ToggleVisibility());
+        Page.AddLongText("", GeneralInfo);
+        Page.AddLongText("Permissions", () => Ads.Permissions.ToString());
+        Page.AddText("Amazon Allowed", Mediation.ShouldStartAmazon.ToString());
+        AddStats(("ImpressionsOfAllAds", () => Stats.GetImpressionsOfAllAds()), ("DesiredImpressionOfAllAds", () => Stats.GetDesiredImpressionOfAllAds()),
+            ("SuccessShowRatioOfAllAds", () => Stats.GetSuccessShowRatioOfAllAds()), ("", null), ("Cumulative LTV", () => Stats.CumulativeLtv));
+        Page.AddLongText("Configs", Configs);
+        Page.AddText("Ads Muted", () => _mediator.TryGetLastMessage<SoundStateChanged>(out var sound) ? (!sound.IsOn).ToString() : "Unknown");
+        Page.AddText("Is test device:", () => Mediation.IsTestModeEnabled.ToString());
+        Page.AddDualButtons("Switch test device status", () =>
+        {
+            Mediation.IsTestModeEnabled = !Mediation.IsTestModeEnabled;
+            Mediation.UpdateTestDeviceStatus();
+        }, "Open Ad Debugger", Mediation.OpenAdDebugInspector);
     }
 
-    private void Mrec()
+    private string GeneralInfo()
     {
-        TextWithInput? xInput = null, yInput = null;
-        AddButton("Set x,y to center of screen", () =>
+        var sb = StringBuilder.Clear().Append("Mediation Type:").Append(' ').Append(UiUtilities.Bold(Ads.MediationType.ToString())).Append('\n');
+        if (CanProvideInfo(out var error))
+            sb.AppendValue("CorvelMediationVersion", Mediation.Version).AppendValue("MediationNetworkSDKVersion", Mediation.MediationNetworkSDKVersion)
+                .Append("Adapters Status").Append('\n').Append(Mediation.AdaptersStatus).Append('\n');
+        else sb.Append(error).Append('\n');
+        return ColorUtilities.ToGray(sb.ToString());
+    }
+
+    // Revenue that reaches every paid-event listener as a real impression would.
+    private void FakeRevenue(long micros) => _mediator.Send(new AdPaid(AdType.Rewarded, micros, "USD", "dummy", "USD"));
+
+    private string Configs()
+    {
+        var sb = StringBuilder.Clear().Append("Interstitial Probabilities:").Append('\n');
+        if ((Ads as AdsModule)?.RuntimeData is not { } data) return sb.Append("Config not yet loaded").ToString();
+        sb.AppendFormat("NewGame: {0}", data.NewGameInterstitialProbability).Append('\n')
+            .AppendFormat("EndGameBeforeResults: {0}", data.EndGameBeforeResultsInterstitialProbability).Append('\n')
+            .AppendFormat("EndGameAfterResults: {0}", data.EndGameAfterResultsInterstitialProbability).Append('\n')
+            .AppendFormat("BackFromBackground: {0}", data.BackFromBackgroundInterstitialProbability).Append('\n')
+            .AppendFormat("CloseMenu: {0}", data.CloseMenuInterstitialProbability).Append('\n')
+            .AppendFormat("EndRoundBeforeResults: {0}", data.EndRoundBeforeResultsInterstitialProbability).Append('\n')
+            .AppendFormat("EndRoundAfterResults: {0}", data.EndRoundAfterResultsInterstitialProbability).Append('\n')
+            .AppendFormat("BackToMainMenu: {0}", data.BackToMainMenuInterstitialProbability).Append('\n');
+        return sb.ToString();
+    }
+}
+
+public sealed class FooterAdDebugPageData(AdsDebugPage page, IAds ads, AdsStats stats, MediationManager mediation, AdsDebugPageCommons commons, IAdVisibilityBanManager banManager)
+    : AAdsDebugPageData(page, ads, stats, mediation, commons)
+{
+    private readonly IAdVisibilityBanManager _banManager = banManager;
+
+    public override string Name => "Footer";
+
+    public override string CommonlyNeededInfo => GetInfo(sb =>
+    {
+        sb.AppendValue("Footer Loaded", Ads.IsFooterLoaded);
+        if (Ads.IsFooterLoaded) sb.AppendValue("Footer info", "Adapter: " + AdapterOf(Ads.FooterLoadedAdapterName));
+        sb.AppendValue("Footer Visible", Ads.IsFooterVisible);
+    });
+
+    public override void PopulatePage()
+    {
+        Page.AddDualButtons("Show Footer", () => Ads.ShowFooter(), "Hide footer", Ads.HideFooter);
+        Page.AddDualButtons("Show Footer Top Centered", () => Ads.ShowFooter(true), "Show Footer Bottom Centered", () => Ads.ShowFooter(false));
+        Page.AddButton("Remove all Footer visibility bans", () => _banManager.RemoveAllBans(AdType.Footer));
+        Page.AddLongText("Events", () => "\n" + StringBuilder.Clear().AppendValue("impressionBanner", Stats.GetImpressionsOfAdType(AdType.Footer))
+            .AppendValue("clickBanner", Stats.GetClicksOfAdType(AdType.Footer)));
+        AddAdTypeRows(AdType.Footer, Ads.FooterAdUnitId, Ads.FooterAmazonAdUnitId);
+    }
+}
+
+/// <summary>
+/// The medium rectangle anywhere on screen, and a magenta placeholder of its size to aim it at. There is one placeholder at
+/// most; it outlives its section's buttons when another section is shown, and goes when tapped or when the page closes.
+/// </summary>
+public sealed class MrecAdDebugPageDebugData(AdsDebugPage page, IAds ads, AdsStats stats, MediationManager mediation, AdsDebugPageCommons commons, IAdVisibilityBanManager banManager)
+    : AAdsDebugPageData(page, ads, stats, mediation, commons)
+{
+    private readonly IAdVisibilityBanManager _banManager = banManager;
+    private int _x, _y;
+    private TextWithInput? _xInput, _yInput;
+    private ButtonControl? _createPlaceholderButton;
+    private DualButtonControl? _moveMrecAndPlaceholderButtons;
+    private SceneObject? _mrecPlaceholder;
+
+    public override string Name => "Mrec";
+
+    internal SceneObject? Placeholder => Lifetime.IsAlive(_mrecPlaceholder) ? _mrecPlaceholder : null;
+
+    public override string CommonlyNeededInfo => GetInfo(sb =>
+    {
+        sb.AppendValue("MRec Loaded", Ads.IsMrecLoaded);
+        if (Ads.IsMrecLoaded) sb.AppendValue("MRec info", "Adapter: " + AdapterOf(Ads.MrecLoadedAdapterName));
+        sb.AppendValue("MRec Visible", Ads.IsMrecVisible);
+    });
+
+    public override void PopulatePage()
+    {
+        Page.AddButton("Set x,y to center of screen", () =>
         {
             _x = Application.ScreenWidth / 2;
             _y = Application.ScreenHeight / 2;
-            xInput?.ForceTextValue(_x.ToString());
-            yInput?.ForceTextValue(_y.ToString());
+            _xInput?.ForceTextValue(_x.ToString());
+            _yInput?.ForceTextValue(_y.ToString());
         });
-        xInput = AddTextWithInput<int>("X", int.TryParse, v => _x = v);
-        yInput = AddTextWithInput<int>("Y", int.TryParse, v => _y = v);
-        AddDualButtons("Show mrec at x,y", () => _ads.ShowMrec(_x, _y, true), "Show mrec center of screen", () => _ads.ShowMrec(Application.ScreenWidth / 2, Application.ScreenHeight / 2, true));
-        AddDualButtons("Show Mrec Top Centered", () => _ads.ShowMrec(true), "Show Mrec Bottom Centered", () => _ads.ShowMrec(false));
-        AddDualButtons("Hide mrec", _ads.HideMrec, "Remove all Mrec visibility bans", () => _banManager.RemoveAllBans(AdType.Mrec));
-        _createPlaceholderButton = AddButton("Create Mrec Placeholder", CreatePlaceholder);
-        _moveMrecAndPlaceholderButtons = AddDualButtons("Move Placeholder to x,y", MovePlaceholder, "Show Mrec at Placeholder", () =>
+        _xInput = Page.AddTextWithInput<int>("X", int.TryParse, v => _x = v);
+        _yInput = Page.AddTextWithInput<int>("Y", int.TryParse, v => _y = v);
+        Page.AddDualButtons("Show mrec at x,y", () => Ads.ShowMrec(_x, _y, true), "Show mrec center of screen",
+            () => Ads.ShowMrec(Application.ScreenWidth / 2, Application.ScreenHeight / 2, true));
+        Page.AddDualButtons("Show Mrec Top Centered", () => Ads.ShowMrec(true), "Show Mrec Bottom Centered", () => Ads.ShowMrec(false));
+        Page.AddDualButtons("Hide mrec", Ads.HideMrec, "Remove all Mrec visibility bans", () => _banManager.RemoveAllBans(AdType.Mrec));
+        _createPlaceholderButton = Page.AddButton("Create Mrec Placeholder", CreatePlaceholder);
+        _moveMrecAndPlaceholderButtons = Page.AddDualButtons("Move Placeholder to x,y", MovePlaceholder, "Show Mrec at Placeholder", () =>
         {
-            if (Lifetime.IsAlive(_mrecPlaceholder)) _ads.ShowMrec(_mrecPlaceholder!.Rect, true);
+            if (Placeholder is { } placeholder) Ads.ShowMrec(placeholder.Rect, true);
         });
-        ShowPlaceholderButtons(Lifetime.IsAlive(_mrecPlaceholder));
-        AddLongText("Stats", () => ColorUtilities.ToGray(StringBuilder.Clear()
-            .AppendValue("MediumRect Impressions", _stats.GetImpressionsOfAdType(AdType.Mrec))
-            .AppendValue("MediumRect Desired Impressions", _stats.GetDesiredImpressionsOfAdType(AdType.Mrec))
-            .AppendValue("clickMrec", _stats.GetClicksOfAdType(AdType.Mrec))
-            .AppendValue("MediumRect Show Ratio", _stats.GetSuccessShowRatioOfAdType(AdType.Mrec)).ToString()));
-        AddUnitRows(AdType.Mrec, _ads.MrecAdUnitId, _ads.MrecAmazonAdUnitId);
+        ShowPlaceholderButtons(Placeholder is not null);
+        AddStats(("MediumRect Impressions", () => Stats.GetImpressionsOfAdType(AdType.Mrec)), ("MediumRect Desired Impressions", () => Stats.GetDesiredImpressionsOfAdType(AdType.Mrec)),
+            ("clickMrec", () => Stats.GetClicksOfAdType(AdType.Mrec)), ("MediumRect Show Ratio", () => Stats.GetSuccessShowRatioOfAdType(AdType.Mrec)));
+        AddAdTypeRows(AdType.Mrec, Ads.MrecAdUnitId, Ads.MrecAmazonAdUnitId);
     }
 
-    internal SceneObject? MrecPlaceholder => Lifetime.IsAlive(_mrecPlaceholder) ? _mrecPlaceholder : null;
-
-    // One placeholder at a time: a second press moves the one there is.
+    // A second press moves the placeholder there is rather than orphaning it.
     private void CreatePlaceholder()
     {
-        if (!Lifetime.IsAlive(_mrecPlaceholder))
+        if (Placeholder is null)
         {
             var root = MenuSystem.ParentCanvas ?? MenuSystem.SceneObject;
             var scale = root.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor is > 0 and var s ? s : 1f;
-            var (width, height) = _ads.MrecSizeInPixels;
+            var (width, height) = Ads.MrecSizeInPixels;
             _mrecPlaceholder = new SceneObject("Mrec Placeholder", root).Image(new Color(1, 0, 1, 1)).Button(DestroyPlaceholder);
             _mrecPlaceholder.Rect.AnchorMin = _mrecPlaceholder.Rect.AnchorMax = Vec2.Zero;
             _mrecPlaceholder.Rect.SetSize(width / scale * 1.02f, height / scale * 1.02f);
@@ -296,37 +364,60 @@ public sealed class AdsDebugPage : DebugMenuPage
 
     private void MovePlaceholder()
     {
-        if (Lifetime.IsAlive(_mrecPlaceholder)) _mrecPlaceholder!.Rect.WorldPosition = new Vec2(_x, _y);
+        if (Placeholder is { } placeholder) placeholder.Rect.WorldPosition = new Vec2(_x, _y);
     }
 
-    private void DestroyPlaceholder()
+    internal void DestroyPlaceholder()
     {
-        if (Lifetime.IsAlive(_mrecPlaceholder)) _mrecPlaceholder!.Destroy();
+        Placeholder?.Destroy();
         _mrecPlaceholder = null;
         ShowPlaceholderButtons(false);
     }
 
-    // The section's buttons go when another section is shown; the placeholder stays, so skip what is gone.
+    // After another section was shown these controls are gone: skip them.
     private void ShowPlaceholderButtons(bool placeholderShown)
     {
-        if (Lifetime.IsAlive(_createPlaceholderButton)) _createPlaceholderButton!.SceneObject.SetActive(!placeholderShown);
-        if (Lifetime.IsAlive(_moveMrecAndPlaceholderButtons)) _moveMrecAndPlaceholderButtons!.SceneObject.SetActive(placeholderShown);
+        if (Lifetime.IsAlive(_createPlaceholderButton) && Page.Controls.Contains(_createPlaceholderButton!)) _createPlaceholderButton!.SceneObject.SetActive(!placeholderShown);
+        if (Lifetime.IsAlive(_moveMrecAndPlaceholderButtons) && Page.Controls.Contains(_moveMrecAndPlaceholderButtons!)) _moveMrecAndPlaceholderButtons!.SceneObject.SetActive(placeholderShown);
     }
+}
 
-    private void Interstitial()
+public sealed class InterstitialAdDebugPageData(AdsDebugPage page, IAds ads, AdsStats stats, MediationManager mediation, AdsDebugPageCommons commons)
+    : AAdsDebugPageData(page, ads, stats, mediation, commons)
+{
+    public override string Name => "Interstitial";
+
+    public override string CommonlyNeededInfo => GetInfo(sb =>
     {
-        AddButton("Show Interstitial", () => _ads.ShowInterstitial(1f, state => Log.Info(string.Format("[CVAds]: Interstitial ad closed (state: {0})", state))));
-        AddLongText("Stats", () => ColorUtilities.ToGray(StringBuilder.Clear()
-            .AppendValue("Interstitial Impressions", _stats.GetImpressionsOfAdType(AdType.Interstitial))
-            .AppendValue("Interstitial Desired Impressions", _stats.GetDesiredImpressionsOfAdType(AdType.Interstitial))
-            .AppendValue("Interstitial Show Ratio", _stats.GetSuccessShowRatioOfAdType(AdType.Interstitial))
-            .AppendValue("clickInterstitial", _stats.GetClicksOfAdType(AdType.Interstitial)).ToString()));
-        AddUnitRows(AdType.Interstitial, _ads.InterstitialAdUnitId, _ads.InterstitialAmazonAdUnitId);
+        sb.AppendValue("Interstitial Loaded", Ads.IsInterstitialLoaded);
+        if (Ads.IsInterstitialLoaded) sb.AppendValue("Interstitial info", "Adapter: " + AdapterOf(Ads.InterstitialLoadedAdapterName));
+    });
+
+    public override void PopulatePage()
+    {
+        Page.AddButton("Show Interstitial", () => Ads.ShowInterstitial(1f, state => Log.Info(string.Format("[CVAds]: Interstitial ad closed (state: {0})", state))));
+        AddStats(("Interstitial Impressions", () => Stats.GetImpressionsOfAdType(AdType.Interstitial)),
+            ("Interstitial Desired Impressions", () => Stats.GetDesiredImpressionsOfAdType(AdType.Interstitial)),
+            ("Interstitial Show Ratio", () => Stats.GetSuccessShowRatioOfAdType(AdType.Interstitial)), ("clickInterstitial", () => Stats.GetClicksOfAdType(AdType.Interstitial)));
+        AddAdTypeRows(AdType.Interstitial, Ads.InterstitialAdUnitId, Ads.InterstitialAmazonAdUnitId);
     }
+}
 
-    private void Rewarded()
+public sealed class RewardedAdDebugPageData(AdsDebugPage page, IAds ads, AdsStats stats, MediationManager mediation, AdsDebugPageCommons commons)
+    : AAdsDebugPageData(page, ads, stats, mediation, commons)
+{
+    public override string Name => "Rewarded";
+
+    public override string CommonlyNeededInfo => GetInfo(sb =>
     {
-        AddButton("Show Rewarded", () => _ads.ShowRewarded(state =>
+        sb.AppendValue("RewardedVideo Loaded", Ads.IsRewardedLoaded);
+        var adapter = Ads.RewardedLoadedAdapterName ?? "";
+        if (Ads.IsRewardedLoaded) sb.AppendValue("RewardedVideo info", "Adapter: " + adapter[(adapter.LastIndexOf('.') + 1)..]);
+    });
+
+    public override void PopulatePage()
+    {
+        Page.AddButton("Show Rewarded", () => Ads.ShowRewarded(state =>
         {
             if (state == RewardedAdState.NotShown)
             {
@@ -336,13 +427,9 @@ public sealed class AdsDebugPage : DebugMenuPage
             Log.Info("[CVAds]: rewarded ad was shown");
             Log.Info(state == RewardedAdState.Rewarded ? "[CVAds]: Should reward the user" : "[CVAds]: Rewarded ad cancelled");
         }));
-        AddLongText("Stats", () => ColorUtilities.ToGray(StringBuilder.Clear()
-            .AppendValue("Rewarded Impressions", _stats.GetImpressionsOfAdType(AdType.Rewarded))
-            .AppendValue("Rewarded Desired Impressions", _stats.GetDesiredImpressionsOfAdType(AdType.Rewarded))
-            .AppendValue("rewardedVideoReady", _stats.GetLoadedAdCount(AdType.Rewarded))
-            .AppendValue("rewardUser", _stats.UserRewardedCount)
-            .AppendValue("rewardCancelled", _stats.UserCancelledRewardedCount)
-            .AppendValue("Rewarded Show Ratio", _stats.GetSuccessShowRatioOfAdType(AdType.Rewarded)).ToString()));
-        AddUnitRows(AdType.Rewarded, _ads.RewardedAdUnitId, _ads.RewardedAmazonAdUnitId);
+        AddStats(("Rewarded Impressions", () => Stats.GetImpressionsOfAdType(AdType.Rewarded)), ("Rewarded Desired Impressions", () => Stats.GetDesiredImpressionsOfAdType(AdType.Rewarded)),
+            ("rewardedVideoReady", () => Stats.GetLoadedAdCount(AdType.Rewarded)), ("rewardUser", () => Stats.UserRewardedCount),
+            ("rewardCancelled", () => Stats.UserCancelledRewardedCount), ("Rewarded Show Ratio", () => Stats.GetSuccessShowRatioOfAdType(AdType.Rewarded)));
+        AddAdTypeRows(AdType.Rewarded, Ads.RewardedAdUnitId, Ads.RewardedAmazonAdUnitId);
     }
 }
