@@ -114,6 +114,7 @@ public class DebugMenuScenarioTests
                 drive.Wait(0.1);
             }
             if (title == "Config Manager") ExpectNoSecrets(drive);
+            if (title == "Ads" && platform == "android") ExpectOnePlaceholderUntilTheAdsPageCloses(drive);
             // One timed refresh of the open page.
             drive.Wait(3.2);
             if (shots is not null) drive.Shot(Path.Combine(shots, $"{platform}-{title.Replace(' ', '_')}.png"));
@@ -122,6 +123,25 @@ public class DebugMenuScenarioTests
         drive.Tap("b_debug_close");
         Assert.DoesNotContain("b_debug_close", drive.Screen().Buttons);
         drive.ExpectNoErrors();
+    }
+
+    /// <summary>
+    /// Back on the medium-rectangle section the placeholder made before is still the only one, with its own buttons in place of
+    /// the create button; leaving the page takes it away. (The sample rectangle has a size only once loaded, as on Android here.)
+    /// </summary>
+    private static void ExpectOnePlaceholderUntilTheAdsPageCloses(DriveProcess drive)
+    {
+        drive.TapText("Show Mrec Data");
+        drive.Wait(0.1);
+        Assert.Single(drive.Screen().Buttons, b => b == "Mrec Placeholder");
+        drive.TapText("Move Placeholder to x,y");
+        Assert.Throws<DriveException>(() => drive.TapText("Create Mrec Placeholder"));
+        drive.Tap("b_debug_tabs");
+        drive.Tap("tab Main");
+        drive.Wait(0.1);
+        Assert.DoesNotContain("Mrec Placeholder", drive.Screen().Buttons);
+        drive.Tap("b_debug_tabs");
+        drive.Tap("tab Ads");
     }
 
     /// <summary>The publisher's configuration, searched for on the page, names its keys but shows none of them.</summary>
