@@ -141,6 +141,7 @@ public sealed partial class HUD
     public void removeGameOverScreen()
     {
         CancelInvoke(nameof(OpenMoreGamesDelayed));
+        CloseMoreGamesStrip();
         resetBestScoreBoard();
         gameOverScreen?.SetActive(false);
     }
@@ -184,11 +185,6 @@ public sealed partial class HUD
         removeGameOverScreen();
         Game.StartNewGame();
     }
-
-    /// <summary>Opens the more-games strip 2 s after the results, when the content offers one.</summary>
-    public Action? OpenMoreGames { get; set; }
-
-    public void OpenMoreGamesDelayed() => OpenMoreGames?.Invoke();
 
     private System.Collections.IEnumerator InterstitialAfterResults()
     {

@@ -24,6 +24,7 @@ public sealed partial class HUD
     {
         // A mode started by hand replaces a pending online search.
         CancelFallback();
+        CloseMoreGamesStrip();
         Game.gameStartFromMenu = true;
         ShowBoard();
         if (CheckFirstInterstitial())

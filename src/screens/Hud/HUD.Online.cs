@@ -19,11 +19,15 @@ public sealed partial class HUD
     public FakeConnectionManager? fakeConnectionManager { get; set; }
     public RematchPopupViewController? PopupRematch { get; set; }
 
-    public void RealMultiplayerPressed() => Game.ShowEnterGameFromMenuInterstitial(state =>
+    public void RealMultiplayerPressed()
     {
-        if (state != HudInterstitials.Shown) SearchForOnlineOpponent();
-        Game.EventAdClosed();
-    });
+        CloseMoreGamesStrip();
+        Game.ShowEnterGameFromMenuInterstitial(state =>
+        {
+            if (state != HudInterstitials.Shown) SearchForOnlineOpponent();
+            Game.EventAdClosed();
+        });
+    }
 
     public void SearchForOnlineOpponent()
     {

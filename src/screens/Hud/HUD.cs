@@ -161,6 +161,7 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
             case ScreenId.Menu: AskExit(); break;
             case ScreenId.Gameplay: HomePressed(); break;
             case ScreenId.Gameover: HomePressedConfirmed(); break;
+            case ScreenId.MoreGames: OnCloseMoreGames(); break;
         }
     }
 

@@ -1,3 +1,4 @@
+using Brenvale.CrossPromo.Featured;
 using Brenvale.Engine;
 using Brenvale.Engine.Text;
 using Brenvale.Framework.Bus;
@@ -55,7 +56,7 @@ internal static class GameSettingsModal
             Row(new SettingsSpriteListEntry("DiceColor") { useCustomViewTemplate = true, customViewTemplate = DiceColourRow }, "ruvo_settings_dice_color", "Dice colour"),
             Row(rules, "ruvo_settings_scoring_and_rules", "Scoring and rules"),
             Row(new SettingsTutorialEntry("Tutorial") { LoadTutorial = hud.LoadTutorial }, "ruvo_settings_tutorial", "How to play"),
-            Row(new SettingsDelegateEntry("MoreGames") { Action = OpenMoreGames }, "ruvo_settings_more_games", "More games"),
+            Row(new SettingsDelegateEntry("MoreGames") { Action = hud.ToggleMoreGamesPressed }, "ruvo_settings_more_games", "More games"),
             Row(new SettingsContactUsEntry("Contact"), "ruvo_settings_contact", "Contact us"),
             Row(new SettingsShareWithFriendsEntry("Share")
             {
@@ -72,7 +73,18 @@ internal static class GameSettingsModal
         var names = new Queue<string>(entries.Where(e => !e.useCustomViewTemplate).Select(e => e.Name == "Version" ? "b_version" : "b_settings_" + e.Name.ToLowerInvariant()));
         // The modal hides by switching its canvas off, so it gets a canvas of its own above the game's.
         var own = UI.Canvas("settings_canvas", sort: 10, match: canvas.GetComponent<CanvasScaler>()?.MatchWidthOrHeight ?? 0f);
-        var modal = SettingsModalBuilder.Modal(own, entries, m => NameRows(m, names));
+        SettingsFeaturedIconHandler? featured = null;
+        var modal = SettingsModalBuilder.Modal(own, entries, m =>
+        {
+            NameRows(m, names);
+            var action = m.actionTemplate!;
+            m.actionTemplate = p =>
+            {
+                var view = action(p);
+                if (view.SceneObject.Name == "b_settings_moregames") featured = FeaturedIcon(view.SceneObject);
+                return view;
+            };
+        });
         var ban = modal.SceneObject.AddComponent<SettingsAdBan>();
         ban.OnShowing = () =>
         {
@@ -80,7 +92,12 @@ internal static class GameSettingsModal
         };
         ban.Attach(modal);
         modal.OnHiddenEvent += hud.OnSettingsClosed;
-        hud.ShowSettings = modal.Show;
+        hud.ShowSettings = () =>
+        {
+            featured?.RefreshIcon();
+            modal.Show();
+        };
+        hud.HideSettings = modal.Hide;
         hud.ShowRules = () =>
         {
             modal.Show();
@@ -110,10 +127,11 @@ internal static class GameSettingsModal
         return row;
     }
 
-    private static void OpenMoreGames()
+    /// <summary>The featured sibling app on the more-games row, left of its chevron; it changes each time the settings open.</summary>
+    private static SettingsFeaturedIconHandler FeaturedIcon(SceneObject row)
     {
-        if (Services.Mediator is null) Log.Warning("No cross-promotion in this build: the more-games panel cannot open.");
-        else CorvelCommons.OpenMoreGamesPanel();
+        var icon = row.Child("cp_featured_icon").Place(Align.Right, 30, 30, -40, 0).Image((Sprite?)null).Taps(false);
+        return icon.AddComponent(new SettingsFeaturedIconHandler { image = icon.GetComponent<Image>() });
     }
 
     /// <summary>The rules page: a card per box with an example throw in dice and what it scores under the rules in force.</summary>
