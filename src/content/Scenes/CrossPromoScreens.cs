@@ -45,8 +45,10 @@ public static class CrossPromoScreens
     {
         var screen = Runtime.Current?.ScreenSize ?? new Vec2(Application.ScreenWidth, Application.ScreenHeight);
         var aspect = screen.X / screen.Y;
-        var root = UI.Canvas(StripTemplate, sort: 5, match: aspect > 0.6f ? 1f : 0f);
-        var width = Math.Min(376, GameScene.ColumnWidth(root.Rect.Size.X, aspect) - 24);
+        var canvas = UI.Canvas("more_games_canvas", sort: 5, match: aspect > 0.6f ? 1f : 0f);
+        var width = Math.Min(376, GameScene.ColumnWidth(canvas.Rect.Size.X, aspect) - 24);
+        // The panel's components sit below the canvas: the factory resets its own object's scale.
+        var root = canvas.Child(StripTemplate).Fill();
         var strip = root.Child("more_games_strip").Place(Align.Bottom, width, StripHeight, 0, StripBottom)
             .Panel(p.Card, 14).Shadow(Color.Black.WithAlpha(0.16f), 2, 8);
         var row = UI.Node("more_games_row").Row(0).Padding(4, 0, 4, 0);
@@ -75,7 +77,7 @@ public static class CrossPromoScreens
         {
             foreach (var button in factory.buttons) button.SceneObject.Name = "b_cp_strip_" + button.AppData?.Id;
         };
-        return root;
+        return canvas;
     }
 
     private static UiMoreGamesAppIconButton StripButton(SceneObject parent, Palette p)

@@ -94,7 +94,8 @@ internal static class GameSettingsModal
         modal.OnHiddenEvent += hud.OnSettingsClosed;
         hud.ShowSettings = () =>
         {
-            featured?.RefreshIcon();
+            // The icon's own start shows the first app; each later opening shows the next.
+            if (featured?.CurrentEntry is not null) featured.RefreshIcon();
             modal.Show();
         };
         hud.HideSettings = modal.Hide;

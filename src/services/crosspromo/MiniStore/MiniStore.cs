@@ -41,10 +41,10 @@ public sealed class UiMiniStoreIconsPanel : Component
     {
         if (Lifetime.IsAlive(Instance) && Instance != this)
         {
-            SceneObject.DestroyImmediate();
+            SceneObject.Root.DestroyImmediate();
             return;
         }
-        if (SceneObject.Parent is null) SceneObject.KeepAcrossScenes();
+        if (SceneObject.Root.Scene != Scenes.Kept) SceneObject.Root.KeepAcrossScenes();
         Instance = this;
         _raycaster = SceneObject.GetComponent<CanvasHitTester>();
         _animations = SceneObject.GetComponent<UiMiniStoreIconsPanelAnimations>();

@@ -40,12 +40,13 @@ public sealed class UiMoreGamesIconsPanel : Component
 
     protected override void Awake()
     {
+        // The strip's canvas is its root; the whole tree goes or stays.
         if (Lifetime.IsAlive(Instance) && Instance != this)
         {
-            SceneObject.DestroyImmediate();
+            SceneObject.Root.DestroyImmediate();
             return;
         }
-        if (SceneObject.Parent is null) SceneObject.KeepAcrossScenes();
+        if (SceneObject.Root.Scene != Scenes.Kept) SceneObject.Root.KeepAcrossScenes();
         Instance = this;
         _animations = SceneObject.GetComponent<UiMoreGamesIconsPanelAnimations>();
         _initializer = SceneObject.GetComponent<UiMoreGamesIconsPanelInitializer>();
@@ -225,9 +226,14 @@ public sealed class UiMoreGamesIconsPanelAnimations : Component
         content.TweenScale(1f, timeScaleOpen).SetEase(easeOpen).SetUpdate(ignoreTimeScale).SetOwner(this);
         if (shouldScrollBackAndforth && hScroll is not null)
         {
-            hScroll.Value = 1;
+            // The bar moves the row only once the strip has a size again: at scale 0 a scroll has no extent to move in.
             var bar = hScroll;
-            Tween.To(() => bar.Value, v => { if (!Input.PointerHeld) bar.Value = v; }, 0f, delayBetweenIcons * Buttons.Count)
+            var sweep = 1f;
+            Tween.To(() => sweep, v =>
+                {
+                    sweep = v;
+                    if (!Input.PointerHeld) bar.Value = v;
+                }, 0f, delayBetweenIcons * Buttons.Count)
                 .SetDelay(delayOpen).SetEase(Ease.InOutSine).SetOwner(this);
         }
         for (var i = Buttons.Count - 1; i >= 0; i--)
@@ -261,9 +267,11 @@ public sealed class UiMoreGamesIconsPanelAnimations : Component
 
     private void Kill() => Tween.Kill(this);
 
+    // A closed strip has scale 0, where a scroll view has no extent to keep its row in: it rests until the strip opens.
     private void SetInteraction(bool on)
     {
         foreach (var image in toggleInteractionImages) image.RaycastTarget = on;
+        if (PanelFactory?.scrollView is { } scroll) scroll.Enabled = on;
     }
 
     protected override void OnDestroy() => Kill();
