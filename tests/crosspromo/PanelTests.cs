@@ -6,6 +6,7 @@ using Brenvale.Framework.Ads;
 using Brenvale.Framework.Bus;
 using Brenvale.Framework.Contracts;
 using Brenvale.Framework.Modules;
+using ClickOperationType = Brenvale.CrossPromo.MoreGamesIconsPanel.ClickOperationType;
 
 namespace Brenvale.CrossPromo.Tests;
 
@@ -54,5 +55,75 @@ public sealed class PanelTests : CrossPromoFixture
         });
         Assert.Equal(Ids.Length, EventNames.Count(n => n == "bv_cp_impression"));
         Assert.Empty(Errors);
+    }
+
+    [Theory]
+    // An installed app launches and reports nothing; the default opens its store page; the mini store opens the store.
+    [InlineData("com.brenvale.c", null, "", "launch com.brenvale.c")]
+    [InlineData("com.brenvale.a", null, "bv_cp_click", "store com.brenvale.a com.brenvale.ruvo-more-games-panel-icons ")]
+    [InlineData("com.brenvale.a", ClickOperationType.MiniStore, "bv_cp_store_app_impression x6, bv_cp_store_show, bv_cp_click", "mini store")]
+    public void A_strip_tap_does_what_its_app_calls_for(string id, ClickOperationType? type, string events, string outcome)
+    {
+        Strip.Open(true);
+        _host.Frame(150);
+        var button = Strip.SceneObject.GetComponentsInChildren<UiMoreGamesAppIconButton>().Single(b => b.AppData?.Id == id);
+        if (type is { } t) button.SetOpenMethod(t);
+        Events.Clear();
+        Attribution.RemoveAll(a => a.StartsWith("impression", StringComparison.Ordinal));
+
+        button.OnClick();
+
+        var names = EventNames.GroupBy(n => n).Select(g => g.Count() > 1 ? $"{g.Key} x{g.Count()}" : g.Key);
+        Assert.Equal(events, string.Join(", ", names));
+        var seen = Apps.Launched.Count > 0 ? "launch " + Apps.Launched[0] : Store.IsOpened ? "mini store" : string.Join("; ", Attribution);
+        Assert.Equal(outcome, seen);
+    }
+
+    [Fact]
+    public void The_mini_store_bans_the_ads_while_open_and_reports_a_close_without_a_tap()
+    {
+        Store.Open("", true);
+        Store.Open("Settings", true);
+        _host.Frame(120);
+        Assert.False(Bans.CanBeShown(AdType.Footer));
+        Assert.False(Bans.CanBeShown(AdType.Mrec));
+        // Six apps on a portrait phone, each reported before the showing itself.
+        Assert.Equal(6, EventNames.TakeWhile(n => n == "bv_cp_store_app_impression").Count());
+
+        Store.Close(true);
+        Store.Close(true);
+
+        Assert.True(Bans.CanBeShown(AdType.Footer));
+        Assert.True(Bans.CanBeShown(AdType.Mrec));
+        Assert.Equal(["opened_from=internal", "opened_from=internal"], Events.Where(e => e.EventId.StartsWith("bv_cp_store_show", StringComparison.Ordinal)).Select(Params));
+        Assert.Equal("bv_cp_store_show_no_action", Events[^1].EventId);
+    }
+
+    [Fact]
+    public void A_mini_store_tap_opens_the_store_page_and_keeps_the_store_open()
+    {
+        Store.Open("HUD", true);
+        _host.Frame(120);
+        var button = Store.SceneObject.GetComponentsInChildren<UiMiniStoreAppIconButton>().First(b => b.AppData?.Id == "com.brenvale.b");
+        Assert.True(button.Rect.Size.X > 100, "the portrait grid gives each app a cell");
+
+        button.OnClick();
+        Store.Close(true);
+
+        Assert.Contains("store com.brenvale.b com.brenvale.ruvo-store MiniStorePanelIcons", Attribution);
+        Assert.DoesNotContain("bv_cp_store_show_no_action", EventNames);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_bus_opens_both_panels()
+    {
+        Bus.Send(new OpenMoreGamesPanel());
+        Bus.Send(new OpenMiniStorePanel("Debug"));
+
+        Assert.True(Strip.IsOpen);
+        Assert.True(Store.IsOpened);
+        Assert.Equal("opened_from=Debug", Params(Events.Single(e => e.EventId == "bv_cp_store_show")));
+        Store.Close(true);
     }
 }
