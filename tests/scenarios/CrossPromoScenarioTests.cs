@@ -6,9 +6,6 @@ namespace Brenvale.Scenarios.Tests;
 /// <summary>The sibling apps in the mini store and the more-games strip, tapped through to the phone's store page.</summary>
 public class CrossPromoScenarioTests
 {
-    private static readonly string[] Boxes =
-        ["ACES", "TWOS", "THREES", "FOURS", "FIVES", "SIXES", "TRIPS", "QUADS", "FULL", "SMALL", "LARGE", "RUVO", "CHANCE"];
-
     private static JObject[] Journal(TempHome home, string service, string call) =>
         [.. File.ReadAllLines(Path.Combine(home.Root, "ruvo-data", "journal.jsonl")).Select(JObject.Parse)
             .Where(l => l.Value<string>("service") == service && l.Value<string>("call") == call)];
@@ -39,10 +36,10 @@ public class CrossPromoScenarioTests
             Assert.DoesNotContain("b_cp_store_com.brenvale.ruvo", store.Buttons);
 
             drive.Tap("b_cp_store_com.brenvale.pondora");
-            drive.Until("b_store_close", 3);
+            drive.Until("b_store_page_close", 3);
             ShotOf(drive, $"store-page-{edition}");
             Assert.Contains("Pondora is another game by the makers of Ruvo. This is the phone's store page: installing is only rehearsed.", drive.Screen().Texts);
-            drive.Tap("b_store_close");
+            drive.Tap("b_store_page_close");
             drive.Tap("b_cp_store_close");
             drive.Until("b_settings_moregames", 3);
             drive.ExpectNoErrors();
@@ -64,23 +61,14 @@ public class CrossPromoScenarioTests
         using var drive = home.Start("kestrova");
         drive.ToGameMenu();
         drive.CloseFirstDiscount();
-        drive.Tap("b_solo");
-        foreach (var box in Boxes)
-        {
-            drive.Until("b_roll", 40);
-            drive.Dice(2, 3, 4, 5, 6);
-            drive.Tap("b_roll");
-            drive.Wait(0.7);
-            drive.Tap(box);
-            drive.Wait(5);
-        }
+        drive.PlaySoloGame();
         drive.Until("b_cp_strip_com.brenvale.tallyhop", 10);
         drive.Wait(3);
         ShotOf(drive, "strip");
         drive.Tap("b_cp_strip_com.brenvale.tallyhop");
-        drive.Until("b_store_close", 3);
+        drive.Until("b_store_page_close", 3);
         Assert.Contains("Tallyhop", drive.Screen().Texts);
-        drive.Tap("b_store_close");
+        drive.Tap("b_store_page_close");
 
         drive.Until("b_play_again", 10);
         drive.Tap("b_play_again");

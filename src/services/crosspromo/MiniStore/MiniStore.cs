@@ -18,10 +18,8 @@ public enum ClickOperationType
 /// The mini store: a full-screen overlay of the sibling apps, one object for the whole process. While it is open the footer
 /// and the medium rectangle are banned; opening an open store and closing a closed one do nothing, so bans come in pairs.
 /// </summary>
-public sealed class UiMiniStoreIconsPanel : Component
+public sealed class UiMiniStoreIconsPanel : KeptPanel<UiMiniStoreIconsPanel>
 {
-    public static UiMiniStoreIconsPanel? Instance { get; private set; }
-
     public bool IsOpened { get; private set; }
 
     public event Action OnOpen = delegate { };
@@ -37,15 +35,8 @@ public sealed class UiMiniStoreIconsPanel : Component
     internal readonly AdVisibilityBan _adVisibilityBan = new("CP mini store is open");
     internal string _lastOpenFrom = string.Empty;
 
-    protected override void Awake()
+    protected override void Claimed()
     {
-        if (Lifetime.IsAlive(Instance) && Instance != this)
-        {
-            SceneObject.Root.DestroyImmediate();
-            return;
-        }
-        if (SceneObject.Root.Scene != Scenes.Kept) SceneObject.Root.KeepAcrossScenes();
-        Instance = this;
         _raycaster = SceneObject.GetComponent<CanvasHitTester>();
         _animations = SceneObject.GetComponent<UiMiniStoreIconsPanelAnimations>();
         _panelInitializer = SceneObject.GetComponent<UiMiniStoreIconsPanelInitializer>();
@@ -55,10 +46,9 @@ public sealed class UiMiniStoreIconsPanel : Component
         Services.Mediator?.Listen<OpenMiniStorePanel>(OnOpenRequested);
     }
 
-    protected override void OnDestroy()
+    // A store left open as the app goes leaves no ad hidden.
+    protected override void Released()
     {
-        if (Instance != this) return;
-        Instance = null;
         if (IsOpened) RemoveBans();
         Services.Mediator?.Unlisten<OpenMiniStorePanel>(OnOpenRequested);
     }
@@ -519,12 +509,7 @@ public sealed class UiMiniStoreAppIconButton : Component
 
     public void SetOpenMethod(ClickOperationType type) => _clickOperationType = type;
 
-    public void UpdateView()
-    {
-        if (_appData is null) return;
-        if (icon is not null) icon.Sprite = string.IsNullOrEmpty(_appData.Icon) ? null : Sprites.Load(_appData.Icon);
-        if (appName is not null) appName.Text = _appData.AppName ?? string.Empty;
-    }
+    public void UpdateView() => AppIcon.Show(_appData, icon, appName);
 
     public void Show() => SceneObject.SetActive(true);
 

@@ -20,10 +20,8 @@ public enum ClickOperationType
 /// The more-games strip: one object for the whole process, opened on the menu and the game-over screen. Opening an open
 /// strip or closing a closed one does nothing.
 /// </summary>
-public sealed class UiMoreGamesIconsPanel : Component
+public sealed class UiMoreGamesIconsPanel : KeptPanel<UiMoreGamesIconsPanel>
 {
-    public static UiMoreGamesIconsPanel? Instance { get; private set; }
-
     public bool IsOpen { get; private set; }
 
     public event Action OnOpen = delegate { };
@@ -38,27 +36,14 @@ public sealed class UiMoreGamesIconsPanel : Component
     internal UiMoreGamesIconsPanelAnimations? _animations;
     internal UiMoreGamesIconsPanelInitializer? _initializer;
 
-    protected override void Awake()
+    protected override void Claimed()
     {
-        // The strip's canvas is its root; the whole tree goes or stays.
-        if (Lifetime.IsAlive(Instance) && Instance != this)
-        {
-            SceneObject.Root.DestroyImmediate();
-            return;
-        }
-        if (SceneObject.Root.Scene != Scenes.Kept) SceneObject.Root.KeepAcrossScenes();
-        Instance = this;
         _animations = SceneObject.GetComponent<UiMoreGamesIconsPanelAnimations>();
         _initializer = SceneObject.GetComponent<UiMoreGamesIconsPanelInitializer>();
         Services.Mediator?.Listen<OpenMoreGamesPanel>(OnOpenRequested);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance != this) return;
-        Instance = null;
-        Services.Mediator?.Unlisten<OpenMoreGamesPanel>(OnOpenRequested);
-    }
+    protected override void Released() => Services.Mediator?.Unlisten<OpenMoreGamesPanel>(OnOpenRequested);
 
     private void OnOpenRequested(OpenMoreGamesPanel _) => OpenPanel();
 
@@ -298,6 +283,11 @@ public sealed class UiMoreGamesAppIconButton : Component
 
     private bool _listening;
 
+    protected override void Awake()
+    {
+        if (Native.IsEditor) Log.Info("AppstoreHandler:: Cannot open Appstore in Editor.");
+    }
+
     public void Initialize(GameEntry entry)
     {
         AppData = entry;
@@ -311,12 +301,7 @@ public sealed class UiMoreGamesAppIconButton : Component
         button?.OnClick.AddListener(OnClick);
     }
 
-    public void UpdateView()
-    {
-        if (AppData is null) return;
-        if (icon is not null) icon.Sprite = string.IsNullOrEmpty(AppData.Icon) ? null : Sprites.Load(AppData.Icon);
-        if (appName is not null) appName.Text = AppData.AppName ?? string.Empty;
-    }
+    public void UpdateView() => AppIcon.Show(AppData, icon, appName);
 
     public void Show() => SceneObject.SetActive(true);
 

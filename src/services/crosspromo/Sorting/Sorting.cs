@@ -57,6 +57,9 @@ public class InstalledAppsSortingProvider : ISortingProvider
 /// <summary>Keeps and orders the entries as the remote value lists them, then moves installed apps last.</summary>
 public sealed class RemoteConfigSortingProvider : InstalledAppsSortingProvider
 {
+    public const string NotInLocalMessage = "App id {0} from remote config was not found in local database entries";
+    public const string NotInRemoteMessage = "App id {0} from local database was not found in remote config entries";
+
     internal readonly SortingProviderRemoteData _remoteData;
 
     public RemoteConfigSortingProvider(IRemoteConfig remoteConfig)
@@ -92,11 +95,11 @@ public sealed class RemoteConfigSortingProvider : InstalledAppsSortingProvider
         foreach (var id in remoteIds)
         {
             var found = local.FirstOrDefault(e => string.Equals(e.Id, id, StringComparison.Ordinal));
-            if (found is null) Log.Warning($"App id {id} from remote config was not found in local database entries");
+            if (found is null) Log.Warning(string.Format(NotInLocalMessage, id));
             else result.Add(found);
         }
         foreach (var entry in local.Where(e => !remoteIds.Contains(e.Id!, StringComparer.Ordinal)))
-            Log.Warning($"App id {entry.Id} from local database was not found in remote config entries");
+            Log.Warning(string.Format(NotInRemoteMessage, entry.Id));
         return result;
     }
 }
@@ -117,10 +120,12 @@ public sealed class SortingProviderRemoteData : ARemoteConfigData
 /// <summary>Reads the object member by member so that the order survives; a member that is not a boolean fails the read.</summary>
 public sealed class SortingProviderConverter : JsonConverter<SortingProviderRemoteData>
 {
+    public const string NotAnObjectMessage = "Expected Dictionary in {0}";
+
     public override SortingProviderRemoteData ReadJson(JsonReader reader, Type objectType, SortingProviderRemoteData? existingValue, bool hasExistingValue, JsonSerializer serializer)
     {
         var token = JToken.ReadFrom(reader);
-        if (token is not JObject map) throw new JsonSerializationException($"Expected Dictionary in {token.ToString(Formatting.None)}");
+        if (token is not JObject map) throw new JsonSerializationException(string.Format(NotAnObjectMessage, token.ToString(Formatting.None)));
         var data = new SortingProviderRemoteData();
         foreach (var member in map.Properties())
         {
