@@ -59,7 +59,15 @@ public readonly record struct AdClicked(AdType AdType);
 public readonly record struct RewardedAdClosed(bool WasUserRewarded);
 
 /// <summary>The ad layer's request for the game mode and screen that tag its analytics; the game answers it.</summary>
-public readonly record struct AdsAnalyticsGameData(string _gameMode, string _appScreen);
+public readonly record struct AdsAnalyticsGameData(string _gameMode, string _appScreen)
+{
+    public const string DefaultName = "Default";
+
+    /// <summary>"Default" when the game gave no name, or did not answer at all.</summary>
+    public string GameMode => string.IsNullOrEmpty(_gameMode) ? DefaultName : _gameMode;
+
+    public string AppScreen => string.IsNullOrEmpty(_appScreen) ? DefaultName : _appScreen;
+}
 
 public readonly record struct AudioSettingsReset(float Volume, bool Pause) : IHistoryTracked;
 

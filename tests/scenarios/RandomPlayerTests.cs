@@ -1,0 +1,214 @@
+using System.Diagnostics;
+using System.Reflection;
+using Brenvale.Drive.Client;
+
+namespace Brenvale.Scenarios.Tests;
+
+/// <summary>
+/// A seeded player that taps whatever would take a tap, presses the back key, loses focus, waits, and closes or kills the app at
+/// random moments. Whatever it does, nothing logs an error, the app never stops taking taps, and every total shown on a board
+/// is its boxes plus the upper bonus (plus whole joker bonuses). The seed and step of a failure are in its message.
+/// </summary>
+public abstract class RandomPlayerTests
+{
+    /// <summary>Steps per run in the ordinary test run; a longer run is the same player with a larger count.</summary>
+    private const int Steps = 120;
+
+    protected static void Play(string edition, string platform, int seed)
+    {
+        using var home = new TempHome();
+        File.WriteAllText(Path.Combine(home.Root, "device.json"), $$"""{"platform":"{{platform}}"}""");
+        var report = new RandomPlayer(home, edition, seed).Run(Steps);
+        Assert.True(report.Taps > Steps / 3, $"the player found too little to tap: {report}");
+    }
+}
+
+// Two classes, so that the test runner plays them side by side.
+public class RandomAndroidPlayerTests : RandomPlayerTests
+{
+    [Theory]
+    [InlineData("kestrova", 101)]
+    [InlineData("ruvoruduvaz", 303)]
+    public void A_random_player_meets_no_error_no_dead_end_and_no_wrong_total(string edition, int seed) => Play(edition, "android", seed);
+}
+
+public class RandomIosPlayerTests : RandomPlayerTests
+{
+    [Theory]
+    [InlineData("zelmo", 202)]
+    [InlineData("ruvoruduvaz", 404)]
+    public void A_random_player_meets_no_error_no_dead_end_and_no_wrong_total(string edition, int seed) => Play(edition, "ios", seed);
+}
+
+/// <summary>What one run of the random player did.</summary>
+public readonly record struct RandomPlayerReport(int Taps, int Launches, int TotalsChecked, int Scenes);
+
+public sealed class RandomPlayer(TempHome home, string edition, int seed)
+{
+    /// <summary>App seconds without a single tappable object before the player counts as stuck.</summary>
+    private const double StuckAfter = 40;
+
+    private static readonly string[] Upper = ["ACES", "TWOS", "THREES", "FOURS", "FIVES", "SIXES"];
+    private static readonly string[] Lower = ["TRIPS", "QUADS", "FULL", "SMALL", "LARGE", "RUVO", "CHANCE", "ONE PAIR", "TWO PAIRS"];
+
+    private readonly Random _random = new(seed);
+    private readonly HashSet<string> _scenes = [];
+    private DriveProcess? _drive;
+    private readonly Queue<string> _recent = new();
+    private int _taps, _launches, _totals, _step;
+
+    private void Note(string action)
+    {
+        _recent.Enqueue(action);
+        if (_recent.Count > 16) _recent.Dequeue();
+    }
+
+    public RandomPlayerReport Run(int steps)
+    {
+        try
+        {
+            Launch();
+            for (_step = 0; _step < steps; _step++) Act();
+            _drive!.ExpectNoErrors();
+            _drive.Quit();
+        }
+        catch (Exception e) when (e is DriveException or Xunit.Sdk.XunitException)
+        {
+            throw new Xunit.Sdk.XunitException(
+                $"random player {edition} seed {seed}, step {_step}: {e.Message}\nlast actions: {string.Join(" / ", _recent)}");
+        }
+        finally
+        {
+            _drive?.Dispose();
+        }
+        return new RandomPlayerReport(_taps, _launches, _totals, _scenes.Count);
+    }
+
+    private void Launch()
+    {
+        _drive?.Dispose();
+        _drive = home.Start(edition, seed + _launches);
+        _launches++;
+        _drive.Wait(1);
+    }
+
+    private void Act()
+    {
+        var drive = _drive!;
+        try { Step(drive); }
+        catch (DriveException) when (Ended(drive))
+        {
+            Launch(); // the app quit itself (the quit question on the menu) between two commands
+        }
+    }
+
+    /// <summary>Whether the driver process ends within a few seconds.</summary>
+    private static bool Ended(DriveProcess drive)
+    {
+        for (var i = 0; i < 50 && !drive.HasExited; i++) Thread.Sleep(100);
+        return drive.HasExited;
+    }
+
+    private void Step(DriveProcess drive)
+    {
+        var screen = AwaitTappable(drive);
+        _scenes.Add(screen.Scene);
+        var roll = _random.NextDouble();
+        switch (roll)
+        {
+            case < 0.72:
+                var target = screen.Buttons[_random.Next(screen.Buttons.Count)];
+                // A tap may land on something that the previous frame's list no longer holds (an animation moved on): that is
+                // the app's right, not a fault, so only the answer's error kind decides.
+                var answer = drive.Send($"tap {target}");
+                Note($"tap {target}{(answer.Value<bool?>("ok") == true ? "" : " (missed)")}");
+                if (answer.Value<bool?>("ok") == true) _taps++;
+                if (_random.NextDouble() < 0.5) drive.Wait(_random.NextDouble() * 1.5);
+                break;
+            case < 0.80:
+                Note("escape");
+                drive.Do("key escape");
+                drive.Wait(0.3);
+                break;
+            case < 0.85:
+                Note("focus off and on");
+                drive.Do("focus off");
+                drive.Wait(_random.NextDouble() * 2);
+                drive.Do("focus on");
+                break;
+            case < 0.95:
+                Note("wait");
+                drive.Wait(_random.NextDouble() * 4);
+                break;
+            case < 0.98:
+                drive.ExpectNoErrors();
+                Note("quit and launch");
+                drive.Quit();
+                Launch();
+                break;
+            default:
+                drive.ExpectNoErrors();
+                Note("kill and launch");
+                Kill(drive);
+                Launch();
+                break;
+        }
+        if (ReferenceEquals(drive, _drive) && drive.HasExited) Launch(); // the app may quit itself (the menu's quit)
+        else CheckTotals(_drive!);
+    }
+
+    /// <summary>The current screen once something takes a tap; fails when nothing does for too long or an error was logged.</summary>
+    private Screen AwaitTappable(DriveProcess drive)
+    {
+        for (var waited = 0.0; ; waited += 0.5)
+        {
+            var screen = drive.ExpectNoErrors();
+            if (screen.Buttons.Count > 0) return screen;
+            if (waited >= StuckAfter)
+                throw new Xunit.Sdk.XunitException($"nothing took a tap for {StuckAfter} s on scene {screen.Scene}: {string.Join(" | ", screen.Texts)}");
+            drive.Wait(0.5);
+        }
+    }
+
+    /// <summary>
+    /// On a solo or versus board, when the player's turn waits for its first roll, the player's total is the written boxes plus
+    /// the upper bonus, give or take whole jokers. (Once the dice are rolled, and while the last box can be taken back, open boxes
+    /// show what they would score.)
+    /// </summary>
+    private void CheckTotals(DriveProcess drive)
+    {
+        var screen = drive.Screen();
+        if (screen.Scene != "Game") return; // the tutorial's board shows a scripted game
+        if (!screen.Buttons.Contains("b_roll") || screen.Buttons.Contains("b_undo")) return;
+        if (!screen.Texts.Any(t => t.EndsWith("Roll to start", StringComparison.Ordinal))) return;
+        var total = Number(drive, "total_player");
+        if (total is null) return;
+        int Written(string box) => Number(drive, $"{box}_val_player") ?? 0;
+        var upper = Upper.Sum(Written);
+        var lower = Lower.Sum(Written);
+        // The bonus depends on the rule set in force, which the board shows once it is earned.
+        var bonus = upper < 63 ? 0 : Number(drive, "bonus_val_player") ?? 0;
+        Assert.True(upper < 63 || bonus is 35 or 50, $"upper boxes make {upper} but the bonus shows {bonus}");
+        var jokers = total.Value - upper - lower - bonus;
+        Assert.True(jokers >= 0 && jokers % 100 == 0,
+            $"total {total} is not boxes {upper} + {lower} plus bonus {bonus} plus whole jokers: "
+            + string.Join(", ", Upper.Concat(Lower).Select(b => $"{b}={Number(drive, $"{b}_val_player")}")));
+        _totals++;
+    }
+
+    /// <summary>The number that a label shows, or null when the label is absent or shows no number.</summary>
+    private static int? Number(DriveProcess drive, string name)
+    {
+        var answer = drive.Send($"text {name}");
+        if (answer.Value<bool?>("ok") != true) return null;
+        return int.TryParse(answer.Value<string>("text"), out var value) ? value : null;
+    }
+
+    /// <summary>Ends the driver as a crash or the system would: no quit, no pause, nothing flushed.</summary>
+    private static void Kill(DriveProcess drive)
+    {
+        var process = (Process)typeof(DriveProcess).GetField("_process", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(drive)!;
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+    }
+}
