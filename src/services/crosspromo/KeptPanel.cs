@@ -45,3 +45,20 @@ internal static class AppIcon
         if (name is not null) name.Text = entry.AppName ?? string.Empty;
     }
 }
+
+/// <summary>
+/// A shrunk panel (scale 0) gives its scroll views no extent to keep their content in, so they rest while it is closed
+/// and wake when it opens.
+/// </summary>
+internal static class PanelScrolls
+{
+    public static void Set(SceneObject panel, bool awake)
+    {
+        foreach (var scroll in panel.GetComponentsInChildren<ScrollView>(includeInactive: true))
+        {
+            scroll.Enabled = awake;
+            if (awake && scroll.Content is { } content && (float.IsNaN(content.AnchoredPosition.X) || float.IsNaN(content.AnchoredPosition.Y)))
+                content.AnchoredPosition = Vec2.Zero;
+        }
+    }
+}

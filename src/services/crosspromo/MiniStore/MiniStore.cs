@@ -202,6 +202,7 @@ public sealed class UiMiniStoreIconsPanelAnimations : Component
         for (var i = 0; i < animated; i++)
             Buttons[i].Rect.TweenScale(1f, timeScaleOpen).SetEase(easeOpen).SetDelay(delayOpen + i * delayBetweenIcons).SetUpdate(ignoreTimeScale).SetOwner(this);
         SetBackground(true);
+        SetScrolls(true);
     }
 
     public void OpenImmediate()
@@ -210,12 +211,14 @@ public sealed class UiMiniStoreIconsPanelAnimations : Component
         foreach (var t in Transforms) t.LocalScale = Vec2.One;
         foreach (var b in Buttons) b.Rect.LocalScale = Vec2.One;
         SetBackground(true);
+        SetScrolls(true);
     }
 
     public void Close(bool ignoreTimeScale)
     {
         Tween.Kill(this);
         SetBackground(false);
+        SetScrolls(false);
         var transforms = Transforms.ToList();
         for (var i = 0; i < transforms.Count; i++)
         {
@@ -229,9 +232,12 @@ public sealed class UiMiniStoreIconsPanelAnimations : Component
         Tween.Kill(this);
         foreach (var t in Transforms) t.LocalScale = Vec2.Zero;
         SetBackground(false);
+        SetScrolls(false);
     }
 
     public void SetBackground(bool on) => background?.SetActive(on);
+
+    private void SetScrolls(bool on) => PanelScrolls.Set(SceneObject, on);
 
     /// <summary>The icons from the given 1-based position on pop in one after another.</summary>
     public void OpenButtonsFromXandAbove(int position)

@@ -252,11 +252,10 @@ public sealed class UiMoreGamesIconsPanelAnimations : Component
 
     private void Kill() => Tween.Kill(this);
 
-    // A closed strip has scale 0, where a scroll view has no extent to keep its row in: it rests until the strip opens.
     private void SetInteraction(bool on)
     {
         foreach (var image in toggleInteractionImages) image.RaycastTarget = on;
-        if (PanelFactory?.scrollView is { } scroll) scroll.Enabled = on;
+        PanelScrolls.Set(SceneObject, on);
     }
 
     protected override void OnDestroy() => Kill();
