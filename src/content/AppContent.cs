@@ -21,6 +21,7 @@ public static class AppContent
             Muted = Palette.Muted,
         };
         InitScene.Register();
+        Ads.AdsBlockerTemplate.Register();
         ConsentScene.Register();
         Scenes.Register(2, "SplashKestrova", BuildSplash);
         Scenes.Register(3, GameScene.Name, GameScene.Build);
@@ -41,6 +42,14 @@ public static class AppContent
         logo.Controller = SplashArt.LogoController();
         art.Logo = logo;
         root.AddComponent<Brenvale.Screens.LogoAnimationController>().anim = logo;
-        root.AddComponent<Brenvale.Screens.Preloader>().Delay = SplashArt.SettleTime + 0.4f;
+        // The splash is laid out in screen pixels; the indicator keeps the size it has on a 400-unit-wide phone.
+        var unit = (Runtime.Current?.ScreenSize.X ?? Application.ScreenWidth) / 400f;
+        var loading = root.Child("loadingHolder").Place(Align.Bottom, 30 * unit, 30 * unit, 0, 64 * unit).Image("Art/Icons/dice", Palette.Player).Taps(false);
+        var preloader = root.AddComponent<Brenvale.Screens.Preloader>();
+        preloader.Delay = SplashArt.SettleTime + 0.4f;
+        preloader.logoAnimator = logo;
+        preloader.loadingHolder = loading.GetComponent<Image>();
+        // The splash keeps to the shapes of a phone; wider screens get bars.
+        new SceneObject("Main Camera").AddComponent<Camera>().SceneObject.AddComponent<Brenvale.Screens.Letterboxer>();
     }
 }

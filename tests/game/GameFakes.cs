@@ -56,7 +56,7 @@ internal sealed class FakeBoard : IGameBoard
     public void animateJokerQuinzoBonus(string fromCategory, int gameMode, string buttonName) => Flights.Add((fromCategory, gameMode, buttonName));
     public void showScreenMessage(string text) => HeaderText = text;
     public string Text(string key, string fallback, params object[] args) => string.Format(fallback, args);
-    public string TextOf(string stringId) => stringId;
+    public string TextOf(StringIds stringId) => stringId.ToString();
     public void SetObjectActive(string name, bool active) => Objects[name] = active;
     public void changeHUDforNewTurn(bool opponentActive) { }
     public void EnableNewGameButton() { }
@@ -85,6 +85,10 @@ internal sealed class FakeBoard : IGameBoard
     public void AnalyticsEventStoreOpenFrom(string source) { }
     public void ShowPopup(GamePopup popup) => Popups.Add(popup);
     public void RefreshSelectedRules() { }
+    public void EventLocalNotificationsChallengeResponse(string message) { }
+    public void ShowOpponentRequestRematch(string oppName) { }
+    public void OnRematchAccepted() { }
+    public void OnRematchDeclined() { }
 
     /// <summary>True when the box button is interactable (a button never touched counts as enabled).</summary>
     public bool Enabled(string button) => Buttons.GetValueOrDefault(button, true);

@@ -45,6 +45,7 @@ internal sealed class GameTable : IDisposable
             _settingsObject.AddComponent<Settings>();
             _gmObject = new SceneObject("GM");
             Game = _gmObject.AddComponent<GameManager>();
+            _gmObject.AddComponent<ExecuteOnMainThread>();
             Game._hud = Board;
             Game.Ads = Ads;
             Game.Mediator = Bus;

@@ -125,4 +125,46 @@ public sealed class ReminderPopupTests
         Assert.True(bans.CanBeShown(Brenvale.Framework.Ads.AdType.Mrec));
         Assert.Equal(opened, settings);
     }
+
+    [Fact]
+    public void The_intro_starts_from_the_first_markers_with_the_game_paused_and_ends_on_the_second_with_the_switch_on()
+    {
+        using var f = new PrivacyFixture();
+        Brenvale.Content.PrivacyScreens.Register();
+        var root = Brenvale.Engine.Templates.Instantiate(Brenvale.Content.PrivacyScreens.ReminderTemplate);
+        var animation = root.GetComponent<PopupAnimation>()!;
+        var toggle = animation.toggleAnimation!;
+        var introDone = 0;
+        animation.OnIntroCompleted += () => introDone++;
+        Brenvale.Engine.Time.TimeScale = 0;
+        try
+        {
+            f.Run(0.05);
+            var card = animation.popup!.Rect;
+            Assert.NotEqual(animation.backgroundPosition2!.Rect.AnchoredPosition, card.AnchoredPosition);
+            Assert.Equal(toggle.dotPosition1!.Rect.AnchoredPosition, toggle.toggleDot!.Rect.AnchoredPosition);
+            Assert.Equal(0, introDone);
+
+            f.Run(2);
+            Assert.Equal(1, introDone);
+            Assert.Equal(animation.backgroundPosition2!.Rect.AnchoredPosition, card.AnchoredPosition);
+            Assert.Equal(animation.exitButtonPosition2!.Rect.AnchoredPosition, animation.exitButton!.Rect.AnchoredPosition);
+            Assert.Equal(toggle.dotPosition2!.Rect.AnchoredPosition, toggle.toggleDot.Rect.AnchoredPosition);
+            var (on, track) = (toggle.backgroundEnableColor, toggle.toggleBackground!.Color);
+            Assert.Equal([on.R, on.G, on.B], [track.R, track.G, track.B], (a, b) => Math.Abs(a - b) < 1e-3);
+            Assert.Equal(PopupAnimation.BackgroundAlpha, animation.background!.Color.A, 3);
+
+            var outroDone = 0;
+            animation.OnOutroCompleted += () => outroDone++;
+            animation.PlayOutroAnimation();
+            f.Run(2);
+            Assert.Equal(1, outroDone);
+            Assert.Equal(animation.backgroundPosition1!.Rect.AnchoredPosition, card.AnchoredPosition);
+            Assert.Equal(0, animation.background.Color.A, 3);
+        }
+        finally
+        {
+            Brenvale.Engine.Time.TimeScale = 1;
+        }
+    }
 }

@@ -6,7 +6,7 @@ namespace Brenvale.Scenarios.Tests;
 public class GameScenarioTests
 {
     /// <summary>Thirteen turns of one roll each: the box tapped and the faces queued for it.</summary>
-    private static readonly (string Box, int[] Faces)[] Turns =
+    internal static readonly (string Box, int[] Faces)[] Turns =
     [
         ("ACES", [1, 1, 1, 2, 3]), ("TWOS", [2, 2, 2, 1, 3]), ("THREES", [3, 3, 3, 1, 2]), ("FOURS", [4, 4, 4, 1, 2]),
         ("FIVES", [5, 5, 5, 1, 2]), ("SIXES", [6, 6, 6, 1, 2]), ("TRIPS", [6, 6, 6, 5, 4]), ("QUADS", [2, 2, 2, 2, 5]),
@@ -15,7 +15,7 @@ public class GameScenarioTests
     ];
 
     // The upper 63 with its bonus of 35, then 27 + 13 + 25 + 30 + 40 + 0 + 26.
-    private const string Total = "259";
+    internal const string Total = "259";
 
     [Theory]
     [InlineData("kestrova")]
@@ -73,7 +73,7 @@ public class GameScenarioTests
         Assert.Equal(3, prefs.Value<int>("SavedDiceTexture"));
     }
 
-    private static void Turn(DriveProcess drive, string box, int[] faces)
+    internal static void Turn(DriveProcess drive, string box, int[] faces)
     {
         // The roll button takes taps only on the player's turn, after the computer's has run.
         drive.Until("b_roll", 40);

@@ -120,6 +120,49 @@ public class PlatformScenarioTests
         Assert.NotEmpty((JArray)state["Scheduled"]!);
     }
 
+    [Fact]
+    public void The_share_row_opens_the_phone_sheet_and_a_copy_is_a_share()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start("kestrova");
+        OpenSettings(drive);
+        drive.Wait(0.5);
+        drive.Tap("b_settings_share");
+        drive.Until("b_share_copy", 5);
+        ShotOf(drive, "share");
+        drive.Tap("b_share_copy");
+        drive.Wait(0.5);
+        Assert.DoesNotContain("b_share_copy", drive.Screen().Buttons);
+        drive.ExpectNoErrors();
+        drive.Quit();
+        var share = JournalLines(home, "share");
+        Assert.Contains(share, l => l.Contains("\"sheet\""));
+        Assert.Contains(share, l => l.Contains("\"result\"") && l.Contains("\"shared\"") && l.Contains("\"copy\""));
+        // The picture went along as the phone's file.
+        Assert.True(File.Exists(Path.Combine(home.Root, "outbox", "Image.png")));
+    }
+
+    [Fact]
+    public void A_main_thread_that_stops_answering_is_reported_by_the_watchdog()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start("kestrova");
+        drive.ToGameMenu();
+        drive.Do("anr 2");
+        Assert.Empty(Directory.GetFiles(Path.Combine(home.Root, "ruvo-data"), "nr_*.dat"));
+        // The hang begins two seconds on and holds the main thread for longer than the watchdog's five seconds of real time.
+        drive.Wait(3);
+        ShotOf(drive, "anr-after");
+        drive.Quit();
+
+        var report = Assert.Single(Directory.GetFiles(Path.Combine(home.Root, "ruvo-data"), "nr_*.dat"));
+        Assert.True(JObject.Parse(File.ReadAllText(report)).Value<double>("mainThreadStalledSeconds") >= 5);
+        var anr = JournalLines(home, "system").Where(l => l.Contains("\"anr\"")).ToArray();
+        Assert.Contains(anr, l => l.Contains("main thread stalled"));
+        // The helper's SIGQUIT handler and watcher carry the report back to the Java side.
+        Assert.Contains(anr, l => l.Contains("reported"));
+    }
+
     /// <summary>Starts a player who has ended ten games since an earlier first launch, so that the next end opens the rating popup.</summary>
     private static DriveProcess StartRatingPlayer(TempHome home)
     {

@@ -202,7 +202,7 @@ public class HudTests(GameSceneHost host)
         Assert.Equal("180", Text("BestScore1"));
         Assert.All(Enumerable.Range(2, 5), r => Assert.Equal(BestScoreBoard.EmptyRow, Text($"BestScore{r}")));
         Assert.Equal(newBest, SceneObject.Find("_newBest") is not null);
-        Assert.Null(SceneObject.Find("_medal2"));
+        Assert.False(SceneObject.Find("_medal2")!.GetComponent<Graphic>()!.Enabled);
         Assert.Equal(1, hud.bestScoreBoard!.MarkedRank);
     }
 

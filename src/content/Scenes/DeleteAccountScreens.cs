@@ -52,7 +52,7 @@ public static class DeleteAccountScreens
     private static void BuildQuitScene(Scene scene)
     {
         var p = AppContent.Palette;
-        // The deletion popup is kept across the load with its progress page up; the scene's one button stays above it.
+        // The deletion popup outlives the scene change while it wipes the data: this scene draws, and takes taps, above it.
         var root = UI.Canvas("QuitApp", sort: 600);
         root.Child("quit_background").Fill().Image(p.Background);
         Text(root, "quit_text", "Your account has been deleted.", 20, p.Ink, FontWeight.Bold).Place(Align.Center, 320, 60, y: 50);

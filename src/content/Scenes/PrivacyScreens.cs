@@ -1,5 +1,6 @@
 using Brenvale.Engine;
 using Brenvale.Engine.Text;
+using Brenvale.Platform.Developer;
 using Brenvale.Privacy.Legal;
 using Brenvale.Privacy.Reminder;
 using Brenvale.Ui.Look;
@@ -43,6 +44,14 @@ public static class PrivacyScreens
 
         var danger = list.Child("legal_delete_card").Element().Panel(look.Card, 14).Shadow(Color.Black.WithAlpha(0.12f), 2, 8).Column(0).Fit(height: true);
         page.delete = Row(danger, "b_legal_delete", SceneParts.T("ruvo_settings_delete_account", "Delete account"), look, ink: AppContent.Palette.Player);
+
+        // For testers only: the identifier a deletion request carries, so they can find their account on the publisher's side.
+        var tester = list.Child("legal_tester").Element().Column(2).Fit(height: true);
+        tester.AddComponent<DisableObjectIfTestAppInstalled>();
+        var note = look.RowText with { FontSize = 12, Color = look.Quiet, Alignment = TextAlignment.MiddleCenter };
+        var deviceId = Brenvale.Framework.Modules.Services.Configurations?.Get<Brenvale.Framework.Configuration.CoreConfiguration>().deviceId ?? "";
+        tester.Child("legal_tester_device").Element(height: 18).Label("Device ID " + deviceId, note);
+        tester.Child("legal_tester_build").Element(height: 18).Label("Debug build", note).AddComponent<RemoveNonDebug>();
         return page;
     }
 
@@ -64,6 +73,8 @@ public static class PrivacyScreens
         if (parent is not null) root.SetParent(parent);
         var scaler = root.GetComponent<CanvasScaler>();
         var background = root.Child("reminder_background").Fill().Image(Color.Black.WithAlpha(0.6f)).Taps(true);
+        var shown = root.Child("reminder_popup_position2").Place(Align.Center, 0, 0).Taps(false);
+        var hidden = root.Child("reminder_popup_position1").Place(Align.Center, 0, 0, y: -90).Taps(false);
         var popup = root.Child("reminder_popup").Place(Align.Center, 330, 0).Panel(palette.Card, 18).Shadow(Color.Black.WithAlpha(0.2f), 3, 14)
             .Column(14).Padding(22, 24, 22, 22).Fit(height: true);
         var group = popup.AddComponent<CanvasGroup>();
@@ -75,8 +86,16 @@ public static class PrivacyScreens
         var settings = popup.Child("reminder_settings").Element(height: 56).Panel(Color.Hex("F2F2F7"), 12);
         var icon = settings.Child("reminder_app_icon").Place(Align.Left, 36, 36, x: 12).Image((Sprite?)null);
         var name = settings.Child("reminder_app_name").Fill(left: 58, right: 80).Label("", body with { Color = palette.Ink, Alignment = TextAlignment.MiddleLeft, Wrap = false });
-        settings.Child("reminder_switch").Place(Align.Right, 50, 30, x: -12).Panel(Color.Hex("34C759"), 15)
-            .Child("reminder_switch_dot").Place(Align.Right, 24, 24, x: -3).Panel(Color.White, 12);
+        var track = settings.Child("reminder_switch").Place(Align.Right, 50, 30, x: -12).Panel(Color.Hex("34C759"), 15);
+        var toggle = settings.AddComponent<ToggleAnimation>();
+        toggle.toggleBackground = track.GetComponent<Graphic>();
+        toggle.toggleDot = track.Child("reminder_switch_dot").Place(Align.Right, 24, 24, x: -3).Panel(Color.White, 12).GetComponent<Graphic>();
+        toggle.dotPosition1 = track.Child("reminder_switch_dot_off").Place(Align.Right, 0, 0, x: -23).Taps(false);
+        toggle.dotPosition2 = track.Child("reminder_switch_dot_on").Place(Align.Right, 0, 0, x: -3).Taps(false);
+        toggle.backgroundEnableColor = Color.Hex("34C759");
+        toggle.backgroundDisableColor = Color.Hex("E9E9EA");
+        toggle.movementDotAnimationTime = 0.35f;
+        toggle.fadeToggleAnimationTime = 0.25f;
         var view = settings.AddComponent<SettingsView>();
         view._appIconImage = icon.GetComponent<Image>();
         view._appName = name.GetComponent<Label>();
@@ -84,13 +103,23 @@ public static class PrivacyScreens
         var turnOn = popup.Child("b_reminder_turn_on").Element(height: 52).Panel(palette.Player, 26).Button();
         turnOn.Child("b_reminder_turn_on_text").Fill(left: 12, right: 12).Label(SceneParts.T("cv_personalize_ads_reminder_button", "Turn it on"),
             new TextStyle { FontSize = 18, Weight = FontWeight.Bold, Color = palette.OnPlayer, Alignment = TextAlignment.MiddleCenter, Wrap = false, AutoSize = true, MinFontSize = 11, MaxFontSize = 18 });
-        var exit = popup.Child("b_reminder_exit").Element(height: 40).Button();
-        exit.Child("b_reminder_exit_text").Fill().Label(SceneParts.T("cv_personalize_ads_reminder_later", "Not now"), body with { Weight = FontWeight.SemiBold });
+        var exit = popup.Child("b_reminder_exit").IgnoreLayout().Place(Align.TopRight, 36, 36, -10, -10).Panel(Color.Hex("F2F2F7"), 18).Button();
+        exit.Child("b_reminder_exit_icon").Fill(10, 10, 10, 10).Image("Art/Icons/close", palette.OpenValue).Taps(false);
+        var exitHidden = popup.Child("b_reminder_exit_position1").IgnoreLayout().Place(Align.TopRight, 0, 0, 30, 30).Taps(false);
+        var exitShown = popup.Child("b_reminder_exit_position2").IgnoreLayout().Place(Align.TopRight, 0, 0, -10, -10).Taps(false);
 
         var animation = root.AddComponent<PopupAnimation>();
         animation.background = background.GetComponent<Image>();
+        animation.popup = popup.GetComponent<Graphic>();
+        animation.exitButton = exit.GetComponent<Button>();
         animation.popupCanvasGroup = group;
+        animation.backgroundPosition1 = hidden;
+        animation.backgroundPosition2 = shown;
+        animation.exitButtonPosition1 = exitHidden;
+        animation.exitButtonPosition2 = exitShown;
+        animation.toggleAnimation = toggle;
         animation.fadeAnimationTime = 0.25f;
+        animation.moveAnimationTime = 0.4f;
         var popupView = root.AddComponent<DefaultPopupView>();
         popupView.personalizedAdsPopupAnimation = animation;
         popupView.exitButton = exit.GetComponent<Button>();

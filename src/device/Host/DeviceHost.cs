@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 using Brenvale.Engine;
+using Brenvale.Framework.Threading;
 
 namespace Brenvale.Device;
 
@@ -79,6 +80,7 @@ public sealed class DeviceHost : IDisposable
             Assemblies = [.. assemblies ?? AppAssemblies()],
         });
         _runtime.Quit += _journal.Flush;
+        Application.Quitting += SettleAnswers;
         Log.Info($"device: {Edition} on {Profile.Platform.ToString().ToLowerInvariant()}, {Profile.Screen.Width}x{Profile.Screen.Height} at {Profile.Screen.Dpi} dpi, home {Home.Root}");
         return _runtime;
     }
@@ -89,10 +91,35 @@ public sealed class DeviceHost : IDisposable
     /// <summary>Writes what is still queued and lets go of the home folder; the settings were written by the quit sequence.</summary>
     public void Dispose()
     {
+        Application.Quitting -= SettleAnswers;
         _journal?.Dispose();
         _journal = null;
         Home.Dispose();
         if (Current == this) Current = null;
+    }
+
+    /// <summary>The longest the quit waits for the phone's answers still on their way.</summary>
+    public static readonly TimeSpan AnswerGrace = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// At quit, before the settings are written: lets the phone's answers still on their way land and runs the main-thread
+    /// jobs they posted, so what the app stores on an answer (a tap right before closing) is in that write. Bounded, as a
+    /// phone gives a closing app only a moment.
+    /// </summary>
+    private static void SettleAnswers()
+    {
+        var deadline = DateTime.UtcNow + AnswerGrace;
+        // A few rounds: an answer may lead to one more, but a job that posts itself every frame must not hold the quit.
+        for (var round = 0; round < 4; round++)
+        {
+            var left = deadline - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || !PendingWork.WaitIdle(left)) break;
+            var queued = ThreadManager.Instance as InternalThreadManager;
+            if (MainThread.PendingJobs == 0 && queued is not { QueuedCount: > 0 }) break;
+            // A job may start further work, which the next round waits for.
+            MainThread.RunPosted();
+            if (queued is { QueuedCount: > 0 }) queued.RunQueued();
+        }
     }
 
     private void ApplyFacts()

@@ -41,6 +41,13 @@ public static class MainThread
         }
     }
 
+    /// <summary>Runs the jobs posted so far, outside a frame (a host settling late answers at quit). Main thread only.</summary>
+    public static void RunPosted()
+    {
+        if (!IsMainThread) throw new InvalidOperationException("Posted jobs run on the main thread only.");
+        Drain();
+    }
+
     internal static void Clear() => Queue.Clear();
 
     private sealed class MainThreadContext : SynchronizationContext

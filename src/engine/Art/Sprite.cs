@@ -133,5 +133,8 @@ public static class Sprites
         return sprite;
     }
 
+    /// <summary>Forgets every loaded sprite; the next load reads its file again.</summary>
+    public static void ClearCache() => Cache.Clear();
+
     internal static void Reset() => Cache.Clear();
 }

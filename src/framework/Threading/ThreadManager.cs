@@ -102,6 +102,27 @@ public sealed class InternalThreadManager : IThreadManager, IThreadManagerIntern
             if (_executionQueue.TryDequeue(out var action)) action();
     }
 
+    /// <summary>Actions waiting for the main thread.</summary>
+    public int QueuedCount => _executionQueue.Count;
+
+    /// <summary>
+    /// Runs every action queued so far, not five: at quit, so answers that arrived in the last moment are stored before the
+    /// settings are written. Main thread only; an action that fails is logged and the rest still run.
+    /// </summary>
+    public void RunQueued()
+    {
+        if (!IsMainThread) throw new InvalidOperationException("Queued actions run on the main thread only.");
+        for (var count = _executionQueue.Count; count > 0 && _executionQueue.TryDequeue(out var action); count--)
+        {
+            try { action(); }
+            catch (Exception e)
+            {
+                if (_errorLogger is not null) _errorLogger(e);
+                else Log.Exception(e, "Queued action");
+            }
+        }
+    }
+
     public Task RunOnParallelThread(Action<CancellationTokenSource> action, CancellationToken token)
     {
         var linked = Link(token);

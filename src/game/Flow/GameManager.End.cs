@@ -131,6 +131,22 @@ public sealed partial class GameManager
 
     public void OnGameFinished(int opponentScore) => FinishGame();
 
+    public void OnRematchRequestReceived(string oppName) => _hud.ShowOpponentRequestRematch(oppName);
+    public void OnRematchAccepted() => _hud.OnRematchAccepted();
+    public void OnRematchDeclined() => _hud.OnRematchDeclined();
+
+    public void ChallengeAccepted() => _hud.EventLocalNotificationsChallengeResponse("");
+
+    // The ad side reports these for its own statistics; the game does nothing with them.
+    public void OnBannerClicked() { }
+    public void OnInterstitialClicked() { }
+    public void OnMediumRectClicked() { }
+    public void OnRewardedVideoClicked() { }
+    public void OnBannerShown() { }
+    public void OnInterstitialShown() { }
+    public void OnMediumRectShown() { }
+    public void OnRewardedVideoShown() { }
+
     public void OnFinishMultiplayerSession() { }
     public void OnOpponentLeftRoom() { }
     public void OnMultiplayerLeaveToMenu() { }

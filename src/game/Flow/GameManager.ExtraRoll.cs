@@ -72,7 +72,7 @@ public sealed partial class GameManager
                 hud.b_roll.RefreshRemainingRolls("");
                 hud.b_roll.SetClickable(true);
                 hud.toggleExtraRoll(true);
-                hud.RefreshTextTMP("t_roll", hud.TextOf("ExtraRoll"));
+                hud.RefreshTextTMP("t_roll", hud.TextOf(StringIds.ExtraRoll));
                 break;
             case RUVO_GAME.zelmo:
                 hud.toggleExtraRoll(true);
@@ -227,7 +227,7 @@ public sealed partial class GameManager
             _hud.b_roll.SetClickable(false);
             if (state == RewardedAdState.Rewarded)
             {
-                MainThread.Post(() =>
+                ExecuteOnMainThread.ExecuteActionOnMainThread.Enqueue(() =>
                 {
                     if (token == _gameToken) HandleVideoComplete();
                 });
@@ -242,7 +242,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Queues the watched video's roll, as the ad layer's callback does.</summary>
-    public void CallbackRewardedVideoCompleted() => MainThread.Post(HandleVideoComplete);
+    public void CallbackRewardedVideoCompleted() => ExecuteOnMainThread.ExecuteActionOnMainThread.Enqueue(HandleVideoComplete);
 
     public void CallbackRewardedVideoCanceled() => HandleVideoCanceled();
 
@@ -275,6 +275,12 @@ public sealed partial class GameManager
         _videoRoll = default;
         if (!gameRunning || _turnPhase != TurnPhase.Open) yield break;
         _hud.soundRollDice();
+        RollDice();
+    }
+
+    /// <summary>The watched video's roll: the unheld dice roll without spending one of the turn's rolls.</summary>
+    public void RollDice()
+    {
         informRemainingRolls();
         refreshRemainingRolls();
         Sheet.RequestDisableAllCategoryButtons();

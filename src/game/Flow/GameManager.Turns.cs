@@ -271,7 +271,7 @@ public sealed partial class GameManager
         if (IsZelmo)
         {
             var name = localizedName ? hud.Text(BoxWord(category), BoxWord(category)) : category;
-            var text = hud.TextOf("ChooseCategory").Replace("ZZZ", name).Replace("XXX", value.ToString());
+            var text = hud.TextOf(StringIds.ChooseCategory).Replace("ZZZ", name).Replace("XXX", value.ToString());
             if (IsQuinzo(category)) text = text.Replace("RUVO", "QUINZO");
             hud.showScreenMessage(text);
         }
@@ -339,7 +339,7 @@ public sealed partial class GameManager
         if (IsKestrova) hud.SetImgRemainingRollsState(true);
         Sheet.RequestDisableAllCategoryButtons();
 
-        var yourTurn = IsKestrova ? hud.Text("ruvo_header_your_turn_roll", "Your turn - Roll to start") : hud.TextOf("RollToStart");
+        var yourTurn = IsKestrova ? hud.Text("ruvo_header_your_turn_roll", "Your turn - Roll to start") : hud.TextOf(StringIds.RollToStart);
         if (IsSolo || IsTriples)
         {
             hud.showScreenMessage(yourTurn);
@@ -357,7 +357,7 @@ public sealed partial class GameManager
             OPPONENT_ACTIVE = true;
             if (IsVersusAi) setBoardBlocked(true);
             hud.showScreenMessage(!IsKestrova
-                ? hud.TextOf("RollToStart")
+                ? hud.TextOf(StringIds.RollToStart)
                 : IsOnline
                     ? getCurrentPlayerDisplayName() + " is playing"
                     : getCurrentPlayerDisplayName() + " - " + hud.Text("ruvo_game_roll_to_play", "Roll to start"));

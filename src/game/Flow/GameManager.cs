@@ -192,7 +192,15 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, IOppo
 
     /// <summary>The board objects of a mode; edition ruvoruduvaz under European rules uses their European twins.</summary>
     private static string BoardName(string board) =>
-        IsLastEdition && !Settings.AMERICAN_RULES ? board + "_eu" : board;
+        IsLastEdition && !Settings.AMERICAN_RULES ? EuropeanTwin(board) : board;
+
+    private static string EuropeanTwin(string board) => board switch
+    {
+        "bg_player" => "bg_player_eu",
+        "bg_versus" => "bg_versus_eu",
+        "bg_triples" => "bg_triples_eu",
+        _ => throw new ArgumentOutOfRangeException(nameof(board), board, "Only the three boards have European twins."),
+    };
 
     public string getCurrentPlayerBoard() => BoardName(currentGameMode switch
     {
@@ -212,8 +220,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, IOppo
             var european = !Settings.AMERICAN_RULES;
             foreach (var board in new[] { "bg_player", "bg_versus", "bg_triples" })
             {
-                hud.SetObjectActive(european ? board : board + "_eu", false);
-                if (european) hud.SetObjectActive(board + "_eu", true);
+                hud.SetObjectActive(european ? board : EuropeanTwin(board), false);
+                if (european) hud.SetObjectActive(EuropeanTwin(board), true);
             }
         }
 
@@ -415,7 +423,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, IOppo
         else waitingNewGameConfirmation = true;
     }
 
-    public void EventAdClosed() => MainThread.Post(AdClosedEvent);
+    public void EventAdClosed() => ExecuteOnMainThread.ExecuteActionOnMainThread.Enqueue(AdClosedEvent);
 
     public void AdClosedEvent()
     {

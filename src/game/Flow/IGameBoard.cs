@@ -14,8 +14,8 @@ public interface IGameBoard : IScoreBoard
     /// <summary>The localized text of a key, else the fallback (or the key); {0}, {1} are filled from the arguments.</summary>
     string Text(string key, string fallback, params object[] args);
 
-    /// <summary>The localized text of a named string id ("Roll", "MessageCannotRoll", "ChooseCategory", "RollToStart", "ExtraRoll", "Ok").</summary>
-    string TextOf(string stringId);
+    /// <summary>The localized text of a string id, whose name is its key.</summary>
+    string TextOf(StringIds stringId);
 
     /// <summary>Shows or hides a scene object by name (boards, the other modes' elements, the sheet's block overlay); absent objects are skipped.</summary>
     void SetObjectActive(string name, bool active);
@@ -89,11 +89,22 @@ public interface IGameBoard : IScoreBoard
 
     /// <summary>The label of the selected rule set.</summary>
     void RefreshSelectedRules();
+
+    /// <summary>A challenge from a notification was taken up: a new game of the mode starts from the result screen.</summary>
+    void EventLocalNotificationsChallengeResponse(string message);
+
+    void ShowOpponentRequestRematch(string oppName);
+    void OnRematchAccepted();
+    void OnRematchDeclined();
 }
 
+/// <summary>The board's extra-roll pop-ups, the scene objects "freeExtraRollPopup" and "getExtraRollPopup".</summary>
 public enum GamePopup
 {
+    /// <summary>The one-time explanation before the first video.</summary>
     FreeExtraRoll,
+
+    /// <summary>The offer of a video or the roll store once the rolls are spent.</summary>
     GetExtraRoll,
 }
 

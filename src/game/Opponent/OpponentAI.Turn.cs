@@ -314,10 +314,14 @@ public sealed partial class OpponentAI
 
     private bool Write(string category)
     {
-        SetValueInListOfStructs(AdvancePoints, category, game.getAIValueForCategory(category) + Par(category));
+        HandleAdvancePoins(category);
         selectCategory(category);
         return true;
     }
+
+    /// <summary>Records the chosen box's potential plus its par, the measure of how far ahead of par the computer plays.</summary>
+    public void HandleAdvancePoins(string category) =>
+        SetValueInListOfStructs(AdvancePoints, category, game.getAIValueForCategory(category) + Par(category));
 
     private bool WriteAtPar(string category)
     {

@@ -54,7 +54,14 @@ public partial class Settings
         _ => null,
     };
 
-    public static string? DataKey(int mode) => FlagKey(mode) is { } flag ? flag + "Data" : null;
+    public static string? DataKey(int mode) => mode switch
+    {
+        GameModes.SOLO => "SavedSoloGameData",
+        GameModes.TRIPLES => "SavedTriplesGameData",
+        GameModes.VERSUS_COMPUTER => "SavedVersusComputerGameData",
+        GameModes.VERSUS_LOCAL => "SavedVersusLocalGameData",
+        _ => null,
+    };
 
     /// <summary>New zero arrays of the stored lengths.</summary>
     public void PrepareBuffer()

@@ -253,6 +253,7 @@ public sealed partial class ScoreSheet
         var value = column.Written.GetValueOrDefault(QUINZO, -1);
         if (value == -1) throw new InvalidOperationException($"The five-alike box of column {column.Number} is not written.");
         column.Written[QUINZO] = value + points;
-        board.RefreshTextTMP(QUINZO + column.Text, column.Written[QUINZO].ToString());
+        var text = column.Number switch { 3 => "RUVO_x3_val", 2 => "RUVO_x2_val", _ => "RUVO_val_player" };
+        board.RefreshTextTMP(text, column.Written[QUINZO].ToString());
     }
 }

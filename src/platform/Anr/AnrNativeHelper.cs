@@ -32,6 +32,13 @@ public static class AnrNativeHelper
     public const int FlagHandlerSkipsMask = 0x10;
     public const int FlagNotifyFromHandler = 0x20;
 
+    /// <summary>The Java class and the two static methods that binding needs, by their native names and signatures.</summary>
+    public const string JavaClassPath = "com/qdx/ANRWatchCat";
+    public const string LogQuitSignature = "(I)V";
+    public const string RestartActivitySignature = "()V";
+
+    private const string TaskDirectory = "/proc/%d/task", CommFile = "/proc/%d/comm", StatusFile = "/proc/%d/status";
+
     private static readonly Lock ConfigureLock = new();
     private static volatile int _controlFlags;
     private static bool _configured;
@@ -128,21 +135,36 @@ public static class AnrNativeHelper
         if (_javaClass is not null) return true;
         try
         {
-            var found = Java.Class(Java.AnrWatchCat);
+            var found = Java.Class(JavaClassPath.Replace('/', '.'));
             var type = found.Target.GetType();
-            if (type.GetMethod("logQuit", [typeof(int)]) is null || type.GetMethod("restartActivity", Type.EmptyTypes) is null) return false;
+            if (!HasStatic(type, "logQuit", LogQuitSignature) || !HasStatic(type, "restartActivity", RestartActivitySignature)) return false;
             _javaClass = found;
             return true;
         }
         catch (InvalidOperationException) { return false; }
     }
 
+    /// <summary>A static method with this name and this Java signature; only int and no arguments occur here.</summary>
+    private static bool HasStatic(Type type, string name, string signature)
+    {
+        Type[] parameters = signature switch
+        {
+            "()V" => Type.EmptyTypes,
+            "(I)V" => [typeof(int)],
+            _ => throw new ArgumentException("Unsupported signature " + signature, nameof(signature)),
+        };
+        return type.GetMethod(name, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static, parameters) is { ReturnType: var r } && r == typeof(void);
+    }
+
+    private static string ProcPath(string format, string procRoot, int id) =>
+        procRoot + format["/proc".Length..].Replace("%d", id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     /// <summary>The first "Signal Catcher" thread of this process that does not block SIGQUIT.</summary>
     internal static void FindSignalCatcher(string procRoot = "/proc")
     {
         var pid = Environment.ProcessId;
         string[] entries;
-        try { entries = Directory.GetDirectories(string.Format("{0}/{1}/task", procRoot, pid)); }
+        try { entries = Directory.GetDirectories(ProcPath(TaskDirectory, procRoot, pid)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
         foreach (var entry in entries)
         {
@@ -150,9 +172,9 @@ public static class AnrNativeHelper
             if (name.Length == 0 || !char.IsAsciiDigit(name[0]) || !int.TryParse(name, out var tid)) continue;
             try
             {
-                var comm = ReadFirstLine(string.Format("{0}/{1}/comm", procRoot, tid));
+                var comm = ReadFirstLine(ProcPath(CommFile, procRoot, tid));
                 if (comm is null || !comm.StartsWith("Signal Catcher", StringComparison.Ordinal)) continue;
-                var blocked = File.ReadLines(string.Format("{0}/{1}/status", procRoot, tid))
+                var blocked = File.ReadLines(ProcPath(StatusFile, procRoot, tid))
                     .FirstOrDefault(l => l.StartsWith("SigBlk:\t", StringComparison.Ordinal));
                 if (blocked is not null && ulong.TryParse(blocked[8..].Trim(), System.Globalization.NumberStyles.HexNumber, null, out var mask) && (mask & 4) != 0)
                     continue;

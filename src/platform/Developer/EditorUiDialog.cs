@@ -17,6 +17,8 @@ public sealed class EditorUiDialog : Component
     public List<Action?>? ActionList;
     public Rect2 windowRect = new(0, 0, Application.ScreenWidth, Application.ScreenHeight);
 
+    public GuiSkin? guiSkin;
+
     private SceneObject? _window;
 
     public static EditorUiDialog Instance
@@ -46,8 +48,11 @@ public sealed class EditorUiDialog : Component
 
     public void Close() => SceneObject.SetActive(false);
 
-    /// <summary>3% of the screen width, truncated, as the alert's font size.</summary>
-    public float AdjustFontBasedOnScreen() => (int)(0.03f * Application.ScreenWidth);
+    /// <summary>3% of the screen width, truncated, as the alert's font size; the skin keeps it.</summary>
+    public float AdjustFontBasedOnScreen() => GetGUISkin().FontSize = (int)(0.03f * Application.ScreenWidth);
+
+    /// <summary>The alert's look, read once from the resource "EditorUiSkin"; the built-in look when that is missing or unreadable.</summary>
+    public GuiSkin GetGUISkin() => guiSkin ??= GuiSkin.Load(GuiSkin.ResourceName);
 
     public Rect2 AdjustWindowBasedOnScreen() => windowRect = new Rect2(0, 0, Application.ScreenWidth, Application.ScreenHeight);
 
@@ -58,15 +63,16 @@ public sealed class EditorUiDialog : Component
     public void OnGUIWindow()
     {
         AdjustWindowBasedOnScreen();
+        var skin = GetGUISkin();
         _window?.DestroyImmediate();
-        _window = SceneObject.Child("BVLibGUIDialogWindow").Place(Align.Center, 320, 0).Panel(Color.White, 12).Column(12).Padding(20).Fit(height: true);
+        _window = SceneObject.Child("BVLibGUIDialogWindow").Place(Align.Center, 320, 0).Panel(skin.Window, 12).Column(12).Padding(20).Fit(height: true);
         DrawTitle(0.8f, 320);
         DrawMessage(0.8f, 320);
         DrawButtons(0.8f, 320);
     }
 
-    private static TextStyle Style(float size, FontWeight weight) =>
-        new() { FontSize = size, Weight = weight, Color = Color.Hex("2B2F3A"), Alignment = TextAlignment.MiddleCenter, Wrap = true };
+    private TextStyle Style(float size, FontWeight weight) =>
+        new() { FontSize = size, Weight = weight, Color = GetGUISkin().Text, Alignment = TextAlignment.MiddleCenter, Wrap = true };
 
     public void DrawTitle(float widthFactor, float maxWidth)
     {
@@ -88,13 +94,54 @@ public sealed class EditorUiDialog : Component
         for (var i = ButtonList.Count - 1; i >= 0; i--)
         {
             var index = i;
-            holder.Child("b_dialog_" + i).Element(height: 40, flexibleWidth: 1).Panel(Color.Hex("D9483B"), 10)
+            holder.Child("b_dialog_" + i).Element(height: 40, flexibleWidth: 1).Panel(GetGUISkin().Button, 10)
                 .Button(() =>
                 {
                     if (index < ActionList.Count) ActionList[index]?.Invoke();
                     Close();
                 })
-                .Child("label").Fill().Label(ButtonList[i].ToUpperInvariant(), Style(15, FontWeight.Bold) with { Color = Color.White }).Taps(false);
+                .Child("label").Fill().Label(ButtonList[i].ToUpperInvariant(), Style(15, FontWeight.Bold) with { Color = GetGUISkin().ButtonText }).Taps(false);
+        }
+    }
+}
+
+/// <summary>The colours and font size of the developer alert.</summary>
+public sealed class GuiSkin
+{
+    public const string ResourceName = "EditorUiSkin";
+
+    public Color Window { get; init; } = Color.White;
+    public Color Text { get; init; } = Color.Hex("2B2F3A");
+    public Color Button { get; init; } = Color.Hex("D9483B");
+    public Color ButtonText { get; init; } = Color.White;
+    public float FontSize { get; set; } = 15;
+
+    private sealed record Stored(string? window, string? text, string? button, string? buttonText);
+
+    public static GuiSkin Load(string resource)
+    {
+        var json = Resources.LoadText(resource);
+        if (json is null)
+        {
+            Log.Warning($"No alert skin \"{resource}\"; the built-in look is used.");
+            return new GuiSkin();
+        }
+        try
+        {
+            var stored = Newtonsoft.Json.JsonConvert.DeserializeObject<Stored>(json) ?? throw new FormatException("empty");
+            var fallback = new GuiSkin();
+            return new GuiSkin
+            {
+                Window = stored.window is { } w ? Color.Hex(w) : fallback.Window,
+                Text = stored.text is { } t ? Color.Hex(t) : fallback.Text,
+                Button = stored.button is { } b ? Color.Hex(b) : fallback.Button,
+                ButtonText = stored.buttonText is { } bt ? Color.Hex(bt) : fallback.ButtonText,
+            };
+        }
+        catch (Exception e) when (e is Newtonsoft.Json.JsonException or FormatException or ArgumentException)
+        {
+            Log.Warning($"The alert skin \"{resource}\" cannot be read ({e.Message}); the built-in look is used.");
+            return new GuiSkin();
         }
     }
 }

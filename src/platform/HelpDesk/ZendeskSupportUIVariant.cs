@@ -50,10 +50,13 @@ public sealed class ZendeskSupportUIVariant
         SelectCategory(1);
     }
 
+    /// <summary>The frame of every input of the form.</summary>
+    public const string InputFrameColor = "#D8DCDE";
+
     private static TextInput Field(SceneObject content, string name, string hint, string text, bool multiLine)
     {
         var look = UiLook.Current;
-        var box = content.Child("field_" + name).Element(height: multiLine ? 140 : 46).Panel(look.Card, 12, Color.Hex("D8DCDE"), 2);
+        var box = content.Child("field_" + name).Element(height: multiLine ? 140 : 46).Panel(look.Card, 12, Color.Hex(InputFrameColor), 2);
         box.Child(name + "_hint").Fill(12, 8, 12, 8).Label(hint, TextStyle.Default with { FontSize = 15, Color = look.Quiet, Alignment = multiLine ? TextAlignment.TopLeft : TextAlignment.MiddleLeft }).Out(out SceneObject placeholder);
         box.Child(name + "_text").Fill(12, 8, 12, 8).Label(string.Empty, TextStyle.Default with { FontSize = 15, Color = look.Ink, Alignment = multiLine ? TextAlignment.TopLeft : TextAlignment.MiddleLeft }).Out(out Label label);
         var input = box.AddComponent<TextInput>();

@@ -36,7 +36,6 @@ public sealed partial class ZendeskUIVariant : Component
     {
         if (!Templates.Exists(TemplateName)) Templates.Register(TemplateName, _ => Build());
         var root = Templates.Instantiate(TemplateName);
-        root.KeepAcrossScenes();
         root.SetActive(false);
         return root.GetComponent<ZendeskUIVariant>()!;
     }
@@ -45,6 +44,7 @@ public sealed partial class ZendeskUIVariant : Component
     {
         var look = UiLook.Current;
         var root = UI.Canvas(TemplateName, sort: 950);
+        root.AddComponent<ZenDeskDontDestroy>();
         root.AddComponent<ZendeskMainVariant>();
         var ui = root.AddComponent<ZendeskUIVariant>();
         root.Child("helpdesk_background").Fill().Image(look.Background);

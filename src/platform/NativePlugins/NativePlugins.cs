@@ -144,6 +144,9 @@ public sealed class NativeLoggerDummy : INativeLogger
     public void LogError(string message) { }
 }
 
+/// <summary>The native logger's page of the debug menu; the logger has nothing to show or set, so the page holds nothing.</summary>
+public sealed class NativeLoggerDebugMenuPage;
+
 /// <summary>The iOS native calls; inert here.</summary>
 public static class IosNativeCalls
 {

@@ -153,7 +153,15 @@ internal static class SharingBridge
     public static JavaObject Class(string simpleName) => Java.Class(Java.NativeSharingPackage + simpleName);
 
     public static void Call(string simpleName, string method, params object?[] args) =>
-        Java.CallOverload(Class(simpleName), method, [Java.CurrentActivity, .. args]);
+        Java.CallOverload(Class(simpleName), method, [Utils.CurrentActivity, .. args]);
+}
+
+/// <summary>The sharing bridge's activity: read once from the engine's player class, the same object for every app.</summary>
+public static class Utils
+{
+    private static readonly Lazy<object> Activity = new(() => Java.CurrentActivity);
+
+    public static object CurrentActivity => Activity.Value;
 }
 
 /// <summary>Java callback proxy of IFacebookSharingListener; the events are raised on the Java thread.</summary>

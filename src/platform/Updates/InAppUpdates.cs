@@ -377,6 +377,87 @@ public sealed class UnsupportedInAppUpdatePlatform : IInAppUpdatePlatform
     public bool TryCompletePendingUpdate() => false;
 }
 
+/// <summary>
+/// A pretend store for trying the update flow by hand: its answer is a fake result given by <see cref="GenerateFakeUpdate"/>
+/// ("available" and "downloaded" act as the store's, anything else as no update). The flexible download creeps up by a
+/// tenth every half second; completing installs at once. Nothing is downloaded.
+/// </summary>
+public sealed class MockPlatform(SceneObject host) : IInAppUpdatePlatform
+{
+    public const string NotAvailable = "not-available";
+
+    private readonly InAppUpdatesHost _host = host.GetComponent<InAppUpdatesHost>() ?? host.AddComponent<InAppUpdatesHost>();
+    private (string Availability, int Version) _fake = (NotAvailable, 1);
+    private bool _checking;
+
+    public event Action<bool, int>? OnCheckIfUpdateAvailable;
+    public event Action<UpdateState>? OnUpdateDownloaded;
+    public event Action? OnUpdateApplied;
+
+    public float DownloadProgress { get; private set; }
+    public UpdateState State { get; private set; }
+
+    public string GetAppUpdateInfo() => string.Format("Availability: {0}\nVersion to download: {1}", _fake.Availability, _fake.Version);
+
+    public void GenerateFakeUpdate(string availability, int version)
+    {
+        _fake = (availability, version);
+        CheckForUpdate();
+    }
+
+    public void CheckForUpdate()
+    {
+        if (_checking) return;
+        _checking = true;
+        _host.StartRoutine(Check());
+    }
+
+    private IEnumerator Check()
+    {
+        yield return Wait.RealSeconds(0.5f);
+        _checking = false;
+        switch (_fake.Availability)
+        {
+            case "available":
+                State = UpdateState.Available;
+                OnCheckIfUpdateAvailable?.Invoke(true, _fake.Version);
+                break;
+            case "downloaded":
+                State = UpdateState.Downloaded;
+                OnUpdateDownloaded?.Invoke(UpdateState.Downloaded);
+                break;
+            default:
+                State = UpdateState.NotAvailable;
+                OnCheckIfUpdateAvailable?.Invoke(false, -1);
+                break;
+        }
+    }
+
+    public void HandleAvailableUpdate() => _host.StartRoutine(Download());
+
+    private IEnumerator Download()
+    {
+        State = UpdateState.Downloading;
+        DownloadProgress = 0;
+        yield return Wait.RealSeconds(1);
+        while (DownloadProgress < 1)
+        {
+            yield return Wait.RealSeconds(0.5f);
+            DownloadProgress = MathF.Min(1, MathF.Round((DownloadProgress + 0.1f) * 10) / 10);
+        }
+        State = UpdateState.Downloaded;
+        OnUpdateDownloaded?.Invoke(State);
+    }
+
+    public bool TryCompletePendingUpdate()
+    {
+        if (State != UpdateState.Downloaded) return false;
+        State = UpdateState.Installed;
+        OnUpdateApplied?.Invoke();
+        return true;
+    }
+}
+
 /// <summary>A test clock that starts at the app's UTC now and moves one day ahead every 5 seconds.</summary>
 public sealed class GraduallyIncreasingTimeProvider : IDateTimeProvider
 {

@@ -52,8 +52,14 @@ public sealed partial class HUD
     public void showScreenMessage(string messageToDisplay)
     {
         if (screenDebug is null) return;
+        if (animateHeaderText) PlayHeaderPunch(screenDebug.SceneObject);
         screenDebug.Text = messageToDisplay;
-        Showing.Punch(screenDebug.SceneObject, 1.06f);
+    }
+
+    private static void PlayHeaderPunch(SceneObject label)
+    {
+        if (label.GetComponent<Animator>() is { Controller: not null } animator && label.ActiveInHierarchy) animator.Play(HudAnimations.HeaderPunch);
+        else Showing.Punch(label, 1.06f);
     }
 
     public string HeaderText => screenDebug?.Text ?? "";
@@ -62,7 +68,7 @@ public sealed partial class HUD
     public void RefreshSelectedRules()
     {
         if (Edition != RUVO_GAME.ruvoruduvaz) return;
-        SetText("t_rules_selected", Settings.AMERICAN_RULES ? Texts.Get("American", "American") : Texts.Get("European", "European"));
+        SetText("t_rules_selected", PascalCase.L(Settings.AMERICAN_RULES ? StringIds.American : StringIds.European));
     }
 
     /// <summary>The themed grey and yellow stand in for the standard ones that the game passes; other colours stay.</summary>
@@ -157,8 +163,8 @@ public sealed partial class HUD
         Game.RequestRollDices();
     }
 
-    public void ShowCannotRollNotice() => NativePopups.Notify(Texts.Get("Roll", "Roll"),
-        Texts.Get("MessageCannotRoll", "All five dice are held. Release a die to roll again, or choose a box."), Texts.Get("Ok", "OK"), null);
+    public void ShowCannotRollNotice() =>
+        NativePopups.Notify(PascalCase.L(StringIds.Roll), PascalCase.L(StringIds.MessageCannotRoll), PascalCase.L(StringIds.Ok), null);
 
     /// <summary>A box button was pressed; <paramref name="button"/> is its object.</summary>
     public void ButtonCategoryPressed(SceneObject button)
@@ -195,36 +201,76 @@ public sealed partial class HUD
 
     public void UnblockBoard() => Game.setBoardBlockedConsideringRollAvailability(false);
 
-    /// <summary>A short flash over the pressed box in the colour of the side that wrote it.</summary>
+    /// <summary>A spreading ring over the pressed box in the colour of the side that wrote it (kestrova).</summary>
     public void ShowClickAnimationOnPos(string objName, bool isPlayer)
     {
-        if (Find(objName) is { } obj) Showing.Flash(obj, isPlayer ? C_PLAYER : C_OPPONENT);
+        if (Find(objName) is not { } obj) return;
+        // The ring covers the box it marks, whatever the box's pivot; its own pivot is its centre.
+        if (ClickAnimationEffect is { } effect) effect.Rect.SizeDelta = obj.Rect.Size;
+        ShowClickAnimationOnPos(obj.Rect.WorldRect.Center, isPlayer ? C_PLAYER : C_OPPONENT);
+    }
+
+    public void ShowClickAnimationOnPos(Vec2 pos, Color animColor)
+    {
+        if (Edition != RUVO_GAME.kestrova || ClickAnimationEffect is not { } effect) return;
+        effect.SetActive(true);
+        effect.SetAsLastSibling();
+        effect.Rect.WorldPosition = pos;
+        if (effect.GetComponent<Graphic>() is { } g) g.Color = animColor;
+        if (effect.GetComponent<Animator>() is { Controller: not null } animator) animator.Play(HudAnimations.CategorySelected);
     }
 
     // ---- turn look -----------------------------------------------------------------------------------------------
 
+    /// <summary>Each edition marks the side on turn its own way: header and roll colour, a name label, or the roll's paint.</summary>
     public void changeHUDforNewTurn(bool opponentActive)
     {
-        var color = opponentActive ? C_OPPONENT : C_PLAYER;
-        changeHeaderColor(color);
-        b_roll?.SetSideColor(opponentActive);
         b_roll?.SetNormalRoll();
-        // While the computer plays, its marker stands where the roll button was: nothing there can be tapped.
-        var computerTurn = opponentActive && gameManager?.currentGameMode == GameModes.VERSUS_COMPUTER;
-        img_robot_playing?.SetActive(computerTurn);
-        b_roll?.SceneObject.SetActive(!computerTurn);
-        SetText("t_currentPlayer", gameManager?.getCurrentPlayerDisplayName() ?? "");
+        if (Game.currentGameMode == GameModes.VERSUS_COMPUTER)
+        {
+            // While the computer plays, its marker stands where the roll button was: nothing there can be tapped.
+            img_robot_playing?.SetActive(opponentActive);
+            b_roll?.SceneObject.SetActive(!opponentActive);
+        }
+        switch (Edition)
+        {
+            case RUVO_GAME.kestrova:
+                changeHeaderColor(opponentActive ? C_OPPONENT : C_PLAYER);
+                if (opponentActive) b_roll?.SetColorOpponent();
+                else b_roll?.SetColorPlayer();
+                b_roll?.ChangeRemainingRollColor(opponentActive ? C_OPPONENT : C_PLAYER);
+                break;
+            case RUVO_GAME.zelmo:
+                SetText("t_currentPlayer", Game.getCurrentPlayerDisplayName() + ":");
+                break;
+            default:
+                b_roll?.SetSideColor(opponentActive);
+                b_roll?.SetSprite(opponentActive ? ROLL_BLUE : ROLL_RED);
+                if (img_remaining_rolls?.GetComponent<Graphic>() is { } badge) badge.Color = opponentActive ? REMAINING_ROLL_BLUE : REMAINING_ROLL_RED;
+                break;
+        }
     }
 
     public void changeHeaderColor(Color newColor)
     {
         if (header is not null) header.TweenColor(newColor, 0.2f).SetOwner(this);
         if (bgPlayerColor is not null && !TUTORIAL) bgPlayerColor.Color = newColor;
+        changeColorNewGame(newColor);
+    }
+
+    public void changeColorNewGame(Color color)
+    {
+        if (arrowNewGame is not null) arrowNewGame.Color = color;
+        if (textNew is not null) textNew.Color = color;
     }
 
     public void toggleExtraRoll(bool newState)
     {
-        img_extra_roll?.SetActive(newState);
+        if (Edition == RUVO_GAME.zelmo)
+        {
+            img_extra_roll?.SetActive(newState);
+            if (newState) SetText("t_remainingRolls", "");
+        }
         img_remaining_rolls?.SetActive(!newState);
     }
 
@@ -233,28 +279,74 @@ public sealed partial class HUD
     /// <summary>The glow and trails of the extra roll follow the state; the board dims under them while it is offered.</summary>
     public void SetInstantExtraRollEffect(bool newState)
     {
-        extraRollEffect?.SetActive(newState);
+        img_background_roll_effect?.SetActive(newState);
         trail_up_effect?.SetActive(newState);
         trail_down_effect?.SetActive(newState);
         if (Dark_BG is null) return;
+        // Already clear: fading it in only to fade it out would flash the board at every written box.
+        if (!newState && !Dark_BG.ActiveSelf) return;
         if (!Dark_BG.ActiveSelf) Dark_BG.SetActive(true);
-        if (newState) Showing.FadeIn(Dark_BG, 0.2f);
+        var state = newState ? HudAnimations.DarkAppear : HudAnimations.DarkVanish;
+        if (Dark_BG.GetComponent<Animator>() is { Controller: not null } animator && Dark_BG.ActiveInHierarchy) animator.Play(state);
+        else if (newState) Showing.FadeIn(Dark_BG, 0.2f);
         else Showing.FadeOut(Dark_BG, 0.2f);
+    }
+
+    /// <summary>The glow and trails go while the video offer cannot be taken; the dimming stays.</summary>
+    public void HideExtraRollGlow()
+    {
+        img_background_roll_effect?.SetActive(false);
+        trail_up_effect?.SetActive(false);
+        trail_down_effect?.SetActive(false);
     }
 
     // ---- undo ----------------------------------------------------------------------------------------------------
 
-    public void ShowUndoButton(bool onCategories, string? overObject) => ShowTimedUndo();
+    /// <summary>The undo over the box just written when <paramref name="onCategories"/>, else the timed undo with its ring.</summary>
+    public void ShowUndoButton(bool onCategories, string? overObject)
+    {
+        if (!onCategories)
+        {
+            ShowTimedUndo();
+            return;
+        }
+        if (overObject is not null && Find(overObject) is { } box) ShowCategoriesUndo(box.Rect.WorldRect.Center);
+    }
+
+    /// <summary>The box undo stands over the written box until the turn moves on.</summary>
+    public void ShowCategoriesUndo(Vec2 positionToAppear)
+    {
+        if (b_undo_categories is null) return;
+        var obj = b_undo_categories.SceneObject;
+        obj.SetActive(true);
+        obj.SetAsLastSibling();
+        b_undo_categories.Interactable = true;
+        obj.Rect.WorldPosition = positionToAppear;
+        PlayState(obj, HudAnimations.RollAppear);
+    }
 
     public void ShowTimedUndo()
     {
         if (b_undo is null) return;
         b_undo.SceneObject.SetActive(true);
         b_undo.Interactable = true;
-        Showing.PopIn(b_undo.SceneObject);
-        b_roll?.Shrink();
+        if (Edition == RUVO_GAME.kestrova)
+        {
+            b_roll?.Shrink();
+        }
+        else
+        {
+            // These editions clear the dice away while the undo is offered; the rolls-left count goes with them.
+            Game.myDicePool.shrinkAllDice();
+            if (img_remaining_rolls is not null) img_remaining_rolls.Rect.LocalScale = Vec2.Zero;
+        }
+        PlayState(b_undo.SceneObject, HudAnimations.RollAppear);
         b_roll?.SetClickable(true);
-        UndoRing?.Play(3f);
+        if (UndoRing is not null)
+        {
+            UndoRing.Fill = 1;
+            PlayState(UndoRing.SceneObject, HudAnimations.RingCount);
+        }
         undoCount = 4;
         updateUndoText();
         for (var i = 1; i <= 3; i++) Invoke(UndoCountCall, i, updateUndoText);
@@ -263,27 +355,60 @@ public sealed partial class HUD
     public void updateUndoText()
     {
         undoCount--;
-        SetText("t_undo_count", Math.Max(0, undoCount).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (Edition == RUVO_GAME.kestrova)
+            SetText("t_undo_count", Math.Max(0, undoCount).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Hides the undo offer; only its own countdown stops, the other effects run on.</summary>
     public void HideUndoButton(bool isCategoryUndo)
     {
-        CancelUndoCounts();
-        if (b_undo is not null)
+        if (isCategoryUndo)
         {
-            b_undo.Interactable = false;
-            b_undo.SceneObject.SetActive(false);
+            if (b_undo_categories is not null)
+            {
+                b_undo_categories.Interactable = false;
+                PlayState(b_undo_categories.SceneObject, HudAnimations.RollVanish);
+            }
         }
-        UndoRing?.Stop();
-        b_roll?.Grow();
-        img_remaining_rolls?.SetActive(true);
+        else
+        {
+            if (b_undo is not null)
+            {
+                b_undo.Interactable = false;
+                PlayState(b_undo.SceneObject, HudAnimations.RollVanish);
+            }
+            CancelUndoCounts();
+        }
+        if (b_roll?.button is { } rollButton) rollButton.Interactable = false;
+        if (Edition == RUVO_GAME.kestrova)
+        {
+            if (!isCategoryUndo) b_roll?.Grow();
+            img_remaining_rolls?.SetActive(true);
+        }
+        else if (img_remaining_rolls is not null)
+        {
+            img_remaining_rolls.Rect.LocalScale = Vec2.One;
+        }
     }
 
     private void CancelUndoCounts()
     {
         CancelInvoke(UndoCountCall);
-        UndoRing?.Stop();
+        if (UndoRing is not null) PlayState(UndoRing.SceneObject, HudAnimations.RingIdle);
+    }
+
+    /// <summary>Plays a state of the object's animator; an object without one (a bare test scene) just takes the end pose.</summary>
+    private static void PlayState(SceneObject obj, string state)
+    {
+        // A hidden object's leaving state is already its pose; played, it would wait and greet the next show.
+        var leaving = state is HudAnimations.RollVanish or HudAnimations.RingIdle;
+        if (obj.GetComponent<Animator>() is { Controller: not null } animator && (obj.ActiveInHierarchy || !leaving))
+        {
+            animator.Play(state);
+            return;
+        }
+        if (state == HudAnimations.RollVanish) obj.SetActive(false);
+        else if (state == HudAnimations.RingIdle && obj.GetComponent<UndoRingAnimation>() is { } ring) ring.Fill = 0;
     }
 
     public void OnUndoRingAnimationFinished() => gameManager?.DisableUndoAction();

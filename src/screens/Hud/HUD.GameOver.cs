@@ -1,5 +1,6 @@
 using Brenvale.Engine;
 using Brenvale.Framework.Modules;
+using Brenvale.Framework.NativeFacades;
 using Brenvale.Game;
 
 namespace Brenvale.Screens;
@@ -11,6 +12,22 @@ public sealed partial class HUD
     /// both sides' points (and the dividing bar of two players). Positions are in the result frame's units, y up.
     /// </summary>
     private readonly record struct VersusLayout(Vec2 Medal, Vec2 PlayerBox, Vec2 OpponentBox, Vec2? PlayerPoints = null, Vec2? OpponentPoints = null, Vec2? Bar = null);
+
+    /// <summary>How the versus frame lays out: against the computer, two players on one device, or online.</summary>
+    private enum VersusKind { Computer, Local, Online }
+
+    private static VersusKind KindOf(int gameMode) => gameMode switch
+    {
+        GameModes.VERSUS_LOCAL => VersusKind.Local,
+        GameModes.ONLINE => VersusKind.Online,
+        _ => VersusKind.Computer,
+    };
+
+    /// <summary>The online tie puts the medal off the card (x -999): nobody wears it.</summary>
+    private static VersusLayout OnlineLayout(int playerScore, int opponentScore) =>
+        playerScore > opponentScore ? new(new(-129, 210), new(159, 66), new(121, 50))
+        : playerScore == opponentScore ? new(new(-999, 210), new(121, 50), new(121, 50))
+        : new(new(18, 210), new(121, 50), new(159, 66));
 
     private static VersusLayout LayoutFor(RUVO_GAME edition, bool local, bool won) => (edition, local, won) switch
     {
@@ -33,12 +50,17 @@ public sealed partial class HUD
     /// positions, each box hangs from its medal spot (the player's from the won one, the opponent's from the other), side
     /// by side; where it places the points, each box is centred on its points.
     /// </summary>
-    private void LayOutVersus(RUVO_GAME edition, bool local, bool won)
+    private void LayOutVersus(RUVO_GAME edition, VersusKind kind, int playerScore, int opponentScore)
     {
-        var layout = LayoutFor(edition, local, won);
-        var other = LayoutFor(edition, local, !won);
-        var (playerMedal, opponentMedal) = won ? (layout.Medal, other.Medal) : (other.Medal, layout.Medal);
-        if (Find("versus_elements") is not { } frame) return;
+        var won = opponentScore < playerScore;
+        // An online tie gives both boxes the small size and puts the medal off the card: nobody wears it.
+        var tie = kind == VersusKind.Online && playerScore == opponentScore;
+        VersusLayout Row(bool playerWon) => kind == VersusKind.Online
+            ? OnlineLayout(playerWon ? 1 : 0, playerWon ? 0 : 1)
+            : LayoutFor(edition, kind == VersusKind.Local, playerWon);
+        var layout = tie ? OnlineLayout(0, 0) : Row(won);
+        var (playerMedal, opponentMedal) = (Row(true).Medal, Row(false).Medal);
+        if (Find("versus_results") is not { } frame) return;
         var playerBox = Find("box_player_final");
         var opponentBox = Find("box_opponent_final");
         var medal = Find("Medal_Win");
@@ -66,16 +88,18 @@ public sealed partial class HUD
             : layout.Medal + new Vec2(medalSize.X / 2, 0);
         // The tables give the medal's left edge.
         medal?.Rect.Place(centre, medalSize, medalAt, centre);
+        medal?.SetActive(!tie);
         if (Find("img_dividing_bar") is { } bar) bar.SetActive(layout.Bar is not null);
         if (layout.Bar is { } barAt && Find("img_dividing_bar") is { } shown) shown.Rect.Place(centre, shown.Rect.Size, barAt, centre);
 
         // Fit: the frame's content, scaled down only, centred in the card below the finish line.
         Rect2 Box(Vec2 c, Vec2 size) => new(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
-        var all = new[] { Box(playerCentre, layout.PlayerBox), Box(opponentCentre, layout.OpponentBox), Box(medalAt, medalSize) };
+        Rect2[] all = tie ? [Box(playerCentre, layout.PlayerBox), Box(opponentCentre, layout.OpponentBox)]
+            : [Box(playerCentre, layout.PlayerBox), Box(opponentCentre, layout.OpponentBox), Box(medalAt, medalSize)];
         var (minX, minY) = (all.Min(r => r.X), all.Min(r => r.Y));
         var (maxX, maxY) = (all.Max(r => r.X + r.Width), all.Max(r => r.Y + r.Height));
         var card = frame.Parent?.Rect.Size ?? Vec2.Zero;
-        const float finishLine = 32;
+        const float finishLine = 44;
         var scale = card.X <= 0 || card.Y <= finishLine ? 1f
             : Math.Min(1f, Math.Min((card.X - 12) / (maxX - minX), (card.Y - finishLine - 8) / (maxY - minY)));
         frame.Rect.LocalScale = new Vec2(scale, scale);
@@ -96,34 +120,113 @@ public sealed partial class HUD
         Invoke(nameof(OpenMoreGamesDelayed), 2f, OpenMoreGamesDelayed);
         SfxManager?.soundEndGame();
 
-        var solo = gameMode is GameModes.SOLO or GameModes.TRIPLES;
-        SetObjectActive("result_solo", solo);
-        SetObjectActive("result_versus", !solo);
-        bestScoreBoard?.SceneObject.SetActive(gameMode is GameModes.SOLO or GameModes.TRIPLES or GameModes.VERSUS_COMPUTER);
-        if (gameMode is GameModes.SOLO or GameModes.TRIPLES or GameModes.VERSUS_COMPUTER) checkBestScore(playerScore, gameMode);
-        if (solo) SetText("t_player_final_points", playerScore.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        else FillVersusResults(playerScore, aiScore, gameMode);
+        if (Edition == RUVO_GAME.kestrova && Native.IsIos && Native.IsTablet) bg_gameover_ipad?.SetActive(true);
+
+        // The versus card holds the frame the tables lay out; it shows for every versus mode.
+        result_versus?.SetActive(gameMode is not (GameModes.SOLO or GameModes.TRIPLES));
+        switch (gameMode)
+        {
+            case GameModes.SOLO or GameModes.TRIPLES:
+                boardBestScore?.SetActive(true);
+                versus_elements_local?.SetActive(false);
+                versus_elements?.SetActive(false);
+                singlePlayer_elements?.SetActive(true);
+                if (Edition == RUVO_GAME.kestrova) versus_elements_multiplayer?.SetActive(false);
+                checkBestScore(playerScore, gameMode);
+                SetText("t_player_final_points", Number(playerScore));
+                break;
+            case GameModes.VERSUS_COMPUTER:
+                boardBestScore?.SetActive(true);
+                checkBestScore(playerScore, gameMode);
+                versus_elements_local?.SetActive(false);
+                versus_elements?.SetActive(true);
+                break;
+            case GameModes.VERSUS_LOCAL:
+                boardBestScore?.SetActive(false);
+                versus_elements_local?.SetActive(true);
+                versus_elements?.SetActive(false);
+                break;
+            default:
+                boardBestScore?.SetActive(false);
+                versus_elements_local?.SetActive(false);
+                versus_elements?.SetActive(false);
+                break;
+        }
+        if (gameMode is not (GameModes.SOLO or GameModes.TRIPLES))
+        {
+            singlePlayer_elements?.SetActive(false);
+            if (Edition == RUVO_GAME.kestrova) versus_elements_multiplayer?.SetActive(gameMode == GameModes.ONLINE);
+            FillVersusResults(playerScore, aiScore, gameMode);
+        }
 
         StartRoutine(InterstitialAfterResults());
     }
+
+    private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void FillVersusResults(int playerScore, int aiScore, int gameMode)
     {
         // A tie is not a win.
         var won = aiScore < playerScore;
-        var local = gameMode == GameModes.VERSUS_LOCAL;
-        var (labelPlayer, labelOpponent) = local
-            ? (Texts.Get("ruvo_game_player1", "Player 1"), Texts.Get("ruvo_game_player2", "Player 2"))
-            : (Texts.Get("ruvo_game_you", "You"), Texts.Get("ruvo_results_computer", "Computer"));
+        var kind = KindOf(gameMode);
+        PlaceFinishFlag(kind, won, playerScore);
+        var (labelPlayer, labelOpponent) = kind switch
+        {
+            VersusKind.Local => (Texts.Get("ruvo_game_player1", "Player 1"), Texts.Get("ruvo_game_player2", "Player 2")),
+            VersusKind.Online => (Settings.PLAYER_NAME, "Him"),
+            _ => (Texts.Get("ruvo_game_you", "You"), Texts.Get("ruvo_results_computer", "Computer")),
+        };
         SetText("label_score", labelPlayer);
         SetText("label_score_opponent", labelOpponent);
-        SetText("t_player_final_points", playerScore.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        SetText("t_opponent_final_points", aiScore.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        SetText("label_finish", won ? local ? Texts.Get("ruvo_results_player1_wins", "Player 1 wins") : Texts.Get("YouWin", "You win!")
-            : aiScore == playerScore ? Texts.Get("ruvo_results_draw", "Draw") : local ? Texts.Get("ruvo_results_player2_wins", "Player 2 wins") : Texts.Get("ruvo_results_computer_wins", "The computer wins"));
-        if (Edition == RUVO_GAME.kestrova) Analytics?.Game(won ? "win" : "lose", playerScore, true);
+        SetText("t_player_final_points", Number(playerScore));
+        SetText("t_opponent_final_points", Number(aiScore));
+        SetText("label_finish", kind switch
+        {
+            VersusKind.Online => aiScore == playerScore ? "DRAW!" : playerScore < aiScore ? "YOU LOSE!" : "YOU WIN!",
+            VersusKind.Local => won ? Texts.Get("ruvo_results_player1_wins", "Player 1 wins")
+                : aiScore == playerScore ? Texts.Get("ruvo_results_draw", "Draw") : Texts.Get("ruvo_results_player2_wins", "Player 2 wins"),
+            _ => won ? Texts.Get("YouWin", "You win!")
+                : aiScore == playerScore ? Texts.Get("ruvo_results_draw", "Draw") : Texts.Get("ruvo_results_computer_wins", "The computer wins"),
+        });
+        if (kind == VersusKind.Online && PlayerAvatar is not null
+            && SceneObject.FindComponents<AvatarSelectViewController>(includeInactive: true).FirstOrDefault()?.SelectedAvatarSprite is { } avatar)
+            PlayerAvatar.Sprite = avatar;
 
-        LayOutVersus(Edition, local, won);
+        LayOutVersus(Edition, kind, playerScore, aiScore);
+        if (Edition == RUVO_GAME.ruvoruduvaz && kind != VersusKind.Online) TintMedal(kind == VersusKind.Local, won);
+    }
+
+    /// <summary>
+    /// The finish flag over the result: in kestrova its colour tells the outcome (and the game event goes out); the other
+    /// editions centre it for two players and set it off to the left against the computer.
+    /// </summary>
+    private void PlaceFinishFlag(VersusKind kind, bool won, int playerScore)
+    {
+        switch (Edition)
+        {
+            case RUVO_GAME.kestrova:
+                if (flag_finish is not null) flag_finish.Color = won ? img_finish_red : img_finish_blue;
+                Analytics?.Game(won ? "win" : "lose", playerScore, true);
+                break;
+            case RUVO_GAME.zelmo:
+                FlagAt(kind == VersusKind.Local ? 0 : -89);
+                break;
+            default:
+                FlagAt(kind == VersusKind.Local ? 0 : -70);
+                break;
+        }
+    }
+
+    private void FlagAt(float x)
+    {
+        if (flag_finish is not null) flag_finish.Rect.AnchoredPosition = flag_finish.Rect.AnchoredPosition with { X = x };
+    }
+
+    /// <summary>The last edition's medal: red on the player's win, in the opponent's points colour otherwise.</summary>
+    private static void TintMedal(bool local, bool won)
+    {
+        if (Find("Medal_Win")?.GetComponent<Graphic>() is not { } medal) return;
+        medal.Color = won ? new Color(1, 0, 0, 1) : LabelOf("t_opponent_final_points")?.Color ?? medal.Color;
     }
 
     /// <summary>Enters the score into the mode's six best and fills the board; true when it made the board.</summary>
@@ -143,8 +246,10 @@ public sealed partial class HUD
         CancelInvoke(nameof(OpenMoreGamesDelayed));
         CloseMoreGamesStrip();
         resetBestScoreBoard();
+        if (Edition == RUVO_GAME.kestrova) bg_gameover_ipad?.SetActive(false);
         gameOverScreen?.SetActive(false);
     }
+
 
     public void RequestRemoveMediumRectBanner() => Ads?.HideMrec();
 
@@ -159,6 +264,14 @@ public sealed partial class HUD
     {
         currentScreen = ScreenId.Gameplay;
         Ads?.HideMrec();
+        if (Edition == RUVO_GAME.kestrova)
+        {
+            b_roll?.Grow();
+            b_roll?.SetNormalRoll();
+        }
+        // The last edition's sheet scrolls on a phone; a new game starts at its top.
+        if (Edition == RUVO_GAME.ruvoruduvaz && Native.IsIos && !Native.IsTablet
+            && Find("Scrollbar Vertical")?.GetComponent<Scrollbar>() is { } bar) bar.Value = 1;
         Game.ShowInterstitial(HudInterstitials.EndRoundAfterResults, state =>
         {
             if (state == HudInterstitials.Shown)

@@ -58,9 +58,23 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
     public Graphic? header { get; set; }
     public Graphic? bgPlayerColor { get; set; }
     public Label? screenDebug { get; set; }
+
+    /// <summary>Whether a new header message first plays the header's punch.</summary>
+    public bool animateHeaderText { get; set; } = true;
+
+    /// <summary>The arrow and label of the new-game button, tinted with the side on turn where they exist.</summary>
+    public Graphic? arrowNewGame { get; set; }
+    public Label? textNew { get; set; }
     public RollButtonView? b_roll { get; set; }
     public Button? b_undo { get; set; }
-    public UndoRing? UndoRing { get; set; }
+    public Button? b_undo_categories { get; set; }
+    public UndoRingAnimation? UndoRing { get; set; }
+
+    /// <summary>The ring of the timed undo, which the HUD fills and counts down.</summary>
+    public UndoRingAnimation? undo_ring_count => UndoRing;
+
+    /// <summary>The spreading ring over a pressed box (kestrova).</summary>
+    public SceneObject? ClickAnimationEffect { get; set; }
     public UiNewGamePanel? PanelNewGame { get; set; }
     public SFXManager? SfxManager { get; set; }
     public MovingText? jokerBonus { get; set; }
@@ -70,7 +84,13 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
     public SceneObject? img_remaining_rolls { get; set; }
     public SceneObject? img_extra_roll { get; set; }
     public SceneObject? img_robot_playing { get; set; }
-    public SceneObject? extraRollEffect { get; set; }
+    public SceneObject? img_background_roll_effect { get; set; }
+
+    // The last edition's roll button and count badge, by the side on turn.
+    public Color ROLL_RED { get; set; } = Color.Hex("C8323E");
+    public Color ROLL_BLUE { get; set; } = Color.Hex("2A5BD7");
+    public Color REMAINING_ROLL_RED { get; set; } = Color.Hex("90242D");
+    public Color REMAINING_ROLL_BLUE { get; set; } = Color.Hex("1E419B");
 
     // The backdrops of the celebrations and of the extra roll; Dark_BG dims the board and takes no taps.
     public SceneObject? quinzo_animation_background { get; set; }
@@ -82,6 +102,22 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
     public SceneObject? b_settings { get; set; }
     public SceneObject? b_home { get; set; }
     public BestScoreBoard? bestScoreBoard { get; set; }
+    public SceneObject? boardBestScore => bestScoreBoard?.SceneObject;
+
+    // The result screen's groups: one score, the versus card (against the computer, two players, online), and the
+    // tablet backdrop of kestrova.
+    public SceneObject? singlePlayer_elements { get; set; }
+    public SceneObject? result_versus { get; set; }
+    public SceneObject? versus_elements { get; set; }
+    public SceneObject? versus_elements_local { get; set; }
+    public SceneObject? versus_elements_multiplayer { get; set; }
+    public SceneObject? bg_gameover_ipad { get; set; }
+    public Image? PlayerAvatar { get; set; }
+
+    /// <summary>The finish flag; kestrova paints it red for a win and blue otherwise.</summary>
+    public Graphic? flag_finish { get; set; }
+    public Color img_finish_red { get; set; } = Color.Hex("D9483B");
+    public Color img_finish_blue { get; set; } = Color.Hex("2F6FD0");
     public CanvasGroup? gameOverButtons { get; set; }
 
     /// <summary>Opens the settings; the window layer's modal plugs in here.</summary>
@@ -214,27 +250,26 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
 
     public string Text(string key, string fallback, params object[] args) => args.Length == 0 ? Texts.Get(key, fallback) : Texts.Get(key, fallback, args);
 
-    /// <summary>The text of a string id: the id's name is its key.</summary>
-    public string TextOf(string stringId) => Texts.Get(stringId, stringId switch
-    {
-        "Roll" => "Roll",
-        "MessageCannotRoll" => "All five dice are held. Release a die to roll again, or choose a box.",
-        "ChooseCategory" => "Choose a box",
-        "RollToStart" => "Roll to start",
-        "ExtraRoll" => "Extra Roll",
-        "Ok" => "OK",
-        "ScoreOrRoll" => "Score or Roll",
-        "MustScoreDice" => "You must score these dice",
-        _ => stringId,
-    });
+    public string TextOf(StringIds stringId) => PascalCase.L(stringId);
 
-    /// <summary>Every edition draws the same board for every mode; the mode shows in the sheet's columns.</summary>
-    public void setBackgroundForMode(int mode) { }
+    /// <summary>Zelmo's board has a backdrop per mode; the other editions show the mode in the sheet's columns alone.</summary>
+    public void setBackgroundForMode(int mode) => SceneObject.FindComponent<BoardBackgroundSelector>()?.ShowBoardFor(mode);
 
     /// <summary>Where the roll store was opened from, for its analytics.</summary>
     public string? StoreOpenedFrom { get; private set; }
 
     public void AnalyticsEventStoreOpenFrom(string source) => StoreOpenedFrom = source;
+
+    /// <summary>An extra roll was used: the footer comes back, wherever the ad layer puts it.</summary>
+    public void HandleExtraRollConsumed() => Ads?.ShowFooter();
+
+    /// <summary>The free offer's gift is taken: the rolls go to the player and the roll button offers one at once.</summary>
+    public void EventFreeOfferAccepted()
+    {
+        if (FreeOfferConsume.FreeOfferManager.Instance is not { } offer) return;
+        offer.AcceptFreeOffer();
+        b_roll?.SetBonusRoll();
+    }
 
     /// <summary>The roll store's and the free offer's pop-ups; the store's screens plug in here.</summary>
     public Action<GamePopup>? ShowStorePopup { get; set; }

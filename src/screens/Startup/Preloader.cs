@@ -4,19 +4,36 @@ namespace Brenvale.Screens;
 
 /// <summary>
 /// The splash scene's loader: the tutorial on the first launch ("ShowTutorialOnStart" = 1, then stored 0), the game scene
-/// otherwise. It waits <see cref="Delay"/> seconds first, so that the splash is seen.
+/// otherwise. Its loading indicator fades in at start; it waits <see cref="Delay"/> seconds first, so that the splash is seen.
 /// </summary>
 public sealed class Preloader : Component
 {
+    public const float IndicatorFade = 0.25f;
+
     public string MainSceneToLoad { get; set; } = "Game";
     public string TutorialSceneToLoad { get; set; } = HUD.TUTORIAL_SCENE;
     public bool GAME_HAS_TUTORIAL { get; set; } = true;
+    public Animator? logoAnimator { get; set; }
+    public Image? loadingHolder { get; set; }
     public float Delay { get; set; }
 
-    protected override void Start() => Invoke(nameof(LoadNextScene), Delay, LoadNextScene);
+    protected override void Awake() => loadingHolder?.SceneObject.SetActive(false);
+
+    protected override void Start()
+    {
+        if (logoAnimator is not null && Application.Platform != RuntimePlatform.Ios) logoAnimator.Enabled = true;
+        if (loadingHolder is { } holder)
+        {
+            holder.Color = holder.Color.WithAlpha(0);
+            holder.SceneObject.SetActive(true);
+            holder.TweenAlpha(1, IndicatorFade);
+        }
+        Invoke(nameof(LoadNextScene), Delay, LoadNextScene);
+    }
 
     public void LoadNextScene()
     {
+        loadingHolder?.SceneObject.SetActive(false);
         var tutorial = GAME_HAS_TUTORIAL && Scenes.Exists(TutorialSceneToLoad);
         if (Prefs.GetInt("ShowTutorialOnStart") == 1 && tutorial)
         {

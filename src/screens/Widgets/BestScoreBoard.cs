@@ -13,6 +13,11 @@ public sealed class BestScoreBoard : Component
     public Label?[] Rows { get; set; } = new Label?[BestScores.Ranks];
     public SceneObject?[] Medals { get; set; } = new SceneObject?[3];
     public RoundedPanel? backgroundBestScore { get; set; }
+
+    /// <summary>Points at the new score's row, beside the row's highlight.</summary>
+    public SceneObject? arrowBestScore { get; set; }
+
+    public static readonly string[] MedalNames = ["_medal1", "_medal2", "_medal3"];
     public Color Ink { get; set; } = Color.Black;
     public Color Mark { get; set; } = Color.Hex("D9483B");
 
@@ -27,13 +32,15 @@ public sealed class BestScoreBoard : Component
             if (Rows[k] is not { } row) continue;
             row.Text = values[k] == 0 ? EmptyRow : values[k].ToString(System.Globalization.CultureInfo.InvariantCulture);
             row.Color = k + 1 == rank ? Mark : Ink;
-            if (k < Medals.Length) Medals[k]?.SetActive(values[k] != 0);
+            // An empty rank keeps its number and loses its medal.
+            if (k < Medals.Length && Medals[k]?.GetComponent<Graphic>() is { } medal) medal.Enabled = values[k] != 0;
         }
-        if (backgroundBestScore is null) return;
         var marked = rank > 0 ? Rows[rank - 1] : null;
+        arrowBestScore?.SetActive(marked is not null);
+        if (backgroundBestScore is null) return;
         backgroundBestScore.SceneObject.SetActive(marked is not null);
         if (marked is null) return;
-        backgroundBestScore.Color = Mark.WithAlpha(40f / 255f);
+        backgroundBestScore.Color = marked.Color.WithAlpha(40f / 255f);
         Showing.FadeIn(backgroundBestScore.SceneObject, 0.3f);
         StartRoutine(MarkRow(marked));
     }
@@ -43,16 +50,23 @@ public sealed class BestScoreBoard : Component
     {
         yield return Wait.EndOfFrame;
         if (backgroundBestScore is null || row.IsDestroyed) yield break;
+        var y = row.Rect.WorldRect.Y + row.Rect.WorldRect.Height / 2;
         var mark = backgroundBestScore.Rect;
-        mark.WorldPosition = mark.WorldPosition with { Y = row.Rect.WorldPosition.Y };
+        mark.WorldPosition = mark.WorldPosition with { Y = y };
+        if (arrowBestScore?.Rect is { } arrow) arrow.WorldPosition = arrow.WorldPosition with { Y = y };
     }
 
     public void Reset()
     {
         MarkedRank = 0;
         backgroundBestScore?.SceneObject.SetActive(false);
+        arrowBestScore?.SetActive(false);
         foreach (var row in Rows)
             if (row is not null) row.Color = Ink;
-        foreach (var medal in Medals) medal?.SetActive(true);
+        foreach (var medal in Medals)
+        {
+            if (medal?.GetComponent<Graphic>() is { } image) image.Enabled = true;
+            medal?.SendMessage("resetToDefaultColor");
+        }
     }
 }

@@ -9,7 +9,15 @@ namespace Brenvale.Screens;
 public sealed class MovingText : Component
 {
     private Tween? _flight;
-    private bool _player1;
+
+    /// <summary>Whose total the flight adds to, remembered for the landing.</summary>
+    public bool player1 { get; private set; }
+
+    /// <summary>Set by <see cref="StartMoveDelayed"/>; the flight itself does not read it.</summary>
+    public bool moveToTotal { get; private set; }
+
+    /// <summary>The "+100"'s appear and disappear states.</summary>
+    public Animator? myAnimator { get; set; }
 
     /// <summary>The flight arrived; the argument says whether it was player 1's.</summary>
     public Action<bool>? Landed { get; set; }
@@ -19,20 +27,25 @@ public sealed class MovingText : Component
     public void startMove(Vec2 startPos, Vec2 targetPos, bool isPlayer1)
     {
         Cancel();
-        _player1 = isPlayer1;
+        player1 = isPlayer1;
         SceneObject.SetActive(true);
         SceneObject.SetAsLastSibling();
         Rect.WorldPosition = startPos;
-        Showing.PopIn(SceneObject);
+        if (myAnimator is { Controller: not null }) myAnimator.Play(HudAnimations.BonusAppear);
+        else Showing.PopIn(SceneObject);
         _flight = Rect.TweenWorldPosition(targetPos, 1f).SetEase(Ease.InOutBack).SetOwner(this).OnComplete(textVanish);
     }
 
     public void textVanish()
     {
         _flight = null;
-        Hide();
-        Landed?.Invoke(_player1);
+        // The points are added first; the text then fades where it landed and hides itself.
+        Landed?.Invoke(player1);
+        if (myAnimator is { Controller: not null } && SceneObject.ActiveInHierarchy) myAnimator.Play(HudAnimations.BonusDisappear);
+        else Hide();
     }
+
+    public void StartMoveDelayed() => moveToTotal = true;
 
     public void Hide() => SceneObject.SetActive(false);
 

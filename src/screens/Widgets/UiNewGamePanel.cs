@@ -20,6 +20,13 @@ public sealed class UiNewGamePanel : Component
     public float AppearTime { get; set; } = 0.2f;
     public float ButtonActivationDelay { get; set; } = 0.3f;
 
+    /// <summary>The rectangle kept for the medium rectangle, sized by <see cref="BannerPlaceholderLE"/>; hidden without one.</summary>
+    public RectTransform? BannerPlaceholder { get; set; }
+    public LayoutElement? BannerPlaceholderLE { get; set; }
+
+    /// <summary>The rectangle whose layout is rebuilt once the slot has its size.</summary>
+    public RectTransform? RecalculateLayout { get; set; }
+
     public bool OnScreen { get; private set; }
 
     public Action? OnConfirmNewGame { get; set; }
@@ -32,6 +39,7 @@ public sealed class UiNewGamePanel : Component
         KillTweens();
         OnShow?.Invoke();
         Content?.SetActive(true);
+        BannerPlaceholder?.SceneObject.SetActive(false);
         if (Panel is not null)
         {
             var height = Panel.Size.Y;
@@ -41,7 +49,11 @@ public sealed class UiNewGamePanel : Component
         if (ContentCanvasGroup is not null)
         {
             ContentCanvasGroup.Alpha = 0;
-            ContentCanvasGroup.TweenAlpha(1, AppearTime).SetUpdate(unscaled: true).SetOwner(this);
+            ContentCanvasGroup.TweenAlpha(1, AppearTime).SetUpdate(unscaled: true).SetOwner(this).OnComplete(UpdateMiddleRectBanner);
+        }
+        else
+        {
+            UpdateMiddleRectBanner();
         }
         Services.AdVisibilityBanManager?.AddBan(AdType.Footer, footerBan);
         SetButtons(false);
@@ -72,6 +84,49 @@ public sealed class UiNewGamePanel : Component
         Services.AdVisibilityBanManager?.RemoveBan(AdType.Footer, footerBan);
         SetButtons(false);
         OnScreen = false;
+    }
+
+    /// <summary>
+    /// Sizes the slot to the loaded medium rectangle and asks the ad layer to show it there; with none loaded the slot goes,
+    /// so no empty space shows.
+    /// </summary>
+    public void UpdateMiddleRectBanner()
+    {
+        var ads = Services.Ads;
+        if (ads is null || !ads.IsMrecLoaded || BannerPlaceholder is null)
+        {
+            BannerPlaceholder?.SceneObject.SetActive(false);
+            Rebuild();
+            return;
+        }
+        BannerPlaceholder.SceneObject.SetActive(true);
+        var canvas = SceneObject.GetComponentInParent<Canvas>();
+        var (w, h) = ads.MrecSizeInPixels;
+        var size = GetMRECSizeUI(canvas, new Vec2(w, h));
+        if (BannerPlaceholderLE is not null)
+        {
+            BannerPlaceholderLE.PreferredWidth = size.X;
+            BannerPlaceholderLE.PreferredHeight = size.Y;
+        }
+        BannerPlaceholder.SizeDelta = size;
+        Rebuild();
+        ads.ShowMrec(BannerPlaceholder, isCanvasOverlay: false);
+    }
+
+    /// <summary>A size in screen pixels as a size on the canvas.</summary>
+    public Vec2 GetMRECSizeUI(Canvas? canvas, Vec2 pxSize)
+    {
+        var rect = canvas?.SceneObject.Rect.Size ?? new Vec2(Application.ScreenWidth, Application.ScreenHeight);
+        return new Vec2(pxSize.X * rect.X / Application.ScreenWidth, pxSize.Y * rect.Y / Application.ScreenHeight);
+    }
+
+    /// <summary>A medium rectangle's size in dp as screen pixels.</summary>
+    public Vec2 GetMRECSizePixels(float mrecWidthInDp, float mrecHeightInDp) =>
+        new(Brenvale.Framework.NativeFacades.Native.ConvertDpToPixels(mrecWidthInDp), Brenvale.Framework.NativeFacades.Native.ConvertDpToPixels(mrecHeightInDp));
+
+    private void Rebuild()
+    {
+        if (RecalculateLayout is not null) LayoutRebuilder.ForceRebuild(RecalculateLayout);
     }
 
     public void OnYes()

@@ -169,7 +169,7 @@ public sealed class ShippedContentTests : IDisposable
 
         Assert.Equal("Ruvo", manager.Get<CoreConfiguration>().AppName);
         Assert.True(manager.IsConfigurationEnabled<RemoteConfigConfiguration>());
-        Assert.False(manager.IsConfigurationEnabled<AdsConfiguration>());
+        Assert.True(manager.IsConfigurationEnabled<AdsConfiguration>());
         Assert.All(new[] { AdsMediationType.Admob, AdsMediationType.Max, AdsMediationType.PBMax, AdsMediationType.PBMaxFloor },
             m => Assert.True(AdsPermissions.FromUnitIds(AdsDataUtils.AdUnitIds(manager.Get<AdsConfiguration>(), null, m)) == new AdsPermissions(true, true, true, true)));
         Assert.Empty(log.Messages(LogLevel.Error));

@@ -24,6 +24,7 @@ internal sealed partial class Driver
         "focus" => AppEvent(command, runtime.RaiseFocus),
         "pause" => AppEvent(command, runtime.RaisePause),
         "quit" => Quit(),
+        "anr" => Anr(command),
         "" => throw new CommandException("empty command"),
         _ => throw new CommandException($"unknown command '{command.Verb}'"),
     };

@@ -1,5 +1,6 @@
 using Brenvale.Engine;
 using Brenvale.Engine.Text;
+using Brenvale.Game;
 using Brenvale.Screens;
 
 namespace Brenvale.Content;
@@ -22,6 +23,7 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
     public SceneObject Build(SheetBuilder sheets, DieView[] dice)
     {
         var screen = new SceneObject("gameScreen").Fill(-look.Wide, 0, -look.Wide, 0);
+        if (look.Edition == Edition.Zelmo) BoardBackgrounds(screen);
         screen.Add(Header());
 
         var sheetArea = look.Landscape
@@ -40,9 +42,10 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
 
         // Dims the sheet and dice under the offered extra roll; taps pass through to what lies below.
         var dark = screen.Child("Dark_BG").Fill().Image(Color.Black.WithAlpha(0.35f)).Taps(false).Group(blocksTaps: false);
+        dark.Animate(HudAnimations.DarkBackground(0.35f));
         dark.SetActive(false);
         hud.Dark_BG = dark;
-        screen.Add(RollButton(), UndoButton(), NewGameButton(), RobotPlaying(), Effects());
+        screen.Add(RollButton(), UndoButton(), NewGameButton(), RobotPlaying(), Effects(), CategoriesUndo());
         if (look.Landscape) ToSide(screen);
         return screen;
     }
@@ -56,7 +59,7 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
             if (screen.FindDescendant(name) is { } o) o.Rect.Place(new Vec2(1, 0), o.Rect.Size, new Vec2(x, y), new Vec2(0.5f, 0));
         }
         Move("b_roll", centre, GameLook.FooterHeight + 76);
-        Move("roll_effect", centre, GameLook.FooterHeight + 70);
+        Move("img_background_roll_effect", centre, GameLook.FooterHeight + 70);
         Move("trail_up_effect", centre, GameLook.FooterHeight + 76 + 52 + 7);
         Move("trail_down_effect", centre, GameLook.FooterHeight + 66);
         Move("img_robot_playing", centre, GameLook.FooterHeight + 82);
@@ -88,6 +91,14 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         if (look.HeaderTintsBand) accent.SetActive(false);
         var title = band.Child("t_header").Fill(left: 56 + look.Bleed, right: 56 + look.Bleed).Label("", look.Text(17, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
         hud.screenDebug = title.GetComponent<Label>();
+        if (look.Edition == Edition.Zelmo)
+        {
+            // Zelmo names the side on turn under the message.
+            title.Fill(left: 56 + look.Bleed, right: 56 + look.Bleed, bottom: 14);
+            band.Child("t_currentPlayer").Bottom(16, 4, 56 + look.Bleed, 56 + look.Bleed)
+                .Label("", look.Text(12, P.Joker, FontWeight.Bold, TextAlignment.MiddleCenter));
+        }
+        title.Animate(HudAnimations.Header());
         var home = band.Child("b_home").Place(Align.Left, 44, 44, 6 + look.Bleed, 0).Image(Color.Clear).Button(SceneParts.Press(hud.HomePressedGame)).Active(false);
         home.Child("icon").Place(Align.Center, 24, 24).Icon("home", look.OnHeader);
         var settings = band.Child("b_settings").Place(Align.Right, 44, 44, -6 - look.Bleed, 0).Image(Color.Clear).Button(SceneParts.Press(hud.EventSettingsPressedGame)).Active(false);
@@ -99,31 +110,64 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
 
     private SceneObject RollButton()
     {
-        var glow = new SceneObject("roll_effect").Place(Align.Bottom, 224, 66, 0, 50).Panel(P.Joker.WithAlpha(0.35f), 22).Taps(false).Active(false);
-        var roll = SceneParts.FaceButton("b_roll", P.Player, P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("ruvo_generic_roll", "Roll"),
-            look.Text(20, P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), hud.RollPressed, 16, sound: false);
+        var glow = new SceneObject("img_background_roll_effect").Place(Align.Bottom, 224, 66, 0, 50).Panel(P.Joker.WithAlpha(0.35f), 22).Taps(false).Active(false);
+        var roll = UI.Node("b_roll").Panel(P.Player, 16).Shadow(P.Player * new Color(0.78f, 0.78f, 0.78f), 3, 0).Button(hud.RollPressed).Group();
+        roll.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
         roll.Place(Align.Bottom, 200, 52, 0, 56);
-        roll.FindChild("caption")!.Fill(left: 16, right: 48);
-        var badge = roll.Child("bg_rolls").Place(Align.Right, 28, 28, -26, 0).Panel(P.OnPlayer, 14).Taps(false);
+        // Editions that frame an extra roll draw a ring of the joker's colour round the button.
+        var frame = roll.Child("img_background").Fill(-4, -4, -4, -4).Panel(Color.Clear, 19, P.Joker, 3).Taps(false).Active(false);
+        frame.SetAsFirstSibling();
+
+        var normal = roll.Child("defaultButton").Fill();
+        var caption = normal.Child("caption").Fill(left: 16, right: 48).Label(SceneParts.T("ruvo_generic_roll", "Roll"), look.Text(20, P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter));
+        var badge = normal.Child("bg_rolls").Place(Align.Right, 28, 28, -26, 0).Panel(P.OnPlayer, 14).Taps(false);
         badge.Child("t_remainingRolls").Fill().Label("3", look.Text(15, P.Player, FontWeight.Bold, TextAlignment.MiddleCenter));
+
+        var video = roll.Child("BonusButton").Fill().Active(false);
+        var icon = video.Child("extraRollVideoIcon").Place(Align.Left, 24, 24, 22, 0).Icon("video", Color.White);
+        var videoText = video.Child("extraRollVideoText").Fill(left: 52, right: 14)
+            .Label(SceneParts.T("ruvo_generic_extra_roll", "Extra Roll"), look.Text(19, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));
+
         var view = roll.AddComponent<RollButtonView>();
         view.button = roll.GetComponent<Button>();
-        view.Face = roll.GetComponent<RoundedPanel>();
-        view.t_button = roll.FindChild("caption")!.GetComponent<Label>();
+        view.canvasGroup = roll.GetComponent<CanvasGroup>();
+        view.mySprite = roll.GetComponent<RoundedPanel>();
+        view.myAnimator = roll.Animate(HudAnimations.RollButton());
+        view.defaultButton = normal;
+        view.BonusButton = video;
+        view.img_background = frame;
+        view.t_button = caption.GetComponent<Label>();
         view.t_rolls = badge.FindDescendant("t_remainingRolls")!.GetComponent<Label>();
         view.bg_rolls = badge;
-        view.PlayerColor = P.Player;
-        view.OpponentColor = P.Opponent;
-        view.ExtraColor = look.ExtraRoll;
-        view.ShowsCount = look.Edition != Edition.Ruvoruduvaz;
-        if (!view.ShowsCount)
-        {
-            badge.SetActive(false);
-            roll.FindChild("caption")!.Fill(left: 16, right: 16);
-        }
+        view.extraRollVideoIcon = icon.GetComponent<Graphic>();
+        view.extraRollVideoText = videoText.GetComponent<Graphic>();
+        view.img_roll = look.RollRed;
+        view.img_roll_blue = look.RollBlue;
+        view.img_bonus_roll = look.OwnedExtraRoll;
+        view.img_bonus_roll_green = look.VideoRoll;
+        view.remainingRollsNormal = P.Player;
+        view.remainingRollsExtra = look.OwnedExtraRoll;
+        view.Edition = (RUVO_GAME)(int)look.Edition;
+        view.ExtraRollHighlight = hud.SetInstantExtraRollEffect;
+        view.HideExtraRollGlow = hud.HideExtraRollGlow;
         hud.b_roll = view;
         hud.img_remaining_rolls = badge;
-        hud.extraRollEffect = glow;
+        hud.img_background_roll_effect = glow;
+        hud.ROLL_RED = look.RollRed;
+        hud.ROLL_BLUE = look.RollBlue;
+        // The last edition swaps the count's badge with the side: a deeper shade of the roll, white digits.
+        hud.REMAINING_ROLL_RED = look.RollRed * new Color(0.72f, 0.72f, 0.72f);
+        hud.REMAINING_ROLL_BLUE = look.RollBlue * new Color(0.72f, 0.72f, 0.72f);
+        if (look.Edition == Edition.Ruvoruduvaz)
+        {
+            badge.GetComponent<RoundedPanel>()!.Color = hud.REMAINING_ROLL_RED;
+            view.remainingRollsNormal = Color.White;
+            view.t_rolls!.Color = Color.White;
+            // This edition tells the rolls left in its header.
+            view.ShowsCount = false;
+            badge.SetActive(false);
+            caption.Fill(left: 16, right: 16);
+        }
         var up = new SceneObject("trail_up_effect").Place(Align.Bottom, 170, 3, 0, 56 + 52 + 7).Panel(look.ExtraRoll.WithAlpha(0.7f), 1.5f).Taps(false).Active(false);
         var down = new SceneObject("trail_down_effect").Place(Align.Bottom, 170, 3, 0, 46).Panel(look.ExtraRoll.WithAlpha(0.7f), 1.5f).Taps(false).Active(false);
         hud.trail_up_effect = up;
@@ -135,15 +179,29 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
     {
         var undo = new SceneObject("b_undo").Place(Align.BottomRight, 52, 52, -22, 56).Panel(P.Card, 26).Shadow(look.CardShadow, 2, 4).Button(hud.UndoPressed);
         undo.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
-        undo.Child("icon").Place(Align.Center, 22, 22, 0, 6).Icon("undo", P.Ink);
-        undo.Child("t_undo_count").Place(Align.Bottom, 30, 16, 0, 5).Label("", look.Text(11, P.Ink, FontWeight.Bold, TextAlignment.MiddleCenter));
-        var ring = undo.Child("undo_ring").Fill(-3, -3, -3, -3).With<UndoRing>(r =>
+        undo.Child("icon").Place(Align.Center, 22, 22, 0, look.Edition == Edition.Kestrova ? 6 : 0).Icon("undo", P.Ink);
+        if (look.Edition == Edition.Kestrova)
+            undo.Child("t_undo_count").Place(Align.Bottom, 30, 16, 0, 5).Label("", look.Text(11, P.Ink, FontWeight.Bold, TextAlignment.MiddleCenter));
+        var ring = undo.Child("undo_ring_count").Fill(-3, -3, -3, -3).With<UndoRingAnimation>(r =>
         {
             r.Color = P.Player;
             r.Track = P.Muted;
         });
+        undo.Animate(HudAnimations.Appearing());
         hud.b_undo = undo.GetComponent<Button>();
-        hud.UndoRing = ring.GetComponent<UndoRing>();
+        hud.UndoRing = ring.GetComponent<UndoRingAnimation>();
+        undo.SetActive(false);
+        return undo;
+    }
+
+    /// <summary>The undo that stands over the box just written, when the undo is offered there.</summary>
+    private SceneObject CategoriesUndo()
+    {
+        var undo = new SceneObject("b_undo_categories").Place(Align.Center, 36, 36).Panel(P.Card, 18).Shadow(look.CardShadow, 2, 4).Button(hud.UndoPressed);
+        undo.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
+        undo.Child("icon").Place(Align.Center, 18, 18).Icon("undo", P.Ink);
+        undo.Animate(HudAnimations.Appearing());
+        hud.b_undo_categories = undo.GetComponent<Button>();
         undo.SetActive(false);
         return undo;
     }
@@ -152,8 +210,14 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
     {
         var b = new SceneObject("b_new_game").Place(Align.BottomLeft, 52, 52, 22, 56).Panel(P.Card, 26).Shadow(look.CardShadow, 2, 4).Button(SceneParts.Press(hud.EventNewGamePressedFromGame));
         b.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
-        b.Child("icon").Place(Align.Center, 22, 22, 0, 6).Icon("restart", P.Ink);
-        b.Child("t_new").Place(Align.Bottom, 48, 14, 0, 5).Label(SceneParts.T("ruvo_game_new", "New"), look.Text(10, P.Ink, FontWeight.Bold, TextAlignment.MiddleCenter));
+        var arrow = b.Child("icon").Place(Align.Center, 22, 22, 0, 6).Icon("restart", P.Ink);
+        var text = b.Child("t_new").Place(Align.Bottom, 48, 14, 0, 5).Label(SceneParts.T("ruvo_game_new", "New"), look.Text(10, P.Ink, FontWeight.Bold, TextAlignment.MiddleCenter));
+        // In kestrova the button wears the colour of the side on turn, as the header does.
+        if (look.Edition == Edition.Kestrova)
+        {
+            hud.arrowNewGame = arrow.GetComponent<Graphic>();
+            hud.textNew = text.GetComponent<Label>();
+        }
         hud.ButtonNewGame = b.GetComponent<Button>();
         b.SetActive(false);
         return b;
@@ -181,6 +245,11 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         joker.SetActive(false);
         var bonus = fx.Child("joker_quinzo_bonus").Place(Align.Center, 80, 30).Label("+100", look.Text(22, P.Joker, FontWeight.ExtraBold, TextAlignment.MiddleCenter));
         hud.jokerBonus = bonus.AddComponent<MovingText>();
+        hud.jokerBonus.myAnimator = bonus.Animate(HudAnimations.BonusText());
+        var click = fx.Child("ClickAnimationEffect").Place(Align.Center, 64, 40).Panel(P.Player, 10).Taps(false);
+        click.Animate(HudAnimations.ClickEffect());
+        click.SetActive(false);
+        hud.ClickAnimationEffect = click;
         bonus.SetActive(false);
         hud.quinzo_animation = quinzo;
         hud.joker_quinzo_animation = joker;
@@ -197,9 +266,9 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         hud.bonus_effect_background = bonusBackdrop;
 
         var rules = fx.Child("popUpRulesTriples").Fill().Image(Color.Black.WithAlpha(0.45f));
-        var card = rules.Child("card").Place(Align.Center, 330, 250).Panel(P.Card, 18).Shadow(Color.Black.WithAlpha(0.3f), 4, 12);
+        var card = rules.Child("card").Place(Align.Center, 330, 290).Panel(P.Card, 18).Shadow(Color.Black.WithAlpha(0.3f), 4, 12);
         card.Child("title").Top(40, 14, 18, 18).Label(SceneParts.T("ruvo_game_triples_title", "Triples"), look.Ink(20, FontWeight.Bold, TextAlignment.MiddleCenter));
-        card.Child("body").Fill(20, 60, 20, 76).Label(SceneParts.T("ScoringRulesTriples",
+        card.Child("body").Fill(20, 60, 20, 116).Label(SceneParts.T("ScoringRulesTriples",
             "Three columns of the same boxes. Each turn, write the dice into one box of any column. The second column counts twice, the third three times."),
             look.Ink(14) with { Wrap = true, Alignment = TextAlignment.TopCenter, AutoSize = true, MaxFontSize = 14 });
         var ok = SceneParts.FaceButton("b_rules_ok", P.Player, P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("Ok", "OK"),
@@ -209,8 +278,31 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
                 hud.bonus_effect_background?.SetActive(false);
             });
         card.Add(ok.Place(Align.Bottom, 140, 44, 0, 16));
+        DontShowAgain(card, "ShowPopUpRulesTriples");
         hud.popUpRulesTriples = rules;
         rules.SetActive(false);
         return fx;
+    }
+
+    /// <summary>Zelmo's table: a shade of its own behind the sheet for each mode.</summary>
+    private void BoardBackgrounds(SceneObject screen)
+    {
+        var backdrop = screen.Child("board_background").Fill().Image(P.Background).Taps(false);
+        var selector = backdrop.AddComponent<BoardBackgroundSelector>();
+        selector.target = backdrop.GetComponent<Image>();
+        selector.backgrounds = [P.Background, Color.Hex("1B5447"), Color.Hex("103A30"), Color.Hex("1A4A3C"), Color.Hex("103A30")];
+    }
+
+    /// <summary>The pop-up's "don't show again" box: ticked, the pop-up stays away (its key stored 0).</summary>
+    private void DontShowAgain(SceneObject card, string key)
+    {
+        var row = card.Child("b_dont_show_again").Place(Align.Bottom, 220, 32, 0, 70).Image(Color.Clear);
+        var box = row.Child("checkbox").Place(Align.Left, 24, 24, 0, 0).Panel(P.Card, 6, P.OpenValue, 2).Taps(false);
+        var mark = box.Child("X_Check").Place(Align.Center, 18, 18).Icon("check", P.Player);
+        row.Child("t_dont_show_again").Fill(left: 34).Label(PascalCase.L(StringIds.DontShowAgain), look.Ink(14)).Localized(StringIds.DontShowAgain).Taps(false);
+        var checkbox = row.AddComponent<PopUpCheckbox>();
+        checkbox.LocalPreferenceName = key;
+        checkbox.X_Check = mark;
+        row.Wire(checkbox.toggleDontShowPopUpTo);
     }
 }

@@ -46,6 +46,12 @@ internal sealed record GameLook(Edition Edition, Palette P)
 
     public Color ExtraRoll => Color.Hex("2E9E5B");
 
+    /// <summary>The roll button's paints: each side's roll, an owned extra roll, and the video offer.</summary>
+    public Color RollRed => P.Player;
+    public Color RollBlue => P.Opponent;
+    public Color OwnedExtraRoll => P.Joker;
+    public Color VideoRoll => ExtraRoll;
+
     public string DiceSkin => Edition switch
     {
         Edition.Zelmo => "classic",

@@ -54,6 +54,8 @@ internal sealed class GameManagerFlow(GameManager gm) : IHudGame
     public static IHudGame Create(HUD hud, DiceSprites? skins = null)
     {
         var gm = new SceneObject("GM").AddComponent<GameManager>();
+        gm.SceneObject.AddComponent<ExecuteOnMainThread>();
+        gm.SceneObject.AddComponent<EuropeanRulesChecker>();
         gm._hud = hud;
         gm._diceSprites = skins;
         gm.Analytics = RuvoAnalytics.QuinzoAnalytics.Instance;

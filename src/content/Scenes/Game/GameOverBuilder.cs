@@ -15,6 +15,9 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
     public SceneObject Build()
     {
         var screen = new SceneObject("gameOverScreen").Fill(-look.Bleed, 0, -look.Bleed, 0).Image(P.Background);
+        // On a tablet kestrova lays a soft wash of the player colour under the results.
+        if (look.Edition == Edition.Kestrova)
+            hud.bg_gameover_ipad = screen.Child("bg_gameover_ipad").Fill().Image(P.Player.WithAlpha(0.06f)).Taps(false).Active(false);
         var band = screen.Child("gameover_band").Top(GameLook.HeaderHeight, 0, -look.Bleed, -look.Bleed).Panel(look.HeaderBand);
         band.Text("t_gameover", SceneParts.T("ruvo_results_game_over", "Game over"), look.Text(18, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
 
@@ -24,7 +27,8 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
         top.Add(BestScores().Area(0.58f, 0, 1, 1, left: 5));
 
         // The medium rectangle shows over this slot; the ad layer draws it.
-        screen.FindChild("results")!.Child("mrec_slot").Place(Align.Top, 300, 250, 0, -(GameLook.HeaderHeight + 190)).Image(Color.Clear).Taps(false);
+        screen.FindChild("results")!.Child("mrec_slot").Place(Align.Top, 300, 250, 0, -(GameLook.HeaderHeight + 190)).Image(Color.Clear).Taps(false)
+            .AddComponent<MediumRectEndGame>();
 
         var buttons = screen.FindChild("results")!.Child("gameOverButtons").Bottom(54, GameLook.FooterHeight + 28, 24, 24).Group();
         var menu = SceneParts.FaceButton("b_menu", look.Secondary, look.Secondary * new Color(0.75f, 0.75f, 0.75f), SceneParts.T("ruvo_results_menu", "Menu"),
@@ -40,9 +44,19 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
 
     private SceneObject Solo()
     {
-        var solo = new SceneObject("result_solo").Fill();
+        var solo = new SceneObject("singlePlayer_elements").Fill();
+        hud.singlePlayer_elements = solo;
         var pill = solo.Child("_newBest").Place(Align.Top, 104, 22, 0, -14).Panel(P.Joker, 11).Taps(false);
         pill.Text("t_new_best", SceneParts.T("ruvo_results_new_best", "New best!"), look.Text(12, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));
+        // The record's pill pops in once the score has landed.
+        pill.Animate(HudAnimations.Appearing());
+        pill.With<PlayAnimationDelayed>(d =>
+        {
+            d.playCustomAnimation = true;
+            d.animationToPlay = HudAnimations.RollAppear;
+            d.animationDelay = 0.4f;
+            d.resetToDefaultScale = true;
+        });
         pill.SetActive(false);
         solo.Child("t_player_final_points").Fill(10, 38, 10, 44).Label("0", look.Text(58, P.Player, FontWeight.ExtraBold, TextAlignment.MiddleCenter));
         solo.Child("t_your_score").Bottom(22, 16, 10, 10).Label(SceneParts.T("ruvo_results_your_score", "Your score"), look.Text(13, P.OpenValue, align: TextAlignment.MiddleCenter));
@@ -52,9 +66,23 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
     private SceneObject Versus()
     {
         var versus = new SceneObject("result_versus").Fill();
-        versus.Child("label_finish").Top(22, 10, 8, 8).Label("", look.Ink(14, FontWeight.Bold, TextAlignment.MiddleCenter));
+        hud.result_versus = versus;
+        var flag = versus.Child("flag_finish").Place(Align.Top, 18, 18, 0, -6).Image("Art/Icons/flag", look.Edition == Edition.Kestrova ? P.Player : P.Joker).Taps(false);
+        hud.flag_finish = flag.GetComponent<Graphic>();
+        hud.img_finish_red = P.Player;
+        hud.img_finish_blue = P.Opponent;
+        versus.Child("label_finish").Top(18, 24, 34, 34).Label("", look.Ink(14, FontWeight.Bold, TextAlignment.MiddleCenter));
+
+        // Who played: the computer, two players on one device, or the online player's avatar; one shows at a time.
+        hud.versus_elements = versus.Child("versus_elements").Place(Align.TopRight, 20, 20, -10, -8).Icon("bot", P.Opponent).Active(false);
+        hud.versus_elements_local = versus.Child("versus_elements_local").Place(Align.TopRight, 20, 20, -10, -8).Icon("people", P.Opponent).Active(false);
+        var online = versus.Child("versus_elements_multiplayer").Place(Align.TopLeft, 24, 24, 10, -6).Panel(P.Muted, 12).Taps(false).Active(false);
+        var avatar = online.Child("PlayerAvatar").Fill(2, 2, 2, 2).Image("Art/Icons/person", P.Ink).Taps(false);
+        hud.versus_elements_multiplayer = online;
+        hud.PlayerAvatar = avatar.GetComponent<Image>();
+
         // The frame's units are those of the result tables; the HUD places the boxes and medal in it and fits it to the card.
-        var frame = versus.Child("versus_elements").Place(new Vec2(0.5f, 0.5f), Vec2.Zero);
+        var frame = versus.Child("versus_results").Place(new Vec2(0.5f, 0.5f), Vec2.Zero);
         frame.Add(Side("box_player_final", "label_score", "t_player_final_points", P.Player),
             Side("box_opponent_final", "label_score_opponent", "t_opponent_final_points", P.Opponent));
         frame.Child("img_dividing_bar").Place(new Vec2(0.5f, 0.5f), new Vec2(3, 64)).Panel(P.OpenValue.WithAlpha(0.35f), 1.5f).Taps(false).SetActive(false);
@@ -79,11 +107,15 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
         var highlight = card.Child("backgroundBestScore").Top(20, 0, 6, 6).Panel(P.Player.WithAlpha(0.16f), 6).Taps(false);
         highlight.Rect.Pivot = new Vec2(0.5f, 0.5f);
         highlight.SetActive(false);
+        var arrow = card.Child("arrowBestScore").Place(Align.Left, 12, 12, 2, 0).Icon("chevron-right", P.Player);
+        arrow.Rect.Pivot = new Vec2(0.5f, 0.5f);
+        arrow.SetActive(false);
         var rows = card.Child("best_rows").Fill(10, 34, 10, 8).Column(1).Spread();
         var board = card.AddComponent<BestScoreBoard>();
         board.Ink = P.Ink;
         board.Mark = P.Player;
         board.backgroundBestScore = highlight.GetComponent<RoundedPanel>();
+        board.arrowBestScore = arrow;
         for (var r = 1; r <= BestScoresCount; r++)
         {
             var row = UI.Node($"best_row_{r}").Row(6).Align(Align.Left);
@@ -92,7 +124,7 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
             rankCell.Child("rank_number").Fill().Label(r.ToString(System.Globalization.CultureInfo.InvariantCulture), look.Text(11, P.OpenValue, FontWeight.Bold, TextAlignment.MiddleCenter));
             if (r <= 3)
             {
-                var medal = rankCell.Child($"_medal{r}").Place(Align.Center, 16, 16).Image($"Art/Medals/{r}").Taps(false);
+                var medal = rankCell.Child(BestScoreBoard.MedalNames[r - 1]).Place(Align.Center, 16, 16).Image($"Art/Medals/{r}").Taps(false);
                 board.Medals[r - 1] = medal;
             }
             var value = UI.Node($"BestScore{r}").Element(flexibleWidth: 1).Label(BestScoreBoard.EmptyRow, look.Ink(13, FontWeight.Bold, TextAlignment.MiddleCenter));

@@ -138,8 +138,17 @@ public static class GameScene
             look.Text(17, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), () => { });
         var yes = SceneParts.FaceButton("b_new_game_yes", look.P.Player, look.P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("StartNewGame", "Start new game"),
             look.Text(17, look.P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), () => { });
-        card.Add(no.Place(new Vec2(0.27f, 0), new Vec2(140, 48), new Vec2(0, 44)), yes.Place(new Vec2(0.7f, 0), new Vec2(190, 48), new Vec2(0, 44)));
+        // Centred on their anchors, with a clear gap between them on the narrowest card.
+        var bottomCentre = new Vec2(0.5f, 0);
+        card.Add(no.Place(new Vec2(0.23f, 0), new Vec2(130, 48), new Vec2(0, 44), bottomCentre), yes.Place(new Vec2(0.68f, 0), new Vec2(190, 48), new Vec2(0, 44), bottomCentre));
+        // The medium rectangle's slot stands above the card and slides with it; the ad layer draws the ad over it.
+        var slot = card.Child("BannerPlaceholder").Place(new Vec2(0.5f, 1), new Vec2(300, 250), new Vec2(0, 10), new Vec2(0.5f, 0)).Image(Color.Clear).Taps(false);
+        slot.AddComponent<MediumRectNewGame>();
+        slot.SetActive(false);
         var panel = root.AddComponent<UiNewGamePanel>();
+        panel.BannerPlaceholder = slot.Rect;
+        panel.BannerPlaceholderLE = slot.AddComponent<LayoutElement>();
+        panel.RecalculateLayout = card.Rect;
         panel.Content = content;
         panel.ContentCanvasGroup = content.GetComponent<CanvasGroup>();
         panel.Panel = card.Rect;
@@ -147,6 +156,10 @@ public static class GameScene
         panel.ButtonNo = no.GetComponent<Button>();
         yes.GetComponent<Button>()!.OnClick.AddListener(panel.OnYes);
         no.GetComponent<Button>()!.OnClick.AddListener(panel.OnNo);
+        // The rectangle ad takes the free space above the card, placed by its centre; hiding the panel hides it.
+        var mrecAnchor = content.Child("mrec_new_game").Fill(bottom: GameLook.FooterHeight + 8 + 210);
+        mrecAnchor.Rect.Pivot = new Vec2(0.5f, 0.5f);
+        panel.OnShow = () => Brenvale.Framework.Modules.Services.Ads?.ShowMrec(mrecAnchor.Rect, isCanvasOverlay: true);
         content.SetActive(false);
         hud.PanelNewGame = panel;
         return root;

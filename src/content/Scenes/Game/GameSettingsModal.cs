@@ -104,7 +104,8 @@ internal static class GameSettingsModal
             modal.Show();
             modal.CallSubPanelWithId("scoring");
         };
-        hud.BackKeyTakenElsewhere = () => modal.VisibilityState is not Brenvale.Ui.Windows.VisibilityState.Hidden;
+        var before = hud.BackKeyTakenElsewhere;
+        hud.BackKeyTakenElsewhere = () => modal.VisibilityState is not Brenvale.Ui.Windows.VisibilityState.Hidden || before();
         return modal;
     }
 
@@ -170,6 +171,13 @@ internal static class GameSettingsModal
                     .Label(example.Points.ToString(System.Globalization.CultureInfo.InvariantCulture), look.RowText with { FontSize = 18, Weight = FontWeight.Bold, Color = look.Accent, Alignment = TextAlignment.MiddleRight });
                 list.Add(card);
             }
+            // The whole rule set in words, below the examples; it follows the set in force whenever it is shown.
+            var full = UI.Node("rules_full").Element(height: 176).Panel(look.Card, 12);
+            full.Child("t_full_rules").Fill(14, 10, 14, 10).Label("", look.RowText with
+            {
+                FontSize = 12, MaxFontSize = 12, MinFontSize = 9, Weight = FontWeight.Regular, Wrap = true, AutoSize = true, Alignment = TextAlignment.TopLeft,
+            }).With<LocalizedFullRules>();
+            list.Add(full);
         };
         return page;
     }

@@ -7,7 +7,7 @@ namespace Brenvale.Content;
 
 /// <summary>
 /// The main menu: the curved band with the wordmark and five dice, one card per mode, and the small buttons for settings,
-/// rules and the tutorial. Edition ruvoruduvaz adds the rule-set chooser; only kestrova offers the online mode.
+/// rules and the tutorial. Edition ruvoruduvaz adds the rules pop-up, which chooses the rule set; only kestrova offers the online mode.
 /// </summary>
 internal sealed class MenuBuilder(GameLook look, HUD hud)
 {
@@ -55,9 +55,11 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
             Chip("b_tutorial", SceneParts.T("ruvo_menu_tutorial", "Tutorial"), hud.LoadTutorial));
         if (look.Edition == Edition.Ruvoruduvaz)
         {
-            var rules = Chip("b_rules_choice", "", hud.ChangeRulesPressed);
+            var popup = new RulesPopupBuilder(look, hud).Build();
+            var rules = Chip("b_rules_choice", "", () => popup.SetActive(true));
             rules.FindChild("caption")!.Name = "t_rules_selected";
             chips.Add(rules);
+            menu.Add(popup);
         }
         return menu;
     }

@@ -13,6 +13,8 @@ internal sealed class OnlineBuilder(GameLook look, HUD hud)
     {
         var dark = canvas.Child("Dark_BG_Menu").Fill().Image(Color.Black.WithAlpha(0.5f)).Active(false);
         hud.Dark_BG_Menu = dark;
+        // The search and the no-network pop-ups both show over this dimming, so the profile is there in either case.
+        new ProfileBuilder(look).Build(dark);
         hud.PopupLoadingIndicator = Card(canvas, "PopupLoadingIndicator", SceneParts.T("ruvo_online_searching", "Looking for an opponent..."),
             SceneParts.T("ruvo_generic_cancel", "Cancel"), hud.CancelMatchmakingPressed);
         hud.NetworkPopup = Card(canvas, "NetworkPopup", SceneParts.T("ruvo_online_no_network", "No connection. We'll find you a computer opponent in a moment."),

@@ -1,4 +1,5 @@
 using Brenvale.Engine;
+using Brenvale.Game;
 using Brenvale.Engine.Text;
 using Brenvale.Screens;
 
@@ -24,6 +25,13 @@ internal static class SceneParts
         parent.Child(name).Fill().Label(text, style);
 
     /// <summary>A looked-up text; the English fallback shows when no table has the key.</summary>
+    /// <summary>The label follows the language: it shows the text of the id whenever the language changes.</summary>
+    public static SceneObject Localized(this SceneObject obj, StringIds id)
+    {
+        obj.AddComponent<LocalizedText>().key = id.ToString();
+        return obj;
+    }
+
     public static string T(string key, string fallback) => Texts.Get(key, fallback);
 
     /// <summary>The button sound of the scene being built; every plain button plays it before it acts.</summary>

@@ -44,6 +44,7 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         store.Catalogue = look.Edition == Edition.Kestrova ? KestrovaCatalogue : null;
         store.Timer = timer;
         timer.OnFinished = store.DisableDiscountStore;
+        store.ExtraRollUsed = hud.HandleExtraRollConsumed;
         if (gm is not null)
         {
             gm.Store = store;
@@ -189,7 +190,7 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         var panel = Popup(canvas, "FreeOfferPanel", "");
         var text = panel.Card.FindChild("t_popup")!;
         text.GetComponent<Label>()!.Text = SceneParts.T("ruvo_free_offer_gift", "A gift for you: XXX extra rolls!");
-        AddButton(panel.Card, "b_free_offer_accept", SceneParts.T("ruvo_free_offer_accept", "Thanks!"), P.Player, offer.AcceptFreeOffer, 40);
+        AddButton(panel.Card, "b_free_offer_accept", SceneParts.T("ruvo_free_offer_accept", "Thanks!"), P.Player, hud.EventFreeOfferAccepted, 40);
         offer.freeOffer = panel.Root;
         offer.wonFreeRolls = text.GetComponent<Label>();
         offer.bonus_effect_background = effect;
@@ -205,8 +206,8 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
     /// <summary>The board's offer when the rolls are spent and none is owned: a video, or the store.</summary>
     private void ExtraRollPopups(SceneObject canvas, GameManager? gm, StoreView view, StoreManager store)
     {
-        var get = Popup(canvas, "PopupGetExtraRoll", SceneParts.T("ruvo_extra_roll_get", "Out of rolls? Watch a short video for one more, or get a pack of extra rolls."));
-        var free = Popup(canvas, "PopupFreeExtraRoll", SceneParts.T("ruvo_extra_roll_free", "Watch a short video and roll once more, for free."));
+        var get = Popup(canvas, "getExtraRollPopup", SceneParts.T("ruvo_extra_roll_get", "Out of rolls? Watch a short video for one more, or get a pack of extra rolls."));
+        var free = Popup(canvas, "freeExtraRollPopup", SceneParts.T("ruvo_extra_roll_free", "Watch a short video and roll once more, for free."));
         var getController = get.Root.AddComponent<GetExtraRollController>();
         var freeController = free.Root.AddComponent<FreeExtraRollController>();
         foreach (var c in new ExtraRollPopup[] { getController, freeController })

@@ -54,7 +54,10 @@ public static class JavaClasses
     }
 }
 
-/// <summary>A native object reached by method name; a failure inside the call reaches the caller unchanged.</summary>
+/// <summary>
+/// A native object reached by method name, its class's static methods included (a class is its own handle); a failure inside
+/// the call reaches the caller unchanged.
+/// </summary>
 public sealed class JavaObject(string javaClassName, object target)
 {
     public string JavaClassName { get; } = javaClassName;
@@ -66,11 +69,11 @@ public sealed class JavaObject(string javaClassName, object target)
 
     private object? Invoke(string method, object?[] args)
     {
-        var found = Target.GetType().GetMethod(method, BindingFlags.Public | BindingFlags.Instance)
+        var found = Target.GetType().GetMethod(method, BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static)
                     ?? throw new MissingMethodException(JavaClassName, method);
         try
         {
-            return found.Invoke(Target, args);
+            return found.Invoke(found.IsStatic ? null : Target, args);
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {

@@ -52,9 +52,9 @@ public sealed class ConsentManager : IConsent
     public bool AreTermsAccepted => Terms.IsConsentGiven;
     public bool CanProceedToGameplay => Terms.IsConsentAnswered && Ads.IsConsentAnswered;
 
-    public void OnConsentAccepted(ConsentAcceptedEvent message)
+    public void OnConsentAccepted(ConsentAcceptedEvent msg)
     {
-        if (message.AcceptTargetedAds) AcceptTermsAndTargetedAds();
+        if (msg.AcceptTargetedAds) AcceptTermsAndTargetedAds();
         else AcceptTermsOnly();
     }
 

@@ -62,14 +62,14 @@ public sealed class DeleteAccountManager : IDeleteAccount
             foreach (var answer in _mediator.RequestAll<DeleteAccountRequest>())
                 popup.ToggleLoadingScreen(true, answer.LocalizedLoadingMessage, answer.FallbackLoadingMessage);
             popup.ToggleLoadingScreen(true, "cv_delete_account_loading_servers", "Clearing Servers");
-            await _email.SendAccountDeletionEmail(_configuration.deviceId, _configuration.BundleId);
+            await SendQuarrowMail();
             popup.ToggleLoadingScreen(true, "cv_delete_account_loading_progression", "Deleting Progression");
             // Its timer would go on uploading the user's events and saving the server's replies.
             PellarnClient.Instance.Stop();
             DestroyAllAndGoToQuitAppScene(popup.SceneObject);
             // Destruction, teardown saves and the scene load are over before anything is wiped.
             while (Engine.Scenes.Active.Name != QuitScene || Engine.Scenes.LoadPending) await Task.Yield();
-            await LocalData.Delete();
+            await LocalData.DeleteLocalData();
         }
         catch (Exception e)
         {
@@ -82,22 +82,36 @@ public sealed class DeleteAccountManager : IDeleteAccount
         }
     }
 
+    private Task SendQuarrowMail() => _email.SendAccountDeletionEmail(_configuration.deviceId, _configuration.BundleId);
+
     private static void DestroyAllAndGoToQuitAppScene(SceneObject spared)
     {
         Time.TimeScale = 0;
         spared.KeepAcrossScenes();
-        foreach (var root in Engine.Scenes.Kept.Roots.ToArray())
-            if (root != spared && !root.IsDestroyed && root.Name != SystemLayer.RootName) root.Destroy();
+        DestroyAllPersistentRoots(spared);
         foreach (var root in Engine.Scenes.Active.Roots.ToArray())
             if (root != spared && !root.IsDestroyed) root.Destroy();
         Engine.Scenes.Load(QuitScene);
+    }
+
+    /// <summary>
+    /// Destroys every object kept across scene loads except <paramref name="spared"/>, found through a probe kept the same
+    /// way. The window's system layer (the device's own drawing) is not the app's and stays.
+    /// </summary>
+    internal static void DestroyAllPersistentRoots(SceneObject? spared)
+    {
+        var probe = new SceneObject("DeleteAccountProbe");
+        probe.KeepAcrossScenes();
+        foreach (var root in probe.Scene.Roots.ToArray())
+            if (root != probe && root != spared && !root.IsDestroyed && root.Name != SystemLayer.RootName) root.Destroy();
+        probe.Destroy();
     }
 }
 
 /// <summary>The app's local data: the settings store and the data and cache folders, and nothing else.</summary>
 public static class LocalData
 {
-    public static async Task Delete()
+    public static async Task DeleteLocalData()
     {
         try
         {
@@ -112,6 +126,20 @@ public static class LocalData
         }
         await DeleteDirectorySafe(Application.PersistentDataPath);
         await DeleteDirectorySafe(Application.CachePath);
+        ClearEngineCaches();
+    }
+
+    /// <summary>The engine keeps its loaded art in memory; dropped so nothing read before the wipe is served again.</summary>
+    public static void ClearEngineCaches()
+    {
+        try
+        {
+            Sprites.ClearCache();
+        }
+        catch (Exception e)
+        {
+            throw new InvalidOperationException("Clearing the caches failed.", e);
+        }
     }
 
     public static async Task DeleteDirectorySafe(string? path)

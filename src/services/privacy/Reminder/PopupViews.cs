@@ -95,48 +95,87 @@ public sealed class DefaultPopupView : APopupView
     }
 }
 
-/// <summary>Fades the backdrop and the card in and out on real time, so it runs while the game is paused.</summary>
+/// <summary>
+/// Fades the backdrop in, then slides the card and the exit button between their markers and switches the drawn toggle on;
+/// the outro runs the slide and the fade back. A marker shares the anchors of what moves to it, so its anchored position
+/// is its local position while the card's height settles. Real time throughout, so it runs while the game is paused; the sequences die
+/// with the popup.
+/// </summary>
 public sealed class PopupAnimation : APopupAnimation
 {
-    public Graphic? background;
+    public const float BackgroundAlpha = 0.6f;
+
+    public Graphic? background, popup;
+    public Button? exitButton;
     public CanvasGroup? popupCanvasGroup;
+    public SceneObject? backgroundPosition1, backgroundPosition2, exitButtonPosition1, exitButtonPosition2;
+    public ToggleAnimation? toggleAnimation;
     public float fadeAnimationTime = 0.5f;
     public float moveAnimationTime = 1f;
 
-    private float _t = -1;
-    private bool _outro;
+    private Sequence? _running;
 
     public override event Action? OnIntroCompleted;
     public override event Action? OnOutroCompleted;
 
-    public override void PlayIntroAnimation() => Begin(false);
-
-    public override void PlayOutroAnimation() => Begin(true);
-
-    private void Begin(bool outro)
+    public override void PlayIntroAnimation()
     {
-        _outro = outro;
-        _t = 0;
-        Apply(0);
+        var sequence = Begin();
+        if (background is not null) sequence.Append(background.TweenAlpha(BackgroundAlpha, fadeAnimationTime).From(0));
+        var together = sequence.Duration;
+        if (popupCanvasGroup is not null) sequence.Insert(together, popupCanvasGroup.TweenAlpha(1, fadeAnimationTime).From(0));
+        if (Move(popup?.SceneObject, backgroundPosition1, backgroundPosition2) is { } card) sequence.Insert(together, card);
+        if (Move(exitButton?.SceneObject, exitButtonPosition1, exitButtonPosition2) is { } exit) sequence.Insert(together, exit);
+        toggleAnimation?.AppendTo(sequence);
+        sequence.AppendCallback(() => OnIntroCompleted?.Invoke());
     }
 
-    protected override void Update()
+    public override void PlayOutroAnimation()
     {
-        if (_t < 0) return;
-        _t += Time.UnscaledDeltaTime;
-        var length = Math.Max(0.01f, fadeAnimationTime);
-        var k = Math.Min(1, _t / length);
-        Apply(k);
-        if (k < 1) return;
-        _t = -1;
-        if (_outro) OnOutroCompleted?.Invoke();
-        else OnIntroCompleted?.Invoke();
+        var sequence = Begin();
+        if (popupCanvasGroup is not null) sequence.Insert(0, popupCanvasGroup.TweenAlpha(0, fadeAnimationTime).From(1));
+        if (Move(popup?.SceneObject, backgroundPosition2, backgroundPosition1) is { } card) sequence.Insert(0, card);
+        if (Move(exitButton?.SceneObject, exitButtonPosition2, exitButtonPosition1) is { } exit) sequence.Insert(0, exit);
+        if (background is not null) sequence.Append(background.TweenAlpha(0, fadeAnimationTime).From(BackgroundAlpha));
+        sequence.AppendCallback(() => OnOutroCompleted?.Invoke());
     }
 
-    private void Apply(float k)
+    private Sequence Begin()
     {
-        var shown = _outro ? 1 - k : k;
-        if (background is not null) background.Color = background.Color.WithAlpha(0.6f * shown);
-        if (popupCanvasGroup is not null) popupCanvasGroup.Alpha = shown;
+        _running?.Kill();
+        return _running = Tween.Sequence().SetUpdate(true).SetOwner(this);
+    }
+
+    private Tween? Move(SceneObject? moved, SceneObject? from, SceneObject? to)
+    {
+        if (moved is null || from is null || to is null) return null;
+        var rect = moved.Rect;
+        return Tween.To(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, to.Rect.AnchoredPosition, moveAnimationTime)
+            .From(from.Rect.AnchoredPosition).SetTarget(rect);
+    }
+
+    protected override void OnDestroy() => _running?.Kill();
+}
+
+/// <summary>The drawn switch of the settings row: its dot slides across, then its track takes the "on" colour.</summary>
+public sealed class ToggleAnimation : Component
+{
+    public Graphic? toggleBackground, toggleDot;
+    public Color backgroundEnableColor = Color.Hex("34C759"), backgroundDisableColor = Color.Hex("E9E9EA");
+    public SceneObject? dotPosition1, dotPosition2;
+    public float movementDotAnimationTime = 0.3f;
+    public float fadeToggleAnimationTime = 0.2f;
+
+    /// <summary>Adds the switch's two steps at the end of <paramref name="sequence"/>, each shown at its start value now.</summary>
+    public void AppendTo(Sequence sequence)
+    {
+        if (toggleDot is not null && dotPosition1 is not null && dotPosition2 is not null)
+        {
+            var dot = toggleDot.Rect;
+            sequence.Append(Tween.To(() => dot.AnchoredPosition, v => dot.AnchoredPosition = v, dotPosition2.Rect.AnchoredPosition, movementDotAnimationTime)
+                .From(dotPosition1.Rect.AnchoredPosition).SetTarget(dot));
+        }
+        if (toggleBackground is not null)
+            sequence.Append(toggleBackground.TweenColor(backgroundEnableColor, fadeToggleAnimationTime).From(backgroundDisableColor));
     }
 }

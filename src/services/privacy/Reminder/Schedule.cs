@@ -115,7 +115,7 @@ public sealed class ReminderController(IAttManager att, DaysReminderManager mana
         static string B(bool v) => v ? "<color=green>true</color>" : "<color=red>false</color>";
         var h = manager.Handler;
         var info = manager.Info;
-        var text = new System.Text.StringBuilder().Append($"ATT Status: {att.CurrentAttStatus}");
+        var text = new System.Text.StringBuilder().AppendFormat("ATT Status: {0}", att.CurrentAttStatus);
         if (att.CurrentAttStatus != AttStatus.Accepted)
         {
             var can = Data.IsEnabled && h.IsScheduledDueToday;
@@ -125,13 +125,13 @@ public sealed class ReminderController(IAttManager att, DaysReminderManager mana
                 .Append("\nCould Show Popup: ").Append(B(can)).Append('\n')
                 .Append("\nIs Enabled Module: ").Append(B(Data.IsEnabled))
                 .Append("\nDays Reminder: [").Append(string.Join(", ", h.Days)).Append("]\n")
-                .Append($"\nNumber of popup times appeared: {info.PopupShownCount}")
-                .Append($"\nThe last time the popup appeared: {info.LastPopupShownTime:d MMMM yyyy}")
+                .Append('\n').AppendFormat("Number of popup times appeared: {0}", info.PopupShownCount)
+                .Append('\n').AppendFormat("The last time the popup appeared: {0:d MMMM yyyy}", info.LastPopupShownTime)
                 .Append("\nDays remaining until next time: ").Append(next?.ToString() ?? "There is not next time")
                 .Append("\nDate of popup will appear: ").Append(next is { } d ? info.LastPopupShownTime.AddDays(d).ToString("d MMMM yyyy") : "There is not next time").Append('\n')
                 .Append("\nIs Scheduled For Today: ").Append(B(h.IsScheduledDueToday))
-                .Append($"\nNumber of days elapsed: {h.ElapsedDays}")
-                .Append($"\nDatetime Now: {clock.Now:d MMMM yyyy h:mm:ss}").Append('\n')
+                .Append('\n').AppendFormat("Number of days elapsed: {0}", h.ElapsedDays)
+                .Append('\n').AppendFormat("Datetime Now: {0:d MMMM yyyy h:mm:ss}", clock.Now).Append('\n')
                 .Append("\nIs Within Scheduled Day: ").Append(B(h.IsWithinScheduledDay));
         }
         return "<color=#808080>" + text + "</color>";

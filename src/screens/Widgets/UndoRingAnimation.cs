@@ -4,49 +4,37 @@ using SkiaSharp;
 namespace Brenvale.Screens;
 
 /// <summary>
-/// The countdown ring of the timed undo: it empties over its time and then raises <see cref="OnAnimationFinish"/>, which
-/// ends the turn. Stopping it raises nothing.
+/// The countdown ring of the timed undo. Its animator's "ringcount" empties it and then calls
+/// <see cref="OnFinishRingAnimation"/>, which raises <see cref="OnAnimationFinish"/> and so ends the turn; "ring idle"
+/// empties it at once and raises nothing.
 /// </summary>
-public sealed class UndoRing : Graphic
+public sealed class UndoRingAnimation : Graphic
 {
     private SKPaint? _paint;
     private float _fill;
-    private Tween? _run;
 
     public Action? OnAnimationFinish { get; set; }
     public Color Track { get; set; } = Color.White.WithAlpha(0.35f);
     public float Thickness { get; set; } = 4f;
 
+    /// <summary>The part of the ring still drawn, 1 (full) to 0; the undo's image fill.</summary>
     public float Fill
     {
         get => _fill;
-        private set { _fill = value; SetDirty(); }
+        set { _fill = Math.Clamp(value, 0, 1); SetDirty(); }
     }
 
-    public bool Running => _run is { IsActive: true };
+    public UndoRingAnimation() => RaycastTarget = false;
 
-    public UndoRing() => RaycastTarget = false;
-
-    public void Play(float seconds)
+    // The ring brings its own count, so every ring on a board can end the turn.
+    protected override void Awake()
     {
-        Stop();
-        Fill = 1;
-        _run = Tween.To(() => Fill, v => Fill = v, 0f, seconds).SetEase(Ease.Linear).SetTarget(this)
-            .OnComplete(() => OnFinishRingAnimation());
+        base.Awake();
+        if (SceneObject.GetComponent<Animator>() is null) SceneObject.Animate(HudAnimations.Ring());
     }
 
-    public void Stop()
-    {
-        _run?.Kill();
-        _run = null;
-        Fill = 0;
-    }
-
-    public void OnFinishRingAnimation()
-    {
-        _run = null;
-        OnAnimationFinish?.Invoke();
-    }
+    /// <summary>Called by the end event of the ring's count.</summary>
+    public void OnFinishRingAnimation() => OnAnimationFinish?.Invoke();
 
     protected override void OnDraw(in DrawContext ctx)
     {
@@ -62,9 +50,5 @@ public sealed class UndoRing : Graphic
         ctx.Canvas.DrawArc(box, -90, 360 * _fill, false, paint);
     }
 
-    protected override void OnDestroy()
-    {
-        _run?.Kill();
-        _paint?.Dispose();
-    }
+    protected override void OnDestroy() => _paint?.Dispose();
 }

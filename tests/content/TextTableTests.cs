@@ -1,0 +1,44 @@
+using Brenvale.Game;
+using Newtonsoft.Json.Linq;
+
+namespace Brenvale.Content.Tests;
+
+public class TextTableTests
+{
+    private static readonly string Tables = Path.Combine(AppContext.BaseDirectory, "content", "Localization");
+
+    private static Dictionary<string, string> Table(string language) =>
+        JObject.Parse(File.ReadAllText(Path.Combine(Tables, language + ".json"))).Properties().ToDictionary(p => p.Name, p => (string)p.Value!);
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void Every_text_id_has_a_text_that_is_not_its_key(string language)
+    {
+        var table = Table(language);
+        var lacking = Enum.GetNames<StringIds>().Where(id => !table.TryGetValue(id, out var text) || string.IsNullOrWhiteSpace(text)).ToList();
+        Assert.Empty(lacking);
+    }
+
+    [Fact]
+    public void German_texts_of_sentences_are_translated()
+    {
+        string[] sentences = [nameof(StringIds.StopGameQuestion), nameof(StringIds.FullRulesEuropean), nameof(StringIds.Tutorial20), nameof(StringIds.NotificationMessages7)];
+        var (en, de) = (Table("en"), Table("de"));
+        Assert.All(sentences, id => Assert.NotEqual(en[id], de[id]));
+    }
+
+    [Fact]
+    public void The_choose_box_header_keeps_the_places_for_box_and_points()
+    {
+        Assert.All(new[] { Table("en"), Table("de") }, table =>
+        {
+            Assert.Contains("ZZZ", table[nameof(StringIds.ChooseCategory)]);
+            Assert.Contains("XXX", table[nameof(StringIds.ChooseCategory)]);
+        });
+    }
+
+    [Fact]
+    public void Ids_keep_their_numbers() =>
+        Assert.Equal((0, 18, 284), ((int)StringIds.Roll, (int)StringIds.MessageCannotRoll, (int)StringIds.PopupGoogleSignInText));
+}

@@ -1,0 +1,112 @@
+using System.Reflection;
+using Brenvale.Engine;
+using Brenvale.Framework.NativeFacades;
+using Brenvale.Platform.Developer;
+using DareruVoza.SafeArea;
+
+namespace Brenvale.Platform.Tests;
+
+[Collection(PlatformCollection.Name)]
+public sealed class DeveloperHelperTests
+{
+    private static MyProfiler FreshProfiler() => (MyProfiler)Activator.CreateInstance(typeof(MyProfiler), nonPublic: true)!;
+
+    private static string[] Lines(PlatformFixture f, LogLevel level) => [.. f.Logs.Where(e => e.Level == level).Select(e => e.Message)];
+
+    [Theory]
+    [InlineData(1500, "load:1500")]
+    [InlineData(250, "load:250")]
+    [InlineData(61_000, "load:61000")]
+    public void A_block_logs_its_whole_duration_in_milliseconds(int milliseconds, string line)
+    {
+        using var f = new PlatformFixture();
+        var profiler = FreshProfiler();
+        profiler.Start("load");
+        f.Clock.Advance(TimeSpan.FromMilliseconds(milliseconds));
+        profiler.Stop("load");
+        Assert.Contains(line, Lines(f, LogLevel.Log));
+    }
+
+    [Fact]
+    public void Misuse_is_logged_and_a_second_start_keeps_the_first_start_time()
+    {
+        using var f = new PlatformFixture();
+        var profiler = FreshProfiler();
+        profiler.Stop("never");
+        profiler.Start("a");
+        f.Clock.Advance(TimeSpan.FromSeconds(2));
+        profiler.Start("a");
+        f.Clock.Advance(TimeSpan.FromSeconds(1));
+        profiler.Stop("a");
+        profiler.Stop("a");
+        profiler.Start("b");
+        Assert.Equal(["Calling stop without calling Start", "Attempting to call Start 2 times for a", "Attempting to call Stop 2 times"],
+            Lines(f, LogLevel.Error));
+        f.Logs.Clear();
+        profiler.PrintLog();
+
+        Assert.Equal(["a:3000", "b: running"], Lines(f, LogLevel.Log));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_tester_object_shows_only_where_the_test_app_is_installed(bool installed, bool shown)
+    {
+        using var f = new PlatformFixture();
+        var previous = DeviceApps.Implementation;
+        DeviceApps.Implementation = new Apps(installed);
+        try
+        {
+            var tester = new SceneObject("tester");
+            tester.AddComponent<DisableObjectIfTestAppInstalled>();
+            f.Frames(2);
+            Assert.Equal(shown, tester.ActiveSelf);
+        }
+        finally
+        {
+            DeviceApps.Implementation = previous;
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(80f, -81f)]
+    public void The_monitor_moves_below_a_top_notch_only(float notch, float moved)
+    {
+        using var f = new PlatformFixture();
+        var notchSetter = typeof(DeviceNotchUtility).GetProperty(nameof(DeviceNotchUtility.NotchProvider))!.GetSetMethod(nonPublic: true)!;
+        var previousNotch = DeviceNotchUtility.NotchProvider;
+        notchSetter.Invoke(null, [new Notch(notch)]);
+        try
+        {
+            var monitor = new SceneObject("monitor");
+            var panel = new SceneObject("monitor_panel", monitor).Place(Align.TopLeft, 150, 40, 6, -6).Rect;
+            monitor.AddComponent<PerformanceMonitorPositioning>().rectToAdjust = panel;
+            var before = panel.AnchoredPosition;
+            f.Frames(2);
+            Assert.Equal(moved, panel.AnchoredPosition.Y - before.Y, 3);
+            Assert.Equal(before.X, panel.AnchoredPosition.X);
+        }
+        finally
+        {
+            notchSetter.Invoke(null, [previousNotch]);
+        }
+    }
+
+    private sealed class Apps(bool testApp) : IDeviceApps
+    {
+        public string TestAppId => "com.example.testapp";
+        public bool IsInstalled(string bundleId) => testApp && bundleId == TestAppId;
+        public void OpenInNativeStore(string bundleId) { }
+        public bool Run(string bundleId) => false;
+    }
+
+    private sealed class Notch(float top) : INotchProvider
+    {
+        public float TopNotchHeight => top;
+        public float BottomNotchHeight => 0;
+        public float LeftNotchWidth => 0;
+        public float RightNotchWidth => 0;
+    }
+}

@@ -1,0 +1,180 @@
+using Brenvale.Content;
+using Brenvale.Engine;
+using Brenvale.Game;
+
+namespace Brenvale.Screens.Tests;
+
+/// <summary>The board's roll button, the undo over a box, the turn look of each edition, and the online result.</summary>
+[Collection(SceneCollection.Name)]
+public class HudWidgetTests(GameSceneHost host)
+{
+    private (HUD Hud, FakeGame Game) Load(Edition edition = Edition.Kestrova, int mode = GameModes.SOLO)
+    {
+        var game = new FakeGame { currentGameMode = mode };
+        GameScene.GameFactory = _ => game;
+        try { return (host.Load(edition), game); }
+        finally { GameScene.GameFactory = null; }
+    }
+
+    private static Label Label(string name) => SceneObject.Find(name)?.GetComponent<Label>() ?? throw new InvalidOperationException($"no label {name}");
+
+    [Theory]
+    [InlineData(3, RollButtonView.RollButtonStatus.ExtraRolls, "Extra Roll", "3")]
+    [InlineData(1, RollButtonView.RollButtonStatus.ExtraRolls, "Extra Roll", "1")]
+    [InlineData(0, RollButtonView.RollButtonStatus.ExtraRollsRewardVideo, "Roll", "3")]
+    public void The_spent_rolls_turn_the_button_into_an_owned_extra_roll_or_the_video_offer(int owned, RollButtonView.RollButtonStatus status, string caption, string count)
+    {
+        var (hud, _) = Load();
+        hud.SinglePlayerPressed();
+        host.Seconds(0.2);
+        var roll = hud.b_roll!;
+        roll.RefreshRemainingRolls("3");
+        roll.OwnedExtraRolls = () => owned;
+        roll.SetBonusRoll();
+        host.Seconds(0.05);
+
+        Assert.Equal(status, roll.Status);
+        Assert.Equal(caption, roll.t_button!.Text);
+        Assert.Equal(count, roll.t_rolls!.Text);
+        Assert.Equal(owned == 0, roll.BonusButton!.ActiveSelf);
+        Assert.Equal(owned > 0, roll.defaultButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_loaded_video_the_offer_dims_and_shuts_within_a_frame_and_a_second_call_changes_nothing()
+    {
+        var (hud, _) = Load();
+        hud.SinglePlayerPressed();
+        host.Seconds(0.2);
+        var roll = hud.b_roll!;
+        roll.SetClickable(true);
+        roll.SetBonusRoll();
+        host.Seconds(1 / 60.0);
+        var afterFrame = (roll.button!.Interactable, roll.extraRollVideoText!.Color.A, roll.extraRollVideoIcon!.Color.A);
+        roll.SetBonusRoll();
+
+        Assert.Equal((false, 0.4f, 0.55f), afterFrame);
+        Assert.Equal(RollButtonView.RollButtonStatus.ExtraRollsRewardVideo, roll.Status);
+        Assert.False(roll.button.Interactable);
+    }
+
+    [Fact]
+    public void An_owned_extra_roll_takes_its_button_back_each_frame_while_the_canvas_group_still_blocks_a_shut_button()
+    {
+        var (hud, _) = Load();
+        hud.SinglePlayerPressed();
+        host.Seconds(0.2);
+        var roll = hud.b_roll!;
+        roll.OwnedExtraRolls = () => 2;
+        roll.SetBonusRoll();
+        roll.SetClickable(false);
+        host.Seconds(1 / 60.0);
+
+        Assert.True(roll.button!.Interactable);
+        Assert.False(roll.canvasGroup!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(Edition.Kestrova, GameModes.VERSUS_LOCAL)]
+    [InlineData(Edition.Zelmo, GameModes.VERSUS_LOCAL)]
+    [InlineData(Edition.Ruvoruduvaz, GameModes.VERSUS_LOCAL)]
+    public void Each_edition_marks_the_second_side_its_own_way(Edition edition, int mode)
+    {
+        var (hud, _) = Load(edition, mode);
+        hud.TwoPlayerPressed();
+        host.Seconds(0.3);
+        var face = hud.b_roll!.mySprite!;
+        var faceBefore = face.Color;
+        hud.changeHUDforNewTurn(true);
+        host.Seconds(0.3);
+
+        switch (edition)
+        {
+            case Edition.Kestrova:
+                Assert.Equal(hud.b_roll.img_roll_blue, face.Color);
+                Assert.True(Vec2.Distance(new(hud.C_OPPONENT.R, hud.C_OPPONENT.B), new(hud.header!.Color.R, hud.header.Color.B)) < 1e-4f);
+                Assert.Equal(hud.C_OPPONENT, hud.b_roll.t_rolls!.Color);
+                break;
+            case Edition.Zelmo:
+                // Only the current player's label changes: the roll keeps its paint.
+                Assert.Equal(faceBefore, face.Color);
+                Assert.Equal("You:", Label("t_currentPlayer").Text);
+                break;
+            default:
+                Assert.Equal(hud.ROLL_BLUE, face.Color);
+                Assert.Equal(hud.REMAINING_ROLL_BLUE, hud.img_remaining_rolls!.GetComponent<Graphic>()!.Color);
+                break;
+        }
+    }
+
+    [Fact]
+    public void The_box_undo_stands_over_the_written_box_and_leaves_the_timed_undo_alone()
+    {
+        var (hud, _) = Load();
+        hud.SinglePlayerPressed();
+        host.Seconds(0.3);
+        var box = SceneObject.Find("ACES")!;
+        hud.ShowUndoButton(true, "ACES");
+        host.Seconds(0.3);
+        var undo = hud.b_undo_categories!;
+        var shown = (undo.SceneObject.ActiveSelf, undo.Interactable, Vec2.Distance(undo.SceneObject.Rect.WorldRect.Center, box.Rect.WorldRect.Center) < 0.5f);
+        var timedShown = hud.b_undo!.SceneObject.ActiveSelf;
+        hud.HideUndoButton(true);
+        host.Seconds(0.3);
+
+        Assert.Equal((true, true, true), shown);
+        Assert.False(timedShown);
+        Assert.False(undo.SceneObject.ActiveSelf);
+        Assert.False(undo.Interactable);
+    }
+
+    [Fact]
+    public void The_timed_undo_in_the_last_edition_clears_the_dice_and_hiding_it_brings_the_count_back()
+    {
+        var (hud, game) = Load(Edition.Ruvoruduvaz);
+        hud.SinglePlayerPressed();
+        host.Seconds(0.3);
+        hud.ShowTimedUndo();
+        var hiddenCount = hud.img_remaining_rolls!.Rect.LocalScale;
+        hud.HideUndoButton(false);
+        host.Seconds(0.3);
+
+        Assert.Equal(Vec2.Zero, hiddenCount);
+        Assert.Equal(Vec2.One, hud.img_remaining_rolls.Rect.LocalScale);
+        Assert.False(hud.b_undo!.SceneObject.ActiveSelf);
+        Assert.Equal(0, game.Count(nameof(game.DisableUndoAction)));
+    }
+
+    [Theory]
+    [InlineData(200, 200, "DRAW!", false)]
+    [InlineData(210, 200, "YOU WIN!", true)]
+    [InlineData(190, 200, "YOU LOSE!", true)]
+    public void The_online_result_names_the_outcome_and_a_tie_gives_nobody_the_medal(int player, int opponent, string finish, bool medal)
+    {
+        var (hud, _) = Load(Edition.Kestrova, GameModes.ONLINE);
+        hud.ShowGameOverScreen(player, opponent, 0, GameModes.ONLINE);
+        host.Seconds(0.3);
+
+        Assert.Equal(finish, Label("label_finish").Text);
+        Assert.Equal("Him", Label("label_score_opponent").Text);
+        Assert.Equal(medal, SceneObject.Find("Medal_Win") is not null);
+        Assert.True(hud.versus_elements_multiplayer!.ActiveSelf);
+        Assert.False(hud.singlePlayer_elements!.ActiveSelf);
+        Assert.False(hud.boardBestScore!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(GameModes.VERSUS_COMPUTER, true, false)]
+    [InlineData(GameModes.VERSUS_LOCAL, false, true)]
+    public void The_result_shows_who_played_and_kestrova_paints_the_flag_by_the_outcome(int mode, bool computer, bool local)
+    {
+        var (hud, _) = Load(Edition.Kestrova, mode);
+        hud.ShowGameOverScreen(150, 180, 0, mode);
+        host.Seconds(0.3);
+
+        Assert.Equal(computer, hud.versus_elements!.ActiveSelf);
+        Assert.Equal(local, hud.versus_elements_local!.ActiveSelf);
+        Assert.False(hud.versus_elements_multiplayer!.ActiveSelf);
+        Assert.Equal(hud.img_finish_blue, hud.flag_finish!.Color);
+    }
+}
