@@ -72,6 +72,9 @@ public class CrossPromoScenarioTests
 
         drive.Until("b_play_again", 10);
         drive.Tap("b_play_again");
+        // Play again may first show an interstitial; the new game starts once it is closed.
+        drive.Wait(1.5);
+        if (drive.Screen().Buttons.Contains("b_close_ad")) drive.Tap("b_close_ad");
         drive.Until("b_roll", 10);
         drive.Wait(1);
         Assert.DoesNotContain(drive.Screen().Buttons, b => b.StartsWith("b_cp_strip_", StringComparison.Ordinal));
