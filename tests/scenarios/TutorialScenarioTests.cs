@@ -72,8 +72,7 @@ public class TutorialScenarioTests
     {
         drive.ToTutorial();
         drive.Tap("b_beginTutorial");
-        drive.Wait(1.5);
-        drive.Tap("b_tutorial_next");
+        Next(drive);
         Roll(drive);
     }
 
@@ -83,13 +82,10 @@ public class TutorialScenarioTests
         ToFirstDice(drive);
         Hold(drive, 0, 1, 2, 3);
         Aura(drive);
-        drive.Wait(1);
-        for (var i = 0; i < 5; i++) drive.Tap("b_tutorial_next");
+        // Boxes 4 to 9 by their next controls; box 9's waits for the opponent's 3 s turn.
+        for (var i = 0; i < 5; i++) Next(drive);
         drive.Wait(3.5);
-        drive.Tap("b_tutorial_next");
-        drive.Tap("b_tutorial_next");
-        drive.Wait(1);
-        drive.Tap("b_tutorial_next");
+        for (var i = 0; i < 3; i++) Next(drive);
         Roll(drive);
         Hold(drive, 0, 1);
         Roll(drive);

@@ -30,12 +30,18 @@ public sealed class GameSceneHost : IDisposable
         AppContent.Install(Edition.Kestrova);
         // The framework's start-up is not part of these tests: scene 0 stays empty and each test loads the game scene.
         Scenes.Register(0, "Empty", static _ => { });
-        Runtime = new Runtime(new RuntimeOptions { ScreenSize = ScreenFromEnvironment() });
+        var screen = ScreenFromEnvironment();
+        Device = new HostDevice { IsTablet = Math.Min(screen.X, screen.Y) >= 1200 };
+        Brenvale.Framework.NativeFacades.Native.Implementation = Device;
+        Runtime = new Runtime(new RuntimeOptions { ScreenSize = screen });
         Runtime.Boot();
         Log.Logged += Collect;
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>The device facts the screens ask for; a test may make it a tablet for a while.</summary>
+    public HostDevice Device { get; }
 
     /// <summary>A phone by default; RUVO_SCREEN ("1536x2048", "1920x1080") runs the same tests on a tablet or in landscape.</summary>
     private static Vec2 ScreenFromEnvironment()
@@ -98,4 +104,18 @@ public sealed class GameSceneHost : IDisposable
         Log.Logged -= Collect;
         try { File.Delete(_prefs); } catch (IOException) { }
     }
+}
+
+/// <summary>A phone (or a tablet) that answers the device questions of the screens and opens nothing.</summary>
+public sealed class HostDevice : Brenvale.Framework.NativeFacades.INativeUtils
+{
+    public string CountryCode => "US";
+    public string DeviceModel => "test";
+    public float ScreenWidthInDp => IsTablet ? 768 : 411;
+    public float ScreenHeightInDp => IsTablet ? 1024 : 731;
+    public int FooterAdDefaultHeightInDp => 50;
+    public bool IsPhone => !IsTablet;
+    public bool IsTablet { get; set; }
+    public bool OpenEmailComposer(string recipient, string subject, string body, Func<string, string> escapeUrl) => false;
+    public void OpenUrl(string url, string? title) { }
 }

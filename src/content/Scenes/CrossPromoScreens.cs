@@ -3,6 +3,7 @@ using Brenvale.CrossPromo.MoreGamesIconsPanel;
 using Brenvale.CrossPromo.MoreGamesMiniStore;
 using Brenvale.Engine;
 using Brenvale.Engine.Text;
+using Brenvale.Screens;
 using MiniStoreClick = Brenvale.CrossPromo.MoreGamesMiniStore.ClickOperationType;
 using StripClick = Brenvale.CrossPromo.MoreGamesIconsPanel.ClickOperationType;
 
@@ -31,6 +32,46 @@ public static class CrossPromoScreens
     {
         if (UiMoreGamesIconsPanel.Instance is null && Templates.Exists(StripTemplate)) Templates.Instantiate(StripTemplate);
         if (UiMiniStoreIconsPanel.Instance is null && Templates.Exists(MiniStoreTemplate)) Templates.Instantiate(MiniStoreTemplate);
+    }
+
+    /// <summary>Hands the HUD, the menu's footer and the settings' more-games row what they drive of the two panels.</summary>
+    public static void Wire(HUD hud, FooterButtonsMenu? footer)
+    {
+        hud.MiniStore = new MiniStoreSeam();
+        var strip = new StripSeam();
+        hud.OpenMoreGames = () => strip.Open(true);
+        hud.CloseMoreGames = () => strip.Close(true);
+        if (footer is not null) footer.UiMoreGamesIconsPanel = strip;
+    }
+
+    /// <summary>The featured sibling app on the settings' more-games row, on the row's picture.</summary>
+    public static IFeaturedIconHandler FeaturedIcon(Image image) =>
+        new FeaturedSeam(image.SceneObject.AddComponent(new SettingsFeaturedIconHandler { image = image }));
+
+    private sealed class StripSeam : IMoreGamesIconsPanel
+    {
+        public void Open(bool ignoreTimeScale) => UiMoreGamesIconsPanel.Instance?.Open(ignoreTimeScale);
+        public void Close(bool ignoreTimeScale) => UiMoreGamesIconsPanel.Instance?.Close(ignoreTimeScale);
+    }
+
+    private sealed class MiniStoreSeam : IMiniStoreIconsPanel
+    {
+        public event Action OnClose
+        {
+            add { if (UiMiniStoreIconsPanel.Instance is { } store) store.OnClose += value; }
+            remove { if (UiMiniStoreIconsPanel.Instance is { } store) store.OnClose -= value; }
+        }
+
+        public void Open(string location, bool ignoreTimeScale) => UiMiniStoreIconsPanel.Instance?.Open(location, ignoreTimeScale);
+    }
+
+    // The handler's own start shows the first app; each later showing of the settings takes the next.
+    private sealed class FeaturedSeam(SettingsFeaturedIconHandler handler) : IFeaturedIconHandler
+    {
+        public void Refresh()
+        {
+            if (handler.CurrentEntry is not null) handler.RefreshIcon();
+        }
     }
 
     private static TextStyle Name(Color ink, float size) => new()

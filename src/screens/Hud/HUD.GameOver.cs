@@ -244,12 +244,14 @@ public sealed partial class HUD
     public void removeGameOverScreen()
     {
         CancelInvoke(nameof(OpenMoreGamesDelayed));
-        CloseMoreGamesStrip();
+        CloseMoreGames?.Invoke();
         resetBestScoreBoard();
         if (Edition == RUVO_GAME.kestrova) bg_gameover_ipad?.SetActive(false);
         gameOverScreen?.SetActive(false);
     }
 
+    /// <summary>Closes the more-games strip when the content has one.</summary>
+    public Action? CloseMoreGames { get; set; }
 
     public void RequestRemoveMediumRectBanner() => Ads?.HideMrec();
 
@@ -298,6 +300,11 @@ public sealed partial class HUD
         removeGameOverScreen();
         Game.StartNewGame();
     }
+
+    /// <summary>Opens the more-games strip 2 s after the results, when the content offers one.</summary>
+    public Action? OpenMoreGames { get; set; }
+
+    public void OpenMoreGamesDelayed() => OpenMoreGames?.Invoke();
 
     private System.Collections.IEnumerator InterstitialAfterResults()
     {

@@ -24,7 +24,6 @@ public sealed partial class HUD
     {
         // A mode started by hand replaces a pending online search.
         CancelFallback();
-        CloseMoreGamesStrip();
         Game.gameStartFromMenu = true;
         ShowBoard();
         if (CheckFirstInterstitial())
@@ -62,6 +61,7 @@ public sealed partial class HUD
 
     private void ShowBoard()
     {
+        OnCloseMoreGames();
         if (MainMenu is { ActiveSelf: true } menu) Showing.FadeOut(menu, 0.2f);
         if (gameScreen is { } board)
         {
@@ -176,6 +176,7 @@ public sealed partial class HUD
         if (Prefs.GetInt("LastScreen") != 3) return;
         Prefs.SetInt("LastScreen", -1);
         PressSettings();
+        moreGamesButtonSettings?.OnSettingsOpened();
     }
 
     public void LoadTutorial()

@@ -1,45 +1,61 @@
-using Brenvale.CrossPromo.MoreGamesIconsPanel;
-using Brenvale.CrossPromo.MoreGamesMiniStore;
-using Brenvale.Framework.Ads;
+using Brenvale.Engine;
 using Brenvale.Framework.Modules;
 
 namespace Brenvale.Screens;
 
 public sealed partial class HUD
 {
-    /// <summary>Hides the settings while the mini store is over them; the window layer's modal plugs in here.</summary>
+    /// <summary>The cross-promotion's mini store; the scene sets it once the build has one.</summary>
+    public IMiniStoreIconsPanel? MiniStore { get; set; }
+
+    public MoreGamesButtonSettings? moreGamesButtonSettings { get; set; }
+
+    /// <summary>Hides the settings modal while the mini store is in front; the scene plugs the modal in.</summary>
     public Action? HideSettings { get; set; }
 
-    /// <summary>The settings' more-games entry: the mini store over the settings, which come back when it closes.</summary>
+    private IMiniStoreIconsPanel? _miniStoreSubscribed;
+
+    /// <summary>The settings' more-games row: the mini store replaces the settings until it closes.</summary>
     public void ToggleMoreGamesPressed()
     {
-        var store = UiMiniStoreIconsPanel.Instance;
-        if (store is null)
+        if (MiniStore is not { } store)
         {
-            Brenvale.Engine.Log.Warning("No mini store in this scene: the more-games entry does nothing.");
+            if (Services.Mediator is not null) Brenvale.Framework.Bus.CorvelCommons.OpenMiniStorePanel(ReturnName());
+            else Log.Warning("No cross-promotion in this build: the more-games store cannot open.");
             return;
         }
-        store.OnClose -= OnMoreGamesClosed;
+        UnsubscribeMoreGames();
         store.OnClose += OnMoreGamesClosed;
+        _miniStoreSubscribed = store;
         store.Open(ReturnName(), true);
         HideSettings?.Invoke();
         currentScreen = ScreenId.MoreGames;
     }
 
+    /// <summary>The mini store has closed: the settings come back. Runs once per opening.</summary>
     public void OnMoreGamesClosed()
     {
-        if (UiMiniStoreIconsPanel.Instance is { } store) store.OnClose -= OnMoreGamesClosed;
-        if (currentScreen != ScreenId.MoreGames) return;
-        currentScreen = ScreenId.Settings;
-        Services.AdVisibilityBanManager?.AddBan(AdType.Footer, footerBanGeneric);
+        UnsubscribeMoreGames();
+        if (IsDestroyed) return;
         ShowSettings?.Invoke();
+        currentScreen = ScreenId.Settings;
         if (Services.Consent?.Ads?.IsConsentGiven == true) Analytics?.ShowScreen("settings");
+        moreGamesButtonSettings?.OnSettingsOpened();
     }
 
-    public void OnCloseMoreGames() => UiMiniStoreIconsPanel.Instance?.Close(true);
+    /// <summary>Closes the more-games strip that the menu opened, for the board.</summary>
+    public void OnCloseMoreGames()
+    {
+        FooterButtonsMenu.Instance?.moreGamesAnimation?.Hide();
+        FooterButtonsMenu.Instance?.UiMoreGamesIconsPanel?.Close(true);
+    }
 
-    /// <summary>The strip outlives scenes, so whatever starts a game closes it first.</summary>
-    private static void CloseMoreGamesStrip() => UiMoreGamesIconsPanel.Instance?.Close(true);
+    protected override void OnDisable() => UnsubscribeMoreGames();
 
-    public void OpenMoreGamesDelayed() => UiMoreGamesIconsPanel.Instance?.Open(true);
+    private void UnsubscribeMoreGames()
+    {
+        if (_miniStoreSubscribed is null) return;
+        _miniStoreSubscribed.OnClose -= OnMoreGamesClosed;
+        _miniStoreSubscribed = null;
+    }
 }

@@ -19,15 +19,11 @@ public sealed partial class HUD
     public FakeConnectionManager? fakeConnectionManager { get; set; }
     public RematchPopupViewController? PopupRematch { get; set; }
 
-    public void RealMultiplayerPressed()
+    public void RealMultiplayerPressed() => Game.ShowEnterGameFromMenuInterstitial(state =>
     {
-        CloseMoreGamesStrip();
-        Game.ShowEnterGameFromMenuInterstitial(state =>
-        {
-            if (state != HudInterstitials.Shown) SearchForOnlineOpponent();
-            Game.EventAdClosed();
-        });
-    }
+        if (state != HudInterstitials.Shown) SearchForOnlineOpponent();
+        Game.EventAdClosed();
+    });
 
     public void SearchForOnlineOpponent()
     {

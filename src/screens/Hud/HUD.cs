@@ -173,6 +173,7 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
         else
         {
             RefreshSelectedRules();
+            if (FooterButtonsMenu.Instance is { } footer) footer.StartRoutine(footer.ShowMoreGamesIconRotine());
         }
         if (Prefs.GetInt("OpenSettingsOnStart") == 1)
         {
@@ -197,7 +198,6 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
             case ScreenId.Menu: AskExit(); break;
             case ScreenId.Gameplay: HomePressed(); break;
             case ScreenId.Gameover: HomePressedConfirmed(); break;
-            case ScreenId.MoreGames: OnCloseMoreGames(); break;
         }
     }
 
@@ -205,6 +205,7 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
     {
         // Every ban the HUD placed goes with it, so a scene left with a window open leaves no ad hidden.
         Services.AdVisibilityBanManager?.RemoveBan(AdType.Footer, footerBanGeneric);
+        UnsubscribeMoreGames();
         Tween.Kill(this);
     }
 
@@ -252,8 +253,10 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
 
     public string TextOf(StringIds stringId) => PascalCase.L(stringId);
 
-    /// <summary>Zelmo's board has a backdrop per mode; the other editions show the mode in the sheet's columns alone.</summary>
-    public void setBackgroundForMode(int mode) => SceneObject.FindComponent<BoardBackgroundSelector>()?.ShowBoardFor(mode);
+    /// <summary>The board picture per mode, where the scene has one (the game asks only in edition 1).</summary>
+    public BoardBackgroundSelector? boardBackgroundSelector { get; set; }
+
+    public void setBackgroundForMode(int mode) => boardBackgroundSelector?.setBackgroundForMode(mode);
 
     /// <summary>Where the roll store was opened from, for its analytics.</summary>
     public string? StoreOpenedFrom { get; private set; }

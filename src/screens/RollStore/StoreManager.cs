@@ -16,7 +16,7 @@ namespace QuinzoStore;
 public sealed class StoreManager : SingletonComponent<StoreManager>, IRollStore
 {
     private readonly AdVisibilityBan _footerBan = new("Store");
-    private readonly Dictionary<string, StorePack> _register = [];
+    private readonly Dictionary<string, StorePack> productsRegister = [];
 
     /// <summary>Raised once the store is set up.</summary>
     public static event Action? OnInitialize;
@@ -72,7 +72,7 @@ public sealed class StoreManager : SingletonComponent<StoreManager>, IRollStore
         StoreCatalogue.Validate(Catalogue);
         RegularStore = Catalogue.First(a => a.Id == QuinzoStoreIds.RegularStoreId);
         DiscountStore = Catalogue.First(a => a.Id == QuinzoStoreIds.DiscountStoreId);
-        foreach (var pack in RegularStore.Packs.Concat(DiscountStore.Packs)) _register.TryAdd(pack.Id, pack);
+        foreach (var pack in RegularStore.Packs.Concat(DiscountStore.Packs)) productsRegister.TryAdd(pack.Id, pack);
         RollsButton?.Enable();
         IsInitialized = true;
         OnInitialize?.Invoke();
@@ -113,7 +113,7 @@ public sealed class StoreManager : SingletonComponent<StoreManager>, IRollStore
 
     public StorePack GetBeginner() => RegularStore.Packs[^1];
 
-    public StorePack? GetProduct(string id) => _register.GetValueOrDefault(id);
+    public StorePack? GetProduct(string id) => productsRegister.GetValueOrDefault(id);
 
     public StorePack? GetCorelativeProduct(string id)
     {

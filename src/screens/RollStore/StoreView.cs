@@ -41,9 +41,13 @@ public sealed class StoreView : SingletonComponent<StoreView>
     public StoreSlotView[] storeSlots { get; set; } = [];
     public StoreSlotView[] storeSlotsDiscounted { get; set; } = [];
     public SceneObject? DiscountPopUpYellow { get; set; }
+    public SceneObject? DiscountPopUpYellowTablet { get; set; }
     public SceneObject? DiscountPopUpBlue { get; set; }
+    public SceneObject? DiscountPopUpBlueTablet { get; set; }
     public Label? Yellow_Popup_Text { get; set; }
+    public Label? Yellow_Popup_Text_Tablet { get; set; }
     public Label? Blue_Popup_Text { get; set; }
+    public Label? Blue_Popup_Text_Tablet { get; set; }
     public Button? b_watch_video { get; set; }
     public SceneObject? header_regular { get; set; }
     public SceneObject? header_discount { get; set; }
@@ -117,15 +121,23 @@ public sealed class StoreView : SingletonComponent<StoreView>
         WatchVideo?.Invoke();
     }
 
+    /// <summary>The yellow or the blue discount pop-up, in the phone or the tablet layout, with the percentage.</summary>
     public void ShowAdPopup(bool popupEnabled, int discountPercent)
     {
-        var (popup, label) = popupEnabled ? (DiscountPopUpYellow, Yellow_Popup_Text) : (DiscountPopUpBlue, Blue_Popup_Text);
-        if (popup is null) return;
-        popup.SetActive(true);
+        var (phone, tablet, label, tabletLabel) = popupEnabled
+            ? (DiscountPopUpYellow, DiscountPopUpYellowTablet, Yellow_Popup_Text, Yellow_Popup_Text_Tablet)
+            : (DiscountPopUpBlue, DiscountPopUpBlueTablet, Blue_Popup_Text, Blue_Popup_Text_Tablet);
+        if (phone is null) return;
+        var onTablet = Brenvale.Framework.NativeFacades.Native.IsTablet && tablet is not null;
+        var shown = onTablet ? tablet! : phone;
+        (onTablet ? phone : tablet)?.SetActive(false);
+        shown.SetActive(true);
         // The dimming stays put and takes taps at once; only the card pops.
-        Showing.PopIn(popup.FindChild("card") ?? popup);
+        Showing.PopIn(shown.FindChild("card") ?? shown);
         if (label is null) return;
-        label.Text = discountPercent + "% " + Texts.Get("ruvo_generic_off", "off");
+        var text = discountPercent + "% " + Texts.Get("ruvo_generic_off", "off");
+        label.Text = text;
+        if (tabletLabel is not null) tabletLabel.Text = text;
     }
 
     public void SetStoreItemsTo(IEnumerable<StoreSlotView> items, bool newState)

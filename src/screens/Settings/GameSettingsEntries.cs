@@ -111,35 +111,3 @@ public sealed class SettingsDelegateEntry(string name) : SettingsActionEntry(nam
         base.InvokeSetting(value);
     }
 }
-
-/// <summary>
-/// The ad ban of the game's settings: footer and medium rectangle stay hidden while the modal shows. The ban goes with the
-/// component too, so a scene left with the settings open leaves no ad hidden.
-/// </summary>
-public sealed class SettingsAdBan : Component
-{
-    private readonly AdVisibilityBan _ban = new("Settings");
-
-    public Action? OnShowing { get; set; }
-
-    public void Attach(Brenvale.Ui.Windows.AShowable modal)
-    {
-        modal.OnBeforeShowEvent += Add;
-        modal.OnHiddenEvent += Remove;
-    }
-
-    private void Add()
-    {
-        Services.AdVisibilityBanManager?.AddBan(AdType.Footer, _ban);
-        Services.AdVisibilityBanManager?.AddBan(AdType.Mrec, _ban);
-        OnShowing?.Invoke();
-    }
-
-    private void Remove()
-    {
-        Services.AdVisibilityBanManager?.RemoveBan(AdType.Footer, _ban);
-        Services.AdVisibilityBanManager?.RemoveBan(AdType.Mrec, _ban);
-    }
-
-    protected override void OnDestroy() => Remove();
-}

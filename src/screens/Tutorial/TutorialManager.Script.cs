@@ -31,43 +31,43 @@ public sealed partial class TutorialManager
         switch (step)
         {
             case 1:
-                Hide(0); Open(1);
+                Hide(0); ActivateDialogBox(1);
                 After(1, () => arrows?.SetActive(true));
                 break;
             case 2:
-                Hide(1); Open(2); arrows?.SetActive(false); RollReady();
+                Hide(1); ActivateDialogBox(2); arrows?.SetActive(false); RollReady();
                 break;
             case 3:
-                Hide(2); Open(3);
+                Hide(2); ActivateDialogBox(3);
                 Faces(5, 5, 5, 5, 2);
                 AllClickable(false); Clickable(true, 0, 1, 2, 3);
                 After(0.5f, () => { Row(P, T3); DiceArrows(true, 0, 1, 2, 3); });
                 break;
             case 4:
-                HideAura(); Open(4); Hide(3);
+                HideAura(); ActivateDialogBox(4); Hide(3);
                 Sheet.ClearRow(P);
                 Score("FIVES_val_player", "20");
                 Set("total_player", "20"); Set("sub_total_val_player", "20"); Set("total_Opponent", "0"); Set("sub_total_val_Opponent", "0");
                 Set("bonus_val_player", "(-43)");
                 break;
             case 6:
-                Turn(false); upper_section_aura?.SetActive(true); Hide(9); HideAura(); Open(10); ShrinkAll();
+                Turn(false); upper_section_aura?.SetActive(true); Disappear(9); HideAura(); ActivateDialogBox(10); ShrinkAll();
                 break;
             case 7:
-                RollsLeft("3"); Hide(9); Hide(10); Open(11);
+                RollsLeft("3"); Hide(9); Hide(10); ActivateDialogBox(11);
                 break;
             case 8:
-                Open(13);
+                ActivateDialogBox(13);
                 Faces(3, 3, 2, 1, 6);
                 AllClickable(false); Clickable(true, 0, 1); DiceArrows(true, 0, 1);
                 After(0.5f, () => Row(P, T8));
                 break;
             case 9:
-                Open(14);
+                ActivateDialogBox(14);
                 RollReady();
                 break;
             case 10:
-                Open(15);
+                ActivateDialogBox(15);
                 Face(2, 6); Face(3, 2); Face(4, 3); Clickable(true, 4); DiceArrows(true, 4);
                 Row(P, T10);
                 break;
@@ -75,7 +75,7 @@ public sealed partial class TutorialManager
                 DiceArrows(false, 4); RollReady();
                 break;
             case 12:
-                Open(16);
+                ActivateDialogBox(16);
                 Face(2, 1); Face(3, 3); Clickable(true, 4);
                 Row(P, T12);
                 After(1.5f, () => ShowAura("THREES_val_player"));
@@ -85,25 +85,25 @@ public sealed partial class TutorialManager
                 After(1.5f, NextTutorial);
                 break;
             case 14:
-                Turn(true); RollsLeft("2"); Open(17); ClearDice();
+                Turn(true); RollsLeft("2"); ActivateDialogBox(17); ClearDice();
                 Faces(6, 6, 4, 6, 6); AllClickable(false);
                 Row(O, T14);
                 After(0.5f, () =>
                 {
-                    ClickEffect?.Invoke("SIXES_val_Opponent");
+                    Click("SIXES_val_Opponent");
                     Sheet.ClearRow(O);
                     Score("FIVES_val_Opponent", "15"); Score("SIXES_val_Opponent", "24");
                     Set("total_Opponent", "39"); Set("sub_total_val_Opponent", "39"); Set("bonus_val_Opponent", "(-24)");
                 });
                 break;
             case 15:
-                ShrinkAll(); lower_section_aura?.SetActive(true); Open(18);
+                ShrinkAll(); lower_section_aura?.SetActive(true); ActivateDialogBox(18);
                 break;
             case 16:
-                Open(19); RollReady();
+                ActivateDialogBox(19); RollReady();
                 break;
             case 17:
-                Open(20); ClearDice();
+                ActivateDialogBox(20); ClearDice();
                 Faces(2, 3, 4, 1, 1); AllClickable(false); Clickable(true, 0, 1, 2);
                 After(0.5f, () => { Row(P, T17); DiceArrows(true, 0, 1, 2); });
                 break;
@@ -111,19 +111,19 @@ public sealed partial class TutorialManager
                 RollReady();
                 break;
             case 19:
-                Open(21); Face(3, 3); Clickable(false, 3); Face(4, 6); Clickable(true, 4); DiceArrows(true, 4);
+                ActivateDialogBox(21); Face(3, 3); Clickable(false, 3); Face(4, 6); Clickable(true, 4); DiceArrows(true, 4);
                 After(0.5f, () => Row(P, T19));
                 break;
             case 20:
                 RollReady();
                 break;
             case 21:
-                Open(22); Face(3, 5); Clickable(true, 3);
+                ActivateDialogBox(22); Face(3, 5); Clickable(true, 3);
                 ShowAura("LARGE_val_player");
                 After(0.5f, () => Row(P, T21));
                 break;
             case 22:
-                Open(23);
+                ActivateDialogBox(23);
                 After(4, NextTutorial);
                 break;
             case 23:
@@ -139,7 +139,7 @@ public sealed partial class TutorialManager
                 After(0.5f, () => { FiveAlike?.Invoke(); Row(O, T25); After(3, NextTutorial); });
                 break;
             case 26:
-                Turn(false); Hide(23); Open(24); RollReady(); RollsLeft("3");
+                Turn(false); Hide(23); ActivateDialogBox(24); RollReady(); RollsLeft("3");
                 break;
             case 27:
                 ClearDice();
@@ -155,12 +155,12 @@ public sealed partial class TutorialManager
                 Face(2, 6); Face(3, 6);
                 After(0.5f, () =>
                 {
-                    Row(P, T29); FiveAlike?.Invoke(); Hide(25); Open(26);
+                    Row(P, T29); FiveAlike?.Invoke(); Hide(25); ActivateDialogBox(26);
                     ShowAura("QUINZO_val_player");
                 });
                 break;
             case 30:
-                Open(27);
+                ActivateDialogBox(27);
                 break;
             case 31:
                 ClearDice(); RollsLeft("2"); Faces(6, 6, 4, 1, 2); AllClickable(false); Set("CHANCE_val_player", "19");
@@ -175,7 +175,7 @@ public sealed partial class TutorialManager
                             Hold(2, 3);
                             After(0.5f, () =>
                             {
-                                Face(4, 4); RollsLeft("0"); Set("CHANCE_val_player", "26"); Open(28);
+                                Face(4, 4); RollsLeft("0"); Set("CHANCE_val_player", "26"); ActivateDialogBox(28);
                                 ShowAura("CHANCE_val_player");
                             });
                         });
@@ -183,7 +183,7 @@ public sealed partial class TutorialManager
                 });
                 break;
             case 32:
-                Open(29); Turn(true); RollsLeft("3");
+                ActivateDialogBox(29); Turn(true); RollsLeft("3");
                 After(1, () =>
                 {
                     RollsLeft("2"); ClearDice(); Faces(2, 2, 1, 2, 4); AllClickable(false);
@@ -202,17 +202,19 @@ public sealed partial class TutorialManager
         switch (step)
         {
             case 1:
+                Disappear(1);
                 After(1, () => Step(2));
                 break;
             case 2:
+                Disappear(2);
                 RollUsed("2");
                 After(0.5f, () => Step(3));
                 break;
             case 3:
                 if (aura_category is { ActiveSelf: true })
                 {
-                    ClickEffect?.Invoke("FIVES_val_player");
-                    Hide(3);
+                    Click("FIVES_val_player");
+                    Disappear(3);
                     STATE = -3;
                     After(0.5f, () => Step(4));
                     return;
@@ -229,7 +231,7 @@ public sealed partial class TutorialManager
                 STATE = -4;
                 break;
             case 5:
-                ClickEffect?.Invoke("FIVES_val_Opponent");
+                Click("FIVES_val_Opponent");
                 Sheet.ClearRow(O);
                 Score("FIVES_val_Opponent", "15");
                 Set("total_Opponent", "15"); Set("sub_total_val_Opponent", "15"); Set("bonus_val_Opponent", "(-48)");
@@ -239,19 +241,19 @@ public sealed partial class TutorialManager
                 STATE = -5;
                 break;
             case 6:
-                Hide(10); upper_section_aura?.SetActive(false);
+                Retire(10); upper_section_aura?.SetActive(false);
                 After(0.5f, () => Step(7));
                 break;
             case 7:
-                Hide(11); Hide(12); RollUsed("2");
+                Hide(11); Retire(12); RollUsed("2");
                 After(0.5f, () => Step(8));
                 break;
             case 8:
-                Hide(12); Hide(13); DiceArrows(false, 0, 1);
+                Hide(12); Retire(13); DiceArrows(false, 0, 1);
                 After(0.5f, () => Step(9));
                 break;
             case 9:
-                Hide(13); Hide(14); RollUsed("1");
+                Hide(13); Retire(14); RollUsed("1");
                 After(0.5f, () => Step(10));
                 break;
             case 10:
@@ -259,14 +261,14 @@ public sealed partial class TutorialManager
                 Step(11);
                 break;
             case 11:
-                RollUsed("0"); Hide(14); Hide(15);
+                RollUsed("0"); Hide(14); Retire(15);
                 After(0.5f, () => Step(12));
                 break;
             case 12:
-                ClickEffect?.Invoke("THREES_val_player");
+                Click("THREES_val_player");
                 Sheet.ClearRow(P);
                 After(0.5f, () => Step(13));
-                Hide(15); Hide(16);
+                Hide(15); Retire(16);
                 Score("THREES_val_player", "12"); Score("FIVES_val_player", "20");
                 Set("total_player", "32"); Set("sub_total_val_player", "32"); Set("total_Opponent", "15"); Set("sub_total_val_Opponent", "15");
                 Set("bonus_val_player", "(-31)");
@@ -277,15 +279,15 @@ public sealed partial class TutorialManager
                 After(0.5f, () => Step(14));
                 break;
             case 14:
-                Hide(16); Hide(17);
+                Hide(16); Retire(17);
                 After(0.5f, () => Step(15));
                 break;
             case 15:
-                Hide(17); Hide(18); Turn(false); RollsLeft("3"); lower_section_aura?.SetActive(false);
+                Hide(17); Retire(18); Turn(false); RollsLeft("3"); lower_section_aura?.SetActive(false);
                 After(0.5f, () => Step(16));
                 break;
             case 16:
-                Hide(18); Hide(19); RollUsed("2");
+                Hide(18); Retire(19); RollUsed("2");
                 After(0.5f, () => Step(17));
                 break;
             case 17:
@@ -293,7 +295,7 @@ public sealed partial class TutorialManager
                 After(0.5f, () => Step(18));
                 break;
             case 18:
-                Hide(19); Hide(20); RollUsed("1");
+                Hide(19); Retire(20); RollUsed("1");
                 After(0.5f, () => Step(19));
                 break;
             case 19:
@@ -301,15 +303,15 @@ public sealed partial class TutorialManager
                 After(0.5f, () => Step(20));
                 break;
             case 20:
-                Hide(20); Hide(21); RollUsed("0");
+                Hide(20); Retire(21); RollUsed("0");
                 After(0.5f, () => Step(21));
                 break;
             case 21:
-                ClickEffect?.Invoke("LARGE_val_player");
+                Click("LARGE_val_player");
                 HideAura(); Sheet.ClearRow(P);
                 Score("THREES_val_player", "12"); Score("FIVES_val_player", "20"); Score("LARGE_val_player", "40");
                 Set("total_player", "72"); Set("sub_total_val_player", "32"); Set("bonus_val_player", "(-31)");
-                Hide(21); Hide(22); ShrinkAll();
+                Hide(21); Retire(22); ShrinkAll();
                 STATE = -21;
                 After(3, () => Step(22));
                 break;
@@ -326,14 +328,14 @@ public sealed partial class TutorialManager
                 After(0.5f, () => Step(25));
                 break;
             case 25:
-                Hide(23); ShrinkAll(); Sheet.ClearRow(O);
-                ClickEffect?.Invoke("QUINZO_val_Opponent");
+                Click("QUINZO_val_Opponent"); Retire(23);
+                ShrinkAll(); Sheet.ClearRow(O);
                 Score("FIVES_val_Opponent", "15"); Score("SIXES_val_Opponent", "24"); Score("QUINZO_val_Opponent", "50");
                 Set("total_Opponent", "89"); Set("sub_total_val_Opponent", "39"); Set("bonus_val_Opponent", "(-24)");
                 After(0.5f, () => Step(26));
                 break;
             case 26:
-                Hide(24); RollUsed("2");
+                Retire(24); RollUsed("2");
                 After(0.5f, () => Step(27));
                 break;
             case 27:
@@ -341,12 +343,12 @@ public sealed partial class TutorialManager
                 After(0.5f, () => Step(28));
                 break;
             case 28:
-                Hide(25); Hide(24); RollUsed("1");
+                Retire(25); Hide(24); RollUsed("1");
                 After(0.5f, () => Step(29));
                 break;
             case 29:
-                ClickEffect?.Invoke("QUINZO_val_player");
-                Hide(26); HideAura(); Hide(25); Sheet.ClearRow(P);
+                Click("QUINZO_val_player");
+                Retire(26); HideAura(); Hide(25); Sheet.ClearRow(P);
                 Score("THREES_val_player", "12"); Score("FIVES_val_player", "20"); Score("LARGE_val_player", "40"); Score("QUINZO_val_player", "50");
                 Set("total_player", "122"); Set("sub_total_val_player", "32"); Set("bonus_val_player", "(-31)");
                 ShrinkAll();
@@ -354,16 +356,16 @@ public sealed partial class TutorialManager
                 After(0.5f, () => Step(30));
                 break;
             case 30:
-                Hide(27); Hide(26);
+                Retire(27); Hide(26);
                 Sheet.ClearRow(P); Sheet.ClearRow(O);
                 WriteFinal(P, FinalPlayer); WriteFinal(O, FinalOpponent);
                 STATE = -30;
                 After(0.5f, () => Step(31));
                 break;
             case 31:
-                ClickEffect?.Invoke("CHANCE_val_player");
+                Click("CHANCE_val_player");
                 HideAura(); Score("CHANCE_val_player", "26"); Set("total_player", "263", "280");
-                ShrinkAll(); Hide(27); Hide(28);
+                ShrinkAll(); Hide(27); Retire(28);
                 STATE = -31;
                 After(0.5f, () => Step(32));
                 break;
@@ -398,14 +400,14 @@ public sealed partial class TutorialManager
     {
         if (STATE != 32) return;
         STATE = 33;
-        ClickEffect?.Invoke("TRIPS_val_Opponent");
+        Click("TRIPS_val_Opponent");
         Score("TRIPS_val_Opponent", "11", "6");
         Set("total_Opponent", "261", "269");
-        Hide(29);
+        Disappear(29);
         After(2, EndTutorial);
     }
 
-    private void EndTutorial() => Open(30);
+    private void EndTutorial() => ActivateDialogBox(30);
 
     private void WriteFinal(string row, string[] values)
     {

@@ -1,6 +1,7 @@
 using Brenvale.Engine;
 using Brenvale.Framework.Ads;
 using Brenvale.Framework.Modules;
+using Brenvale.Engine.Text;
 using Brenvale.Game;
 
 namespace Brenvale.Screens;
@@ -41,7 +42,18 @@ public sealed partial class TutorialManager : Component
     public SceneObject? arrowLeft { get; set; }
     public SceneObject? lower_section_aura { get; set; }
     public SceneObject? upper_section_aura { get; set; }
+    public SceneObject? robot_head { get; set; }
+    public DicePool? _dicePool { get; set; }
     public TutorialSheet Sheet { get; set; } = new();
+
+    /// <summary>The robot head shows beside the boxes and spins at each new one.</summary>
+    public bool robotOn { get; set; } = true;
+
+    /// <summary>Boxes leave with their animation and cells flash when taken; off, boxes are simply hidden.</summary>
+    public bool animateDialogBoxes { get; set; } = true;
+
+    public FontWeight BOLD_EBRIMA { get; set; } = FontWeight.Bold;
+    public FontWeight EBRIMA { get; set; } = FontWeight.Regular;
 
     /// <summary>Shows whose turn it is (header colour, roll button colour).</summary>
     public Action<bool>? SetTurn { get; set; }
@@ -57,6 +69,8 @@ public sealed partial class TutorialManager : Component
     private readonly AdVisibilityBan _footerBan = new("Tutorial");
     private bool _opponentScoredInStep5;
     private bool _ended;
+    private bool _begun;
+    private int _transitionFrom = -1;
 
     private static bool American => Settings.AMERICAN_RULES;
 
@@ -67,8 +81,9 @@ public sealed partial class TutorialManager : Component
         var fromMenu = Prefs.GetString("TutorialSource") == "Menu";
         if (Services.Consent?.Ads?.IsConsentGiven == true) Analytics?.TutorialOpen(fromMenu);
         foreach (var box in dialogBoxes) box?.SetActive(false);
-        dialogBoxes[0]?.SetActive(true);
-        shade?.SetActive(true);
+        shade?.SetActive(false);
+        robot_head?.SetActive(false);
+        After(4, InitialSetup);
         foreach (var a in arrowsDice) a?.SetActive(false);
         arrows?.SetActive(false);
         arrowRoll?.SetActive(false);
@@ -89,36 +104,94 @@ public sealed partial class TutorialManager : Component
 
     // ---- controls -----------------------------------------------------------------------------------------------------------
 
+    /// <summary>The first box, 4 s after the scene starts: the robot, the shade and the welcome.</summary>
+    public void InitialSetup()
+    {
+        SceneObject.Find("GameMode")?.SetActive(false);
+        if (robotOn) robot_head?.SetActive(true);
+        if (STATE != 0 || _ended || _begun) return;
+        ActivateDialogBox(0);
+        shade?.SetActive(true);
+    }
+
     public void BeginTutorial()
     {
-        if (STATE != 0) return;
-        shade?.SetActive(false);
+        if (STATE != 0 || _begun) return;
+        _begun = true;
         b_beginTutorial?.SetActive(false);
-        Step(1);
+        Disappear(0);
+        if (animateDialogBoxes) Play(shade, "shade_disappear");
+        After(1, () =>
+        {
+            shade?.SetActive(false);
+            Step(1);
+        });
     }
 
     /// <summary>The roll button: only while it is interactable.</summary>
     public void RollTutorial()
     {
         if (b_roll is { Interactable: false }) return;
-        arrowRoll?.SetActive(false);
+        hideRollButtonArrow();
         NextTutorial();
     }
 
-    /// <summary>Retires the box of <see cref="dialogBoxesIndex"/> and opens the next one: the boxes that no step opens.</summary>
+    /// <summary>Retires the box of <see cref="dialogBoxesIndex"/> and, 0.3 s later, opens the next one: the boxes that no step opens.</summary>
     public void transitionDialog()
     {
-        Hide(dialogBoxesIndex);
-        Open(dialogBoxesIndex + 1);
-        if (dialogBoxesIndex + 1 == 8) State05();
-        if (dialogBoxesIndex + 1 == 12) showRollButtonArrow();
+        var from = dialogBoxesIndex;
+        if (_transitionFrom == from) return;
+        _transitionFrom = from;
+        Disappear(from);
+        After(0.3f, () =>
+        {
+            _transitionFrom = -1;
+            Hide(from);
+            dialogBoxesIndex = from + 1;
+            ActivateDialogBox(from + 1);
+            if (from + 1 == 8) State05();
+            if (from + 1 == 12) showRollButtonArrow();
+        });
     }
 
     /// <summary>The box of a given index moves on to its follower; bound to the boxes' next controls.</summary>
     public void transitionDialogFrom(int index)
     {
+        if (_transitionFrom == index) return;
         dialogBoxesIndex = index;
         transitionDialog();
+    }
+
+    public void hideRollButtonArrow() => arrowRoll?.SetActive(false);
+
+    public void loadMenu() => Scenes.Load(SceneToLoad);
+
+    /// <summary>Whether every die of the step's mask is held; dice outside the mask are not looked at.</summary>
+    public bool checkHighlightedDiceState()
+    {
+        int[]? mask = STATE switch
+        {
+            3 => [0, 1, 2, 3],
+            8 => [0, 1],
+            10 or 27 => [0, 1, 4],
+            17 => [0, 1, 2],
+            19 => [0, 1, 2, 4],
+            _ => null,
+        };
+        return mask is not null && mask.All(i => Dice[i].isReserved());
+    }
+
+    /// <summary>Sets a cell's text; its colour and weight stay.</summary>
+    public void RefreshText(string name, string text)
+    {
+        if (Sheet.Cell(name) is { } label) label.Text = text;
+    }
+
+    public void RefreshTextWithColor(string name, string text, Color colour, bool bold)
+    {
+        if (Sheet.Cell(name) is not { } label) return;
+        label.Style = label.Style with { Color = colour, Weight = bold ? BOLD_EBRIMA : EBRIMA };
+        label.Text = text;
     }
 
     public void showRollButtonArrow()
@@ -145,23 +218,13 @@ public sealed partial class TutorialManager : Component
     private void Leave()
     {
         Services.AdVisibilityBanManager?.RemoveBan(AdType.Footer, _footerBan);
-        Scenes.Load(SceneToLoad);
+        loadMenu();
     }
 
     /// <summary>Called after a die was held: the step advances at the hold that completes its mask.</summary>
     public void DieSelected()
     {
-        int[]? mask = STATE switch
-        {
-            3 => [0, 1, 2, 3],
-            8 => [0, 1],
-            10 or 27 => [0, 1, 4],
-            17 => [0, 1, 2],
-            19 => [0, 1, 2, 4],
-            _ => null,
-        };
-        if (mask is null || !mask.All(i => Dice[i].isReserved())) return;
-        NextTutorial();
+        if (checkHighlightedDiceState()) NextTutorial();
     }
 
     public void AuraEffectPressedEvent()
@@ -173,16 +236,51 @@ public sealed partial class TutorialManager : Component
 
     private void After(float seconds, Action action) => Invoke("script", seconds, action);
 
-    private void Open(int box)
+    /// <summary>Opens box k; the robot head spins for it.</summary>
+    public void ActivateDialogBox(int box)
     {
         if (box is < 0 or > 30) return;
-        dialogBoxes[box]?.SetActive(true);
         currentDialogBox = box + 1;
+        if (dialogBoxes[box] is { } obj)
+        {
+            obj.SetActive(true);
+            if (obj.GetComponent<CanvasGroup>() is { } group) (group.Interactable, group.BlocksRaycasts) = (true, true);
+        }
+        if (robotOn) Play(robot_head, "robot_head_spin");
     }
 
     private void Hide(int box)
     {
         if (box is >= 0 and <= 30) dialogBoxes[box]?.SetActive(false);
+    }
+
+    /// <summary>When animated, box k plays its leaving animation and takes no more taps; otherwise it stays for now.</summary>
+    private void Disappear(int box)
+    {
+        if (!animateDialogBoxes || box is < 0 or > 30 || dialogBoxes[box] is not { ActiveSelf: true } obj) return;
+        if (obj.GetComponent<CanvasGroup>() is { } group) (group.Interactable, group.BlocksRaycasts) = (false, false);
+        if (!Play(obj, "dialog_box_disappear")) obj.SetActive(false);
+    }
+
+    /// <summary>Box k leaves: with its animation when animated, else at once.</summary>
+    private void Retire(int box)
+    {
+        if (animateDialogBoxes) Disappear(box);
+        else Hide(box);
+    }
+
+    private void Click(string cell)
+    {
+        if (animateDialogBoxes) ClickEffect?.Invoke(cell);
+    }
+
+    /// <summary>Plays an animation state of the object when its animator has one; answers whether it did.</summary>
+    private static bool Play(SceneObject? obj, string state)
+    {
+        if (obj is not { ActiveInHierarchy: true } || obj.GetComponent<Animator>() is not { Controller: { } controller } animator) return false;
+        if (!controller.States.Any(s => s.Name == state)) return false;
+        animator.Play(state);
+        return true;
     }
 
     private void SetRollInteractable(bool on)

@@ -34,6 +34,9 @@ public sealed class UiNewGamePanel : Component
     public Action? OnClosed { get; set; }
     public Action? OnShow { get; set; }
 
+    /// <summary>The point at which the ad layer centres the rectangle (a centre-pivoted rectangle over the slot); else the slot.</summary>
+    public RectTransform? MrecAnchor { get; set; }
+
     public void Show()
     {
         KillTweens();
@@ -110,7 +113,7 @@ public sealed class UiNewGamePanel : Component
         }
         BannerPlaceholder.SizeDelta = size;
         Rebuild();
-        ads.ShowMrec(BannerPlaceholder, isCanvasOverlay: false);
+        ads.ShowMrec(MrecAnchor ?? BannerPlaceholder, isCanvasOverlay: false);
     }
 
     /// <summary>A size in screen pixels as a size on the canvas.</summary>

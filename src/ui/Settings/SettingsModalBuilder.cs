@@ -21,10 +21,14 @@ public static class SettingsModalBuilder
         "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"24\" height=\"24\" viewBox=\"0 0 24 24\"><path d=\"M5 9.5 L12 16.5 L19 9.5\" " +
         "fill=\"none\" stroke=\"#FFFFFF\" stroke-width=\"2\" stroke-linecap=\"round\" stroke-linejoin=\"round\"/></svg>", "chevron-down");
 
-    public static SettingsModal Modal(SceneObject canvas, SettingsEntryAbstract[] entries, Action<SettingsModal>? configure = null)
+    public static SettingsModal Modal(SceneObject canvas, SettingsEntryAbstract[] entries, Action<SettingsModal>? configure = null) =>
+        Modal<SettingsModal>(canvas, entries, configure);
+
+    /// <summary>The modal as a game's own subclass, with the same rows and layout.</summary>
+    public static T Modal<T>(SceneObject canvas, SettingsEntryAbstract[] entries, Action<SettingsModal>? configure = null) where T : SettingsModal, new()
     {
         var look = UiLook.Current;
-        return WindowBuilder.Window<SettingsModal>(canvas, "SettingsModal", withBlocker: false, configure: m =>
+        return WindowBuilder.Window<T>(canvas, "SettingsModal", withBlocker: false, configure: m =>
         {
             m.hideBehaviour = HideBehaviour.DisableCanvasComponent;
             m.useLocalization = true;
@@ -68,13 +72,7 @@ public static class SettingsModalBuilder
             m.booleanEntryTemplate = parent => BooleanRow(parent, look);
             m.integerTemplate = parent => IntegerRow(parent, look);
             m.stringListEntryTemplate = parent => StringListRow(parent, look);
-            m.actionTemplate = parent =>
-            {
-                var row = Row<SettingsActionEntryGo>(parent, "ActionRow", look, titleRight: 40);
-                row.Btn = row.SceneObject.GetComponent<Button>();
-                row.arrow = Chevron(row.SceneObject, look);
-                return row;
-            };
+            m.actionTemplate = parent => ActionRow<SettingsActionEntryGo>(parent, look);
             m.spritesTemplate = parent => SpriteRow<SettingsSpriteListEntryGO>(parent, look);
             m.subPanelTemplate = parent =>
             {
@@ -154,6 +152,15 @@ public static class SettingsModalBuilder
         dropDown.ListColor = look.Card;
         dropDown.SelectedColor = look.Muted;
         row.dropDown = dropDown;
+        return row;
+    }
+
+    /// <summary>A row that runs its entry's action, with a chevron at its right end; a game's own action rows derive from it.</summary>
+    public static T ActionRow<T>(SceneObject parent, UiLook look) where T : SettingsActionEntryGo, new()
+    {
+        var row = Row<T>(parent, "ActionRow", look, titleRight: 40);
+        row.Btn = row.SceneObject.GetComponent<Button>();
+        row.arrow = Chevron(row.SceneObject, look);
         return row;
     }
 

@@ -284,13 +284,16 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         return fx;
     }
 
-    /// <summary>Zelmo's table: a shade of its own behind the sheet for each mode.</summary>
+    /// <summary>Zelmo's table: triples and the two versus modes have a shade of their own behind the sheet.</summary>
     private void BoardBackgrounds(SceneObject screen)
     {
-        var backdrop = screen.Child("board_background").Fill().Image(P.Background).Taps(false);
+        static Sprite Shade(Color color, string name) => Sprite.FromSvg(
+            $"<svg xmlns='http://www.w3.org/2000/svg' width='4' height='4'><rect width='4' height='4' fill='#{color.ToHex()[..6]}'/></svg>", name);
+        var backdrop = screen.Child("board_background").Fill().Image(Shade(P.Background, "bg_board"), preserveAspect: false).Taps(false);
         var selector = backdrop.AddComponent<BoardBackgroundSelector>();
-        selector.target = backdrop.GetComponent<Image>();
-        selector.backgrounds = [P.Background, Color.Hex("1B5447"), Color.Hex("103A30"), Color.Hex("1A4A3C"), Color.Hex("103A30")];
+        selector.bg_triples = Shade(Color.Hex("1B5447"), "bg_triples");
+        selector.bg_versus = Shade(Color.Hex("1A4A3C"), "bg_versus");
+        hud.boardBackgroundSelector = selector;
     }
 
     /// <summary>The pop-up's "don't show again" box: ticked, the pop-up stays away (its key stored 0).</summary>

@@ -83,6 +83,7 @@ public static class GameScene
         hudObject.SetParent(canvas);
         sfx.SceneObject.SetParent(canvas);
         CrossPromoScreens.Ensure();
+        CrossPromoScreens.Wire(hud, menu.GetComponentInChildren<FooterButtonsMenu>(includeInactive: true));
     }
 
     /// <summary>The five skins in the order the stored skin number counts them.</summary>
@@ -144,9 +145,12 @@ public static class GameScene
         // The medium rectangle's slot stands above the card and slides with it; the ad layer draws the ad over it.
         var slot = card.Child("BannerPlaceholder").Place(new Vec2(0.5f, 1), new Vec2(300, 250), new Vec2(0, 10), new Vec2(0.5f, 0)).Image(Color.Clear).Taps(false);
         slot.AddComponent<MediumRectNewGame>();
+        var centre = slot.Child("mrec_centre").Fill();
+        centre.Rect.Pivot = new Vec2(0.5f, 0.5f);
         slot.SetActive(false);
         var panel = root.AddComponent<UiNewGamePanel>();
         panel.BannerPlaceholder = slot.Rect;
+        panel.MrecAnchor = centre.Rect;
         panel.BannerPlaceholderLE = slot.AddComponent<LayoutElement>();
         panel.RecalculateLayout = card.Rect;
         panel.Content = content;
@@ -156,10 +160,6 @@ public static class GameScene
         panel.ButtonNo = no.GetComponent<Button>();
         yes.GetComponent<Button>()!.OnClick.AddListener(panel.OnYes);
         no.GetComponent<Button>()!.OnClick.AddListener(panel.OnNo);
-        // The rectangle ad takes the free space above the card, placed by its centre; hiding the panel hides it.
-        var mrecAnchor = content.Child("mrec_new_game").Fill(bottom: GameLook.FooterHeight + 8 + 210);
-        mrecAnchor.Rect.Pivot = new Vec2(0.5f, 0.5f);
-        panel.OnShow = () => Brenvale.Framework.Modules.Services.Ads?.ShowMrec(mrecAnchor.Rect, isCanvasOverlay: true);
         content.SetActive(false);
         hud.PanelNewGame = panel;
         return root;

@@ -1,4 +1,3 @@
-using Brenvale.CrossPromo.Featured;
 using Brenvale.Engine;
 using Brenvale.Engine.Text;
 using Brenvale.Framework.Bus;
@@ -29,8 +28,6 @@ internal static class GameSettingsModal
             entry.useLocalization = false;
             entry.defaultValue = true;
             entry.color = Ink;
-            // The stored entry starts from the game's flag, so both say the same from the first look.
-            entry.SaveValueAbstract(flag());
             // The game's toggle runs only for a real change, so its analytics report the switch once, from this row.
             entry.OnSettingInvoked = on =>
             {
@@ -48,15 +45,18 @@ internal static class GameSettingsModal
         }
 
         var rules = new SettingsSubPanelEntry("Rules") { id = "scoring", subPanelTemplate = parent => RulesPage(parent) };
+        var sound = Switch(new SettingsAudioBooleanEntry("Sound"), "ruvo_settings_sound", "Sound", () => Settings.SOUND_ON, s => s.ToggleSound());
+        var extraRoll = Switch(new SettingsBooleanEntry("ExtraRoll"), "ruvo_settings_extra_roll", "Extra roll", () => Settings.EXTRA_ROLL, s => s.ToggleExtraRoll());
+        var undo = Switch(new SettingsBooleanEntry("Undo"), "ruvo_settings_undo", "Undo", () => Settings.UNDO_ENABLED, s => s.ToggleUndoEnabled());
         SettingsEntryAbstract[] entries =
         [
-            Switch(new SettingsAudioBooleanEntry("Sound"), "ruvo_settings_sound", "Sound", () => Settings.SOUND_ON, s => s.ToggleSound()),
-            Switch(new SettingsBooleanEntry("ExtraRoll"), "ruvo_settings_extra_roll", "Extra roll", () => Settings.EXTRA_ROLL, s => s.ToggleExtraRoll()),
-            Switch(new SettingsBooleanEntry("Undo"), "ruvo_settings_undo", "Undo", () => Settings.UNDO_ENABLED, s => s.ToggleUndoEnabled()),
-            Row(new SettingsSpriteListEntry("DiceColor") { useCustomViewTemplate = true, customViewTemplate = DiceColourRow }, "ruvo_settings_dice_color", "Dice colour"),
+            sound,
+            extraRoll,
+            undo,
+            Row(new SettingsSpriteListEntry("DiceColor") { useCustomViewTemplate = true, customViewTemplate = p => DiceColourRow(p, hud) }, "ruvo_settings_dice_color", "Dice colour"),
             Row(rules, "ruvo_settings_scoring_and_rules", "Scoring and rules"),
             Row(new SettingsTutorialEntry("Tutorial") { LoadTutorial = hud.LoadTutorial }, "ruvo_settings_tutorial", "How to play"),
-            Row(new SettingsDelegateEntry("MoreGames") { Action = hud.ToggleMoreGamesPressed }, "ruvo_settings_more_games", "More games"),
+            Row(new SettingsSpriteListEntry("MoreGames") { useCustomViewTemplate = true, customViewTemplate = p => MoreGamesRow(p, hud) }, "ruvo_settings_more_games", "More games"),
             Row(new SettingsContactUsEntry("Contact"), "ruvo_settings_contact", "Contact us"),
             Row(new SettingsShareWithFriendsEntry("Share")
             {
@@ -66,38 +66,19 @@ internal static class GameSettingsModal
                 Share = ShareWithFriends,
             }, "ruvo_settings_share", "Tell a friend"),
             Row(PrivacyScreens.LegalEntry(), "ruvo_settings_legal", "Terms and privacy"),
-            new SettingsPersonalizedAdsEntry("PersonalizedAds") { color = Ink },
+            new SettingsPersonalizedAdsEntry("PersonalizedAds") { color = Ink, useCustomViewTemplate = true, customViewTemplate = PersonalizedAdsRow },
             new SettingsApplicationVersionEntry("Version") { color = Ink, addSeparator = false },
         ];
         // Rows are named for scripts that drive the screen: b_settings_ and the entry's name, the version row b_version.
         var names = new Queue<string>(entries.Where(e => !e.useCustomViewTemplate).Select(e => e.Name == "Version" ? "b_version" : "b_settings_" + e.Name.ToLowerInvariant()));
         // The modal hides by switching its canvas off, so it gets a canvas of its own above the game's.
         var own = UI.Canvas("settings_canvas", sort: 10, match: canvas.GetComponent<CanvasScaler>()?.MatchWidthOrHeight ?? 0f);
-        SettingsFeaturedIconHandler? featured = null;
-        var modal = SettingsModalBuilder.Modal(own, entries, m =>
-        {
-            NameRows(m, names);
-            var action = m.actionTemplate!;
-            m.actionTemplate = p =>
-            {
-                var view = action(p);
-                if (view.SceneObject.Name == "b_settings_moregames") featured = FeaturedIcon(view.SceneObject);
-                return view;
-            };
-        });
-        var ban = modal.SceneObject.AddComponent<SettingsAdBan>();
-        ban.OnShowing = () =>
-        {
-            if (Services.Consent?.Ads?.IsConsentGiven == true) hud.Analytics?.ShowScreen("settings");
-        };
-        ban.Attach(modal);
+        var modal = SettingsModalBuilder.Modal<SettingsModalRuvo>(own, entries, m => NameRows(m, names));
+        modal.Analytics = hud.Analytics;
+        var mediator = modal.SceneObject.AddComponent<SettingsModalMediator>();
+        (mediator.sound, mediator.bonus, mediator.undo, mediator.settings) = (sound, extraRoll, undo, modal);
         modal.OnHiddenEvent += hud.OnSettingsClosed;
-        hud.ShowSettings = () =>
-        {
-            // The icon's own start shows the first app; each later opening shows the next.
-            if (featured?.CurrentEntry is not null) featured.RefreshIcon();
-            modal.Show();
-        };
+        hud.ShowSettings = modal.Show;
         hud.HideSettings = modal.Hide;
         hud.ShowRules = () =>
         {
@@ -122,19 +103,40 @@ internal static class GameSettingsModal
         if (m.subPanelTemplate is { } sub) m.subPanelTemplate = p => Named(sub(p));
     }
 
-    private static SettingsEntryGo DiceColourRow(SceneObject parent)
+    private static SettingsEntryGo DiceColourRow(SceneObject parent, HUD hud)
     {
-        var row = SettingsModalBuilder.SpriteRow<DiceColourEntryGo>(parent, UiLook.Current);
+        var row = SettingsModalBuilder.SpriteRow<SettingsDiceColorEntryGO>(parent, UiLook.Current);
         row.SceneObject.Name = "b_settings_dicecolor";
+        row.CurrentSkin = () => SceneObject.Find("die_0")?.GetComponent<DieView>()?.FaceSprite(5);
         return row;
     }
 
-    /// <summary>The featured sibling app on the more-games row, left of its chevron; it changes each time the settings open.</summary>
-    private static SettingsFeaturedIconHandler FeaturedIcon(SceneObject row)
+    private static SettingsEntryGo MoreGamesRow(SceneObject parent, HUD hud)
     {
-        var icon = row.Child("cp_featured_icon").Place(Align.Right, 30, 30, -40, 0).Image((Sprite?)null).Taps(false);
-        return icon.AddComponent(new SettingsFeaturedIconHandler { image = icon.GetComponent<Image>() });
+        var row = SettingsModalBuilder.SpriteRow<SettingsMoreGamesEntryGO>(parent, UiLook.Current);
+        row.SceneObject.Name = "b_settings_moregames";
+        if (row.img is not null) row.settingsFeaturedIconHandler = CrossPromoScreens.FeaturedIcon(row.img);
+        hud.moreGamesButtonSettings = row.SceneObject.AddComponent<MoreGamesButtonSettings>();
+        return row;
     }
+
+    /// <summary>The personalized-ads row, with the reminder's dot beside its title.</summary>
+    private static SettingsEntryGo PersonalizedAdsRow(SceneObject parent)
+    {
+        var look = UiLook.Current;
+        var row = SettingsModalBuilder.ActionRow<SettingsActionWithIndicatorEntryGo>(parent, look);
+        row.SceneObject.Name = "b_settings_personalizedads";
+        var dot = row.SceneObject.Child("indicator").Place(Align.Right, 12, 12, -44, 0).Image((Sprite?)null).Taps(false);
+        row.indicator = dot.GetComponent<Image>();
+        dot.SetActive(false);
+        // The dot's view wakes once its row knows the dot.
+        var view = new SettingsPersonalizedAdsGO { settingsActionWithIndicatorEntryGo = row, indicatorSprite = IndicatorDot(look.Accent) };
+        row.SceneObject.AddComponent(view);
+        return row;
+    }
+
+    private static Sprite IndicatorDot(Color colour) => Sprite.FromSvg(
+        $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"12\" height=\"12\"><circle cx=\"6\" cy=\"6\" r=\"6\" fill=\"#{colour.ToHex()[..6]}\"/></svg>", "indicator-dot");
 
     /// <summary>The rules page: a card per box with an example throw in dice and what it scores under the rules in force.</summary>
     private static SettingsSubPanel RulesPage(SceneObject parent)
@@ -142,8 +144,15 @@ internal static class GameSettingsModal
         var look = UiLook.Current;
         var page = SettingsModalBuilder.SubPanel<RulesAndScoringSettingsSubPanel>(parent);
         var list = UI.Node("RulesContent").Column(8).Padding(0, 0, 0, 12);
-        page.contentsParentRectTransform.SceneObject.Child("Scroll").Fill(12, 12, 12, 12).Scroll(list, movement: ScrollMovement.Clamped);
+        var scroll = page.contentsParentRectTransform.SceneObject.Child("Scroll").Fill(12, 12, 12, 12).Scroll(list, movement: ScrollMovement.Clamped);
         page.m_ScrollViewContentRectTransform = list.Rect;
+        // A hint that the page goes on below, until the player has scrolled a few times.
+        var hint = page.contentsParentRectTransform.SceneObject.Child("scroll_hint").Place(Align.Bottom, 190, 30, 0, 20)
+            .Panel(look.Accent, 15).Taps(false);
+        hint.Child("t").Fill(8, 0, 8, 0).Label(SceneParts.T("ruvo_rules_scroll_hint", "Swipe up for every box"),
+            look.RowText with { FontSize = 13, MaxFontSize = 13, Color = look.OnAccent, Alignment = TextAlignment.MiddleCenter });
+        var learn = hint.AddComponent<ScrollTutorial>();
+        scroll.GetComponent<ScrollView>()!.OnValueChanged.AddListener(_ => learn.EventPlayerScroll());
         var skin = new GameLook(AppContent.Edition, AppContent.Palette).DiceSkin;
         page.Refresh = () =>
         {
@@ -221,32 +230,3 @@ internal static class GameSettingsModal
     }
 }
 
-/// <summary>The dice-colour row: shows a die of the board's skin; a tap asks the game for the next colour.</summary>
-internal sealed class DiceColourEntryGo : SettingsSpriteListEntryGO
-{
-    public override void RefreshValue() => ShowSkin();
-
-    public override void OnBeforeShow()
-    {
-        base.OnBeforeShow();
-        ShowSkin();
-    }
-
-    public override void OnSpriteClicked()
-    {
-        try
-        {
-            if (SceneObject.Find("GM")?.GetComponent<GameManager>() is { } gm) gm.EventChangeDiceColor();
-            ShowSkin();
-        }
-        catch (Exception e) { Log.Exception(e, "Changing the dice colour"); }
-    }
-
-    public override int GetCurrentValue() => -1;
-
-    private void ShowSkin()
-    {
-        if (img is not null && SceneObject.Find("die_0")?.GetComponent<DieView>() is { } die) img.Sprite = die.FaceSprite(5);
-    }
-
-}

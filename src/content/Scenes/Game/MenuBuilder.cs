@@ -47,20 +47,38 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
         if (look.Edition == Edition.Kestrova)
             modes.Add(new("b_online", "ruvo_menu_online", "Online", "ruvo_menu_online_sub", "Look for an opponent", Color.Hex("7A5AD8"), 5, hud.RealMultiplayerPressed));
 
-        column.Child("MenuButtonsConteiner").Fill(left: 24, top: 262, right: 24, bottom: 96).Column(9, modes.Select(ModeCard)).Align(Align.Top);
+        var cards = column.Child("MenuButtonsConteiner").Fill(left: 24, top: 262, right: 24, bottom: 96).Column(9, modes.Select(ModeCard)).Align(Align.Top);
+        cards.AddComponent<MenuButtonsConteiner>().buttons = [.. cards.Children.Select(c => c.GetComponent<Button>()!)];
 
-        var chips = column.Child("menu_chips").Bottom(34, 52, 24, 24).Row(10).Align(Align.Center);
-        chips.Add(Chip("b_settings", SceneParts.T("ruvo_menu_settings", "Settings"), hud.EventSettingsPressedMenu),
+        // The footer row places its buttons itself; the positions are the ones of an evenly spaced row.
+        var chips = column.Child("menu_chips").Bottom(34, 52, 24, 24);
+        var row = new List<SceneObject>
+        {
+            Chip("b_settings", SceneParts.T("ruvo_menu_settings", "Settings"), hud.EventSettingsPressedMenu),
             Chip("b_rules_scoring", SceneParts.T("ruvo_menu_rules", "Rules"), hud.EventRulesPressed),
-            Chip("b_tutorial", SceneParts.T("ruvo_menu_tutorial", "Tutorial"), hud.LoadTutorial));
+            Chip("b_tutorial", SceneParts.T("ruvo_menu_tutorial", "Tutorial"), hud.LoadTutorial),
+        };
         if (look.Edition == Edition.Ruvoruduvaz)
         {
             var popup = new RulesPopupBuilder(look, hud).Build();
             var rules = Chip("b_rules_choice", "", () => popup.SetActive(true));
             rules.FindChild("caption")!.Name = "t_rules_selected";
-            chips.Add(rules);
+            row.Add(rules);
             menu.Add(popup);
         }
+        // Four chips (with the rule-set chooser) are narrower, so the row stays inside the column.
+        var (width, step) = row.Count > 3 ? (80f, 88f) : (92f, 102f);
+        for (var i = 0; i < row.Count; i++) chips.Add(row[i].Place(Align.Center, width, 34, (i - (row.Count - 1) / 2f) * step, 0));
+        var dot = row[0].Child("settings_indicator").Place(Align.TopRight, 12, 12, -4, -3).Panel(P.Player, 6).Taps(false);
+        dot.SetActive(false);
+        var footer = chips.AddComponent<FooterButtonsMenu>();
+        footer.Settings = row[0];
+        footer.Rules = row[1];
+        footer.Tutorial = row[2];
+        footer.settingsPosition = row[0].Rect.LocalPosition;
+        footer.rulesPosition = row[1].Rect.LocalPosition;
+        footer.tutorialPosition = row[2].Rect.LocalPosition;
+        footer.settingsIndicator = dot.GetComponent<RoundedPanel>();
         return menu;
     }
 

@@ -34,7 +34,9 @@ internal sealed class OnlineBuilder(GameLook look, HUD hud)
             look.Text(16, P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), () => { }, 12);
         var decline = SceneParts.FaceButton("b_rematch_decline", look.Secondary, look.Secondary * new Color(0.75f, 0.75f, 0.75f), RematchPopupViewController.T_DECLINE,
             look.Text(16, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), () => { }, 12);
-        popup.Add(accept.Place(new Vec2(0.27f, 0), new Vec2(130, 44), new Vec2(0, 40)), decline.Place(new Vec2(0.73f, 0), new Vec2(130, 44), new Vec2(0, 40)));
+        // Centred on their quarter points, so the two buttons keep a gap between them.
+        popup.Add(accept.Place(new Vec2(0.28f, 0), new Vec2(130, 44), new Vec2(0, 40), new Vec2(0.5f, 0)),
+            decline.Place(new Vec2(0.72f, 0), new Vec2(130, 44), new Vec2(0, 40), new Vec2(0.5f, 0)));
         var rematch = canvas.Child("RematchController").AddComponent<RematchPopupViewController>();
         rematch.Popup = popup;
         rematch.Background = background;

@@ -41,6 +41,7 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         var storeObject = new SceneObject("StoreManager");
         var timer = storeObject.AddComponent<StoreTimer>();
         var store = storeObject.AddComponent<StoreManager>();
+        storeObject.AddComponent<StoreMigrationCorvel>();
         store.Catalogue = look.Edition == Edition.Kestrova ? KestrovaCatalogue : null;
         store.Timer = timer;
         timer.OnFinished = store.DisableDiscountStore;
@@ -100,10 +101,11 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
             look.Text(16, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), view.CloseStore, 12);
         card.Add(close.Place(Align.Bottom, 160, 40, 0, 16));
 
-        view.DiscountPopUpYellow = DiscountPopup(canvas, "DiscountPopUpYellow", P.Joker, out var yellow);
-        view.DiscountPopUpBlue = DiscountPopup(canvas, "DiscountPopUpBlue", P.Opponent, out var blue);
-        view.Yellow_Popup_Text = yellow;
-        view.Blue_Popup_Text = blue;
+        view.DiscountPopUpYellow = DiscountPopup(canvas, "DiscountPopUpYellow", P.Joker, 1, out var yellow);
+        view.DiscountPopUpYellowTablet = DiscountPopup(canvas, "DiscountPopUpYellowTablet", P.Joker, 1.3f, out var yellowTablet);
+        view.DiscountPopUpBlue = DiscountPopup(canvas, "DiscountPopUpBlue", P.Opponent, 1, out var blue);
+        view.DiscountPopUpBlueTablet = DiscountPopup(canvas, "DiscountPopUpBlueTablet", P.Opponent, 1.3f, out var blueTablet);
+        (view.Yellow_Popup_Text, view.Yellow_Popup_Text_Tablet, view.Blue_Popup_Text, view.Blue_Popup_Text_Tablet) = (yellow, yellowTablet, blue, blueTablet);
         screen.SetActive(false);
         return view;
     }
@@ -126,15 +128,16 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         return view;
     }
 
-    private SceneObject DiscountPopup(SceneObject canvas, string name, Color colour, out Label text)
+    /// <summary>A discount pop-up; the tablet layout is the same card drawn larger.</summary>
+    private SceneObject DiscountPopup(SceneObject canvas, string name, Color colour, float scale, out Label text)
     {
         var root = canvas.Child(name).Fill().Image(Color.Black.WithAlpha(0.45f));
-        var card = root.Child("card").Place(Align.Center, 300, 220).Panel(colour, 22).Shadow(Color.Black.WithAlpha(0.3f), 4, 14);
-        card.Child("t_title").Top(40, 24, 16, 16).Label(SceneParts.T("ruvo_store_discount_title", "Special offer!"), look.Text(22, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));
-        text = card.Child("t_discount").Top(60, 66, 16, 16).Label("", look.Text(40, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter)).GetComponent<Label>()!;
+        var card = root.Child("card").Place(Align.Center, 300 * scale, 220 * scale).Panel(colour, 22 * scale).Shadow(Color.Black.WithAlpha(0.3f), 4, 14);
+        card.Child("t_title").Top(40 * scale, 24 * scale, 16, 16).Label(SceneParts.T("ruvo_store_discount_title", "Special offer!"), look.Text(22 * scale, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));
+        text = card.Child("t_discount").Top(60 * scale, 66 * scale, 16, 16).Label("", look.Text(40 * scale, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter)).GetComponent<Label>()!;
         var ok = SceneParts.FaceButton("b_discount_ok", Color.White, Color.White * new Color(0.8f, 0.8f, 0.8f), SceneParts.T("ruvo_generic_ok", "OK"),
-            look.Text(17, colour, FontWeight.Bold, TextAlignment.MiddleCenter), () => root.SetActive(false), 12);
-        card.Add(ok.Place(Align.Bottom, 140, 44, 0, 20));
+            look.Text(17 * scale, colour, FontWeight.Bold, TextAlignment.MiddleCenter), () => root.SetActive(false), 12);
+        card.Add(ok.Place(Align.Bottom, 140 * scale, 44 * scale, 0, 20 * scale));
         root.SetActive(false);
         return root;
     }
@@ -190,6 +193,10 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         var panel = Popup(canvas, "FreeOfferPanel", "");
         var text = panel.Card.FindChild("t_popup")!;
         text.GetComponent<Label>()!.Text = SceneParts.T("ruvo_free_offer_gift", "A gift for you: XXX extra rolls!");
+        // A thank-you for the videos watched: the gift sits over the text, the title over the gift.
+        panel.Card.Child("t_free_offer_title").Top(30, 18, 20, 20).Label(SceneParts.T("ruvo_free_offer_title", "Thanks for watching!"), look.Ink(20, FontWeight.Bold, TextAlignment.MiddleCenter));
+        panel.Card.Child("gift").Place(Align.Top, 72, 72, 0, -58).Icon("gift", P.Joker);
+        text.Top(60, 136, 22, 22);
         AddButton(panel.Card, "b_free_offer_accept", SceneParts.T("ruvo_free_offer_accept", "Thanks!"), P.Player, hud.EventFreeOfferAccepted, 40);
         offer.freeOffer = panel.Root;
         offer.wonFreeRolls = text.GetComponent<Label>();

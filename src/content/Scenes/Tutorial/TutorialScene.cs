@@ -76,6 +76,8 @@ public static class TutorialScene
         {
             header.Color = opponent ? p.Opponent : look.HeaderBand;
             roll.Color = opponent ? p.Opponent : p.Player;
+            // The rolls-left number takes the colour of whoever is rolling, like its button.
+            if (manager.roll_count is { } count) count.Color = opponent ? p.Opponent : p.Player;
         };
         manager.FiveAlike = () =>
         {
@@ -154,20 +156,21 @@ public static class TutorialScene
 
         // The two sections of the sheet, lit while a box tells about them.
         var upperTop = 6 + RowHeight;
-        manager.upper_section_aura = card.Child("upper_section_aura").Top(RowHeight * 6, upperTop - 2, 4, 4).Panel(p.Joker.WithAlpha(0.16f), 8, p.Joker, 2.5f).Taps(false);
-        manager.lower_section_aura = card.Child("lower_section_aura").Top(RowHeight * 7, upperTop + RowHeight * 8 - 2, 4, 4).Panel(p.Joker.WithAlpha(0.16f), 8, p.Joker, 2.5f).Taps(false);
+        manager.upper_section_aura = card.Child("upper_section_aura").Top(RowHeight * 6, upperTop - 2, 4, 4).Panel(p.Joker.WithAlpha(0.16f), 8, p.Joker, 2.5f).Taps(false).Active(false);
+        manager.lower_section_aura = card.Child("lower_section_aura").Top(RowHeight * 7, upperTop + RowHeight * 8 - 2, 4, 4).Panel(p.Joker.WithAlpha(0.16f), 8, p.Joker, 2.5f).Taps(false).Active(false);
 
         // The introduction's arrows: one over each column.
         var arrows = card.Child("arrows").Top(30, -26).Taps(false);
         arrows.Child("arrow_player").Area(0.52f, 0, 0.76f, 1).Image("Art/Tutorial/arrow").Taps(false);
         arrows.Child("arrow_opponent").Area(0.76f, 0, 1, 1).Image("Art/Tutorial/arrow").Taps(false);
-        manager.arrows = arrows;
+        // Everything that points starts hidden, so the first frame shows none of it.
+        manager.arrows = arrows.Active(false);
 
         // The box to take: a ring over the cell that takes the tap, and a hand pointing at it from the left.
         var aura = UI.Node("aura_category").Fill(-3, -3, -3, -3).Panel(p.Joker.WithAlpha(0.25f), 8, p.Joker, 3).Button(manager.AuraEffectPressedEvent);
         var hand = aura.Child("arrowLeft").Place(new Vec2(0, 0.5f), new Vec2(30, 30), new Vec2(-22, 0), new Vec2(0.5f, 0.5f)).Image("Art/Tutorial/hand").Taps(false);
         hand.Rect.Rotation = -90;
-        manager.aura_category = aura;
+        manager.aura_category = aura.Active(false);
         manager.arrowLeft = hand;
         manager.PlaceAura = cell =>
         {
@@ -203,7 +206,7 @@ public static class TutorialScene
                 sfx.soundLockDice();
             });
             var arrow = cell.Child("arrow").Place(Align.Top, 30, 30, 0, 28).Image("Art/Tutorial/arrow").Taps(false);
-            manager.arrowsDice[i] = arrow;
+            manager.arrowsDice[i] = arrow.Active(false);
             dice[i] = die;
         }
         return dice;
@@ -228,9 +231,32 @@ public static class TutorialScene
         arrow.Rect.Rotation = -90;
         manager.b_roll = roll.GetComponent<Button>();
         manager.roll_count = count.GetComponent<Label>();
-        manager.arrowRoll = arrow;
+        manager.arrowRoll = arrow.Active(false);
         return roll.GetComponent<RoundedPanel>()!;
     }
+
+    private static void GroupAlpha(SceneObject box, float alpha)
+    {
+        if (box.GetComponent<CanvasGroup>() is { } group) group.Alpha = alpha;
+    }
+
+    /// <summary>A box comes in whole and leaves by fading and shrinking a little, then switches itself off.</summary>
+    private static readonly AnimatorController BoxMotion = new AnimatorController()
+        .State("dialog_box_idle", new AnimationClip("dialog_box_idle")
+            .Float(GroupAlpha, [Key.At(0f, 1f), Key.At(0.01f, 1f)])
+            .Scale([Key.At(0f, new Vec2(1, 1)), Key.At(0.01f, new Vec2(1, 1))]))
+        .State("dialog_box_disappear", new AnimationClip("dialog_box_disappear")
+            .Float(GroupAlpha, [Key.At(0f, 1f), Key.At(0.25f, 0f, Ease.InQuad)])
+            .Scale([Key.At(0f, new Vec2(1, 1)), Key.At(0.25f, new Vec2(0.92f, 0.92f), Ease.InQuad)])
+            .Active([Key.At(0f, true), Key.At(0.25f, false)]));
+
+    private static readonly AnimatorController ShadeMotion = new AnimatorController()
+        .State("shade_idle", new AnimationClip("shade_idle").Alpha([Key.At(0f, 0.45f), Key.At(0.01f, 0.45f)]))
+        .State("shade_disappear", new AnimationClip("shade_disappear").Alpha([Key.At(0f, 0.45f), Key.At(0.6f, 0f)]));
+
+    private static readonly AnimatorController RobotMotion = new AnimatorController()
+        .State("robot_head_idle", new AnimationClip("robot_head_idle").Rotation([Key.At(0f, 0f), Key.At(0.01f, 0f)]))
+        .State("robot_head_spin", new AnimationClip("robot_head_spin").Rotation([Key.At(0f, 0f), Key.At(0.6f, 360f, Ease.OutBack)]));
 
     private static void Dialogs(GameLook look, SceneObject column, TutorialManager manager)
     {
@@ -238,17 +264,23 @@ public static class TutorialScene
         var area = column.Child("dialogs").Bottom(DialogHeight, DialogBottom, 12, 12);
         // The header stays uncovered, so that skip works before the begin control too.
         var shade = column.Child("shade").Fill(top: GameLook.HeaderHeight).Image(Color.Black.WithAlpha(0.45f));
-        manager.shade = shade;
+        shade.AddComponent<Animator>().Controller = ShadeMotion;
+        manager.shade = shade.Active(false);
+        // The robot sits on the top edge of the dialog boxes, drawn over them, and spins for each new box.
+        var robot = area.Child("robot_head").Place(Align.TopLeft, 30, 30, 10, 15).Image("Art/Avatars/bot").Taps(false);
+        robot.AddComponent<Animator>().Controller = RobotMotion;
+        manager.robot_head = robot;
         for (var i = 0; i < TutorialTexts.All.Length; i++)
         {
             var (key, text) = TutorialTexts.All[i];
             var box = (i == 0 ? shade.Child($"dialog_box_{i:00}").Place(Align.Center, 340, 240) : area.Child($"dialog_box_{i:00}").Fill())
-                .Panel(p.Card, 16, p.Player.WithAlpha(0.6f), 2).Shadow(Color.Black.WithAlpha(0.22f), 3, 12);
+                .Panel(p.Card, 16, p.Player.WithAlpha(0.6f), 2).Shadow(Color.Black.WithAlpha(0.22f), 3, 12).Group();
+            box.AddComponent<Animator>().Controller = BoxMotion;
             var control = i == 0 ? Control.None : Controls[i];
             var textRight = control == Control.None ? 14f : 104f;
             if (i == 0)
             {
-                box.Child("robot_head").Place(Align.Top, 56, 56, 0, -14).Image("Art/Tutorial/hand", p.Player).Taps(false);
+                box.Child("welcome_hand").Place(Align.Top, 56, 56, 0, -14).Image("Art/Tutorial/hand", p.Player).Taps(false);
                 box.Child("t_dialog").Fill(18, 78, 18, 70).Label(SceneParts.T(key, text), look.Ink(17, align: TextAlignment.MiddleCenter) with { Wrap = true, AutoSize = true, MinFontSize = 12 });
                 var begin = SceneParts.FaceButton("b_beginTutorial", p.Player, p.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("ruvo_tutorial_begin", "Let's play"),
                     look.Text(18, p.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), manager.BeginTutorial);
@@ -277,7 +309,8 @@ public static class TutorialScene
                     look.Text(16, p.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), act, 12);
                 box.Add(button.Place(Align.Right, 80, 42, -12, 0));
             }
-            manager.dialogBoxes[i] = box;
+            manager.dialogBoxes[i] = box.Active(false);
         }
+        robot.SetAsLastSibling();
     }
 }

@@ -1,0 +1,56 @@
+using Brenvale.Content;
+using Brenvale.Engine;
+
+namespace Brenvale.Screens.Tests;
+
+[Collection(SceneCollection.Name)]
+public sealed class TutorialTests(GameSceneHost host)
+{
+    private TutorialManager Open()
+    {
+        host.Load(Edition.Kestrova);
+        Scenes.Load(TutorialScene.Name);
+        host.Seconds(0.5);
+        return SceneObject.Find(TutorialManager.ObjectName)!.GetComponent<TutorialManager>()!;
+    }
+
+    [Fact]
+    public void The_first_box_comes_four_seconds_in()
+    {
+        var tutorial = Open();
+        Assert.False(tutorial.dialogBoxes[0]!.ActiveInHierarchy);
+        host.Seconds(4);
+        Assert.True(tutorial.dialogBoxes[0]!.ActiveInHierarchy);
+        Assert.Equal(1, tutorial.currentDialogBox);
+    }
+
+    [Theory]
+    [InlineData(true, 1, false)]
+    [InlineData(false, 0, true)]
+    public void Taking_the_first_box_flashes_it_and_lets_the_box_leave_only_when_animated(bool animate, int clicks, bool boxStillTakesTaps)
+    {
+        var tutorial = Open();
+        tutorial.animateDialogBoxes = animate;
+        var flashed = new List<string>();
+        tutorial.ClickEffect = flashed.Add;
+        host.Seconds(4);
+        tutorial.BeginTutorial();
+        host.Seconds(1.2);
+        tutorial.NextTutorial();
+        host.Seconds(1.2);
+        tutorial.RollTutorial();
+        host.Seconds(1);
+        Assert.Equal(3, tutorial.STATE);
+        foreach (var i in new[] { 3, 0, 2, 1 }) tutorial.Dice[i].holdDie();
+        Assert.True(tutorial.aura_category!.ActiveSelf);
+
+        tutorial.AuraEffectPressedEvent();
+        host.Seconds(0.1);
+
+        Assert.Equal(clicks, flashed.Count);
+        Assert.Equal(boxStillTakesTaps, tutorial.dialogBoxes[3]!.ActiveSelf && tutorial.dialogBoxes[3]!.GetComponent<CanvasGroup>()!.Interactable);
+        host.Seconds(1);
+        Assert.Equal(4, tutorial.STATE);
+        Assert.Equal("20", tutorial.Sheet.TextOf("FIVES_val_player"));
+    }
+}
