@@ -38,19 +38,33 @@ public static class CrossPromoScreens
     public static void Wire(HUD hud, FooterButtonsMenu? footer)
     {
         hud.MiniStore = new MiniStoreSeam();
-        var strip = new StripSeam();
-        hud.OpenMoreGames = () => strip.Open(true);
-        hud.CloseMoreGames = () => strip.Close(true);
-        if (footer is not null) footer.UiMoreGamesIconsPanel = strip;
+        var results = new StripSeam(StripBottom, StripHeight);
+        hud.OpenMoreGames = () => results.Open(true);
+        hud.CloseMoreGames = () => results.Close(true);
+        if (footer is not null) footer.UiMoreGamesIconsPanel = new StripSeam(MenuStripBottom, MenuStripHeight);
     }
+
+    /// <summary>On the menu the strip takes the lower, narrower band between the last mode card and the chips.</summary>
+    public const float MenuStripHeight = 62, MenuStripBottom = 89;
 
     /// <summary>The featured sibling app on the settings' more-games row, on the row's picture.</summary>
     public static IFeaturedIconHandler FeaturedIcon(Image image) =>
         new FeaturedSeam(image.SceneObject.AddComponent(new SettingsFeaturedIconHandler { image = image }));
 
-    private sealed class StripSeam : IMoreGamesIconsPanel
+    /// <summary>Opens the strip in the band of the screen that opens it; an open strip stays where it is.</summary>
+    private sealed class StripSeam(float bottom, float height) : IMoreGamesIconsPanel
     {
-        public void Open(bool ignoreTimeScale) => UiMoreGamesIconsPanel.Instance?.Open(ignoreTimeScale);
+        public void Open(bool ignoreTimeScale)
+        {
+            if (UiMoreGamesIconsPanel.Instance is not { } panel) return;
+            if (!panel.IsOpen && panel.SceneObject.FindChild("more_games_strip") is { } strip)
+            {
+                strip.Rect.SizeDelta = new Vec2(strip.Rect.SizeDelta.X, height);
+                strip.Rect.AnchoredPosition = new Vec2(strip.Rect.AnchoredPosition.X, bottom + strip.Rect.Pivot.Y * height);
+            }
+            panel.Open(ignoreTimeScale);
+        }
+
         public void Close(bool ignoreTimeScale) => UiMoreGamesIconsPanel.Instance?.Close(ignoreTimeScale);
     }
 
