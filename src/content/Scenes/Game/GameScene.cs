@@ -83,6 +83,8 @@ public static class GameScene
         hudObject.SetParent(canvas);
         sfx.SceneObject.SetParent(canvas);
         DebugLanguageOverlay.Build();
+        CrossPromoScreens.Ensure();
+        CrossPromoScreens.Wire(hud, menu.GetComponentInChildren<FooterButtonsMenu>(includeInactive: true));
     }
 
     /// <summary>The five skins in the order the stored skin number counts them.</summary>
