@@ -32,6 +32,7 @@ public class DebugMenuScenarioTests
         ["Firebase Installations"] = ["Log Tokens"],
         ["In Game Console"] = ["Show Console Popup"],
         ["Paid Events Aggregator"] = ["Clear List"],
+        ["Cross Promo"] = ["Dump RCSortingProvider structure", "Open Mini Store"],
         // The placeholder outlives its section's buttons: tapped from another section, then made again and left for the page's close.
         ["Ads"] = ["Show Footer Data", "Hide footer", "Show Footer", "Show Mrec Data", "Set x,y to center of screen", "Create Mrec Placeholder",
             "Move Placeholder to x,y", "Show Mrec at Placeholder", "Hide mrec", "Show Footer Data", "@Mrec Placeholder", "Show Mrec Data", "Create Mrec Placeholder",
@@ -44,7 +45,7 @@ public class DebugMenuScenarioTests
     private static IEnumerable<string> PagesOf(string platform) =>
         new[]
         {
-            "Main", "Info", "Ads", "Analytics", "ANR WatchCat", "App Rating", "ATT", "Config Manager", "Consent", "Custom Event Lib", "Device Apps",
+            "Main", "Info", "Ads", "Analytics", "ANR WatchCat", "App Rating", "ATT", "Config Manager", "Consent", "Cross Promo", "Custom Event Lib", "Device Apps",
             "Firebase Crashlytics", "Firebase Installations", "Free Offer", "In Game Console", "InAppUpdate", "Installation Info", "Inventory", "Loaded Assemblies", "Loaded Classes", "Localization",
             "Local Notifications", "Mediator", "Native Popups", "Native Utils", "Paid Events Aggregator", "Pellarn", "Personalized Ads Reminder", "Quinzo Store",
             "Remote Config", "Safe Area", "Sharing", "StatusBar", "UMP Consent", "User Distractions",
