@@ -1,4 +1,7 @@
 using System.Text;
+using Brenvale.Framework.Contracts;
+using Brenvale.Framework.NativeFacades;
+using Brenvale.Framework.Utilities;
 using Brenvale.Framework.Ads;
 using Brenvale.Engine;
 using Brenvale.Framework.Bus;
@@ -134,4 +137,49 @@ public class TesterMailboxTests
     [InlineData("not an address", TesterMailbox.DefaultAddress)]
     public void The_mailbox_is_the_first_line_of_the_resource_when_it_is_an_address(string? text, string expected) =>
         Assert.Equal(expected, TesterMailbox.Read(text));
+}
+
+[Collection(EngineCollection.Name)]
+public class CrossPromoPageTests : IDisposable
+{
+    private readonly MenuFixture _engine = new();
+
+    public void Dispose()
+    {
+        DeviceApps.Implementation = null!;
+        _engine.Dispose();
+    }
+
+    private sealed class Promo(List<GameEntry> entries) : ICrossPromo
+    {
+        public GameEntry NextEntry => Entries[0];
+        public List<GameEntry> Entries { get; } = entries;
+    }
+
+    private sealed class Installed(params string[] ids) : IDeviceApps
+    {
+        public bool IsInstalled(string bundleId) => ids.Contains(bundleId);
+        public void OpenInNativeStore(string bundleId) { }
+        public bool Run(string bundleId) => false;
+        public string TestAppId => "com.test";
+    }
+
+    [Fact]
+    public void Sorted_entries_are_numbered_and_marked_installed_or_new()
+    {
+        DeviceApps.Implementation = new Installed("com.beta");
+        var menu = _engine.Menu(testDevice: true, []);
+        var page = new CrossPromoDebugMenu(menu, menu.PageTemplate!, new Promo([new() { Id = "com.alpha", AppName = "Alpha" }, new() { Id = "com.beta", AppName = "Beta" }]));
+        var data = page.Data();
+        Assert.Contains("01. Alpha, com.alpha, " + ColorUtilities.ToGreen("new") + "\n", data);
+        Assert.Contains("02. Beta, com.beta, " + ColorUtilities.ToYellow("installed") + "\n", data);
+        Assert.Contains("Featured Icon index: 0\n", data);
+    }
+
+    [Fact]
+    public void The_sorting_dump_keeps_every_shipped_entry_in_the_remote_form()
+    {
+        Assert.Equal("""{"com.alpha":true,"com.beta":true}""", CrossPromoDebugMenu.SortingDump([new() { Id = "com.alpha" }, new() { Id = "com.beta" }]));
+        Assert.Equal("{}", CrossPromoDebugMenu.SortingDump([]));
+    }
 }
