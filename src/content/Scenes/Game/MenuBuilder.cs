@@ -79,6 +79,13 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
         footer.rulesPosition = row[1].Rect.LocalPosition;
         footer.tutorialPosition = row[2].Rect.LocalPosition;
         footer.settingsIndicator = dot.GetComponent<RoundedPanel>();
+
+        // Small links under the chips: the version (which opens the debug menu where allowed) and the privacy screen.
+        var links = column.Child("menu_links").Bottom(22, 22, 24, 24);
+        links.Child("t_version").Place(Align.Left, 150, 22).Button(hud.VersionNumberPressed)
+            .Label(SceneParts.T("ruvo_menu_version", "Version") + " " + Application.Version, look.Text(11, P.OpenValue, align: TextAlignment.MiddleLeft));
+        links.Child("b_privacy").Place(Align.Right, 150, 22).Button(SceneParts.Press(hud.EventConsentAndPrivacyPressed))
+            .Label(SceneParts.T("ruvo_menu_privacy", "Privacy"), look.Text(11, P.OpenValue, FontWeight.SemiBold, TextAlignment.MiddleRight));
         return menu;
     }
 
