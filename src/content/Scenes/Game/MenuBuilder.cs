@@ -80,12 +80,14 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
         footer.tutorialPosition = row[2].Rect.LocalPosition;
         footer.settingsIndicator = dot.GetComponent<RoundedPanel>();
 
-        // Small links under the chips: the version (which opens the debug menu where allowed) and the privacy screen.
-        var links = column.Child("menu_links").Bottom(22, 22, 24, 24);
-        links.Child("t_version").Place(Align.Left, 150, 22).Button(hud.VersionNumberPressed)
-            .Label(SceneParts.T("ruvo_menu_version", "Version") + " " + Application.Version, look.Text(11, P.OpenValue, align: TextAlignment.MiddleLeft));
-        links.Child("b_privacy").Place(Align.Right, 150, 22).Button(SceneParts.Press(hud.EventConsentAndPrivacyPressed))
-            .Label(SceneParts.T("ruvo_menu_privacy", "Privacy"), look.Text(11, P.OpenValue, FontWeight.SemiBold, TextAlignment.MiddleRight));
+        // Small links above the chips (the footer banner covers what lies below them): the version (which opens the debug menu where allowed) and the privacy screen.
+        var links = column.Child("menu_links").Bottom(20, 90, 28, 28);
+        var version = links.Child("t_version").Place(Align.Left, 150, 20).Image(Color.Clear).Button(hud.VersionNumberPressed);
+        version.Child("caption").Fill().Label(SceneParts.T("ruvo_menu_version", "Version") + " " + Application.Version,
+            look.Text(11, P.OpenValue, align: TextAlignment.MiddleLeft)).Taps(false);
+        var privacy = links.Child("b_privacy").Place(Align.Right, 150, 20).Image(Color.Clear).Button(SceneParts.Press(hud.EventConsentAndPrivacyPressed));
+        privacy.Child("caption").Fill().Label(SceneParts.T("ruvo_menu_privacy", "Privacy"),
+            look.Text(11, P.OpenValue, FontWeight.SemiBold, TextAlignment.MiddleRight)).Taps(false);
         return menu;
     }
 
