@@ -20,8 +20,15 @@ public class SettingsScenarioTests
             drive.Until("b_settings_undo");
             drive.Tap("b_settings_undo");
             // Rows whose services come later answer without an error (contact and share open their services' screens).
-            foreach (var row in new[] { "b_settings_dicecolor", "b_settings_moregames", "b_version" })
+            foreach (var row in new[] { "b_settings_dicecolor", "b_version" })
                 drive.Tap(row);
+            // More games covers the list with the mini store; closing it brings the list back.
+            drive.Tap("b_settings_moregames");
+            drive.Until("b_cp_store_close", 3);
+            // The store grows in from its centre; its corner button holds still once it has.
+            drive.Wait(1);
+            drive.Tap("b_cp_store_close");
+            drive.Until("b_settings_legal", 3);
             // The legal row opens its page over the list; its back button returns to the list.
             drive.Tap("b_settings_legal");
             drive.Until("b_legal_terms", 3);

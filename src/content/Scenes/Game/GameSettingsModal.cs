@@ -116,7 +116,7 @@ internal static class GameSettingsModal
     {
         var row = SettingsModalBuilder.SpriteRow<SettingsMoreGamesEntryGO>(parent, UiLook.Current);
         row.SceneObject.Name = "b_settings_moregames";
-        if (row.img is not null) row.img.Sprite = Sprites.Load("Art/MoreGames/grid");
+        if (row.img is not null) row.settingsFeaturedIconHandler = CrossPromoScreens.FeaturedIcon(row.img);
         hud.moreGamesButtonSettings = row.SceneObject.AddComponent<MoreGamesButtonSettings>();
         return row;
     }
