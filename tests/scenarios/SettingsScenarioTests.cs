@@ -60,10 +60,9 @@ public class SettingsScenarioTests
         using var drive = home.Start("kestrova");
         drive.ToGameMenu();
         drive.Until("b_privacy");
-        drive.Tap("t_version");
         drive.Tap("b_privacy");
         drive.Until("b_privacy_terms", 3);
-        foreach (var row in new[] { "b_privacy_terms", "b_privacy_policy", "b_privacy_choices" }) drive.Tap(row);
+        foreach (var row in new[] { "b_privacy_terms", "b_privacy_policy", "b_privacy_choices", "t_version" }) drive.Tap(row);
         drive.Tap("b_privacy_close");
         drive.Wait(0.5);
         Assert.DoesNotContain("b_privacy_close", drive.Screen().Buttons);

@@ -80,6 +80,10 @@ public static class PrivacyScreens
         });
         Row(card, "b_privacy_close", SceneParts.T("ruvo_generic_close", "Close"), look, ink: AppContent.Palette.Player)
             .OnClick.AddListener(hud.OnCloseConsentAndPrivacy);
+        // The version line opens the debug menu where the device allows one.
+        card.Child("t_version").Element(height: 26).Image(Color.Clear).Button(hud.VersionNumberPressed)
+            .Child("caption").Fill().Label(SceneParts.T("ruvo_menu_version", "Version") + " " + Application.Version,
+                look.RowText with { FontSize = 12, Color = look.Quiet, Alignment = TextAlignment.MiddleCenter }).Taps(false);
         screen.SetActive(false);
         hud.ConsentAndPolicyScreen = screen;
         return screen;

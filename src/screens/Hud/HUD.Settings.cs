@@ -38,6 +38,8 @@ public sealed partial class HUD
     public void EventConsentAndPrivacyPressed()
     {
         if (currentScreen != ScreenId.Privacy) _screenBeneathPrivacy = currentScreen;
+        // The strip lives on a canvas above the scene's and would take taps through the screen.
+        CloseMoreGamesStrip();
         if (ConsentAndPolicyScreen is { } screen)
         {
             screen.SetActive(true);
@@ -78,15 +80,4 @@ public sealed partial class HUD
         try { Services.TestDevice?.Open(); }
         catch (Exception e) { Log.Exception(e, "Opening the debug menu"); }
     }
-
-    /// <summary>The game's analytics catalogue sends nothing for these store moments.</summary>
-    public void AnalyticsEventStoreClosed() { }
-
-    public void AnalyticsEventVideo(string videoStatus) { }
-
-    public void AnalyticsEventStorePurchase(string itemName, string purchaseStatus) { }
-
-    /// <summary>The prefix of the store's events: the special-offer packs while a discount runs.</summary>
-    public static string GetEventBaseName() =>
-        QuinzoStore.StoreTimer.IsTimerActive ? "BonusRoll_Store_SpecialOffer_Packs_" : "BonusRoll_Store_Standard_Packs_";
 }

@@ -13,6 +13,6 @@ public interface IMiniStoreIconsPanel
     event Action OnClose;
     void Open(string location, bool ignoreTimeScale);
 
-    /// <summary>Closes the store, which raises <see cref="OnClose"/>. A store that cannot be closed from outside says so.</summary>
-    void Close(bool ignoreTimeScale) => Brenvale.Engine.Log.Warning("This mini store cannot be closed from the game's screens.");
+    /// <summary>Closes the store, which raises <see cref="OnClose"/>.</summary>
+    void Close(bool ignoreTimeScale);
 }

@@ -80,14 +80,10 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
         footer.tutorialPosition = row[2].Rect.LocalPosition;
         footer.settingsIndicator = dot.GetComponent<RoundedPanel>();
 
-        // Small links above the chips (the footer banner covers what lies below them): the version (which opens the debug menu where allowed) and the privacy screen.
-        var links = column.Child("menu_links").Bottom(20, 90, 28, 28);
-        var version = links.Child("t_version").Place(Align.Left, 150, 20).Image(Color.Clear).Button(hud.VersionNumberPressed);
-        version.Child("caption").Fill().Label(SceneParts.T("ruvo_menu_version", "Version") + " " + Application.Version,
-            look.Text(11, P.OpenValue, align: TextAlignment.MiddleLeft)).Taps(false);
-        var privacy = links.Child("b_privacy").Place(Align.Right, 150, 20).Image(Color.Clear).Button(SceneParts.Press(hud.EventConsentAndPrivacyPressed));
+        // The privacy link sits on the band, clear of the chips, the more-games strip and the footer banner.
+        var privacy = column.Child("b_privacy").Place(Align.TopLeft, 110, 28, 14, -18).Image(Color.Clear).Button(SceneParts.Press(hud.EventConsentAndPrivacyPressed));
         privacy.Child("caption").Fill().Label(SceneParts.T("ruvo_menu_privacy", "Privacy"),
-            look.Text(11, P.OpenValue, FontWeight.SemiBold, TextAlignment.MiddleRight)).Taps(false);
+            look.Text(13, Color.White.WithAlpha(0.85f), FontWeight.SemiBold, TextAlignment.MiddleLeft)).Taps(false);
         return menu;
     }
 
