@@ -53,6 +53,25 @@ public class SettingsScenarioTests
         again.ExpectNoErrors();
     }
 
+    [Fact]
+    public void The_menu_privacy_link_opens_the_legal_pages_and_closes_to_the_menu()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start("kestrova");
+        drive.ToGameMenu();
+        drive.Until("b_privacy");
+        drive.Tap("b_privacy");
+        drive.Until("b_privacy_terms", 3);
+        foreach (var row in new[] { "b_privacy_terms", "b_privacy_policy", "b_privacy_choices", "t_version" }) drive.Tap(row);
+        drive.Tap("b_privacy_close");
+        drive.Wait(0.5);
+        Assert.DoesNotContain("b_privacy_close", drive.Screen().Buttons);
+        // Back on the menu, a mode card starts play as before.
+        drive.Tap("b_solo");
+        drive.Until("b_roll");
+        drive.ExpectNoErrors();
+    }
+
     /// <summary>One roll and a box: whether the timed undo shows.</summary>
     private static bool RollAndChoose(DriveProcess drive, string box)
     {

@@ -77,6 +77,8 @@ public static class CrossPromoScreens
         }
 
         public void Open(string location, bool ignoreTimeScale) => UiMiniStoreIconsPanel.Instance?.Open(location, ignoreTimeScale);
+
+        public void Close(bool ignoreTimeScale) => UiMiniStoreIconsPanel.Instance?.Close(ignoreTimeScale);
     }
 
     // The handler's own start shows the first app; each later showing of the settings takes the next.
