@@ -1,4 +1,5 @@
 using System.Text;
+using Brenvale.Platform.Updates;
 using Brenvale.Framework.Contracts;
 using Brenvale.Framework.NativeFacades;
 using Brenvale.Framework.Utilities;
@@ -181,5 +182,24 @@ public class CrossPromoPageTests : IDisposable
     {
         Assert.Equal("""{"com.alpha":true,"com.beta":true}""", CrossPromoDebugMenu.SortingDump([new() { Id = "com.alpha" }, new() { Id = "com.beta" }]));
         Assert.Equal("{}", CrossPromoDebugMenu.SortingDump([]));
+    }
+}
+
+[Collection(EngineCollection.Name)]
+public class InAppUpdatePageTests : IDisposable
+{
+    private readonly MenuFixture _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void On_the_pretend_store_the_check_makes_up_the_version_after_the_last_checked()
+    {
+        Prefs.SetInt(InAppUpdateController.LastCheckedVersionKey, 41);
+        var store = new MockPlatform(new SceneObject("updates"));
+        var (label, check) = InAppUpdateDebugPage.UpdateCheck(store);
+        Assert.Equal("Create fake update", label);
+        check();
+        Assert.Equal("Availability: available\nVersion to download: 42", store.GetAppUpdateInfo());
     }
 }

@@ -76,6 +76,11 @@ public sealed class InAppUpdateDebugPage(InAppUpdateController controller, Debug
 
     public override string PageTitle => "InAppUpdate";
 
+    /// <summary>The pretend store makes up an update one version past the last one checked; a real store is asked.</summary>
+    internal static (string Label, Action Check) UpdateCheck(IInAppUpdatePlatform platform) => platform is MockPlatform mock
+        ? ("Create fake update", () => mock.GenerateFakeUpdate("available", Prefs.GetInt(InAppUpdateController.LastCheckedVersionKey) + 1))
+        : ("Check for update", platform.CheckForUpdate);
+
     protected override void BuildPage()
     {
         if (controller._inAppUpdateStrategy is null || controller._platform is not { } platform)
@@ -99,9 +104,8 @@ public sealed class InAppUpdateDebugPage(InAppUpdateController controller, Debug
             {
                 if (available) AddDownload(platform);
             };
-            if (platform is MockPlatform mock)
-                AddButton("Create fake update", () => mock.GenerateFakeUpdate("available", Prefs.GetInt(InAppUpdateController.LastCheckedVersionKey) + 1));
-            else AddButton("Check for update", platform.CheckForUpdate);
+            var (label, check) = UpdateCheck(platform);
+            AddButton(label, check);
         }
         if (platform.State == UpdateState.Downloaded) AddComplete(platform);
         else platform.OnUpdateDownloaded += state =>
