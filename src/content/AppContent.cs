@@ -26,6 +26,7 @@ public static class AppContent
         Scenes.Register(2, "SplashKestrova", BuildSplash);
         Scenes.Register(3, GameScene.Name, GameScene.Build);
         TutorialScene.Register();
+        DebugMenuTemplates.Register();
     }
 
     private static void BuildSplash(Scene scene)

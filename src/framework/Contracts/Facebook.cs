@@ -10,7 +10,7 @@ public sealed class FacebookConfiguration : AConfigurationAsset
 {
     public string FacebookAppId { get; set; } = string.Empty;
     public string FacebookDisplayName { get; set; } = string.Empty;
-    public string FacebookClientToken { get; set; } = string.Empty;
+    [Secret] public string FacebookClientToken { get; set; } = string.Empty;
 }
 
 [Module(LoadPhase.AfterAssembliesLoaded, typeof(FacebookConfiguration), PlatformConfigurations.All, false, true)]

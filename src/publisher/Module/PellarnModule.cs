@@ -27,10 +27,10 @@ public sealed class PellarnConfiguration : AConfigurationAsset
 
     public PellarnEnvironment Environment { get; set; }
 
-    public string ProdApiKey { get => Or(_prodApiKey, PellarnDeployment.Keys?.ApiKey); set => _prodApiKey = value; }
-    public string ProdHMacKey { get => Or(_prodHMacKey, PellarnDeployment.Keys?.HmacKey); set => _prodHMacKey = value; }
-    public string StagingApiKey { get => Or(_stagingApiKey, PellarnDeployment.Keys?.ApiKey); set => _stagingApiKey = value; }
-    public string StagingHMacKey { get => Or(_stagingHMacKey, PellarnDeployment.Keys?.HmacKey); set => _stagingHMacKey = value; }
+    [Secret] public string ProdApiKey { get => Or(_prodApiKey, PellarnDeployment.Keys?.ApiKey); set => _prodApiKey = value; }
+    [Secret] public string ProdHMacKey { get => Or(_prodHMacKey, PellarnDeployment.Keys?.HmacKey); set => _prodHMacKey = value; }
+    [Secret] public string StagingApiKey { get => Or(_stagingApiKey, PellarnDeployment.Keys?.ApiKey); set => _stagingApiKey = value; }
+    [Secret] public string StagingHMacKey { get => Or(_stagingHMacKey, PellarnDeployment.Keys?.HmacKey); set => _stagingHMacKey = value; }
 
     private static string Or(string? own, string? deployed) => string.IsNullOrEmpty(own) ? deployed ?? string.Empty : own;
 }

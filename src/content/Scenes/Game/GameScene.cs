@@ -82,6 +82,7 @@ public static class GameScene
         // The HUD lives under the canvas so that its start runs after every object it drives has woken.
         hudObject.SetParent(canvas);
         sfx.SceneObject.SetParent(canvas);
+        DebugLanguageOverlay.Build();
     }
 
     /// <summary>The five skins in the order the stored skin number counts them.</summary>

@@ -20,7 +20,7 @@ namespace Brenvale.Analytics.AppsFlyer;
 
 public sealed class AppsFlyerConfiguration : AConfigurationAsset
 {
-    [RequiredField] public string TrackerId { get; set; } = string.Empty;
+    [RequiredField, Secret] public string TrackerId { get; set; } = string.Empty;
     [RequiredField(PlatformConfigurations.Ios)] public string AppleId { get; set; } = string.Empty;
 }
 

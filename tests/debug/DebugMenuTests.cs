@@ -1,0 +1,114 @@
+using Brenvale.Framework.Bus;
+using Brenvale.Framework.Debug;
+
+namespace Brenvale.Debug.Tests;
+
+// Test pages: two ordered, two named so that ordinal and case-blind order differ, one that fails to open.
+[DebugPageOrder(0)]
+public sealed class FirstPage(DebugMenuSystem menu, DebugPageRefs refs) : DebugMenuPage(menu, refs)
+{
+    public int Builds;
+    protected override void BuildPage() => Builds++;
+}
+
+[DebugPageOrder(1)]
+[DebugPageProduction]
+public sealed class OnlyProductionPage(DebugMenuSystem menu, DebugPageRefs refs) : DebugMenuPage(menu, refs)
+{
+    protected override void BuildPage() => AddText("Status", () => "live");
+}
+
+public sealed class LocalizationPage(DebugMenuSystem menu, DebugPageRefs refs) : DebugMenuPage(menu, refs)
+{
+    protected override void BuildPage() { }
+}
+
+public sealed class LocalNotificationsPage(DebugMenuSystem menu, DebugPageRefs refs) : DebugMenuPage(menu, refs)
+{
+    protected override void BuildPage() { }
+}
+
+public sealed class BrokenPage(DebugMenuSystem menu, DebugPageRefs refs) : DebugMenuPage(menu, refs)
+{
+    protected override void BuildPage() => throw new InvalidOperationException("broken page");
+}
+
+[Collection(EngineCollection.Name)]
+public class DebugMenuTests : IDisposable
+{
+    private readonly MenuFixture _engine = new();
+    private static readonly Type[] AllPages = [typeof(LocalNotificationsPage), typeof(BrokenPage), typeof(LocalizationPage), typeof(OnlyProductionPage), typeof(FirstPage)];
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void Tabs_follow_the_order_and_then_the_class_name_ignoring_case()
+    {
+        var menu = _engine.Menu(testDevice: true, AllPages);
+        Assert.Equal(["FirstPage", "OnlyProductionPage", "BrokenPage", "LocalizationPage", "LocalNotificationsPage"], menu.Pages.Select(p => p.PageTitle));
+    }
+
+    [Fact]
+    public void A_page_that_fails_to_open_leaves_later_tabs_selectable()
+    {
+        var menu = _engine.Menu(testDevice: true, AllPages);
+        Assert.Throws<InvalidOperationException>(() => menu.OnTabSelected(2));
+        menu.OnTabSelected(3);
+        Assert.Equal(3, menu.CurrentSelectedPageIndex);
+        Assert.Equal("LocalizationPage", menu.Title!.Text);
+    }
+
+    [Fact]
+    public void Reopening_selects_the_last_page_again_without_building_it_twice()
+    {
+        var menu = _engine.Menu(testDevice: true, AllPages);
+        _engine.Bus.Send(new DebugMenuOpenEvent(true));
+        _engine.Bus.Send(new DebugMenuOpenEvent(false));
+        _engine.Bus.Send(new DebugMenuOpenEvent(true));
+        Assert.True(menu.IsOpened);
+        Assert.Equal(1, ((FirstPage)menu.Pages[0]).Builds);
+    }
+
+    [Fact]
+    public void Elsewhere_the_ninth_request_makes_the_production_pages_and_the_tenth_opens_them()
+    {
+        var menu = _engine.Menu(testDevice: false, AllPages);
+        for (var i = 0; i < DebugMenuSystem.ProductionBuildAttemptsCount - 1; i++) _engine.Bus.Send(new DebugMenuOpenEvent(true));
+        Assert.Empty(menu.Pages);
+        _engine.Bus.Send(new DebugMenuOpenEvent(true));
+        Assert.Single(menu.Pages);
+        Assert.False(menu.IsOpened);
+        _engine.Bus.Send(new DebugMenuOpenEvent(true));
+        Assert.True(menu.IsOpened);
+        Assert.Equal("OnlyProductionPage", menu.Title!.Text);
+    }
+
+    [Fact]
+    public void The_menu_is_fitted_to_the_footer_height_of_the_message_that_changed_it()
+    {
+        var menu = _engine.Menu(testDevice: true, AllPages);
+        _engine.Bus.Send(new FooterHeightChanged(192));
+        Assert.Equal(192f / 1920, menu.Content!.Rect.AnchorMin.Y, 4);
+        _engine.Bus.Send(new FooterHeightChanged(96));
+        Assert.Equal(96f / 1920, menu.Content!.Rect.AnchorMin.Y, 4);
+    }
+
+    [Fact]
+    public void A_row_with_a_getter_shows_its_live_value_and_a_failing_button_skips_the_refresh()
+    {
+        var menu = _engine.Menu(testDevice: true, AllPages);
+        var page = (OnlyProductionPage)menu.Pages[1];
+        page.Open();
+        var value = "before";
+        var text = page.AddText("Value", () => value);
+        var refreshed = false;
+        var button = page.AddButton("Fail", () => throw new InvalidOperationException("handler"));
+        value = "after";
+        button.Button!.OnClick.Invoke();
+        Assert.Contains(_engine.Logs, e => e.Stack?.Contains("handler", StringComparison.Ordinal) == true || e.Message.Contains("handler", StringComparison.Ordinal));
+        Assert.Equal("before", text.valueText!.Text);
+        page.AddButton("Fine", () => refreshed = true).Button!.OnClick.Invoke();
+        Assert.True(refreshed);
+        Assert.Equal("after", text.valueText!.Text);
+    }
+}

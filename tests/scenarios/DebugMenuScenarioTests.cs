@@ -1,0 +1,159 @@
+using Brenvale.Drive.Client;
+
+namespace Brenvale.Scenarios.Tests;
+
+/// <summary>
+/// The debug menu as a tester and as a player: a test device opens it with the touch gesture and every page opens and takes
+/// its harmless presses without an error; any other device reaches the Info page alone, after ten taps on the version row.
+/// </summary>
+public class DebugMenuScenarioTests
+{
+    // Presses that change nothing lasting (no crash, no wipe, no store or mail), by page title.
+    private static readonly Dictionary<string, string[]> HarmlessPresses = new()
+    {
+        ["Main"] = ["Sort by Init Order", "Sort by Name"],
+        ["Info"] = [],
+        ["Safe Area"] = ["Toggle Safe Area", "Add Rect on top", "Add Rect on bottom", "Remove all Rects", "Toggle Safe Area"],
+        ["Inventory"] = ["Update List"],
+        ["User Distractions"] = [],
+        ["Mediator"] = ["Show data", "Group by type"],
+        ["Loaded Assemblies"] = [],
+        ["Loaded Classes"] = ["Refresh Page"],
+        ["Analytics"] = ["Show data", "Group by type"],
+        ["Pellarn"] = ["Show data"],
+        ["StatusBar"] = ["Visible", "Black"],
+        ["Native Popups"] = ["Notify", "OK", "Question", "YES"],
+        ["Custom Event Lib"] = ["Add StartGame", "Force Check Triggers", "Send Test Event"],
+        ["Local Notifications"] = ["Schedule notifications", "Test in 1s", "Remove Pending"],
+        ["InAppUpdate"] = ["Check for update"],
+        ["App Rating"] = ["Increase Event Count"],
+        ["Quinzo Store"] = ["Add ExtraRoll", "Toggle Game Speed", "Toggle Game Speed"],
+        ["Firebase Crashlytics"] = ["Log CV Version", "Custom Exception"],
+        ["Firebase Installations"] = ["Log Tokens"],
+        ["In Game Console"] = ["Show Console Popup"],
+        ["Paid Events Aggregator"] = ["Clear List"],
+        ["Ads"] = ["Show Footer Data", "Hide footer", "Show Footer", "Show Mrec Data", "Set x,y to center of screen", "Show Interstitial Data", "Show Rewarded Data", "Show General Ads Data"],
+        ["UMP Consent"] = ["Toggle Test Device", "Toggle Test Device", "Are Privacy Options Required", "OK", "Can Request Ads", "OK"],
+    };
+
+    // Every page in tab order: Main and Info first, then by class name ignoring case. Android has no tracking prompt and no
+    // reminder; iOS has no hang watchdog and no store update.
+    private static IEnumerable<string> PagesOf(string platform) =>
+        new[]
+        {
+            "Main", "Info", "Ads", "Analytics", "ANR WatchCat", "App Rating", "ATT", "Config Manager", "Consent", "Custom Event Lib", "Device Apps",
+            "Firebase Crashlytics", "Firebase Installations", "Free Offer", "In Game Console", "InAppUpdate", "Installation Info", "Inventory", "Loaded Assemblies", "Loaded Classes", "Localization",
+            "Local Notifications", "Mediator", "Native Popups", "Native Utils", "Paid Events Aggregator", "Pellarn", "Personalized Ads Reminder", "Quinzo Store",
+            "Remote Config", "Safe Area", "Sharing", "StatusBar", "UMP Consent", "User Distractions",
+        }.Where(title => platform == "android" ? title is not ("ATT" or "Personalized Ads Reminder") : title is not ("ANR WatchCat" or "InAppUpdate"));
+
+    private static void StartTester(TempHome home, string platform)
+    {
+        File.WriteAllText(Path.Combine(home.Root, "device.json"), $$"""{"tester": true, "platform": "{{platform}}"}""");
+    }
+
+    /// <summary>To the game menu, answering the tracking question that an iPhone asks first.</summary>
+    private static void ToGameMenu(DriveProcess drive)
+    {
+        for (var waited = 0.0; waited < 30; waited += 0.25)
+        {
+            var buttons = drive.Screen().Buttons;
+            if (buttons.Contains("b_solo")) return;
+            if (buttons.Contains("b_consent_play")) drive.Tap("b_consent_play");
+            else if (buttons.Contains("b_att_allow")) drive.Tap("b_att_allow");
+            else if (buttons.Contains("b_skip_tutorial")) drive.Tap("b_skip_tutorial");
+            else drive.Wait(0.25);
+        }
+        drive.Until("b_solo", 0);
+    }
+
+    /// <summary>Three taps in the lower half, the third held for a second.</summary>
+    private static void OpenByGesture(DriveProcess drive)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            drive.Do("down 540 1500");
+            if (i < 2) drive.Do("up");
+        }
+        drive.Wait(1.2);
+        drive.Do("up");
+        drive.Wait(0.2);
+    }
+
+    [Theory]
+    [InlineData("android")]
+    [InlineData("ios")]
+    public void A_tester_opens_every_page_and_presses_its_harmless_controls(string platform)
+    {
+        using var home = new TempHome();
+        StartTester(home, platform);
+        using var drive = home.Start();
+        ToGameMenu(drive);
+        OpenByGesture(drive);
+        Assert.Contains("b_debug_close", drive.Screen().Buttons);
+
+        drive.Tap("b_debug_tabs");
+        Assert.Equal("tab Main", drive.Screen().Buttons.First(b => b.StartsWith("tab ", StringComparison.Ordinal)));
+        drive.Tap("b_debug_tabs");
+        var tabs = PagesOf(platform).Select(title => "tab " + title).ToList();
+        var shots = Environment.GetEnvironmentVariable("RUVO_DEBUG_SHOTS");
+
+        foreach (var tab in tabs)
+        {
+            var title = tab["tab ".Length..];
+            drive.Tap("b_debug_tabs");
+            drive.Tap(tab);
+            Assert.Equal(title, drive.Text("debug_title"));
+            foreach (var press in HarmlessPresses.GetValueOrDefault(title, []))
+            {
+                drive.TapText(press);
+                drive.Wait(0.1);
+            }
+            if (title == "Config Manager") ExpectNoSecrets(drive);
+            // One timed refresh of the open page.
+            drive.Wait(3.2);
+            if (shots is not null) drive.Shot(Path.Combine(shots, $"{platform}-{title.Replace(' ', '_')}.png"));
+            Assert.True(drive.Screen().Errors.Count == 0, $"{title}: {string.Join("\n", drive.Screen().Errors)}");
+        }
+        drive.Tap("b_debug_close");
+        Assert.DoesNotContain("b_debug_close", drive.Screen().Buttons);
+        drive.ExpectNoErrors();
+    }
+
+    /// <summary>The publisher's configuration, searched for on the page, names its keys but shows none of them.</summary>
+    private static void ExpectNoSecrets(DriveProcess drive)
+    {
+        drive.Tap("debug_input_field");
+        drive.Do("type pellarn");
+        drive.Wait(0.2);
+        var dump = string.Join("\n", drive.Screen().Texts);
+        Assert.Contains("ProdApiKey: set", dump);
+        Assert.Contains("StagingHMacKey: set", dump);
+        Assert.DoesNotContain("development-api-key", dump);
+        Assert.DoesNotContain("development-hmac-key", dump);
+    }
+
+    [Fact]
+    public void A_player_reaches_only_the_info_page_after_ten_taps_on_the_version_row()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start();
+        ToGameMenu(drive);
+        OpenByGesture(drive);
+        Assert.DoesNotContain("b_debug_close", drive.Screen().Buttons);
+
+        drive.Until("b_settings");
+        drive.Tap("b_settings");
+        drive.Until("b_version");
+        for (var i = 0; i < 9; i++) drive.Tap("b_version");
+        Assert.DoesNotContain("b_debug_close", drive.Screen().Buttons);
+        drive.Tap("b_version");
+        drive.Wait(0.2);
+        Assert.Equal("Info", drive.Text("debug_title"));
+        drive.Tap("b_debug_tabs");
+        Assert.Equal(["tab Info"], drive.Screen().Buttons.Where(b => b.StartsWith("tab ", StringComparison.Ordinal)));
+        drive.Tap("b_debug_close");
+        Assert.DoesNotContain("b_debug_close", drive.Screen().Buttons);
+        drive.ExpectNoErrors();
+    }
+}
