@@ -22,17 +22,18 @@ internal static class GameSettingsModal
 
     public static SettingsModal Build(SceneObject canvas, HUD hud)
     {
-        SettingsBooleanEntry Switch(SettingsBooleanEntry entry, string key, string fallback, Func<bool> flag, Func<Settings, bool> toggle)
+        SettingsBooleanEntry Switch(SettingsBooleanEntry entry, string key, string fallback, Func<bool>? flag = null, Func<Settings, bool>? toggle = null)
         {
             entry.title = SceneParts.T(key, fallback);
             entry.useLocalization = false;
             entry.defaultValue = true;
             entry.color = Ink;
             // The game's toggle runs only for a real change, so its analytics report the switch once, from this row.
-            entry.OnSettingInvoked = on =>
-            {
-                if (on != flag() && Settings.settings is { } settings) toggle(settings);
-            };
+            if (flag is not null && toggle is not null)
+                entry.OnSettingInvoked = on =>
+                {
+                    if (on != flag() && Settings.settings is { } settings) toggle(settings);
+                };
             return entry;
         }
 
@@ -46,7 +47,8 @@ internal static class GameSettingsModal
 
         var rules = new SettingsSubPanelEntry("Rules") { id = "scoring", subPanelTemplate = parent => RulesPage(parent) };
         var sound = Switch(new SettingsAudioBooleanEntry("Sound"), "ruvo_settings_sound", "Sound", () => Settings.SOUND_ON, s => s.ToggleSound());
-        var extraRoll = Switch(new SettingsBooleanEntry("ExtraRoll"), "ruvo_settings_extra_roll", "Extra roll", () => Settings.EXTRA_ROLL, s => s.ToggleExtraRoll());
+        // The extra-roll row keeps the game's setting in step itself.
+        var extraRoll = Switch(new SettingsExtraRollEntry("ExtraRoll"), "ruvo_settings_extra_roll", "Extra roll");
         var undo = Switch(new SettingsBooleanEntry("Undo"), "ruvo_settings_undo", "Undo", () => Settings.UNDO_ENABLED, s => s.ToggleUndoEnabled());
         SettingsEntryAbstract[] entries =
         [
