@@ -27,6 +27,7 @@ public static class AppContent
         Scenes.Register(3, GameScene.Name, GameScene.Build);
         TutorialScene.Register();
         DebugMenuTemplates.Register();
+        CrossPromoScreens.Register();
     }
 
     private static void BuildSplash(Scene scene)

@@ -122,24 +122,6 @@ public class PlatformScenarioTests
         drive.ExpectNoErrors();
     }
 
-    private static readonly string[] Boxes =
-        ["ACES", "TWOS", "THREES", "FOURS", "FIVES", "SIXES", "TRIPS", "QUADS", "FULL", "SMALL", "LARGE", "RUVO", "CHANCE"];
-
-    /// <summary>A solo game to its last box, one roll a box; the score does not matter here.</summary>
-    private static void PlaySoloGame(DriveProcess drive)
-    {
-        drive.Tap("b_solo");
-        foreach (var box in Boxes)
-        {
-            drive.Until("b_roll", 40);
-            drive.Dice(2, 3, 4, 5, 6);
-            drive.Tap("b_roll");
-            drive.Wait(0.7);
-            drive.Tap(box);
-            drive.Wait(5);
-        }
-    }
-
     [Fact]
     public void The_seventh_game_end_asks_for_the_notification_permission()
     {
@@ -150,7 +132,7 @@ public class PlatformScenarioTests
         using var drive = home.Start("kestrova");
         drive.ToGameMenu();
         Assert.DoesNotContain("b_permission_allow", drive.Screen().Buttons);
-        PlaySoloGame(drive);
+        drive.PlaySoloGame();
         drive.Until("b_permission_allow", 10);
         ShotOf(drive, "permission");
         drive.Tap("b_permission_allow");
@@ -218,7 +200,7 @@ public class PlatformScenarioTests
                 new JObject { ["EventCount"] = 10, ["DateFirstLaunched"] = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local).ToBinary() }.ToString())) }.ToString());
         var drive = home.Start("kestrova");
         drive.ToGameMenu();
-        PlaySoloGame(drive);
+        drive.PlaySoloGame();
         drive.Until("b_rating_five_stars", 10);
         return drive;
     }

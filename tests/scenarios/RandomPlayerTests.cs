@@ -11,8 +11,8 @@ namespace Brenvale.Scenarios.Tests;
 /// </summary>
 public abstract class RandomPlayerTests
 {
-    /// <summary>Steps per run in the ordinary test run; a longer run is the same player with a larger count.</summary>
-    private const int Steps = 120;
+    /// <summary>Steps per run: 120 in the ordinary test run, or RUVO_RANDOM_STEPS for a longer one.</summary>
+    private static readonly int Steps = int.TryParse(Environment.GetEnvironmentVariable("RUVO_RANDOM_STEPS"), out var n) ? n : 120;
 
     protected static void Play(string edition, string platform, int seed)
     {

@@ -20,8 +20,15 @@ public class SettingsScenarioTests
             drive.Until("b_settings_undo");
             drive.Tap("b_settings_undo");
             // Rows whose services come later answer without an error (contact and share open their services' screens).
-            foreach (var row in new[] { "b_settings_dicecolor", "b_settings_moregames", "b_version" })
+            foreach (var row in new[] { "b_settings_dicecolor", "b_version" })
                 drive.Tap(row);
+            // More games covers the list with the mini store; closing it brings the list back.
+            drive.Tap("b_settings_moregames");
+            drive.Until("b_cp_store_close", 3);
+            // The store grows in from its centre; its corner button holds still once it has.
+            drive.Wait(1);
+            drive.Tap("b_cp_store_close");
+            drive.Until("b_settings_legal", 3);
             // The legal row opens its page over the list; its back button returns to the list.
             drive.Tap("b_settings_legal");
             drive.Until("b_legal_terms", 3);
@@ -44,6 +51,25 @@ public class SettingsScenarioTests
         again.Tap("b_settings_back");
         Assert.True(RollAndChoose(again, "TWOS"));
         again.ExpectNoErrors();
+    }
+
+    [Fact]
+    public void The_menu_privacy_link_opens_the_legal_pages_and_closes_to_the_menu()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start("kestrova");
+        drive.ToGameMenu();
+        drive.Until("b_privacy");
+        drive.Tap("b_privacy");
+        drive.Until("b_privacy_terms", 3);
+        foreach (var row in new[] { "b_privacy_terms", "b_privacy_policy", "b_privacy_choices", "t_version" }) drive.Tap(row);
+        drive.Tap("b_privacy_close");
+        drive.Wait(0.5);
+        Assert.DoesNotContain("b_privacy_close", drive.Screen().Buttons);
+        // Back on the menu, a mode card starts play as before.
+        drive.Tap("b_solo");
+        drive.Until("b_roll");
+        drive.ExpectNoErrors();
     }
 
     /// <summary>One roll and a box: whether the timed undo shows.</summary>

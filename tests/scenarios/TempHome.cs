@@ -58,4 +58,22 @@ public static class FirstLaunch
         drive.Tap("b_discount_ok");
         drive.Tap("b_store_close");
     }
+
+    private static readonly string[] Boxes =
+        ["ACES", "TWOS", "THREES", "FOURS", "FIVES", "SIXES", "TRIPS", "QUADS", "FULL", "SMALL", "LARGE", "RUVO", "CHANCE"];
+
+    /// <summary>A solo game to its last box, one roll a box; the score does not matter here.</summary>
+    public static void PlaySoloGame(this DriveProcess drive)
+    {
+        drive.Tap("b_solo");
+        foreach (var box in Boxes)
+        {
+            drive.Until("b_roll", 40);
+            drive.Dice(2, 3, 4, 5, 6);
+            drive.Tap("b_roll");
+            drive.Wait(0.7);
+            drive.Tap(box);
+            drive.Wait(5);
+        }
+    }
 }

@@ -30,7 +30,7 @@ internal sealed class FakeMiniStore : IMiniStoreIconsPanel
     public event Action? OnClose;
     public List<string> Opened { get; } = [];
     public void Open(string location, bool ignoreTimeScale) => Opened.Add(location);
-    public void Close() => OnClose?.Invoke();
+    public void Close(bool ignoreTimeScale) => OnClose?.Invoke();
 }
 
 /// <summary>Puts a service in place for one test and takes it away after, so other tests see the scene as it ships.</summary>
@@ -144,7 +144,7 @@ public sealed class MenuPiecesTests(GameSceneHost host)
         Assert.Equal(HUD.ScreenId.MoreGames, hud.currentScreen);
         Assert.Equal(VisibilityState.Hidden, SettingsModal.Instance!.VisibilityState);
 
-        store.Close();
+        store.Close(true);
         host.Seconds(1);
         Assert.Equal(HUD.ScreenId.Settings, hud.currentScreen);
         Assert.Equal(VisibilityState.Shown, SettingsModal.Instance!.VisibilityState);
@@ -154,7 +154,7 @@ public sealed class MenuPiecesTests(GameSceneHost host)
         Scenes.Load(GameScene.Name);
         host.Seconds(0.5);
         var errors = host.Errors.Count;
-        store.Close();
+        store.Close(true);
         host.Seconds(0.5);
         Assert.Equal(errors, host.Errors.Count);
         Assert.NotEqual(HUD.ScreenId.Settings, HUD.Instance!.currentScreen);

@@ -3,6 +3,8 @@ using Brenvale.Engine.Text;
 using Brenvale.Platform.Developer;
 using Brenvale.Privacy.Legal;
 using Brenvale.Privacy.Reminder;
+using Brenvale.Privacy.Views;
+using Brenvale.Screens;
 using Brenvale.Ui.Look;
 using Brenvale.Ui.Settings;
 
@@ -54,6 +56,38 @@ public static class PrivacyScreens
         tester.Child("legal_tester_device").Element(height: 18).Label("Device ID " + deviceId, note);
         tester.Child("legal_tester_build").Element(height: 18).Label("Debug build", note).AddComponent<RemoveNonDebug>();
         return page;
+    }
+
+    /// <summary>
+    /// The menu's consent and privacy screen over the whole column: the legal pages, the consent form and the ads consent,
+    /// each through the HUD; hidden until the menu's privacy link opens it.
+    /// </summary>
+    public static SceneObject ConsentAndPolicyScreen(HUD hud, float bleed)
+    {
+        var look = UiLook.Current;
+        var screen = new SceneObject("ConsentAndPolicyScreen").Fill(-bleed, 0, -bleed, 0).Image(Color.Black.WithAlpha(0.55f)).Taps(true);
+        var card = screen.Child("consent_policy_card").Place(Align.Center, 320, 0).Panel(look.Card, 16).Shadow(Color.Black.WithAlpha(0.2f), 3, 14)
+            .Column(6).Padding(12, 14, 12, 12).Fit(height: true);
+        card.Child("t_consent_policy_title").Element(height: 36).Label(SceneParts.T("ruvo_privacy_title", "Privacy"),
+            look.RowText with { FontSize = 18, Weight = FontWeight.Bold, Alignment = TextAlignment.MiddleCenter });
+        Row(card, "b_privacy_terms", SceneParts.T("ruvo_settings_terms", "Terms of use"), look).OnClick.AddListener(hud.UserAgreementPressed);
+        Row(card, "b_privacy_policy", SceneParts.T("ruvo_settings_privacy", "Privacy policy"), look).OnClick.AddListener(hud.PrivacyPolicyPressed);
+        Row(card, "b_privacy_choices", SceneParts.T("ruvo_settings_privacy_choices", "Privacy choices"), look)
+            .OnClick.AddListener(() => Brenvale.Framework.Modules.Services.Consent?.ShowConsentForm());
+        // Gives the ads consent, or asks whether to keep it; keeping it changes nothing.
+        Row(card, "b_privacy_targeted_ads", SceneParts.T("ruvo_settings_targeted_ads", "Personalised ads"), look).OnClick.AddListener(() =>
+        {
+            if (Brenvale.Framework.Modules.Services.Consent is { } consent) ConsentUiUtility.PromptForConsentChange(consent, hud.CallbackConsentWithdrawCanceled);
+        });
+        Row(card, "b_privacy_close", SceneParts.T("ruvo_generic_close", "Close"), look, ink: AppContent.Palette.Player)
+            .OnClick.AddListener(hud.OnCloseConsentAndPrivacy);
+        // The version line opens the debug menu where the device allows one.
+        card.Child("t_version").Element(height: 26).Image(Color.Clear).Button(hud.VersionNumberPressed)
+            .Child("caption").Fill().Label(SceneParts.T("ruvo_menu_version", "Version") + " " + Application.Version,
+                look.RowText with { FontSize = 12, Color = look.Quiet, Alignment = TextAlignment.MiddleCenter }).Taps(false);
+        screen.SetActive(false);
+        hud.ConsentAndPolicyScreen = screen;
+        return screen;
     }
 
     private static Button Row(SceneObject parent, string name, string title, UiLook look, bool fill = false, Color? ink = null)

@@ -41,7 +41,7 @@ internal sealed class FacebookStandIn(Journal journal) : IFacebookSdk
 
 /// <summary>
 /// After start, delivers the conversion data of <c>device.json</c> (an organic install by default) on the main thread;
-/// <c>is_first_launch</c> is true on the first delivery of the home only. A store click answers with a store link.
+/// <c>is_first_launch</c> is true on the first delivery of the home only. A store click opens the store page sheet.
 /// </summary>
 internal sealed class AppsFlyerStandIn(Journal journal, JObject? attribution, string dataPath) : IAppsFlyerSdk
 {
@@ -79,11 +79,11 @@ internal sealed class AppsFlyerStandIn(Journal journal, JObject? attribution, st
     public void RecordCrossPromoteImpression(string appId, string campaign, Dictionary<string, string>? parameters) =>
         journal.Record(JournalService.AppsFlyer, "impression", appId, new { campaign, parameters });
 
+    /// <summary>Attributes the click and, as the store app would, opens the promoted app's page over the app.</summary>
     public void AttributeAndOpenStore(string appId, string campaign, Dictionary<string, string>? parameters, IAppsFlyerUserInvite host)
     {
         journal.Record(JournalService.AppsFlyer, "click", appId, new { campaign, parameters });
-        var link = "https://store.example/apps/" + Uri.EscapeDataString(appId) + "?campaign=" + Uri.EscapeDataString(campaign ?? string.Empty);
-        StandInWork.ThenOnMainThread(() => { }, () => host.onOpenStoreLinkGenerated(link));
+        StandInWork.ThenOnMainThread(() => { }, () => Platform.StorePage.Show(appId, campaign ?? string.Empty));
     }
 
     private string ConversionData()

@@ -61,7 +61,7 @@ public sealed partial class HUD
 
     private void ShowBoard()
     {
-        OnCloseMoreGames();
+        CloseMoreGamesStrip();
         if (MainMenu is { ActiveSelf: true } menu) Showing.FadeOut(menu, 0.2f);
         if (gameScreen is { } board)
         {
@@ -210,7 +210,39 @@ public sealed partial class HUD
 
     private void AskExit() => NativePopups.Question(
         Texts.Get("ExitGame", "Exit game"), Texts.Get("ExitGameQuestion", "Do you want to leave the game?"),
-        Texts.Get("Yes", "Yes"), Application.Quit, Texts.Get("No", "No"), null);
+        Texts.Get("Yes", "Yes"), LeaveApp, Texts.Get("No", "No"), null);
+
+    /// <summary>The Java class of the app's activity, which the phone asks to go to the back.</summary>
+    public const string AndroidActivityClass = "com.brenvale.ruvo.RuvoActivity";
+
+    /// <summary>On Android the app only goes to the back, as a phone's apps do; if that fails, and elsewhere, it quits.</summary>
+    public static void LeaveApp()
+    {
+        if (Brenvale.Framework.NativeFacades.Native.IsAndroid)
+        {
+            try
+            {
+                Brenvale.Framework.NativeFacades.Android.JavaClasses.Find(AndroidActivityClass).Call("moveTaskToBack", true);
+                return;
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Moving the app to the back");
+            }
+        }
+        Application.Quit();
+    }
+
+    private static TutorialManager? Tutorial => SceneObject.Find(TutorialManager.ObjectName)?.GetComponent<TutorialManager>();
+
+    // The tutorial scene's controls reach its manager through the HUD.
+    public void TutorialPressed() => Tutorial?.BeginTutorial();
+
+    public void NextTotorialPressed() => Tutorial?.NextTutorial();
+
+    public void RollTutorialPressed() => Tutorial?.RollTutorial();
+
+    public void SkipTutorialPressed() => Tutorial?.SkipTutorial();
 
     /// <summary>Stops every timed call of the HUD that belongs to a running game: undo counts, effects, the more-games opening.</summary>
     private void CancelGameTimers()

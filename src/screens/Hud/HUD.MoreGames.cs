@@ -43,14 +43,21 @@ public sealed partial class HUD
         moreGamesButtonSettings?.OnSettingsOpened();
     }
 
+    /// <summary>Closes the mini store when there is one (the back key while it is in front); its close event brings the settings back.</summary>
+    public void OnCloseMoreGames() => MiniStore?.Close(true);
+
     /// <summary>Closes the more-games strip that the menu opened, for the board.</summary>
-    public void OnCloseMoreGames()
+    private static void CloseMoreGamesStrip()
     {
         FooterButtonsMenu.Instance?.moreGamesAnimation?.Hide();
         FooterButtonsMenu.Instance?.UiMoreGamesIconsPanel?.Close(true);
     }
 
-    protected override void OnDisable() => UnsubscribeMoreGames();
+    protected override void OnDisable()
+    {
+        UnsubscribeMoreGames();
+        UnsubscribeSettings();
+    }
 
     private void UnsubscribeMoreGames()
     {

@@ -3,6 +3,7 @@ using Brenvale.Framework.Ads;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.Scenes;
 using Brenvale.Game;
+using Brenvale.Ui.Settings;
 
 namespace Brenvale.Screens;
 
@@ -34,6 +35,8 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
     public ScreenId currentScreen { get; private set; } = ScreenId.Menu;
 
     public int chosenGameMode { get; private set; }
+
+    public int getChosenGameMode() => chosenGameMode;
     public bool isFirstInterstitialRequest { get; private set; }
 
     /// <summary>The roll store's pop-ups clear it while they are shown.</summary>
@@ -55,6 +58,12 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
     public SceneObject? gameScreen { get; set; }
     public SceneObject? gameOverScreen { get; set; }
     public SceneObject? curtain { get; set; }
+
+    /// <summary>The optional camera object behind the canvas, switched on at start.</summary>
+    public SceneObject? BGCamera { get; set; }
+
+    /// <summary>The settings modal; while it is shown the footer is banned.</summary>
+    public SettingsModal? modalSettings { get; set; }
     public Graphic? header { get; set; }
     public Graphic? bgPlayerColor { get; set; }
     public Label? screenDebug { get; set; }
@@ -152,9 +161,11 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
 
     protected override void Start()
     {
+        BGCamera?.SetActive(true);
         if (TUTORIAL)
         {
             currentScreen = ScreenId.Tutorial;
+            SubscribeSettings();
             return;
         }
         Ads?.ShowFooter();
@@ -180,6 +191,22 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
             Prefs.SetInt("OpenSettingsOnStart", 0);
             Invoke(nameof(PressSettings), 0.1f, PressSettings);
         }
+        SubscribeSettings();
+    }
+
+    private void SubscribeSettings()
+    {
+        if (modalSettings is not { } modal) return;
+        UnsubscribeSettings();
+        modal.OnBeforeShowEvent += OnSettingsOpen;
+        modal.OnHiddenEvent += OnSettinsClosed;
+    }
+
+    private void UnsubscribeSettings()
+    {
+        if (modalSettings is not { } modal) return;
+        modal.OnBeforeShowEvent -= OnSettingsOpen;
+        modal.OnHiddenEvent -= OnSettinsClosed;
     }
 
     // Checked before this frame's widgets see the key, so one press never both closes a panel and goes home.
@@ -198,6 +225,8 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
             case ScreenId.Menu: AskExit(); break;
             case ScreenId.Gameplay: HomePressed(); break;
             case ScreenId.Gameover: HomePressedConfirmed(); break;
+            case ScreenId.Tutorial: SkipTutorialPressed(); break;
+            case ScreenId.MoreGames: OnCloseMoreGames(); break;
         }
     }
 
@@ -214,8 +243,11 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
     /// <summary>The HUD's object name, used as the more-games location.</summary>
     public string ReturnName() => SceneObject.Name;
 
-    /// <summary>The settings modal has closed: the screen beneath is in front again.</summary>
-    public void OnSettingsClosed()
+    /// <summary>The settings modal is about to show: the footer stays hidden until it closes.</summary>
+    public void OnSettingsOpen() => Services.AdVisibilityBanManager?.AddBan(AdType.Footer, footerBanGeneric);
+
+    /// <summary>The settings modal has closed: the footer may show and the screen beneath is in front again.</summary>
+    public void OnSettinsClosed()
     {
         Services.AdVisibilityBanManager?.RemoveBan(AdType.Footer, footerBanGeneric);
         if (currentScreen is ScreenId.Settings or ScreenId.Rules) currentScreen = _screenBeneathSettings;
@@ -228,9 +260,13 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
         if (Services.Consent?.Ads?.IsConsentGiven == true) Analytics?.ShowScreen("settings");
         if (currentScreen is not (ScreenId.Settings or ScreenId.Rules)) _screenBeneathSettings = currentScreen;
         currentScreen = ScreenId.Settings;
-        Services.AdVisibilityBanManager?.AddBan(AdType.Footer, footerBanGeneric);
         ShowSettings?.Invoke();
     }
+
+    // The close buttons of the settings and of its rules page: the modal's hidden event already restores the screen beneath.
+    public void OnCloseSettings() { }
+
+    public void OnCloseRulesAndScoring() { }
 
     public void EventSettingsPressedMenu() => PressSettings();
 

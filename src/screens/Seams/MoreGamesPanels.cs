@@ -12,4 +12,7 @@ public interface IMiniStoreIconsPanel
 {
     event Action OnClose;
     void Open(string location, bool ignoreTimeScale);
+
+    /// <summary>Closes the store, which raises <see cref="OnClose"/>.</summary>
+    void Close(bool ignoreTimeScale);
 }

@@ -32,11 +32,14 @@ public sealed class SettingsAudioBooleanEntry(string name) : SettingsBooleanEntr
 /// </summary>
 public sealed class SettingsExtraRollEntry(string name) : SettingsBooleanEntry(name)
 {
+    /// <summary>The game's flipping toggle; the scene may route it through its own handler.</summary>
+    public Action Flip { get; set; } = static () => Settings.settings?.ToggleExtraRoll();
+
     public override void SaveValueAbstract(bool value)
     {
         base.SaveValueAbstract(value);
         if (Settings.EXTRA_ROLL == value) return;
-        if (Settings.settings is { IsDestroyed: false } settings) settings.ToggleExtraRoll();
+        if (Settings.settings is { IsDestroyed: false }) Flip();
         else Log.Warning("No game settings in this scene: the extra-roll switch cannot reach the game's setting.");
     }
 

@@ -65,7 +65,7 @@ public static class GameScene
         var gameScreen = board.Build(sheets, dice);
         var menu = new MenuBuilder(look, hud).Build();
         var gameOver = new GameOverBuilder(look, hud).Build();
-        column.Add(gameScreen, menu, gameOver, NewGamePanel(look, hud), Curtain(look, hud));
+        column.Add(gameScreen, menu, gameOver, NewGamePanel(look, hud), PrivacyScreens.ConsentAndPolicyScreen(hud, bleed), Curtain(look, hud));
         hud.MainMenu = menu;
         hud.gameScreen = gameScreen;
         hud.bgPlayerColor = null;
@@ -83,6 +83,8 @@ public static class GameScene
         hudObject.SetParent(canvas);
         sfx.SceneObject.SetParent(canvas);
         DebugLanguageOverlay.Build();
+        CrossPromoScreens.Ensure();
+        CrossPromoScreens.Wire(hud, menu.GetComponentInChildren<FooterButtonsMenu>(includeInactive: true));
     }
 
     /// <summary>The five skins in the order the stored skin number counts them.</summary>

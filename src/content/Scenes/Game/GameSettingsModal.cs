@@ -22,7 +22,7 @@ internal static class GameSettingsModal
 
     public static SettingsModal Build(SceneObject canvas, HUD hud)
     {
-        SettingsBooleanEntry Switch(SettingsBooleanEntry entry, string key, string fallback, Func<bool>? flag = null, Func<Settings, bool>? toggle = null)
+        SettingsBooleanEntry Switch(SettingsBooleanEntry entry, string key, string fallback, Func<bool>? flag = null, Action? toggle = null)
         {
             entry.title = SceneParts.T(key, fallback);
             entry.useLocalization = false;
@@ -32,7 +32,7 @@ internal static class GameSettingsModal
             if (flag is not null && toggle is not null)
                 entry.OnSettingInvoked = on =>
                 {
-                    if (on != flag() && Settings.settings is { } settings) toggle(settings);
+                    if (on != flag()) toggle();
                 };
             return entry;
         }
@@ -45,11 +45,11 @@ internal static class GameSettingsModal
             return entry;
         }
 
-        var rules = new SettingsSubPanelEntry("Rules") { id = "scoring", subPanelTemplate = parent => RulesPage(parent) };
-        var sound = Switch(new SettingsAudioBooleanEntry("Sound"), "ruvo_settings_sound", "Sound", () => Settings.SOUND_ON, s => s.ToggleSound());
-        // The extra-roll row keeps the game's setting in step itself.
-        var extraRoll = Switch(new SettingsExtraRollEntry("ExtraRoll"), "ruvo_settings_extra_roll", "Extra roll");
-        var undo = Switch(new SettingsBooleanEntry("Undo"), "ruvo_settings_undo", "Undo", () => Settings.UNDO_ENABLED, s => s.ToggleUndoEnabled());
+        var rules = new SettingsSubPanelEntry("Rules") { id = "scoring", subPanelTemplate = parent => RulesPage(parent, hud) };
+        var sound = Switch(new SettingsAudioBooleanEntry("Sound"), "ruvo_settings_sound", "Sound", () => Settings.SOUND_ON, () => hud.ToggleSoundPressed(null));
+        // The extra-roll row keeps the game's setting in step itself, through the HUD's toggle.
+        var extraRoll = Switch(new SettingsExtraRollEntry("ExtraRoll") { Flip = () => hud.ToggleExtraRollPressed(null) }, "ruvo_settings_extra_roll", "Extra roll");
+        var undo = Switch(new SettingsBooleanEntry("Undo"), "ruvo_settings_undo", "Undo", () => Settings.UNDO_ENABLED, () => hud.ToggleUndoEnabledPressed(null));
         SettingsEntryAbstract[] entries =
         [
             sound,
@@ -79,7 +79,8 @@ internal static class GameSettingsModal
         modal.Analytics = hud.Analytics;
         var mediator = modal.SceneObject.AddComponent<SettingsModalMediator>();
         (mediator.sound, mediator.bonus, mediator.undo, mediator.settings) = (sound, extraRoll, undo, modal);
-        modal.OnHiddenEvent += hud.OnSettingsClosed;
+        hud.modalSettings = modal;
+        modal.OnBeforeHideEvent += hud.OnCloseSettings;
         hud.ShowSettings = modal.Show;
         hud.HideSettings = modal.Hide;
         hud.ShowRules = () =>
@@ -117,7 +118,7 @@ internal static class GameSettingsModal
     {
         var row = SettingsModalBuilder.SpriteRow<SettingsMoreGamesEntryGO>(parent, UiLook.Current);
         row.SceneObject.Name = "b_settings_moregames";
-        if (row.img is not null) row.img.Sprite = Sprites.Load("Art/MoreGames/grid");
+        if (row.img is not null) row.settingsFeaturedIconHandler = CrossPromoScreens.FeaturedIcon(row.img);
         hud.moreGamesButtonSettings = row.SceneObject.AddComponent<MoreGamesButtonSettings>();
         return row;
     }
@@ -141,10 +142,11 @@ internal static class GameSettingsModal
         $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"12\" height=\"12\"><circle cx=\"6\" cy=\"6\" r=\"6\" fill=\"#{colour.ToHex()[..6]}\"/></svg>", "indicator-dot");
 
     /// <summary>The rules page: a card per box with an example throw in dice and what it scores under the rules in force.</summary>
-    private static SettingsSubPanel RulesPage(SceneObject parent)
+    private static SettingsSubPanel RulesPage(SceneObject parent, HUD hud)
     {
         var look = UiLook.Current;
         var page = SettingsModalBuilder.SubPanel<RulesAndScoringSettingsSubPanel>(parent);
+        page.OnBeforeHideEvent += hud.OnCloseRulesAndScoring;
         var list = UI.Node("RulesContent").Column(8).Padding(0, 0, 0, 12);
         var scroll = page.contentsParentRectTransform.SceneObject.Child("Scroll").Fill(12, 12, 12, 12).Scroll(list, movement: ScrollMovement.Clamped);
         page.m_ScrollViewContentRectTransform = list.Rect;

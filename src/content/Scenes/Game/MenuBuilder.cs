@@ -79,6 +79,11 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
         footer.rulesPosition = row[1].Rect.LocalPosition;
         footer.tutorialPosition = row[2].Rect.LocalPosition;
         footer.settingsIndicator = dot.GetComponent<RoundedPanel>();
+
+        // The privacy link sits on the band, clear of the chips, the more-games strip and the footer banner.
+        var privacy = column.Child("b_privacy").Place(Align.TopLeft, 110, 28, 14, -18).Image(Color.Clear).Button(SceneParts.Press(hud.EventConsentAndPrivacyPressed));
+        privacy.Child("caption").Fill().Label(SceneParts.T("ruvo_menu_privacy", "Privacy"),
+            look.Text(13, Color.White.WithAlpha(0.85f), FontWeight.SemiBold, TextAlignment.MiddleLeft)).Taps(false);
         return menu;
     }
 

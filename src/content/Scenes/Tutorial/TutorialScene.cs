@@ -51,6 +51,8 @@ public static class TutorialScene
         column.Rect.AnchorMax = new Vec2(0.5f, 1);
         column.Rect.SizeDelta = new Vec2(GameScene.ColumnWidth(canvas.Rect.Size.X, 0.5f), 0);
 
+        // The scene's own HUD in tutorial mode: its controls and the back key reach the manager through it.
+        var hud = new SceneObject("HUD").AddComponent(new HUD { TUTORIAL = true });
         var managerObject = new SceneObject(TutorialManager.ObjectName);
         var manager = managerObject.AddComponent<TutorialManager>();
         manager.Analytics = RuvoAnalytics.QuinzoAnalytics.Instance;
@@ -63,11 +65,11 @@ public static class TutorialScene
         sfx.QUINZO = SoundBank.Clip("five_alike");
         SceneParts.ButtonSound = sfx.soundButtonPress;
 
-        var header = Header(look, column, manager);
+        var header = Header(look, column, manager, hud);
         var sheet = Sheet(look, column, manager);
         var dice = Dice(look, column, manager, sfx);
-        var roll = Roll(look, column, manager, sfx);
-        Dialogs(look, column, manager);
+        var roll = Roll(look, column, manager, sfx, hud);
+        Dialogs(look, column, manager, hud);
         var fiveAlike = column.Child("quinzo_animation").Place(Align.Center, 300, 90, 0, 40).Panel(p.Joker, 22).Shadow(Color.Black.WithAlpha(0.25f), 4, 14).Taps(false);
         fiveAlike.Text("caption", SceneParts.T("ruvo_tutorial_five_alike", "Five alike!"), look.Text(30, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));
         fiveAlike.SetActive(false);
@@ -95,15 +97,16 @@ public static class TutorialScene
         manager.Dice = dice;
         _ = sheet;
         managerObject.SetParent(canvas);
+        hud.SceneObject.SetParent(canvas);
         sfx.SceneObject.SetParent(canvas);
     }
 
-    private static RoundedPanel Header(GameLook look, SceneObject column, TutorialManager manager)
+    private static RoundedPanel Header(GameLook look, SceneObject column, TutorialManager manager, HUD hud)
     {
         var band = column.Child("header_band").Top(GameLook.HeaderHeight).Panel(look.HeaderBand);
         band.Child("t_header").Fill(left: 120, right: 120).Label(SceneParts.T("ruvo_tutorial_title", "How to play"),
             look.Text(17, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
-        var skip = band.Child("b_skip_tutorial").Place(Align.Right, 108, 34, -8, 0).Panel(Color.White.WithAlpha(0.18f), 17).Button(SceneParts.Press(manager.SkipTutorial));
+        var skip = band.Child("b_skip_tutorial").Place(Align.Right, 108, 34, -8, 0).Panel(Color.White.WithAlpha(0.18f), 17).Button(SceneParts.Press(hud.SkipTutorialPressed));
         skip.Text("caption", SceneParts.T("ruvo_tutorial_skip", "Skip"), look.Text(15, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
         manager.b_skipTutorial = skip;
         return band.GetComponent<RoundedPanel>()!;
@@ -214,14 +217,14 @@ public static class TutorialScene
 
     private static Sprite? FaceSprite(GameLook look, int face) => Sprites.Load($"Art/Dice/{look.DiceSkin}/{Math.Clamp(face, 1, 6)}");
 
-    private static RoundedPanel Roll(GameLook look, SceneObject column, TutorialManager manager, SFXManager sfx)
+    private static RoundedPanel Roll(GameLook look, SceneObject column, TutorialManager manager, SFXManager sfx, HUD hud)
     {
         var p = look.P;
         var roll = SceneParts.FaceButton("b_roll", p.Player, p.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("ruvo_generic_roll", "Roll"),
             look.Text(20, p.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), () =>
             {
                 sfx.soundRollDice();
-                manager.RollTutorial();
+                hud.RollTutorialPressed();
             }, 16, sound: false);
         column.Add(roll.Place(Align.Bottom, 200, 52, 0, RollBottom));
         roll.FindChild("caption")!.Fill(left: 16, right: 48);
@@ -258,7 +261,7 @@ public static class TutorialScene
         .State("robot_head_idle", new AnimationClip("robot_head_idle").Rotation([Key.At(0f, 0f), Key.At(0.01f, 0f)]))
         .State("robot_head_spin", new AnimationClip("robot_head_spin").Rotation([Key.At(0f, 0f), Key.At(0.6f, 360f, Ease.OutBack)]));
 
-    private static void Dialogs(GameLook look, SceneObject column, TutorialManager manager)
+    private static void Dialogs(GameLook look, SceneObject column, TutorialManager manager, HUD hud)
     {
         var p = look.P;
         var area = column.Child("dialogs").Bottom(DialogHeight, DialogBottom, 12, 12);
@@ -283,7 +286,7 @@ public static class TutorialScene
                 box.Child("welcome_hand").Place(Align.Top, 56, 56, 0, -14).Image("Art/Tutorial/hand", p.Player).Taps(false);
                 box.Child("t_dialog").Fill(18, 78, 18, 70).Label(SceneParts.T(key, text), look.Ink(17, align: TextAlignment.MiddleCenter) with { Wrap = true, AutoSize = true, MinFontSize = 12 });
                 var begin = SceneParts.FaceButton("b_beginTutorial", p.Player, p.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("ruvo_tutorial_begin", "Let's play"),
-                    look.Text(18, p.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), manager.BeginTutorial);
+                    look.Text(18, p.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), hud.TutorialPressed);
                 box.Add(begin.Place(Align.Bottom, 200, 48, 0, 16));
                 manager.b_beginTutorial = begin;
             }
@@ -296,7 +299,7 @@ public static class TutorialScene
                 var index = i;
                 Action act = control switch
                 {
-                    Control.Next => manager.NextTutorial,
+                    Control.Next => hud.NextTotorialPressed,
                     Control.Transition => () => manager.transitionDialogFrom(index),
                     Control.State05 => manager.State05,
                     Control.State06 => manager.State06,

@@ -1,0 +1,85 @@
+using Brenvale.Drive.Client;
+using Newtonsoft.Json.Linq;
+
+namespace Brenvale.Scenarios.Tests;
+
+/// <summary>The sibling apps in the mini store and the more-games strip, tapped through to the phone's store page.</summary>
+public class CrossPromoScenarioTests
+{
+    private static JObject[] Journal(TempHome home, string service, string call) =>
+        [.. File.ReadAllLines(Path.Combine(home.Root, "ruvo-data", "journal.jsonl")).Select(JObject.Parse)
+            .Where(l => l.Value<string>("service") == service && l.Value<string>("call") == call)];
+
+    private static void ShotOf(DriveProcess drive, string name) =>
+        drive.Shot(Path.Combine(Path.GetTempPath(), $"ruvo-crosspromo-{name}.png"));
+
+    [Theory]
+    [InlineData("kestrova")]
+    [InlineData("zelmo")]
+    public void The_settings_open_the_mini_store_whose_apps_open_their_store_pages(string edition)
+    {
+        using var home = new TempHome();
+        using (var drive = home.Start(edition))
+        {
+            drive.ToGameMenu();
+            drive.CloseFirstDiscount();
+            drive.Tap("b_settings");
+            drive.Until("b_settings_moregames");
+            drive.Tap("b_settings_moregames");
+            drive.Until("b_cp_store_close", 3);
+            drive.Wait(2);
+            ShotOf(drive, $"mini-store-{edition}");
+            var store = drive.Screen();
+            // Six apps on a portrait phone, never this one.
+            Assert.Equal(6, store.Buttons.Count(b => b.StartsWith("b_cp_store_com.", StringComparison.Ordinal)));
+            Assert.Contains("Pondora", store.Texts);
+            Assert.DoesNotContain("b_cp_store_com.brenvale.ruvo", store.Buttons);
+
+            drive.Tap("b_cp_store_com.brenvale.pondora");
+            drive.Until("b_store_page_close", 3);
+            ShotOf(drive, $"store-page-{edition}");
+            Assert.Contains("Pondora is another game by the makers of Ruvo. This is the phone's store page: installing is only rehearsed.", drive.Screen().Texts);
+            drive.Tap("b_store_page_close");
+            drive.Tap("b_cp_store_close");
+            drive.Until("b_settings_moregames", 3);
+            drive.ExpectNoErrors();
+            drive.Quit();
+        }
+        var click = Assert.Single(Journal(home, "appsflyer", "click"));
+        Assert.Equal("com.brenvale.pondora", click.Value<string>("name"));
+        Assert.Equal("MiniStorePanelIcons", click["data"]!["parameters"]!.Value<string>("opened_from"));
+        Assert.Single(Journal(home, "system", "store-page"));
+        // The store was shown from the HUD and left after a tap, so no "no action" report.
+        Assert.Contains(Journal(home, "firebase", "event"), e => e.Value<string>("name") == "bv_cp_store_show" && e["data"]!.Value<string>("opened_from") == "HUD");
+        Assert.DoesNotContain(Journal(home, "firebase", "event"), e => e.Value<string>("name") == "bv_cp_store_show_no_action");
+    }
+
+    [Fact]
+    public void The_strip_opens_over_the_result_screen_and_a_new_game_closes_it()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start("kestrova");
+        drive.ToGameMenu();
+        drive.CloseFirstDiscount();
+        drive.PlaySoloGame();
+        drive.Until("b_cp_strip_com.brenvale.tallyhop", 10);
+        drive.Wait(3);
+        ShotOf(drive, "strip");
+        drive.Tap("b_cp_strip_com.brenvale.tallyhop");
+        drive.Until("b_store_page_close", 3);
+        Assert.Contains("Tallyhop", drive.Screen().Texts);
+        drive.Tap("b_store_page_close");
+
+        drive.Until("b_play_again", 10);
+        drive.Tap("b_play_again");
+        // Play again may first show an interstitial; the new game starts once it is closed.
+        drive.Wait(1.5);
+        if (drive.Screen().Buttons.Contains("b_close_ad")) drive.Tap("b_close_ad");
+        drive.Until("b_roll", 10);
+        drive.Wait(1);
+        Assert.DoesNotContain(drive.Screen().Buttons, b => b.StartsWith("b_cp_strip_", StringComparison.Ordinal));
+        drive.ExpectNoErrors();
+        drive.Quit();
+        Assert.Equal("com.brenvale.ruvo-more-games-panel-icons", Assert.Single(Journal(home, "appsflyer", "click"))["data"]!.Value<string>("campaign"));
+    }
+}

@@ -1,0 +1,124 @@
+using Brenvale.Content;
+using Brenvale.Engine;
+using Brenvale.Framework.Ads;
+using Brenvale.Game;
+using Brenvale.Ui.Settings;
+using Brenvale.Ui.Windows;
+
+namespace Brenvale.Screens.Tests;
+
+[Collection(SceneCollection.Name)]
+public sealed class HudNavigationTests(GameSceneHost host)
+{
+    private static void Tap(string name) => SceneObject.Find(name)!.GetComponent<Button>()!.OnClick.Invoke();
+
+    private void Back(double seconds = 0.3)
+    {
+        host.Runtime.Enqueue(InputEvent.BackKey());
+        host.Seconds(seconds);
+    }
+
+    [Theory]
+    [InlineData("sound", Settings.SoundOnKey)]
+    [InlineData("extra roll", Settings.ExtraRollKey)]
+    [InlineData("undo", Settings.EnableUndoKey)]
+    public void A_settings_switch_flips_the_stored_flag_and_shows_the_new_state(string which, string key)
+    {
+        var hud = host.Load(Edition.Kestrova);
+        _ = Settings.settings ?? new SceneObject("Settings").AddComponent<Settings>();
+        var toggle = new SceneObject("toggle").AddComponent<ToggleButton>();
+        Func<bool> flag = which switch { "sound" => () => Settings.SOUND_ON, "extra roll" => () => Settings.EXTRA_ROLL, _ => () => Settings.UNDO_ENABLED };
+        Action press = which switch
+        {
+            "sound" => () => hud.ToggleSoundPressed(toggle),
+            "extra roll" => () => hud.ToggleExtraRollPressed(toggle),
+            _ => () => hud.ToggleUndoEnabledPressed(toggle),
+        };
+        var before = flag();
+
+        press();
+        Assert.Equal(!before, flag());
+        Assert.Equal(!before, toggle.IsOn);
+        Assert.Equal(before ? 0 : 1, Prefs.GetInt(key));
+
+        press();
+        Assert.Equal(before, flag());
+        Assert.Equal(before, toggle.IsOn);
+    }
+
+    [Fact]
+    public void The_settings_ban_the_footer_while_shown_and_give_the_back_key_back_to_the_board()
+    {
+        var bans = new AdVisibilityBanManager();
+        using var _ = new WithService(typeof(AdVisibilityBanManager), bans);
+        var hud = host.Load(Edition.Kestrova);
+        hud.setCurrentScreenTo(HUD.ScreenId.Gameplay);
+
+        hud.PressSettings();
+        host.Seconds(1);
+        Assert.False(bans.CanBeShown(AdType.Footer));
+        Assert.Equal(HUD.ScreenId.Settings, hud.currentScreen);
+
+        hud.modalSettings!.Hide();
+        host.Seconds(1);
+        Assert.True(bans.CanBeShown(AdType.Footer));
+        Assert.Equal(HUD.ScreenId.Gameplay, hud.currentScreen);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_more_games_store_and_the_settings_come_back()
+    {
+        var hud = host.Load(Edition.Kestrova);
+        var store = new FakeMiniStore();
+        hud.MiniStore = store;
+        hud.PressSettings();
+        host.Seconds(1);
+        hud.ToggleMoreGamesPressed();
+        host.Seconds(1);
+        Assert.Equal(HUD.ScreenId.MoreGames, hud.currentScreen);
+
+        Back(1);
+
+        Assert.Equal(HUD.ScreenId.Settings, hud.currentScreen);
+        Assert.Equal(VisibilityState.Shown, SettingsModal.Instance!.VisibilityState);
+    }
+
+    [Fact]
+    public void The_privacy_link_opens_its_screen_which_ignores_the_back_key_and_closes_to_the_menu()
+    {
+        var hud = host.Load(Edition.Kestrova);
+        Tap("b_privacy");
+        host.Seconds(0.5);
+        Assert.True(hud.ConsentAndPolicyScreen!.ActiveSelf);
+        Assert.Equal(HUD.ScreenId.Privacy, hud.currentScreen);
+
+        Back();
+        Assert.True(hud.ConsentAndPolicyScreen.ActiveSelf);
+        Assert.Equal(HUD.ScreenId.Privacy, hud.currentScreen);
+
+        Tap("b_privacy_close");
+        host.Seconds(0.2);
+        Assert.False(hud.ConsentAndPolicyScreen.ActiveSelf);
+        Assert.Equal(HUD.ScreenId.Menu, hud.currentScreen);
+    }
+
+    [Theory]
+    [InlineData("back key")]
+    [InlineData("skip button")]
+    public void The_tutorial_scene_leaves_by_its_skip_button_or_the_back_key(string how)
+    {
+        host.Load(Edition.Kestrova);
+        Scenes.Load(TutorialScene.Name);
+        host.Seconds(0.5);
+        Assert.Equal(HUD.ScreenId.Tutorial, HUD.Instance!.currentScreen);
+
+        if (how == "back key") Back(1.5);
+        else
+        {
+            Tap("b_skip_tutorial");
+            host.Seconds(1.5);
+        }
+
+        Assert.Equal(GameScene.Name, Scenes.Active.Name);
+    }
+}
