@@ -42,7 +42,8 @@ public sealed class FaultTests
         manager.OpenContactUs();
         f.Seconds(3);
         Assert.Single(reported);
-        Assert.Single(Scenes.Kept.Roots, r => r.Name == ZendeskUIVariant.TemplateName);
+        // One help desk, shown on the phone's own layer.
+        Assert.Single(Scenes.Kept.Roots.Concat(SystemLayer.Root.Children), r => r.Name == ZendeskUIVariant.TemplateName);
         Assert.True(ZenDeskManager.Root!.SceneObject.ActiveSelf);
         Assert.Equal("contact_form", ZenDeskManager.Root.CurrentScreen);
         ZenDeskManager.ResetForTests();

@@ -5,6 +5,7 @@ using Brenvale.Framework.Modules;
 using Brenvale.Privacy.Att;
 using Brenvale.Privacy.Consent;
 using Brenvale.Privacy.Legal;
+using Brenvale.Screens;
 
 namespace Brenvale.Privacy.Tests;
 
@@ -90,7 +91,7 @@ public sealed class TrackingAndLegalTests
     }
 
     /// <summary>Built as a template, so the panel wakes with its fields set, as it does in a scene.</summary>
-    private static (LegalUi Ui, Toggle Toggle, SceneObject Form, SceneObject Switch) LegalPanel()
+    private static (LegalUi Ui, ToggleButton Toggle, SceneObject Form, SceneObject Switch) LegalPanel()
     {
         LegalUi? ui = null;
         Templates.Instantiate(_ =>
@@ -98,7 +99,7 @@ public sealed class TrackingAndLegalTests
             var root = UI.Canvas("legal_test");
             var switchRow = root.Child("switch");
             ui = root.AddComponent<LegalUi>();
-            ui.m_ToggleScript = switchRow.AddComponent<Toggle>();
+            ui.m_ToggleScript = switchRow.AddComponent<ToggleButton>();
             ui.consentParent = root.Child("form");
             ui.ToggleAdsParent = switchRow;
             return root;
@@ -133,12 +134,29 @@ public sealed class TrackingAndLegalTests
         f.Run(0.1);
         var later = 0;
         consent.Ads.OnConsentWithdrawn += () => later++;
-        var changes = 0;
-        panel.Toggle.OnValueChanged.AddListener(_ => changes++);
         consent.Ads.WithdrawConsent();
 
-        Assert.Equal(0, changes);
+        Assert.True(panel.Toggle.IsOn);
         Assert.True(later >= 1);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_panel_shown_again_keeps_the_switch_on_the_consent(bool given)
+    {
+        using var f = new PrivacyFixture("US");
+        var consent = ConsentIn(f);
+        if (given) consent.Ads.GiveConsent();
+        else consent.Ads.WithdrawConsent();
+        var panel = LegalPanel();
+        f.Run(0.1);
+
+        panel.Ui.SceneObject.SetActive(false);
+        panel.Ui.SceneObject.SetActive(true);
+        f.Run(0.1);
+
+        Assert.Equal(given, panel.Toggle.IsOn);
     }
 
     [Fact]

@@ -53,6 +53,32 @@ public class PlatformScenarioTests
     }
 
     [Fact]
+    public void The_back_key_steps_back_through_the_help_desk_before_it_reaches_the_game()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start("kestrova");
+        OpenSettings(drive);
+        drive.Tap("b_settings_contact");
+        drive.Until("b_helpdesk_contact", 5);
+        drive.Tap("b_helpdesk_contact");
+        drive.Until("b_helpdesk_send", 5);
+        drive.Do("key escape");
+        drive.Wait(0.5);
+        var centre = drive.Screen().Buttons;
+        Assert.Contains("b_helpdesk_contact", centre);
+        Assert.DoesNotContain("b_helpdesk_send", centre);
+        drive.Do("key escape");
+        drive.Wait(0.5);
+        // The help desk is gone and the settings it was opened from still show: no exit question.
+        var settings = drive.Screen().Buttons;
+        Assert.DoesNotContain("b_helpdesk_close", settings);
+        Assert.Contains("b_settings_contact", settings);
+        Assert.DoesNotContain("Exit game", drive.Screen().Texts);
+        ShotOf(drive, "helpdesk-back");
+        drive.ExpectNoErrors();
+    }
+
+    [Fact]
     public void An_available_update_asks_and_an_accepted_one_bumps_the_installed_version()
     {
         using var home = new TempHome();

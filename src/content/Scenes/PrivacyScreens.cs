@@ -39,7 +39,8 @@ public static class PrivacyScreens
 
         var ads = card.Child("legal_targeted_ads").Element(height: SettingsModalBuilder.RowHeight);
         ads.Child("legal_targeted_ads_title").Fill(left: 16, right: 80).Label(SceneParts.T("ruvo_settings_targeted_ads", "Personalised ads"), look.RowText);
-        page.toggle = SettingsModalBuilder.Switch(ads, look);
+        page.toggle = SceneParts.BallSwitch(ads, "legal_targeted_ads_switch");
+        page.toggle.SceneObject.Rect.AnchoredPosition = new Vec2(-16, 0);
         // Over the switch: the consent changes only through the question this opens.
         page.hiddenButton = ads.Child("b_legal_targeted_ads").Fill().Image(Color.Black.WithAlpha(0)).Button().GetComponent<Button>();
         page.targetedAdsButton = ads;

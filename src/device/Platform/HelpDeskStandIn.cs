@@ -83,6 +83,19 @@ public sealed class HelpDeskSdk : IHelpDeskSdk
         });
     }
 
+    /// <summary>The phone shows the screens on its own layer, as it shows any native activity: it takes their taps and the back key.</summary>
+    public void Present(SceneObject screens, Action onBack)
+    {
+        SystemLayer.PushModal(screens, onBack);
+        // On the layer the screens fill the phone's own frame instead of scaling as a canvas of the app.
+        var rect = screens.Rect;
+        rect.LocalScale = Vec2.One;
+        screens.Fill();
+        PhoneSheets.Journal("helpdesk", "present", screens.Name);
+    }
+
+    public void Dismiss(SceneObject screens) => SystemLayer.PopModal(screens);
+
     private static Centre LoadArticles()
     {
         using var stream = typeof(HelpDeskSdk).Assembly.GetManifestResourceStream("helpdesk-articles.json")

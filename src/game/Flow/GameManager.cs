@@ -52,8 +52,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, IOppo
     /// <summary>The anchor of the game-over medium rectangle; the component's own rectangle when the scene sets none.</summary>
     public RectTransform? Mrec_Gameover { get; set; }
 
-    /// <summary>The platform branches of the phone builds; the desktop runs the Android ones.</summary>
-    public bool IsIos { get; set; }
+    /// <summary>The platform branches of the phone builds, after the device's platform: the iOS ones only on an iPhone.</summary>
+    public bool IsIos { get; set; } = Brenvale.Framework.NativeFacades.Native.IsIos;
 
     public bool undoOverCategories { get; set; }
     public float BETWEEN_PLAY_DELAY { get; set; } = 1f;

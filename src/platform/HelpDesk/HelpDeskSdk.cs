@@ -1,3 +1,5 @@
+using Brenvale.Engine;
+
 namespace Brenvale.Platform.HelpDesk;
 
 public enum HelpDeskStatus { NotInitialized = 0, InProgress = 1, Initialized = 2, Failed = 3 }
@@ -32,4 +34,10 @@ public interface IHelpDeskSdk
     void SetAnonymousIdentity(string email, string name);
     /// <summary>The callback tells whether the request was filed, with an error text when not; it may come on any thread.</summary>
     void CreateRequest(HelpRequest request, Action<bool, string?> onDone);
+    /// <summary>
+    /// Shows the help desk's screens over the app. Until <see cref="Dismiss"/>, the back key goes to <paramref name="onBack"/>
+    /// and never reaches the app beneath.
+    /// </summary>
+    void Present(SceneObject screens, Action onBack);
+    void Dismiss(SceneObject screens);
 }

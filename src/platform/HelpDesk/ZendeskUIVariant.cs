@@ -59,22 +59,38 @@ public sealed partial class ZendeskUIVariant : Component
 
     public void OpenHelpCenter()
     {
-        Services.AdVisibilityBanManager?.BanFooterAndMrec(Ban);
-        SceneObject.SetActive(true);
+        Open();
         ZendeskHelpCenterUIVariant.RenderMyHelpCenter(this);
     }
 
     public void OpenSupportForm()
     {
-        Services.AdVisibilityBanManager?.BanFooterAndMrec(Ban);
-        SceneObject.SetActive(true);
+        Open();
         Support.InitCreateRequestPanel(this, string.Empty);
     }
 
     public void CloseButton()
     {
+        ZenDeskManager.Sdk.Dismiss(SceneObject);
         SceneObject.SetActive(false);
         Services.AdVisibilityBanManager?.UnbanFooterAndMrec(Ban);
+    }
+
+    /// <summary>The back key while the help desk shows: an article or a form reached from the help centre goes back to it, else the help desk closes.</summary>
+    public void Back()
+    {
+        if (CurrentScreen == "article" || (CurrentScreen == "contact_form" && _openedAt == "helpcenter")) ZendeskHelpCenterUIVariant.RenderMyHelpCenter(this);
+        else CloseButton();
+    }
+
+    private string _openedAt = string.Empty;
+
+    private void Open()
+    {
+        Services.AdVisibilityBanManager?.BanFooterAndMrec(Ban);
+        SceneObject.SetActive(true);
+        ZenDeskManager.Sdk.Present(SceneObject, Back);
+        _openedAt = string.Empty;
     }
 
     public void SendAppRatingMessage(string message) => Support.SendAppRatingRequest(message);
@@ -83,6 +99,7 @@ public sealed partial class ZendeskUIVariant : Component
     internal SceneObject NewScreen(string name, string title)
     {
         CurrentScreen = name;
+        if (_openedAt.Length == 0) _openedAt = name;
         foreach (var child in _body!.Children.ToList()) child.DestroyImmediate();
         _title!.Text = title;
         return _body.Child(name).Fill();

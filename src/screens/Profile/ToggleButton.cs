@@ -31,11 +31,14 @@ public sealed class ToggleButton : Component
 
     protected override void OnEnable() => ShowStoredValue();
 
-    /// <summary>Shows the value under <see cref="keyToCheck"/> without the switching animation.</summary>
+    /// <summary>
+    /// Shows the value under <see cref="keyToCheck"/> without the switching animation. A switch with no key shows its own
+    /// state: its screen sets it through <see cref="SetStateTo"/>.
+    /// </summary>
     public void ShowStoredValue()
     {
         if (ball_marker_animator is { } animator) animator.Enabled = true;
-        IsOn = Prefs.GetInt(keyToCheck) == 1;
+        if (keyToCheck.Length > 0) IsOn = Prefs.GetInt(keyToCheck) == 1;
         Show(IsOn ? c_selected : Color.White, IsOn ? "ball_on_idle" : "ball_off_idle");
     }
 

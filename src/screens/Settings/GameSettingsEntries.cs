@@ -1,4 +1,5 @@
 using Brenvale.Engine;
+using Brenvale.Game;
 using Brenvale.Framework.Ads;
 using Brenvale.Framework.Bus;
 using Brenvale.Framework.Modules;
@@ -22,6 +23,27 @@ public sealed class SettingsAudioBooleanEntry(string name) : SettingsBooleanEntr
         Services.Mediator?.Send(new SoundStateChanged(value));
         return value;
     }
+}
+
+/// <summary>
+/// The extra-roll switch. It shows the game's own stored setting, the one play reads after a restart, and a change moves
+/// that setting to the switch's new state: the game's flipping toggle runs only when the two differ, so it reports each real
+/// change once and can never flip the game away from what the switch shows.
+/// </summary>
+public sealed class SettingsExtraRollEntry(string name) : SettingsBooleanEntry(name)
+{
+    /// <summary>The game's flipping toggle; the scene may route it through its own handler.</summary>
+    public Action Flip { get; set; } = static () => Settings.settings?.ToggleExtraRoll();
+
+    public override void SaveValueAbstract(bool value)
+    {
+        base.SaveValueAbstract(value);
+        if (Settings.EXTRA_ROLL == value) return;
+        if (Settings.settings is { IsDestroyed: false }) Flip();
+        else Log.Warning("No game settings in this scene: the extra-roll switch cannot reach the game's setting.");
+    }
+
+    public override bool LoadValue() => Prefs.HasKey(Settings.ExtraRollKey) ? Prefs.GetInt(Settings.ExtraRollKey) == 1 : base.LoadValue();
 }
 
 /// <summary>Shown only while the personalized-ads reminder offers its button; a tap opens the system's settings.</summary>

@@ -22,17 +22,18 @@ internal static class GameSettingsModal
 
     public static SettingsModal Build(SceneObject canvas, HUD hud)
     {
-        SettingsBooleanEntry Switch(SettingsBooleanEntry entry, string key, string fallback, Func<bool> flag, Action toggle)
+        SettingsBooleanEntry Switch(SettingsBooleanEntry entry, string key, string fallback, Func<bool>? flag = null, Action? toggle = null)
         {
             entry.title = SceneParts.T(key, fallback);
             entry.useLocalization = false;
             entry.defaultValue = true;
             entry.color = Ink;
             // The game's toggle runs only for a real change, so its analytics report the switch once, from this row.
-            entry.OnSettingInvoked = on =>
-            {
-                if (on != flag()) toggle();
-            };
+            if (flag is not null && toggle is not null)
+                entry.OnSettingInvoked = on =>
+                {
+                    if (on != flag()) toggle();
+                };
             return entry;
         }
 
@@ -46,7 +47,8 @@ internal static class GameSettingsModal
 
         var rules = new SettingsSubPanelEntry("Rules") { id = "scoring", subPanelTemplate = parent => RulesPage(parent, hud) };
         var sound = Switch(new SettingsAudioBooleanEntry("Sound"), "ruvo_settings_sound", "Sound", () => Settings.SOUND_ON, () => hud.ToggleSoundPressed(null));
-        var extraRoll = Switch(new SettingsBooleanEntry("ExtraRoll"), "ruvo_settings_extra_roll", "Extra roll", () => Settings.EXTRA_ROLL, () => hud.ToggleExtraRollPressed(null));
+        // The extra-roll row keeps the game's setting in step itself, through the HUD's toggle.
+        var extraRoll = Switch(new SettingsExtraRollEntry("ExtraRoll") { Flip = () => hud.ToggleExtraRollPressed(null) }, "ruvo_settings_extra_roll", "Extra roll");
         var undo = Switch(new SettingsBooleanEntry("Undo"), "ruvo_settings_undo", "Undo", () => Settings.UNDO_ENABLED, () => hud.ToggleUndoEnabledPressed(null));
         SettingsEntryAbstract[] entries =
         [

@@ -11,8 +11,6 @@ namespace Brenvale.Content;
 /// </summary>
 internal sealed class RulesPopupBuilder(GameLook look, HUD hud)
 {
-    private const float BallTravel = 11;
-
     private Palette P => look.P;
 
     public SceneObject Build()
@@ -60,20 +58,11 @@ internal sealed class RulesPopupBuilder(GameLook look, HUD hud)
         return (label, box.GetComponent<Graphic>()!, gray.GetComponent<Graphic>()!, black.GetComponent<Graphic>()!);
     }
 
-    /// <summary>A pill whose ball slides right when on; on stands for the European rules ("AMERICAN_RULES" stored as 1).</summary>
+    /// <summary>The game's switch; on stands for the European rules ("AMERICAN_RULES" stored as 1).</summary>
     private static ToggleButton Switch(SceneObject parent, Action pressed)
     {
-        var track = parent.Child("rules_switch").Place(Align.Right, 52, 30).Panel(Color.White, 15, Color.Hex("C9C9C9"), 1.5f);
-        track.Button(SceneParts.Press(pressed));
-        var ball = track.Child("ball_marker").Place(Align.Center, 24, 24, -BallTravel, 0).Panel(Color.White, 12, Color.Hex("C9C9C9"), 1.5f).Taps(false);
-        Vec2 off = new(-BallTravel, 0), on = new(BallTravel, 0);
-        var controller = new AnimatorController()
-            .State("ball_off_idle", new AnimationClip("ball_off_idle").AnchoredPosition([Key.At(0f, off)]))
-            .State("ball_on_idle", new AnimationClip("ball_on_idle").AnchoredPosition([Key.At(0f, on)]))
-            .State("ball_on", new AnimationClip("ball_on").AnchoredPosition([Key.At(0f, off), Key.At(0.15f, on, Ease.OutQuad)]))
-            .State("ball_off", new AnimationClip("ball_off").AnchoredPosition([Key.At(0f, on), Key.At(0.15f, off, Ease.OutQuad)]));
-        ball.AddComponent<Animator>().Controller = controller;
-        var toggle = track.AddComponent<ToggleButton>();
+        var toggle = SceneParts.BallSwitch(parent, "rules_switch");
+        toggle.SceneObject.Button(SceneParts.Press(pressed));
         toggle.keyToCheck = Settings.AmericanRulesKey;
         toggle.checkOnStart = true;
         return toggle;

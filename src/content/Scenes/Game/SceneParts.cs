@@ -34,6 +34,23 @@ internal static class SceneParts
 
     public static string T(string key, string fallback) => Texts.Get(key, fallback);
 
+    private const float BallTravel = 11;
+
+    /// <summary>The game's on/off switch: a pill whose ball slides right when on. It takes no taps until given a button.</summary>
+    public static ToggleButton BallSwitch(SceneObject parent, string name)
+    {
+        var track = parent.Child(name).Place(Align.Right, 52, 30).Panel(Color.White, 15, Color.Hex("C9C9C9"), 1.5f);
+        var ball = track.Child("ball_marker").Place(Align.Center, 24, 24, -BallTravel, 0).Panel(Color.White, 12, Color.Hex("C9C9C9"), 1.5f).Taps(false);
+        Vec2 off = new(-BallTravel, 0), on = new(BallTravel, 0);
+        var controller = new AnimatorController()
+            .State("ball_off_idle", new AnimationClip("ball_off_idle").AnchoredPosition([Key.At(0f, off)]))
+            .State("ball_on_idle", new AnimationClip("ball_on_idle").AnchoredPosition([Key.At(0f, on)]))
+            .State("ball_on", new AnimationClip("ball_on").AnchoredPosition([Key.At(0f, off), Key.At(0.15f, on, Ease.OutQuad)]))
+            .State("ball_off", new AnimationClip("ball_off").AnchoredPosition([Key.At(0f, on), Key.At(0.15f, off, Ease.OutQuad)]));
+        ball.AddComponent<Animator>().Controller = controller;
+        return track.AddComponent<ToggleButton>();
+    }
+
     /// <summary>The button sound of the scene being built; every plain button plays it before it acts.</summary>
     public static Action? ButtonSound { get; set; }
 

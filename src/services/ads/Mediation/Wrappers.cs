@@ -4,10 +4,13 @@ using Brenvale.Framework.Threading;
 
 namespace Brenvale.Ads.Mediation;
 
-/// <summary>Picks the native clients on Android and the inert ones elsewhere.</summary>
+/// <summary>
+/// Picks the plug-in's clients on a phone, Android or iOS, since the mediation plug-in answers the same calls on both, and
+/// the inert ones in the editor. Without them an iOS player could never watch a rewarded video.
+/// </summary>
 public static class MediationClients
 {
-    public static bool UseNative => Native.IsAndroid;
+    public static bool UseNative => !Native.IsEditor;
 
     public static IMediationClient Mediation() => UseNative ? new MediationClient() : new EmptyMediationClient();
     public static IBannerClient Banner() => UseNative ? new BannerClient() : new EmptyBannerClient();

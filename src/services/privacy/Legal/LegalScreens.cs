@@ -4,6 +4,7 @@ using Brenvale.Framework.Consent;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.NativeFacades;
 using Brenvale.Privacy.Views;
+using Brenvale.Screens;
 using Brenvale.Ui.Settings;
 
 namespace Brenvale.Privacy.Legal;
@@ -29,10 +30,10 @@ public static class LegalActions
 }
 
 /// <summary>
-/// Keeps a toggle on the ads consent while it lives: subscribed on <see cref="Attach"/>, dropped on <see cref="Detach"/>,
+/// Keeps a switch on the ads consent while it lives: subscribed on <see cref="Attach"/>, dropped on <see cref="Detach"/>,
 /// so a destroyed screen is never called by a later change.
 /// </summary>
-internal sealed class ConsentToggleBinding(Func<Toggle?> toggle)
+internal sealed class ConsentToggleBinding(Func<ToggleButton?> toggle)
 {
     private readonly Action _on = () => SetOn(toggle(), true);
     private readonly Action _off = () => SetOn(toggle(), false);
@@ -47,10 +48,10 @@ internal sealed class ConsentToggleBinding(Func<Toggle?> toggle)
         ads.OnConsentWithdrawn += _off;
     }
 
-    /// <summary>Sets the state with its change event, so the drawn switch follows.</summary>
-    public static void SetOn(Toggle? toggle, bool on)
+    /// <summary>Slides the switch only when its state changes, so a repeated event does not replay the animation.</summary>
+    public static void SetOn(ToggleButton? toggle, bool on)
     {
-        if (toggle is not null && toggle.IsOn != on) toggle.IsOn = on;
+        if (toggle is not null && toggle.IsOn != on) toggle.SetStateTo(on);
     }
 
     public void Detach()
@@ -65,7 +66,7 @@ internal sealed class ConsentToggleBinding(Func<Toggle?> toggle)
 /// <summary>The legal panel of the game's screens: terms, privacy, and the consent control of the user's consent type.</summary>
 public sealed class LegalUi : Component
 {
-    public Toggle? m_ToggleScript;
+    public ToggleButton? m_ToggleScript;
     public Button? m_HiddenButton, consentButton, privacy, terms;
     public SceneObject? ToggleAdsParent, consentParent;
 
@@ -112,7 +113,7 @@ internal static class LegalLayout
 /// <summary>The legal page of the settings modal: the legal panel's controls and the account deletion.</summary>
 public sealed class SettingsLegalSubPanel : SettingsSubPanel
 {
-    public Toggle? toggle;
+    public ToggleButton? toggle;
     public Button? hiddenButton, privacy, terms, delete, consentButton;
     public SceneObject? targetedAdsButton, consentButtonVisuals;
 
@@ -132,12 +133,8 @@ public sealed class SettingsLegalSubPanel : SettingsSubPanel
         base.OnBeforeShow();
         foreach (var button in (Button?[])[hiddenButton, privacy, terms, consentButton, delete]) button?.OnClick.RemoveAllListeners();
         _binding.Detach();
-        if (toggle is not null)
-        {
-            ConsentToggleBinding.SetOn(toggle, LegalActions.Ads?.IsConsentGiven ?? false);
-            // The consent changes only through the button over the toggle.
-            toggle.Interactable = false;
-        }
+        // The switch takes no taps of its own: the consent changes only through the button over it.
+        ConsentToggleBinding.SetOn(toggle, LegalActions.Ads?.IsConsentGiven ?? false);
         hiddenButton?.OnClick.AddListener(LegalActions.ChangeConsent);
         _binding.Attach(LegalActions.Ads);
         privacy?.OnClick.AddListener(ShowPopupForPrivacy);
