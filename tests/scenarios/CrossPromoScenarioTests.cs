@@ -82,4 +82,28 @@ public class CrossPromoScenarioTests
         drive.Quit();
         Assert.Equal("com.brenvale.ruvo-more-games-panel-icons", Assert.Single(Journal(home, "appsflyer", "click"))["data"]!.Value<string>("campaign"));
     }
+
+    [Fact]
+    public void A_game_started_before_the_menu_settles_gets_no_strip_over_its_board()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start("ruvoruduvaz");
+        drive.ToGameMenu();
+        drive.Tap("b_solo");
+        drive.Until("b_roll", 10);
+        drive.Dice(1, 1, 2, 3, 5);
+        drive.Tap("b_roll");
+        drive.Wait(1);
+        drive.Tap("ACES");
+        drive.Wait(5);
+        drive.Tap("b_home");
+        drive.Tap("b_alert_positive"); // stop this game for now
+        drive.Until("b_solo", 5);
+        drive.Tap("b_solo"); // at once, while the menu's entrance still runs: the saved game's question comes
+        drive.Tap("b_alert_positive");
+        drive.Until("b_roll", 10);
+        drive.Wait(4);
+        Assert.DoesNotContain(drive.Screen().Buttons, b => b.StartsWith("b_cp_", StringComparison.Ordinal));
+        drive.ExpectNoErrors();
+    }
 }

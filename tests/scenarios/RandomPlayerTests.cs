@@ -74,6 +74,9 @@ public sealed class RandomPlayer(TempHome home, string edition, int seed)
         }
         catch (Exception e) when (e is DriveException or Xunit.Sdk.XunitException)
         {
+            // RUVO_FAIL_SHOTS names a folder for a picture of the screen at the failure.
+            if (Environment.GetEnvironmentVariable("RUVO_FAIL_SHOTS") is { Length: > 0 } folder && _drive is { HasExited: false } live)
+                live.Send($"shot {Path.Combine(folder, $"{edition}-{seed}-{_step}.png")}");
             throw new Xunit.Sdk.XunitException(
                 $"random player {edition} seed {seed}, step {_step}: {e.Message}\nlast actions: {string.Join(" / ", _recent)}");
         }

@@ -58,10 +58,14 @@ public sealed class FooterButtonsMenu : SingletonComponent<FooterButtonsMenu>
         else if (Services.Mediator is not null) Brenvale.Framework.Bus.CorvelCommons.OpenMoreGamesPanel();
     }
 
-    /// <summary>The same as <see cref="ShowMoreGamesIcon"/>, once the menu's entrance (scaled time) is over.</summary>
+    /// <summary>
+    /// The same as <see cref="ShowMoreGamesIcon"/>, once the menu's entrance (scaled time) is over, and only if the menu is still
+    /// in front: a game started during the wait must not get the strip over its board.
+    /// </summary>
     public IEnumerator ShowMoreGamesIconRotine()
     {
         yield return Wait.Seconds(delayUntilMenuComplete);
+        if (!IsActiveAndEnabled || HUD.Instance is { currentScreen: not HUD.ScreenId.Menu }) yield break;
         ShowMoreGamesIcon();
     }
 
