@@ -56,6 +56,7 @@ public sealed class RandomPlayer(TempHome home, string edition, int seed)
     private DriveProcess? _drive;
     private readonly Queue<string> _recent = new();
     private int _taps, _launches, _totals, _step;
+    private bool _rolledOnThisBoard;
 
     private void Note(string action)
     {
@@ -92,6 +93,7 @@ public sealed class RandomPlayer(TempHome home, string edition, int seed)
         _drive?.Dispose();
         _drive = home.Start(edition, seed + _launches);
         _launches++;
+        _rolledOnThisBoard = false;
         _drive.Wait(1);
     }
 
@@ -125,7 +127,15 @@ public sealed class RandomPlayer(TempHome home, string edition, int seed)
                 // the app's right, not a fault, so only the answer's error kind decides.
                 var answer = drive.Send($"tap {target}");
                 Note($"tap {target}{(answer.Value<bool?>("ok") == true ? "" : " (missed)")}");
-                if (answer.Value<bool?>("ok") == true) _taps++;
+                if (answer.Value<bool?>("ok") == true)
+                {
+                    _taps++;
+                    // A board opened or resumed by anything but play may show the dice of a turn saved after its roll, with
+                    // their candidate values; the totals are checked once this board has seen a roll of its own.
+                    if (target == "b_roll") _rolledOnThisBoard = true;
+                    else if (!target.StartsWith("die_", StringComparison.Ordinal) && target is not "b_undo" && !Upper.Concat(Lower).Contains(target))
+                        _rolledOnThisBoard = false;
+                }
                 if (_random.NextDouble() < 0.5) drive.Wait(_random.NextDouble() * 1.5);
                 break;
             case < 0.80:
@@ -181,7 +191,7 @@ public sealed class RandomPlayer(TempHome home, string edition, int seed)
     private void CheckTotals(DriveProcess drive)
     {
         var screen = drive.Screen();
-        if (screen.Scene != "Game") return; // the tutorial's board shows a scripted game
+        if (screen.Scene != "Game" || !_rolledOnThisBoard) return; // the tutorial's board shows a scripted game
         if (!screen.Buttons.Contains("b_roll") || screen.Buttons.Contains("b_undo")) return;
         if (!screen.Texts.Any(t => t.EndsWith("Roll to start", StringComparison.Ordinal))) return;
         var total = Number(drive, "total_player");
