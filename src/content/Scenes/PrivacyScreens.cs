@@ -59,8 +59,8 @@ public static class PrivacyScreens
     }
 
     /// <summary>
-    /// The menu's consent and privacy screen over the whole column: the legal pages, the consent form and the ads consent,
-    /// each through the HUD; hidden until the menu's privacy link opens it.
+    /// The menu's consent and privacy screen over the whole column: the game's legal panel (the legal pages, and the consent
+    /// form or the ads-consent switch, whichever the user's consent type offers); hidden until the menu's privacy link opens it.
     /// </summary>
     public static SceneObject ConsentAndPolicyScreen(HUD hud, float bleed)
     {
@@ -70,15 +70,19 @@ public static class PrivacyScreens
             .Column(6).Padding(12, 14, 12, 12).Fit(height: true);
         card.Child("t_consent_policy_title").Element(height: 36).Label(SceneParts.T("ruvo_privacy_title", "Privacy"),
             look.RowText with { FontSize = 18, Weight = FontWeight.Bold, Alignment = TextAlignment.MiddleCenter });
-        Row(card, "b_privacy_terms", SceneParts.T("ruvo_settings_terms", "Terms of use"), look).OnClick.AddListener(hud.UserAgreementPressed);
-        Row(card, "b_privacy_policy", SceneParts.T("ruvo_settings_privacy", "Privacy policy"), look).OnClick.AddListener(hud.PrivacyPolicyPressed);
-        Row(card, "b_privacy_choices", SceneParts.T("ruvo_settings_privacy_choices", "Privacy choices"), look)
-            .OnClick.AddListener(() => Brenvale.Framework.Modules.Services.Consent?.ShowConsentForm());
-        // Gives the ads consent, or asks whether to keep it; keeping it changes nothing.
-        Row(card, "b_privacy_targeted_ads", SceneParts.T("ruvo_settings_targeted_ads", "Personalised ads"), look).OnClick.AddListener(() =>
-        {
-            if (Brenvale.Framework.Modules.Services.Consent is { } consent) ConsentUiUtility.PromptForConsentChange(consent, hud.CallbackConsentWithdrawCanceled);
-        });
+        var legal = card.AddComponent<LegalUi>();
+        legal.terms = Row(card, "b_privacy_terms", SceneParts.T("ruvo_settings_terms", "Terms of use"), look);
+        legal.privacy = Row(card, "b_privacy_policy", SceneParts.T("ruvo_settings_privacy", "Privacy policy"), look);
+        var form = card.Child("privacy_consent_form").Element(height: SettingsModalBuilder.RowHeight);
+        legal.consentButton = Row(form, "b_privacy_choices", SceneParts.T("ruvo_settings_privacy_choices", "Privacy choices"), look, fill: true);
+        legal.consentParent = form;
+        var ads = card.Child("privacy_targeted_ads").Element(height: SettingsModalBuilder.RowHeight).Panel(look.Card, 12);
+        ads.Child("privacy_targeted_ads_title").Fill(left: 16, right: 80).Label(SceneParts.T("ruvo_settings_targeted_ads", "Personalised ads"), look.RowText);
+        legal.m_ToggleScript = SceneParts.BallSwitch(ads, "privacy_targeted_ads_switch");
+        legal.m_ToggleScript.SceneObject.Rect.AnchoredPosition = new Vec2(-16, 0);
+        // Over the switch: it gives the ads consent, or asks whether to keep it.
+        legal.m_HiddenButton = ads.Child("b_privacy_targeted_ads").Fill().Image(Color.Black.WithAlpha(0)).Button().GetComponent<Button>();
+        legal.ToggleAdsParent = ads;
         Row(card, "b_privacy_close", SceneParts.T("ruvo_generic_close", "Close"), look, ink: AppContent.Palette.Player)
             .OnClick.AddListener(hud.OnCloseConsentAndPrivacy);
         // The version line opens the debug menu where the device allows one.
