@@ -2,7 +2,7 @@ using Brenvale.Drive.Client;
 
 namespace Brenvale.Scenarios.Tests;
 
-/// <summary>The legal page's account deletion, reached and confirmed as a player does it.</summary>
+/// <summary>The legal page's account deletion and the tracking reminder, reached as a player reaches them.</summary>
 public class PrivacyScenarioTests
 {
     private static void OpenDeletion(DriveProcess drive)
@@ -48,5 +48,33 @@ public class PrivacyScenarioTests
         drive.Quit();
         Assert.True(File.Exists(Path.Combine(home.Root, "ruvo-data", "prefs.json")));
         Assert.Empty(Directory.GetFiles(Path.Combine(home.Root, "outbox")));
+    }
+
+    [Fact]
+    public void A_player_who_declined_tracking_is_reminded_after_a_game_five_days_later_and_led_to_the_settings()
+    {
+        using var home = new TempHome();
+        File.WriteAllText(Path.Combine(home.Root, "device.json"), """{"platform":"ios"}""");
+        var installed = new DateTimeOffset(2027, 1, 31, 12, 0, 0, TimeSpan.Zero);
+        using (var first = DriveProcess.Start(new DriveStart(home.Root) { Now = installed }))
+        {
+            first.Until("b_consent_play");
+            first.Tap("b_consent_play");
+            first.Until("b_att_deny", 5);
+            first.Tap("b_att_deny");
+            first.ToGameMenu();
+            first.Quit();
+        }
+        using var later = DriveProcess.Start(new DriveStart(home.Root) { Now = installed.AddDays(5) });
+        later.ToGameMenu();
+        later.CloseFirstDiscount();
+        later.PlaySoloGame();
+        later.Until("b_reminder_turn_on", 10);
+        later.Tap("b_reminder_turn_on");
+        later.Until("b_os_settings_back", 3);
+        later.ExpectNoErrors();
+        later.Quit();
+        var journal = File.ReadAllText(Path.Combine(home.Root, "ruvo-data", "journal.jsonl"));
+        Assert.Contains("\"bv_monitor_ads_popup\"", journal);
     }
 }
