@@ -207,6 +207,7 @@ public class ConsentPageTests : IDisposable
     {
         DataCache.SaveInt(ATargetedAdsConsentProvider.Key, 1);
         DataCache.SaveInt(UmpConsentProvider.DataKey, 1);
+        DataCache.SaveInt(UmpConsentProvider.ShouldShowGdprKey, 1);
         var resets = 0;
 
         UmpConsentDebugPage.RemoveProviderPrefs(() => resets++);
@@ -214,6 +215,7 @@ public class ConsentPageTests : IDisposable
         Assert.True(DataCache.HasData(ATargetedAdsConsentProvider.Key));
         Assert.Equal(0, DataCache.GetInt(ATargetedAdsConsentProvider.Key));
         Assert.False(DataCache.HasData(UmpConsentProvider.DataKey));
+        Assert.False(DataCache.HasData(UmpConsentProvider.ShouldShowGdprKey));
         Assert.Equal(1, resets);
     }
 }

@@ -61,6 +61,7 @@ public sealed class UmpConsentDebugPage(DebugMenuSystem debugSystem, DebugPageRe
     {
         new ConcreteWithdrawableConsentProvider().Save();
         DataCache.RemoveData(UmpConsentProvider.DataKey);
+        DataCache.RemoveData(UmpConsentProvider.ShouldShowGdprKey);
         resetBridge();
     }
 
