@@ -9,6 +9,8 @@ using Brenvale.Framework.Bus;
 using Brenvale.Framework.Configuration;
 using Brenvale.Framework.Debug;
 using Brenvale.Publisher.Module;
+using Brenvale.Framework.Storage;
+using Brenvale.Privacy.Consent;
 
 namespace Brenvale.Debug.Tests;
 
@@ -190,5 +192,30 @@ public class InAppUpdatePageTests : IDisposable
         Assert.Equal("Create fake update", label);
         check();
         Assert.Equal("Availability: available\nVersion to download: 42", store.GetAppUpdateInfo());
+    }
+}
+
+[Collection(EngineCollection.Name)]
+public class ConsentPageTests : IDisposable
+{
+    private readonly MenuFixture _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void Removing_the_provider_prefs_leaves_an_ungiven_targeted_ads_answer_and_no_platform_answer()
+    {
+        DataCache.SaveInt(ATargetedAdsConsentProvider.Key, 1);
+        DataCache.SaveInt(UmpConsentProvider.DataKey, 1);
+        DataCache.SaveInt(UmpConsentProvider.ShouldShowGdprKey, 1);
+        var resets = 0;
+
+        UmpConsentDebugPage.RemoveProviderPrefs(() => resets++);
+
+        Assert.True(DataCache.HasData(ATargetedAdsConsentProvider.Key));
+        Assert.Equal(0, DataCache.GetInt(ATargetedAdsConsentProvider.Key));
+        Assert.False(DataCache.HasData(UmpConsentProvider.DataKey));
+        Assert.False(DataCache.HasData(UmpConsentProvider.ShouldShowGdprKey));
+        Assert.Equal(1, resets);
     }
 }
