@@ -58,7 +58,7 @@ internal sealed class GameManagerFlow(GameManager gm) : IHudGame
         gm.SceneObject.AddComponent<EuropeanRulesChecker>();
         gm.SceneObject.AddComponent<PollerRewardedVideo>();
         // One record for the process: a copy made by a later game scene gives way to it.
-        new SceneObject(nameof(GameRemoteConfig)).AddComponent(new GameRemoteConfig { DontDestroyOnSceneLoad = true });
+        new SceneObject(nameof(GameRemoteConfig)).AddComponent(new GameRemoteConfig { KeepAcrossScenes = true });
         gm._hud = hud;
         gm._diceSprites = skins;
         gm.Analytics = RuvoAnalytics.QuinzoAnalytics.Instance;
