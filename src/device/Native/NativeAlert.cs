@@ -37,7 +37,7 @@ public sealed class NativeAlert
     /// <summary>A text field under the message; the positive answer carries what was typed.</summary>
     public void showInput(object listener, string? title, string? message, string? hintText, string? positiveText, string? negativeText)
     {
-        List<(string Name, string Text, string Method)> buttons = [("b_alert_negative", string.IsNullOrEmpty(negativeText) ? "Cancel" : negativeText, "onNegativeResponse"),
+        List<(string Name, string Text, string Method)> buttons = [("b_alert_negative", string.IsNullOrEmpty(negativeText) ? PhoneWords.Say("Cancel") : negativeText, "onNegativeResponse"),
             ("b_alert_positive", string.IsNullOrEmpty(positiveText) ? "OK" : positiveText, "onPositiveResponse")];
         TextInput? input = null;
         Show(title, message, field => input = BuildField(field, hintText), buttons, "onNegativeResponse",
