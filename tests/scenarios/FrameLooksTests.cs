@@ -116,7 +116,89 @@ public class FrameLooksTests
         looks.Done();
     }
 
-    /// <summary>The on-screen controls of the ads: a look, and a way on, each.</summary>
+    [Theory]
+    [MemberData(nameof(Everywhere))]
+    public void The_ads_the_debug_menu_and_the_dialogs_it_opens_show_whole_texts(string edition, string device, string language)
+    {
+        using var home = new TempHome();
+        using var looks = new LookBook(home, edition, device, language, tester: true);
+        var drive = looks.Drive;
+        drive.Until("b_consent_play");
+        drive.Tap("b_consent_play");
+        drive.Until("b_ump_consent", 10);
+        drive.Tap("b_ump_consent");
+        if (looks.Ios)
+        {
+            drive.Until("b_att_allow", 10);
+            drive.Tap("b_att_allow");
+        }
+        drive.ToMenu();
+        looks.Look("footer");
+
+        DebugMenuScenarioTests.OpenByGesture(drive);
+        // A few games behind the player, or no interstitial is due.
+        drive.Tap("b_debug_tabs");
+        drive.Tap("tab Custom Event Lib");
+        for (var i = 0; i < 3; i++) drive.TapText("Add StartGame");
+        var platform = looks.Ios ? "ios" : "android";
+        foreach (var title in DebugMenuScenarioTests.PagesOf(platform))
+        {
+            // A prompt shown from a page may take the menu away with it.
+            if (!drive.Screen().Buttons.Contains("b_debug_tabs")) DebugMenuScenarioTests.OpenByGesture(drive);
+            drive.Tap("b_debug_tabs");
+            drive.Tap("tab " + title);
+            // The testers' menu speaks English only.
+            looks.Look("debug-" + title.Replace(' ', '-').ToLowerInvariant(), translated: false);
+            if (Openings.TryGetValue(title, out var openings))
+                foreach (var (press, stop, close) in openings)
+                {
+                    foreach (var text in press.Split('|'))
+                    {
+                        drive.TapText(text);
+                        drive.Wait(0.1);
+                    }
+                    // The testers' English menu lies under all but the app's own prompts, which take it away.
+                    looks.Look(stop, translated: stop is "rating" or "reminder");
+                    foreach (var step in close) Step(drive, step);
+                    // An answered question may leave a second dialog behind it.
+                    while (drive.Screen().Buttons.Contains("b_alert_positive")) Step(drive, "b_alert_positive");
+                }
+        }
+        drive.Tap("b_debug_close");
+        looks.Done();
+    }
+
+    /// <summary>
+    /// What a debug page opens, by page title: the presses (one after another, split by "|"), the stop's name, and the steps
+    /// that close it again.
+    /// </summary>
+    private static readonly Dictionary<string, (string Press, string Stop, string[] Close)[]> Openings = new()
+    {
+        ["Ads"] =
+        [
+            ("Show Interstitial Data|Show Interstitial", "interstitial", ["b_close_ad"]),
+            ("Show Rewarded Data|Show Rewarded", "rewarded", ["wait 6", "b_close_ad"]),
+            ("Show General Ads Data|Fullscreen blocker visible", "blocker", ["text Fullscreen blocker visible"]),
+        ],
+        ["Native Popups"] = [("Notify", "alert", ["b_alert_positive"]), ("Question", "question", ["b_alert_positive"])],
+        ["App Rating"] = [("Force Show Fake AppRating", "rating", ["b_rating_close"])],
+        ["Personalized Ads Reminder"] = [("Show Popup", "reminder", ["b_reminder_exit"])],
+        ["In Game Console"] = [("Show Console Popup", "console", ["b_console_popup_close"])],
+    };
+
+    private static void Step(DriveProcess drive, string step)
+    {
+        if (step.StartsWith("wait ", StringComparison.Ordinal)) drive.Do(step);
+        else if (step.StartsWith("text ", StringComparison.Ordinal)) drive.TapText(step["text ".Length..]);
+        else
+        {
+            drive.Until(step, 3);
+            drive.Tap(step);
+        }
+        drive.Wait(0.5);
+    }
+
+    /// <summary>Stops on a walk through the app: each is checked, and pictured when asked to.</summary>
     private sealed class LookBook : IDisposable
     {
         private readonly List<string> _faults = [];
@@ -133,7 +215,12 @@ public class FrameLooksTests
             var profile = (JObject)Devices[device].DeepClone();
             profile["language"] = language;
             profile["country"] = Countries[language];
-            if (tester) profile["tester"] = true;
+            if (tester)
+            {
+                profile["tester"] = true;
+                // An update on offer, for the store's question.
+                profile["update"] = new JObject { ["versionCode"] = 2, ["priority"] = 0 };
+            }
             File.WriteAllText(Path.Combine(home.Root, "device.json"), profile.ToString());
             _english = Table("en");
             _englishWords = [.. _english.Values];

@@ -189,8 +189,7 @@ public sealed class NotificationsPackage : ILocalNotificationsPackage
         {
             Hide();
             _hideAt = Time.UtcNow.ToUnixTimeMilliseconds() + 6000;
-            var inset = (Application.ScreenHeight - Application.SafeArea.YMax) * 160f / Math.Max(1, Application.Dpi);
-            _card = SceneObject.Child("notification_banner").Top(76, inset + 8, 10, 10).Panel(PhoneLook.Card, 16).Shadow(new Color(0, 0, 0, 0.3f), 3, 12)
+            _card = SceneObject.Child("notification_banner").Top(76, PhoneSheets.TopInset + 8, 10, 10).Panel(PhoneLook.Card, 16).Shadow(new Color(0, 0, 0, 0.3f), 3, 12)
                 .Button(() =>
                 {
                     Open(entry);

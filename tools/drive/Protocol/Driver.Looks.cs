@@ -30,8 +30,9 @@ internal sealed partial class Driver
         if (lines[^1].Bottom > layout.Height + Slack) return "taller than its box";
         foreach (var line in lines)
             if (line.X < -Slack || line.X + line.Width > layout.Width + Slack) return "wider than its box";
+        // A scroll view shows its content a part at a time, so the screen's edge may cut it.
         var box = label.Rect.WorldRect;
-        if (layout.Width <= 0 || box.Width <= 0) return null;
+        if (layout.Width <= 0 || box.Width <= 0 || label.SceneObject.GetComponentInParent<ScrollView>() is not null) return null;
         // The lines' extent on the screen (y up), at the box's scale.
         var scale = box.Width / layout.Width;
         var left = box.X + lines.Min(l => l.X) * scale;
