@@ -105,14 +105,10 @@ public class FrameLooksTests
         looks.Look("helpdesk-form");
         looks.Back("b_settings_share");
 
-        // The phone's share sheet; an iPhone has none on this device.
-        if (!looks.Ios)
-        {
-            drive.Tap("b_settings_share");
-            drive.Until("b_share_cancel", 5);
-            looks.Look("share");
-            drive.Tap("b_share_cancel");
-        }
+        drive.Tap("b_settings_share");
+        drive.Until("b_share_cancel", 5);
+        looks.Look("share");
+        drive.Tap("b_share_cancel");
         looks.Done();
     }
 
