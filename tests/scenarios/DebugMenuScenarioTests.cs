@@ -42,7 +42,7 @@ public class DebugMenuScenarioTests
 
     // Every page in tab order: Main and Info first, then by class name ignoring case. Android has no tracking prompt and no
     // reminder; iOS has no hang watchdog and no store update.
-    private static IEnumerable<string> PagesOf(string platform) =>
+    internal static IEnumerable<string> PagesOf(string platform) =>
         new[]
         {
             "Main", "Info", "Ads", "Analytics", "ANR WatchCat", "App Rating", "ATT", "Config Manager", "Consent", "Cross Promo", "Custom Event Lib", "Device Apps",
@@ -72,7 +72,7 @@ public class DebugMenuScenarioTests
     }
 
     /// <summary>Three taps in the lower half, the third held for a second.</summary>
-    private static void OpenByGesture(DriveProcess drive)
+    internal static void OpenByGesture(DriveProcess drive)
     {
         for (var i = 0; i < 3; i++)
         {

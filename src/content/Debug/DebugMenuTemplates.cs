@@ -36,6 +36,8 @@ public static class DebugMenuTemplates
         var root = UI.Canvas("DebugMenuSystem", sort: SortOrder);
         if (parent is not null) root.SetParent(parent);
         var content = root.Child("debug_menu").Fill().Image(Back).Active(false);
+        // The menu keeps clear of the notches and the footer; its colour reaches past them, so no game shows in the gaps.
+        content.Child("debug_backdrop").Fill(top: -400, bottom: -400).Image(Back);
 
         var bar = content.Child("debug_title_bar").Top(44).Image(Bar);
         var title = bar.Child("debug_title").Fill(left: 84, right: 84).Label("", Title).Taps(false);

@@ -71,7 +71,7 @@ public static class PrivacyScreens
         legal.consentButton = Row(form, "b_privacy_choices", SceneParts.T("ruvo_settings_privacy_choices", "Privacy choices"), look, fill: true);
         legal.consentParent = form;
         (legal.ToggleAdsParent, legal.m_ToggleScript, legal.m_HiddenButton) = ConsentSwitchRow(card.Child("privacy_targeted_ads").Panel(look.Card, 12), "privacy", look);
-        Row(card, "b_privacy_close", SceneParts.T("ruvo_generic_close", "Close"), look, ink: AppContent.Palette.Player)
+        Row(card, "b_privacy_close", SceneParts.T("ruvo_generic_close", "Close"), look, ink: AppContent.Palette.Player, arrow: false)
             .OnClick.AddListener(hud.OnCloseConsentAndPrivacy);
         // The version line opens the debug menu where the device allows one.
         card.Child("t_version").Element(height: 26).Image(Color.Clear).Button(hud.VersionNumberPressed)
@@ -96,13 +96,14 @@ public static class PrivacyScreens
         return (row, toggle, cover);
     }
 
-    private static Button Row(SceneObject parent, string name, string title, UiLook look, bool fill = false, Color? ink = null)
+    /// <summary>A row of the card; one that leads on bears an arrow, one that closes does not.</summary>
+    private static Button Row(SceneObject parent, string name, string title, UiLook look, bool fill = false, Color? ink = null, bool arrow = true)
     {
         var row = parent.Child(name);
         if (fill) row.Fill(); else row.Element(height: SettingsModalBuilder.RowHeight);
         row.Panel(look.Card, 12).Button();
         row.Child(name + "_text").Fill(left: 16, right: 40).Label(title, look.RowText with { Color = ink ?? look.Ink });
-        row.Child(name + "_arrow").Place(Align.Right, 20, 20, x: -16).Image("Art/Icons/chevron-right", look.Quiet).Taps(false);
+        if (arrow) row.Child(name + "_arrow").Place(Align.Right, 20, 20, x: -16).Image("Art/Icons/chevron-right", look.Quiet).Taps(false);
         return row.GetComponent<Button>()!;
     }
 

@@ -95,8 +95,9 @@ internal sealed class SampleAdViews : Component
             PhoneSheets.Close(dialog);
             onClosed(earned);
         }
-        dialog.Child("b_close_ad").Place(Align.TopRight, 72, 36, -12, -12).Panel(new Color(1, 1, 1, 0.16f), 18).Button(Close)
-            .Child("b_close_ad_text").Fill().Label("Close", Headline with { FontSize = 13 }).Taps(false);
+        // Below a notch, which would hide it.
+        dialog.Child("b_close_ad").Place(Align.TopRight, 72, 36, -12, -12 - PhoneSheets.TopInset).Panel(new Color(1, 1, 1, 0.16f), 18).Button(Close)
+            .Child("b_close_ad_text").Fill().Label(PhoneWords.Say("Close"), Headline with { FontSize = 13 }).Taps(false);
         // The back key is swallowed: a phone's full-screen ad closes only by its own button.
         SystemLayer.PushModal(dialog, () => { });
         Fullscreen = dialog;

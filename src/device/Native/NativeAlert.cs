@@ -18,7 +18,15 @@ public sealed class NativeAlert
 
     private static readonly TextStyle Title = new() { FontSize = 20, Weight = FontWeight.Bold, Color = Ink, Wrap = true };
     private static readonly TextStyle Body = new() { FontSize = 16, Color = Muted, Wrap = true, LineSpacing = 1.15f };
-    private static readonly TextStyle Action = new() { FontSize = 16, Weight = FontWeight.SemiBold, Color = Accent, Alignment = TextAlignment.MiddleCenter, Case = TextCase.Upper };
+    // A long word shrinks to fit its button rather than break.
+    private static readonly TextStyle Action = new()
+    {
+        FontSize = 16, Weight = FontWeight.SemiBold, Color = Accent, Alignment = TextAlignment.MiddleCenter, Case = TextCase.Upper,
+        Wrap = false, AutoSize = true, MinFontSize = 10, MaxFontSize = 16,
+    };
+
+    // The card's width inside its padding, and the gap between buttons.
+    private const float ButtonRowWidth = 256, ButtonGap = 4;
     private static readonly TextStyle Entry = new() { FontSize = 16, Color = Ink, Alignment = TextAlignment.MiddleLeft };
     private static readonly TextStyle Hint = Entry with { Color = Muted };
 
@@ -37,7 +45,7 @@ public sealed class NativeAlert
     /// <summary>A text field under the message; the positive answer carries what was typed.</summary>
     public void showInput(object listener, string? title, string? message, string? hintText, string? positiveText, string? negativeText)
     {
-        List<(string Name, string Text, string Method)> buttons = [("b_alert_negative", string.IsNullOrEmpty(negativeText) ? "Cancel" : negativeText, "onNegativeResponse"),
+        List<(string Name, string Text, string Method)> buttons = [("b_alert_negative", string.IsNullOrEmpty(negativeText) ? PhoneWords.Say("Cancel") : negativeText, "onNegativeResponse"),
             ("b_alert_positive", string.IsNullOrEmpty(positiveText) ? "OK" : positiveText, "onPositiveResponse")];
         TextInput? input = null;
         Show(title, message, field => input = BuildField(field, hintText), buttons, "onNegativeResponse",
@@ -53,7 +61,7 @@ public sealed class NativeAlert
         if (!string.IsNullOrEmpty(title)) card.Child("alert_title").Label(title, Title);
         if (!string.IsNullOrEmpty(message)) card.Child("alert_message").Label(message, Body);
         if (addField is not null) addField(card.Child("alert_field").Element(height: 44));
-        var row = card.Child("alert_buttons").Element(height: 44).Row(4).Align(Brenvale.Engine.Align.Right);
+        var row = card.Child("alert_buttons").Element(height: 44).Row(ButtonGap).Align(Brenvale.Engine.Align.Right);
         var answered = false;
         void Close(string method)
         {
@@ -63,8 +71,9 @@ public sealed class NativeAlert
             dialog.Destroy();
             answer(dialog, method);
         }
+        var width = Math.Min(120, (ButtonRowWidth - ButtonGap * (buttons.Count - 1)) / buttons.Count);
         foreach (var (name, text, method) in buttons)
-            row.Child(name).Element(width: 96, height: 44).Panel(Color.Clear, 8).Button(() => Close(method)).Child(name + "_text").Fill().Label(text, Action);
+            row.Child(name).Element(width: width, height: 44).Panel(Color.Clear, 8).Button(() => Close(method)).Child(name + "_text").Fill().Label(text, Action);
         SystemLayer.PushModal(dialog, () => Close(backMethod));
         DeviceHost.Current?.Journal.Record("system", "dialog", title ?? string.Empty, new { message, buttons = buttons.Select(b => b.Text).ToArray() });
     }

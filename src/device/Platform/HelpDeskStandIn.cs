@@ -96,9 +96,12 @@ public sealed class HelpDeskSdk : IHelpDeskSdk
 
     public void Dismiss(SceneObject screens) => SystemLayer.PopModal(screens);
 
+    /// <summary>The help centre's articles in the device's language where it has them, else in English.</summary>
     private static Centre LoadArticles()
     {
-        using var stream = typeof(HelpDeskSdk).Assembly.GetManifestResourceStream("helpdesk-articles.json")
+        var assembly = typeof(HelpDeskSdk).Assembly;
+        using var stream = assembly.GetManifestResourceStream($"helpdesk-articles-{DeviceHost.Current?.Profile.Language}.json")
+                           ?? assembly.GetManifestResourceStream("helpdesk-articles.json")
                            ?? throw new InvalidOperationException("The help centre's articles are missing from the build.");
         using var reader = new StreamReader(stream);
         return JsonConvert.DeserializeObject<Centre>(reader.ReadToEnd()) ?? new Centre([], [], []);

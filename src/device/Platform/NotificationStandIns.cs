@@ -189,8 +189,7 @@ public sealed class NotificationsPackage : ILocalNotificationsPackage
         {
             Hide();
             _hideAt = Time.UtcNow.ToUnixTimeMilliseconds() + 6000;
-            var inset = (Application.ScreenHeight - Application.SafeArea.YMax) * 160f / Math.Max(1, Application.Dpi);
-            _card = SceneObject.Child("notification_banner").Top(76, inset + 8, 10, 10).Panel(PhoneLook.Card, 16).Shadow(new Color(0, 0, 0, 0.3f), 3, 12)
+            _card = SceneObject.Child("notification_banner").Top(76, PhoneSheets.TopInset + 8, 10, 10).Panel(PhoneLook.Card, 16).Shadow(new Color(0, 0, 0, 0.3f), 3, 12)
                 .Button(() =>
                 {
                     Open(entry);
@@ -243,7 +242,7 @@ public sealed class PermissionService : IPermissionService
         }
         var (d, card) = PhoneSheets.Modal("permission_dialog", bottom: false, () => Answer("don't ask again", false, false, deniedAndDontAskAgain));
         dialog = d;
-        card.Child("permission_title").Label($"Allow {Brenvale.Localization.Core.LocalizationController.AppName} to send you notifications?", PhoneSheets.Title with { Alignment = TextAlignment.MiddleCenter });
+        card.Child("permission_title").Label(PhoneWords.Say("Allow {0} to send you notifications?", Brenvale.Localization.Core.LocalizationController.AppName), PhoneSheets.Title with { Alignment = TextAlignment.MiddleCenter });
         var column = card.Child("permission_buttons").Column(4).Fit(height: true);
         foreach (var (name, text, grant, rationale, callback) in new[]
                  {
@@ -252,7 +251,7 @@ public sealed class PermissionService : IPermissionService
                      ("b_permission_never", "Don't ask again", false, false, deniedAndDontAskAgain),
                  })
             column.Child(name).Element(height: 46).Panel(PhoneLook.Field, 23).Button(() => Answer(text, grant, rationale, callback))
-                .Child(name + "_text").Fill().Label(text, PhoneSheets.Action with { Case = TextCase.None }).Taps(false);
+                .Child(name + "_text").Fill().Label(PhoneWords.Say(text), PhoneSheets.Action with { Case = TextCase.None }).Taps(false);
         PhoneSheets.Journal("notifications", "permission", "asked", new { permission });
     });
 }

@@ -16,6 +16,9 @@ internal static class PhoneSheets
     public static TextStyle Body => new() { FontSize = 15, Color = Muted, Wrap = true, LineSpacing = 1.15f };
     public static TextStyle Action => new() { FontSize = 15, Weight = FontWeight.SemiBold, Color = Accent, Alignment = TextAlignment.MiddleCenter, Case = TextCase.Upper, Wrap = false, AutoSize = true, MinFontSize = 10, MaxFontSize = 15 };
 
+    /// <summary>The height of the notch above the safe area, in the system layer's density-independent units.</summary>
+    public static float TopInset => (Application.ScreenHeight - Application.SafeArea.YMax) * 160f / Math.Max(1, Application.Dpi);
+
     public static void Journal(string service, string call, string name, object? data = null) =>
         DeviceHost.Current?.Journal.Record(service, call, name, data);
 

@@ -81,11 +81,11 @@ public sealed class NativeRating
         }
         var (s, card) = PhoneSheets.Modal("review_sheet", bottom: true, () => Finish("dismissed"));
         sheet = s;
-        card.Child("review_title").Label("Rate this app", PhoneSheets.Title);
-        card.Child("review_message").Label("Tell others what you think. Reviews are public.", PhoneSheets.Body);
+        card.Child("review_title").Label(PhoneWords.Say("Rate this app"), PhoneSheets.Title);
+        card.Child("review_message").Label(PhoneWords.Say("Tell others what you think. Reviews are public."), PhoneSheets.Body);
         var row = card.Child("review_buttons").Element(height: 44).Row(2).Align(Align.Right);
-        PhoneSheets.TextButton(row, "b_review_later", "Not now", () => Finish("not now"));
-        PhoneSheets.TextButton(row, "b_review_submit", "Submit", () => Finish("submitted"));
+        PhoneSheets.TextButton(row, "b_review_later", PhoneWords.Say("Not now"), () => Finish("not now"));
+        PhoneSheets.TextButton(row, "b_review_submit", PhoneWords.Say("Submit"), () => Finish("submitted"));
     });
 
     public void closeRatingDialog() => PhoneSheets.OnMain(() =>

@@ -63,21 +63,21 @@ public sealed class NativeSharePackage : INativeSharePackage
             }
             var (s, card) = PhoneSheets.Modal("share_sheet", bottom: true, () => Finish(ShareResult.NotShared, null, "back"));
             sheet = s;
-            card.Child("share_title").Label(string.IsNullOrEmpty(_title) ? "Share" : _title, PhoneSheets.Title);
-            if (target is not null) card.Child("share_target").Label("To " + target, PhoneSheets.Body with { FontSize = 13, Weight = FontWeight.SemiBold });
+            card.Child("share_title").Label(string.IsNullOrEmpty(_title) ? PhoneWords.Say("Share") : _title, PhoneSheets.Title);
+            if (target is not null) card.Child("share_target").Label(PhoneWords.Say("To {0}", target), PhoneSheets.Body with { FontSize = 13, Weight = FontWeight.SemiBold });
             var preview = card.Child("share_preview").Panel(PhoneLook.Field, 12).Row(10).Padding(10).Fit(height: true);
             if (_files.Count > 0) preview.Child("share_picture").Element(width: 64, height: 64).Image(_files[0].Picture).Taps(false);
             var words = preview.Child("share_words").Element(flexibleWidth: 1).Column(4).Fit(height: true);
             if (!string.IsNullOrEmpty(_subject)) words.Child("share_subject").Label(_subject, PhoneSheets.Body with { Color = PhoneLook.Ink, Weight = FontWeight.SemiBold });
             words.Child("share_text").Label(_text, PhoneSheets.Body with { FontSize = 13 });
             var row = card.Child("share_buttons").Element(height: 44).Row(2).Align(Align.Right);
-            PhoneSheets.TextButton(row, "b_share_cancel", "Cancel", () => Finish(ShareResult.NotShared, null, "cancel"), 90);
-            PhoneSheets.TextButton(row, "b_share_mail", "Mail", () =>
+            PhoneSheets.TextButton(row, "b_share_cancel", PhoneWords.Say("Cancel"), () => Finish(ShareResult.NotShared, null, "cancel"), 90);
+            PhoneSheets.TextButton(row, "b_share_mail", PhoneWords.Say("Mail"), () =>
             {
                 new NativeUtility().OpenURL("mailto:?subject=" + Uri.EscapeDataString(_subject) + "&body=" + Uri.EscapeDataString(_text));
                 Finish(ShareResult.Shared, target ?? "mail", "mail");
             }, 80);
-            PhoneSheets.TextButton(row, "b_share_copy", "Copy", () =>
+            PhoneSheets.TextButton(row, "b_share_copy", PhoneWords.Say("Copy"), () =>
             {
                 Clipboard = _text;
                 Finish(ShareResult.Shared, target ?? "clipboard", "copy");

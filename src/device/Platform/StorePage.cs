@@ -41,8 +41,8 @@ internal static class StorePage
             + "This is the phone's store page: installing is only rehearsed.", PhoneSheets.Body);
         card.Child("store_page_id").Label(entry?.Id ?? appId, PhoneSheets.Body with { FontSize = 12, Color = PhoneLook.Muted });
         var row = card.Child("store_page_buttons").Element(height: 44).Row(2).Align(Align.Right);
-        PhoneSheets.TextButton(row, "b_store_page_close", "Close", Close, 100);
-        PhoneSheets.TextButton(row, "b_store_page_install", installed ? "Open" : "Install", () =>
+        PhoneSheets.TextButton(row, "b_store_page_close", PhoneWords.Say("Close"), Close, 100);
+        PhoneSheets.TextButton(row, "b_store_page_install", PhoneWords.Say(installed ? "Open" : "Install"), () =>
         {
             PhoneSheets.Journal("system", installed ? "store-open" : "store-install", entry?.Id ?? appId);
             Close();

@@ -79,18 +79,18 @@ public sealed class AppUpdateManager : IAppUpdateService
         }
         var (d, card) = PhoneSheets.Modal("update_dialog", bottom: !immediate, () => Answer(false));
         dialog = d;
-        card.Child("update_title").Label(immediate ? "Update required" : "Update available", PhoneSheets.Title);
-        card.Child("update_message").Label($"{Brenvale.Localization.Core.LocalizationController.AppName} version {info.AvailableVersionCode} is ready. "
-            + (immediate ? "Install it now to keep playing." : "It downloads while you play."), PhoneSheets.Body);
+        card.Child("update_title").Label(PhoneWords.Say(immediate ? "Update required" : "Update available"), PhoneSheets.Title);
+        card.Child("update_message").Label(PhoneWords.Say("{0} version {1} is ready. ", Brenvale.Localization.Core.LocalizationController.AppName, info.AvailableVersionCode)
+            + PhoneWords.Say(immediate ? "Install it now to keep playing." : "It downloads while you play."), PhoneSheets.Body);
         var row = card.Child("update_buttons").Element(height: 44).Row(2).Align(Align.Right);
-        PhoneSheets.TextButton(row, "b_update_later", "Not now", () => Answer(false), 100);
-        PhoneSheets.TextButton(row, "b_update_accept", "Update", () => Answer(true), 100);
+        PhoneSheets.TextButton(row, "b_update_later", PhoneWords.Say("Not now"), () => Answer(false), 100);
+        PhoneSheets.TextButton(row, "b_update_accept", PhoneWords.Say("Update"), () => Answer(true), 100);
     }
 
     private static void Download(AppUpdateInfo info, bool immediate, Request request)
     {
         var progressBar = SystemLayer.Root.Child("update_progress").Bottom(64, 16, 16, 16).Panel(PhoneLook.Card, 14).Shadow(new Color(0, 0, 0, 0.3f), 3, 10).Taps(false);
-        progressBar.Child("update_progress_text").Fill(16, 8, 16, 30).Label("Downloading update…", PhoneSheets.Body with { FontSize = 13, Color = PhoneLook.Ink });
+        progressBar.Child("update_progress_text").Fill(16, 8, 16, 30).Label(PhoneWords.Say("Downloading update…"), PhoneSheets.Body with { FontSize = 13, Color = PhoneLook.Ink });
         progressBar.Child("update_progress_track").Bottom(6, 14, 16, 16).Panel(PhoneLook.Field, 3);
         var fill = progressBar.Child("update_progress_fill").Bottom(6, 14, 16, 16).Panel(PhoneLook.Accent, 3);
         var started = Time.UtcNow;
@@ -133,7 +133,7 @@ public sealed class AppUpdateManager : IAppUpdateService
         PhoneSheets.Save(StateFile, state);
         PhoneSheets.Journal("updates", "installed", state.InstalledVersionName, new { from, versionCode });
         var (_, card) = PhoneSheets.Modal("update_installing", bottom: false, () => { });
-        card.Child("installing_text").Label("Installing update… the app restarts.", PhoneSheets.Title with { Alignment = TextAlignment.MiddleCenter });
+        card.Child("installing_text").Label(PhoneWords.Say("Installing update… the app restarts."), PhoneSheets.Title with { Alignment = TextAlignment.MiddleCenter });
         Application.Quit();
     }
 

@@ -119,21 +119,28 @@ public sealed class ConsentPlatform
 
     public int getConsentStatus() => !_infoUpdated ? Unknown : !Applies ? NotRequired : _state.Consented is null ? RequiredButNotObtained : Obtained;
 
+    private const float MaxSheetWidth = 540;
+
     private void ShowSheet(bool privacyOptions, Action? onShown, Action? onAnswered)
     {
         var appName = Brenvale.Localization.Core.LocalizationController.AppName;
         var sheet = new SceneObject("consent_form").Fill().Image(Scrim).Taps(true);
         var card = sheet.Child("consent_form_card").Place(Align.Bottom, 0, 0).Panel(Card, 20).Shadow(new Color(0, 0, 0, 0.3f), -2, 18)
             .Column(12).Padding(24, 22, 24, 28).Fit(height: true);
-        card.Rect.AnchorMin = new Vec2(0, 0);
-        card.Rect.AnchorMax = new Vec2(1, 0);
+        // Across a phone, as the phone's own sheets are; on a tablet a column of readable width in the middle.
+        if (SystemLayer.Root.Rect.Size.X > MaxSheetWidth) card.Rect.SizeDelta = new Vec2(MaxSheetWidth, 0);
+        else
+        {
+            card.Rect.AnchorMin = new Vec2(0, 0);
+            card.Rect.AnchorMax = new Vec2(1, 0);
+        }
         card.Child("consent_form_brand").Label(appName, Brand);
-        card.Child("consent_form_title").Label(privacyOptions ? "Your privacy choices" : $"{appName} asks for your consent to use your personal data to:", Title);
+        card.Child("consent_form_title").Label(privacyOptions ? PhoneWords.Say("Your privacy choices") : PhoneWords.Say("{0} asks for your consent to use your personal data to:", appName), Title);
         foreach (var purpose in (string[])["Personalised advertising and content, advertising and content measurement", "Audience research and services development", "Store and/or access information on a device"])
-            card.Child("consent_form_purpose").Label("•  " + purpose, Purpose);
+            card.Child("consent_form_purpose").Label("•  " + PhoneWords.Say(purpose), Purpose);
         card.Child("consent_form_body").Label(
-            (privacyOptions ? $"Your current choice: {(_state.Consented == true ? "consent" : "do not consent")}. " : "")
-            + "Your personal data will be processed and information from your device (cookies, unique identifiers and other device data) may be stored by, accessed by and shared with our partners. You can change your choice at any time in the app's settings.", Body);
+            (privacyOptions ? PhoneWords.Say(_state.Consented == true ? "Your current choice: consent. " : "Your current choice: do not consent. ") : "")
+            + PhoneWords.Say("Your personal data will be processed and information from your device (cookies, unique identifiers and other device data) may be stored by, accessed by and shared with our partners. You can change your choice at any time in the app's settings."), Body);
         var row = card.Child("consent_form_buttons").Element(height: 48).Row(12).Spread();
         var answered = false;
         void Close(bool consent)
@@ -149,9 +156,9 @@ public sealed class ConsentPlatform
             onAnswered?.Invoke();
         }
         row.Child("b_ump_refuse").Element(flexibleWidth: 1, height: 48).Panel(Quiet, 24).Button(() => Close(false))
-            .Child("b_ump_refuse_text").Fill(left: 8, right: 8).Label("Do not consent", ButtonText with { Color = Accent });
+            .Child("b_ump_refuse_text").Fill(left: 8, right: 8).Label(PhoneWords.Say("Do not consent"), ButtonText with { Color = Accent });
         row.Child("b_ump_consent").Element(flexibleWidth: 1, height: 48).Panel(Accent, 24).Button(() => Close(true))
-            .Child("b_ump_consent_text").Fill(left: 8, right: 8).Label("Consent", ButtonText with { Color = Color.White });
+            .Child("b_ump_consent_text").Fill(left: 8, right: 8).Label(PhoneWords.Say("Consent"), ButtonText with { Color = Color.White });
         // The platform's sheet cannot be dismissed with the back key without an answer.
         SystemLayer.PushModal(sheet, () => { });
         _sheet = sheet;

@@ -41,11 +41,11 @@ public static class TrackingPrompt
         var card = sheet.Child("att_card").Place(Align.Center, 280, 0).Panel(Card, 14).Shadow(new Color(0, 0, 0, 0.25f), -2, 16)
             .Column(0).Fit(height: true);
         var text = card.Child("att_text").Element().Column(8).Padding(18, 18, 18, 16).Fit(height: true);
-        text.Child("att_title").Label($"Allow “{appName}” to track your activity across other companies’ apps and websites?", Title);
-        text.Child("att_body").Label("Your data will be used to deliver personalised ads to you.", Body);
+        text.Child("att_title").Label(PhoneWords.Say("Allow “{0}” to track your activity across other companies’ apps and websites?", appName), Title);
+        text.Child("att_body").Label(PhoneWords.Say("Your data will be used to deliver personalised ads to you."), Body);
         var view = sheet.AddComponent<EditorAttPopupView>();
-        view._denyTrackButton = Choice(card, "b_att_deny", "Ask App Not to Track");
-        view._allowTrackingButton = Choice(card, "b_att_allow", "Allow");
+        view._denyTrackButton = Choice(card, "b_att_deny", PhoneWords.Say("Ask App Not to Track"));
+        view._allowTrackingButton = Choice(card, "b_att_allow", PhoneWords.Say("Allow"));
         // The OS question cannot be dismissed without an answer.
         SystemLayer.PushModal(sheet, () => { });
         DeviceHost.Current?.Journal.Record("consent", "att-question", "att-question", null);
@@ -70,18 +70,18 @@ public static class TrackingPrompt
         var column = page.Child("os_settings_column").Fill(top: 40).Column(10).Padding(16, 0, 16, 0);
         var bar = column.Child("os_settings_bar").Element(height: 44);
         var close = bar.Child("b_os_settings_back").Place(Align.Left, 90, 44).Button();
-        close.Child("b_os_settings_back_text").Fill().Label("‹ Settings", ChoiceText with { Alignment = TextAlignment.MiddleLeft });
+        close.Child("b_os_settings_back_text").Fill().Label(PhoneWords.Say("‹ Settings"), ChoiceText with { Alignment = TextAlignment.MiddleLeft });
         bar.Child("os_settings_title").Fill(left: 90, right: 90).Label(appName, Title);
-        column.Child("os_settings_caption").Element(height: 24).Label($"ALLOW {appName.ToUpperInvariant()} TO ACCESS", Body with { Alignment = TextAlignment.BottomLeft, FontSize = 12 });
+        column.Child("os_settings_caption").Element(height: 24).Label(PhoneWords.Say("ALLOW {0} TO ACCESS", appName.ToUpperInvariant()), Body with { Alignment = TextAlignment.BottomLeft, FontSize = 12 });
         var row = column.Child("os_settings_tracking").Element(height: 48).Panel(Color.White, 10);
-        row.Child("os_settings_tracking_label").Fill(left: 14, right: 80).Label("Allow Tracking", Row);
+        row.Child("os_settings_tracking_label").Fill(left: 14, right: 80).Label(PhoneWords.Say("Allow Tracking"), Row);
         var state = row.Child("b_os_settings_tracking").Place(Align.Right, 70, 34, x: -10).Button();
         var stateText = state.Child("b_os_settings_tracking_text").Fill().Label("", ChoiceText with { Color = Ink, Weight = FontWeight.SemiBold });
         void Refresh()
         {
             var on = EditorAttProvider.StoredAnswer == true;
             state.Panel(on ? Color.Hex("34C759") : Line, 17);
-            stateText.GetComponent<Label>()!.Text = on ? "On" : "Off";
+            stateText.GetComponent<Label>()!.Text = PhoneWords.Say(on ? "On" : "Off");
         }
         state.GetComponent<Button>()!.OnClick.AddListener(() =>
         {
@@ -90,7 +90,7 @@ public static class TrackingPrompt
             DeviceHost.Current?.Journal.Record("consent", "att-settings", on ? "allow" : "deny", null);
             Refresh();
         });
-        column.Child("os_settings_note").Element(height: 40).Label("Changes take effect the next time the app starts.", Body with { Alignment = TextAlignment.TopLeft });
+        column.Child("os_settings_note").Element(height: 40).Label(PhoneWords.Say("Changes take effect the next time the app starts."), Body with { Alignment = TextAlignment.TopLeft });
         Refresh();
         void Close()
         {

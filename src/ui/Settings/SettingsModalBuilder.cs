@@ -52,12 +52,12 @@ public static class SettingsModalBuilder
             m.topBar.rightButtonText = right.Child("Label").Fill(left: 8, right: 8).Label("", look.ButtonText with { FontSize = 15, MaxFontSize = 15 })
                 .GetComponent<Label>();
 
-            // The list is the content of a scroll view: showing the modal scrolls it back to the top.
-            var list = UI.Node("Entries").Panel(look.Card, 14).Shadow(Color.Black.WithAlpha(0.12f), 2, 8).Column(0).Padding(0, 4, 0, 4);
+            // The card of rows scrolls with its margins, so that the page's edge, not the card's, cuts what lies beyond the
+            // screen, and the card shows its rounded ends. Showing the modal scrolls it back to the top.
+            var list = UI.Node("Entries").Element().Panel(look.Card, 14).Shadow(Color.Black.WithAlpha(0.12f), 2, 8).Column(0).Padding(0, 4, 0, 4).Fit(height: true);
             list.GetComponent<RoundedPanel>()!.RaycastTarget = false;
             var page = inner.Child("Page").Fill(top: BarHeight);
-            page.Child("EntriesScroll").Fill(left: Margin, top: Margin, right: Margin, bottom: Margin)
-                .Scroll(list, movement: ScrollMovement.Clamped);
+            page.Child("EntriesScroll").Fill().Scroll(UI.Node("EntriesMargin").Column(0).Padding(Margin).Add(list), movement: ScrollMovement.Clamped);
             m.entriesParent = list;
             m.entriesBlocker = page.Child("EntriesBlocker").Fill().Image(Color.Clear).Group(alpha: 0).Active(false);
             m.subPanelsParent = page.Child("SubPanels").Fill();

@@ -145,7 +145,7 @@ public sealed class PictureTests
         var bar = modal.topBar.Rect.WorldRect;
         var safeTop = Brenvale.Engine.Application.SafeArea.YMax * rt.Runtime.ScreenSize.Y / Brenvale.Engine.Application.ScreenHeight;
         Assert.True(bar.YMax <= safeTop + 0.5f, $"The bar reaches {bar.YMax}, above the safe top {safeTop}.");
-        var visible = modal.entriesParent.Parent!.Rect.WorldRect;
+        var visible = modal.entriesParent.GetComponentInParent<ScrollView>()!.SceneObject.Rect.WorldRect;
         foreach (var (entry, view) in modal.FullEntries.Where(e => e.Entry is not SettingsHeaderEntry))
         {
             var row = view.Rect.WorldRect;

@@ -69,13 +69,19 @@ internal static class GameSettingsModal
             }, "ruvo_settings_share", "Tell a friend"),
             Row(PrivacyScreens.LegalEntry(), "ruvo_settings_legal", "Terms and privacy"),
             new SettingsPersonalizedAdsEntry("PersonalizedAds") { color = Ink, useCustomViewTemplate = true, customViewTemplate = PersonalizedAdsRow },
-            new SettingsApplicationVersionEntry("Version") { color = Ink, addSeparator = false },
+            // The version row opens nothing a player can see, so it bears no arrow.
+            new SettingsApplicationVersionEntry("Version") { color = Ink, addSeparator = false, showArrow = false },
         ];
         // Rows are named for scripts that drive the screen: b_settings_ and the entry's name, the version row b_version.
         var names = new Queue<string>(entries.Where(e => !e.useCustomViewTemplate).Select(e => e.Name == "Version" ? "b_version" : "b_settings_" + e.Name.ToLowerInvariant()));
         // The modal hides by switching its canvas off, so it gets a canvas of its own above the game's.
         var own = UI.Canvas("settings_canvas", sort: 10, match: canvas.GetComponent<CanvasScaler>()?.MatchWidthOrHeight ?? 0f);
-        var modal = SettingsModalBuilder.Modal<SettingsModalRuvo>(own, entries, m => NameRows(m, names));
+        var modal = SettingsModalBuilder.Modal<SettingsModalRuvo>(own, entries, m =>
+        {
+            // The footer ad stays away while the settings show, so they leave no room for it.
+            m.compensateForFooter = false;
+            NameRows(m, names);
+        });
         modal.Analytics = hud.Analytics;
         var mediator = modal.SceneObject.AddComponent<SettingsModalMediator>();
         (mediator.sound, mediator.bonus, mediator.undo, mediator.settings) = (sound, extraRoll, undo, modal);
