@@ -88,6 +88,23 @@ public class PlatformScenarioTests
     }
 
     [Fact]
+    public void Leaving_the_game_from_the_menu_sends_the_app_to_the_back()
+    {
+        using var home = new TempHome();
+        using (var drive = home.Start("kestrova"))
+        {
+            drive.ToMenu();
+            drive.Do("key escape");
+            drive.Wait(0.5);
+            Assert.Contains("Exit game", drive.Screen().Texts);
+            drive.TapText("Yes");
+            drive.Wait(0.5);
+            drive.ExpectNoErrors();
+        }
+        Assert.Contains(JournalLines(home, "system"), l => l.Contains("move-to-back"));
+    }
+
+    [Fact]
     public void An_available_update_asks_and_an_accepted_one_bumps_the_installed_version()
     {
         using var home = new TempHome();

@@ -45,6 +45,8 @@ internal static unsafe class DesktopApp
 
                 using var window = SdlWindow.Open(Title, host.Profile.Screen.Width, host.Profile.Screen.Height);
                 using (var icon = WindowIcon.Draw()) window.SetIcon(icon);
+                // Leaving the game on the phone sends it to the back; here the window goes to the task bar.
+                Brenvale.Device.Native.AppActivity.SendToBack = window.Minimize;
                 using var audio = SdlAudioOutput.Open();
                 using var loop = new DesktopLoop(runtime, window);
                 runtime.Boot();

@@ -69,6 +69,8 @@ internal sealed unsafe class SdlWindow : IDisposable
 
     public bool IsMinimized => (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
 
+    public void Minimize() => SDL_MinimizeWindow(_window);
+
     public void SetIcon(SKBitmap icon)
     {
         using var rgba = icon.Copy(SKColorType.Rgba8888);
