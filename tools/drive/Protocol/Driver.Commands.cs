@@ -20,6 +20,7 @@ internal sealed partial class Driver
         "type" => Type(command),
         "dice" => Dice(command),
         "screen" => ScreenState(),
+        "clipped" => Clipped(),
         "shot" => Shot(command),
         "focus" => AppEvent(command, runtime.RaiseFocus),
         "pause" => AppEvent(command, runtime.RaisePause),

@@ -18,7 +18,7 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
         // On a tablet kestrova lays a soft wash of the player colour under the results.
         if (look.Edition == Edition.Kestrova)
             hud.bg_gameover_ipad = screen.Child("bg_gameover_ipad").Fill().Image(P.Player.WithAlpha(0.06f)).Taps(false).Active(false);
-        var band = screen.Child("gameover_band").Top(GameLook.HeaderHeight, 0, -look.Bleed, -look.Bleed).Panel(look.HeaderBand);
+        look.TopBand(screen, "gameover_band", GameLook.HeaderHeight, look.HeaderBand, out var band);
         band.Text("t_gameover", SceneParts.T("ruvo_results_game_over", "Game over"), look.Text(18, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
 
         var top = screen.Child("results").Area(0, 0, 1, 1, look.Bleed, 0, look.Bleed, 0).Child("results_band").Top(170, GameLook.HeaderHeight + 10, 10, 10);

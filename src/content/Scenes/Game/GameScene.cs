@@ -34,11 +34,11 @@ public static class GameScene
         canvas.Image(AppContent.Palette.Background).Taps(false);
         var canvasWidth = canvas.Rect.Size.X;
         var bleed = Math.Max(0, (canvasWidth - ColumnWidth(canvasWidth, aspect)) / 2);
-        var look = new GameLook(AppContent.Edition, AppContent.Palette) { Bleed = bleed, Wide = BoardWide(canvasWidth, aspect, bleed) };
-        var column = canvas.Child("column").Place(new Vec2(0.5f, 0.5f), new Vec2(ColumnWidth(canvasWidth, aspect), canvas.Rect.Size.Y));
-        column.Rect.AnchorMin = new Vec2(0.5f, 0);
-        column.Rect.AnchorMax = new Vec2(0.5f, 1);
-        column.Rect.SizeDelta = new Vec2(ColumnWidth(canvasWidth, aspect), 0);
+        var look = new GameLook(AppContent.Edition, AppContent.Palette)
+        {
+            Bleed = bleed, Wide = BoardWide(canvasWidth, aspect, bleed), Notch = GameLook.NotchOf(canvas),
+        };
+        var column = GameLook.Column(canvas, ColumnWidth(canvasWidth, aspect));
 
         var hudObject = new SceneObject("HUD");
         var hud = hudObject.AddComponent<HUD>();

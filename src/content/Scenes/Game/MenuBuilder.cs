@@ -25,11 +25,12 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
     public SceneObject Build()
     {
         var menu = new SceneObject("bg_menu").Fill(-look.Bleed, 0, -look.Bleed, 0).Image(P.Background);
-        var band = menu.Child("menu_header").Top(250).Image("Art/Shapes/menu-header", P.Player, preserveAspect: false).Taps(false);
+        // The band reaches up under the notch; the wordmark and dice keep below it.
+        var band = menu.Child("menu_header").Top(250 + look.Notch, -look.Notch).Image("Art/Shapes/menu-header", P.Player, preserveAspect: false).Taps(false);
         // The cards and chips keep to the column; the band and the background reach the edges.
         var column = menu.Child("menu_column").Area(0, 0, 1, 1, look.Bleed, 0, look.Bleed, 0);
-        band.Child("logo").Place(Align.Top, 200, 61, 0, -48).Image("Art/Logo/ruvo").Taps(false);
-        var dice = band.Child("menu_dice").Place(Align.Top, 300, 62, 0, -140);
+        band.Child("logo").Place(Align.Top, 200, 61, 0, -48 - look.Notch).Image("Art/Logo/ruvo").Taps(false);
+        var dice = band.Child("menu_dice").Place(Align.Top, 300, 62, 0, -140 - look.Notch);
         float[] tilt = [-10, 6, -4, 8, -12];
         for (var i = 0; i < 5; i++)
         {

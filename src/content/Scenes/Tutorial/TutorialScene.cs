@@ -42,14 +42,11 @@ public static class TutorialScene
     public static void Build(Scene scene)
     {
         Settings.RUVO_GAME_ID = (RUVO_GAME)(int)AppContent.Edition;
-        var look = new GameLook(AppContent.Edition, AppContent.Palette);
-        var p = look.P;
         var canvas = UI.Canvas("tutorial_canvas", match: 0f);
+        var look = new GameLook(AppContent.Edition, AppContent.Palette) { Notch = GameLook.NotchOf(canvas) };
+        var p = look.P;
         canvas.Image(p.Background).Taps(false);
-        var column = canvas.Child("column").Place(new Vec2(0.5f, 0.5f), new Vec2(GameScene.ColumnWidth(canvas.Rect.Size.X, 0.5f), canvas.Rect.Size.Y));
-        column.Rect.AnchorMin = new Vec2(0.5f, 0);
-        column.Rect.AnchorMax = new Vec2(0.5f, 1);
-        column.Rect.SizeDelta = new Vec2(GameScene.ColumnWidth(canvas.Rect.Size.X, 0.5f), 0);
+        var column = GameLook.Column(canvas, GameScene.ColumnWidth(canvas.Rect.Size.X, 0.5f));
 
         // The scene's own HUD in tutorial mode: its controls and the back key reach the manager through it.
         var hud = new SceneObject("HUD").AddComponent(new HUD { TUTORIAL = true });
@@ -103,10 +100,10 @@ public static class TutorialScene
 
     private static RoundedPanel Header(GameLook look, SceneObject column, TutorialManager manager, HUD hud)
     {
-        var band = column.Child("header_band").Top(GameLook.HeaderHeight).Panel(look.HeaderBand);
-        band.Child("t_header").Fill(left: 120, right: 120).Label(SceneParts.T("ruvo_tutorial_title", "How to play"),
+        var band = look.TopBand(column, "header_band", GameLook.HeaderHeight, look.HeaderBand, out var content);
+        content.Child("t_header").Fill(left: 120, right: 120).Label(SceneParts.T("ruvo_tutorial_title", "How to play"),
             look.Text(17, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
-        var skip = band.Child("b_skip_tutorial").Place(Align.Right, 108, 34, -8, 0).Panel(Color.White.WithAlpha(0.18f), 17).Button(SceneParts.Press(hud.SkipTutorialPressed));
+        var skip = content.Child("b_skip_tutorial").Place(Align.Right, 108, 34, -8, 0).Panel(Color.White.WithAlpha(0.18f), 17).Button(SceneParts.Press(hud.SkipTutorialPressed));
         skip.Text("caption", SceneParts.T("ruvo_tutorial_skip", "Skip"), look.Text(15, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
         manager.b_skipTutorial = skip;
         return band.GetComponent<RoundedPanel>()!;
