@@ -151,10 +151,6 @@ public sealed class DriveProcess : IDisposable
 
     public void Shot(string file) => Do($"shot {file}");
 
-    /// <summary>The texts on screen that the engine can tell do not show whole, each with its reason.</summary>
-    public IReadOnlyList<string> Clipped() =>
-        Do("clipped")["clipped"] is JArray a ? [.. a.Select(t => t.Value<string>() ?? "")] : [];
-
     /// <summary>Closes the app as closing the window does and returns the driver's exit code.</summary>
     public int Quit()
     {
