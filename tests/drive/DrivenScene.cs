@@ -46,6 +46,9 @@ public sealed class DrivenScene : IDisposable
         var style = TextStyle.Default;
         var canvas = UI.Canvas("main");
         canvas.Child("heading").Place(Align.Top, 200, 30, 0, -5).Label("Play", style);
+        canvas.Child("cramped").Place(Align.TopLeft, 60, 30, 10, -5).Label("Far too long to fit", style);
+        canvas.Child("cut").Place(Align.TopRight, 60, 30, -10, -5).Label("Far too long to fit", style with { Overflow = TextOverflow.Ellipsis });
+        canvas.Child("edge").Place(Align.Left, 100, 30, -30, 0).Label("Edge", style with { Wrap = false });
         Button(canvas, "b_play", -40, "Play");
         Button(canvas, "b_under", -100, "Under");
         canvas.Child("veil").Place(Align.Top, 240, 70, 0, -90).Image(Color.Black.WithAlpha(0.5f));

@@ -93,6 +93,18 @@ public sealed class TapTests
         Assert.Empty(Strings(after, "errors"));
     }
 
+    [Fact]
+    public void Screen_names_each_text_that_is_cut_short_spills_out_of_its_box_or_runs_off_the_screen()
+    {
+        using var scene = new DrivenScene();
+
+        var clipped = Strings(Ok(scene, "screen"), "clipped");
+
+        Assert.Equal(
+            ["cramped: Far too long to fit (taller than its box)", "cut: Far too long to fit (cut short)", "edge: Edge (past the screen's edge)"],
+            clipped.Order());
+    }
+
     [Theory]
     [InlineData("far_label", "Far away")]
     [InlineData("b_play", "Play")]

@@ -203,11 +203,14 @@ public sealed class DriveProcess : IDisposable
 /// <summary>What <c>screen</c> answers.</summary>
 public sealed record Screen(string Scene, IReadOnlyList<string> Texts, IReadOnlyList<string> Buttons, IReadOnlyList<string> Errors)
 {
+    /// <summary>The showing texts that are cut short, spill out of their boxes or run off the screen, as "name: text (why)".</summary>
+    public IReadOnlyList<string> Clipped { get; init; } = [];
+
     public static Screen From(JObject answer) => new(
         answer.Value<string>("scene") ?? "",
         Strings(answer["texts"]),
         Strings(answer["buttons"]),
-        Strings(answer["errors"]));
+        Strings(answer["errors"])) { Clipped = Strings(answer["clipped"]) };
 
     private static string[] Strings(JToken? token) => token is JArray a ? [.. a.Select(t => t.Value<string>() ?? "")] : [];
 }

@@ -86,6 +86,7 @@ internal sealed partial class Driver
             ["scene"] = Scenes.Active.Name,
             ["texts"] = new JArray(VisibleTexts().Select(t => t.Text).ToArray()),
             ["buttons"] = new JArray(TappableNames().ToArray()),
+            ["clipped"] = new JArray(ClippedTexts().ToArray()),
             ["errors"] = new JArray(log.Errors),
         });
     }
