@@ -64,8 +64,8 @@ public class LookTests
         public void Look(string screen)
         {
             if (_folder is not null) Drive.Shot(Path.Combine(_folder, $"{_prefix}-{++_shots:00}-{screen}.png"));
-            foreach (var clipped in Drive.Clipped()) Faults.Add($"{screen}: {clipped}");
             var seen = Drive.Screen();
+            foreach (var fault in seen.Clipped.Concat(Drive.Overlaps())) Faults.Add($"{screen}: {fault}");
             foreach (var text in seen.Texts.Where(t => RawKey.IsMatch(t)).Distinct()) Faults.Add($"{screen}: the raw key \"{text}\" shows");
             foreach (var error in seen.Errors) Faults.Add($"{screen}: logged {error}");
         }
