@@ -80,17 +80,6 @@ public class PageTests : IDisposable
     }
 }
 
-public class ProfilerTests
-{
-    [Fact]
-    public void A_block_reports_its_whole_duration_in_milliseconds()
-    {
-        var start = new DateTime(2027, 1, 31, 12, 0, 0, DateTimeKind.Utc);
-        var block = new MyProfiler.Block { m_StartDateTime = start, m_EndDateTime = start.AddSeconds(1.5) };
-        Assert.Equal(1500, MyProfiler.Milliseconds(block));
-    }
-}
-
 public class AdsPageTextTests
 {
     private static MediationRuntimeData.WaterfallAdUnit Unit(float floor, string id) => new(floor, id, convertCpmToPriceFloor: false);

@@ -17,7 +17,7 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     public static T? Instance => _instance;
 
     /// <summary>Set in the scene: the instance survives scene loads.</summary>
-    public bool KeepAcrossScenes { get; set; }
+    public bool DontDestroyOnSceneLoad { get; set; }
 
     protected override void Awake()
     {
@@ -27,7 +27,7 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
             return;
         }
         _instance = (T)this;
-        if (KeepAcrossScenes)
+        if (DontDestroyOnSceneLoad)
         {
             if (SceneObject.Parent is not null) SceneObject.SetParent(null);
             SceneObject.KeepAcrossScenes();

@@ -20,7 +20,7 @@ public static class CameraExtensions
         camera.GetSizeOfScreenInWorldCoordinates().Y * pixels / screenHeight;
 }
 
-public static class UiRectExtensions
+public static class RectTransformExtensions
 {
     /// <summary>Pixels of a screen <paramref name="screenHeight"/> pixels high in units of the canvas' own rectangle.</summary>
     public static float TranslatePixelsToRectUnits(this Canvas canvas, float pixels, float screenHeight) =>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Brenvale.Ads.Mediation;
 using Brenvale.Ads.Statistics;
 using Brenvale.Analytics.Sdks;
@@ -244,10 +245,9 @@ public sealed class FirebaseDataValidator(Action<string, Exception> logger)
     public const int MaxParameterValueLength = 100;
     public const int MaxParameters = 25;
 
-    // \z, not $: $ would let a trailing line break through.
-    public static readonly string EventNameRegex = string.Format(CultureInfo.InvariantCulture, "^[a-zA-Z][a-zA-Z0-9_]{{0,{0}}}\\z", MaxEventNameLength - 1);
-    public static readonly string ParameterNameRegex = string.Format(CultureInfo.InvariantCulture, "^[a-zA-Z][a-zA-Z0-9_]{{0,{0}}}\\z", MaxParameterNameLength - 1);
-    public static readonly string PropertyNameRegex = string.Format(CultureInfo.InvariantCulture, "^[a-zA-Z][a-zA-Z0-9_]{{0,{0}}}\\z", MaxPropertyNameLength - 1);
+    public static readonly Regex EventNameRegex = NamePattern.For(NamePattern.Name, MaxEventNameLength - 1);
+    public static readonly Regex ParameterNameRegex = NamePattern.For(NamePattern.Name, MaxParameterNameLength - 1);
+    public static readonly Regex PropertyNameRegex = NamePattern.For(NamePattern.Name, MaxPropertyNameLength - 1);
 
     public static readonly IReadOnlyList<string> ForbiddenPrefixes = ["firebase_", "google_", "ga_"];
 
@@ -270,7 +270,7 @@ public sealed class FirebaseDataValidator(Action<string, Exception> logger)
 
     public bool ValidateEventName(string name)
     {
-        if (!Matches(name, EventNameRegex))
+        if (!EventNameRegex.IsWholeMatch(name))
             return Report<InvalidNameException>("Event name `" + name + "` contains invalid characters or it is too long.",
                 " Firebase event names must start with a letter and contain only letters, numbers and underscores and be up to 40 characters long.");
         if (!IsStringAllowed(name))
@@ -289,7 +289,7 @@ public sealed class FirebaseDataValidator(Action<string, Exception> logger)
 
     public bool ValidateParameterName(string eventName, string name)
     {
-        if (!Matches(name, ParameterNameRegex))
+        if (!ParameterNameRegex.IsWholeMatch(name))
             return Report<InvalidNameException>("Parameter name `" + name + "` for event `" + eventName + "` is not allowed.",
                 " Firebase parameter names must start with a letter and contain only letters, numbers and underscores and be up to 40 characters long.");
         if (!IsStringAllowed(name))
@@ -307,7 +307,7 @@ public sealed class FirebaseDataValidator(Action<string, Exception> logger)
 
     public bool ValidatePropertyData(string name, string value)
     {
-        if (!Matches(name, PropertyNameRegex))
+        if (!PropertyNameRegex.IsWholeMatch(name))
             return Report<InvalidNameException>("User property name `" + name + "` contains invalid characters or it is too long.",
                 " Firebase user property names must start with a letter and contain only letters, numbers and underscores and be up to 24 characters long.");
         if (!IsStringAllowed(name))
@@ -326,8 +326,6 @@ public sealed class FirebaseDataValidator(Action<string, Exception> logger)
     public static bool IsStringAllowed(string text) => !ForbiddenPrefixes.Any(p => text.StartsWith(p, StringComparison.Ordinal));
     public static bool IsEventNameReserved(string name) => ReservedEventNames.Contains(name);
     public static bool IsPropertyNameReserved(string name) => ReservedPropertyNames.Contains(name);
-
-    private static bool Matches(string text, string pattern) => System.Text.RegularExpressions.Regex.IsMatch(text, pattern);
 
     /// <summary>The exception carries the first sentence; the log the whole text.</summary>
     private bool Report<T>(string first, string rest, bool whole = false) where T : Exception
