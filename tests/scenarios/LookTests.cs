@@ -190,6 +190,44 @@ public class LookTests
         Assert.Empty(walk.Faults);
     }
 
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_tutorial_the_discount_and_the_mini_store_show_their_texts_whole_and_translated(string edition, string device, string language)
+    {
+        using var walk = new Walk(edition, device, language);
+        walk.Drive.ToTutorial();
+        TutorialScenarioTests.PlayThrough(walk.Drive, walk.Look);
+        walk.Drive.Tap("b_finish_tutorial");
+        walk.Drive.Until("b_solo", 10);
+
+        // Kestrova's second launch offers its discount.
+        walk.Relaunch();
+        var drive = walk.Drive;
+        drive.Until("b_solo", 30);
+        drive.Wait(1.5);
+        if (drive.Screen().Buttons.Contains("b_discount_ok"))
+        {
+            drive.Wait(0.4);
+            walk.Look("discount");
+            drive.Tap("b_discount_ok");
+            drive.Wait(1);
+            walk.Look("discount-store");
+            drive.Tap("b_store_close");
+            drive.Wait(1);
+        }
+
+        drive.Tap("b_settings");
+        drive.Until("b_settings_moregames", 5);
+        drive.Tap("b_settings_moregames");
+        drive.Until("b_cp_store_close", 3);
+        drive.Wait(2);
+        walk.Look("mini-store");
+        drive.Tap("b_cp_store_com.brenvale.pondora");
+        drive.Until("b_store_page_close", 3);
+        walk.Look("store-page");
+        Assert.Empty(walk.Faults);
+    }
+
     /// <summary>Home from a board, stopping the game for now when it asks.</summary>
     private static void ToMenu(DriveProcess drive)
     {

@@ -18,6 +18,9 @@ public static class CrossPromoScreens
     public const string StripTemplate = "MoreGamesIconsPanel";
     public const string MiniStoreTemplate = "MiniStoreIconsPanel";
 
+    /// <summary>The strip draws above the game's screens; windows that open over the menu draw above it.</summary>
+    public const int StripSortOrder = 5;
+
     /// <summary>The strip's height and its bottom edge above the screen's, in canvas units.</summary>
     public const float StripHeight = 80, StripBottom = GameLook.FooterHeight + 90;
 
@@ -102,7 +105,7 @@ public static class CrossPromoScreens
     {
         var screen = Runtime.Current?.ScreenSize ?? new Vec2(Application.ScreenWidth, Application.ScreenHeight);
         var aspect = screen.X / screen.Y;
-        var canvas = UI.Canvas("more_games_canvas", sort: 5, match: aspect > 0.6f ? 1f : 0f);
+        var canvas = UI.Canvas("more_games_canvas", sort: StripSortOrder, match: aspect > 0.6f ? 1f : 0f);
         var width = Math.Min(376, GameScene.ColumnWidth(canvas.Rect.Size.X, aspect) - 24);
         // The panel's components sit below the canvas: the factory resets its own object's scale.
         var root = canvas.Child(StripTemplate).Fill();

@@ -77,8 +77,10 @@ public static class GameScene
         MenuBuilder.RepaintDice(menu, skins);
         skins.SkinChanged += () => MenuBuilder.RepaintDice(menu, skins);
         WireDice(dice, game, sfx);
-        new StoreBuilder(look, hud).Build(canvas, menu, SceneObject.Find("GM")?.GetComponent<GameManager>());
-        new OnlineBuilder(look, hud).Build(canvas);
+        // The store and the online entry's pop-ups open over the menu, and so over the more-games strip that it may show.
+        var popups = UI.Canvas("popups_canvas", sort: CrossPromoScreens.StripSortOrder + 1, match: aspect > 0.6f ? 1f : 0f);
+        new StoreBuilder(look, hud).Build(popups, menu, SceneObject.Find("GM")?.GetComponent<GameManager>());
+        new OnlineBuilder(look, hud).Build(popups);
         // The HUD lives under the canvas so that its start runs after every object it drives has woken.
         hudObject.SetParent(canvas);
         sfx.SceneObject.SetParent(canvas);

@@ -48,7 +48,7 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
         if (look.Edition == Edition.Kestrova)
             modes.Add(new("b_online", "ruvo_menu_online", "Online", "ruvo_menu_online_sub", "Look for an opponent", Color.Hex("7A5AD8"), 5, hud.RealMultiplayerPressed));
 
-        var cards = column.Child("MenuButtonsConteiner").Fill(left: 24, top: 262, right: 24, bottom: 96).Column(9, modes.Select(ModeCard)).Align(Align.Top);
+        var cards = column.Child("MenuButtonsConteiner").Fill(left: 24, top: 262, right: 24, bottom: 96).Column(8, modes.Select(ModeCard)).Align(Align.Top);
         cards.AddComponent<MenuButtonsConteiner>().buttons = [.. cards.Children.Select(c => c.GetComponent<Button>()!)];
 
         // The footer row places its buttons itself; the positions are the ones of an evenly spaced row.
@@ -90,12 +90,13 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
 
     private SceneObject ModeCard(Mode mode)
     {
-        var card = UI.Node(mode.Name).Element(height: 52).Panel(P.Card, 12).Shadow(look.CardShadow, 2, 5).Button(SceneParts.Press(mode.Press));
+        // Five cards leave the more-games strip its band above the chips on a 16:9 phone.
+        var card = UI.Node(mode.Name).Element(height: 48).Panel(P.Card, 12).Shadow(look.CardShadow, 2, 5).Button(SceneParts.Press(mode.Press));
         card.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
         var tile = card.Child("tile").Place(Align.Left, 30, 30, 14, 0).Panel(mode.Tile, 7).Taps(false);
         tile.Child("pips").Fill(3, 3, 3, 3).Image($"Art/Dice/pips/{mode.Face}").Taps(false);
-        card.Child("title").Fill(left: 56, top: 7, right: 40, bottom: 24).Label(SceneParts.T(mode.TitleKey, mode.Title), look.Ink(15, FontWeight.Bold));
-        card.Child("subtitle").Fill(left: 56, top: 28, right: 40, bottom: 6).Label(SceneParts.T(mode.SubKey, mode.Sub), look.Text(11, P.OpenValue));
+        card.Child("title").Fill(left: 56, top: 5, right: 40, bottom: 22).Label(SceneParts.T(mode.TitleKey, mode.Title), look.Ink(15, FontWeight.Bold));
+        card.Child("subtitle").Fill(left: 56, top: 26, right: 40, bottom: 5).Label(SceneParts.T(mode.SubKey, mode.Sub), look.Text(11, P.OpenValue));
         card.Child("chevron").Place(Align.Right, 20, 20, -20, 0).Icon("chevron-right", P.Ink);
         return card;
     }
