@@ -5,10 +5,11 @@ namespace Brenvale.Scenarios.Tests;
 
 /// <summary>
 /// The game's screens walked by taps in every edition, device shape and language: on each, no text is cut off, spills out
-/// of its box or off the screen, and none is a raw key. With <c>RUVO_LOOK_SHOTS</c> set to a folder, each screen is also
-/// written there as a picture, to be looked at.
+/// of its box or off the screen, runs over another or breaks a word, and none is a raw key. With <c>RUVO_LOOK_SHOTS</c>
+/// set to a folder, each screen is also written there as a picture, to be looked at. The walks are four classes, so
+/// that they run side by side.
 /// </summary>
-public class LookTests
+public static class LookSweep
 {
     private static readonly Regex RawKey = new("^[a-z]+(_[a-z0-9]+)+$");
 
@@ -19,9 +20,22 @@ public class LookTests
         ["tablet"] = """{"width":1536,"height":2048,"dpi":264}""",
     };
 
+    private static string? ShotFolder => Environment.GetEnvironmentVariable("RUVO_LOOK_SHOTS") is { Length: > 0 } f ? f : null;
+
+    /// <summary>
+    /// Every edition on every device in both languages when pictures are asked for; else one case an edition, which
+    /// between them take each device and both languages.
+    /// </summary>
     public static TheoryData<string, string, string> Cases()
     {
         var cases = new TheoryData<string, string, string>();
+        if (ShotFolder is null)
+        {
+            cases.Add("kestrova", "tablet", "de");
+            cases.Add("zelmo", "notched", "de");
+            cases.Add("ruvoruduvaz", "phone", "en");
+            return cases;
+        }
         foreach (var edition in (string[])["kestrova", "zelmo", "ruvoruduvaz"])
         foreach (var device in Devices.Keys)
         foreach (var language in (string[])["en", "de"])
@@ -30,10 +44,10 @@ public class LookTests
     }
 
     /// <summary>One walk: a driver on a fresh home of the given shape, and the faults seen so far.</summary>
-    private sealed class Walk : IDisposable
+    internal sealed class Walk : IDisposable
     {
         private readonly string _prefix;
-        private readonly string? _folder = Environment.GetEnvironmentVariable("RUVO_LOOK_SHOTS") is { Length: > 0 } f ? f : null;
+        private readonly string? _folder = ShotFolder;
         private readonly TempHome _home = new();
         private int _shots;
 
@@ -77,11 +91,24 @@ public class LookTests
         }
     }
 
+    /// <summary>Home from a board, stopping the game for now when it asks.</summary>
+    internal static void ToMenu(DriveProcess drive)
+    {
+        drive.Tap("b_home");
+        drive.Wait(0.5);
+        if (drive.Screen().Buttons.Contains("b_alert_positive")) drive.Tap("b_alert_positive");
+        drive.Until("b_solo", 10);
+        drive.Wait(1);
+    }
+}
+
+public class BoardLookTests
+{
     [Theory]
-    [MemberData(nameof(Cases))]
+    [MemberData(nameof(LookSweep.Cases), MemberType = typeof(LookSweep))]
     public void The_menu_and_every_board_show_their_texts_whole_and_translated(string edition, string device, string language)
     {
-        using var walk = new Walk(edition, device, language);
+        using var walk = new LookSweep.Walk(edition, device, language);
         var drive = walk.Drive;
         drive.ToGameMenu();
         drive.Wait(4);
@@ -107,16 +134,19 @@ public class LookTests
             drive.Tap("die_1");
             drive.Wait(0.5);
             walk.Look($"{mode}-rolled");
-            ToMenu(drive);
+            LookSweep.ToMenu(drive);
         }
         Assert.Empty(walk.Faults);
     }
+}
 
+public class WindowLookTests
+{
     [Theory]
-    [MemberData(nameof(Cases))]
+    [MemberData(nameof(LookSweep.Cases), MemberType = typeof(LookSweep))]
     public void The_windows_of_the_game_show_their_texts_whole_and_translated(string edition, string device, string language)
     {
-        using var walk = new Walk(edition, device, language);
+        using var walk = new LookSweep.Walk(edition, device, language);
         var drive = walk.Drive;
         drive.ToGameMenu();
         drive.Wait(1);
@@ -155,13 +185,13 @@ public class LookTests
         drive.Tap("b_new_game_no");
         drive.Wait(1);
 
-        ToMenu(drive);
+        LookSweep.ToMenu(drive);
         drive.Tap("b_solo");
         drive.Wait(1);
         walk.Look("continue");
         drive.Tap("b_alert_positive");
         drive.Wait(1);
-        ToMenu(drive);
+        LookSweep.ToMenu(drive);
 
         if (drive.Screen().Buttons.Contains("b_online"))
         {
@@ -170,16 +200,19 @@ public class LookTests
             walk.Look("online-search");
             drive.Wait(12);
             walk.Look("online-board");
-            ToMenu(drive);
+            LookSweep.ToMenu(drive);
         }
         Assert.Empty(walk.Faults);
     }
+}
 
+public class ResultLookTests
+{
     [Theory]
-    [MemberData(nameof(Cases))]
+    [MemberData(nameof(LookSweep.Cases), MemberType = typeof(LookSweep))]
     public void A_finished_game_shows_its_result_and_best_scores_whole_and_translated(string edition, string device, string language)
     {
-        using var walk = new Walk(edition, device, language);
+        using var walk = new LookSweep.Walk(edition, device, language);
         var drive = walk.Drive;
         drive.ToGameMenu();
         drive.Tap("b_solo");
@@ -189,12 +222,15 @@ public class LookTests
         walk.Look("result");
         Assert.Empty(walk.Faults);
     }
+}
 
+public class FirstLaunchLookTests
+{
     [Theory]
-    [MemberData(nameof(Cases))]
+    [MemberData(nameof(LookSweep.Cases), MemberType = typeof(LookSweep))]
     public void The_tutorial_the_discount_and_the_mini_store_show_their_texts_whole_and_translated(string edition, string device, string language)
     {
-        using var walk = new Walk(edition, device, language);
+        using var walk = new LookSweep.Walk(edition, device, language);
         walk.Drive.ToTutorial();
         TutorialScenarioTests.PlayThrough(walk.Drive, walk.Look);
         walk.Drive.Tap("b_finish_tutorial");
@@ -226,15 +262,5 @@ public class LookTests
         drive.Until("b_store_page_close", 3);
         walk.Look("store-page");
         Assert.Empty(walk.Faults);
-    }
-
-    /// <summary>Home from a board, stopping the game for now when it asks.</summary>
-    private static void ToMenu(DriveProcess drive)
-    {
-        drive.Tap("b_home");
-        drive.Wait(0.5);
-        if (drive.Screen().Buttons.Contains("b_alert_positive")) drive.Tap("b_alert_positive");
-        drive.Until("b_solo", 10);
-        drive.Wait(1);
     }
 }
