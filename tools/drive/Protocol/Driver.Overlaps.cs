@@ -65,11 +65,18 @@ internal sealed partial class Driver
         return new Rect2(world.X + left * sx, world.YMax - bottom * sy, (right - left) * sx, (bottom - top) * sy);
     }
 
-    /// <summary>Whether a tap at the text's middle would reach its own window: nothing unrelated lies over it.</summary>
+    /// <summary>
+    /// Whether a tap at the text's middle would reach its own window: what it hits holds the text, or lies beside it
+    /// under the same parent and draws before it (a button's face under its caption).
+    /// </summary>
     private static bool InFront(SceneObject label, Rect2 ink)
     {
         var hit = EventSystem.HitTest(ink.Center);
-        return hit is null || IsWithin(label, hit) || (label.Parent is { } parent && IsWithin(hit, parent));
+        if (hit is null || IsWithin(label, hit)) return true;
+        if (label.Parent is not { } parent || !IsWithin(hit, parent)) return false;
+        var branch = hit;
+        while (branch.Parent != parent) branch = branch.Parent!;
+        return branch.SiblingIndex < label.SiblingIndex;
     }
 
     // Lines of two texts may touch where their boxes meet; a shared strip of two pixels is no overlap.
