@@ -20,7 +20,7 @@ public static class LookSweep
         ["tablet"] = """{"width":1536,"height":2048,"dpi":264}""",
     };
 
-    private static string? ShotFolder => Environment.GetEnvironmentVariable("RUVO_LOOK_SHOTS") is { Length: > 0 } f ? f : null;
+    internal static string? ShotFolder => Environment.GetEnvironmentVariable("RUVO_LOOK_SHOTS") is { Length: > 0 } f ? f : null;
 
     /// <summary>
     /// Every edition on every device in both languages when pictures are asked for; else one case an edition, which
@@ -261,6 +261,47 @@ public class FirstLaunchLookTests
         drive.Tap("b_cp_store_com.brenvale.pondora");
         drive.Until("b_store_page_close", 3);
         walk.Look("store-page");
+        Assert.Empty(walk.Faults);
+    }
+}
+
+public class FreeOfferLookTests
+{
+    /// <summary>Kestrova on an iPhone: every device and language when pictures are asked for, else the notched phone in German.</summary>
+    public static TheoryData<string, string> Cases()
+    {
+        var cases = new TheoryData<string, string>();
+        if (LookSweep.ShotFolder is null)
+        {
+            cases.Add("notched", "de");
+            return cases;
+        }
+        foreach (var device in LookSweep.Devices.Keys)
+        foreach (var language in (string[])["en", "de"])
+            cases.Add(device, language);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_free_offer_shows_its_texts_whole_and_translated(string device, string language)
+    {
+        using var walk = new LookSweep.Walk("kestrova", device, language, "ios");
+        var drive = walk.Drive;
+        FreeOfferScenarioTests.ToMenu(drive);
+        drive.Until("b_get_rolls");
+        var owned = int.Parse(drive.Text("t_quantFreeInstantRolls"));
+        drive.Tap("b_solo");
+        for (var i = 0; i < 3 + owned; i++)
+        {
+            drive.Until("b_roll");
+            drive.Tap("b_roll");
+            drive.Wait(2);
+        }
+        walk.Look("out-of-rolls");
+        for (var video = 1; video <= 5; video++) FreeOfferScenarioTests.WatchVideo(drive);
+        drive.Until("b_free_offer_accept", 5);
+        walk.Look("free-offer");
         Assert.Empty(walk.Faults);
     }
 }
