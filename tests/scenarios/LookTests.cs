@@ -6,7 +6,7 @@ namespace Brenvale.Scenarios.Tests;
 /// <summary>
 /// The game's screens walked by taps in every edition, device shape and language: on each, no text is cut off, spills out
 /// of its box or off the screen, runs over another or breaks a word, and none is a raw key. With <c>RUVO_LOOK_SHOTS</c>
-/// set to a folder, each screen is also written there as a picture, to be looked at. The walks are four classes, so
+/// set to a folder, each screen is also written there as a picture, to be looked at. Each walk is a class of its own, so
 /// that they run side by side.
 /// </summary>
 public static class LookSweep
