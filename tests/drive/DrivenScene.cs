@@ -22,12 +22,17 @@ public sealed class DrivenScene : IDisposable
 
     private readonly LogSink _log;
 
-    public DrivenScene()
+    /// <param name="more">Adds to the first scene's canvas, for a test that needs a case of its own.</param>
+    public DrivenScene(Action<SceneObject>? more = null)
     {
         Runtime.ResetForTests();
         var clock = new VirtualTimeProvider(new DateTimeOffset(2027, 1, 31, 12, 0, 0, TimeSpan.Zero));
         Time.Provider = clock;
-        Scenes.Register(0, "Table", _ => Build());
+        Scenes.Register(0, "Table", _ =>
+        {
+            var canvas = Build();
+            more?.Invoke(canvas);
+        });
         var runtime = new Runtime(new RuntimeOptions { ScreenSize = new Vec2(400, 711) });
         runtime.Boot();
         _log = new LogSink(TextWriter.Null);
@@ -41,7 +46,7 @@ public sealed class DrivenScene : IDisposable
 
     public JObject Do(string command) => Driver.Execute(command);
 
-    private void Build()
+    private SceneObject Build()
     {
         var style = TextStyle.Default;
         var canvas = UI.Canvas("main");
@@ -63,6 +68,7 @@ public sealed class DrivenScene : IDisposable
         far.Child("far_label").Fill().RichLabel("<b>Far</b> away", style);
         var list = UI.Node("list").Column(0, [.. rows, far]);
         canvas.Child("view").Place(Align.Bottom, 300, 200, 0, 20).Scroll(list);
+        return canvas;
     }
 
     private SceneObject Button(SceneObject canvas, string name, float y, string caption)

@@ -6,7 +6,7 @@ namespace Brenvale.Scenarios.Tests;
 public class FreeOfferScenarioTests
 {
     /// <summary>The start-up to the menu, answering the tracking question that an iPhone asks after the terms.</summary>
-    private static void ToMenu(DriveProcess drive)
+    internal static void ToMenu(DriveProcess drive)
     {
         for (var waited = 0.0; waited < 30; waited += 0.25)
         {
@@ -23,7 +23,7 @@ public class FreeOfferScenarioTests
     /// One video through the offer that stands once the rolls are spent: straight from the roll button, or through the
     /// word on free rolls or the pop-up that puts the store beside it.
     /// </summary>
-    private static void WatchVideo(DriveProcess drive)
+    internal static void WatchVideo(DriveProcess drive)
     {
         for (var step = 0; step < 3 && !drive.Screen().Buttons.Contains("b_close_ad"); step++)
         {

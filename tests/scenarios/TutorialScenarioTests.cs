@@ -77,39 +77,40 @@ public class TutorialScenarioTests
     }
 
     /// <summary>Every step's control, roll, hold and tap, in the order the tutorial asks for them.</summary>
-    private static void PlayThrough(DriveProcess drive)
-    {
-        ToFirstDice(drive);
-        Hold(drive, 0, 1, 2, 3);
-        Aura(drive);
+    private static readonly (string Name, Action<DriveProcess> Take)[] Steps =
+    [
+        ("first-dice", ToFirstDice),
+        ("four-fives", d => { Hold(d, 0, 1, 2, 3); Aura(d); }),
         // Boxes 4 to 9 by their next controls; box 9's waits for the opponent's 3 s turn.
-        for (var i = 0; i < 5; i++) Next(drive);
-        drive.Wait(3.5);
-        for (var i = 0; i < 3; i++) Next(drive);
-        Roll(drive);
-        Hold(drive, 0, 1);
-        Roll(drive);
-        Hold(drive, 4);
-        Roll(drive);
-        Aura(drive);
-        Next(drive);
-        Next(drive);
-        Roll(drive);
-        Hold(drive, 0, 1, 2);
-        Roll(drive);
-        Hold(drive, 4);
-        Roll(drive);
-        Aura(drive);
-        Roll(drive, 20);
-        Hold(drive, 0, 1, 4);
-        Roll(drive);
-        Aura(drive);
-        Next(drive);
-        Aura(drive);
-        drive.Until("b_finish_tutorial", 10);
+        ("box-4", Next), ("box-5", Next), ("box-6", Next), ("box-7", Next), ("box-8", Next),
+        ("box-9", d => { d.Wait(3.5); Next(d); }), ("box-10", Next), ("box-11", Next),
+        ("first-roll", Roll),
+        ("second-roll", d => { Hold(d, 0, 1); Roll(d); }),
+        ("third-roll", d => { Hold(d, 4); Roll(d); }),
+        ("scored", Aura), ("box-12", Next), ("box-13", Next),
+        ("roll-again", Roll),
+        ("second-roll-again", d => { Hold(d, 0, 1, 2); Roll(d); }),
+        ("third-roll-again", d => { Hold(d, 4); Roll(d); }),
+        ("scored-again", Aura),
+        ("opponent-done", d => Roll(d, 20)),
+        ("last-roll", d => { Hold(d, 0, 1, 4); Roll(d); }),
+        ("last-box", Aura), ("closing", Next), ("opponent-last", Aura),
+        ("finish", d => d.Until("b_finish_tutorial", 10)),
+    ];
+
+    /// <param name="look">Called after each step with the step's name, to look at the screen as it stands.</param>
+    internal static void PlayThrough(DriveProcess drive, Action<string>? look = null)
+    {
+        for (var i = 0; i < Steps.Length; i++)
+        {
+            Steps[i].Take(drive);
+            look?.Invoke($"tutorial-{i + 1:00}-{Steps[i].Name}");
+        }
     }
 
-    private static void Roll(DriveProcess drive, double seconds = 5)
+    private static void Roll(DriveProcess drive) => Roll(drive, 5);
+
+    private static void Roll(DriveProcess drive, double seconds)
     {
         drive.Until("b_roll", seconds);
         drive.Tap("b_roll");

@@ -151,6 +151,10 @@ public sealed class DriveProcess : IDisposable
 
     public void Shot(string file) => Do($"shot {file}");
 
+    /// <summary>Texts in front drawn over one another, and words broken across lines, as "name: text (why)".</summary>
+    public IReadOnlyList<string> Overlaps() =>
+        Do("overlaps")["overlaps"] is JArray a ? [.. a.Select(t => t.Value<string>() ?? "")] : [];
+
     /// <summary>Closes the app as closing the window does and returns the driver's exit code.</summary>
     public int Quit()
     {

@@ -18,6 +18,9 @@ public static class CrossPromoScreens
     public const string StripTemplate = "MoreGamesIconsPanel";
     public const string MiniStoreTemplate = "MiniStoreIconsPanel";
 
+    /// <summary>The strip draws above the game's screens; windows that open over the menu draw above it.</summary>
+    public const int StripSortOrder = 5;
+
     /// <summary>The strip's height and its bottom edge above the screen's, in canvas units.</summary>
     public const float StripHeight = 80, StripBottom = GameLook.FooterHeight + 90;
 
@@ -45,7 +48,7 @@ public static class CrossPromoScreens
     }
 
     /// <summary>On the menu the strip takes the lower, narrower band between the last mode card and the chips.</summary>
-    public const float MenuStripHeight = 62, MenuStripBottom = 89;
+    public const float MenuStripHeight = 62, MenuStripBottom = 94;
 
     /// <summary>The featured sibling app on the settings' more-games row, on the row's picture.</summary>
     public static IFeaturedIconHandler FeaturedIcon(Image image) =>
@@ -102,7 +105,7 @@ public static class CrossPromoScreens
     {
         var screen = Runtime.Current?.ScreenSize ?? new Vec2(Application.ScreenWidth, Application.ScreenHeight);
         var aspect = screen.X / screen.Y;
-        var canvas = UI.Canvas("more_games_canvas", sort: 5, match: aspect > 0.6f ? 1f : 0f);
+        var canvas = UI.Canvas("more_games_canvas", sort: StripSortOrder, match: GameScene.CanvasMatch(aspect));
         var width = Math.Min(376, GameScene.ColumnWidth(canvas.Rect.Size.X, aspect) - 24);
         // The panel's components sit below the canvas: the factory resets its own object's scale.
         var root = canvas.Child(StripTemplate).Fill();
@@ -140,8 +143,9 @@ public static class CrossPromoScreens
     private static UiMoreGamesAppIconButton StripButton(SceneObject parent, Palette p)
     {
         var obj = parent.Child("b_cp_strip").Element(width: 80).Image(Color.Clear);
-        var iconParent = obj.Child("icon_parent").Fill();
-        var shadow = iconParent.Child("shadow").Place(Align.Bottom, 34, 5, 0, 0).Panel(Color.Black.WithAlpha(0.12f), 2.5f).Taps(false);
+        // The icon keeps above its name, its soft shadow just under it and clear of the name's letters.
+        var iconParent = obj.Child("icon_parent").Fill(bottom: 18);
+        var shadow = iconParent.Child("shadow").Place(Align.Bottom, 26, 4, 0, 1).Panel(Color.Black.WithAlpha(0.07f), 2f).Taps(false);
         var icon = iconParent.Child("icon").Fill(0, 2, 0, 3).Image((Sprite?)null).Taps(false);
         var name = obj.Child("app_name").Bottom(18).Label("", Name(p.Ink, 12)).Taps(false);
         var button = obj.Button();

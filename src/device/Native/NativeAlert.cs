@@ -25,8 +25,6 @@ public sealed class NativeAlert
         Wrap = false, AutoSize = true, MinFontSize = 10, MaxFontSize = 16,
     };
 
-    // The card's width inside its padding, and the gap between buttons.
-    private const float ButtonRowWidth = 256, ButtonGap = 4;
     private static readonly TextStyle Entry = new() { FontSize = 16, Color = Ink, Alignment = TextAlignment.MiddleLeft };
     private static readonly TextStyle Hint = Entry with { Color = Muted };
 
@@ -56,12 +54,17 @@ public sealed class NativeAlert
         string backMethod, Action<SceneObject, string> answer)
     {
         var dialog = new SceneObject("native_alert").Fill().Image(Scrim).Taps(true);
-        var card = dialog.Child("alert_card").Place(Align.Center, 300, 0).Panel(Card, 14).Shadow(new Color(0, 0, 0, 0.35f), 4, 16)
+        var card = dialog.Child("alert_card").Place(Align.Center, CardWidth, 0).Panel(Card, 14).Shadow(new Color(0, 0, 0, 0.35f), 4, 16)
             .Column(12).Padding(22, 22, 22, 10).Fit(height: true);
         if (!string.IsNullOrEmpty(title)) card.Child("alert_title").Label(title, Title);
         if (!string.IsNullOrEmpty(message)) card.Child("alert_message").Label(message, Body);
         if (addField is not null) addField(card.Child("alert_field").Element(height: 44));
-        var row = card.Child("alert_buttons").Element(height: 44).Row(ButtonGap).Align(Brenvale.Engine.Align.Right);
+        // Each button is as wide as its caption; when they do not fit side by side they stack, the positive one on top.
+        var widths = buttons.Select(b => CaptionWidth(b.Text)).ToList();
+        var stacked = widths.Sum() + ButtonGap * (widths.Count - 1) > CardWidth - 44;
+        var row = stacked
+            ? card.Child("alert_buttons").Column(0)
+            : card.Child("alert_buttons").Element(height: 44).Row(ButtonGap).Align(Brenvale.Engine.Align.Right);
         var answered = false;
         void Close(string method)
         {
@@ -71,11 +74,24 @@ public sealed class NativeAlert
             dialog.Destroy();
             answer(dialog, method);
         }
-        var width = Math.Min(120, (ButtonRowWidth - ButtonGap * (buttons.Count - 1)) / buttons.Count);
-        foreach (var (name, text, method) in buttons)
-            row.Child(name).Element(width: width, height: 44).Panel(Color.Clear, 8).Button(() => Close(method)).Child(name + "_text").Fill().Label(text, Action);
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var (name, text, method) = buttons[stacked ? buttons.Count - 1 - i : i];
+            var button = stacked ? row.Child(name).Element(height: 44) : row.Child(name).Element(width: widths[i], height: 44);
+            button.Panel(Color.Clear, 8).Button(() => Close(method)).Child(name + "_text").Fill(right: stacked ? 12 : 0)
+                .Label(text, stacked ? Action with { Alignment = TextAlignment.MiddleRight } : Action);
+        }
         SystemLayer.PushModal(dialog, () => Close(backMethod));
         DeviceHost.Current?.Journal.Record("system", "dialog", title ?? string.Empty, new { message, buttons = buttons.Select(b => b.Text).ToArray() });
+    }
+
+    private const float CardWidth = 300, ButtonGap = 4;
+
+    /// <summary>A button's width: its caption on one line with room either side, and never narrower than a short word's.</summary>
+    private static float CaptionWidth(string text)
+    {
+        using var layout = new TextLayout(text, Action, float.PositiveInfinity, float.PositiveInfinity);
+        return Math.Max(64, MathF.Ceiling(layout.PreferredWidth) + 24);
     }
 
     private static TextInput BuildField(SceneObject field, string? hintText)

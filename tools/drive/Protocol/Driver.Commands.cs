@@ -22,6 +22,7 @@ internal sealed partial class Driver
         "dice" => Dice(command),
         "screen" => ScreenState(),
         "shot" => Shot(command),
+        "overlaps" => Overlaps(),
         "focus" => AppEvent(command, runtime.RaiseFocus),
         "pause" => AppEvent(command, runtime.RaisePause),
         "quit" => Quit(),

@@ -26,7 +26,7 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
     {
         var screen = new SceneObject("gameScreen").Fill(-look.Wide, 0, -look.Wide, 0);
         if (look.Edition == Edition.Zelmo) BoardBackgrounds(screen);
-        screen.Add(Header());
+        Header(screen);
         // The board rests on the footer's band, which the banner's real height keeps; the dimmer between its two layers.
         var below = screen.Child("board_below").Fill(bottom: GameLook.FooterHeight);
         var above = new SceneObject("board_above").Fill(bottom: GameLook.FooterHeight);
@@ -89,25 +89,25 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         return view;
     }
 
-    private SceneObject Header()
+    private SceneObject Header(SceneObject screen)
     {
-        var band = new SceneObject("header_band").Top(GameLook.HeaderHeight, 0, -look.Bleed, -look.Bleed).Panel(look.HeaderBand);
+        var band = look.TopBand(screen, "header_band", GameLook.HeaderHeight, look.HeaderBand, out var content);
         var accent = band.Child("header_accent").Bottom(3).Panel(P.Player).Taps(false);
         hud.header = look.HeaderTintsBand ? band.GetComponent<RoundedPanel>() : accent.GetComponent<RoundedPanel>();
         if (look.HeaderTintsBand) accent.SetActive(false);
-        var title = band.Child("t_header").Fill(left: 56 + look.Bleed, right: 56 + look.Bleed).Label("", look.Text(17, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
+        var title = content.Child("t_header").Fill(left: 56 + look.Bleed, right: 56 + look.Bleed).Label("", look.Text(17, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
         hud.screenDebug = title.GetComponent<Label>();
         if (look.Edition == Edition.Zelmo)
         {
             // Zelmo names the side on turn under the message.
             title.Fill(left: 56 + look.Bleed, right: 56 + look.Bleed, bottom: 14);
-            band.Child("t_currentPlayer").Bottom(16, 4, 56 + look.Bleed, 56 + look.Bleed)
+            content.Child("t_currentPlayer").Bottom(16, 4, 56 + look.Bleed, 56 + look.Bleed)
                 .Label("", look.Text(12, P.Joker, FontWeight.Bold, TextAlignment.MiddleCenter));
         }
         title.Animate(HudAnimations.Header());
-        var home = band.Child("b_home").Place(Align.Left, 44, 44, 6 + look.Bleed, 0).Image(Color.Clear).Button(SceneParts.Press(hud.HomePressedGame)).Active(false);
+        var home = content.Child("b_home").Place(Align.Left, 44, 44, 6 + look.Bleed, 0).Image(Color.Clear).Button(SceneParts.Press(hud.HomePressedGame)).Active(false);
         home.Child("icon").Place(Align.Center, 24, 24).Icon("home", look.OnHeader);
-        var settings = band.Child("b_settings").Place(Align.Right, 44, 44, -6 - look.Bleed, 0).Image(Color.Clear).Button(SceneParts.Press(hud.EventSettingsPressedGame)).Active(false);
+        var settings = content.Child("b_settings").Place(Align.Right, 44, 44, -6 - look.Bleed, 0).Image(Color.Clear).Button(SceneParts.Press(hud.EventSettingsPressedGame)).Active(false);
         settings.Child("icon").Place(Align.Center, 24, 24).Icon("settings", look.OnHeader);
         hud.b_home = home;
         hud.b_settings = settings;

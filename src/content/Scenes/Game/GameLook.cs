@@ -18,6 +18,38 @@ internal sealed record GameLook(Edition Edition, Palette P)
     /// <summary>How far the board reaches past the column on each side: on a landscape screen it uses the width.</summary>
     public float Wide { get; init; }
 
+    /// <summary>
+    /// Canvas units of status bar and notch above the column. The column keeps below them; the top bands reach up under
+    /// them, so the bar sits on the band's colour.
+    /// </summary>
+    public float Notch { get; init; }
+
+    /// <summary>The top inset of the screen's safe area in units of a canvas.</summary>
+    public static float NotchOf(SceneObject canvas) =>
+        Application.ScreenHeight <= 0 ? 0 : Math.Max(0, Application.ScreenHeight - Application.SafeArea.YMax) * canvas.Rect.Size.Y / Application.ScreenHeight;
+
+    /// <summary>Places a column that spans the canvas's height below the notch, <paramref name="width"/> wide in its middle.</summary>
+    public static SceneObject Column(SceneObject canvas, float width)
+    {
+        var column = canvas.Child("column").Place(new Vec2(0.5f, 0.5f), new Vec2(width, canvas.Rect.Size.Y));
+        column.Rect.AnchorMin = new Vec2(0.5f, 0);
+        column.Rect.AnchorMax = new Vec2(0.5f, 1);
+        column.Rect.SizeDelta = new Vec2(width, -NotchOf(canvas));
+        column.Rect.AnchoredPosition = new Vec2(0, -NotchOf(canvas) / 2);
+        return column;
+    }
+
+    /// <summary>
+    /// A band along the top of <paramref name="parent"/> that reaches up under the notch; what it shows goes on the
+    /// returned content, which keeps to the band's own <paramref name="height"/>.
+    /// </summary>
+    public SceneObject TopBand(SceneObject parent, string name, float height, Color color, out SceneObject content)
+    {
+        var band = parent.Child(name).Top(height + Notch, -Notch, -Bleed, -Bleed).Panel(color);
+        content = band.Child(name + "_content").Fill(top: Notch);
+        return band;
+    }
+
     /// <summary>The board puts its dice and buttons in a column beside the sheet rather than under it.</summary>
     public bool Landscape => Wide > 0;
 

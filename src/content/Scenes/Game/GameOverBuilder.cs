@@ -12,22 +12,24 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
 {
     private Palette P => look.P;
 
+    private const float ResultsHeight = 162;
+
     public SceneObject Build()
     {
         var screen = new SceneObject("gameOverScreen").Fill(-look.Bleed, 0, -look.Bleed, 0).Image(P.Background);
         // On a tablet kestrova lays a soft wash of the player colour under the results.
         if (look.Edition == Edition.Kestrova)
             hud.bg_gameover_ipad = screen.Child("bg_gameover_ipad").Fill().Image(P.Player.WithAlpha(0.06f)).Taps(false).Active(false);
-        var band = screen.Child("gameover_band").Top(GameLook.HeaderHeight, 0, -look.Bleed, -look.Bleed).Panel(look.HeaderBand);
+        look.TopBand(screen, "gameover_band", GameLook.HeaderHeight, look.HeaderBand, out var band);
         band.Text("t_gameover", SceneParts.T("ruvo_results_game_over", "Game over"), look.Text(18, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
 
-        var top = screen.Child("results").Area(0, 0, 1, 1, look.Bleed, 0, look.Bleed, 0).Child("results_band").Top(170, GameLook.HeaderHeight + 10, 10, 10);
+        var top = screen.Child("results").Area(0, 0, 1, 1, look.Bleed, 0, look.Bleed, 0).Child("results_band").Top(ResultsHeight, GameLook.HeaderHeight + 10, 10, 10);
         var result = top.Child("result_card").Area(0, 0, HUD.ResultCardWidth, 1, right: 5).Panel(P.Card, 14).Shadow(look.CardShadow, 2, 6);
         result.Add(Solo(), Versus());
         top.Add(BestScores().Area(HUD.ResultCardWidth, 0, 1, 1, left: 5));
 
-        // The medium rectangle shows over this slot; the ad layer draws it.
-        screen.FindChild("results")!.Child("mrec_slot").Place(Align.Top, 300, 250, 0, -(GameLook.HeaderHeight + 190)).Image(Color.Clear).Taps(false)
+        // The medium rectangle shows over this slot, the ad layer draws it; on a 16:9 phone it keeps clear of the cards and the strip.
+        screen.FindChild("results")!.Child("mrec_slot").Place(Align.Top, 300, 250, 0, -(GameLook.HeaderHeight + ResultsHeight + 20)).Image(Color.Clear).Taps(false)
             .AddComponent<MediumRectEndGame>();
 
         var buttons = screen.FindChild("results")!.Child("gameOverButtons").Bottom(54, GameLook.FooterHeight + 28, 24, 24).Group();

@@ -24,21 +24,23 @@ public static class GameScene
     public static float BoardWide(float canvasWidth, float aspect, float bleed) =>
         aspect > 1.2f ? Math.Min(bleed, Math.Max(0, (Math.Min(canvasWidth - 24, 880) - (canvasWidth - 2 * bleed)) / 2)) : 0;
 
+    /// <summary>How the scenes' canvases scale: phones fit the width; anything wider than a tall phone fits the height.</summary>
+    public static float CanvasMatch(float aspect) => aspect > 0.6f ? 1f : 0f;
+
     public static void Build(Scene scene)
     {
         Settings.RUVO_GAME_ID = (RUVO_GAME)(int)AppContent.Edition;
         var screen = Runtime.Current?.ScreenSize ?? new Vec2(Application.ScreenWidth, Application.ScreenHeight);
         var aspect = screen.X / screen.Y;
-        // Phones fit the width; anything wider than a tall phone fits the height and leaves room at the sides.
-        var canvas = UI.Canvas("game_canvas", match: aspect > 0.6f ? 1f : 0f);
+        var canvas = UI.Canvas("game_canvas", match: CanvasMatch(aspect));
         canvas.Image(AppContent.Palette.Background).Taps(false);
         var canvasWidth = canvas.Rect.Size.X;
         var bleed = Math.Max(0, (canvasWidth - ColumnWidth(canvasWidth, aspect)) / 2);
-        var look = new GameLook(AppContent.Edition, AppContent.Palette) { Bleed = bleed, Wide = BoardWide(canvasWidth, aspect, bleed) };
-        var column = canvas.Child("column").Place(new Vec2(0.5f, 0.5f), new Vec2(ColumnWidth(canvasWidth, aspect), canvas.Rect.Size.Y));
-        column.Rect.AnchorMin = new Vec2(0.5f, 0);
-        column.Rect.AnchorMax = new Vec2(0.5f, 1);
-        column.Rect.SizeDelta = new Vec2(ColumnWidth(canvasWidth, aspect), 0);
+        var look = new GameLook(AppContent.Edition, AppContent.Palette)
+        {
+            Bleed = bleed, Wide = BoardWide(canvasWidth, aspect, bleed), Notch = GameLook.NotchOf(canvas),
+        };
+        var column = GameLook.Column(canvas, ColumnWidth(canvasWidth, aspect));
 
         var hudObject = new SceneObject("HUD");
         var hud = hudObject.AddComponent<HUD>();
@@ -77,8 +79,10 @@ public static class GameScene
         MenuBuilder.RepaintDice(menu, skins);
         skins.SkinChanged += () => MenuBuilder.RepaintDice(menu, skins);
         WireDice(dice, game, sfx);
-        new StoreBuilder(look, hud).Build(canvas, menu, SceneObject.Find("GM")?.GetComponent<GameManager>());
-        new OnlineBuilder(look, hud).Build(canvas);
+        // The store and the online entry's pop-ups open over the menu, and so over the more-games strip that it may show.
+        var popups = UI.Canvas("popups_canvas", sort: CrossPromoScreens.StripSortOrder + 1, match: CanvasMatch(aspect));
+        new StoreBuilder(look, hud).Build(popups, menu, SceneObject.Find("GM")?.GetComponent<GameManager>());
+        new OnlineBuilder(look, hud).Build(popups);
         // The HUD lives under the canvas so that its start runs after every object it drives has woken.
         hudObject.SetParent(canvas);
         sfx.SceneObject.SetParent(canvas);

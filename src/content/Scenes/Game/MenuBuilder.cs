@@ -25,11 +25,12 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
     public SceneObject Build()
     {
         var menu = new SceneObject("bg_menu").Fill(-look.Bleed, 0, -look.Bleed, 0).Image(P.Background);
-        var band = menu.Child("menu_header").Top(250).Image("Art/Shapes/menu-header", P.Player, preserveAspect: false).Taps(false);
+        // The band reaches up under the notch; the wordmark and dice keep below it.
+        var band = menu.Child("menu_header").Top(250 + look.Notch, -look.Notch).Image("Art/Shapes/menu-header", P.Player, preserveAspect: false).Taps(false);
         // The cards and chips keep to the column; the band and the background reach the edges.
         var column = menu.Child("menu_column").Area(0, 0, 1, 1, look.Bleed, 0, look.Bleed, 0);
-        band.Child("logo").Place(Align.Top, 200, 61, 0, -48).Image("Art/Logo/ruvo").Taps(false);
-        var dice = band.Child("menu_dice").Place(Align.Top, 300, 62, 0, -140);
+        band.Child("logo").Place(Align.Top, 200, 61, 0, -48 - look.Notch).Image("Art/Logo/ruvo").Taps(false);
+        var dice = band.Child("menu_dice").Place(Align.Top, 300, 62, 0, -140 - look.Notch);
         float[] tilt = [-10, 6, -4, 8, -12];
         for (var i = 0; i < 5; i++)
         {
@@ -47,7 +48,7 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
         if (look.Edition == Edition.Kestrova)
             modes.Add(new("b_online", "ruvo_menu_online", "Online", "ruvo_menu_online_sub", "Look for an opponent", Color.Hex("7A5AD8"), 5, hud.RealMultiplayerPressed));
 
-        var cards = column.Child("MenuButtonsConteiner").Fill(left: 24, top: 262, right: 24, bottom: 96).Column(9, modes.Select(ModeCard)).Align(Align.Top);
+        var cards = column.Child("MenuButtonsConteiner").Fill(left: 24, top: 262, right: 24, bottom: 96).Column(8, modes.Select(ModeCard)).Align(Align.Top);
         cards.AddComponent<MenuButtonsConteiner>().buttons = [.. cards.Children.Select(c => c.GetComponent<Button>()!)];
 
         // The footer row places its buttons itself; the positions are the ones of an evenly spaced row.
@@ -89,12 +90,13 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
 
     private SceneObject ModeCard(Mode mode)
     {
-        var card = UI.Node(mode.Name).Element(height: 52).Panel(P.Card, 12).Shadow(look.CardShadow, 2, 5).Button(SceneParts.Press(mode.Press));
+        // Five cards leave the more-games strip its band above the chips on a 16:9 phone.
+        var card = UI.Node(mode.Name).Element(height: 48).Panel(P.Card, 12).Shadow(look.CardShadow, 2, 5).Button(SceneParts.Press(mode.Press));
         card.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
         var tile = card.Child("tile").Place(Align.Left, 30, 30, 14, 0).Panel(mode.Tile, 7).Taps(false);
         tile.Child("pips").Fill(3, 3, 3, 3).Image($"Art/Dice/pips/{mode.Face}").Taps(false);
-        card.Child("title").Fill(left: 56, top: 7, right: 40, bottom: 24).Label(SceneParts.T(mode.TitleKey, mode.Title), look.Ink(15, FontWeight.Bold));
-        card.Child("subtitle").Fill(left: 56, top: 28, right: 40, bottom: 6).Label(SceneParts.T(mode.SubKey, mode.Sub), look.Text(11, P.OpenValue));
+        card.Child("title").Fill(left: 56, top: 5, right: 40, bottom: 22).Label(SceneParts.T(mode.TitleKey, mode.Title), look.Ink(15, FontWeight.Bold));
+        card.Child("subtitle").Fill(left: 56, top: 26, right: 40, bottom: 5).Label(SceneParts.T(mode.SubKey, mode.Sub), look.Text(11, P.OpenValue));
         card.Child("chevron").Place(Align.Right, 20, 20, -20, 0).Icon("chevron-right", P.Ink);
         return card;
     }

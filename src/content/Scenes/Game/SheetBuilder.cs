@@ -92,8 +92,8 @@ internal sealed class SheetBuilder(GameLook look, Action<SceneObject> onBoxPress
         Color[] colors = kind == BoardKind.Versus ? [P.Player, P.Opponent] : [P.Player, P.Player, P.Player];
         for (var i = 0; i < captions.Length; i++)
             row.Add(UI.Node(captions[i] + "_cell").Element(width: BoxWidth(kind)).Add(
-                // A caption may use the gap beside its column, and shrinks before it would clip.
-                UI.Node(captions[i]).Fill(-2, 0, -2, 0).Label(texts[i], look.Text(10, colors[i], FontWeight.Bold, TextAlignment.MiddleCenter) with { Case = TextCase.Upper, MinFontSize = 6 })));
+                // A long caption ("Player 1") takes two lines before it shrinks, and keeps clear of its neighbour's.
+                UI.Node(captions[i]).Fill().Label(texts[i], look.Name(10, colors[i]) with { Weight = FontWeight.Bold, Alignment = TextAlignment.MiddleCenter, Case = TextCase.Upper, MinFontSize = 6 })));
         return row;
     }
 

@@ -42,14 +42,13 @@ public static class TutorialScene
     public static void Build(Scene scene)
     {
         Settings.RUVO_GAME_ID = (RUVO_GAME)(int)AppContent.Edition;
-        var look = new GameLook(AppContent.Edition, AppContent.Palette);
+        // A tablet fits the height as the game does: the sheet's seventeen rows need the canvas's full height.
+        var screen = Runtime.Current?.ScreenSize ?? new Vec2(Application.ScreenWidth, Application.ScreenHeight);
+        var canvas = UI.Canvas("tutorial_canvas", match: GameScene.CanvasMatch(screen.X / screen.Y));
+        var look = new GameLook(AppContent.Edition, AppContent.Palette) { Notch = GameLook.NotchOf(canvas) };
         var p = look.P;
-        var canvas = UI.Canvas("tutorial_canvas", match: 0f);
         canvas.Image(p.Background).Taps(false);
-        var column = canvas.Child("column").Place(new Vec2(0.5f, 0.5f), new Vec2(GameScene.ColumnWidth(canvas.Rect.Size.X, 0.5f), canvas.Rect.Size.Y));
-        column.Rect.AnchorMin = new Vec2(0.5f, 0);
-        column.Rect.AnchorMax = new Vec2(0.5f, 1);
-        column.Rect.SizeDelta = new Vec2(GameScene.ColumnWidth(canvas.Rect.Size.X, 0.5f), 0);
+        var column = GameLook.Column(canvas, GameScene.ColumnWidth(canvas.Rect.Size.X, 0.5f));
 
         // The scene's own HUD in tutorial mode: its controls and the back key reach the manager through it.
         var hud = new SceneObject("HUD").AddComponent(new HUD { TUTORIAL = true });
@@ -103,11 +102,12 @@ public static class TutorialScene
 
     private static RoundedPanel Header(GameLook look, SceneObject column, TutorialManager manager, HUD hud)
     {
-        var band = column.Child("header_band").Top(GameLook.HeaderHeight).Panel(look.HeaderBand);
-        band.Child("t_header").Fill(left: 120, right: 120).Label(SceneParts.T("ruvo_tutorial_title", "How to play"),
+        var band = look.TopBand(column, "header_band", GameLook.HeaderHeight, look.HeaderBand, out var content);
+        content.Child("t_header").Fill(left: 136, right: 136).Label(SceneParts.T("ruvo_tutorial_title", "How to play"),
             look.Text(17, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
-        var skip = band.Child("b_skip_tutorial").Place(Align.Right, 108, 34, -8, 0).Panel(Color.White.WithAlpha(0.18f), 17).Button(SceneParts.Press(hud.SkipTutorialPressed));
-        skip.Text("caption", SceneParts.T("ruvo_tutorial_skip", "Skip"), look.Text(15, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
+        // The pill keeps a margin round its caption ("Überspringen" is long), which shrinks before it would touch the edge.
+        var skip = content.Child("b_skip_tutorial").Place(Align.Right, 124, 34, -8, 0).Panel(Color.White.WithAlpha(0.18f), 17).Button(SceneParts.Press(hud.SkipTutorialPressed));
+        skip.Child("caption").Fill(12, 0, 12, 0).Label(SceneParts.T("ruvo_tutorial_skip", "Skip"), look.Text(15, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
         manager.b_skipTutorial = skip;
         return band.GetComponent<RoundedPanel>()!;
     }

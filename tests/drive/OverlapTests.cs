@@ -1,0 +1,33 @@
+using Brenvale.Engine;
+using Brenvale.Engine.Text;
+
+namespace Brenvale.Drive.Tests;
+
+[Collection(DriverCollection.Name)]
+public sealed class OverlapTests
+{
+    /// <summary>Two texts on one spot, a word too long for its line, and under the veil a pair that nobody can see.</summary>
+    private static void Cases(SceneObject canvas)
+    {
+        var style = TextStyle.Default;
+        canvas.Child("score").Place(Align.Left, 120, 30, 20, 60).Label("Score 120", style);
+        canvas.Child("badge").Place(Align.Left, 120, 30, 40, 65).Label("New best", style);
+        canvas.Child("narrow").Place(Align.Right, 40, 80, -20, 60).Label("Continue", style);
+        canvas.Child("hidden_a").Place(Align.Top, 100, 30, -40, -100).Label("Hidden one", style);
+        canvas.Child("hidden_b").Place(Align.Top, 100, 30, -30, -100).Label("Hidden two", style);
+        canvas.Child("cover").Place(Align.Top, 240, 60, 0, -85).Image(Color.Black);
+    }
+
+    [Fact]
+    public void Overlaps_names_texts_in_front_drawn_over_one_another_and_words_broken_across_lines()
+    {
+        using var scene = new DrivenScene(Cases);
+
+        var answer = scene.Do("overlaps");
+
+        Assert.True(answer.Value<bool>("ok"), answer.Value<string>("error"));
+        Assert.Equal(
+            ["badge: New best (drawn over score: Score 120)", "narrow: Continue (breaks \"Continue\" across lines)"],
+            answer["overlaps"]!.Values<string>().Order());
+    }
+}

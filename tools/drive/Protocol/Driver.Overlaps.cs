@@ -1,0 +1,92 @@
+using Brenvale.Engine;
+using Brenvale.Engine.Text;
+using Newtonsoft.Json.Linq;
+
+namespace Brenvale.Drive;
+
+/// <summary>
+/// What a clip check cannot see: texts in front that are drawn over one another, and words that a line break cuts in
+/// two. A text under a window (where a tap at its middle would land on something unrelated) is not judged.
+/// </summary>
+internal sealed partial class Driver
+{
+    private JObject Overlaps()
+    {
+        var found = new JArray();
+        var inFront = new List<(SceneObject Obj, string Text, Rect2 Ink)>();
+        foreach (var (obj, text) in VisibleTexts())
+        {
+            if (obj.GetComponent<Label>() is not { IsActiveAndEnabled: true } label || InkOf(label) is not { } ink || !InFront(obj, ink)) continue;
+            if (BrokenWord(label.Layout) is { } word) found.Add($"{obj.Name}: {text} (breaks \"{word}\" across lines)");
+            foreach (var other in inFront)
+                if (Shared(ink, other.Ink) && !IsWithin(obj, other.Obj) && !IsWithin(other.Obj, obj))
+                    found.Add($"{obj.Name}: {text} (drawn over {other.Obj.Name}: {other.Text})");
+            inFront.Add((obj, text, ink));
+        }
+        return Answer.Ok(new JObject { ["overlaps"] = found });
+    }
+
+    /// <summary>The first word that a line break cuts in two: one line ends and the next goes on without a space.</summary>
+    private static string? BrokenWord(TextLayout layout)
+    {
+        var text = layout.Text;
+        var lines = layout.Lines;
+        for (var i = 0; i + 1 < lines.Count; i++)
+        {
+            var end = lines[i].Start + lines[i].Length;
+            if (end <= 0 || end >= text.Length || lines[i + 1].Start != end) continue;
+            if (!char.IsLetterOrDigit(text[end - 1]) || !char.IsLetterOrDigit(text[end])) continue;
+            int from = end, to = end;
+            while (from > 0 && char.IsLetterOrDigit(text[from - 1])) from--;
+            while (to < text.Length && char.IsLetterOrDigit(text[to])) to++;
+            return text[from..to];
+        }
+        return null;
+    }
+
+    /// <summary>The lines' ink in screen pixels (y up), or null for a label that draws nothing.</summary>
+    private static Rect2? InkOf(Label label)
+    {
+        var layout = label.Layout;
+        var size = label.Rect.Size;
+        if (size.X <= 0 || size.Y <= 0) return null;
+        float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
+        foreach (var line in layout.Lines)
+        {
+            if (line.Width <= 0) continue;
+            left = Math.Min(left, line.X);
+            right = Math.Max(right, line.X + line.Width);
+            top = Math.Min(top, line.Top);
+            bottom = Math.Max(bottom, line.Bottom);
+        }
+        if (left > right) return null;
+        var world = label.Rect.WorldRect;
+        var (sx, sy) = (world.Width / size.X, world.Height / size.Y);
+        return new Rect2(world.X + left * sx, world.YMax - bottom * sy, (right - left) * sx, (bottom - top) * sy);
+    }
+
+    /// <summary>
+    /// Whether a tap at the text's middle would reach its own window: what it hits holds the text, or lies beside it
+    /// under the same parent and draws before it (a button's face under its caption).
+    /// </summary>
+    private static bool InFront(SceneObject label, Rect2 ink)
+    {
+        var hit = EventSystem.HitTest(ink.Center);
+        if (hit is null || IsWithin(label, hit)) return true;
+        if (label.Parent is not { } parent || !IsWithin(hit, parent)) return false;
+        var branch = hit;
+        while (branch.Parent != parent) branch = branch.Parent!;
+        return branch.SiblingIndex < label.SiblingIndex;
+    }
+
+    // Lines of two texts may touch where their boxes meet; a shared strip of two pixels is no overlap.
+    private static bool Shared(Rect2 a, Rect2 b) =>
+        Math.Min(a.XMax, b.XMax) - Math.Max(a.X, b.X) > 2 && Math.Min(a.YMax, b.YMax) - Math.Max(a.Y, b.Y) > 2;
+
+    private static bool IsWithin(SceneObject node, SceneObject ancestor)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+            if (n == ancestor) return true;
+        return false;
+    }
+}
