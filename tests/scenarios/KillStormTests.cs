@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
 using Brenvale.Drive.Client;
 using Newtonsoft.Json.Linq;
 
@@ -45,7 +43,7 @@ public class KillStormTests
                     drive.Wait(random.NextDouble() * 5);
                 }
                 drive.Wait(random.NextDouble() * 0.8);
-                Kill(drive);
+                drive.Kill();
                 drive.Dispose();
 
                 var saved = SavedBoxes(home);
@@ -102,13 +100,5 @@ public class KillStormTests
         var values = JObject.Parse(data)["categoryValues"]!.Values<int>().ToArray();
         return Boxes.Select((box, i) => (box, value: i < values.Length ? values[i] : -1)).Where(e => e.value >= 0)
             .ToDictionary(e => e.box, e => e.value);
-    }
-
-    /// <summary>Ends the driver as a crash or the system would: no quit, no pause, nothing flushed.</summary>
-    private static void Kill(DriveProcess drive)
-    {
-        var process = (Process)typeof(DriveProcess).GetField("_process", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(drive)!;
-        process.Kill(entireProcessTree: true);
-        process.WaitForExit();
     }
 }

@@ -80,6 +80,7 @@ internal sealed partial class Driver
 
     private JObject ScreenState()
     {
+        CheckDrawing();
         return Answer.Ok(new JObject
         {
             ["scene"] = Scenes.Active.Name,
