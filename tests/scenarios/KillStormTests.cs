@@ -1,5 +1,4 @@
 using Brenvale.Drive.Client;
-using Newtonsoft.Json.Linq;
 
 namespace Brenvale.Scenarios.Tests;
 
@@ -10,9 +9,6 @@ namespace Brenvale.Scenarios.Tests;
 /// </summary>
 public class KillStormTests
 {
-    private static readonly string[] Boxes =
-        ["ACES", "TWOS", "THREES", "FOURS", "FIVES", "SIXES", "TRIPS", "QUADS", "FULL", "SMALL", "LARGE", "RUVO", "CHANCE"];
-
     [Theory]
     [InlineData("kestrova", 5)]
     [InlineData("zelmo", 7)]
@@ -38,7 +34,7 @@ public class KillStormTests
                     if (pending is not null) confirmed[pending] = int.Parse(drive.Text($"{pending}_val_player"));
                     drive.Tap("b_roll");
                     drive.Wait(random.NextDouble() * 1.2 + 0.6);
-                    var open = drive.Screen().Buttons.Where(Boxes.Contains).ToList();
+                    var open = drive.Screen().Buttons.Where(StoredGame.Boxes.Contains).ToList();
                     if (open.Count == 0) continue;
                     var box = open[random.Next(open.Count)];
                     drive.Tap(box);
@@ -49,7 +45,7 @@ public class KillStormTests
                 drive.Kill();
                 drive.Dispose();
 
-                var saved = SavedBoxes(home);
+                var saved = StoredGame.SoloBoxes(home);
                 foreach (var (box, value) in confirmed)
                     Assert.True(saved.TryGetValue(box, out var kept) && kept == value,
                         $"{edition} kill {kill}: {box} = {value} had ended its turn, but the stored game has {(saved.TryGetValue(box, out var v) ? v : "nothing")}");
@@ -96,16 +92,5 @@ public class KillStormTests
     {
         if (drive.Screen().Buttons.Contains("b_play_again")) drive.Tap("b_play_again");
         confirmed.Clear();
-    }
-
-    /// <summary>The written boxes of the stored solo game, by box key.</summary>
-    private static Dictionary<string, int> SavedBoxes(TempHome home)
-    {
-        var prefs = JObject.Parse(File.ReadAllText(Path.Combine(home.Root, "ruvo-data", "prefs.json")));
-        var data = prefs.Value<string>("SavedSoloGameData");
-        if (string.IsNullOrEmpty(data) || prefs.Value<int?>("SavedSoloGame") != 1) return [];
-        var values = JObject.Parse(data)["categoryValues"]!.Values<int>().ToArray();
-        return Boxes.Select((box, i) => (box, value: i < values.Length ? values[i] : -1)).Where(e => e.value >= 0)
-            .ToDictionary(e => e.box, e => e.value);
     }
 }

@@ -32,9 +32,10 @@ public abstract class RandomPlayerTests
             return cases;
         }
         var first = Number("RUVO_RANDOM_SEED") ?? 1;
-        for (var i = 0; i < runs; i++)
-            if (Platforms[i / Editions.Length % Platforms.Length] == platform)
-                cases.Add(Editions[i % Editions.Length], AdBehaviours[i / (Editions.Length * Platforms.Length) % AdBehaviours.Length], first + i);
+        // The seed alone names the run, so that RUVO_RANDOM_SEED=s with RUVO_RANDOM_RUNS=1 plays run s again.
+        for (var seed = first; seed < first + runs; seed++)
+            if (Platforms[seed / Editions.Length % Platforms.Length] == platform)
+                cases.Add(Editions[seed % Editions.Length], AdBehaviours[seed / (Editions.Length * Platforms.Length) % AdBehaviours.Length], seed);
         return cases;
     }
 

@@ -29,6 +29,7 @@ public sealed class DriveProcess : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _log = new();
     private readonly TimeSpan _answerTimeout;
+    private bool _disposed;
 
     private DriveProcess(Process process, TimeSpan answerTimeout)
     {
@@ -194,8 +195,11 @@ public sealed class DriveProcess : IDisposable
         _process.WaitForExit();
     }
 
+    /// <summary>Ends the process if it still runs (closing its input first); safe to call more than once.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         if (!_process.HasExited)
         {
             try { _process.StandardInput.Close(); }
