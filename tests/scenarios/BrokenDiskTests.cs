@@ -36,8 +36,9 @@ public class BrokenDiskTests
         Turn(drive, "FOURS", [4, 1, 2, 3, 5]);
         Save(drive);
         var screen = drive.Screen();
-        Assert.NotEmpty(screen.Errors);
-        Assert.All(screen.Errors, e => Assert.Contains("Settings could not be saved", e));
+        // Each writer that failed says so, naming the disk's complaint; nothing else went wrong.
+        Assert.Contains(screen.Errors, e => e.Contains("Settings could not be saved", StringComparison.Ordinal));
+        Assert.All(screen.Errors, e => Assert.Contains(fault == Fault.Full ? "No space left on device" : "Read-only file system", e));
         Assert.Equal(new Dictionary<string, int> { ["ACES"] = 2, ["TWOS"] = 6 }, StoredGame.SoloBoxes(disk.Root));
 
         disk.Mend();
