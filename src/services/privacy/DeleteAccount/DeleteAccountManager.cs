@@ -86,6 +86,9 @@ public sealed class DeleteAccountManager : IDeleteAccount
 
     private static void DestroyAllAndGoToQuitAppScene(SceneObject spared)
     {
+        // The device draws ad views above every scene; they would outlive the app's objects and cover the last screen.
+        Services.Ads?.HideMrec();
+        Services.Ads?.HideFooter();
         Time.TimeScale = 0;
         spared.KeepAcrossScenes();
         DestroyAllPersistentRoots(spared);
