@@ -28,9 +28,10 @@ public class KillStormTests
             {
                 // A few turns, each ended or not, then the kill at some moment of the last one.
                 string? pending = null; // a box written this launch whose turn may not have ended yet
+                var over = false; // the last open box was written: the game is over and no longer stored
                 for (var turns = random.Next(0, 3); turns >= 0; turns--)
                 {
-                    if (!AwaitTurn(drive)) { NewGame(drive, confirmed); pending = null; continue; }
+                    if (!AwaitTurn(drive)) { NewGame(drive, confirmed); pending = null; over = false; continue; }
                     if (pending is not null) confirmed[pending] = int.Parse(drive.Text($"{pending}_val_player"));
                     drive.Tap("b_roll");
                     drive.Wait(random.NextDouble() * 1.2 + 0.6);
@@ -39,6 +40,7 @@ public class KillStormTests
                     var box = open[random.Next(open.Count)];
                     drive.Tap(box);
                     pending = box;
+                    over = open.Count == 1;
                     drive.Wait(random.NextDouble() * 5);
                 }
                 drive.Wait(random.NextDouble() * 0.8);
@@ -46,6 +48,7 @@ public class KillStormTests
                 drive.Dispose();
 
                 var saved = StoredGame.SoloBoxes(home);
+                if (over) confirmed.Clear();
                 foreach (var (box, value) in confirmed)
                     Assert.True(saved.TryGetValue(box, out var kept) && kept == value,
                         $"{edition} kill {kill}: {box} = {value} had ended its turn, but the stored game has {(saved.TryGetValue(box, out var v) ? v : "nothing")}");
