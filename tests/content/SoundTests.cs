@@ -16,6 +16,7 @@ public class SoundTests
     public void A_clip_is_made_by_name_and_an_unknown_name_is_refused()
     {
         Assert.Equal(Make("roll").Length, SoundBank.Clip("roll").SampleCount);
+        Assert.Same(SoundBank.Clip("roll"), SoundBank.Clip("roll"));
         var error = Assert.Throws<ArgumentException>(() => SoundBank.Clip("dice"));
         Assert.Contains("five_alike", error.Message);
     }

@@ -1,28 +1,25 @@
-using System.Diagnostics;
-using System.Reflection;
 using Brenvale.Drive.Client;
-using Newtonsoft.Json.Linq;
 
 namespace Brenvale.Scenarios.Tests;
 
 /// <summary>
-/// One solo game, killed outright again and again at random moments of play. After each kill the stored game holds every box
-/// whose turn had ended, the next launch always starts, and its board shows exactly the stored boxes. Set RUVO_KILLS for a
-/// longer storm than the ordinary run's.
+/// Solo games, killed outright again and again at random moments of play, in each edition. After each kill the stored game
+/// holds every box whose turn had ended, the next launch always starts, and its board shows exactly the stored boxes. Set
+/// RUVO_KILLS (kills per edition) for a longer storm than the ordinary run's.
 /// </summary>
 public class KillStormTests
 {
-    private static readonly string[] Boxes =
-        ["ACES", "TWOS", "THREES", "FOURS", "FIVES", "SIXES", "TRIPS", "QUADS", "FULL", "SMALL", "LARGE", "RUVO", "CHANCE"];
-
-    [Fact]
-    public void Every_launch_after_a_kill_starts_with_the_last_saved_game()
+    [Theory]
+    [InlineData("kestrova", 5)]
+    [InlineData("zelmo", 7)]
+    [InlineData("ruvoruduvaz", 9)]
+    public void Every_launch_after_a_kill_starts_with_the_last_saved_game(string edition, int seed)
     {
-        var kills = int.TryParse(Environment.GetEnvironmentVariable("RUVO_KILLS"), out var n) ? n : 10;
-        var random = new Random(7);
+        var kills = int.TryParse(Environment.GetEnvironmentVariable("RUVO_KILLS"), out var n) ? n : 4;
+        var random = new Random(seed);
         using var home = new TempHome();
         var confirmed = new Dictionary<string, int>();
-        var drive = home.Start("zelmo", seed: 7);
+        var drive = home.Start(edition, seed);
         try
         {
             drive.ToGameMenu();
@@ -31,33 +28,36 @@ public class KillStormTests
             {
                 // A few turns, each ended or not, then the kill at some moment of the last one.
                 string? pending = null; // a box written this launch whose turn may not have ended yet
+                var over = false; // the last open box was written: the game is over and no longer stored
                 for (var turns = random.Next(0, 3); turns >= 0; turns--)
                 {
-                    if (!AwaitTurn(drive)) { NewGame(drive, confirmed); pending = null; continue; }
+                    if (!AwaitTurn(drive)) { NewGame(drive, confirmed); pending = null; over = false; continue; }
                     if (pending is not null) confirmed[pending] = int.Parse(drive.Text($"{pending}_val_player"));
                     drive.Tap("b_roll");
                     drive.Wait(random.NextDouble() * 1.2 + 0.6);
-                    var open = drive.Screen().Buttons.Where(Boxes.Contains).ToList();
+                    var open = drive.Screen().Buttons.Where(StoredGame.Boxes.Contains).ToList();
                     if (open.Count == 0) continue;
                     var box = open[random.Next(open.Count)];
                     drive.Tap(box);
                     pending = box;
+                    over = open.Count == 1;
                     drive.Wait(random.NextDouble() * 5);
                 }
                 drive.Wait(random.NextDouble() * 0.8);
-                Kill(drive);
+                drive.Kill();
                 drive.Dispose();
 
-                var saved = SavedBoxes(home);
+                var saved = StoredGame.SoloBoxes(home);
+                if (over) confirmed.Clear();
                 foreach (var (box, value) in confirmed)
                     Assert.True(saved.TryGetValue(box, out var kept) && kept == value,
-                        $"kill {kill}: {box} = {value} had ended its turn, but the stored game has {(saved.TryGetValue(box, out var v) ? v : "nothing")}");
+                        $"{edition} kill {kill}: {box} = {value} had ended its turn, but the stored game has {(saved.TryGetValue(box, out var v) ? v : "nothing")}");
 
-                drive = home.Start("zelmo", seed: 7 + kill);
+                drive = home.Start(edition, seed + kill);
                 if (!AwaitTurn(drive))
                 {
                     if (drive.Screen().Buttons.Contains("b_play_again")) { NewGame(drive, confirmed); continue; }
-                    throw new Xunit.Sdk.XunitException($"kill {kill}: the next launch reached no board: {string.Join(" | ", drive.Screen().Texts)}");
+                    throw new Xunit.Sdk.XunitException($"{edition} kill {kill}: the next launch reached no board: {string.Join(" | ", drive.Screen().Texts)}");
                 }
                 foreach (var (box, value) in saved)
                     Assert.Equal(value.ToString(), drive.Text($"{box}_val_player"));
@@ -77,10 +77,14 @@ public class KillStormTests
     {
         for (var waited = 0.0; waited < 20; waited += 0.25)
         {
-            var buttons = drive.Screen().Buttons;
+            var screen = drive.Screen();
+            var buttons = screen.Buttons;
             if (buttons.Contains("b_roll") && !buttons.Contains("b_undo")) return true;
             if (buttons.Contains("b_play_again")) return false;
-            if (buttons.Contains("b_solo")) drive.Tap("b_solo");
+            if (buttons.Contains("b_discount_ok")) drive.Tap("b_discount_ok");
+            else if (buttons.Contains("b_store_close")) drive.Tap("b_store_close");
+            else if (screen.Texts.Contains("Continue?")) drive.TapText("Continue");
+            else if (buttons.Contains("b_solo")) drive.Tap("b_solo");
             else if (buttons.Contains("b_close_ad")) drive.Tap("b_close_ad");
             else drive.Wait(0.25);
         }
@@ -91,24 +95,5 @@ public class KillStormTests
     {
         if (drive.Screen().Buttons.Contains("b_play_again")) drive.Tap("b_play_again");
         confirmed.Clear();
-    }
-
-    /// <summary>The written boxes of the stored solo game, by box key.</summary>
-    private static Dictionary<string, int> SavedBoxes(TempHome home)
-    {
-        var prefs = JObject.Parse(File.ReadAllText(Path.Combine(home.Root, "ruvo-data", "prefs.json")));
-        var data = prefs.Value<string>("SavedSoloGameData");
-        if (string.IsNullOrEmpty(data) || prefs.Value<int?>("SavedSoloGame") != 1) return [];
-        var values = JObject.Parse(data)["categoryValues"]!.Values<int>().ToArray();
-        return Boxes.Select((box, i) => (box, value: i < values.Length ? values[i] : -1)).Where(e => e.value >= 0)
-            .ToDictionary(e => e.box, e => e.value);
-    }
-
-    /// <summary>Ends the driver as a crash or the system would: no quit, no pause, nothing flushed.</summary>
-    private static void Kill(DriveProcess drive)
-    {
-        var process = (Process)typeof(DriveProcess).GetField("_process", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(drive)!;
-        process.Kill(entireProcessTree: true);
-        process.WaitForExit();
     }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
 using Brenvale.Drive.Client;
 
 namespace Brenvale.Scenarios.Tests;
@@ -70,7 +68,7 @@ public class KilledGameTests
             }
             first.ExpectNoErrors();
             written = [.. Plan.Take(round - 1).Select(p => first.Text($"{p.Box}_val_player"))];
-            Kill(first);
+            first.Kill();
         }
 
         using var second = home.Start(edition);
@@ -139,13 +137,5 @@ public class KilledGameTests
     {
         var buttons = drive.Screen().Buttons;
         return [.. Plan.Select(p => p.Box).Where(buttons.Contains)];
-    }
-
-    /// <summary>Ends the driver as a crash or the system would: no quit, no pause, nothing flushed.</summary>
-    private static void Kill(DriveProcess drive)
-    {
-        var process = (Process)typeof(DriveProcess).GetField("_process", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(drive)!;
-        process.Kill(entireProcessTree: true);
-        process.WaitForExit();
     }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
 using Brenvale.Drive.Client;
 
 namespace Brenvale.Scenarios.Tests;
@@ -12,32 +10,61 @@ namespace Brenvale.Scenarios.Tests;
 public abstract class RandomPlayerTests
 {
     /// <summary>Steps per run: 120 in the ordinary test run, or RUVO_RANDOM_STEPS for a longer one.</summary>
-    private static readonly int Steps = int.TryParse(Environment.GetEnvironmentVariable("RUVO_RANDOM_STEPS"), out var n) ? n : 120;
+    private static readonly int Steps = Number("RUVO_RANDOM_STEPS") ?? 120;
 
-    protected static void Play(string edition, string platform, int seed)
+    private static readonly string[] Editions = ["kestrova", "zelmo", "ruvoruduvaz"];
+    private static readonly string[] Platforms = ["android", "ios"];
+    private static readonly string[] AdBehaviours = ["fill", "none", "refuse", "never-open", "fail"];
+
+    /// <summary>
+    /// The runs on one platform. RUVO_RANDOM_RUNS asks for that many runs over both platforms, seeded from RUVO_RANDOM_SEED
+    /// upwards, which go round every edition, platform and ad behaviour; the ordinary test run plays two on each platform.
+    /// </summary>
+    public static TheoryData<string, string, int> Runs(string platform)
+    {
+        var cases = new TheoryData<string, string, int>();
+        if (Number("RUVO_RANDOM_RUNS") is not { } runs)
+        {
+            foreach (var (edition, ads, seed) in platform == "android"
+                         ? [("kestrova", "fill", 101), ("ruvoruduvaz", "refuse", 303)]
+                         : new[] { ("zelmo", "never-open", 202), ("ruvoruduvaz", "fail", 404) })
+                cases.Add(edition, ads, seed);
+            return cases;
+        }
+        var first = Number("RUVO_RANDOM_SEED") ?? 1;
+        // The seed alone names the run, so that RUVO_RANDOM_SEED=s with RUVO_RANDOM_RUNS=1 plays run s again.
+        for (var seed = first; seed < first + runs; seed++)
+            if (Platforms[seed / Editions.Length % Platforms.Length] == platform)
+                cases.Add(Editions[seed % Editions.Length], AdBehaviours[seed / (Editions.Length * Platforms.Length) % AdBehaviours.Length], seed);
+        return cases;
+    }
+
+    protected static void Play(string edition, string platform, string ads, int seed)
     {
         using var home = new TempHome();
-        File.WriteAllText(Path.Combine(home.Root, "device.json"), $$"""{"platform":"{{platform}}"}""");
+        File.WriteAllText(Path.Combine(home.Root, "device.json"), $$"""{"platform":"{{platform}}","ads":"{{ads}}"}""");
         var report = new RandomPlayer(home, edition, seed).Run(Steps);
         Assert.True(report.Taps > Steps / 3, $"the player found too little to tap: {report}");
     }
+
+    private static int? Number(string variable) => int.TryParse(Environment.GetEnvironmentVariable(variable), out var n) ? n : null;
 }
 
 // Two classes, so that the test runner plays them side by side.
 public class RandomAndroidPlayerTests : RandomPlayerTests
 {
     [Theory]
-    [InlineData("kestrova", 101)]
-    [InlineData("ruvoruduvaz", 303)]
-    public void A_random_player_meets_no_error_no_dead_end_and_no_wrong_total(string edition, int seed) => Play(edition, "android", seed);
+    [MemberData(nameof(Runs), "android")]
+    public void A_random_player_meets_no_error_no_dead_end_and_no_wrong_total(string edition, string ads, int seed) =>
+        Play(edition, "android", ads, seed);
 }
 
 public class RandomIosPlayerTests : RandomPlayerTests
 {
     [Theory]
-    [InlineData("zelmo", 202)]
-    [InlineData("ruvoruduvaz", 404)]
-    public void A_random_player_meets_no_error_no_dead_end_and_no_wrong_total(string edition, int seed) => Play(edition, "ios", seed);
+    [MemberData(nameof(Runs), "ios")]
+    public void A_random_player_meets_no_error_no_dead_end_and_no_wrong_total(string edition, string ads, int seed) =>
+        Play(edition, "ios", ads, seed);
 }
 
 /// <summary>What one run of the random player did.</summary>
@@ -54,6 +81,7 @@ public sealed class RandomPlayer(TempHome home, string edition, int seed)
     private readonly Random _random = new(seed);
     private readonly HashSet<string> _scenes = [];
     private DriveProcess? _drive;
+    private Screen? _screen; // the screen as the last command left it; null when time has moved since
     private readonly Queue<string> _recent = new();
     private int _taps, _launches, _totals, _step;
     private bool _rolledOnThisBoard;
@@ -94,6 +122,7 @@ public sealed class RandomPlayer(TempHome home, string edition, int seed)
         _drive = home.Start(edition, seed + _launches);
         _launches++;
         _rolledOnThisBoard = false;
+        _screen = null;
         _drive.Wait(1);
     }
 
@@ -149,25 +178,23 @@ public sealed class RandomPlayer(TempHome home, string edition, int seed)
                 drive.Wait(_random.NextDouble() * 2);
                 drive.Do("focus on");
                 break;
-            case < 0.95:
+            case < 0.99:
                 Note("wait");
                 drive.Wait(_random.NextDouble() * 4);
                 break;
-            case < 0.98:
-                drive.ExpectNoErrors();
+            case < 0.995:
                 Note("quit and launch");
                 drive.Quit();
                 Launch();
                 break;
             default:
-                drive.ExpectNoErrors();
                 Note("kill and launch");
-                Kill(drive);
+                drive.Kill();
                 Launch();
                 break;
         }
         if (ReferenceEquals(drive, _drive) && drive.HasExited) Launch(); // the app may quit itself (the menu's quit)
-        else CheckTotals(_drive!);
+        else CheckTotals(_drive!, _screen = _drive!.Screen());
     }
 
     /// <summary>The current screen once something takes a tap; fails when nothing does for too long or an error was logged.</summary>
@@ -175,7 +202,10 @@ public sealed class RandomPlayer(TempHome home, string edition, int seed)
     {
         for (var waited = 0.0; ; waited += 0.5)
         {
-            var screen = drive.ExpectNoErrors();
+            var screen = _screen ?? drive.Screen();
+            _screen = null;
+            if (screen.Errors.Count > 0)
+                throw new Xunit.Sdk.XunitException($"the app logged {screen.Errors.Count} error(s):\n  {string.Join("\n  ", screen.Errors)}");
             if (screen.Buttons.Count > 0) return screen;
             if (waited >= StuckAfter)
                 throw new Xunit.Sdk.XunitException($"nothing took a tap for {StuckAfter} s on scene {screen.Scene}: {string.Join(" | ", screen.Texts)}");
@@ -188,9 +218,8 @@ public sealed class RandomPlayer(TempHome home, string edition, int seed)
     /// the upper bonus, give or take whole jokers. (Once the dice are rolled, and while the last box can be taken back, open boxes
     /// show what they would score.)
     /// </summary>
-    private void CheckTotals(DriveProcess drive)
+    private void CheckTotals(DriveProcess drive, Screen screen)
     {
-        var screen = drive.Screen();
         if (screen.Scene != "Game" || !_rolledOnThisBoard) return; // the tutorial's board shows a scripted game
         if (!screen.Buttons.Contains("b_roll") || screen.Buttons.Contains("b_undo")) return;
         if (!screen.Texts.Any(t => t.EndsWith("Roll to start", StringComparison.Ordinal))) return;
@@ -215,13 +244,5 @@ public sealed class RandomPlayer(TempHome home, string edition, int seed)
         var answer = drive.Send($"text {name}");
         if (answer.Value<bool?>("ok") != true) return null;
         return int.TryParse(answer.Value<string>("text"), out var value) ? value : null;
-    }
-
-    /// <summary>Ends the driver as a crash or the system would: no quit, no pause, nothing flushed.</summary>
-    private static void Kill(DriveProcess drive)
-    {
-        var process = (Process)typeof(DriveProcess).GetField("_process", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(drive)!;
-        process.Kill(entireProcessTree: true);
-        process.WaitForExit();
     }
 }

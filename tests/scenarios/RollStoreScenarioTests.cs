@@ -68,6 +68,28 @@ public class RollStoreScenarioTests
         Assert.DoesNotContain("b_store_close", screen.Buttons);
     }
 
+    [Fact]
+    public void The_discount_shows_above_the_new_game_question_and_its_ad()
+    {
+        using var home = new TempHome();
+        using (var first = home.Start("kestrova"))
+        {
+            first.ToGameMenu();
+            first.Quit();
+        }
+        using var second = home.Start("kestrova");
+        second.Until("b_solo");
+        second.Tap("b_solo");
+        second.Until("b_new_game", 1);
+        second.Tap("b_new_game");
+        // The medium rectangle of the question would lie over the pop-up's button.
+        second.Until("b_discount_ok", 10);
+        second.Wait(0.4);
+        second.Tap("b_discount_ok");
+        second.Until("b_store_close", 2);
+        second.ExpectNoErrors();
+    }
+
     [Theory]
     [InlineData("zelmo")]
     [InlineData("ruvoruduvaz")]

@@ -1,4 +1,5 @@
 using Brenvale.Drive.Client;
+using Newtonsoft.Json.Linq;
 
 namespace Brenvale.Scenarios.Tests;
 
@@ -59,14 +60,11 @@ public static class FirstLaunch
         drive.Tap("b_store_close");
     }
 
-    private static readonly string[] Boxes =
-        ["ACES", "TWOS", "THREES", "FOURS", "FIVES", "SIXES", "TRIPS", "QUADS", "FULL", "SMALL", "LARGE", "RUVO", "CHANCE"];
-
     /// <summary>A solo game to its last box, one roll a box; the score does not matter here.</summary>
     public static void PlaySoloGame(this DriveProcess drive)
     {
         drive.Tap("b_solo");
-        foreach (var box in Boxes)
+        foreach (var box in StoredGame.Boxes)
         {
             drive.Until("b_roll", 40);
             drive.Dice(2, 3, 4, 5, 6);
@@ -75,5 +73,24 @@ public static class FirstLaunch
             drive.Tap(box);
             drive.Wait(5);
         }
+    }
+}
+
+public static class StoredGame
+{
+    public static readonly string[] Boxes =
+        ["ACES", "TWOS", "THREES", "FOURS", "FIVES", "SIXES", "TRIPS", "QUADS", "FULL", "SMALL", "LARGE", "RUVO", "CHANCE"];
+
+    /// <summary>The written boxes of the solo game stored in the home's settings file, by box key.</summary>
+    public static Dictionary<string, int> SoloBoxes(TempHome home) => SoloBoxes(home.Root);
+
+    public static Dictionary<string, int> SoloBoxes(string home)
+    {
+        var prefs = JObject.Parse(File.ReadAllText(Path.Combine(home, "ruvo-data", "prefs.json")));
+        var data = prefs.Value<string>("SavedSoloGameData");
+        if (string.IsNullOrEmpty(data) || prefs.Value<int?>("SavedSoloGame") != 1) return [];
+        var values = JObject.Parse(data)["categoryValues"]!.Values<int>().ToArray();
+        return Boxes.Select((box, i) => (box, value: i < values.Length ? values[i] : -1)).Where(e => e.value >= 0)
+            .ToDictionary(e => e.box, e => e.value);
     }
 }

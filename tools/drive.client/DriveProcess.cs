@@ -13,7 +13,7 @@ public sealed record DriveStart(string Home)
     public int? Seed { get; init; }
     public DateTimeOffset? Now { get; init; }
 
-    /// <summary>The built <c>drive.dll</c>; by default the one beside the calling program.</summary>
+    /// <summary>The built <c>drive.dll</c>; by default the one that RUVO_DRIVE names, else the one beside the calling program.</summary>
     public string? DrivePath { get; init; }
 
     /// <summary>How long to wait for one answer before the driver is taken to be hung and is killed.</summary>
@@ -29,6 +29,7 @@ public sealed class DriveProcess : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _log = new();
     private readonly TimeSpan _answerTimeout;
+    private bool _disposed;
 
     private DriveProcess(Process process, TimeSpan answerTimeout)
     {
@@ -38,7 +39,7 @@ public sealed class DriveProcess : IDisposable
 
     public static DriveProcess Start(DriveStart start)
     {
-        var drive = start.DrivePath ?? Path.Combine(AppContext.BaseDirectory, "drive.dll");
+        var drive = start.DrivePath ?? DefaultDrivePath();
         if (!File.Exists(drive)) throw new DriveException($"no driver at '{drive}': build tools/drive first");
         var info = new ProcessStartInfo("dotnet")
         {
@@ -66,6 +67,10 @@ public sealed class DriveProcess : IDisposable
         process.BeginErrorReadLine();
         return driver;
     }
+
+    // RUVO_DRIVE may name another build of the driver, such as a published ReadyToRun one that starts faster for a long run.
+    private static string DefaultDrivePath() =>
+        Environment.GetEnvironmentVariable("RUVO_DRIVE") is { Length: > 0 } named ? named : Path.Combine(AppContext.BaseDirectory, "drive.dll");
 
     /// <summary>Everything the driver has logged so far.</summary>
     public string Log
@@ -186,14 +191,19 @@ public sealed class DriveProcess : IDisposable
         return string.Join('\n', all.Skip(Math.Max(0, all.Length - lines)));
     }
 
-    private void Kill()
+    /// <summary>Ends the driver as a crash or the system would: no quit, no pause, nothing flushed; returns once it is gone.</summary>
+    public void Kill()
     {
         try { _process.Kill(entireProcessTree: true); }
         catch (InvalidOperationException) { }
+        _process.WaitForExit();
     }
 
+    /// <summary>Ends the process if it still runs (closing its input first); safe to call more than once.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         if (!_process.HasExited)
         {
             try { _process.StandardInput.Close(); }

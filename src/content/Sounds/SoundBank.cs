@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Brenvale.Engine;
 
 namespace Brenvale.Content.Sounds;
@@ -16,8 +17,16 @@ public static class SoundBank
         ("button", Button), ("hold", Hold), ("roll", Roll), ("box", Box), ("undo", Undo), ("five_alike", FiveAlike), ("game_end", GameEnd),
     ];
 
-    /// <summary>The named sound as a clip for <see cref="Audio.Play"/>; each call synthesises it anew, so keep the clip.</summary>
+    private static readonly ConcurrentDictionary<string, AudioClip> Clips = new();
+
+    /// <summary>
+    /// The named sound as a clip for <see cref="Audio.Play"/>. A clip never changes, so each is synthesised once per process
+    /// and shared: every board that opens asks for all seven.
+    /// </summary>
     public static AudioClip Clip(string name) =>
+        Clips.GetOrAdd(name, Synthesise);
+
+    private static AudioClip Synthesise(string name) =>
         All.FirstOrDefault(s => s.Name == name) is { Make: not null } sound
             ? new AudioClip(name, sound.Make())
             : throw new ArgumentException($"No sound named '{name}'; the sounds are {string.Join(", ", All.Select(s => s.Name))}.", nameof(name));

@@ -1,4 +1,3 @@
-using System.Text;
 using Brenvale.Publisher.Core;
 
 namespace Brenvale.Publisher.Client;
@@ -31,10 +30,9 @@ public sealed partial class PellarnClient
                 ["json"] = e.json,
                 ["timeCreated"] = e.timeCreated,
             }).ToList();
-            // The folder is never made here: after an account deletion the app must not bring it back.
-            using (var file = new FileStream(savePath, FileMode.Create, FileAccess.Write, FileShare.Read))
-            using (var writer = new StreamWriter(file, new UTF8Encoding(false)))
-                writer.Write(Json.Serialize(list));
+            // The folder is never made here: after an account deletion the app must not bring it back. A failed write keeps the
+            // file that the last good one left.
+            Brenvale.Engine.SafeFile.WriteAllText(savePath, Json.Serialize(list));
             lock (events)
             {
                 foreach (var package in inFlight) package.OnlyOnFile = true;

@@ -149,9 +149,7 @@ public sealed class ServerContentPersistence
         {
             var map = serverContentsByUserId.ToDictionary(
                 kv => kv.Key, kv => (object?)kv.Value.Select(c => (object?)c.ToDictionary()).ToList());
-            using (var file = new FileStream(savePath, FileMode.Create, FileAccess.Write, FileShare.Read))
-            using (var writer = new StreamWriter(file, new System.Text.UTF8Encoding(false)))
-                writer.Write(Json.Serialize(map));
+            Brenvale.Engine.SafeFile.WriteAllText(savePath, Json.Serialize(map));
             Logger.Info("Server contents saved to persistent storage");
         }
         catch (Exception e)

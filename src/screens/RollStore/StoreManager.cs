@@ -141,9 +141,11 @@ public sealed class StoreManager : SingletonComponent<StoreManager>, IRollStore
         return (int)(Math.Round(100 * GetProductValue(id) / beginner, MidpointRounding.ToEven) % 100);
     }
 
+    /// <summary>Opens the discount pop-up, and hides a medium rectangle ad, which is drawn above every screen and would cover it.</summary>
     public void ShowDiscountPopUp(int percent)
     {
         if (!IsInitialized) return;
+        HideMrec?.Invoke();
         EnableDiscountStore(Configs.DurationInMinutes);
         AdPopUpStore = !AdPopUpStore;
         View?.ShowAdPopup(AdPopUpStore, percent);
@@ -172,7 +174,6 @@ public sealed class StoreManager : SingletonComponent<StoreManager>, IRollStore
         if (GamesFinished < DiscountCounter) return;
         ShowDiscountPopUp(GetDiscountPercent());
         EnableDiscountStore(Configs.DurationInMinutes);
-        HideMrec?.Invoke();
         DiscountCounter = 0;
         GamesFinished = 0;
     }

@@ -82,6 +82,7 @@ internal sealed partial class Driver
 
     private JObject ScreenState()
     {
+        CheckDrawing();
         return Answer.Ok(new JObject
         {
             ["scene"] = Scenes.Active.Name,

@@ -15,7 +15,11 @@ internal sealed partial class Driver(Runtime runtime, FrameClock clock, QueuedDi
     /// <summary>How long a frame waits for work on other threads before it runs anyway, with a warning.</summary>
     private static readonly TimeSpan IdleTimeout = TimeSpan.FromSeconds(10);
 
+    /// <summary>The width of the surface that checks the drawing between shots: a quarter of a shot's.</summary>
+    private const int CheckWidth = ShotWidth / 4;
+
     private SKSurface? _surface;
+    private SKSurface? _checkSurface;
     private Vec2? _pointer;
     private bool _pointerDown;
 
@@ -38,6 +42,7 @@ internal sealed partial class Driver(Runtime runtime, FrameClock clock, QueuedDi
             Frame();
         }
         _surface?.Dispose();
+        _checkSurface?.Dispose();
         return 0;
     }
 
@@ -46,9 +51,7 @@ internal sealed partial class Driver(Runtime runtime, FrameClock clock, QueuedDi
         var command = CommandLine.Parse(line);
         try
         {
-            var answer = Dispatch(command);
-            if (!runtime.HasQuit && runtime.NeedsRedraw) Render();
-            return answer;
+            return Dispatch(command);
         }
         catch (CommandException e)
         {
@@ -87,17 +90,28 @@ internal sealed partial class Driver(Runtime runtime, FrameClock clock, QueuedDi
         return Answer.Ok();
     }
 
+    /// <summary>Draws the current frame into the shot-sized surface.</summary>
+    private SKSurface Render() => Render(ref _surface, ShotWidth);
+
     /// <summary>
-    /// Draws the current frame into the shot-sized surface. The driver draws once per command that changed something, not
-    /// every frame, so that drawing faults show in <c>screen</c> without slowing time down.
+    /// Draws the current frame, when anything changed since the last drawing, into a small surface whose pixels nobody reads:
+    /// every drawing routine runs, so that its faults show in <c>screen</c>, at a sixteenth of a shot's pixels. The driver
+    /// draws only here and for <c>shot</c>, never per frame or per command.
     /// </summary>
-    private SKSurface Render()
+    private void CheckDrawing()
     {
-        _surface ??= SKSurface.Create(new SKImageInfo(ShotWidth, ShotHeight, SKColorType.Rgba8888, SKAlphaType.Premul))
-                     ?? throw new InvalidOperationException("no drawing surface could be made");
-        runtime.Draw(_surface.Canvas, ShotWidth, ShotHeight);
-        _surface.Canvas.Flush();
-        return _surface;
+        if (runtime.HasQuit || !runtime.NeedsRedraw) return;
+        Render(ref _checkSurface, CheckWidth);
+    }
+
+    private SKSurface Render(ref SKSurface? surface, int width)
+    {
+        var height = (int)Math.Round(width * Screen.Y / Screen.X);
+        surface ??= SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul))
+                    ?? throw new InvalidOperationException("no drawing surface could be made");
+        runtime.Draw(surface.Canvas, width, height);
+        surface.Canvas.Flush();
+        return surface;
     }
 
     /// <summary>A point given in logical pixels from the top left, as the engine's y-up screen point.</summary>

@@ -89,6 +89,9 @@ public sealed class DeleteAccountManager : IDeleteAccount
 
     private static void DestroyAllAndGoToQuitAppScene(SceneObject spared)
     {
+        // The device draws ad views above every scene; they would outlive the app's objects and cover the last screen.
+        Services.Ads?.HideMrec();
+        Services.Ads?.HideFooter();
         Time.TimeScale = 0;
         // The quit scene offers only its button: the ad views outlive the scenes, so they are banned for the rest of the run.
         if (Services.AdVisibilityBanManager is { } bans)
