@@ -16,6 +16,8 @@ public class SoundTests
     public void A_clip_is_made_by_name_and_an_unknown_name_is_refused()
     {
         Assert.Equal(Make("roll").Length, SoundBank.Clip("roll").SampleCount);
+        // A scene built again, as going home does, gets the clip already made.
+        Assert.Same(SoundBank.Clip("roll"), SoundBank.Clip("roll"));
         var error = Assert.Throws<ArgumentException>(() => SoundBank.Clip("dice"));
         Assert.Contains("five_alike", error.Message);
     }

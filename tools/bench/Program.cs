@@ -38,7 +38,7 @@ static int Report(string ruvo, string edition, int launches, int games)
             Child(["prepare", home, edition, where]);
             return home;
         }
-        Console.WriteLine($"ruvo {ruvo}, edition {edition}");
+        Console.WriteLine($"ruvo {ruvo}, edition {edition}; {Environment.ProcessorCount} cores, load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} at the start");
         new WindowFigures(ruvo, edition, Home("menu", "menu"), Home("board", "board"), launches).Measure();
         Child(["game", Path.Combine(scratch.FullName, "games"), edition, games.ToString()]);
         return 0;

@@ -3,7 +3,7 @@ using Brenvale.Engine;
 namespace Brenvale.Content.Sounds;
 
 /// <summary>
-/// The game's seven sounds, synthesised on each call: mono float samples at <see cref="SampleRate"/>, starting and ending in
+/// The game's seven sounds: mono float samples at <see cref="SampleRate"/>, starting and ending in
 /// silence, with peaks between -12 and -5 dBFS so that several can overlap without clipping.
 /// </summary>
 public static class SoundBank
@@ -16,8 +16,16 @@ public static class SoundBank
         ("button", Button), ("hold", Hold), ("roll", Roll), ("box", Box), ("undo", Undo), ("five_alike", FiveAlike), ("game_end", GameEnd),
     ];
 
-    /// <summary>The named sound as a clip for <see cref="Audio.Play"/>; each call synthesises it anew, so keep the clip.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The named sound as a clip for <see cref="Audio.Play"/>. It is synthesised once and then shared, since a clip never
+    /// changes: a scene that is built again, as going home does, costs no synthesis.
+    /// </summary>
     public static AudioClip Clip(string name) =>
+        Made.TryGetValue(name, out var clip) ? clip : Made.GetOrAdd(name, Make);
+
+    private static AudioClip Make(string name) =>
         All.FirstOrDefault(s => s.Name == name) is { Make: not null } sound
             ? new AudioClip(name, sound.Make())
             : throw new ArgumentException($"No sound named '{name}'; the sounds are {string.Join(", ", All.Select(s => s.Name))}.", nameof(name));

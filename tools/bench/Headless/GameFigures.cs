@@ -15,8 +15,11 @@ internal sealed class GameFigures(HeadlessApp app)
     private static readonly string[] Boxes =
         ["ACES", "TWOS", "THREES", "FOURS", "FIVES", "SIXES", "TRIPS", "QUADS", "FULL", "SMALL", "LARGE", "RUVO", "CHANCE"];
 
-    private readonly List<double> _rollFrames = [];
-    private readonly List<double> _goingHome = [];
+    /// <summary>Longer than the undo ring that follows a pick, the last thing that moves on a board.</summary>
+    public const double RestSettleSeconds = 10;
+
+    private readonly List<double> _rollFrames = [], _rollWall = [];
+    private readonly List<double> _goingHome = [], _goingHomeWall = [];
 
     /// <summary>Games whose every changed frame is drawn; the rest draw only their rolls, so that 200 games take minutes.</summary>
     public int DrawnGames { get; init; } = 20;
@@ -42,10 +45,11 @@ internal sealed class GameFigures(HeadlessApp app)
 
         Figures.Print($"frame while the dice roll, {Width}x{Height}, median", Figures.Ms(Figures.Median(_rollFrames)), "<= 3 ms", Figures.Median(_rollFrames) <= 3);
         Figures.Print($"frame while the dice roll, {Width}x{Height}, 99th pct", Figures.Ms(Figures.Percentile(_rollFrames, 0.99)), "<= 8 ms", Figures.Percentile(_rollFrames, 0.99) <= 8);
-        Figures.Note("", $"{_rollFrames.Count} drawn frames of {games * Boxes.Length} rolls, update and draw; worst {Figures.Ms(_rollFrames.DefaultIfEmpty().Max())}");
+        Figures.Note("", $"{_rollFrames.Count} drawn frames of {games * Boxes.Length} rolls, update and draw, main thread's processor time; worst {Figures.Ms(_rollFrames.DefaultIfEmpty().Max())}");
+        Figures.Note("", $"on the wall: median {Figures.Ms(Figures.Median(_rollWall))}, 99th pct {Figures.Ms(Figures.Percentile(_rollWall, 0.99))}");
         var worstHome = _goingHome.DefaultIfEmpty().Max();
         Figures.Print("going home (the scene reload), worst", Figures.Ms(worstHome), "<= 50 ms", worstHome <= 50);
-        Figures.Note("", $"{_goingHome.Count} reloads, median {Figures.Ms(Figures.Median(_goingHome))}");
+        Figures.Note("", $"{_goingHome.Count} reloads, median {Figures.Ms(Figures.Median(_goingHome))}; on the wall median {Figures.Ms(Figures.Median(_goingHomeWall))}, worst {Figures.Ms(_goingHomeWall.DefaultIfEmpty().Max())}");
         var growth = heapAtEnd - heapAt20;
         Figures.Print($"managed heap, game {Math.Min(20, games)} to game {games}", $"{Figures.MiB(heapAt20)} -> {Figures.MiB(heapAtEnd)}", "growth <= 1 MiB", growth <= 1024 * 1024);
         Figures.Note($"resident memory, game {Math.Min(20, games)} to game {games}", $"{Figures.MiB(rssAt20)} -> {Figures.MiB(rssAtEnd)}");
@@ -76,6 +80,7 @@ internal sealed class GameFigures(HeadlessApp app)
         // The frame that reloads the scene and draws it, and the next, which starts its components and draws what they changed.
         var load = frames.FindIndex(f => f.SceneLoaded);
         _goingHome.Add(frames[load].TotalMs + frames[load + 1].TotalMs);
+        _goingHomeWall.Add(frames[load].WallMs + frames[load + 1].WallMs);
     }
 
     // One roll, whose drawn frames are timed whether or not this game draws, and the first open box for it.
@@ -87,21 +92,23 @@ internal sealed class GameFigures(HeadlessApp app)
         app.Drawing = true;
         app.RunUntil(() => OpenBox() is not null, 5, "a box to take the roll", cost =>
         {
-            if (cost.Drawn) _rollFrames.Add(cost.TotalMs);
+            if (!cost.Drawn) return;
+            _rollFrames.Add(cost.TotalMs);
+            _rollWall.Add(cost.WallMs);
         });
         app.Drawing = drawing;
         app.Tap(OpenBox()!);
         Until(() => app.CanTap("b_roll") || app.CanTap("b_menu"), "the next turn");
     }
 
-    // A board at rest draws nothing: a stretch of frames after the board has settled, each asked whether it changed anything.
+    // A board at rest draws nothing: once the pick's undo ring has run out, a stretch of frames, each asked whether it changed anything.
     private void MeasureRest()
     {
         var drawing = app.Drawing;
         app.Drawing = true;
-        app.Run(3);
+        app.Run(RestSettleSeconds);
         var drawn = 0;
-        const int frames = 600;
+        const int frames = 1800;
         app.Run(frames / 60.0, cost => drawn += cost.Drawn ? 1 : 0);
         app.Drawing = drawing;
         Figures.Print("a board at rest, frames drawn", $"{drawn} of {frames}", "0", drawn == 0);

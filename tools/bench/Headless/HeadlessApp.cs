@@ -5,8 +5,11 @@ using SkiaSharp;
 
 namespace Brenvale.Bench;
 
-/// <summary>What one frame cost: the update, and the drawing when the frame had anything to draw.</summary>
-internal readonly record struct FrameCost(double UpdateMs, double DrawMs, bool Drawn, bool SceneLoaded)
+/// <summary>
+/// What one frame cost in processor time of the main thread: the update, and the drawing when the frame had anything to
+/// draw; and the same frame in time on the wall, which a busy machine lengthens.
+/// </summary>
+internal readonly record struct FrameCost(double UpdateMs, double DrawMs, double WallMs, bool Drawn, bool SceneLoaded)
 {
     public double TotalMs => UpdateMs + DrawMs;
 }
@@ -60,14 +63,15 @@ internal sealed class HeadlessApp : IDisposable
         _frames++;
         _clock.Advance(TimeSpan.FromTicks(_frames * TimeSpan.TicksPerSecond / 60 - from));
         _loaded = false;
-        var start = Stopwatch.GetTimestamp();
+        var wall = Stopwatch.GetTimestamp();
+        var start = ThreadClock.NowMs();
         _runtime.Frame();
-        var update = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        if (!Drawing || !_runtime.NeedsRedraw || _runtime.HasQuit) return new(update, 0, false, _loaded);
-        start = Stopwatch.GetTimestamp();
+        var update = ThreadClock.NowMs() - start;
+        if (!Drawing || !_runtime.NeedsRedraw || _runtime.HasQuit) return new(update, 0, Stopwatch.GetElapsedTime(wall).TotalMilliseconds, false, _loaded);
+        start = ThreadClock.NowMs();
         _runtime.Draw(_surface.Canvas, _width, _height);
         _surface.Flush();
-        return new(update, Stopwatch.GetElapsedTime(start).TotalMilliseconds, true, _loaded);
+        return new(update, ThreadClock.NowMs() - start, Stopwatch.GetElapsedTime(wall).TotalMilliseconds, true, _loaded);
     }
 
     public bool CanTap(string name) => EventSystem.CheckTap(name).Lands;
@@ -97,7 +101,11 @@ internal sealed class HeadlessApp : IDisposable
 
     public void Run(double seconds, Action<FrameCost>? seen = null)
     {
-        for (var i = (int)(seconds * 60); i > 0; i--) seen?.Invoke(Frame());
+        for (var i = (int)(seconds * 60); i > 0; i--)
+        {
+            var cost = Frame();
+            seen?.Invoke(cost);
+        }
     }
 
     /// <summary>Consent given and the tutorial skipped, up to a menu that takes taps.</summary>
