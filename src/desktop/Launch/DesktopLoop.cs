@@ -55,7 +55,8 @@ internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window) : ID
 
             next += frame;
             var now = SDL_GetTicksNS();
-            if (next > now) SDL_DelayPrecise(next - now);
+            // A plain sleep: a precise one spins through the end of every frame, which a board at rest would pay for.
+            if (next > now) SDL_DelayNS(next - now);
             else if (now - next > NanosecondsPerSecond / 10) next = now;
         }
     }

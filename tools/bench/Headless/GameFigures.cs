@@ -116,16 +116,22 @@ internal sealed class GameFigures(HeadlessApp app)
 
     private static string? OpenBox() => Boxes.FirstOrDefault(b => EventSystem.CheckTap(b).Lands);
 
+    /// <summary>What closes an ad or a phone's question that may come up between turns.</summary>
+    private static readonly string[] Dismissers = ["b_close_ad", "b_permission_deny", "b_rating_close", "b_alert_negative"];
+
     // Waits, closing what an ad or a pop-up puts in front of the game on the way.
     private void Until(Func<bool> done, string what)
     {
         for (var i = 0; i < 60 * 60 && !done(); i++)
         {
-            if (app.CanTap("b_close_ad")) app.Tap("b_close_ad");
+            if (Dismissers.FirstOrDefault(app.CanTap) is { } dismiss) app.Tap(dismiss);
+            // Anything else in front of the board after a while is closed as a player would, with the back key.
+            else if (i % (60 * 10) == 60 * 10 - 1) app.Back();
             else app.Frame();
         }
         if (!done())
-            throw new InvalidOperationException($"bench: no {what}; taps land on {string.Join(", ", EventSystem.TapTargets().Select(t => t.Name).Distinct())}");
+            throw new InvalidOperationException($"bench: no {what}; taps land on {string.Join(", ", EventSystem.TapTargets().Select(t => t.Name).Distinct())}; "
+                + $"it reads {string.Join(" | ", EventSystem.VisibleTexts().Select(t => t.Text).TakeLast(8))}");
     }
 
     private static (long Heap, long Resident) Memory()

@@ -87,6 +87,13 @@ internal sealed class HeadlessApp : IDisposable
         return (down, Frame());
     }
 
+    /// <summary>The back key, then a frame.</summary>
+    public void Back()
+    {
+        _runtime.Enqueue(InputEvent.BackKey());
+        Frame();
+    }
+
     /// <summary>Runs frames until <paramref name="done"/> holds, passing each frame's cost to <paramref name="seen"/>.</summary>
     public void RunUntil(Func<bool> done, double seconds, string what, Action<FrameCost>? seen = null)
     {

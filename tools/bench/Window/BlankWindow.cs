@@ -54,7 +54,7 @@ internal static unsafe class BlankWindow
                 }
                 next += frame;
                 var now = SDL_GetTicksNS();
-                if (next > now) SDL_DelayPrecise(next - now);
+                if (next > now) SDL_DelayNS(next - now);
                 else next = now;
             }
             return 0;
