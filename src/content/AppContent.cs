@@ -34,6 +34,8 @@ public static class AppContent
     {
         var root = new SceneObject("splash");
         root.Rect.Fill();
+        // The edition is named first: the settings wake after it and size their saved sheets by it.
+        new SceneObject(nameof(Brenvale.Game.GameIDSelector)).AddComponent(new Brenvale.Game.GameIDSelector { RUVO_GAME_ID = (Brenvale.Game.RUVO_GAME)(int)Edition });
         // The one Settings object of the app: it wakes here, before the preloader starts, and stays across scenes.
         new SceneObject("Settings").AddComponent<Brenvale.Game.Settings>().Analytics = RuvoAnalytics.QuinzoAnalytics.Instance;
         var art = root.AddComponent<SplashArt>();

@@ -14,7 +14,7 @@ public sealed class AdsAnalyticsTests : IDisposable
     [Fact]
     public void A_paid_event_gives_the_revenue_event_first_and_the_tagged_impression_second()
     {
-        AdsAnalytics.Listen(_box.Mediator, () => AdsMediationType.Max);
+        _ = new AdsAnalytics(_box.Mediator, null) { MediationTypeOf = () => AdsMediationType.Max };
         _box.Mediator.RegisterResponse(() => new AdsAnalyticsGameData("solo", "game"));
 
         _box.Mediator.Send(new AdPaid(AdType.Interstitial, 1500, "com.example.NetA", "unit-1", "USD"));
@@ -31,7 +31,7 @@ public sealed class AdsAnalyticsTests : IDisposable
     [InlineData(AdsMediationType.None)]
     public void Without_a_platform_to_name_a_paid_event_gives_only_the_impression(AdsMediationType mediation)
     {
-        AdsAnalytics.Listen(_box.Mediator, () => mediation);
+        _ = new AdsAnalytics(_box.Mediator, null) { MediationTypeOf = () => mediation };
 
         _box.Mediator.Send(new AdPaid(AdType.Footer, 10, "Net", "unit"));
 
@@ -41,7 +41,7 @@ public sealed class AdsAnalyticsTests : IDisposable
     [Fact]
     public void Each_ad_message_names_its_own_event_and_an_unnamed_game_reads_Default()
     {
-        AdsAnalytics.Listen(_box.Mediator, () => AdsMediationType.Max);
+        _ = new AdsAnalytics(_box.Mediator, null) { MediationTypeOf = () => AdsMediationType.Max };
 
         _box.Mediator.Send(new AdOpened(AdType.Rewarded));
         _box.Mediator.RegisterResponse(() => new AdsAnalyticsGameData("", null!));

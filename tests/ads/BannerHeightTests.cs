@@ -48,6 +48,35 @@ public sealed class BannerHeightTests
         Assert.Equal(0, Prefs.GetInt(BannerHeightProvider.CachedFooterHeightKey, -1));
     }
 
+    [Fact]
+    public void The_adjuster_sizes_its_band_in_canvas_units_above_the_notch_and_rests_its_siblings_on_it()
+    {
+        var notch = BannerHeightUiAutoAdjuster.BottomNotchHeight;
+        BannerHeightUiAutoAdjuster.BottomNotchHeight = () => 40;
+        try
+        {
+            var root = new SceneObject("canvas");
+            root.AddComponent<Canvas>();
+            root.Rect.LocalScale = new Vec2(2, 2);
+            var board = root.Child("board").Fill(bottom: 44);
+            var band = root.Child("band").Bottom(44);
+            band.Rect.AnchoredPosition = band.Rect.AnchoredPosition with { X = 7 };
+            var adjuster = band.AddComponent(new BannerHeightUiAutoAdjuster { Above = [board.Rect] });
+
+            adjuster.Apply(new FooterHeightChanged(120));
+
+            Assert.Equal(new Vec2(0, 60), band.Rect.SizeDelta);
+            Assert.Equal(new Vec2(7, 20), band.Rect.AnchoredPosition);
+            Assert.Equal(new Vec2(0.5f, 0), band.Rect.Pivot);
+            Assert.Equal(80, board.Rect.OffsetMin.Y);
+            Assert.Equal(0, board.Rect.OffsetMax.Y);
+        }
+        finally
+        {
+            BannerHeightUiAutoAdjuster.BottomNotchHeight = notch;
+        }
+    }
+
     /// <summary>The facade as far as the height provider reads it.</summary>
     private sealed class FooterOnlyAds : IAds
     {

@@ -2,6 +2,7 @@ using Brenvale.Ads.Statistics;
 using Brenvale.Analytics.AppsFlyer;
 using Brenvale.Analytics.Firebase;
 using Brenvale.Analytics.Sdks;
+using Brenvale.Engine;
 using Brenvale.Framework.Ads;
 using Brenvale.Framework.Analytics;
 using Brenvale.Framework.Bus;
@@ -97,6 +98,17 @@ public sealed class ProviderTests : IDisposable
     [InlineData(101, false)]
     public void AppsFlyer_event_names_go_up_to_100_characters(int length, bool valid) =>
         Assert.Equal(valid, AppsFlyerDataValidator.ValidateEventName(new string('e', length)));
+
+    [Fact]
+    public void AppsFlyer_reports_a_null_event_name_whole_in_the_log_and_drops_it()
+    {
+        var lines = new List<string>();
+        void Collect(LogEntry entry) => lines.Add(entry.Message);
+        Log.Logged += Collect;
+        try { Assert.False(AppsFlyerDataValidator.ValidateEvent(null, [])); }
+        finally { Log.Logged -= Collect; }
+        Assert.Contains("AppsFlyerManager: Null event name provided. AppsFlyer event names can not be null..", lines);
+    }
 
     [Fact]
     public void AppsFlyer_removes_an_over_long_or_broken_value_and_still_sends_the_event()

@@ -67,6 +67,23 @@ public sealed class StandInTests : IDisposable
         Assert.Equal(ValueSource.RemoteValue, next.GetValue("a").Source);
     }
 
+    [Fact]
+    public async Task Offline_a_fetch_fails_and_keeps_the_activated_values_while_the_cache_still_serves()
+    {
+        File.WriteAllText(RemoteFile, "{\"a\":\"old\"}");
+        Assert.True(await FetchAndActivate(RemoteConfig(), TimeSpan.Zero));
+        File.WriteAllText(RemoteFile, "{\"a\":\"new\"}");
+        Brenvale.Engine.Application.Reachability = Brenvale.Engine.NetworkReachability.NotReachable;
+        try
+        {
+            var next = RemoteConfig();
+            Assert.False(await FetchAndActivate(next, TimeSpan.Zero));
+            Assert.Equal(("old", LastFetchStatus.Failure), (Text(next, "a"), next.Info.LastFetchStatus));
+            Assert.True(await FetchAndActivate(RemoteConfig(), TimeSpan.FromHours(8)));
+        }
+        finally { Brenvale.Engine.Application.Reachability = Brenvale.Engine.NetworkReachability.ReachableViaLocalArea; }
+    }
+
     private static string? Text(RemoteConfigStandIn remote, string key) =>
         remote.GetValue(key) is { Source: ValueSource.RemoteValue } value ? value.Text : null;
 

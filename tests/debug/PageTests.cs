@@ -9,6 +9,8 @@ using Brenvale.Framework.Bus;
 using Brenvale.Framework.Configuration;
 using Brenvale.Framework.Debug;
 using Brenvale.Publisher.Module;
+using Brenvale.Framework.Storage;
+using Brenvale.Privacy.Consent;
 
 namespace Brenvale.Debug.Tests;
 
@@ -77,17 +79,6 @@ public class PageTests : IDisposable
         Assert.DoesNotContain("4713", dump);
         Assert.Contains("ProdApiKey: <color=#61FF72FF>set</color>", dump);
         Assert.Contains("ProdHMacKey: <color=#FF7862FF>missing</color>", dump);
-    }
-}
-
-public class ProfilerTests
-{
-    [Fact]
-    public void A_block_reports_its_whole_duration_in_milliseconds()
-    {
-        var start = new DateTime(2027, 1, 31, 12, 0, 0, DateTimeKind.Utc);
-        var block = new MyProfiler.Block { m_StartDateTime = start, m_EndDateTime = start.AddSeconds(1.5) };
-        Assert.Equal(1500, MyProfiler.Milliseconds(block));
     }
 }
 
@@ -201,5 +192,30 @@ public class InAppUpdatePageTests : IDisposable
         Assert.Equal("Create fake update", label);
         check();
         Assert.Equal("Availability: available\nVersion to download: 42", store.GetAppUpdateInfo());
+    }
+}
+
+[Collection(EngineCollection.Name)]
+public class ConsentPageTests : IDisposable
+{
+    private readonly MenuFixture _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void Removing_the_provider_prefs_leaves_an_ungiven_targeted_ads_answer_and_no_platform_answer()
+    {
+        DataCache.SaveInt(ATargetedAdsConsentProvider.Key, 1);
+        DataCache.SaveInt(UmpConsentProvider.DataKey, 1);
+        DataCache.SaveInt(UmpConsentProvider.ShouldShowGdprKey, 1);
+        var resets = 0;
+
+        UmpConsentDebugPage.RemoveProviderPrefs(() => resets++);
+
+        Assert.True(DataCache.HasData(ATargetedAdsConsentProvider.Key));
+        Assert.Equal(0, DataCache.GetInt(ATargetedAdsConsentProvider.Key));
+        Assert.False(DataCache.HasData(UmpConsentProvider.DataKey));
+        Assert.False(DataCache.HasData(UmpConsentProvider.ShouldShowGdprKey));
+        Assert.Equal(1, resets);
     }
 }

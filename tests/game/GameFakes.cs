@@ -22,6 +22,7 @@ internal sealed class FakeRollButton : IRollButton
     public void SetBonusRoll() => Look = "bonus";
     public void SetWaitingOpponent() => Look = "waiting";
     public void ShowCountBadge(bool shown) { }
+    public Action<string>? OnRemainingRollsRefreshed { get; set; }
 }
 
 /// <summary>A board that keeps what it is told and lets a test tap it as a player would.</summary>
@@ -86,6 +87,7 @@ internal sealed class FakeBoard : IGameBoard
     public void ShowPopup(GamePopup popup) => Popups.Add(popup);
     public void RefreshSelectedRules() { }
     public void EventLocalNotificationsChallengeResponse(string message) { }
+    public void CancelFallback() { }
     public void ShowOpponentRequestRematch(string oppName) { }
     public void OnRematchAccepted() { }
     public void OnRematchDeclined() { }

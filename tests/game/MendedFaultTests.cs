@@ -51,6 +51,21 @@ public sealed class MendedFaultTests
         Assert.Equal(1, Prefs.GetInt(Settings.AmericanRulesKey));
     }
 
+    [Theory]
+    [InlineData(GameModes.VERSUS_LOCAL, RUVO_GAME.zelmo)]
+    [InlineData(GameModes.VERSUS_LOCAL, RUVO_GAME.ruvoruduvaz)]
+    [InlineData(GameModes.SOLO, RUVO_GAME.kestrova)]
+    [InlineData(GameModes.TRIPLES, RUVO_GAME.zelmo)]
+    public void A_new_game_takes_no_box_before_its_first_roll(int mode, RUVO_GAME edition)
+    {
+        using var t = new GameTable(new TableOptions { Edition = edition });
+        t.Game.init(mode);
+        Assert.True(t.Game.boardBlocked);
+
+        t.Roll();
+        Assert.False(t.Game.boardBlocked);
+    }
+
     [Fact]
     public void A_new_game_cancels_the_computers_pending_step()
     {

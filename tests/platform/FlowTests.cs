@@ -35,6 +35,22 @@ public sealed class FlowTests
     }
 
     [Fact]
+    public void The_ios_rating_popup_asks_the_phone_for_its_review_prompt_and_counts_as_remind_me_later()
+    {
+        var (prompts, later) = (0, 0);
+        var previous = IosNativeCalls.RatingPrompt;
+        IosNativeCalls.RatingPrompt = () => prompts++;
+        try
+        {
+            var popup = new AppRatingPopupIos();
+            popup.OnRemindMeLater += () => later++;
+            popup.ShowRatingPopup();
+        }
+        finally { IosNativeCalls.RatingPrompt = previous; }
+        Assert.Equal((1, 1), (prompts, later));
+    }
+
+    [Fact]
     public void The_rating_popup_comes_at_the_eleventh_end_of_a_game_and_five_stars_end_it_for_good()
     {
         using var f = new PlatformFixture();

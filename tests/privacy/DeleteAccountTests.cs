@@ -79,6 +79,7 @@ public sealed class DeleteAccountTests : IDisposable
         var eml = Assert.Single(Directory.GetFiles(Path.Combine(_home, "outbox"), "*.eml"));
         var text = File.ReadAllText(eml);
         Assert.Contains("Subject: [com.brenvale.ruvo] account deletion request", text);
+        Assert.Contains("Date: Sun, 31 Jan 2027 12:00", text);
         Assert.Contains("-------------\ndevice-42", text.Replace("\r\n", "\n"));
         Assert.False(Directory.Exists(Application.PersistentDataPath));
     }

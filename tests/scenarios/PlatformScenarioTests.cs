@@ -15,6 +15,15 @@ public class PlatformScenarioTests
     private static void ShotOf(DriveProcess drive, string name) =>
         drive.Shot(Path.Combine(Path.GetTempPath(), $"ruvo-platform-{name}.png"));
 
+    /// <summary>The phone's tracking question, which follows the terms on a first launch.</summary>
+    private static void AnswerTracking(DriveProcess drive)
+    {
+        drive.Until("b_consent_play");
+        drive.Tap("b_consent_play");
+        drive.Until("b_att_allow", 5);
+        drive.Tap("b_att_allow");
+    }
+
     private static void OpenSettings(DriveProcess drive)
     {
         drive.ToGameMenu();
@@ -146,11 +155,15 @@ public class PlatformScenarioTests
         Assert.NotEmpty((JArray)state["Scheduled"]!);
     }
 
-    [Fact]
-    public void The_share_row_opens_the_phone_sheet_and_a_copy_is_a_share()
+    [Theory]
+    [InlineData("android")]
+    [InlineData("ios")]
+    public void The_share_row_opens_the_phone_sheet_and_a_copy_is_a_share(string platform)
     {
         using var home = new TempHome();
+        File.WriteAllText(Path.Combine(home.Root, "device.json"), $$"""{"platform":"{{platform}}"}""");
         using var drive = home.Start("kestrova");
+        if (platform == "ios") AnswerTracking(drive);
         OpenSettings(drive);
         drive.Wait(0.5);
         drive.Tap("b_settings_share");

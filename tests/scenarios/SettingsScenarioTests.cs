@@ -53,16 +53,33 @@ public class SettingsScenarioTests
         again.ExpectNoErrors();
     }
 
-    [Fact]
-    public void The_menu_privacy_link_opens_the_legal_pages_and_closes_to_the_menu()
+    /// <summary>The consent control follows the consent type: the platform's form in Europe, the ads switch elsewhere.</summary>
+    [Theory]
+    [InlineData("US", "b_privacy_targeted_ads", "b_privacy_choices")]
+    [InlineData("DE", "b_privacy_choices", "b_privacy_targeted_ads")]
+    public void The_menu_privacy_link_opens_the_legal_pages_and_closes_to_the_menu(string country, string control, string absent)
     {
         using var home = new TempHome();
+        File.WriteAllText(Path.Combine(home.Root, "device.json"), $$"""{"country":"{{country}}"}""");
         using var drive = home.Start("kestrova");
+        if (country == "DE")
+        {
+            drive.Until("b_consent_play");
+            drive.Tap("b_consent_play");
+            drive.Until("b_ump_consent", 5);
+            drive.Tap("b_ump_consent");
+        }
         drive.ToGameMenu();
         drive.Until("b_privacy");
         drive.Tap("b_privacy");
         drive.Until("b_privacy_terms", 3);
-        foreach (var row in new[] { "b_privacy_terms", "b_privacy_policy", "b_privacy_choices", "t_version" }) drive.Tap(row);
+        Assert.DoesNotContain(absent, drive.Screen().Buttons);
+        foreach (var row in new[] { "b_privacy_terms", "b_privacy_policy", "t_version" }) drive.Tap(row);
+        // Either control asks the player something; leaving it as it was returns to the screen.
+        drive.Tap(control);
+        drive.Until(country == "DE" ? "b_ump_consent" : "b_alert_positive", 3);
+        drive.Tap(country == "DE" ? "b_ump_consent" : "b_alert_positive");
+        drive.Wait(0.5);
         drive.Tap("b_privacy_close");
         drive.Wait(0.5);
         Assert.DoesNotContain("b_privacy_close", drive.Screen().Buttons);

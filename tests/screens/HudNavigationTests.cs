@@ -65,8 +65,10 @@ public sealed class HudNavigationTests(GameSceneHost host)
         Assert.Equal(HUD.ScreenId.Gameplay, hud.currentScreen);
     }
 
-    [Fact]
-    public void The_back_key_closes_the_more_games_store_and_the_settings_come_back()
+    [Theory]
+    [InlineData(1.0)]
+    [InlineData(0.05)] // while the settings are still fading out beneath the store
+    public void The_back_key_closes_the_more_games_store_and_the_settings_come_back(double afterOpening)
     {
         var hud = host.Load(Edition.Kestrova);
         var store = new FakeMiniStore();
@@ -74,7 +76,7 @@ public sealed class HudNavigationTests(GameSceneHost host)
         hud.PressSettings();
         host.Seconds(1);
         hud.ToggleMoreGamesPressed();
-        host.Seconds(1);
+        host.Seconds(afterOpening);
         Assert.Equal(HUD.ScreenId.MoreGames, hud.currentScreen);
 
         Back(1);

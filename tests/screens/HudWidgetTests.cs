@@ -190,14 +190,16 @@ public class BestScoreResetTests(GameSceneHost host)
         HUD hud;
         try { hud = host.Load(Edition.Kestrova); }
         finally { GameScene.GameFactory = null; }
+        var board = hud.bestScoreBoard!;
+        var own = board.Rows[0]!.Color;
         hud.ShowGameOverScreen(180, 0, 0, GameModes.SOLO);
         host.Seconds(0.2);
-        var board = hud.bestScoreBoard!;
         var marked = board.Rows[0]!.Color;
         hud.resetBestScoreBoard();
 
         Assert.Equal(board.Mark, marked);
-        Assert.Equal(board.Ink, board.Rows[0]!.Color);
+        Assert.NotEqual(own, marked);
+        Assert.Equal(own, board.Rows[0]!.Color);
         Assert.All(board.Medals, m => Assert.True(m!.GetComponent<Graphic>()!.Enabled));
     }
 }

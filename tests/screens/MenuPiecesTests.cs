@@ -25,6 +25,13 @@ internal sealed class FakeReminder(bool wantsDot) : IPersonalizedAdsReminder
     public void ExecuteWhenInitialized(Action action) => action();
 }
 
+internal sealed class FakeStrip : IMoreGamesIconsPanel
+{
+    public int Opened { get; private set; }
+    public void Open(bool ignoreTimeScale) => Opened++;
+    public void Close(bool ignoreTimeScale) { }
+}
+
 internal sealed class FakeMiniStore : IMiniStoreIconsPanel
 {
     public event Action? OnClose;
@@ -102,6 +109,23 @@ public sealed class MenuPiecesTests(GameSceneHost host)
         selector.setBackgroundForMode(mode);
 
         Assert.Equal(expected, board.GetComponent<Image>()!.Sprite!.Name);
+    }
+
+    [Fact]
+    public void The_menu_strip_waits_for_a_roll_store_open_over_the_menu_to_close()
+    {
+        host.Load(Edition.Kestrova);
+        var footer = FooterButtonsMenu.Instance!;
+        var strip = new FakeStrip();
+        footer.UiMoreGamesIconsPanel = strip;
+        var store = QuinzoStore.StoreManager.Instance!;
+        store.Open(); // before the menu's entrance, which started with the scene, is over
+        host.Seconds(footer.delayUntilMenuComplete + 1);
+        Assert.Equal(0, strip.Opened);
+
+        store.Close();
+        host.Seconds(0.1);
+        Assert.Equal(1, strip.Opened);
     }
 
     [Fact]

@@ -128,3 +128,31 @@ public sealed class SplashLogoTests(GameSceneHost host)
         Assert.Empty(host.Errors);
     }
 }
+
+/// <summary>The splash is where the app's one settings object wakes, so the edition must be named there first.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class SplashEditionTests(GameSceneHost host)
+{
+    [Fact]
+    public void The_settings_of_the_last_edition_wake_knowing_it_and_keep_fifteen_boxes_per_saved_sheet()
+    {
+        var categories = Brenvale.Game.Settings.NUMBER_OF_CATEGORIES;
+        try
+        {
+            host.Load(Brenvale.Content.Edition.Kestrova);
+            Brenvale.Game.Settings.settings?.SceneObject.DestroyImmediate();
+            Brenvale.Content.AppContent.Install(Brenvale.Content.Edition.Ruvoruduvaz);
+            Scenes.Load("SplashKestrova");
+            host.Seconds(0.1);
+
+            Assert.Equal(Brenvale.Game.RUVO_GAME.ruvoruduvaz, Brenvale.Game.Settings.RUVO_GAME_ID);
+            Assert.Equal(15, Brenvale.Game.Settings.settings?.categoryValues.Length);
+        }
+        finally
+        {
+            // The settings made here belong to this edition; the next test makes its own.
+            Brenvale.Game.Settings.settings?.SceneObject.DestroyImmediate();
+            Brenvale.Game.Settings.NUMBER_OF_CATEGORIES = categories;
+        }
+    }
+}

@@ -1,6 +1,7 @@
 using Brenvale.Debug;
 using Brenvale.Engine;
 using Brenvale.Engine.Text;
+using Brenvale.Platform.Developer;
 
 namespace Brenvale.Content;
 

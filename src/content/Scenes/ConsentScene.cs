@@ -43,7 +43,7 @@ public static class ConsentScene
         var obj = panel.Child("consent_opt_out").Column(14).Fit(height: true);
         var v = obj.AddComponent<OptOutCountryView>();
         v._promptText = obj.Child("consent_prompt").RichLabel("", Heading(palette)).AddComponent<LocalizedRichText>();
-        v._disclaimerText = obj.Child("consent_disclaimer").RichLabel("", Small(palette)).AddComponent<LocalizedRichText>();
+        v._disclaimerText = Disclaimer(obj, Small(palette));
         v._acceptButton = PillButton(obj, "b_consent_play", "ruvo_consent_play", "Play", palette.Player, palette.OnPlayer);
         return v;
     }
@@ -52,11 +52,15 @@ public static class ConsentScene
     {
         var obj = panel.Child("consent_opt_in").Column(12).Fit(height: true);
         var v = obj.AddComponent<OptInCountryView>();
-        v._disclaimerText = obj.Child("consent_disclaimer").RichLabel("", Small(palette) with { Alignment = TextAlignment.TopLeft }).AddComponent<LocalizedRichText>();
+        v._disclaimerText = Disclaimer(obj, Small(palette) with { Alignment = TextAlignment.TopLeft });
         v._acceptButton = PillButton(obj, "b_consent_play", "ruvo_consent_accept", "Accept", palette.Player, palette.OnPlayer);
         v._nonRelevantAdsButton = PillButton(obj, "b_consent_non_relevant", "ruvo_consent_non_relevant", "Play with non-relevant ads", palette.Muted, palette.Ink, height: 44);
         return v;
     }
+
+    /// <summary>The disclaimer under the consent prompt: its two links show the pointer over them and open in the browser.</summary>
+    private static LocalizedRichText Disclaimer(SceneObject view, TextStyle style) =>
+        view.Child("consent_disclaimer").RichLabel("", style).With<Brenvale.Framework.Utilities.OpenHyperlinks>().AddComponent<LocalizedRichText>();
 
     private static TextStyle Heading(Palette palette) =>
         new() { FontSize = 19, Weight = FontWeight.Bold, Color = palette.Ink, Alignment = TextAlignment.MiddleCenter, Wrap = true, LineSpacing = 1.15f };

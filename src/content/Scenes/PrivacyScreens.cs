@@ -37,13 +37,7 @@ public static class PrivacyScreens
         page.consentButton = Row(form, "b_legal_consent_form", SceneParts.T("ruvo_settings_privacy_choices", "Privacy choices"), look, fill: true);
         page.consentButtonVisuals = form;
 
-        var ads = card.Child("legal_targeted_ads").Element(height: SettingsModalBuilder.RowHeight);
-        ads.Child("legal_targeted_ads_title").Fill(left: 16, right: 80).Label(SceneParts.T("ruvo_settings_targeted_ads", "Personalised ads"), look.RowText);
-        page.toggle = SceneParts.BallSwitch(ads, "legal_targeted_ads_switch");
-        page.toggle.SceneObject.Rect.AnchoredPosition = new Vec2(-16, 0);
-        // Over the switch: the consent changes only through the question this opens.
-        page.hiddenButton = ads.Child("b_legal_targeted_ads").Fill().Image(Color.Black.WithAlpha(0)).Button().GetComponent<Button>();
-        page.targetedAdsButton = ads;
+        (page.targetedAdsButton, page.toggle, page.hiddenButton) = ConsentSwitchRow(card.Child("legal_targeted_ads"), "legal", look);
 
         var danger = list.Child("legal_delete_card").Element().Panel(look.Card, 14).Shadow(Color.Black.WithAlpha(0.12f), 2, 8).Column(0).Fit(height: true);
         page.delete = Row(danger, "b_legal_delete", SceneParts.T("ruvo_settings_delete_account", "Delete account"), look, ink: AppContent.Palette.Player);
@@ -59,8 +53,8 @@ public static class PrivacyScreens
     }
 
     /// <summary>
-    /// The menu's consent and privacy screen over the whole column: the legal pages, the consent form and the ads consent,
-    /// each through the HUD; hidden until the menu's privacy link opens it.
+    /// The menu's consent and privacy screen over the whole column: the game's legal panel (the legal pages, and the consent
+    /// form or the ads-consent switch, whichever the user's consent type offers); hidden until the menu's privacy link opens it.
     /// </summary>
     public static SceneObject ConsentAndPolicyScreen(HUD hud, float bleed)
     {
@@ -70,15 +64,13 @@ public static class PrivacyScreens
             .Column(6).Padding(12, 14, 12, 12).Fit(height: true);
         card.Child("t_consent_policy_title").Element(height: 36).Label(SceneParts.T("ruvo_privacy_title", "Privacy"),
             look.RowText with { FontSize = 18, Weight = FontWeight.Bold, Alignment = TextAlignment.MiddleCenter });
-        Row(card, "b_privacy_terms", SceneParts.T("ruvo_settings_terms", "Terms of use"), look).OnClick.AddListener(hud.UserAgreementPressed);
-        Row(card, "b_privacy_policy", SceneParts.T("ruvo_settings_privacy", "Privacy policy"), look).OnClick.AddListener(hud.PrivacyPolicyPressed);
-        Row(card, "b_privacy_choices", SceneParts.T("ruvo_settings_privacy_choices", "Privacy choices"), look)
-            .OnClick.AddListener(() => Brenvale.Framework.Modules.Services.Consent?.ShowConsentForm());
-        // Gives the ads consent, or asks whether to keep it; keeping it changes nothing.
-        Row(card, "b_privacy_targeted_ads", SceneParts.T("ruvo_settings_targeted_ads", "Personalised ads"), look).OnClick.AddListener(() =>
-        {
-            if (Brenvale.Framework.Modules.Services.Consent is { } consent) ConsentUiUtility.PromptForConsentChange(consent, hud.CallbackConsentWithdrawCanceled);
-        });
+        var legal = card.AddComponent<LegalUi>();
+        legal.terms = Row(card, "b_privacy_terms", SceneParts.T("ruvo_settings_terms", "Terms of use"), look);
+        legal.privacy = Row(card, "b_privacy_policy", SceneParts.T("ruvo_settings_privacy", "Privacy policy"), look);
+        var form = card.Child("privacy_consent_form").Element(height: SettingsModalBuilder.RowHeight);
+        legal.consentButton = Row(form, "b_privacy_choices", SceneParts.T("ruvo_settings_privacy_choices", "Privacy choices"), look, fill: true);
+        legal.consentParent = form;
+        (legal.ToggleAdsParent, legal.m_ToggleScript, legal.m_HiddenButton) = ConsentSwitchRow(card.Child("privacy_targeted_ads").Panel(look.Card, 12), "privacy", look);
         Row(card, "b_privacy_close", SceneParts.T("ruvo_generic_close", "Close"), look, ink: AppContent.Palette.Player)
             .OnClick.AddListener(hud.OnCloseConsentAndPrivacy);
         // The version line opens the debug menu where the device allows one.
@@ -88,6 +80,20 @@ public static class PrivacyScreens
         screen.SetActive(false);
         hud.ConsentAndPolicyScreen = screen;
         return screen;
+    }
+
+    /// <summary>
+    /// The ads-consent row: a switch that takes no taps, under a button that gives the consent or asks whether to keep it,
+    /// so the consent changes only through that question.
+    /// </summary>
+    private static (SceneObject Row, ToggleButton Switch, Button Cover) ConsentSwitchRow(SceneObject row, string prefix, UiLook look)
+    {
+        row.Element(height: SettingsModalBuilder.RowHeight);
+        row.Child(prefix + "_targeted_ads_title").Fill(left: 16, right: 80).Label(SceneParts.T("ruvo_settings_targeted_ads", "Personalised ads"), look.RowText);
+        var toggle = SceneParts.BallSwitch(row, prefix + "_targeted_ads_switch");
+        toggle.SceneObject.Rect.AnchoredPosition = new Vec2(-16, 0);
+        var cover = row.Child("b_" + prefix + "_targeted_ads").Fill().Image(Color.Black.WithAlpha(0)).Button().GetComponent<Button>()!;
+        return (row, toggle, cover);
     }
 
     private static Button Row(SceneObject parent, string name, string title, UiLook look, bool fill = false, Color? ink = null)

@@ -181,12 +181,3 @@ public sealed class BrenvaleDebugLanguage : Component
         if (languageText is not null) languageText.Text = string.Format("Language: {0}", LocalizationController.currentLanguage);
     }
 }
-
-/// <summary>Keeps its object only in a debug build.</summary>
-public sealed class RemoveNonDebug : Component
-{
-    protected override void Awake()
-    {
-        if (!TestDevice.IsDebugBuild) SceneObject.SetActive(false);
-    }
-}

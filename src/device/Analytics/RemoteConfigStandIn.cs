@@ -8,7 +8,8 @@ namespace Brenvale.Device.Analytics;
 /// <summary>
 /// The remote-config service: values from <c>remote-config.json</c> in the home, or over HTTP from <c>remoteConfigUrl</c>,
 /// under the app's defaults. Activated values are kept with the app's data and reused while the cache allows. With no source a
-/// fetch succeeds with no values; an unreadable file, a server error or a time-out fails it and leaves the activated values.
+/// fetch succeeds with no values; an offline device, an unreadable file, a server error or a time-out fails it and leaves the
+/// activated values.
 /// </summary>
 internal sealed class RemoteConfigStandIn : IFirebaseRemoteConfig
 {
@@ -74,6 +75,8 @@ internal sealed class RemoteConfigStandIn : IFirebaseRemoteConfig
         }
         try
         {
+            // As the service does: values still within the cache serve offline, a fresh fetch does not.
+            if (Application.Reachability == NetworkReachability.NotReachable) throw new IOException("the device is offline");
             var (values, source) = await Read().ConfigureAwait(false);
             lock (_gate)
             {

@@ -65,15 +65,19 @@ public sealed class NativeRating
         "<svg xmlns='http://www.w3.org/2000/svg' width='24' height='24' viewBox='0 0 24 24'><path fill='#FFFFFF' d='M12 2.2l2.9 6.1 6.7.8-5 4.6 1.4 6.6L12 17l-6 3.3 1.4-6.6-5-4.6 6.7-.8z'/></svg>",
         "phone_star");
 
+    /// <summary>The same sheet is the iOS side's review prompt, which tells the app nothing.</summary>
+    [StartupHook(StartupPhase.SubsystemRegistration)]
+    internal static void InstallIosPrompt() => Brenvale.Platform.NativePlugins.IosNativeCalls.RatingPrompt = () => new NativeRating().launchReviewFlow(null, null);
+
     /// <summary>The store's review sheet: it tells the app only that the flow ended.</summary>
-    public void launchReviewFlow(object activity, object listener) => PhoneSheets.OnMain(() =>
+    public void launchReviewFlow(object? activity, object? listener) => PhoneSheets.OnMain(() =>
     {
         SceneObject? sheet = null;
         void Finish(string answer)
         {
             PhoneSheets.Close(sheet!);
             PhoneSheets.Journal("rating", "review", answer);
-            PhoneSheets.Callback(listener, "onRatingFinished");
+            if (listener is not null) PhoneSheets.Callback(listener, "onRatingFinished");
         }
         var (s, card) = PhoneSheets.Modal("review_sheet", bottom: true, () => Finish("dismissed"));
         sheet = s;

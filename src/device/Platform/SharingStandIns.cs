@@ -19,6 +19,16 @@ public sealed class NativeSharePackage : INativeSharePackage
 
     public INativeShareRequest NewRequest() => new Request();
 
+    /// <summary>The same sheet serves the iOS side: its chooser and its straight shares to one app.</summary>
+    [StartupHook(StartupPhase.SubsystemRegistration)]
+    internal static void InstallIosSheet() => SharingIosHelper.Sheet = (app, text, picture, answer) =>
+    {
+        var request = new Request().SetText(text);
+        if (picture is not null) request.AddFile(picture, AndroidSharePlatform.ImageFileName);
+        if (app is not null) request.AddTarget(app);
+        request.SetCallback((result, _) => answer(result == ShareResult.Shared)).Share();
+    };
+
     private sealed class Request : INativeShareRequest
     {
         private string _text = string.Empty, _title = string.Empty, _subject = string.Empty;

@@ -122,6 +122,9 @@ public sealed class BannerHeightUiAutoAdjuster : Component
     /// <summary>The bottom inset in pixels; the host's notch reading when set.</summary>
     public static Func<float> BottomNotchHeight { get; set; } = () => 0f;
 
+    /// <summary>Siblings that rest on the footer: their bottom edges are kept at its top, so nothing lies under the banner.</summary>
+    public IReadOnlyList<RectTransform> Above { get; set; } = [];
+
     protected override void Start()
     {
         _mediator = Services.Mediator;
@@ -137,6 +140,8 @@ public sealed class BannerHeightUiAutoAdjuster : Component
         Rect.Pivot = new Vec2(0.5f, 0f);
         Rect.SizeDelta = new Vec2(0f, changed.NewHeight / scale);
         Rect.AnchoredPosition = new Vec2(x, BottomNotchHeight() / scale);
+        var top = Rect.AnchoredPosition.Y + Rect.SizeDelta.Y;
+        foreach (var rest in Above) rest.OffsetMin = rest.OffsetMin with { Y = top };
     }
 
     private float ScaleFactor

@@ -102,7 +102,7 @@ public sealed class PlaceholderBannerHeightProvider : IBannerHeightProvider
 
     public float FooterHeightInWorldUnits(CameraView camera) => CameraExtensions.TranslatePixelsToWorldUnits(camera, _footerHeight, Application.ScreenHeight);
 
-    public float FooterHeightInRectUnits(Canvas canvas) => canvas.TranslatePixelsToRectUnits( _footerHeight, Application.ScreenHeight);
+    public float FooterHeightInRectUnits(Canvas canvas) => canvas.TranslatePixelsToRectUnits(_footerHeight, Application.ScreenHeight);
 }
 
 [Module(LoadPhase.AfterAssembliesLoaded, null, PlatformConfigurations.All, false, true)]

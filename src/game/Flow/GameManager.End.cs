@@ -90,7 +90,12 @@ public sealed partial class GameManager
 
     // ---- the online mode, for a multiplayer service to drive ----------------------------------------------------------
 
-    public void StartMultiplayerGame(bool isFirst) => MP_IsFirst = isFirst;
+    public void StartMultiplayerGame(bool isFirst)
+    {
+        _hud.CancelFallback();
+        MP_IsFirst = isFirst;
+        _hud.b_roll.OnRemainingRollsRefreshed = OnRemainingRollsRefreshed;
+    }
 
     public void DisplayOpponentRoll(int[] diceValues)
     {

@@ -349,7 +349,8 @@ public sealed partial class GameManager
     /// <summary>The periodic refresh of the rolls display: Android only, and never during an undo.</summary>
     public void RefreshRemainingRollsFromPoller()
     {
-        if (IsIos || IsUndoCounting) return;
+        // Only a turn that waits for its box: a written box or a finished game must not get its offer back.
+        if (IsIos || IsUndoCounting || _turnPhase != TurnPhase.Open || round > getMaxRounds()) return;
         refreshRemainingRolls();
     }
 }

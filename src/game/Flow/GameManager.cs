@@ -246,7 +246,6 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, IOppo
             {
                 hud.ShowGameplayScreen();
                 finishInit();
-                if (newRoll is null) setBoardBlocked(true);
                 return;
             }
         }
@@ -335,6 +334,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, IOppo
             refreshRemainingRolls();
         }
         hud.ActivateInGameMenuButtons();
+        // A turn takes boxes only once its dice are rolled; the second player's buttons are enabled from the start.
+        if (newRoll is null) setBoardBlocked(true);
         ResumeComputerTurn();
     }
 

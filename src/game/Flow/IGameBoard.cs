@@ -93,6 +93,9 @@ public interface IGameBoard : IScoreBoard
     /// <summary>A challenge from a notification was taken up: a new game of the mode starts from the result screen.</summary>
     void EventLocalNotificationsChallengeResponse(string message);
 
+    /// <summary>Stops the online search's fall-back to a game against the computer: a real match has started.</summary>
+    void CancelFallback();
+
     void ShowOpponentRequestRematch(string oppName);
     void OnRematchAccepted();
     void OnRematchDeclined();
@@ -119,6 +122,9 @@ public interface IRollButton
 
     /// <summary>The count badge (edition kestrova).</summary>
     void ShowCountBadge(bool shown);
+
+    /// <summary>Told each count the button shows.</summary>
+    Action<string>? OnRemainingRollsRefreshed { get; set; }
 }
 
 /// <summary>An on/off entry of the settings modal.</summary>

@@ -147,14 +147,17 @@ public sealed class NativeLoggerDummy : INativeLogger
 /// <summary>The native logger's page of the debug menu; the logger has nothing to show or set, so the page holds nothing.</summary>
 public sealed class NativeLoggerDebugMenuPage;
 
-/// <summary>The iOS native calls; inert here.</summary>
+/// <summary>The iOS native calls; inert here but for the review prompt, which the phone may offer.</summary>
 public static class IosNativeCalls
 {
+    /// <summary>The iOS side's review prompt; none where the platform has no counterpart.</summary>
+    public static Action? RatingPrompt { get; set; }
+
     public static void Initialize() { }
     public static void Default(string message) { }
     public static void Info(string message) { }
     public static void Debug(string message) { }
     public static void Error(string message) { }
     public static void Fault(string message) { }
-    public static void ShowRatingPopup() { }
+    public static void ShowRatingPopup() => RatingPrompt?.Invoke();
 }

@@ -92,7 +92,7 @@ public sealed class NativeSharingAndroid : INativeSharing
     public IMultimediaSharing Messenger => _messenger ??= new MessengerSharingImpl();
 }
 
-/// <summary>The iOS side has no counterpart on this device: its calls are accepted and go nowhere.</summary>
+/// <summary>Message shares go to the iOS side's share sheet; the picture and video operations have no counterpart and go nowhere.</summary>
 public sealed class NativeSharingIos : INativeSharing
 {
     private IMultimediaSharing? _twitter;
@@ -101,14 +101,15 @@ public sealed class NativeSharingIos : INativeSharing
     private IMultimediaSharing? _messenger;
 
     public IFacebookSharing? Facebook => null;
-    public IMultimediaSharing Twitter => _twitter ??= new IosMultimedia(canShareImages: true);
+    public IMultimediaSharing Twitter => _twitter ??= new IosMultimedia("twitter", canShareImages: true);
     public IWhatsAppSharing WhatsApp => _whatsApp ??= new IosWhatsApp();
     public IInstagramSharing Instagram => _instagram ??= new IosInstagram();
-    public IMultimediaSharing Messenger => _messenger ??= new IosMultimedia(canShareImages: false);
+    public IMultimediaSharing Messenger => _messenger ??= new IosMultimedia("fb-messenger", canShareImages: false);
 
-    private sealed class IosMultimedia(bool canShareImages) : IMultimediaSharing
+    private sealed class IosMultimedia(string app, bool canShareImages) : IMultimediaSharing
     {
-        public void ShareMessage(string message, Action? onSuccess, Action? onCancel, Action<string>? onFailure) { }
+        public void ShareMessage(string message, Action? onSuccess, Action? onCancel, Action<string>? onFailure) =>
+            SharingIosHelper.ShareMessage(app, message, onSuccess, onCancel);
         public void ShareImage(string imagePath) => ShareImage(imagePath, null);
         public void ShareImage(string imagePath, string? message)
         {
@@ -118,7 +119,8 @@ public sealed class NativeSharingIos : INativeSharing
 
     private sealed class IosWhatsApp : IWhatsAppSharing
     {
-        public void ShareMessage(string message, Action? onSuccess, Action? onCancel, Action<string>? onFailure) { }
+        public void ShareMessage(string message, Action? onSuccess, Action? onCancel, Action<string>? onFailure) =>
+            SharingIosHelper.ShareMessage("whatsapp", message, onSuccess, onCancel);
         public void ShareImage(string imagePath) { }
     }
 

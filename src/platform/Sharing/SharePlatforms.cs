@@ -133,7 +133,22 @@ public static class SharingIosHelper
 {
     private static Action<bool>? _onShared;
 
-    public static void ShowChooser(string message, Sprite? image, Action<bool>? onShared) => _onShared = onShared;
+    /// <summary>
+    /// The iOS side's share sheet: shows the text and picture, for the named app or for any app when none, and answers
+    /// whether it was shared. None where the platform has no counterpart, and then a share goes nowhere.
+    /// </summary>
+    public static Action<string?, string, Sprite?, Action<bool>>? Sheet { get; set; }
+
+    /// <summary>The system chooser; its answer reaches <see cref="OnShared"/>.</summary>
+    public static void ShowChooser(string message, Sprite? image, Action<bool>? onShared)
+    {
+        _onShared = onShared;
+        Sheet?.Invoke(null, message, image, OnShared);
+    }
+
+    /// <summary>A message shared straight to one app; success and cancel as the sheet answers.</summary>
+    internal static void ShareMessage(string app, string message, Action? onSuccess, Action? onCancel) =>
+        Sheet?.Invoke(app, message, null, shared => (shared ? onSuccess : onCancel)?.Invoke());
 
     public static void OnShared(bool success)
     {

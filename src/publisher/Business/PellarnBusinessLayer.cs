@@ -109,7 +109,7 @@ public sealed class PellarnBusinessLayer
         {
             Client.Logger.Info("Business Layer: going away into background");
             OnApplicationIntoBackground();
-            Client.Stop();
+            StopPellarn();
         }
         else
         {
@@ -141,13 +141,18 @@ public sealed class PellarnBusinessLayer
 
     private void StartNewSession()
     {
-        var id = RandomGuid.Next();
+        var id = GenerateSessionID();
         Client.SessionId = id.ToString("D");
         NewSessionId?.Invoke(id);
         Delegate?.ReportInitEvent();
         Delegate?.ReportClientInitEvent();
         StartNewMicroSession();
     }
+
+    private static Guid GenerateSessionID() => RandomGuid.Next();
+
+    /// <summary>Stopping writes the queue file, so nothing queued is lost while the app is away.</summary>
+    private void StopPellarn() => Client.Stop();
 
     private void StartNewMicroSession()
     {

@@ -12,9 +12,15 @@ public sealed class ColorMemory : Component
     public bool IS_TEXT { get; set; }
     public bool IS_TMP_TEXT { get; set; }
     public Color my_color { get; private set; }
+    private bool _remembered;
 
-    protected override void Start()
+    protected override void Start() => Remember();
+
+    /// <summary>Takes the colour now, once; a caller that recolours the object before it has started calls this first.</summary>
+    public void Remember()
     {
+        if (_remembered) return;
+        _remembered = true;
         // An object flagged both image and text keeps no image colour; the last graphic found wins.
         if (IS_IMAGE && !IS_TEXT && Image is { } image) my_color = image.Color;
         if (IS_TEXT && PlainText is { } text) my_color = text.Color;

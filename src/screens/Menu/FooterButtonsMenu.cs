@@ -60,11 +60,14 @@ public sealed class FooterButtonsMenu : SingletonComponent<FooterButtonsMenu>
 
     /// <summary>
     /// The same as <see cref="ShowMoreGamesIcon"/>, once the menu's entrance (scaled time) is over, and only if the menu is still
-    /// in front: a game started during the wait must not get the strip over its board.
+    /// in front: a game started during the wait must not get the strip over its board, and a roll store open over the menu
+    /// keeps it back until the store has closed.
     /// </summary>
     public IEnumerator ShowMoreGamesIconRotine()
     {
         yield return Wait.Seconds(delayUntilMenuComplete);
+        while (IsActiveAndEnabled && HUD.Instance is { currentScreen: HUD.ScreenId.Menu } && QuinzoStore.StoreManager.Instance is { IsOpened: true })
+            yield return null;
         if (!IsActiveAndEnabled || HUD.Instance is { currentScreen: not HUD.ScreenId.Menu }) yield break;
         ShowMoreGamesIcon();
     }

@@ -11,6 +11,9 @@ public sealed class BestScoreBoard : Component
     public const string EmptyRow = "------";
 
     public Label?[] Rows { get; set; } = new Label?[BestScores.Ranks];
+
+    /// <summary>The rows' own colours, given back to every row but the marked one.</summary>
+    public ColorMemory?[] textsBestScore { get; set; } = new ColorMemory?[BestScores.Ranks];
     public SceneObject?[] Medals { get; set; } = new SceneObject?[3];
     public RoundedPanel? backgroundBestScore { get; set; }
 
@@ -18,7 +21,6 @@ public sealed class BestScoreBoard : Component
     public SceneObject? arrowBestScore { get; set; }
 
     public static readonly string[] MedalNames = ["_medal1", "_medal2", "_medal3"];
-    public Color Ink { get; set; } = Color.Black;
     public Color Mark { get; set; } = Color.Hex("D9483B");
 
     /// <summary>The rank marked by the last <see cref="Show"/>, 0 for none.</summary>
@@ -31,7 +33,9 @@ public sealed class BestScoreBoard : Component
         {
             if (Rows[k] is not { } row) continue;
             row.Text = values[k] == 0 ? EmptyRow : values[k].ToString(System.Globalization.CultureInfo.InvariantCulture);
-            row.Color = k + 1 == rank ? Mark : Ink;
+            textsBestScore[k]?.Remember();
+            if (k + 1 == rank) row.Color = Mark;
+            else textsBestScore[k]?.resetToDefaultColor();
             // An empty rank keeps its number and loses its medal.
             if (k < Medals.Length && Medals[k]?.GetComponent<Graphic>() is { } medal) medal.Enabled = values[k] != 0;
         }
@@ -61,8 +65,7 @@ public sealed class BestScoreBoard : Component
         MarkedRank = 0;
         backgroundBestScore?.SceneObject.SetActive(false);
         arrowBestScore?.SetActive(false);
-        foreach (var row in Rows)
-            if (row is not null) row.Color = Ink;
+        foreach (var memory in textsBestScore) memory?.resetToDefaultColor();
         foreach (var medal in Medals)
         {
             if (medal?.GetComponent<Graphic>() is { } image) image.Enabled = true;

@@ -152,9 +152,12 @@ public sealed class RollButtonView : Component, IRollButton
     /// <summary>Kept for the scene's bindings; the roll's availability goes through <see cref="SetClickable"/>.</summary>
     public void SetInteractable(bool status) { }
 
+    public Action<string>? OnRemainingRollsRefreshed { get; set; }
+
     public void RefreshRemainingRolls(string rolls)
     {
         if (t_rolls is not null) t_rolls.Text = rolls;
+        OnRemainingRollsRefreshed?.Invoke(rolls);
     }
 
     public void ChangeRemainingRollColor(Color newColor)

@@ -1,10 +1,9 @@
 using Brenvale.Engine;
 using Brenvale.Localization.Core;
 using Brenvale.Localization.Helpers;
+using Enums;
 
 namespace Brenvale.Localization.Components;
-
-public enum TextCaseStyle { None = 0, LowerCase = 1, UpperCase = 2, SmallCaps = 3, CamelCase = 4, CapitalFirst = 5 }
 
 /// <summary>Follows language switches while enabled, and catches up when enabled again.</summary>
 public abstract class ALocalizedComponent : Component

@@ -77,7 +77,7 @@ public static partial class LocalizationController
         if (string.IsNullOrEmpty(key)) return key;
         var table = settings?.GetLanguageDictionary(language);
         if (table is not null && table.TryGetValue(key, out var text)) return text;
-        Log.Info($"Key: {key} not found for language {language}!");
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Key: {0} not found for language {1}!", key, language));
         if (FallbackLanguageDictionary is { } english && english.TryGetValue(key, out text)) return text;
         return key;
     }
@@ -89,7 +89,7 @@ public static partial class LocalizationController
         {
             var table = settings?.GetLanguageDictionary(language);
             if (table is not null && table.TryGetValue(key, out var text)) result[language] = text;
-            else Log.Info($"Key {key} not found in {language} dictionary.");
+            else Log.Info(string.Format(CultureInfo.InvariantCulture, "Key {0} not found in {1} dictionary.", key, language));
         }
         return result;
     }

@@ -128,14 +128,17 @@ public static partial class LocalizationController
     public static string? GetISOCountryCodeFromLanguage(Language language)
     {
         if (LocalizationHelper.SystemLanguageToIsoCode.TryGetValue(language, out var code)) return code;
-        Log.Warning($"No code found for language:{language}");
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "No code found for language:{0}", language));
         return null;
     }
 
-    // Folder names that older tables used; accepted with a warning.
-    private static readonly Dictionary<string, Language> MisnamedFolderCodes = new(StringComparer.Ordinal)
+    // Folder names that older tables used; accepted with a warning that names the right code.
+    private static readonly Dictionary<string, (Language Language, string Warning)> MisnamedFolderCodes = new(StringComparer.Ordinal)
     {
-        ["gr"] = Language.German, ["sp"] = Language.Spanish, ["pt-BR"] = Language.Portuguese, ["nb"] = Language.Norwegian,
+        ["gr"] = (Language.German, "There is a folder named 'gr' which isn't the correct code for German. The correct code is 'de'"),
+        ["sp"] = (Language.Spanish, "There is a folder named 'sp' which isn't the correct code for Spanish. The correct code is 'es'"),
+        ["pt-BR"] = (Language.Portuguese, "There is a folder named 'pt-BR' which isn't the correct code for Portuguese. The correct code is 'pt'"),
+        ["nb"] = (Language.Norwegian, "There is a folder named 'nb' which isn't the correct code for Norwegian. The correct code is 'no'"),
     };
 
     public static Language GetLanguageFromISOLanguageCode(string code)
@@ -143,8 +146,8 @@ public static partial class LocalizationController
         if (LocalizationHelper.IsoCodeToSystemLanguage.TryGetValue(code, out var language)) return language;
         if (MisnamedFolderCodes.TryGetValue(code, out var misnamed))
         {
-            Log.Warning($"There is a folder named '{code}' which isn't the correct code for {misnamed}. The correct code is '{LocalizationHelper.SystemLanguageToIsoCode[misnamed]}'");
-            return misnamed;
+            Log.Warning(misnamed.Warning);
+            return misnamed.Language;
         }
         Log.Warning("No language found for ISO code:" + code);
         return Language.Unknown;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brenvale.Engine;
 using Newtonsoft.Json.Linq;
 
@@ -6,7 +7,7 @@ namespace Brenvale.Localization.Core;
 /// <summary>Which languages the app offers and their tables. Enabling it hands it to the controller.</summary>
 public sealed class LocalizationSettings
 {
-    public const string KEY_INSIDE_VALUE_PATTERN = "\\@@(.*?)\\@@";
+    public const string KEY_INSIDE_VALUE_PATTERN = @"\@@(.*?)\@@";
 
     /// <summary>The settings file and the table files, named by language code, under the content folder.</summary>
     public const string ContentFolder = "Localization";
@@ -32,7 +33,7 @@ public sealed class LocalizationSettings
         var table = additionalLanguageDictionary.FirstOrDefault(d => d is not null && d.language == language);
         if (table is null)
         {
-            Log.Info($"Localization Dictionary for {language} not found! Using English.");
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Localization Dictionary for {0} not found! Using English.", language));
             return englishLanguageDictionary;
         }
         return table;

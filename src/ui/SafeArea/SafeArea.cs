@@ -82,13 +82,16 @@ public static class DeviceNotchUtility
 
     public static string DebugString => string.Join('\n',
         "Notch Data",
-        $"Has Notch: {HasNotch}",
-        $"Top: {HasTopNotch}, height: {TopNotchHeight}",
-        $"Bottom: {HasBottomNotch}, height: {BottomNotchHeight}",
-        $"Left: {HasLeftNotch}, width: {LeftNotchWidth}",
-        $"Right: {HasRightNotch}, width: {RightNotchWidth}",
-        $"Screen Size: {Application.ScreenWidth} x {Application.ScreenHeight}",
-        $"Screen.safeArea: {Application.SafeArea}");
+        Line("Has Notch: {0}", HasNotch),
+        Line("Top: {0}, height: {1}", HasTopNotch, TopNotchHeight),
+        Line("Bottom: {0}, height: {1}", HasBottomNotch, BottomNotchHeight),
+        Line("Left: {0}, width: {1}", HasLeftNotch, LeftNotchWidth),
+        Line("Right: {0}, width: {1}", HasRightNotch, RightNotchWidth),
+        Line("Screen Size: {0} x {1}", Application.ScreenWidth, Application.ScreenHeight),
+        Line("Screen.safeArea: {0}", Application.SafeArea));
+
+    private static string Line(string format, params object[] values) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, format, values);
 }
 
 /// <summary>Moves or shrinks a window's contents clear of the notches and the footer ad.</summary>
@@ -98,6 +101,9 @@ public abstract class ABvRectSafeAreaBehavior(IMediator? mediator, SceneObject c
     protected readonly IMediator? _mediator = mediator;
     protected readonly SceneObject _canvas = canvas;
     protected readonly RectTransform _content = content;
+    protected readonly bool _compensateForFooter = compensateForFooter;
+    protected readonly bool _compensateForTopNotch = compensateForTopNotch;
+    protected readonly bool _compensateForBottomNotch = compensateForBottomNotch;
 
     public static bool IsFullScreen(RectTransform rect) => Near(rect.AnchorMin, Vec2.Zero) && Near(rect.AnchorMax, Vec2.One);
 
@@ -105,11 +111,11 @@ public abstract class ABvRectSafeAreaBehavior(IMediator? mediator, SceneObject c
 
     public void CompensateForNotches()
     {
-        if (!DeviceNotchUtility.HasNotch && !compensateForFooter) return;
+        if (!DeviceNotchUtility.HasNotch && !_compensateForFooter) return;
         float top = 0, bottom = 0;
-        if (compensateForFooter) CompensateForFooter(ref top, ref bottom);
-        if (compensateForTopNotch) top += DeviceNotchUtility.TopNotchHeight;
-        if (compensateForBottomNotch) bottom += DeviceNotchUtility.BottomNotchHeight;
+        if (_compensateForFooter) CompensateForFooter(ref top, ref bottom);
+        if (_compensateForTopNotch) top += DeviceNotchUtility.TopNotchHeight;
+        if (_compensateForBottomNotch) bottom += DeviceNotchUtility.BottomNotchHeight;
         AdjustContent(_canvas, _content, top, bottom);
     }
 

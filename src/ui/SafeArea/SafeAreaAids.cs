@@ -1,6 +1,6 @@
 using Brenvale.Engine;
 using Newtonsoft.Json;
-using SkiaSharp;
+using Brenvale.Framework.Utilities;
 
 namespace DareruVoza.SafeArea;
 
@@ -21,16 +21,16 @@ public sealed class CanvasScalerMatchWidthOrHeight : Component
     }
 }
 
-public static class RectExtensions
+/// <summary>The framework's outline of a screen rectangle, drawn by an object that covers the screen.</summary>
+internal static class ScreenOutline
 {
-    /// <summary>Outlines a rectangle given in screen pixels (origin bottom left) on a drawing that covers the screen.</summary>
-    public static void OutlineRect(this Rect2 rect, in DrawContext ctx, Color color, float thickness)
+    public static void Draw(in DrawContext ctx, Rect2 rect, Color color, float thickness)
     {
-        float sx = ctx.Width / Application.ScreenWidth, sy = ctx.Height / Application.ScreenHeight;
-        using var paint = new SKPaint { Color = color.ToSk(ctx.Alpha), Style = SKPaintStyle.Stroke, StrokeWidth = thickness * sx, IsAntialias = true };
-        var top = ctx.Height - rect.YMax * sy;
-        var inset = thickness * sx / 2;
-        ctx.Canvas.DrawRect(new SKRect(rect.X * sx + inset, top + inset, rect.XMax * sx - inset, top + rect.Height * sy - inset), paint);
+        var canvas = ctx.Canvas;
+        canvas.Save();
+        canvas.Scale(ctx.Width / Application.ScreenWidth, ctx.Height / Application.ScreenHeight);
+        canvas.OutlineRect(rect, color.WithAlpha(color.A * ctx.Alpha), thickness, Application.ScreenHeight);
+        canvas.Restore();
     }
 }
 
@@ -50,7 +50,7 @@ public sealed class SafeAreaObjectVisualizer : Graphic
         SetDirty();
     }
 
-    protected override void OnDraw(in DrawContext ctx) => _rect.OutlineRect(ctx, new Color(1, 0, 1, 1), 8);
+    protected override void OnDraw(in DrawContext ctx) => ScreenOutline.Draw(ctx, _rect, new Color(1, 0, 1, 1), 8);
 }
 
 /// <summary>The device database of the preview tool.</summary>
@@ -179,6 +179,6 @@ public sealed class SafeAreaTool : Graphic
 
     protected override void OnDraw(in DrawContext ctx)
     {
-        if (showSafeArea) safeArea.OutlineRect(ctx, lineColor, lineThickness);
+        if (showSafeArea) ScreenOutline.Draw(ctx, safeArea, lineColor, lineThickness);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brenvale.Engine;
 using Brenvale.Framework.Modules;
 using Brenvale.Localization.Core;
@@ -111,7 +112,7 @@ public class SettingsStringListEntry(string name) : SettingsValueEntryAbstract<s
         var index = Array.FindIndex(options, o => string.Equals(o, value, StringComparison.Ordinal));
         if (index < 0)
         {
-            Log.Error("Trying to save setting " + Name + ", " + value + " not found in supplied options, setting to first entry");
+            ChoiceLog.NotAnOption(Name, value);
             index = 0;
         }
         Externals.Storage.Save(DataKey, index);
@@ -120,14 +121,9 @@ public class SettingsStringListEntry(string name) : SettingsValueEntryAbstract<s
     public override string LoadValue()
     {
         var index = Externals.Storage.Load(DataKey, Array.FindIndex(options, o => string.Equals(o, defaultValue, StringComparison.Ordinal)));
-        if (options.Length == 0)
-        {
-            Log.Error("Trying to get value of setting " + Name + ". No options supplied in scriptable");
-            return "";
-        }
         if (index >= 0 && index < options.Length) return options[index];
-        Log.Error($"Trying to get value of setting {Name} on index {index}");
-        return options[0];
+        ChoiceLog.OutOfRange(Name, index, options.Length);
+        return options.Length == 0 ? "" : options[0];
     }
 }
 
@@ -140,7 +136,7 @@ public abstract class SettingsIndexEntry(string name) : SettingsValueEntryAbstra
     {
         if (value < 0 || value >= ChoiceCount)
         {
-            Log.Error($"Trying to save setting {Name}, {value} not found in supplied options, setting to first entry");
+            ChoiceLog.NotAnOption(Name, value);
             value = 0;
         }
         Externals.Storage.Save(DataKey, value);
@@ -150,11 +146,20 @@ public abstract class SettingsIndexEntry(string name) : SettingsValueEntryAbstra
     {
         var index = Externals.Storage.Load(DataKey, defaultValue);
         if (index >= 0 && index < ChoiceCount) return index;
-        Log.Error(ChoiceCount == 0
-            ? "Trying to get value of setting " + Name + ". No options supplied in scriptable"
-            : $"Trying to get value of setting {Name} on index {index}");
+        ChoiceLog.OutOfRange(Name, index, ChoiceCount);
         return 0;
     }
+}
+
+/// <summary>The errors of a list entry whose stored or given choice is not among its options.</summary>
+internal static class ChoiceLog
+{
+    public static void NotAnOption(string name, object value) => Log.Error(string.Format(CultureInfo.InvariantCulture,
+        "Trying to save setting {0}, {1} not found in supplied options, setting to first entry", name, value));
+
+    public static void OutOfRange(string name, int index, int count) => Log.Error(count == 0
+        ? "Trying to get value of setting " + name + ". No options supplied in scriptable"
+        : string.Format(CultureInfo.InvariantCulture, "Trying to get value of setting {0} on index {1}", name, index));
 }
 
 public class SettingsSpriteListEntry(string name) : SettingsIndexEntry(name)

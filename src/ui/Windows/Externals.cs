@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brenvale.Engine;
 
 namespace Brenvale.Ui.Windows;
@@ -50,7 +51,7 @@ public sealed class PrefsStorage : IDataStorage
         : typeof(T) == typeof(float) ? (T)(object)Prefs.GetFloat(key)
         : typeof(T) == typeof(string) ? (T)(object)Prefs.GetString(key)
         : typeof(T) == typeof(bool) ? (T)(object)(Prefs.GetInt(key) == 1)
-        : throw new InvalidOperationException($"Type {typeof(T)} is not supported.");
+        : throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, "Type {0} is not supported.", typeof(T).Name));
 
     /// <summary>Chosen by the declared type, so a missing text may default to none.</summary>
     public T Load<T>(string key, T defaultValue) =>
@@ -58,7 +59,7 @@ public sealed class PrefsStorage : IDataStorage
         : typeof(T) == typeof(float) ? (T)(object)Prefs.GetFloat(key, (float)(object)defaultValue!)
         : typeof(T) == typeof(string) ? (Prefs.HasKey(key) ? (T)(object)Prefs.GetString(key) : defaultValue)
         : typeof(T) == typeof(bool) ? (T)(object)(Prefs.GetInt(key, (bool)(object)defaultValue! ? 1 : 0) == 1)
-        : throw new NotImplementedException($"Not yet implemented saving for {typeof(T)}");
+        : throw new NotImplementedException(string.Format(CultureInfo.InvariantCulture, "Not yet implemented saving for {0}", typeof(T).Name));
 
     public bool HasKey(string key) => Prefs.HasKey(key);
 }

@@ -66,6 +66,7 @@ public sealed class ShowableAnimator : Component
             if (lastActiveShowable?.Blocker is { } previous)
                 sequence.Insert(0, Fade(previous, 0, d).OnComplete(() => previous.SceneObject.SetActive(false)));
             blocker.SceneObject.SetActive(true);
+            blocker.BlocksRaycasts = true;
             if (kind != TransitionAnimation.None) sequence.Insert(0, Fade(blocker, 1, d));
             else blocker.Alpha = 1;
         }
@@ -100,11 +101,21 @@ public sealed class ShowableAnimator : Component
                 if (kind != TransitionAnimation.None) sequence.Insert(0, Fade(previous, 1, d));
                 else previous.Alpha = 1;
             }
-            if (kind != TransitionAnimation.None) sequence.Insert(0, Fade(blocker, 0, d).OnComplete(() => blocker.SceneObject.SetActive(false)));
+            if (kind != TransitionAnimation.None)
+            {
+                sequence.Insert(0, Fade(blocker, 0, d).OnComplete(() => blocker.SceneObject.SetActive(false)));
+                // A blocker that the window below shares stays in front for it.
+                if (blocker != lastActiveShowable?.Blocker) blocker.BlocksRaycasts = false;
+            }
             else { blocker.Alpha = 1; blocker.SceneObject.SetActive(false); }
         }
         if (kind == TransitionAnimation.None) { ResetContents(); RestoreClock(); onAnimationComplete(); }
-        else sequence.Insert(0, ContentsOut(kind, d));
+        else
+        {
+            // A closing window lets taps through to what it uncovers; the player need not wait for the fade.
+            contents.BlocksRaycasts = false;
+            sequence.Insert(0, ContentsOut(kind, d));
+        }
         sequence.OnComplete(() =>
         {
             _animationSequence = null;
@@ -113,7 +124,6 @@ public sealed class ShowableAnimator : Component
             RestoreClock();
             onAnimationComplete();
         });
-        _ = contents;
     }
 
     /// <summary>Cancels what runs without completing it and puts the contents back where and how they rest.</summary>
@@ -133,6 +143,7 @@ public sealed class ShowableAnimator : Component
     {
         _contentsParentRect!.AnchoredPosition = _startPosition;
         _contentsParent!.Alpha = 1;
+        _contentsParent.BlocksRaycasts = true;
     }
 
     private void RestoreClock()

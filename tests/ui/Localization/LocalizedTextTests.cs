@@ -1,6 +1,7 @@
 using Brenvale.Engine;
 using Brenvale.Localization.Components;
 using Brenvale.Localization.Core;
+using Enums;
 
 namespace Brenvale.Ui.Tests.Localization;
 

@@ -17,6 +17,8 @@ public sealed class SafeAreaTests : RuntimeFixture
         Assert.Equal((120f, 60f, 0f, 0f), (DeviceNotchUtility.TopNotchHeight, DeviceNotchUtility.BottomNotchHeight,
             DeviceNotchUtility.LeftNotchWidth, DeviceNotchUtility.RightNotchWidth));
         Assert.True(DeviceNotchUtility.HasNotch);
+        Assert.Equal(["Notch Data", "Has Notch: True", "Top: True, height: 120", "Bottom: True, height: 60", "Left: False, width: 0",
+            "Right: False, width: 0", "Screen Size: 1080 x 2340"], DeviceNotchUtility.DebugString.Split('\n')[..7]);
     }
 
     [Theory]

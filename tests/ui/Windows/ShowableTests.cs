@@ -87,6 +87,28 @@ public sealed class ShowableTests : RuntimeFixture
         Assert.Equal(1, below.Blocker.Alpha);
     }
 
+    [Theory]
+    [InlineData(TransitionAnimation.Fade)]
+    [InlineData(TransitionAnimation.SwipeDown)]
+    public void A_closing_window_lets_taps_through_at_once_and_takes_them_again_when_shown(TransitionAnimation kind)
+    {
+        var w = Window(kind: kind);
+        var centre = new Vec2(200, 355);
+        bool Catches() => EventSystem.HitTest(centre) is { } hit && (hit == w.SceneObject || Brenvale.Framework.Utilities.UiUtilities.IsChild(w.SceneObject, hit));
+        w.Show();
+        Settle();
+        Assert.True(Catches());
+
+        w.Hide();
+        Frame(2);
+        Assert.Equal(VisibilityState.AnimatingHide, w.VisibilityState);
+        Assert.False(Catches());
+
+        w.Show();
+        Settle();
+        Assert.True(Catches());
+    }
+
     [Fact]
     public void A_window_over_a_sharing_window_takes_over_its_blocker_and_gives_it_back()
     {

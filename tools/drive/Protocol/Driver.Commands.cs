@@ -12,6 +12,7 @@ internal sealed partial class Driver
         "until" => Until(command),
         "tap" => Tap(command),
         "tap-text" => TapText(command),
+        "where" => Where(command),
         "text" => Text(command),
         "down" => Pointer(command, InputKind.PointerDown),
         "move" => Pointer(command, InputKind.PointerMove),

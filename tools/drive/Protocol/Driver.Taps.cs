@@ -44,6 +44,28 @@ internal sealed partial class Driver
         return Press(verdict.Check.Point);
     }
 
+    /// <summary>
+    /// Where a tap on the object would land, in logical pixels from the top left and as fractions of the screen, so that a
+    /// script can click the same control in a real window of another size.
+    /// </summary>
+    private JObject Where(CommandLine command)
+    {
+        var name = command.RequireName();
+        var obj = SceneObject.Find(name);
+        if (obj is not null && ScrollView.RevealInAncestors(obj)) Frame();
+        var verdict = Judge($"'{name}'", obj);
+        if (!verdict.Lands) throw new CommandException($"where: {verdict.Reason}");
+        var point = verdict.Check.Point;
+        var top = Screen.Y - point.Y;
+        return Answer.Ok(new JObject
+        {
+            ["x"] = Math.Round(point.X, 1),
+            ["y"] = Math.Round(top, 1),
+            ["fx"] = Math.Round(point.X / Screen.X, 4),
+            ["fy"] = Math.Round(top / Screen.Y, 4),
+        });
+    }
+
     private JObject TapText(CommandLine command)
     {
         var text = command.Argument;

@@ -1,5 +1,6 @@
 using Brenvale.Engine;
 using Brenvale.Engine.Text;
+using Brenvale.Framework.Ads;
 using Brenvale.Game;
 using Brenvale.Screens;
 
@@ -13,7 +14,8 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
 {
     private Palette P => look.P;
 
-    public const float DiceInset = 112;
+    /// <summary>Measured from the top of the footer banner's band, as every bottom offset of the board is.</summary>
+    public const float DiceInset = 68;
     public const float DiceHeight = 64;
     public const float SheetBottom = DiceInset + DiceHeight + 8;
 
@@ -25,10 +27,13 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         var screen = new SceneObject("gameScreen").Fill(-look.Wide, 0, -look.Wide, 0);
         if (look.Edition == Edition.Zelmo) BoardBackgrounds(screen);
         screen.Add(Header());
+        // The board rests on the footer's band, which the banner's real height keeps; the dimmer between its two layers.
+        var below = screen.Child("board_below").Fill(bottom: GameLook.FooterHeight);
+        var above = new SceneObject("board_above").Fill(bottom: GameLook.FooterHeight);
 
         var sheetArea = look.Landscape
-            ? screen.Child("sheet").Fill(left: 10, top: GameLook.HeaderHeight + 8, right: SideWidth + 10, bottom: GameLook.FooterHeight + 8)
-            : screen.Child("sheet").Fill(left: 10, top: GameLook.HeaderHeight + 8, right: 10, bottom: SheetBottom);
+            ? below.Child("sheet").Fill(left: 10, top: GameLook.HeaderHeight + 8, right: SideWidth + 10, bottom: 8)
+            : below.Child("sheet").Fill(left: 10, top: GameLook.HeaderHeight + 8, right: 10, bottom: SheetBottom);
         sheetArea.Add(sheets.Build(BoardKind.Solo, false), sheets.Build(BoardKind.Versus, false), sheets.Build(BoardKind.Triples, false));
         if (look.Edition == Edition.Ruvoruduvaz)
             sheetArea.Add(sheets.Build(BoardKind.Solo, true), sheets.Build(BoardKind.Versus, true), sheets.Build(BoardKind.Triples, true));
@@ -36,8 +41,8 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         sheetArea.Child("_block").Fill().Image(Color.Clear).Active(false);
 
         var diceRow = look.Landscape
-            ? screen.Child("dice").Place(Align.TopRight, DiceHeight, 5 * DiceHeight + 4 * 8, -(SideWidth - DiceHeight) / 2, -(GameLook.HeaderHeight + 16)).Column(8).Spread()
-            : screen.Child("dice").Bottom(DiceHeight, DiceInset, 16, 16).Row(10).Spread();
+            ? below.Child("dice").Place(Align.TopRight, DiceHeight, 5 * DiceHeight + 4 * 8, -(SideWidth - DiceHeight) / 2, -(GameLook.HeaderHeight + 16)).Column(8).Spread()
+            : below.Child("dice").Bottom(DiceHeight, DiceInset, 16, 16).Row(10).Spread();
         for (var i = 0; i < dice.Length; i++) diceRow.Add(dice[i].SceneObject);
 
         // Dims the sheet and dice under the offered extra roll; taps pass through to what lies below.
@@ -45,7 +50,8 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         dark.Animate(HudAnimations.DarkBackground(0.35f));
         dark.SetActive(false);
         hud.Dark_BG = dark;
-        screen.Add(RollButton(), UndoButton(), NewGameButton(), RobotPlaying(), Effects(), CategoriesUndo());
+        screen.Add(above.Add(RollButton(), UndoButton(), NewGameButton(), RobotPlaying()), Effects(), CategoriesUndo());
+        screen.Child("footer_space").Bottom(GameLook.FooterHeight).AddComponent(new BannerHeightUiAutoAdjuster { Above = [below.Rect, above.Rect] });
         if (look.Landscape) ToSide(screen);
         return screen;
     }
@@ -58,13 +64,13 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         {
             if (screen.FindDescendant(name) is { } o) o.Rect.Place(new Vec2(1, 0), o.Rect.Size, new Vec2(x, y), new Vec2(0.5f, 0));
         }
-        Move("b_roll", centre, GameLook.FooterHeight + 76);
-        Move("img_background_roll_effect", centre, GameLook.FooterHeight + 70);
-        Move("trail_up_effect", centre, GameLook.FooterHeight + 76 + 52 + 7);
-        Move("trail_down_effect", centre, GameLook.FooterHeight + 66);
-        Move("img_robot_playing", centre, GameLook.FooterHeight + 82);
-        Move("b_new_game", centre - 60, GameLook.FooterHeight + 12);
-        Move("b_undo", centre + 60, GameLook.FooterHeight + 12);
+        Move("b_roll", centre, 76);
+        Move("img_background_roll_effect", centre, 70);
+        Move("trail_up_effect", centre, 76 + 52 + 7);
+        Move("trail_down_effect", centre, 66);
+        Move("img_robot_playing", centre, 82);
+        Move("b_new_game", centre - 60, 12);
+        Move("b_undo", centre + 60, 12);
     }
 
     /// <summary>A die: its face in a lifting body, and the ring that marks it held.</summary>
@@ -110,10 +116,10 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
 
     private SceneObject RollButton()
     {
-        var glow = new SceneObject("img_background_roll_effect").Place(Align.Bottom, 224, 66, 0, 50).Panel(P.Joker.WithAlpha(0.35f), 22).Taps(false).Active(false);
+        var glow = new SceneObject("img_background_roll_effect").Place(Align.Bottom, 224, 66, 0, 6).Panel(P.Joker.WithAlpha(0.35f), 22).Taps(false).Active(false);
         var roll = UI.Node("b_roll").Panel(P.Player, 16).Shadow(P.Player * new Color(0.78f, 0.78f, 0.78f), 3, 0).Button(hud.RollPressed).Group();
         roll.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
-        roll.Place(Align.Bottom, 200, 52, 0, 56);
+        roll.Place(Align.Bottom, 200, 52, 0, 12);
         // Editions that frame an extra roll draw a ring of the joker's colour round the button.
         var frame = roll.Child("img_background").Fill(-4, -4, -4, -4).Panel(Color.Clear, 19, P.Joker, 3).Taps(false).Active(false);
         frame.SetAsFirstSibling();
@@ -168,8 +174,8 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
             badge.SetActive(false);
             caption.Fill(left: 16, right: 16);
         }
-        var up = new SceneObject("trail_up_effect").Place(Align.Bottom, 170, 3, 0, 56 + 52 + 7).Panel(look.ExtraRoll.WithAlpha(0.7f), 1.5f).Taps(false).Active(false);
-        var down = new SceneObject("trail_down_effect").Place(Align.Bottom, 170, 3, 0, 46).Panel(look.ExtraRoll.WithAlpha(0.7f), 1.5f).Taps(false).Active(false);
+        var up = new SceneObject("trail_up_effect").Place(Align.Bottom, 170, 3, 0, 12 + 52 + 7).Panel(look.ExtraRoll.WithAlpha(0.7f), 1.5f).Taps(false).Active(false);
+        var down = new SceneObject("trail_down_effect").Place(Align.Bottom, 170, 3, 0, 2).Panel(look.ExtraRoll.WithAlpha(0.7f), 1.5f).Taps(false).Active(false);
         hud.trail_up_effect = up;
         hud.trail_down_effect = down;
         return UI.Node("roll_area").Fill().Add(glow, up, down, roll);
@@ -177,7 +183,7 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
 
     private SceneObject UndoButton()
     {
-        var undo = new SceneObject("b_undo").Place(Align.BottomRight, 52, 52, -22, 56).Panel(P.Card, 26).Shadow(look.CardShadow, 2, 4).Button(hud.UndoPressed);
+        var undo = new SceneObject("b_undo").Place(Align.BottomRight, 52, 52, -22, 12).Panel(P.Card, 26).Shadow(look.CardShadow, 2, 4).Button(hud.UndoPressed);
         undo.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
         undo.Child("icon").Place(Align.Center, 22, 22, 0, look.Edition == Edition.Kestrova ? 6 : 0).Icon("undo", P.Ink);
         if (look.Edition == Edition.Kestrova)
@@ -208,7 +214,7 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
 
     private SceneObject NewGameButton()
     {
-        var b = new SceneObject("b_new_game").Place(Align.BottomLeft, 52, 52, 22, 56).Panel(P.Card, 26).Shadow(look.CardShadow, 2, 4).Button(SceneParts.Press(hud.EventNewGamePressedFromGame));
+        var b = new SceneObject("b_new_game").Place(Align.BottomLeft, 52, 52, 22, 12).Panel(P.Card, 26).Shadow(look.CardShadow, 2, 4).Button(SceneParts.Press(hud.EventNewGamePressedFromGame));
         b.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
         var arrow = b.Child("icon").Place(Align.Center, 22, 22, 0, 6).Icon("restart", P.Ink);
         var text = b.Child("t_new").Place(Align.Bottom, 48, 14, 0, 5).Label(SceneParts.T("ruvo_game_new", "New"), look.Text(10, P.Ink, FontWeight.Bold, TextAlignment.MiddleCenter));
@@ -225,7 +231,7 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
 
     private SceneObject RobotPlaying()
     {
-        var bot = new SceneObject("img_robot_playing").Place(Align.Bottom, 220, 40, 0, 62).Panel(P.Opponent, 20).Taps(false);
+        var bot = new SceneObject("img_robot_playing").Place(Align.Bottom, 220, 40, 0, 18).Panel(P.Opponent, 20).Taps(false);
         bot.Child("icon").Place(Align.Left, 22, 22, 22, 0).Icon("bot", Color.White);
         bot.Child("t_bot_turn").Fill(left: 40, right: 12).Label(SceneParts.T("ruvo_game_bot_turn", "The computer is playing"),
             look.Text(13, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));

@@ -56,6 +56,9 @@ internal sealed class GameManagerFlow(GameManager gm) : IHudGame
         var gm = new SceneObject("GM").AddComponent<GameManager>();
         gm.SceneObject.AddComponent<ExecuteOnMainThread>();
         gm.SceneObject.AddComponent<EuropeanRulesChecker>();
+        gm.SceneObject.AddComponent<PollerRewardedVideo>();
+        // One record for the process: a copy made by a later game scene gives way to it.
+        new SceneObject(nameof(GameRemoteConfig)).AddComponent(new GameRemoteConfig { KeepAcrossScenes = true });
         gm._hud = hud;
         gm._diceSprites = skins;
         gm.Analytics = RuvoAnalytics.QuinzoAnalytics.Instance;

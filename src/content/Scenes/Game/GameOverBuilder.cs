@@ -112,7 +112,6 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
         arrow.SetActive(false);
         var rows = card.Child("best_rows").Fill(10, 34, 10, 8).Column(1).Spread();
         var board = card.AddComponent<BestScoreBoard>();
-        board.Ink = P.Ink;
         board.Mark = P.Player;
         board.backgroundBestScore = highlight.GetComponent<RoundedPanel>();
         board.arrowBestScore = arrow;
@@ -129,6 +128,9 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
             }
             var value = UI.Node($"BestScore{r}").Element(flexibleWidth: 1).Label(BestScoreBoard.EmptyRow, look.Ink(13, FontWeight.Bold, TextAlignment.MiddleCenter));
             board.Rows[r - 1] = value.GetComponent<Label>();
+            var memory = value.AddComponent<ColorMemory>();
+            memory.IS_TEXT = true;
+            board.textsBestScore[r - 1] = memory;
             rows.Add(row.Add(rankCell, value));
         }
         hud.bestScoreBoard = board;

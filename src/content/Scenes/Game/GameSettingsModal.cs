@@ -89,7 +89,9 @@ internal static class GameSettingsModal
             modal.CallSubPanelWithId("scoring");
         };
         var before = hud.BackKeyTakenElsewhere;
-        hud.BackKeyTakenElsewhere = () => modal.VisibilityState is not Brenvale.Ui.Windows.VisibilityState.Hidden || before();
+        // Beneath the mini store the modal is on its way out and the key is the store's.
+        hud.BackKeyTakenElsewhere = () =>
+            (modal.VisibilityState is not Brenvale.Ui.Windows.VisibilityState.Hidden && hud.currentScreen != HUD.ScreenId.MoreGames) || before();
         return modal;
     }
 

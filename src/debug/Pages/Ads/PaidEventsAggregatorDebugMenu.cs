@@ -83,6 +83,28 @@ public abstract class AAggregatorDebugPageData(IPaidEventsAggregator aggregator)
 
     protected static string Micros(decimal micros) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "μ${0:#} -> (${1:0.00})", micros, micros / 1_000_000m);
+
+    /// <summary>A dollar-threshold aggregator: its threshold, its data, and clearing or a forced send.</summary>
+    protected void AddThresholdRows(DebugMenuPage page, Func<decimal> thresholdMicros, Func<bool> forceSend)
+    {
+        page.AddText(Name, "");
+        page.AddText("Threshold", () => Micros(thresholdMicros()));
+        page.AddLongText("Data", Aggregator.PrintData);
+        page.AddDualButtons("Clear Data", Aggregator.ClearData, "Force Send Event", () => forceSend());
+    }
+
+    /// <summary>A counting aggregator: its thresholds, clearing or a send, and its data, hidden until "Toggle Cached Data".</summary>
+    protected TextControl AddCountingRows(DebugMenuPage page, string label, Func<string> thresholds, Func<bool> send)
+    {
+        page.AddText(Name, "");
+        page.AddText(label, thresholds);
+        page.AddDualButtons("Clear Data", Aggregator.ClearData, "Force Send Event", () => send());
+        TextControl? data = null;
+        page.AddButton("Toggle Cached Data", () => data?.SceneObject.SetActive(!data.SceneObject.ActiveSelf));
+        data = page.AddLongText("Data", Aggregator.PrintData);
+        data.SceneObject.SetActive(false);
+        return data;
+    }
 }
 
 public sealed class FirebaseDebugPageData(IPaidEventsAggregator aggregator) : AAggregatorDebugPageData(aggregator)
@@ -90,10 +112,7 @@ public sealed class FirebaseDebugPageData(IPaidEventsAggregator aggregator) : AA
     public override void AddDataToPage(DebugMenuPage page)
     {
         var firebase = (FirebasePaidEventsAggregator)Aggregator;
-        page.AddText(Name, "");
-        page.AddText("Threshold", () => Micros(firebase.Threshold));
-        page.AddLongText("Data", firebase.PrintData);
-        page.AddDualButtons("Clear Data", firebase.ClearData, "Force Send Event", () => firebase.TryEvaluateAndSendEvent(true));
+        AddThresholdRows(page, () => firebase.Threshold, () => firebase.TryEvaluateAndSendEvent(true));
     }
 }
 
@@ -102,10 +121,7 @@ public sealed class FacebookDebugPageData(IPaidEventsAggregator aggregator) : AA
     public override void AddDataToPage(DebugMenuPage page)
     {
         var facebook = (FacebookPaidEventsAggregator)Aggregator;
-        page.AddText(Name, "");
-        page.AddText("Threshold", () => Micros(facebook.Threshold));
-        page.AddLongText("Data", facebook.PrintData);
-        page.AddDualButtons("Clear Data", facebook.ClearData, "Force Send Event", () => facebook.TryEvaluateAndSendEvent(true));
+        AddThresholdRows(page, () => facebook.Threshold, () => facebook.TryEvaluateAndSendEvent(true));
     }
 }
 
@@ -113,15 +129,12 @@ public sealed class InterstitialBasedDebugPageData(IPaidEventsAggregator aggrega
 {
     private TextControl? _dataTextControl;
 
+    /// <summary>Sends even an empty window, evaluated at the aggregator's own local time.</summary>
     public override void AddDataToPage(DebugMenuPage page)
     {
         var window = (InterstitialBasedPaidEventsAggregator)Aggregator;
-        page.AddText(Name, "");
-        page.AddText("Thresholds", () => string.Format("Count: {0} / Hours: {1}", window.CountThreshold, window.HourThreshold));
-        page.AddDualButtons("Clear Data", window.ClearData, "Force Send Event", () => window.TryEvaluateAndSendEvent(Brenvale.Engine.Time.UtcNow.LocalDateTime, true));
-        page.AddButton("Toggle Cached Data", () => _dataTextControl?.SceneObject.SetActive(!_dataTextControl.SceneObject.ActiveSelf));
-        _dataTextControl = page.AddLongText("Data", window.PrintData);
-        _dataTextControl.SceneObject.SetActive(false);
+        _dataTextControl = AddCountingRows(page, "Thresholds", () => string.Format("Count: {0} / Hours: {1}", window.CountThreshold, window.HourThreshold),
+            () => window.TryEvaluateAndSendEvent(window.LocalNow(), true));
     }
 }
 
@@ -129,14 +142,10 @@ public sealed class InterstitialBasedLtvSenderDebugPageData(IPaidEventsAggregato
 {
     private TextControl? _dataTextControl;
 
+    /// <summary>Sends only once the stored count has reached the threshold.</summary>
     public override void AddDataToPage(DebugMenuPage page)
     {
         var sender = (InterstitialBasedLtvSender)Aggregator;
-        page.AddText(Name, "");
-        page.AddText("Threshold", () => string.Format("Interstitial Count: {0}", sender.CountThreshold));
-        page.AddDualButtons("Clear Data", sender.ClearData, "Force Send Event", () => sender.TryEvaluateAndSendEvent());
-        page.AddButton("Toggle Cached Data", () => _dataTextControl?.SceneObject.SetActive(!_dataTextControl.SceneObject.ActiveSelf));
-        _dataTextControl = page.AddLongText("Data", sender.PrintData);
-        _dataTextControl.SceneObject.SetActive(false);
+        _dataTextControl = AddCountingRows(page, "Threshold", () => string.Format("Interstitial Count: {0}", sender.CountThreshold), sender.TryEvaluateAndSendEvent);
     }
 }

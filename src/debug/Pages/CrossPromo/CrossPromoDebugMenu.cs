@@ -37,7 +37,7 @@ public sealed class CrossPromoDebugMenu(DebugMenuSystem debugSystem, DebugPageRe
     {
         AddButton("Open Mini Store", () =>
         {
-            if (MiniStorePanel is { } panel) panel.OpenInternal(false, CrossPromoLocationName, true);
+            if (MiniStorePanel is { } panel) panel.OpenInternal(immediately: false, CrossPromoLocationName, isIgnoreTimeScale: true);
             else Log.Warning("No mini store in the loaded scenes to open.");
         });
         AddButton("Dump RCSortingProvider structure", () => Log.Info(SortingDump(ResourceProvider?.Entries ?? [])));

@@ -120,7 +120,7 @@ public sealed class InventoryDebugMenu : DebugMenuPage
             {
                 var count = _inventory.GetItemsCount(id);
                 var shown = count != 0 ? ColorUtilities.ToGreen(count.ToString()) : ColorUtilities.ToYellow(count.ToString());
-                return $"{shown}/{_inventory.GetItemsCapacity(id)}";
+                return string.Format("{0}/{1}", shown, _inventory.GetItemsCapacity(id));
             }));
         }
     }

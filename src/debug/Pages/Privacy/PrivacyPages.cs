@@ -56,17 +56,21 @@ public sealed class UmpConsentDebugPage(DebugMenuSystem debugSystem, DebugPageRe
 
     private static IConsentBridge Bridge => ConsentBridge.Instance;
 
+    /// <summary>Back to before the form: an empty (not given) targeted-ads answer, and no answer of the consent platform.</summary>
+    internal static void RemoveProviderPrefs(Action resetBridge)
+    {
+        new ConcreteWithdrawableConsentProvider().Save();
+        DataCache.RemoveData(UmpConsentProvider.DataKey);
+        DataCache.RemoveData(UmpConsentProvider.ShouldShowGdprKey);
+        resetBridge();
+    }
+
     protected override void BuildPage()
     {
         AddText("Country Code", Native.CountryCode);
         AddText("TestDeviceEnabled", () => Bridge.IsTestDeviceEnabled().ToString());
         AddButton("Toggle Test Device", () => Bridge.SetTestDevice(!Bridge.IsTestDeviceEnabled()));
-        // Only the provider's own answer goes; the targeted-ads answer and other keys stay as they are.
-        AddButton("Remove Provider Prefs", () =>
-        {
-            DataCache.RemoveData(UmpConsentProvider.DataKey);
-            Bridge.Reset();
-        });
+        AddButton("Remove Provider Prefs", () => RemoveProviderPrefs(Bridge.Reset));
         AddButton("Request Consent Info Update", () => Bridge.RequestConsentInfoUpdate(
             () => NativePopups.Notify("RequestConsentInfoUpdate Succeeded."), error => NativePopups.Notify("RequestConsentInfoUpdate failed with error: " + error)));
         AddButton("Load and Show Consent form if required", () => Bridge.LoadAndShowConsentFormIfRequired(

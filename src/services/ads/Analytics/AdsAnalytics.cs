@@ -21,46 +21,51 @@ public sealed class AdsAnalytics
     public const string EventAdImpression = "ad_impression";
 
     private readonly IMediator _mediator;
-    private readonly MediationManager _mediationManager;
 
-    public AdsAnalytics(IMediator mediator, MediationManager mediationManager)
+    public AdsAnalytics(IMediator mediator, MediationManager? mediationManager)
     {
         _mediator = mediator;
-        _mediationManager = mediationManager;
-        Listen(mediator, () => _mediationManager.MediationType);
+        MediationTypeOf = () => mediationManager?.MediationType ?? AdsMediationType.None;
+        mediator.Listen<AdPaid>(m => SendAdImpression(m.AdapterName, m.AdUnitId, m.AdType, m.MicroDollars, m.Currency));
+        mediator.Listen<AdPaid>(OnAdPaid);
+        mediator.Listen<AdOpened>(OnAdOpened);
+        mediator.Listen<AdClosed>(OnAdClosed);
+        mediator.Listen<AdClicked>(OnAdClicked);
     }
 
-    /// <summary>The subscriptions of the module, for a host that has no mediation manager; the type is read at each paid event.</summary>
-    internal static void Listen(IMediator mediator, Func<AdsMediationType> mediationType)
-    {
-        mediator.Listen<AdPaid>(m => SendAdImpression(mediator, mediationType(), m));
-        mediator.Listen<AdPaid>(m => SendAdsEvent(mediator, m.AdType, "impression"));
-        mediator.Listen<AdOpened>(m => SendAdsEvent(mediator, m.AdType, "show"));
-        mediator.Listen<AdClosed>(m => SendAdsEvent(mediator, m.AdType, "close"));
-        mediator.Listen<AdClicked>(m => SendAdsEvent(mediator, m.AdType, "click"));
-    }
+    /// <summary>Read at each paid event; a host without a mediation manager may answer instead.</summary>
+    internal Func<AdsMediationType> MediationTypeOf { get; init; }
 
-    private static void SendAdsEvent(IMediator mediator, AdType adType, string adEvent)
+    private void OnAdPaid(AdPaid m) => SendAdsEvent(m.AdType, "impression");
+
+    private void OnAdOpened(AdOpened m) => SendAdsEvent(m.AdType, "show");
+
+    private void OnAdClosed(AdClosed m) => SendAdsEvent(m.AdType, "close");
+
+    private void OnAdClicked(AdClicked m) => SendAdsEvent(m.AdType, "click");
+
+    private void SendAdsEvent(AdType adType, string adEvent)
     {
         // Without a responder the answer is the empty record, whose names read "Default".
-        mediator.TryRequest<AdsAnalyticsGameData>(out var game);
-        mediator.Send(new AnalyticsEvent(EventAdvertisement, TargetProviders.Firebase,
+        _mediator.TryRequest<AdsAnalyticsGameData>(out var game);
+        _mediator.Send(new AnalyticsEvent(EventAdvertisement, TargetProviders.Firebase,
             new CvParameter(ParamAdvertisementType, AdsConstants.TypeToString[adType]),
             new CvParameter(ParamAdvertisementEvent, adEvent),
             new CvParameter(ParamScreen, game.AppScreen),
             new CvParameter(ParamGameMode, game.GameMode)));
     }
 
-    private static void SendAdImpression(IMediator mediator, AdsMediationType mediation, AdPaid paid)
+    private void SendAdImpression(string adSource, string adUnit, AdType adFormat, long microDollars, string currency)
     {
         // AdMob reports its own impressions; with no mediation chosen there is no platform to name.
+        var mediation = MediationTypeOf();
         if (mediation is AdsMediationType.Admob or AdsMediationType.None) return;
-        mediator.Send(new AnalyticsEvent(EventAdImpression, TargetProviders.Firebase,
+        _mediator.Send(new AnalyticsEvent(EventAdImpression, TargetProviders.Firebase,
             new CvParameter("ad_platform", AdsConstants.MediationAnalyticsName[mediation]),
-            new CvParameter("ad_source", paid.AdapterName),
-            new CvParameter("ad_unit_name", paid.AdUnitId),
-            new CvParameter("ad_format", AdsConstants.TypeToString[paid.AdType]),
-            new CvParameter("value", paid.MicroDollars * 0.000001),
-            new CvParameter("currency", paid.Currency)));
+            new CvParameter("ad_source", adSource),
+            new CvParameter("ad_unit_name", adUnit),
+            new CvParameter("ad_format", AdsConstants.TypeToString[adFormat]),
+            new CvParameter("value", microDollars * 0.000001),
+            new CvParameter("currency", currency)));
     }
 }

@@ -110,7 +110,8 @@ public sealed class InterstitialBasedPaidEventsAggregator : IPaidEventsAggregato
         return count >= _countThreshold && dollars >= _valueThreshold;
     }
 
-    private DateTime LocalNow() => DateTime.SpecifyKind(_clock.GetLocalNow().DateTime, DateTimeKind.Unspecified);
+    /// <summary>The local time on the aggregator's own clock, the one its events are recorded and evaluated by.</summary>
+    internal DateTime LocalNow() => DateTime.SpecifyKind(_clock.GetLocalNow().DateTime, DateTimeKind.Unspecified);
 
     private void Load()
     {

@@ -38,24 +38,30 @@ public sealed class PaidEventsAggregatorController : IPaidEventsAggregatorContro
 
     private void ApplyConfiguration(RemoteConfigData data)
     {
-        Toggle<FacebookPaidEventsAggregator>(data.FbAggregatorType == FbAggType.Threshold, () => new FacebookPaidEventsAggregator(_mediator));
-        Toggle<InterstitialBasedPaidEventsAggregator>(data.FbAggregatorType == FbAggType.Inter25, () => new InterstitialBasedPaidEventsAggregator(_mediator));
+        Toggle(data.FbAggregatorType == FbAggType.Threshold, () => new FacebookPaidEventsAggregator(_mediator),
+            " registering FacebookPaidEventsAggregator because settings allow it",
+            " removing FacebookPaidEventsAggregator because settings do not allow it");
+        Toggle(data.FbAggregatorType == FbAggType.Inter25, () => new InterstitialBasedPaidEventsAggregator(_mediator),
+            " registering InterstitialBasedPaidEventsAggregator because settings allow it",
+            " removing InterstitialBasedPaidEventsAggregator because settings do not allow it");
         foreach (var aggregator in _aggregators) aggregator.UpdateConfiguration(data);
-        Toggle<InterstitialBasedLtvSender>(data.FbAggregatorType == FbAggType.InterLtv, () => new InterstitialBasedLtvSender(_mediator, _cel));
+        Toggle(data.FbAggregatorType == FbAggType.InterLtv, () => new InterstitialBasedLtvSender(_mediator, _cel),
+            " registering InterstitialBasedLtvSender because settings allow it",
+            " removing InterstitialBasedLtvSender because settings do not allow it");
         foreach (var aggregator in _aggregators) aggregator.UpdateConfiguration(data);
     }
 
-    private void Toggle<T>(bool allowed, Func<T> create) where T : IPaidEventsAggregator
+    private void Toggle<T>(bool allowed, Func<T> create, string registering, string removing) where T : IPaidEventsAggregator
     {
         var present = _aggregators.OfType<T>().FirstOrDefault();
         if (allowed && present is null)
         {
-            Log.Info("[LTV] " + nameof(PaidEventsAggregatorController) + " registering " + typeof(T).Name + " because settings allow it");
+            Log.Info("[LTV] " + nameof(PaidEventsAggregatorController) + registering);
             _aggregators.Add(create());
         }
         else if (!allowed && present is not null)
         {
-            Log.Info("[LTV] " + nameof(PaidEventsAggregatorController) + " removing " + typeof(T).Name + " because settings do not allow it");
+            Log.Info("[LTV] " + nameof(PaidEventsAggregatorController) + removing);
             _aggregators.Remove(present);
         }
     }

@@ -81,9 +81,9 @@ public static class AppsFlyerDataValidator
     public const int MaxParameterNameLength = 50;
     public const int MaxParameterValueLength = 1000;
 
-    public static readonly Regex EventNameRegex = new("^[a-zA-Z][a-zA-Z0-9_]{0,99}\\z", RegexOptions.CultureInvariant);
-    public static readonly Regex ParameterNameRegex = new(string.Format(CultureInfo.InvariantCulture, "^[a-zA-Z][a-zA-Z0-9_]{{0,{0}}}\\z", MaxParameterNameLength - 1), RegexOptions.CultureInvariant);
-    public static readonly Regex ParameterValueRegex = new(string.Format(CultureInfo.InvariantCulture, "^.{{0,{0}}}\\z", MaxParameterValueLength), RegexOptions.CultureInvariant);
+    public static readonly Regex EventNameRegex = NamePattern.For(NamePattern.Name, MaxEventNameLength - 1);
+    public static readonly Regex ParameterNameRegex = NamePattern.For(NamePattern.Name, MaxParameterNameLength - 1);
+    public static readonly Regex ParameterValueRegex = NamePattern.For(NamePattern.AnyText, MaxParameterValueLength);
 
     public static bool ValidateEvent(string? eventName, Dictionary<string, string> parameters)
     {
@@ -97,8 +97,8 @@ public static class AppsFlyerDataValidator
     public static bool ValidateEventName(string? name)
     {
         if (name is null)
-            return Fail<InvalidNameException>("Null event name provided.", " AppsFlyer event names can not be null.");
-        if (!EventNameRegex.IsMatch(name))
+            return Report<InvalidNameException>("Null event name provided. AppsFlyer event names can not be null.", "Null event name provided.");
+        if (!EventNameRegex.IsWholeMatch(name))
             return Fail<InvalidNameException>(string.Format(CultureInfo.InvariantCulture,
                 "Event name `{0}` is invalid. Only alphanumeric characters and underscores are allowed, it must start with a letter and be up to {1} characters long.", name, MaxEventNameLength),
                 " Event name: `" + name + "`.");
@@ -109,7 +109,7 @@ public static class AppsFlyerDataValidator
     {
         if (name is null)
             return Fail<InvalidNameException>("Parameter with null value for event `" + eventName + "` is not allowed.", " AppsFlyer parameter names can not be null.");
-        if (!ParameterNameRegex.IsMatch(name))
+        if (!ParameterNameRegex.IsWholeMatch(name))
             return Fail<InvalidNameException>(string.Format(CultureInfo.InvariantCulture,
                 "Parameter name `{0}` is invalid. Only alphanumeric characters and underscores are allowed, it must start with a letter and be up to {1} characters long.", name, MaxParameterNameLength),
                 " Event name: `" + eventName + "`, parameter name: `" + name + "`.");
@@ -120,15 +120,18 @@ public static class AppsFlyerDataValidator
     {
         if (value is null)
             return Fail<InvalidParameterException>("Parameter `" + name + "` with null value for event `" + eventName + "` is not allowed.", " AppsFlyer parameter values can not be null.");
-        if (!ParameterValueRegex.IsMatch(value))
+        if (!ParameterValueRegex.IsWholeMatch(value))
             return Fail<InvalidParameterException>(string.Format(CultureInfo.InvariantCulture, "Parameter value for parameter `{0}` is invalid. It must be up to {1} characters long.", name, MaxParameterValueLength),
                 " Event name: `" + eventName + "`, parameter name: `" + name + "`, parameter value: `" + value + "`.");
         return true;
     }
 
-    private static bool Fail<T>(string first, string rest) where T : Exception
+    /// <summary>The exception carries the first part, the log the whole text.</summary>
+    private static bool Fail<T>(string first, string rest) where T : Exception => Report<T>(first + rest, first);
+
+    private static bool Report<T>(string whole, string first) where T : Exception
     {
-        AppsFlyerLogger.LogError(first + rest, (T)Activator.CreateInstance(typeof(T), first)!);
+        AppsFlyerLogger.LogError(whole, (T)Activator.CreateInstance(typeof(T), first)!);
         return false;
     }
 }

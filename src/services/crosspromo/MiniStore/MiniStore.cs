@@ -64,14 +64,14 @@ public sealed class UiMiniStoreIconsPanel : KeptPanel<UiMiniStoreIconsPanel>
     public void Close(bool ignoreTimeScale) => CloseInternal(false, ignoreTimeScale);
     public void ClosePanel() => Close(true);
 
-    internal void OpenInternal(bool immediately, string? location, bool ignoreTimeScale)
+    internal void OpenInternal(bool immediately, string? location, bool isIgnoreTimeScale)
     {
         if (IsOpened) return;
         IsOpened = true;
         Services.AdVisibilityBanManager?.AddBan(AdType.Footer, _adVisibilityBan);
         Services.AdVisibilityBanManager?.AddBan(AdType.Mrec, _adVisibilityBan);
         if (immediately) _animations?.OpenImmediate();
-        else _animations?.Open(ignoreTimeScale);
+        else _animations?.Open(isIgnoreTimeScale);
         if (_raycaster is not null) _raycaster.Enabled = true;
         OnOpen();
         _lastOpenFrom = string.IsNullOrEmpty(location) ? "internal" : location;

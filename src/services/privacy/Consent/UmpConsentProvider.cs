@@ -17,6 +17,9 @@ public sealed class UmpConsentProvider : IFirstLaunchConsentProvider
     public const int Timeout = 7000;
     public const string DataKey = "google_consent_data";
 
+    /// <summary>The platform's own "form still to show" flag; a reset of the consent flow clears it with <see cref="DataKey"/>.</summary>
+    public const string ShouldShowGdprKey = "google_consent_should_show_gdpr";
+
     public static readonly IReadOnlyDictionary<UmpConsentStatus, ConsentStatus> ConsentStatusMap = new Dictionary<UmpConsentStatus, ConsentStatus>
     {
         [UmpConsentStatus.Unknown] = ConsentStatus.Unknown,

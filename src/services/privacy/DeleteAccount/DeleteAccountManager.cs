@@ -1,4 +1,5 @@
 using Brenvale.Engine;
+using Brenvale.Framework.Ads;
 using Brenvale.Framework.Bus;
 using Brenvale.Framework.Configuration;
 using Brenvale.Framework.Contracts;
@@ -24,6 +25,8 @@ public sealed class DeleteAccountManager : IDeleteAccount
     private readonly CoreConfiguration _configuration;
     private readonly DeletionEmailUtility _email = new();
     private DeleteAccountPopup? _popup;
+
+    private static readonly AdVisibilityBan AccountDeletedBan = new("Account Deleted");
 
     public DeleteAccountManager(IMediator mediator, IConfigurationManager configurations)
     {
@@ -87,6 +90,9 @@ public sealed class DeleteAccountManager : IDeleteAccount
     private static void DestroyAllAndGoToQuitAppScene(SceneObject spared)
     {
         Time.TimeScale = 0;
+        // The quit scene offers only its button: the ad views outlive the scenes, so they are banned for the rest of the run.
+        if (Services.AdVisibilityBanManager is { } bans)
+            foreach (var type in (AdType[])[AdType.Footer, AdType.Mrec]) bans.AddBan(type, AccountDeletedBan);
         spared.KeepAcrossScenes();
         DestroyAllPersistentRoots(spared);
         foreach (var root in Engine.Scenes.Active.Roots.ToArray())

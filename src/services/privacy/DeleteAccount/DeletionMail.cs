@@ -89,6 +89,8 @@ public sealed class DeletionEmailUtility(Func<DeletionMailSettings?> settings)
         message.From.Add(new MailboxAddress(Encoding.UTF8, DisplayName, s.From));
         message.To.Add(MailboxAddress.Parse(receiverEmail));
         message.Subject = subject;
+        // Dated by the app's clock, like the outbox file that carries it.
+        message.Date = Time.Provider.GetUtcNow();
         var text = new TextPart("plain");
         text.SetText(Encoding.UTF8, body);
         if (attachment is null) message.Body = text;

@@ -55,7 +55,8 @@ public sealed class PersonalizedAdsReminder : IPersonalizedAdsReminder
         var configuration = configurations.Get<PersonalizedAdsReminderConfiguration>();
         var ios = configurations.Get<IosConfiguration>();
         var core = configurations.Get<CoreConfiguration>();
-        var firstInstalled = installation.FirstInstallationDateTime.ToLocalTime().Date;
+        // Local to the app's clock, as the schedule's "today" is.
+        var firstInstalled = TimeZoneInfo.ConvertTimeFromUtc(installation.FirstInstallationDateTime.ToUniversalTime(), Time.Provider.LocalTimeZone).Date;
         var data = new PersonalizedAdsData { IsEnabled = configuration.IsEnabled(), ReminderDaysIndexes = [.. configuration.reminderDays] };
         var clock = new LocalDateTimeProvider();
         _controller = new ReminderController(att, new DaysReminderManager(data.Days, clock, firstInstalled), clock, data);

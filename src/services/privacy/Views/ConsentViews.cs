@@ -22,12 +22,6 @@ public class ASingleButtonCountryView : AConsentView
     private void AcceptButtonClicked() => Services.Mediator?.Send(new ConsentAcceptedEvent(true));
 
     protected static CoreConfiguration? Core => Services.Configurations?.Get<CoreConfiguration>();
-
-    /// <summary>Link tags in the disclaimers open their address in the browser.</summary>
-    protected static void OpenLinks(LocalizedRichText? text)
-    {
-        if (text?.SceneObject.GetComponent<RichLabel>() is { } label) label.LinkClicked.AddListener(url => Native.OpenUrl(url));
-    }
 }
 
 /// <summary>Brazil and Canada: accept personalised ads, or play with non-relevant ones.</summary>
@@ -50,7 +44,6 @@ public sealed class OptInCountryView : ASingleButtonCountryView
     {
         var core = Core;
         _disclaimerText?.SetLocalizationKey(DisclaimerKey, DisclaimerFallback, [core?.UserAgreementLink ?? "", core?.PrivacyAndPolicyLink ?? ""]);
-        OpenLinks(_disclaimerText);
     }
 
     private void NonRelevantAdsClicked() => Services.Mediator?.Send(new ConsentAcceptedEvent(false));
@@ -73,7 +66,6 @@ public sealed class OptOutCountryView : ASingleButtonCountryView
         var core = Core;
         _promptText?.SetLocalizationKey(PromptKey, PromptFallback, [LocalizationController.AppName]);
         _disclaimerText?.SetLocalizationKey(DisclaimerKey, DisclaimerFallback, [core?.UserAgreementLink ?? "", core?.PrivacyAndPolicyLink ?? ""]);
-        OpenLinks(_disclaimerText);
     }
 }
 
