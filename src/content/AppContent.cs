@@ -49,7 +49,6 @@ public static class AppContent
         var unit = (Runtime.Current?.ScreenSize.X ?? Application.ScreenWidth) / 400f;
         var loading = root.Child("loadingHolder").Place(Align.Bottom, 30 * unit, 30 * unit, 0, 64 * unit).Image("Art/Icons/dice", Palette.Player).Taps(false);
         var preloader = root.AddComponent<Brenvale.Screens.Preloader>();
-        preloader.Delay = SplashArt.SettleTime + 0.4f;
         preloader.logoAnimator = logo;
         preloader.loadingHolder = loading.GetComponent<Image>();
         // The splash keeps to the shapes of a phone; wider screens get bars.

@@ -110,11 +110,21 @@ public sealed class SplashLogoTests(GameSceneHost host)
     {
         host.Load(Brenvale.Content.Edition.Kestrova);
         host.Errors.Clear();
-        Scenes.Load("SplashKestrova");
-        host.Seconds(0.2);
-        var art = SceneObject.Find("splash")?.GetComponent<Brenvale.Content.SplashArt>() ?? throw new InvalidOperationException("No splash art.");
-        Assert.Equal("Mobile", art.Logo?.CurrentState);
-        Assert.False(art.TabletLayout);
+        // The splash hands over to the game as soon as it starts: its logo is read as the splash scene goes.
+        (string? State, bool Tablet)? logo = null;
+        void Read(Scene scene)
+        {
+            if (scene.Name == "SplashKestrova" && SceneObject.Find("splash")?.GetComponent<Brenvale.Content.SplashArt>() is { } art)
+                logo = (art.Logo?.CurrentState, art.TabletLayout);
+        }
+        Scenes.Unloading += Read;
+        try
+        {
+            Scenes.Load("SplashKestrova");
+            host.Seconds(0.2);
+        }
+        finally { Scenes.Unloading -= Read; }
+        Assert.Equal(("Mobile", false), logo);
         Assert.Empty(host.Errors);
     }
 }

@@ -4,7 +4,7 @@ using Brenvale.Engine;
 namespace Brenvale.Content.Sounds;
 
 /// <summary>
-/// The game's seven sounds, synthesised on each call: mono float samples at <see cref="SampleRate"/>, starting and ending in
+/// The game's seven sounds: mono float samples at <see cref="SampleRate"/>, starting and ending in
 /// silence, with peaks between -12 and -5 dBFS so that several can overlap without clipping.
 /// </summary>
 public static class SoundBank

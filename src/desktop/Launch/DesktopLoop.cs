@@ -18,6 +18,7 @@ internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window) : ID
     private bool _mustPresent = true;
     private bool _pausedByMinimise;
     private bool _closing;
+    private Scene? _unshownScene;
 
     public void Run()
     {
@@ -34,6 +35,7 @@ internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window) : ID
             catch (PlatformNotSupportedException) { }
         }
 
+        Scenes.Loaded += NoteLoaded;
         var frame = NanosecondsPerSecond / (ulong)Math.Clamp(Application.TargetFrameRate, 1, 240);
         var next = SDL_GetTicksNS();
         while (!runtime.HasQuit)
@@ -48,13 +50,25 @@ internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window) : ID
             {
                 window.Present(runtime.Draw);
                 _mustPresent = false;
+                ReportShown();
             }
 
             next += frame;
             var now = SDL_GetTicksNS();
-            if (next > now) SDL_DelayPrecise(next - now);
+            // A plain sleep: a precise one spins through the end of every frame, which a board at rest would pay for.
+            if (next > now) SDL_DelayNS(next - now);
             else if (now - next > NanosecondsPerSecond / 10) next = now;
         }
+    }
+
+    private void NoteLoaded(Scene scene) => _unshownScene = scene;
+
+    // One line when a scene's first frame is on screen: from then on it takes taps, which start-up timing relies on.
+    private void ReportShown()
+    {
+        if (_unshownScene is not { } scene) return;
+        _unshownScene = null;
+        Log.Info($"scene {scene.Name}: shown");
     }
 
     private void Handle(in SDL_Event e)
@@ -146,6 +160,7 @@ internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window) : ID
 
     public void Dispose()
     {
+        Scenes.Loaded -= NoteLoaded;
         foreach (var signal in _signals) signal.Dispose();
         _signals.Clear();
     }

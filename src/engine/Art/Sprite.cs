@@ -11,10 +11,15 @@ namespace Brenvale.Engine;
 public sealed class Sprite
 {
     private const int RasterCacheSize = 6;
+    private const int SizesRemembered = 64;
+
+    /// <summary>How much larger a kept raster may be than a passing size that borrows it.</summary>
+    private const int LargestBorrow = 4;
 
     private readonly SKPicture? _picture;
     private readonly SKImage? _bitmap;
     private readonly List<(int Width, int Height, SKImage Image)> _rasters = [];
+    private readonly HashSet<(int Width, int Height)> _sizesAsked = [];
 
     private Sprite(string name, Vec2 size, SKPicture? picture, SKImage? bitmap)
     {
@@ -73,8 +78,34 @@ public sealed class Sprite
         if (_bitmap is not null) return _bitmap;
         width = Math.Clamp(width, 1, 4096);
         height = Math.Clamp(height, 1, 4096);
+        return Kept(width, height) ?? Rasterise(width, height);
+    }
+
+    /// <summary>
+    /// A raster for one frame's drawing, which may be larger than asked. A size asked for once may be one frame of a die
+    /// growing or shrinking: it borrows a larger raster, drawn scaled down, and gets a raster of its own only when it is
+    /// asked for again. So an animation rasterises nothing, and art at rest is drawn from its own sharp raster.
+    /// </summary>
+    internal SKImage RasterForFrame(int width, int height)
+    {
+        if (_bitmap is not null) return _bitmap;
+        width = Math.Clamp(width, 1, 4096);
+        height = Math.Clamp(height, 1, 4096);
+        if (Kept(width, height) is { } kept) return kept;
+        if (_sizesAsked.Count >= SizesRemembered) _sizesAsked.Clear();
+        if (_sizesAsked.Add((width, height)) && Borrowable(width, height) is { } larger) return larger;
+        return Rasterise(width, height);
+    }
+
+    private SKImage? Kept(int width, int height)
+    {
         foreach (var r in _rasters)
             if (r.Width == width && r.Height == height) return r.Image;
+        return null;
+    }
+
+    private SKImage Rasterise(int width, int height)
+    {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info);
         surface.Canvas.Clear(SKColors.Transparent);
@@ -88,6 +119,16 @@ public sealed class Sprite
         }
         _rasters.Add((width, height, image));
         return image;
+    }
+
+    private SKImage? Borrowable(int width, int height)
+    {
+        SKImage? best = null;
+        foreach (var r in _rasters)
+            if (r.Width >= width && r.Height >= height && r.Width <= width * LargestBorrow && r.Height <= height * LargestBorrow
+                && (best is null || r.Width < best.Width))
+                best = r.Image;
+        return best;
     }
 
     /// <summary>Image pixels per logical unit of <see cref="Size"/> in a raster.</summary>

@@ -82,12 +82,36 @@ public class Image : Graphic, ILayoutSource
             canvas.DrawImageNinePatch(raster, center, new SKRect(box.Left * ppu, box.Top * ppu, box.Right * ppu, box.Bottom * ppu), SKFilterMode.Linear, paint);
             canvas.Restore();
         }
+        else if (PixelBox(canvas.TotalMatrix, box) is { } pixels)
+        {
+            // Upright art lands on whole pixels from a raster of exactly its size, which the canvas copies without filtering.
+            var raster = _sprite.RasterForFrame(pixels.Width, pixels.Height);
+            canvas.Save();
+            canvas.ResetMatrix();
+            canvas.DrawImage(raster, pixels, Sampling, paint);
+            canvas.Restore();
+        }
         else
         {
-            var raster = _sprite.Raster((int)MathF.Ceiling(box.Width * ctx.PixelScale), (int)MathF.Ceiling(box.Height * ctx.PixelScale));
-            canvas.DrawImage(raster, box, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
+            var raster = _sprite.RasterForFrame((int)MathF.Ceiling(box.Width * ctx.PixelScale), (int)MathF.Ceiling(box.Height * ctx.PixelScale));
+            // Turned art (a tumbling die) is filtered, so its own transparent margin gives it soft edges; smoothing the
+            // rectangle's edges as well would cost half as much again on every frame of a roll.
+            paint.IsAntialias = false;
+            canvas.DrawImage(raster, box, Sampling, paint);
+            paint.IsAntialias = true;
         }
         if (clipped) canvas.Restore();
+    }
+
+    // Rasters are made at the size they are shown, so filtering between mip levels would only cost time.
+    private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.None);
+
+    /// <summary>The box in whole device pixels, when the canvas only scales and moves it; null when it turns or mirrors it.</summary>
+    internal static SKRectI? PixelBox(SKMatrix m, SKRect box)
+    {
+        if (m.SkewX != 0 || m.SkewY != 0 || m.Persp0 != 0 || m.Persp1 != 0 || m.ScaleX <= 0 || m.ScaleY <= 0) return null;
+        var pixels = SKRectI.Round(m.MapRect(box));
+        return pixels.Width > 0 && pixels.Height > 0 ? pixels : null;
     }
 
     private SKPaint Paint(Color color, float groupAlpha)

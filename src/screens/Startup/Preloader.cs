@@ -4,7 +4,8 @@ namespace Brenvale.Screens;
 
 /// <summary>
 /// The splash scene's loader: the tutorial on the first launch ("ShowTutorialOnStart" = 1, then stored 0), the game scene
-/// otherwise. Its loading indicator fades in at start; it waits <see cref="Delay"/> seconds first, so that the splash is seen.
+/// otherwise. Its loading indicator fades in at start; it waits <see cref="Delay"/> seconds first (the app waits none: a
+/// launch goes straight on, and the splash shows while the game scene is built).
 /// </summary>
 public sealed class Preloader : Component
 {

@@ -1,0 +1,52 @@
+using SkiaSharp;
+
+namespace Brenvale.Engine.Tests.Widgets;
+
+[Collection(EngineCollection.Name)]
+public sealed class SpriteRasterTests
+{
+    // Left half red, right half blue: any filtering across the seam shows as a blended column.
+    private static Sprite Halves() => Sprite.FromDrawing("halves", new Vec2(40, 20), canvas =>
+    {
+        using var paint = new SKPaint();
+        paint.Color = SKColors.Red;
+        canvas.DrawRect(new SKRect(0, 0, 20, 20), paint);
+        paint.Color = SKColors.Blue;
+        canvas.DrawRect(new SKRect(20, 0, 40, 20), paint);
+    });
+
+    [Fact]
+    public void A_size_seen_once_borrows_a_larger_raster_and_gets_its_own_when_seen_again()
+    {
+        var sprite = Halves();
+        var kept = sprite.Raster(80, 40);
+        Assert.Same(kept, sprite.RasterForFrame(60, 30));
+        var own = sprite.RasterForFrame(60, 30);
+        Assert.Equal((60, 30), (own.Width, own.Height));
+        Assert.Same(own, sprite.RasterForFrame(60, 30));
+        // Nothing larger is kept for a bigger size: it is rasterised at once.
+        Assert.Equal(160, sprite.RasterForFrame(160, 80).Width);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.3f, 0.6f)]
+    public void Upright_art_lands_on_whole_pixels_without_blending_at_its_seam(float dx, float dy)
+    {
+        var sprite = Halves();
+        using var rt = new TestRuntime(_ =>
+            UI.Canvas("c").Child("art").Place(Align.TopLeft, 40, 20, 10 + dx, -10 - dy).Image(sprite));
+        rt.Frame();
+        var info = new SKImageInfo(400, 711);
+        using var surface = SKSurface.Create(info);
+        rt.Runtime.Draw(surface.Canvas, info.Width, info.Height);
+        using var bitmap = new SKBitmap(info);
+        surface.ReadPixels(info, bitmap.GetPixels(), info.RowBytes, 0, 0);
+
+        var row = (int)Math.Round(20 + dy);
+        var left = (int)Math.Round(10 + dx);
+        var seam = Enumerable.Range(left, 40).Select(x => bitmap.GetPixel(x, row)).ToArray();
+        Assert.All(seam, p => Assert.True(p == SKColors.Red || p == SKColors.Blue, $"a blended pixel {p}"));
+        Assert.Equal(20, seam.Count(p => p == SKColors.Red));
+    }
+}
