@@ -52,8 +52,6 @@ public abstract class SettingsEntryGo : Component, ISettingsEntryView
 
     public virtual void UpdateUi()
     {
-        LocalizationController.OnLocalizationUpdateEvent -= OnLocalizationChange;
-        LocalizationController.OnLocalizationUpdateEvent += OnLocalizationChange;
         RefreshValue();
         SetupTitle();
         SetEnabled(Entry.enabled);
@@ -70,6 +68,17 @@ public abstract class SettingsEntryGo : Component, ISettingsEntryView
     public void SetVisible(bool visible) => SceneObject.SetActive(visible);
 
     public void OnLocalizationChange() => SetupTitle();
+
+    // A row listens for a new language only while it shows: a row that never showed is never woken, so its destruction would
+    // not end a subscription made earlier, and the static event would keep the whole scene alive.
+    protected override void OnEnable()
+    {
+        LocalizationController.OnLocalizationUpdateEvent -= OnLocalizationChange;
+        LocalizationController.OnLocalizationUpdateEvent += OnLocalizationChange;
+        if (Entry is not null) SetupTitle();
+    }
+
+    protected override void OnDisable() => LocalizationController.OnLocalizationUpdateEvent -= OnLocalizationChange;
 
     protected override void OnDestroy() => LocalizationController.OnLocalizationUpdateEvent -= OnLocalizationChange;
 
