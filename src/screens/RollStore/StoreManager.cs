@@ -141,7 +141,10 @@ public sealed class StoreManager : SingletonComponent<StoreManager>, IRollStore
         return (int)(Math.Round(100 * GetProductValue(id) / beginner, MidpointRounding.ToEven) % 100);
     }
 
-    /// <summary>Opens the discount pop-up, and hides a medium rectangle ad, which is drawn above every screen and would cover it.</summary>
+    /// <summary>
+    /// Opens the discount pop-up, and hides a medium rectangle ad, which is drawn above every screen and would cover it; one that
+    /// a window below asks for while the pop-up shows is held back by the pop-up's ban.
+    /// </summary>
     public void ShowDiscountPopUp(int percent)
     {
         if (!IsInitialized) return;

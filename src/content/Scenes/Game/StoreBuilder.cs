@@ -3,6 +3,7 @@ using Brenvale.Engine.Text;
 using Brenvale.Framework.Items;
 using Brenvale.Game;
 using Brenvale.Screens;
+using Brenvale.Ui.Windows;
 using QuinzoStore;
 
 namespace Brenvale.Content;
@@ -69,6 +70,7 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
     private StoreView StoreScreen(SceneObject canvas, StoreTimer timer, GameManager? gm)
     {
         var screen = canvas.Child("store_screen").Fill().Image(Color.Black.WithAlpha(0.5f));
+        screen.AddComponent<AdBanWhileShown>();
         var card = screen.Child("store_bg").Place(Align.Center, 340, 470).Panel(P.Card, 20).Shadow(Color.Black.WithAlpha(0.3f), 4, 14);
         var regular = card.Child("header_regular").Top(60, 14, 20, 20);
         regular.Text("t_store_title", SceneParts.T("ruvo_store_title", "Extra rolls"), look.Ink(22, FontWeight.Bold, TextAlignment.MiddleCenter));
@@ -132,6 +134,7 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
     private SceneObject DiscountPopup(SceneObject canvas, string name, Color colour, float scale, out Label text)
     {
         var root = canvas.Child(name).Fill().Image(Color.Black.WithAlpha(0.45f));
+        root.AddComponent<AdBanWhileShown>();
         var card = root.Child("card").Place(Align.Center, 300 * scale, 220 * scale).Panel(colour, 22 * scale).Shadow(Color.Black.WithAlpha(0.3f), 4, 14);
         card.Child("t_title").Top(40 * scale, 24 * scale, 16, 16).Label(SceneParts.T("ruvo_store_discount_title", "Special offer!"), look.Text(22 * scale, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));
         text = card.Child("t_discount").Top(60 * scale, 66 * scale, 16, 16).Label("", look.Text(40 * scale, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter)).GetComponent<Label>()!;
@@ -247,6 +250,7 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
     private (SceneObject Root, SceneObject Card) Popup(SceneObject canvas, string name, string text)
     {
         var root = canvas.Child(name).Fill().Image(Color.Black.WithAlpha(0.45f));
+        root.AddComponent<AdBanWhileShown>();
         var card = root.Child("card").Place(Align.Center, 320, 290).Panel(P.Card, 20).Shadow(Color.Black.WithAlpha(0.3f), 4, 14);
         card.Child("t_popup").Top(100, 20, 22, 22).Label(text, look.Ink(16, align: TextAlignment.MiddleCenter) with { Wrap = true });
         root.SetActive(false);
