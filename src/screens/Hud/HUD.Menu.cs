@@ -95,6 +95,8 @@ public sealed partial class HUD
 
     public void callbackHomePressedPositive()
     {
+        // A phone's dialog may answer after its scene has gone (a second tap on its button as the scene reloads).
+        if (IsDestroyed) return;
         Ads?.HideMrec();
         Prefs.SetInt("SkipMenu", 0);
         Prefs.SetInt("AppOpen", 0);
