@@ -48,7 +48,7 @@ internal static unsafe class DesktopApp
                 // Leaving the game on the phone sends it to the back; here the window goes to the task bar.
                 Brenvale.Device.Native.AppActivity.SendToBack = window.Minimize;
                 using var audio = SdlAudioOutput.Open();
-                using var loop = new DesktopLoop(runtime, window);
+                using var loop = new DesktopLoop(runtime, window, audio);
                 runtime.Boot();
                 window.Show();
                 loop.Run();

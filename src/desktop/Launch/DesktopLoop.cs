@@ -9,7 +9,7 @@ namespace Brenvale.Desktop;
 /// Runs the app at 60 frames a second, also unfocused or minimised, turning window events into the engine's input and
 /// application events. A frame is drawn only when the runtime has changed something, or the window needs its pixels again.
 /// </summary>
-internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window) : IDisposable
+internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window, SdlAudioOutput? audio) : IDisposable
 {
     private const ulong NanosecondsPerSecond = 1_000_000_000;
 
@@ -46,6 +46,7 @@ internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window) : ID
 
             runtime.Frame();
             if (runtime.HasQuit) break;
+            audio?.FollowMixer();
             if ((runtime.NeedsRedraw || _mustPresent) && !window.IsMinimized)
             {
                 window.Present(runtime.Draw);

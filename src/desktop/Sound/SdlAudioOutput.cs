@@ -8,11 +8,12 @@ namespace Brenvale.Desktop;
 
 /// <summary>
 /// Feeds the engine's mixer to the default playback device through an SDL audio stream, on SDL's audio thread.
-/// With no device the game is silent and goes on.
+/// With no device the game is silent and goes on. While nothing plays the stream is paused, so that silence is not mixed.
 /// </summary>
 internal sealed unsafe class SdlAudioOutput : IDisposable
 {
     private SDL_AudioStream* _stream;
+    private bool _paused;
 
     private SdlAudioOutput(SDL_AudioStream* stream) => _stream = stream;
 
@@ -33,9 +34,24 @@ internal sealed unsafe class SdlAudioOutput : IDisposable
             Log.Info($"audio: no output device, the game is silent ({SDL_GetError()})");
             return null;
         }
-        SDL_ResumeAudioStreamDevice(stream);
+        // Opened paused; the first sound resumes it.
         Log.Info($"audio: playing through {SDL_GetCurrentAudioDriver() ?? "the default driver"}");
-        return new SdlAudioOutput(stream);
+        return new SdlAudioOutput(stream) { _paused = true };
+    }
+
+    /// <summary>
+    /// Resumes the stream when the mixer has sounds and pauses it once they have all been handed to the device. Main thread,
+    /// once a frame: a sound started in a frame is resumed at its end.
+    /// </summary>
+    public void FollowMixer()
+    {
+        if (_stream is null) return;
+        var playing = Audio.Playing > 0;
+        if (playing == !_paused) return;
+        if (playing) SDL_ResumeAudioStreamDevice(_stream);
+        else if (SDL_GetAudioStreamQueued(_stream) <= 0) SDL_PauseAudioStreamDevice(_stream);
+        else return;
+        _paused = !playing;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
