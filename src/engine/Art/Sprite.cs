@@ -147,10 +147,17 @@ public static class Sprites
         if (Interlocked.Exchange(ref _warmed, 1) == 1) return;
         _ = Task.Run(static () =>
         {
-            try { FromSvgText("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"2\" height=\"2\"><rect width=\"2\" height=\"2\"/></svg>").Raster(2, 2); }
+            try { FromSvgText(WarmUpSvg).Raster(8, 8); }
             catch (Exception e) { Log.Warning($"Warming the vector art library failed: {e.Message}"); }
         });
     }
+
+    // What the game's art uses (a gradient, colours, strokes, transforms, curves), so that first uses of each are paid here.
+    private const string WarmUpSvg =
+        "<svg xmlns='http://www.w3.org/2000/svg' width='8' height='8' viewBox='0 0 8 8'><defs><linearGradient id='g' x1='0' y1='0' x2='0' y2='1'>" +
+        "<stop offset='0' stop-color='#9670E0'/><stop offset='1' stop-color='#7450C6'/></linearGradient></defs>" +
+        "<circle cx='4' cy='4' r='3' fill='url(#g)'/><rect x='1' y='1' width='3' height='3' rx='1' transform='rotate(10 2 2)' fill='none' " +
+        "stroke='#FFFFFF' stroke-width='1' stroke-linecap='round' stroke-linejoin='round'/><path d='M1 7 C1 5 3 4 7 4 Z' fill='#FFFFFF' opacity='0.5'/></svg>";
 
     private static Sprite FromSvgText(string svg) => Sprite.FromSvg(svg, "warm-up");
 
