@@ -14,6 +14,7 @@ public static class AppContent
     {
         Edition = edition;
         Sounds.SoundBank.SynthesiseAhead();
+        GameScene.LoadArtAhead();
         Palette = Palette.For(edition);
         // Windows, prompts and the settings modal in the edition's colours.
         Brenvale.Ui.Look.UiLook.Current = new(Palette.Background, Palette.Card, Palette.Ink, Palette.OpenValue, Palette.Player)
