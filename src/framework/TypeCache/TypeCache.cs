@@ -300,7 +300,10 @@ public static class GlobalTypeCache
     }
 
     /// <summary>Starts reading the shipped asset on a worker thread; the first use of <see cref="Source"/> waits for it.</summary>
-    public static void LoadAhead() => _loadAhead ??= Task.Run(Load);
+    public static void LoadAhead()
+    {
+        if (_source is null) _loadAhead ??= Task.Run(Load);
+    }
 
     private static ITypeCacheSource Load() =>
         new DeserializedTypeCacheSource(new DeserializedTypeCache(SerializedTypeCacheAsset.GetInstance().SerializedTypeCache));
