@@ -70,7 +70,7 @@ internal static class StartupHooks
             && reader.StringComparer.Equals(ns, typeof(StartupHookAttribute).Namespace!);
     }
 
-    // An assembly without metadata in memory (none that the runtime loads from a file) is searched type by type.
+    // An assembly whose metadata the runtime does not hold in memory (a dynamic one) is searched type by type.
     private static IEnumerable<MethodInfo> ScannedMethods(Assembly assembly) =>
         SafeTypes(assembly)
             .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
