@@ -13,6 +13,8 @@ public static class AppContent
     public static void Install(Edition edition)
     {
         Edition = edition;
+        Sounds.SoundBank.SynthesiseAhead();
+        GameScene.LoadArtAhead();
         Palette = Palette.For(edition);
         // Windows, prompts and the settings modal in the edition's colours.
         Brenvale.Ui.Look.UiLook.Current = new(Palette.Background, Palette.Card, Palette.Ink, Palette.OpenValue, Palette.Player)

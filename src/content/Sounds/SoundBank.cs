@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Brenvale.Engine;
 
 namespace Brenvale.Content.Sounds;
@@ -17,19 +16,24 @@ public static class SoundBank
         ("button", Button), ("hold", Hold), ("roll", Roll), ("box", Box), ("undo", Undo), ("five_alike", FiveAlike), ("game_end", GameEnd),
     ];
 
-    private static readonly ConcurrentDictionary<string, AudioClip> Clips = new();
+    // Each clip is synthesised once per process and shared: every board that opens asks for all seven.
+    private static readonly Dictionary<string, Lazy<AudioClip>> Clips =
+        All.ToDictionary(s => s.Name, s => new Lazy<AudioClip>(() => new AudioClip(s.Name, s.Make())));
+
+    /// <summary>The named sound as a clip for <see cref="Audio.Play"/>; the same clip each time.</summary>
+    public static AudioClip Clip(string name) =>
+        Clips.TryGetValue(name, out var clip)
+            ? clip.Value
+            : throw new ArgumentException($"No sound named '{name}'; the sounds are {string.Join(", ", All.Select(s => s.Name))}.", nameof(name));
 
     /// <summary>
-    /// The named sound as a clip for <see cref="Audio.Play"/>. A clip never changes, so each is synthesised once per process
-    /// and shared: every board that opens asks for all seven.
+    /// Starts synthesising every sound on worker threads, so that the first board, which asks for all seven, finds them
+    /// made; a clip asked for sooner waits for its own synthesis.
     /// </summary>
-    public static AudioClip Clip(string name) =>
-        Clips.GetOrAdd(name, Synthesise);
-
-    private static AudioClip Synthesise(string name) =>
-        All.FirstOrDefault(s => s.Name == name) is { Make: not null } sound
-            ? new AudioClip(name, sound.Make())
-            : throw new ArgumentException($"No sound named '{name}'; the sounds are {string.Join(", ", All.Select(s => s.Name))}.", nameof(name));
+    public static void SynthesiseAhead()
+    {
+        foreach (var clip in Clips.Values) _ = Task.Run(() => clip.Value);
+    }
 
     private static readonly Partial[] Pop = [new(1, 1, 0.018), new(2, 0.25, 0.008)];
     private static readonly Partial[] Wood = [new(1, 1, 0.09), new(3.9, 0.22, 0.018), new(9.6, 0.06, 0.006)];

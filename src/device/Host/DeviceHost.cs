@@ -81,6 +81,8 @@ public sealed class DeviceHost : IDisposable
         });
         _runtime.Quit += _journal.Flush;
         Application.Quitting += SettleAnswers;
+        // The module system's first needs, read on a worker thread while the rest of the start-up goes on.
+        Brenvale.Framework.Configuration.ConfigurationManager.ReadAhead();
         Log.Info($"device: {Edition} on {Profile.Platform.ToString().ToLowerInvariant()}, {Profile.Screen.Width}x{Profile.Screen.Height} at {Profile.Screen.Dpi} dpi, home {Home.Root}");
         return _runtime;
     }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -139,6 +140,7 @@ public sealed class Sprite
 public static class Sprites
 {
     private static readonly Dictionary<string, Sprite?> Cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<Read>> Ahead = new(StringComparer.Ordinal);
     private static int _warmed;
 
     /// <summary>Loads the vector library on a worker thread, so the first real use does not stall a frame.</summary>
@@ -147,35 +149,70 @@ public static class Sprites
         if (Interlocked.Exchange(ref _warmed, 1) == 1) return;
         _ = Task.Run(static () =>
         {
-            try { FromSvgText("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"2\" height=\"2\"><rect width=\"2\" height=\"2\"/></svg>").Raster(2, 2); }
+            try { FromSvgText(WarmUpSvg).Raster(8, 8); }
             catch (Exception e) { Log.Warning($"Warming the vector art library failed: {e.Message}"); }
         });
     }
 
+    // What the game's art uses (a gradient, colours, strokes, transforms, curves), so that first uses of each are paid here.
+    private const string WarmUpSvg =
+        "<svg xmlns='http://www.w3.org/2000/svg' width='8' height='8' viewBox='0 0 8 8'><defs><linearGradient id='g' x1='0' y1='0' x2='0' y2='1'>" +
+        "<stop offset='0' stop-color='#9670E0'/><stop offset='1' stop-color='#7450C6'/></linearGradient></defs>" +
+        "<circle cx='4' cy='4' r='3' fill='url(#g)'/><rect x='1' y='1' width='3' height='3' rx='1' transform='rotate(10 2 2)' fill='none' " +
+        "stroke='#FFFFFF' stroke-width='1' stroke-linecap='round' stroke-linejoin='round'/><path d='M1 7 C1 5 3 4 7 4 Z' fill='#FFFFFF' opacity='0.5'/></svg>";
+
     private static Sprite FromSvgText(string svg) => Sprite.FromSvg(svg, "warm-up");
+
+    /// <summary>
+    /// Starts reading these sprites on a worker thread, for a scene that is about to need them. <see cref="Load"/> takes
+    /// each one read ahead, and warns about it then, as if it had read it itself.
+    /// </summary>
+    public static void LoadAhead(IEnumerable<string> names)
+    {
+        List<Lazy<Read>> reads = [];
+        foreach (var name in names)
+        {
+            var read = new Lazy<Read>(() => ReadFile(name));
+            if (!Cache.ContainsKey(name) && Ahead.TryAdd(name, read)) reads.Add(read);
+        }
+        if (reads.Count > 0) _ = Task.Run(() => reads.ForEach(read => _ = read.Value));
+    }
 
     /// <summary>The sprite of that name, or null (with a warning) when there is none or it cannot be read.</summary>
     public static Sprite? Load(string name)
     {
         if (Cache.TryGetValue(name, out var cached)) return cached;
-        Sprite? sprite = null;
-        var path = Resources.PathOf(name);
-        try
-        {
-            if (path is null) Log.Warning($"No sprite named \"{name}\".");
-            else if (path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) sprite = Sprite.FromSvg(File.ReadAllText(path), name);
-            else sprite = Sprite.FromPng(File.ReadAllBytes(path), name);
-        }
-        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The sprite \"{name}\" cannot be read: {e.Message}");
-        }
+        var (sprite, warning) = Ahead.TryRemove(name, out var ahead) ? ahead.Value : ReadFile(name);
+        if (warning is not null) Log.Warning(warning);
         Cache[name] = sprite;
         return sprite;
     }
 
-    /// <summary>Forgets every loaded sprite; the next load reads its file again.</summary>
-    public static void ClearCache() => Cache.Clear();
+    // A sprite file as read: the sprite, or why there is none.
+    private readonly record struct Read(Sprite? Sprite, string? Warning);
 
-    internal static void Reset() => Cache.Clear();
+    private static Read ReadFile(string name)
+    {
+        var path = Resources.PathOf(name);
+        if (path is null) return new(null, $"No sprite named \"{name}\".");
+        try
+        {
+            return new(path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
+                ? Sprite.FromSvg(File.ReadAllText(path), name)
+                : Sprite.FromPng(File.ReadAllBytes(path), name), null);
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            return new(null, $"The sprite \"{name}\" cannot be read: {e.Message}");
+        }
+    }
+
+    /// <summary>Forgets every loaded sprite; the next load reads its file again.</summary>
+    public static void ClearCache()
+    {
+        Cache.Clear();
+        Ahead.Clear();
+    }
+
+    internal static void Reset() => ClearCache();
 }

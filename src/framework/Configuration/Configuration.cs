@@ -88,11 +88,42 @@ public sealed class ConfigurationManager : IConfigurationManager
         return _configurationTypeMap.TryGetValue(type, out var asset) && asset.IsEnabled();
     }
 
+    private static (string ContentRoot, Task<List<AssetFile>> Files)? _readAhead;
+
+    /// <summary>
+    /// Starts reading the content folder's assets on a worker thread. The next manager made takes them, and logs what
+    /// reading them found as if it had read them itself; a later manager reads the folder again.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        GlobalTypeCache.LoadAhead();
+        _readAhead ??= (Resources.ContentRoot, Task.Run(() => ReadAll().ToList()));
+    }
+
+    internal static IEnumerable<AConfigurationAsset> LoadAssets()
+    {
+        var ahead = _readAhead;
+        _readAhead = null;
+        var files = ahead is { } read && read.ContentRoot == Resources.ContentRoot ? read.Files.GetAwaiter().GetResult() : ReadAll();
+        foreach (var file in files)
+        {
+            if (file.Problem is { } problem)
+            {
+                if (file.Level == LogLevel.Log) Log.Info(problem);
+                else Log.Error(problem);
+            }
+            if (file.Asset is not null) yield return file.Asset;
+        }
+    }
+
+    // One configuration file as read: its asset, or why there is none and how loud to say so.
+    private readonly record struct AssetFile(AConfigurationAsset? Asset, string? Problem = null, LogLevel Level = LogLevel.Error);
+
     /// <summary>
     /// Each file is named after its asset class; the class comes from the build's list of asset types,
     /// never from the file's content. A file that does not read is logged and left out, which means "off".
     /// </summary>
-    internal static IEnumerable<AConfigurationAsset> LoadAssets()
+    private static IEnumerable<AssetFile> ReadAll()
     {
         var types = GlobalTypeCache.GetTypesDerivedFrom<AConfigurationAsset>()
             .Where(t => !t.IsAbstract)
@@ -102,31 +133,24 @@ public sealed class ConfigurationManager : IConfigurationManager
         {
             var name = resource[(resource.LastIndexOf('/') + 1)..];
             if (!types.TryGetValue(name, out var candidates))
-            {
-                Log.Info($"Configuration file {name}.json has no asset class in this build; left out.");
-                continue;
-            }
-            if (candidates.Count > 1)
-            {
-                Log.Error($"Configuration file {name}.json matches {candidates.Count} asset classes; left out.");
-                continue;
-            }
-            var asset = Read(name, Resources.LoadText(resource) ?? string.Empty, candidates[0]);
-            if (asset is not null) yield return asset;
+                yield return new(null, $"Configuration file {name}.json has no asset class in this build; left out.", LogLevel.Log);
+            else if (candidates.Count > 1)
+                yield return new(null, $"Configuration file {name}.json matches {candidates.Count} asset classes; left out.");
+            else
+                yield return Read(name, Resources.LoadText(resource) ?? string.Empty, candidates[0]);
         }
     }
 
-    internal static AConfigurationAsset? Read(string name, string json, Type type)
+    private static AssetFile Read(string name, string json, Type type)
     {
         try
         {
-            return (AConfigurationAsset?)JsonConvert.DeserializeObject(json, type, AssetSettings)
-                ?? throw new InvalidDataException("the file is empty");
+            return new((AConfigurationAsset?)JsonConvert.DeserializeObject(json, type, AssetSettings)
+                ?? throw new InvalidDataException("the file is empty"));
         }
         catch (Exception e)
         {
-            Log.Error($"Configuration file {name}.json could not be read: {e.Message}");
-            return null;
+            return new(null, $"Configuration file {name}.json could not be read: {e.Message}");
         }
     }
 }

@@ -291,12 +291,22 @@ public static class TypeCacheSourceUtility
 public static class GlobalTypeCache
 {
     private static ITypeCacheSource? _source;
+    private static Task<ITypeCacheSource>? _loadAhead;
 
     public static ITypeCacheSource Source
     {
-        get => _source ??= new DeserializedTypeCacheSource(new DeserializedTypeCache(SerializedTypeCacheAsset.GetInstance().SerializedTypeCache));
+        get => _source ??= _loadAhead?.GetAwaiter().GetResult() ?? Load();
         set => _source = value;
     }
+
+    /// <summary>Starts reading the shipped asset on a worker thread; the first use of <see cref="Source"/> waits for it.</summary>
+    public static void LoadAhead()
+    {
+        if (_source is null) _loadAhead ??= Task.Run(Load);
+    }
+
+    private static ITypeCacheSource Load() =>
+        new DeserializedTypeCacheSource(new DeserializedTypeCache(SerializedTypeCacheAsset.GetInstance().SerializedTypeCache));
 
     public static IReadOnlyList<Type> GetTypesDerivedFrom(Type parentType) => Source.GetTypesDerivedFrom(parentType);
     public static IReadOnlyList<Type> GetTypesDerivedFrom<T>() => Source.GetTypesDerivedFrom(typeof(T));

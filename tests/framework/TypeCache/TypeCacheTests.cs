@@ -59,8 +59,10 @@ public sealed class TypeCacheTests
         Assert.Equal(CachedBindingFlags.Public | CachedBindingFlags.Instance, written.BindingFlags);
     }
 
-    [Fact]
-    public void Configuration_files_are_read_by_their_asset_class_and_a_bad_one_means_off()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Configuration_files_are_read_by_their_asset_class_and_a_bad_one_means_off(bool readAhead)
     {
         var root = Directory.CreateTempSubdirectory("ruvo-content");
         var previous = Resources.ContentRoot;
@@ -72,6 +74,7 @@ public sealed class TypeCacheTests
             File.WriteAllText(Path.Combine(root.FullName, "Configurations", "RemoteConfigConfiguration.json"), "{\"Enabled\":true,\"defaults\":{\"k\":\"v\"}");
             File.WriteAllText(Path.Combine(root.FullName, "Configurations", "UnknownConfiguration.json"), "{}");
             Resources.ContentRoot = root.FullName;
+            if (readAhead) ConfigurationManager.ReadAhead();
 
             var manager = new ConfigurationManager();
 
@@ -81,6 +84,9 @@ public sealed class TypeCacheTests
             Assert.Equal("No configuration registered for type: " + typeof(RemoteConfigConfiguration),
                 Assert.Throws<ConfigurationManagerException>(() => manager.Get<RemoteConfigConfiguration>()).Message);
             Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith("Configuration file RemoteConfigConfiguration.json could not be read"));
+            Assert.Contains("Configuration file UnknownConfiguration.json has no asset class in this build; left out.", log.Messages(LogLevel.Log));
+            // What was read ahead goes to one manager only: assets are live objects.
+            Assert.NotSame(manager.Get<CoreConfiguration>(), new ConfigurationManager().Get<CoreConfiguration>());
         }
         finally
         {

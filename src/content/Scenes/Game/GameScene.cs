@@ -94,9 +94,18 @@ public static class GameScene
     /// <summary>The five skins in the order the stored skin number counts them.</summary>
     public static readonly string[] SkinFolders = ["classic", "ember", "ocean", "honey", "night"];
 
+    private static string FacePath(string folder, int face) => $"Art/Dice/{folder}/{face}";
+
+    /// <summary>Starts reading the board's art on a worker thread, so that building the first board finds it read.</summary>
+    public static void LoadArtAhead() => Sprites.LoadAhead(
+    [
+        .. SkinFolders.SelectMany(folder => Enumerable.Range(1, 6).Select(face => FacePath(folder, face))),
+        .. ProfileBuilder.AvatarPictures.Select(ProfileBuilder.AvatarPath),
+    ]);
+
     private static DiceSprites LoadSkins()
     {
-        Sprite?[] Faces(string folder) => [.. Enumerable.Range(1, 6).Select(f => Sprites.Load($"Art/Dice/{folder}/{f}"))];
+        Sprite?[] Faces(string folder) => [.. Enumerable.Range(1, 6).Select(f => Sprites.Load(FacePath(folder, f)))];
         return new DiceSprites
         {
             img_faces_default = Faces(SkinFolders[0]),

@@ -13,6 +13,8 @@ internal sealed class ProfileBuilder(GameLook look)
 {
     public static readonly string[] AvatarPictures = ["1", "2", "3", "4"];
 
+    public static string AvatarPath(string picture) => "Art/Avatars/" + picture;
+
     private Palette P => look.P;
 
     /// <summary>A card above the middle of <paramref name="parent"/>, over the online entry's centred pop-ups.</summary>
@@ -44,7 +46,7 @@ internal sealed class ProfileBuilder(GameLook look)
         var chooser = block.AddComponent<AvatarSelectViewController>();
         foreach (var picture in AvatarPictures)
         {
-            var avatar = UI.Node("avatar_" + picture).Element(width: 52, height: 52).Image("Art/Avatars/" + picture).Button();
+            var avatar = UI.Node("avatar_" + picture).Element(width: 52, height: 52).Image(AvatarPath(picture)).Button();
             row.Add(avatar);
             var view = avatar.AddComponent<AvatarView>();
             view.sprite = avatar.GetComponent<Image>()!.Sprite;
