@@ -201,7 +201,7 @@ public static class Sprites
                 ? Sprite.FromSvg(File.ReadAllText(path), name)
                 : Sprite.FromPng(File.ReadAllBytes(path), name), null);
         }
-        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException or System.Xml.XmlException)
         {
             return new(null, $"The sprite \"{name}\" cannot be read: {e.Message}");
         }

@@ -12,6 +12,7 @@ public sealed class SpriteLoadingTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_root.FullName, "Art"));
         File.WriteAllText(Path.Combine(_root.FullName, "Art", "dot.svg"), "<svg xmlns='http://www.w3.org/2000/svg' width='4' height='4'><circle cx='2' cy='2' r='2'/></svg>");
         File.WriteAllText(Path.Combine(_root.FullName, "Art", "broken.png"), "not an image");
+        File.WriteAllText(Path.Combine(_root.FullName, "Art", "cut.svg"), "<svg xmlns='http://www.w3.org/2000/svg' width='4' height='4'><circle cx=");
         Resources.ContentRoot = _root.FullName;
         Sprites.ClearCache();
         Log.Logged += Collect;
@@ -27,21 +28,23 @@ public sealed class SpriteLoadingTests : IDisposable
     [InlineData(true)]
     public void A_sprite_is_read_once_and_one_that_cannot_be_read_warns_once_when_it_is_asked_for(bool readAhead)
     {
-        if (readAhead) Sprites.LoadAhead(["Art/dot", "Art/broken", "Art/none"]);
+        if (readAhead) Sprites.LoadAhead(["Art/dot", "Art/broken", "Art/cut", "Art/none"]);
         lock (_warnings) Assert.Empty(_warnings);
 
         var dot = Sprites.Load("Art/dot");
         Assert.Equal(new Vec2(4, 4), dot!.Size);
         Assert.Same(dot, Sprites.Load("Art/dot"));
         Assert.Null(Sprites.Load("Art/broken"));
+        Assert.Null(Sprites.Load("Art/cut"));
         Assert.Null(Sprites.Load("Art/none"));
         Assert.Null(Sprites.Load("Art/none"));
 
         lock (_warnings)
         {
-            Assert.Equal(2, _warnings.Count);
+            Assert.Equal(3, _warnings.Count);
             Assert.StartsWith("The sprite \"Art/broken\" cannot be read", _warnings[0]);
-            Assert.Equal("No sprite named \"Art/none\".", _warnings[1]);
+            Assert.StartsWith("The sprite \"Art/cut\" cannot be read", _warnings[1]);
+            Assert.Equal("No sprite named \"Art/none\".", _warnings[2]);
         }
     }
 
