@@ -10,6 +10,19 @@ public static class PhoneWords
     {
         ["de"] = new()
         {
+            // The test device's sample ads.
+            ["Sample ad · banner"] = "Beispielwerbung · Banner",
+            ["A quiet ad of our own"] = "Eine ruhige Werbung von uns",
+            ["Sample ad · rectangle"] = "Beispielwerbung · Rechteck",
+            ["A sample ad of our own, for testing the game's ad spaces."] = "Eine Beispielwerbung von uns, um die Werbeflächen des Spiels zu testen.",
+            ["Sample ad · rewarded video"] = "Beispielwerbung · Video mit Belohnung",
+            ["Sample ad · interstitial"] = "Beispielwerbung · Vollbild",
+            ["Watch to earn an extra roll"] = "Ansehen und einen Extrawurf erhalten",
+            ["Ruvo: five dice, three rolls"] = "Ruvo: fünf Würfel, drei Würfe",
+            ["A plainly labelled ad of our own, shown by the test device."] = "Eine deutlich gekennzeichnete Werbung von uns, gezeigt vom Testgerät.",
+            ["Reward in {0} s"] = "Belohnung in {0} s",
+            ["Reward earned: close to collect it"] = "Belohnung verdient: schließen, um sie zu erhalten",
+            ["Sample ads"] = "Beispielwerbung",
             // The consent form.
             ["{0} asks for your consent to use your personal data to:"] = "{0} bittet um deine Einwilligung, deine personenbezogenen Daten für Folgendes zu nutzen:",
             ["Your privacy choices"] = "Deine Datenschutzeinstellungen",

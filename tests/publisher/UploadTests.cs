@@ -167,6 +167,27 @@ public sealed class UploadTests : IDisposable
     }
 
     [Fact]
+    public void Stopping_while_uploads_come_and_go_loses_and_doubles_nothing()
+    {
+        var client = _world.StartClient(_server.Url);
+        const int launches = 300;
+        for (var i = 0; i < launches; i++)
+        {
+            // Each init leaves on a worker at once, so its package joins and leaves the in-flight list while the queue is written.
+            new Init().Queue();
+            client.Stop();
+            client.Start();
+        }
+        _world.RunUntil(() => client.InFlightCount == 0, "the answers");
+        client.Stop();
+        client.Start();
+        _world.Tick();
+        _world.RunUntil(() => client.QueuedCount == 0 && client.InFlightCount == 0, "the rest to leave");
+        Assert.Equal(launches, _server.Uploads.Sum(u => u.Events("init").Count()));
+        Assert.DoesNotContain(_world.Logs, l => l.Level is LogLevel.Error or LogLevel.Exception);
+    }
+
+    [Fact]
     public void A_user_property_from_the_server_is_stored_and_a_null_value_removes_it()
     {
         var client = _world.StartClient(_server.Url);

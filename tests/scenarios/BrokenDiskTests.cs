@@ -38,7 +38,8 @@ public class BrokenDiskTests
         var screen = drive.Screen();
         // Each writer that failed says so, naming the disk's complaint; nothing else went wrong.
         Assert.Contains(screen.Errors, e => e.Contains("Settings could not be saved", StringComparison.Ordinal));
-        Assert.All(screen.Errors, e => Assert.Contains(fault == Fault.Full ? "No space left on device" : "Read-only file system", e));
+        var complaint = fault == Fault.Full ? "No space left on device" : "Read-only file system";
+        Assert.All(screen.Errors, e => Assert.True(e.Contains(complaint, StringComparison.Ordinal), $"{e}\n{drive.Log}"));
         Assert.Equal(new Dictionary<string, int> { ["ACES"] = 2, ["TWOS"] = 6 }, StoredGame.SoloBoxes(disk.Root));
 
         disk.Mend();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Brenvale.Drive.Client;
 using Newtonsoft.Json.Linq;
 
@@ -209,6 +210,10 @@ public class PlatformScenarioTests
         // The hang begins two seconds on and holds the main thread for longer than the watchdog's five seconds of real time.
         drive.Wait(3);
         ShotOf(drive, "anr-after");
+        // The helper carries the report back from the signal's own thread, in real time: give a busy machine its while.
+        var waited = Stopwatch.StartNew();
+        while (!JournalLines(home, "system").Any(l => l.Contains("\"anr\"") && l.Contains("reported")) && waited.Elapsed.TotalSeconds < 30)
+            Thread.Sleep(50);
         drive.Quit();
 
         var report = Assert.Single(Directory.GetFiles(Path.Combine(home.Root, "ruvo-data"), "nr_*.dat"));

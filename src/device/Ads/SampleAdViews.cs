@@ -35,8 +35,8 @@ internal sealed class SampleAdViews : Component
     {
         var root = SystemLayer.Root.Child("sample_ads").Fill();
         var views = root.AddComponent<SampleAdViews>();
-        views.Banner = new PlacedSampleAd(root, "sample_banner", SampleAdSizes.Banner, "Sample ad · banner", "A quiet ad of our own", plugin.BannerDisplayed);
-        views.Mrec = new PlacedSampleAd(root, "sample_mrec", SampleAdSizes.Mrec, "Sample ad · rectangle", "A sample ad of our own, for testing the game's ad spaces.", plugin.MrecDisplayed);
+        views.Banner = new PlacedSampleAd(root, "sample_banner", SampleAdSizes.Banner, PhoneWords.Say("Sample ad · banner"), PhoneWords.Say("A quiet ad of our own"), plugin.BannerDisplayed);
+        views.Mrec = new PlacedSampleAd(root, "sample_mrec", SampleAdSizes.Mrec, PhoneWords.Say("Sample ad · rectangle"), PhoneWords.Say("A sample ad of our own, for testing the game's ad spaces."), plugin.MrecDisplayed);
         views.Banner.PutOnBottom();
         views.Mrec.PutOnBottom();
         return views;
@@ -63,7 +63,7 @@ internal sealed class SampleAdViews : Component
         if (_countdown is not null)
         {
             var left = (int)Math.Ceiling(_rewardAt - now);
-            var text = left > 0 ? $"Reward in {left} s" : "Reward earned: close to collect it";
+            var text = left > 0 ? PhoneWords.Say("Reward in {0} s", left) : PhoneWords.Say("Reward earned: close to collect it");
             if (_countdown.Text != text) _countdown.Text = text;
         }
     }
@@ -73,15 +73,15 @@ internal sealed class SampleAdViews : Component
     {
         var dialog = new SceneObject("sample_fullscreen_ad").Fill().Image(FullscreenBackground).Taps(true);
         var column = dialog.Child("sample_ad_content").Place(Align.Center, 300, 320).Column(14);
-        column.Child("sample_ad_tag").Element(height: 22).Label(rewarded ? "Sample ad · rewarded video" : "Sample ad · interstitial", Tag with { Color = AdBorder });
-        column.Child("sample_ad_title").Element(height: 90).Label(rewarded ? "Watch to earn an extra roll" : "Ruvo: five dice, three rolls", Headline);
-        column.Child("sample_ad_note").Element(height: 60).Label("A plainly labelled ad of our own, shown by the test device.", Note);
+        column.Child("sample_ad_tag").Element(height: 22).Label(PhoneWords.Say(rewarded ? "Sample ad · rewarded video" : "Sample ad · interstitial"), Tag with { Color = AdBorder });
+        column.Child("sample_ad_title").Element(height: 90).Label(PhoneWords.Say(rewarded ? "Watch to earn an extra roll" : "Ruvo: five dice, three rolls"), Headline);
+        column.Child("sample_ad_note").Element(height: 60).Label(PhoneWords.Say("A plainly labelled ad of our own, shown by the test device."), Note);
         _countdown = null;
         _rewardAt = float.MaxValue;
         if (rewarded)
         {
             _rewardAt = Time.UnscaledElapsed + SampleAdSizes.RewardCountdownSeconds;
-            column.Child("sample_ad_countdown").Element(height: 30).Label($"Reward in {(int)SampleAdSizes.RewardCountdownSeconds} s", Note with { Color = Color.White }).Out(out Label countdown);
+            column.Child("sample_ad_countdown").Element(height: 30).Label(PhoneWords.Say("Reward in {0} s", (int)SampleAdSizes.RewardCountdownSeconds), Note with { Color = Color.White }).Out(out Label countdown);
             _countdown = countdown;
         }
         var closed = false;
@@ -106,10 +106,10 @@ internal sealed class SampleAdViews : Component
     public void ShowInspector(string status)
     {
         var (dialog, card) = PhoneSheets.Modal("sample_ads_inspector", bottom: false, () => { });
-        card.Child("inspector_title").Element(height: 26).Label("Sample ads", PhoneSheets.Title);
+        card.Child("inspector_title").Element(height: 26).Label(PhoneWords.Say("Sample ads"), PhoneSheets.Title);
         card.Child("inspector_status").Element(height: 110).Label(status, PhoneSheets.Body);
         var row = card.Child("inspector_actions").Element(height: 44);
-        PhoneSheets.TextButton(row, "b_close_inspector", "OK", () => PhoneSheets.Close(dialog));
+        PhoneSheets.TextButton(row, "b_close_inspector", PhoneWords.Say("OK"), () => PhoneSheets.Close(dialog));
     }
 
     internal static SceneObject Frame(SceneObject parent, string name, Vec2 size, string tag, string caption)

@@ -8,42 +8,36 @@ public sealed partial class PellarnClient
 
     /// <summary>
     /// Writes the queue, and the packages still waiting for an answer, to the queue file and empties the queue. The file holds
-    /// no key; a write that fails puts the events back.
+    /// no key; a write that fails changes nothing. The write happens under the gate, so no package can settle or come back
+    /// between being written and being marked as written: otherwise the next start would send it again.
     /// </summary>
     internal void Serialize()
     {
         logger.Info("Serializing events to " + savePath);
-        List<Event> copy;
-        List<Event> unanswered;
-        lock (events)
+        lock (gate)
         {
-            copy = events;
-            events = [];
-            unanswered = [.. inFlight.Where(p => !p.OnlyOnFile).SelectMany(p => p.Events)];
-        }
-        try
-        {
-            var list = copy.Concat(unanswered).Select(e => (object?)new Dictionary<string, object?>
+            try
             {
-                ["globalParametersJson"] = e.globalParametersJson,
-                ["type"] = e.type,
-                ["json"] = e.json,
-                ["timeCreated"] = e.timeCreated,
-            }).ToList();
-            // The folder is never made here: after an account deletion the app must not bring it back. A failed write keeps the
-            // file that the last good one left.
-            Brenvale.Engine.SafeFile.WriteAllText(savePath, Json.Serialize(list));
-            lock (events)
-            {
+                var list = events.Concat(inFlight.Where(p => !p.OnlyOnFile).SelectMany(p => p.Events)).Select(e =>
+                    (object?)new Dictionary<string, object?>
+                    {
+                        ["globalParametersJson"] = e.globalParametersJson,
+                        ["type"] = e.type,
+                        ["json"] = e.json,
+                        ["timeCreated"] = e.timeCreated,
+                    }).ToList();
+                // The folder is never made here: after an account deletion the app must not bring it back. A failed write keeps
+                // the file that the last good one left.
+                Brenvale.Engine.SafeFile.WriteAllText(savePath, Json.Serialize(list));
+                events.Clear();
                 foreach (var package in inFlight) package.OnlyOnFile = true;
                 settledSinceStop.Clear();
+                logger.Info(string.Format("{0} events serialized", list.Count));
             }
-            logger.Info(string.Format("{0} events serialized", list.Count));
-        }
-        catch (Exception e)
-        {
-            logger.Error("Wasn't able to serialize the events: " + e.Message);
-            lock (events) events.AddRange(copy);
+            catch (Exception e)
+            {
+                logger.Error("Wasn't able to serialize the events: " + e.Message);
+            }
         }
     }
 
@@ -73,7 +67,7 @@ public sealed partial class PellarnClient
             {
                 logger.Warning("Failed to deserialize: File not found at " + savePath);
             }
-            lock (events)
+            lock (gate)
             {
                 var held = inFlight.Where(p => p.OnlyOnFile).SelectMany(p => p.Events).Concat(settledSinceStop)
                     .GroupBy(e => e.Identity).ToDictionary(g => g.Key, g => g.Count());

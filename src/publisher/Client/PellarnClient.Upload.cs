@@ -24,7 +24,7 @@ public sealed partial class PellarnClient
 
     internal int InFlightCount
     {
-        get { lock (events) return inFlight.Count; }
+        get { lock (gate) return inFlight.Count; }
     }
 
     // Events of packages that were in the queue file and got their answer before the next start: that start skips them.
@@ -39,7 +39,7 @@ public sealed partial class PellarnClient
             return;
         }
         var package = new Package(packageEvents);
-        lock (events) inFlight.Add(package);
+        lock (gate) inFlight.Add(package);
         string body = string.Empty;
         try
         {
@@ -149,7 +149,7 @@ public sealed partial class PellarnClient
     /// <summary>Puts an unanswered package back at the front, unless the queue file already holds its only copy.</summary>
     private void Requeue(Package package)
     {
-        lock (events)
+        lock (gate)
         {
             inFlight.Remove(package);
             if (!package.OnlyOnFile) events.InsertRange(0, package.Events);
@@ -159,7 +159,7 @@ public sealed partial class PellarnClient
     /// <summary>The package got its final answer (sent or dropped).</summary>
     private void Settle(Package package)
     {
-        lock (events)
+        lock (gate)
         {
             inFlight.Remove(package);
             if (package.OnlyOnFile) settledSinceStop.AddRange(package.Events);

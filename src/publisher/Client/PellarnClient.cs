@@ -31,7 +31,9 @@ public sealed partial class PellarnClient : IPellarn
     private readonly int eventsPerPackage = 20;
     private readonly int transmissionInterval = 5000;
     private EnvironmentProperties? environmentProperties;
-    private List<Event> events = [];
+    // Guards the queue and the packages in flight.
+    private readonly Lock gate = new();
+    private readonly List<Event> events = [];
     private string savePath = string.Empty;
     private Uri? uri;
     private readonly ITimer timer;
@@ -70,7 +72,7 @@ public sealed partial class PellarnClient : IPellarn
 
     public int QueuedCount
     {
-        get { lock (events) return events.Count; }
+        get { lock (gate) return events.Count; }
     }
 
     public string? UserId
@@ -105,7 +107,7 @@ public sealed partial class PellarnClient : IPellarn
         if (isSetup) return;
 
         PellarnDatadogReporter.Instance.SendCounterMetric("tech_init", SampleRate.TenPercent, null, 1);
-        lock (events) events = [];
+        lock (gate) events.Clear();
         vipEvents = ["init", "client_init"];
         savePath = Path.Combine(Application.PersistentDataPath, QueueFileName);
         serverContentPersistence = new ServerContentPersistence(Application.PersistentDataPath, () => UserId);
@@ -166,7 +168,7 @@ public sealed partial class PellarnClient : IPellarn
             _ = Task.Run(() => UploadPackage([created], null));
             return true;
         }
-        lock (events) events.Add(created);
+        lock (gate) events.Add(created);
         logger.Info("Event queued", verbose: true);
         return true;
     }
@@ -185,7 +187,7 @@ public sealed partial class PellarnClient : IPellarn
         {
             logger.Info("User id is pending, going to queue instead of transmit " + type + " " + json + ".");
             callback?.Invoke(new TransmitResponse(TransmitResponseError.FailedToTransmitPendingUserId, null));
-            lock (events) events.Add(created);
+            lock (gate) events.Add(created);
             return;
         }
         _ = Task.Run(() => UploadPackage([created], callback));
@@ -248,7 +250,7 @@ public sealed partial class PellarnClient : IPellarn
 
     private List<Event>? ExtractPackage()
     {
-        lock (events)
+        lock (gate)
         {
             if (events.Count == 0) return null;
             var n = Math.Min(events.Count, eventsPerPackage);
