@@ -8,6 +8,8 @@ internal static class Lifecycle
 {
     private static int _holdDepth;
     private static readonly List<SceneObject> Held = [];
+    // Beside the list, which keeps the order of waking: a scene holds a thousand objects, each asked for at every component.
+    private static readonly HashSet<SceneObject> HeldSet = [];
 
     /// <summary>Holds waking until the returned scope ends.</summary>
     public static HoldScope Hold()
@@ -23,6 +25,7 @@ internal static class Lifecycle
             if (--_holdDepth > 0) return;
             var held = Held.ToArray();
             Held.Clear();
+            HeldSet.Clear();
             foreach (var obj in held) WakeTree(obj);
         }
     }
@@ -90,7 +93,7 @@ internal static class Lifecycle
 
     private static void Hold(SceneObject obj)
     {
-        if (!Held.Contains(obj)) Held.Add(obj);
+        if (HeldSet.Add(obj)) Held.Add(obj);
     }
 
     private static void WakeTree(SceneObject obj)

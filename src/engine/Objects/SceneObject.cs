@@ -345,6 +345,7 @@ public sealed partial class SceneObject : IDestroyable
         DestroyPending = true;
         Lifecycle.ApplyActivation(this, wasActive);
         DestroyTree(this);
+        World.SweepComponents();
         Detach();
         World.MarkVisualChange();
 

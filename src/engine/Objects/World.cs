@@ -16,6 +16,7 @@ internal static class World
     private static readonly List<object> DestroyQueue = [];
     private static readonly Dictionary<Type, (bool Update, bool Late, bool Fixed)> Overrides = [];
     private static long _sequence;
+    private static int _unswept;
     private static Component[] _buffer = new Component[64];
     private static readonly List<DelayedCall> DueCalls = [];
     private static readonly List<Routine> ReadyRoutines = [];
@@ -107,13 +108,24 @@ internal static class World
 
     public static void UnregisterComponent(Component c)
     {
-        Components.Remove(c);
+        _unswept++;
         UpdateList.Remove(c);
         LateUpdateList.Remove(c);
         FixedUpdateList.Remove(c);
         PendingStarts.Remove(c);
         WithCalls.Remove(c);
         WithRoutines.Remove(c);
+    }
+
+    /// <summary>
+    /// Drops destroyed components from the list of all, in one pass that keeps its order, once a destruction is done:
+    /// taking each out on its own would scan the list once per component, thousands of times for a scene.
+    /// </summary>
+    public static void SweepComponents()
+    {
+        if (_unswept == 0) return;
+        _unswept = 0;
+        Components.RemoveAll(static c => c.IsDestroyed);
     }
 
     private static void InsertSorted(List<Component> list, Component c)
@@ -263,6 +275,7 @@ internal static class World
                 }
             }
         }
+        SweepComponents();
     }
 
     /// <summary>Forgets everything; for tests that boot more than one runtime in a process.</summary>
@@ -270,6 +283,7 @@ internal static class World
     {
         ByName.Clear();
         Components.Clear();
+        _unswept = 0;
         UpdateList.Clear();
         LateUpdateList.Clear();
         FixedUpdateList.Clear();

@@ -23,8 +23,11 @@ public sealed class ThreadManagerUpdater : Component, IFrameUpdatable
     /// <summary>The engine runs the first step inside this call and logs a step that throws.</summary>
     public object StartJob(IEnumerator routine)
     {
+        // A job that ran to its end is dropped here: the table would otherwise keep every call ever queued, and all it captured.
+        foreach (var (job, running) in _jobs)
+            if (!running.IsRunning) _jobs.Remove(job);
         var handle = StartRoutine(routine);
-        _jobs[routine] = handle;
+        if (handle.IsRunning) _jobs[routine] = handle;
         return handle;
     }
 

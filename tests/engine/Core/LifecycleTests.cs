@@ -100,6 +100,37 @@ public class LifecycleTests
 
     private sealed class Host : Component;
 
+    // Going home destroys a scene of a thousand objects at once; nothing of it may stay behind in the engine's registry.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_destroyed_component_is_found_no_more_and_let_go(bool wholeObject)
+    {
+        using var rt = new TestRuntime();
+        var first = new SceneObject("first").AddComponent<Host>();
+        var gone = DestroyOne(rt, wholeObject);
+        var last = new SceneObject("last").AddComponent<Host>();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive);
+        Assert.Equal([first, last], SceneObject.FindComponents<Host>(includeInactive: true));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference DestroyOne(TestRuntime rt, bool wholeObject)
+    {
+        var obj = new SceneObject("doomed");
+        var host = obj.AddComponent<Host>();
+        if (wholeObject) obj.DestroyImmediate();
+        else
+        {
+            host.Destroy();
+            rt.Frame();
+        }
+        return new WeakReference(host);
+    }
+
     [Fact]
     public void Delayed_calls_fire_by_name_and_a_call_cancelled_earlier_in_the_frame_does_not_fire()
     {

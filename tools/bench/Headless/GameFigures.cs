@@ -134,12 +134,14 @@ internal sealed class GameFigures(HeadlessApp app)
                 + $"it reads {string.Join(" | ", EventSystem.VisibleTexts().Select(t => t.Text).TakeLast(8))}");
     }
 
-    private static (long Heap, long Resident) Memory()
+    // The heap less this bench's own samples, which grow with every roll (2 MiB over 200 games) and are none of the app's memory.
+    private (long Heap, long Resident) Memory()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        return (GC.GetTotalMemory(true), ResidentBytes(Environment.ProcessId));
+        var samples = (long)(_rollFrames.Capacity + _rollWall.Capacity + _goingHome.Capacity + _goingHomeWall.Capacity) * sizeof(double);
+        return (GC.GetTotalMemory(true) - samples, ResidentBytes(Environment.ProcessId));
     }
 
     /// <summary>The resident set of a process from /proc, in bytes; 0 where there is no /proc.</summary>
