@@ -25,7 +25,7 @@ public sealed class Runtime
     private readonly RuntimeOptions _options;
     private readonly ConcurrentQueue<InputEvent> _input = new();
     private readonly ConcurrentQueue<Action> _appEvents = new();
-    private ILookup<StartupPhase, MethodInfo>? _hooks;
+    private StartupHookTable? _hooks;
     private long _lastTimestamp;
     private double _fixedAccumulator;
     private bool _booted;

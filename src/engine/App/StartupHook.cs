@@ -21,22 +21,45 @@ public sealed class StartupHookAttribute(StartupPhase phase) : Attribute
     public StartupPhase Phase { get; } = phase;
 }
 
+/// <summary>The start-up hooks found, by phase, each phase's in the order they run.</summary>
+internal sealed class StartupHookTable : IEnumerable<IReadOnlyList<MethodInfo>>
+{
+    private readonly List<MethodInfo>[] _byPhase = [.. Enum.GetValues<StartupPhase>().Select(_ => new List<MethodInfo>())];
+
+    public IReadOnlyList<MethodInfo> this[StartupPhase phase] => _byPhase[(int)phase];
+
+    internal void Add(StartupPhase phase, MethodInfo method) => _byPhase[(int)phase].Add(method);
+
+    public IEnumerator<IReadOnlyList<MethodInfo>> GetEnumerator() => ((IEnumerable<IReadOnlyList<MethodInfo>>)_byPhase).GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+}
+
 internal static class StartupHooks
 {
     /// <summary>
     /// The marked methods of <paramref name="assemblies"/> by phase; within a phase by assembly name, then type name, then
     /// declaration order. Only the custom attribute table is read, so no type is loaded that has no hook.
     /// </summary>
-    public static ILookup<StartupPhase, MethodInfo> Discover(IEnumerable<Assembly> assemblies) =>
-        assemblies
-            .OrderBy(a => a.GetName().Name, StringComparer.Ordinal)
-            .SelectMany(a => MarkedMethods(a)
-                .OrderBy(m => m.DeclaringType?.FullName, StringComparer.Ordinal)
-                .ThenBy(m => m.MetadataToken))
-            .SelectMany(m => m.GetCustomAttributes<StartupHookAttribute>().Select(a => (a.Phase, Method: m)))
-            .ToLookup(x => x.Phase, x => x.Method);
+    public static StartupHookTable Discover(IEnumerable<Assembly> assemblies)
+    {
+        // Plain sorts and loops: queries over (phase, method) pairs would each be compiled at start-up.
+        List<(string? Name, Assembly Assembly)> ordered = [.. assemblies.Select(a => (a.GetName().Name, a))];
+        ordered.Sort((x, y) => string.CompareOrdinal(x.Name, y.Name));
+        var table = new StartupHookTable();
+        foreach (var (_, assembly) in ordered)
+        {
+            var methods = MarkedMethods(assembly);
+            methods.Sort(static (x, y) => string.CompareOrdinal(x.DeclaringType?.FullName, y.DeclaringType?.FullName) is var c and not 0
+                ? c
+                : x.MetadataToken.CompareTo(y.MetadataToken));
+            foreach (var method in methods)
+                foreach (var hook in method.GetCustomAttributes<StartupHookAttribute>()) table.Add(hook.Phase, method);
+        }
+        return table;
+    }
 
-    private static unsafe IEnumerable<MethodInfo> MarkedMethods(Assembly assembly)
+    private static unsafe List<MethodInfo> MarkedMethods(Assembly assembly)
     {
         if (!assembly.TryGetRawMetadata(out var blob, out var length)) return ScannedMethods(assembly);
         var reader = new MetadataReader(blob, length);
@@ -71,10 +94,12 @@ internal static class StartupHooks
     }
 
     // An assembly whose metadata the runtime does not hold in memory (a dynamic one) is searched type by type.
-    private static IEnumerable<MethodInfo> ScannedMethods(Assembly assembly) =>
-        SafeTypes(assembly)
+    private static List<MethodInfo> ScannedMethods(Assembly assembly) =>
+    [
+        .. SafeTypes(assembly)
             .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            .Where(m => m.IsDefined(typeof(StartupHookAttribute), inherit: false));
+            .Where(m => m.IsDefined(typeof(StartupHookAttribute), inherit: false)),
+    ];
 
     private static Type[] SafeTypes(Assembly a)
     {
@@ -82,7 +107,7 @@ internal static class StartupHooks
         catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t is not null).ToArray()!; }
     }
 
-    public static void Run(ILookup<StartupPhase, MethodInfo> hooks, StartupPhase phase)
+    public static void Run(StartupHookTable hooks, StartupPhase phase)
     {
         foreach (var m in hooks[phase])
         {
