@@ -40,17 +40,28 @@ public class HistoryTracker : IHistoryTracker
 
     void IHistoryTracker.RecordMessage<T>(T message)
     {
-        if (!IsTracked(typeof(T))) return;
-        if (!History.TryGetValue(typeof(T), out var list)) History[typeof(T)] = list = [];
+        if (IsTracked(typeof(T))) Record(typeof(T), message);
+    }
+
+    // The work of recording takes the message untyped: code made per message type is compiled at its first use, so
+    // the typed entry points stay small.
+    internal void Record(Type type, object message)
+    {
+        if (!History.TryGetValue(type, out var list)) History[type] = list = [];
         list.Add(new Entry(message, NowInWholeSeconds()));
     }
 
     public bool TryGetHistoryOf<T>(out List<T> messages, HistoryOrder callOrder) where T : struct
     {
-        WarnIfUntracked<T>();
-        messages = [];
-        if (!History.TryGetValue(typeof(T), out var list)) return false;
-        messages.AddRange(list.Select(e => (T)e.Message));
+        WarnIfUntracked(typeof(T));
+        if (!History.TryGetValue(typeof(T), out var list))
+        {
+            messages = [];
+            return false;
+        }
+        // Sized up front and filled by a loop: a query and a growing list would be compiled anew for each message type.
+        messages = new List<T>(list.Count);
+        foreach (var entry in list) messages.Add((T)entry.Message);
         if (callOrder == HistoryOrder.Ascending) messages.Reverse();
         return true;
     }
@@ -61,7 +72,7 @@ public class HistoryTracker : IHistoryTracker
 
     private bool TryGetEnd<T>(out T message, bool last) where T : struct
     {
-        WarnIfUntracked<T>();
+        WarnIfUntracked(typeof(T));
         message = default;
         if (!History.TryGetValue(typeof(T), out var list)) return false;
         message = (T)(last ? list[^1] : list[0]).Message;
@@ -76,9 +87,9 @@ public class HistoryTracker : IHistoryTracker
 
     void IHistoryTracker.ClearData() => History.Clear();
 
-    private static void WarnIfUntracked<T>()
+    private static void WarnIfUntracked(Type type)
     {
-        if (!IsTracked(typeof(T))) Log.Warning(string.Format("Type {0} does not implement IHistoryTracked", typeof(T).FullName));
+        if (!IsTracked(type)) Log.Warning(string.Format("Type {0} does not implement IHistoryTracked", type.FullName));
     }
 }
 
@@ -97,8 +108,14 @@ public class TimeBasedCleanupTracker(int cleanupIntervalInSeconds) : IHistoryTra
 
     void IHistoryTracker.RecordMessage<T>(T message)
     {
-        ((IHistoryTracker)_historyTracker).RecordMessage(message);
-        if (!_historyTracker.History.TryGetValue(typeof(T), out var list)) return;
+        if (HistoryTracker.IsTracked(typeof(T))) Record(typeof(T), message);
+    }
+
+    /// <summary>Records a message of a history-tracked type and prunes that type's old entries.</summary>
+    internal void Record(Type type, object message)
+    {
+        _historyTracker.Record(type, message);
+        var list = _historyTracker.History[type];
         var cutOff = HistoryTracker.NowInWholeSeconds().AddSeconds(-_cleanupIntervalInSeconds);
         for (var i = list.Count - 1; i >= 0; i--)
         {

@@ -30,7 +30,7 @@ public sealed class Mediator : IMediator
     public static readonly TimeSpan RequestPollInterval = TimeSpan.FromMilliseconds(35);
 
     // Read by name by the mediator debug page.
-    internal readonly IHistoryTracker _historyTracker = new TimeBasedCleanupTracker(120);
+    internal readonly TimeBasedCleanupTracker _historyTracker = new(120);
     private readonly Dictionary<Type, Delegate[]> _subscribers = [];
     private readonly Dictionary<Type, Delegate> _responders = [];
     private readonly Dictionary<Type, List<Delegate>> _multiResponders = [];
@@ -60,7 +60,7 @@ public sealed class Mediator : IMediator
         // The list fetched here is the one delivered: changes made by handlers count from the next send.
         if (_subscribers.TryGetValue(typeof(T), out var list))
             foreach (var handler in list) ((Action<T>)handler)(systemEvent);
-        _historyTracker.RecordMessage(systemEvent);
+        if (HistoryTracker.IsTracked(typeof(T))) _historyTracker.Record(typeof(T), systemEvent);
     }
 
     public void SendFromMainThread<T>(T systemEvent) where T : struct
@@ -174,6 +174,6 @@ public sealed class Mediator : IMediator
     public bool TryGetLastMessage<T>(out T message) where T : struct => _historyTracker.TryGetLastMessage(out message);
     public bool TryGetFirstMessage<T>(out T message) where T : struct => _historyTracker.TryGetFirstMessage(out message);
     public IEnumerable<(Type Type, List<(object Message, TimeOnly Time)> Entries)> GetCompleteHistory() => _historyTracker.GetCompleteHistory();
-    void IHistoryTracker.RecordMessage<T>(T message) => _historyTracker.RecordMessage(message);
-    void IHistoryTracker.ClearData() => _historyTracker.ClearData();
+    void IHistoryTracker.RecordMessage<T>(T message) => ((IHistoryTracker)_historyTracker).RecordMessage(message);
+    void IHistoryTracker.ClearData() => ((IHistoryTracker)_historyTracker).ClearData();
 }
