@@ -19,6 +19,8 @@ internal static unsafe class DesktopApp
         catch (DeviceLaunchException e) { return Fail(e.Message); }
 
         using var log = LogToStandardError.Attach();
+        // The content is read on a worker while the display opens.
+        DeviceHost.ReadAhead();
         NativeUtility.SystemOpener = NativeUtility.OpenWithDesktop;
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0");

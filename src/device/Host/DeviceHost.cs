@@ -59,12 +59,21 @@ public sealed class DeviceHost : IDisposable
     }
 
     /// <summary>
+    /// Starts reading what the module system needs first (the type cache and the configuration assets) on a worker thread,
+    /// so that it is ready by the time <see cref="Start"/> has run; reading touches nothing on disk. <see cref="Start"/>
+    /// starts it too when nobody has.
+    /// </summary>
+    public static void ReadAhead() => Brenvale.Framework.Configuration.ConfigurationManager.ReadAhead();
+
+    /// <summary>
     /// Takes the home folder, sets the engine's device facts, opens the settings store and the journal and makes the runtime,
     /// which looks for start-up hooks in <paramref name="assemblies"/> (all Brenvale assemblies beside the app when null).
     /// </summary>
     public Runtime Start(IEnumerable<Assembly>? assemblies = null)
     {
         if (_runtime is not null) return _runtime;
+        // The module system's first needs, read on a worker thread while the rest of the start-up goes on.
+        ReadAhead();
         try { Home.Open(); }
         catch (HomeFolderException e) { throw new DeviceLaunchException(e.Message); }
 
@@ -81,8 +90,6 @@ public sealed class DeviceHost : IDisposable
         });
         _runtime.Quit += _journal.Flush;
         Application.Quitting += SettleAnswers;
-        // The module system's first needs, read on a worker thread while the rest of the start-up goes on.
-        Brenvale.Framework.Configuration.ConfigurationManager.ReadAhead();
         Log.Info($"device: {Edition} on {Profile.Platform.ToString().ToLowerInvariant()}, {Profile.Screen.Width}x{Profile.Screen.Height} at {Profile.Screen.Dpi} dpi, home {Home.Root}");
         return _runtime;
     }
@@ -163,7 +170,8 @@ public sealed class DeviceHost : IDisposable
             .Where(path => Path.GetFileName(path).StartsWith("Brenvale.", StringComparison.Ordinal)
                            && !Path.GetFileNameWithoutExtension(path).EndsWith(".Tests", StringComparison.Ordinal))
             .Order(StringComparer.Ordinal)
-            .Select(path => Assembly.Load(AssemblyName.GetAssemblyName(path))),
+            // By simple name, which the list resolves to the same file, without opening each file to read its full name.
+            .Select(path => Assembly.Load(new AssemblyName(Path.GetFileNameWithoutExtension(path)))),
     ];
 }
 
