@@ -2,6 +2,19 @@ using System.CommandLine;
 using Brenvale.Desktop;
 using Brenvale.Device;
 
+// The usual launch, "--edition NAME" and "--home DIR" each at most once with plain values, skips building the parser,
+// which costs a noticeable part of a launch; anything else goes through the parser, help, errors and all.
+if (PlainLaunch(args) is var (plainEdition, plainHome))
+{
+    // As the parser's invocation reports a failure that escapes the app.
+    try { return DesktopApp.Run(plainEdition, plainHome); }
+    catch (Exception e)
+    {
+        Console.Error.WriteLine($"Unhandled exception: {e}");
+        return 1;
+    }
+}
+
 var edition = new Option<string>("--edition")
 {
     Description = $"The edition to play: {string.Join(", ", DeviceHost.Editions)}",
@@ -24,3 +37,23 @@ if (parsed.Errors.Count > 0)
     return 2;
 }
 return parsed.Invoke();
+
+// The edition and home of a command line that the parser would read the same way, or null when it needs the parser.
+static (string Edition, string? Home)? PlainLaunch(string[] args)
+{
+    if (args.Length % 2 != 0) return null;
+    string? edition = null, home = null;
+    for (var i = 0; i < args.Length; i += 2)
+    {
+        var value = args[i + 1];
+        // A value that looks like an option or a response file is the parser's to judge.
+        if (value.Length == 0 || value[0] is '-' or '@') return null;
+        switch (args[i])
+        {
+            case "--edition" when edition is null: edition = value; break;
+            case "--home" when home is null: home = value; break;
+            default: return null;
+        }
+    }
+    return (edition ?? DeviceHost.DefaultEdition, home);
+}
