@@ -24,9 +24,16 @@ public sealed class StartupHookAttribute(StartupPhase phase) : Attribute
 /// <summary>The start-up hooks found, by phase, each phase's in the order they run.</summary>
 internal sealed class StartupHookTable : IEnumerable<IReadOnlyList<MethodInfo>>
 {
-    private readonly List<MethodInfo>[] _byPhase = [.. Enum.GetValues<StartupPhase>().Select(_ => new List<MethodInfo>())];
+    private readonly List<MethodInfo>[] _byPhase = NewLists(Enum.GetValues<StartupPhase>().Length);
 
     public IReadOnlyList<MethodInfo> this[StartupPhase phase] => _byPhase[(int)phase];
+
+    private static List<MethodInfo>[] NewLists(int count)
+    {
+        var lists = new List<MethodInfo>[count];
+        for (var i = 0; i < count; i++) lists[i] = [];
+        return lists;
+    }
 
     internal void Add(StartupPhase phase, MethodInfo method) => _byPhase[(int)phase].Add(method);
 
