@@ -20,6 +20,24 @@ public class FreeOfferScenarioTests
     }
 
     /// <summary>
+    /// From the menu into a solo game whose rolls are all spent: the turn's three, then every owned extra roll, so that the
+    /// roll button offers a video.
+    /// </summary>
+    internal static void SpendEveryRoll(DriveProcess drive)
+    {
+        // The rolls button shows once the store is set up, with the rolls the player starts with.
+        drive.Until("b_get_rolls");
+        var owned = int.Parse(drive.Text("t_quantFreeInstantRolls"));
+        drive.Tap("b_solo");
+        for (var i = 0; i < 3 + owned; i++)
+        {
+            drive.Until("b_roll");
+            drive.Tap("b_roll");
+            drive.Wait(2);
+        }
+    }
+
+    /// <summary>
     /// One video through the offer that stands once the rolls are spent: straight from the roll button, or through the
     /// word on free rolls or the pop-up that puts the store beside it.
     /// </summary>
@@ -48,17 +66,7 @@ public class FreeOfferScenarioTests
         File.WriteAllText(Path.Combine(home.Root, "device.json"), $$"""{"platform":"{{platform}}"}""");
         using var drive = home.Start("kestrova");
         ToMenu(drive);
-        // The rolls button shows once the store is set up, with the rolls the player starts with.
-        drive.Until("b_get_rolls");
-        var owned = int.Parse(drive.Text("t_quantFreeInstantRolls"));
-        drive.Tap("b_solo");
-        // The turn's three rolls, then every owned extra roll, so that the button offers a video.
-        for (var i = 0; i < 3 + owned; i++)
-        {
-            drive.Until("b_roll");
-            drive.Tap("b_roll");
-            drive.Wait(2);
-        }
+        SpendEveryRoll(drive);
         for (var video = 1; video <= 4; video++) WatchVideo(drive);
         Assert.DoesNotContain("b_free_offer_accept", drive.Screen().Buttons);
 

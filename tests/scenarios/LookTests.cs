@@ -289,15 +289,7 @@ public class FreeOfferLookTests
         using var walk = new LookSweep.Walk("kestrova", device, language, "ios");
         var drive = walk.Drive;
         FreeOfferScenarioTests.ToMenu(drive);
-        drive.Until("b_get_rolls");
-        var owned = int.Parse(drive.Text("t_quantFreeInstantRolls"));
-        drive.Tap("b_solo");
-        for (var i = 0; i < 3 + owned; i++)
-        {
-            drive.Until("b_roll");
-            drive.Tap("b_roll");
-            drive.Wait(2);
-        }
+        FreeOfferScenarioTests.SpendEveryRoll(drive);
         walk.Look("out-of-rolls");
         for (var video = 1; video <= 5; video++) FreeOfferScenarioTests.WatchVideo(drive);
         drive.Until("b_free_offer_accept", 5);
