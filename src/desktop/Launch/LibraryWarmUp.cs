@@ -1,0 +1,63 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.RegularExpressions;
+using Brenvale.Engine;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Brenvale.Desktop;
+
+/// <summary>
+/// Pays the first-use costs of the libraries that the start-up leans on (the JSON reader and writer, the vector art library,
+/// hashing and ciphers, text patterns, time zones, cultures) on a thread of its own while the main thread opens the window
+/// and starts the device. Nothing here touches the app's state or the disk.
+/// </summary>
+internal static class LibraryWarmUp
+{
+    public static void Start()
+    {
+        Sprites.WarmUp();
+        new Thread(Run) { IsBackground = true, Name = "warm-up", Priority = ThreadPriority.BelowNormal }.Start();
+    }
+
+    private sealed class Sample
+    {
+        public string Name { get; set; } = "";
+        public int Count { get; set; }
+        public double Share { get; set; }
+        public bool On { get; set; }
+        public List<string> Tags { get; set; } = [];
+        public Dictionary<string, long> Totals { get; set; } = [];
+        public DateTime At { get; set; }
+    }
+
+    private static void Run()
+    {
+        try
+        {
+            _ = Console.Error;
+            _ = DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture);
+            _ = TimeZoneInfo.Local;
+            var text = """{"Name":"a","Count":2,"Share":0.5,"On":true,"Tags":["x","y"],"Totals":{"k":3},"At":"2026-01-01T00:00:00Z"}""";
+            var sample = JObject.Parse(text).ToObject<Sample>()!;
+            _ = JToken.FromObject(sample).ToString(Formatting.None);
+            _ = JsonConvert.DeserializeObject<Dictionary<string, object>>(text);
+            _ = JsonConvert.SerializeObject(sample);
+            _ = Convert.ToHexString(SHA256.HashData("warm-up"u8));
+            _ = Convert.ToBase64String(SHA256.HashData("warm-up"u8));
+            using (var aes = Aes.Create())
+            using (var output = new MemoryStream())
+            using (var crypto = new CryptoStream(output, aes.CreateEncryptor(), CryptoStreamMode.Write))
+                crypto.Write("warm-up"u8);
+            _ = new Regex("^[a-z_]+$").IsMatch("warm_up");
+            _ = CultureInfo.GetCultureInfo("de-DE").NumberFormat;
+            _ = 1.5.ToString(CultureInfo.CurrentCulture);
+            _ = new[] { "b", "a" }.Order(StringComparer.Ordinal).Select(s => s + s).Where(s => s.Length > 0).ToArray();
+        }
+        catch (Exception e)
+        {
+            // Only speed is at stake; the real uses report their own failures.
+            Console.Error.WriteLine($"ruvo: warming up the libraries failed: {e.Message}");
+        }
+    }
+}
