@@ -84,7 +84,8 @@ public class Label : Graphic, ILayoutSource
 
     private void Changed()
     {
-        SetDirty();
+        // A label that is not on screen redraws nothing; showing it again marks the screen changed.
+        if (IsActiveAndEnabled) SetDirty();
         LayoutRebuilder.MarkDirty();
     }
 

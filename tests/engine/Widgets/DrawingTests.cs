@@ -96,6 +96,39 @@ public sealed class DrawingTests
     }
 
     [Fact]
+    public void A_hidden_label_that_changes_asks_for_no_drawing_until_it_shows_its_new_text()
+    {
+        var style = TextStyle.Default with { FontSize = 60, Weight = FontWeight.ExtraBold, Color = Ink, Alignment = TextAlignment.MiddleCenter };
+        using var rt = new TestRuntime(_ =>
+        {
+            var canvas = UI.Canvas("c");
+            canvas.Child("background").Fill().Image(Color.White);
+            canvas.Child("clock").Place(Align.Center, 380, 120).Label("00:00:09", style);
+        });
+        rt.Frame(2);
+        var info = new SKImageInfo(400, 711);
+        using var surface = SKSurface.Create(info);
+        rt.Runtime.Draw(surface.Canvas, info.Width, info.Height);
+        byte[] Pixels() { using var image = surface.Snapshot(); using var data = image.PeekPixels(); return data.GetPixelSpan().ToArray(); }
+        var before = Pixels();
+        var clock = SceneObject.Find("clock")!;
+        clock.SetActive(false);
+        rt.Frame();
+        rt.Runtime.Draw(surface.Canvas, info.Width, info.Height);
+        Assert.False(rt.Runtime.NeedsRedraw);
+
+        clock.GetComponent<Label>()!.Text = "88:88:88";
+        rt.Frame();
+        Assert.False(rt.Runtime.NeedsRedraw);
+
+        clock.SetActive(true);
+        rt.Frame();
+        Assert.True(rt.Runtime.NeedsRedraw);
+        rt.Runtime.Draw(surface.Canvas, info.Width, info.Height);
+        Assert.NotEqual(before, Pixels());
+    }
+
+    [Fact]
     public void An_svg_sprite_fills_a_radial_half_clockwise_from_the_top()
     {
         using var rt = new TestRuntime();
