@@ -1,6 +1,7 @@
 using Brenvale.Ads.Analytics;
 using Brenvale.Framework.Ads;
 using Brenvale.Framework.Analytics;
+using Brenvale.Framework.Bus;
 using Brenvale.Framework.Firebase;
 
 namespace Brenvale.Ads.Tests;

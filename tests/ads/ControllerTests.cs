@@ -1,6 +1,7 @@
 using Brenvale.Ads.Revenue;
 using Brenvale.Framework.Ads;
 using System.Runtime.CompilerServices;
+using Brenvale.Framework.Bus;
 using Brenvale.Framework.Storage;
 using Newtonsoft.Json.Linq;
 using Status = Brenvale.Framework.RemoteConfig.Status;

@@ -2,6 +2,7 @@ using Brenvale.Ads.Revenue;
 using Brenvale.Framework.Ads;
 using Brenvale.Framework.Analytics;
 using Brenvale.Framework.AppEvents;
+using Brenvale.Framework.Bus;
 using Brenvale.Framework.Storage;
 
 namespace Brenvale.Ads.Tests;

@@ -2,6 +2,7 @@ using Brenvale.Device.Platform;
 using Brenvale.Engine;
 using Brenvale.Framework.Analytics;
 using Brenvale.Framework.AppEvents;
+using Brenvale.Framework.Bus;
 using Brenvale.Framework.Contracts;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.RemoteConfig;

@@ -1,4 +1,5 @@
 using Brenvale.Engine;
+using Brenvale.Framework.Bus;
 using Brenvale.Framework.Consent;
 using Brenvale.Framework.Storage;
 using Brenvale.Privacy.Consent;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Brenvale.Engine;
 using TimeOnly = Brenvale.Framework.Utilities.TimeOnly;
 
@@ -6,21 +7,61 @@ namespace Brenvale.Framework.Bus;
 /// <summary>Marks message types whose sends the bus keeps in its history.</summary>
 public interface IHistoryTracked;
 
-/// <summary>Read order of <see cref="IHistoryTracker.TryGetHistoryOf{T}"/>: Descending is recording order, oldest first.</summary>
+/// <summary>Read order of <see cref="HistoryTrackerExtensions.TryGetHistoryOf{T}"/>: Descending is recording order, oldest first.</summary>
 public enum HistoryOrder
 {
     Ascending = 0,
     Descending = 1,
 }
 
+/// <summary>
+/// The bus's memory of sent messages. Its members take the message type as a value; the typed forms
+/// (<see cref="HistoryTrackerExtensions"/>) are plain static methods, so the precompiled image holds one for each message type
+/// that the code reads, where a generic interface member would be compiled anew for each type at its first use.
+/// </summary>
 public interface IHistoryTracker
 {
-    bool TryGetHistoryOf<T>(out List<T> messages, HistoryOrder callOrder) where T : struct;
-    bool TryGetLastMessage<T>(out T message) where T : struct;
-    bool TryGetFirstMessage<T>(out T message) where T : struct;
+    /// <summary>The recorded messages of the type, oldest first; false, with an empty list, when none is kept.</summary>
+    bool TryGetHistoryOf(Type messageType, out List<object> messages);
+
+    /// <summary>The newest (<paramref name="last"/>) or the oldest recorded message of the type.</summary>
+    bool TryGetEnd(Type messageType, bool last, [NotNullWhen(true)] out object? message);
+
     IEnumerable<(Type Type, List<(object Message, TimeOnly Time)> Entries)> GetCompleteHistory();
-    void RecordMessage<T>(T message) where T : struct;
+
+    /// <summary>Records a message when its type is history-tracked; others pass unrecorded.</summary>
+    void RecordMessage(Type messageType, object message);
+
     void ClearData();
+}
+
+public static class HistoryTrackerExtensions
+{
+    public static bool TryGetHistoryOf<T>(this IHistoryTracker tracker, out List<T> messages, HistoryOrder callOrder) where T : struct
+    {
+        var found = tracker.TryGetHistoryOf(typeof(T), out var recorded);
+        // Sized up front and filled by a loop: a query and a growing list would be compiled anew for each message type.
+        messages = new List<T>(recorded.Count);
+        foreach (var message in recorded) messages.Add((T)message);
+        if (callOrder == HistoryOrder.Ascending) messages.Reverse();
+        return found;
+    }
+
+    public static bool TryGetLastMessage<T>(this IHistoryTracker tracker, out T message) where T : struct => TryGetEnd(tracker, out message, last: true);
+
+    public static bool TryGetFirstMessage<T>(this IHistoryTracker tracker, out T message) where T : struct => TryGetEnd(tracker, out message, last: false);
+
+    public static void RecordMessage<T>(this IHistoryTracker tracker, T message) where T : struct
+    {
+        if (HistoryTracker.IsTracked(typeof(T))) tracker.RecordMessage(typeof(T), message);
+    }
+
+    private static bool TryGetEnd<T>(IHistoryTracker tracker, out T message, bool last) where T : struct
+    {
+        var found = tracker.TryGetEnd(typeof(T), last, out var end);
+        message = found ? (T)end! : default;
+        return found;
+    }
 }
 
 /// <summary>The store of recorded messages per history-tracked type, oldest first.</summary>
@@ -38,44 +79,36 @@ public class HistoryTracker : IHistoryTracker
         return new DateTime(now.Ticks - now.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc);
     }
 
-    void IHistoryTracker.RecordMessage<T>(T message)
+    public void RecordMessage(Type messageType, object message)
     {
-        if (IsTracked(typeof(T))) Record(typeof(T), message);
+        if (IsTracked(messageType)) Record(messageType, message);
     }
 
-    // The work of recording takes the message untyped: code made per message type is compiled at its first use, so
-    // the typed entry points stay small.
     internal void Record(Type type, object message)
     {
         if (!History.TryGetValue(type, out var list)) History[type] = list = [];
         list.Add(new Entry(message, NowInWholeSeconds()));
     }
 
-    public bool TryGetHistoryOf<T>(out List<T> messages, HistoryOrder callOrder) where T : struct
+    public bool TryGetHistoryOf(Type messageType, out List<object> messages)
     {
-        WarnIfUntracked(typeof(T));
-        if (!History.TryGetValue(typeof(T), out var list))
+        WarnIfUntracked(messageType);
+        if (!History.TryGetValue(messageType, out var list))
         {
             messages = [];
             return false;
         }
-        // Sized up front and filled by a loop: a query and a growing list would be compiled anew for each message type.
-        messages = new List<T>(list.Count);
-        foreach (var entry in list) messages.Add((T)entry.Message);
-        if (callOrder == HistoryOrder.Ascending) messages.Reverse();
+        messages = new List<object>(list.Count);
+        foreach (var entry in list) messages.Add(entry.Message);
         return true;
     }
 
-    public bool TryGetLastMessage<T>(out T message) where T : struct => TryGetEnd(out message, last: true);
-
-    public bool TryGetFirstMessage<T>(out T message) where T : struct => TryGetEnd(out message, last: false);
-
-    private bool TryGetEnd<T>(out T message, bool last) where T : struct
+    public bool TryGetEnd(Type messageType, bool last, [NotNullWhen(true)] out object? message)
     {
-        WarnIfUntracked(typeof(T));
-        message = default;
-        if (!History.TryGetValue(typeof(T), out var list)) return false;
-        message = (T)(last ? list[^1] : list[0]).Message;
+        WarnIfUntracked(messageType);
+        message = null;
+        if (!History.TryGetValue(messageType, out var list)) return false;
+        message = (last ? list[^1] : list[0]).Message;
         return true;
     }
 
@@ -85,7 +118,7 @@ public class HistoryTracker : IHistoryTracker
             yield return (type, [.. list.Select(e => (e.Message, TimeOnly.FromDateTime(e.RecordedAt)))]);
     }
 
-    void IHistoryTracker.ClearData() => History.Clear();
+    public void ClearData() => History.Clear();
 
     private static void WarnIfUntracked(Type type)
     {
@@ -106,9 +139,9 @@ public class TimeBasedCleanupTracker(int cleanupIntervalInSeconds) : IHistoryTra
 
     public int CleanupIntervalInSeconds => _cleanupIntervalInSeconds;
 
-    void IHistoryTracker.RecordMessage<T>(T message)
+    public void RecordMessage(Type messageType, object message)
     {
-        if (HistoryTracker.IsTracked(typeof(T))) Record(typeof(T), message);
+        if (HistoryTracker.IsTracked(messageType)) Record(messageType, message);
     }
 
     /// <summary>Records a message of a history-tracked type and prunes that type's old entries.</summary>
@@ -125,19 +158,16 @@ public class TimeBasedCleanupTracker(int cleanupIntervalInSeconds) : IHistoryTra
         }
     }
 
-    public bool TryGetHistoryOf<T>(out List<T> messages, HistoryOrder callOrder) where T : struct =>
-        _historyTracker.TryGetHistoryOf(out messages, callOrder);
-
-    public bool TryGetLastMessage<T>(out T message) where T : struct => _historyTracker.TryGetLastMessage(out message);
+    public bool TryGetHistoryOf(Type messageType, out List<object> messages) => _historyTracker.TryGetHistoryOf(messageType, out messages);
 
     /// <summary>Once any entry of any type has been pruned, the first message of every type counts as lost.</summary>
-    public bool TryGetFirstMessage<T>(out T message) where T : struct
+    public bool TryGetEnd(Type messageType, bool last, [NotNullWhen(true)] out object? message)
     {
-        message = default;
-        return !_hasHistoryBeenErased && _historyTracker.TryGetFirstMessage(out message);
+        message = null;
+        return (last || !_hasHistoryBeenErased) && _historyTracker.TryGetEnd(messageType, last, out message);
     }
 
     public IEnumerable<(Type Type, List<(object Message, TimeOnly Time)> Entries)> GetCompleteHistory() => _historyTracker.GetCompleteHistory();
 
-    void IHistoryTracker.ClearData() => ((IHistoryTracker)_historyTracker).ClearData();
+    public void ClearData() => _historyTracker.ClearData();
 }

@@ -1,26 +1,41 @@
-using System.Reflection;
+using System.Diagnostics.CodeAnalysis;
 using Brenvale.Engine;
 using Brenvale.Framework.Modules;
 using TimeOnly = Brenvale.Framework.Utilities.TimeOnly;
 
 namespace Brenvale.Framework.Bus;
 
-/// <summary>The typed message bus: a message's type is its address. Meant for the main thread; no locks.</summary>
+/// <summary>
+/// The typed message bus: a message's type is its address. Meant for the main thread; no locks. The bus itself works on
+/// message types as values; the typed forms that code calls (<see cref="MediatorExtensions"/>) are plain static methods, so
+/// the precompiled image holds one for each message type used, where generic interface members would each be compiled at
+/// their first use during the launch.
+/// </summary>
 public interface IMediator : IHistoryTracker
 {
     IEnumerable<Type> Listeners { get; }
-    void Listen<T>(Action<T> action) where T : struct;
     void ListenFrom<TInterface>(TInterface instance) where TInterface : class;
-    void InvokeOrListen<T>(Action<T> action) where T : struct;
-    void InvokeAndListen<T>(Action<T> action) where T : struct;
-    void Unlisten<T>(Action<T> action) where T : struct;
-    void Send<T>(T systemEvent) where T : struct;
-    void SendFromMainThread<T>(T systemEvent) where T : struct;
     IEnumerable<Type> Requesters { get; }
-    void RegisterResponse<T>(Func<T> onRespond) where T : struct;
-    bool TryRequest<T>(out T response) where T : struct;
-    Task<T> Request<T>() where T : struct;
-    IEnumerable<T> RequestAll<T>() where T : struct;
+
+    /// <summary>Adds a handler, an <c>Action</c> of the message type.</summary>
+    void Subscribe(Type messageType, Delegate handler);
+
+    /// <summary>Removes the last added copy of the handler.</summary>
+    void Unsubscribe(Type messageType, Delegate handler);
+
+    /// <summary>The handlers as they stand, empty when none; a send delivers to the list it fetched.</summary>
+    Delegate[] HandlersOf(Type messageType);
+
+    /// <summary>Runs the action on the main thread, after what is already queued there.</summary>
+    void PostToMainThread(Action action);
+
+    /// <summary>Sets the type's responder, a <c>Func</c> of the message type, in place of any earlier one.</summary>
+    void SetResponder(Type messageType, Delegate responder);
+
+    Delegate? ResponderOf(Type messageType);
+
+    /// <summary>Every responder registered for many answers, in the order registered.</summary>
+    IReadOnlyList<Delegate> MultiRespondersOf(Type messageType);
 }
 
 [Module]
@@ -40,49 +55,31 @@ public sealed class Mediator : IMediator
 
     public IEnumerable<Type> Listeners => _subscribers.Keys;
 
-    public void Listen<T>(Action<T> action) where T : struct => Subscribe(typeof(T), action);
-
-    public void Unlisten<T>(Action<T> action) where T : struct
+    public void Subscribe(Type messageType, Delegate handler)
     {
-        if (!_subscribers.TryGetValue(typeof(T), out var list)) return;
-        var index = Array.LastIndexOf(list, action);
+        ArgumentNullException.ThrowIfNull(handler);
+        _subscribers[messageType] = _subscribers.TryGetValue(messageType, out var list) ? [.. list, handler] : [handler];
+    }
+
+    public void Unsubscribe(Type messageType, Delegate handler)
+    {
+        if (!_subscribers.TryGetValue(messageType, out var list)) return;
+        var index = Array.LastIndexOf(list, handler);
         if (index < 0) return;
         if (list.Length == 1)
         {
-            _subscribers.Remove(typeof(T));
+            _subscribers.Remove(messageType);
             return;
         }
-        _subscribers[typeof(T)] = [.. list[..index], .. list[(index + 1)..]];
+        _subscribers[messageType] = [.. list[..index], .. list[(index + 1)..]];
     }
 
-    public void Send<T>(T systemEvent) where T : struct
-    {
-        // The list fetched here is the one delivered: changes made by handlers count from the next send.
-        if (_subscribers.TryGetValue(typeof(T), out var list))
-            foreach (var handler in list) ((Action<T>)handler)(systemEvent);
-        if (HistoryTracker.IsTracked(typeof(T))) _historyTracker.Record(typeof(T), systemEvent);
-    }
+    public Delegate[] HandlersOf(Type messageType) => _subscribers.TryGetValue(messageType, out var list) ? list : [];
 
-    public void SendFromMainThread<T>(T systemEvent) where T : struct
+    public void PostToMainThread(Action action)
     {
         var context = _syncContext ?? throw new InvalidOperationException("The bus was built without a main-thread context.");
-        context.Post(_ => Send(systemEvent), null);
-    }
-
-    public void InvokeOrListen<T>(Action<T> action) where T : struct
-    {
-        if (TryGetLastMessage<T>(out var last))
-        {
-            action(last);
-            return;
-        }
-        Listen(action);
-    }
-
-    public void InvokeAndListen<T>(Action<T> action) where T : struct
-    {
-        if (TryGetLastMessage<T>(out var last)) action(last);
-        Listen(action);
+        context.Post(_ => action(), null);
     }
 
     public void ListenFrom<TInterface>(TInterface instance) where TInterface : class
@@ -102,19 +99,17 @@ public sealed class Mediator : IMediator
         }
     }
 
-    private void Subscribe(Type type, Delegate action)
-    {
-        ArgumentNullException.ThrowIfNull(action);
-        _subscribers[type] = _subscribers.TryGetValue(type, out var list) ? [.. list, action] : [action];
-    }
-
     public IEnumerable<Type> Requesters => _responders.Keys;
 
-    public void RegisterResponse<T>(Func<T> onRespond) where T : struct
+    public void SetResponder(Type messageType, Delegate responder)
     {
-        ArgumentNullException.ThrowIfNull(onRespond);
-        _responders[typeof(T)] = onRespond;
+        ArgumentNullException.ThrowIfNull(responder);
+        _responders[messageType] = responder;
     }
+
+    public Delegate? ResponderOf(Type messageType) => _responders.GetValueOrDefault(messageType);
+
+    public IReadOnlyList<Delegate> MultiRespondersOf(Type messageType) => _multiResponders.TryGetValue(messageType, out var list) ? list : [];
 
     /// <summary>Registers only when the type has no responder yet; the earlier one stays.</summary>
     public bool TryRegisterResponse<T>(Func<T> onRespond) where T : struct
@@ -130,50 +125,9 @@ public sealed class Mediator : IMediator
         list.Add(onRequest);
     }
 
-    public bool TryRequest<T>(out T response) where T : struct
-    {
-        if (_responders.TryGetValue(typeof(T), out var responder))
-        {
-            response = ((Func<T>)responder)();
-            return true;
-        }
-        response = default;
-        return false;
-    }
-
-    /// <summary>Complete at once when a responder exists; otherwise looks again every 35 ms, for ever.</summary>
-    public Task<T> Request<T>() where T : struct
-    {
-        if (!_responders.TryGetValue(typeof(T), out var responder)) return RequestWhenAnswered<T>();
-        try
-        {
-            return Task.FromResult(((Func<T>)responder)());
-        }
-        catch (Exception e)
-        {
-            return Task.FromException<T>(e);
-        }
-    }
-
-    private async Task<T> RequestWhenAnswered<T>() where T : struct
-    {
-        while (true)
-        {
-            await Task.Delay(RequestPollInterval, Time.Provider);
-            if (_responders.TryGetValue(typeof(T), out var responder)) return ((Func<T>)responder)();
-        }
-    }
-
-    public IEnumerable<T> RequestAll<T>() where T : struct
-    {
-        if (!_multiResponders.TryGetValue(typeof(T), out var list)) yield break;
-        foreach (var responder in list) yield return ((Func<T>)responder)();
-    }
-
-    public bool TryGetHistoryOf<T>(out List<T> messages, HistoryOrder callOrder) where T : struct => _historyTracker.TryGetHistoryOf(out messages, callOrder);
-    public bool TryGetLastMessage<T>(out T message) where T : struct => _historyTracker.TryGetLastMessage(out message);
-    public bool TryGetFirstMessage<T>(out T message) where T : struct => _historyTracker.TryGetFirstMessage(out message);
+    public bool TryGetHistoryOf(Type messageType, out List<object> messages) => _historyTracker.TryGetHistoryOf(messageType, out messages);
+    public bool TryGetEnd(Type messageType, bool last, [NotNullWhen(true)] out object? message) => _historyTracker.TryGetEnd(messageType, last, out message);
     public IEnumerable<(Type Type, List<(object Message, TimeOnly Time)> Entries)> GetCompleteHistory() => _historyTracker.GetCompleteHistory();
-    void IHistoryTracker.RecordMessage<T>(T message) => ((IHistoryTracker)_historyTracker).RecordMessage(message);
-    void IHistoryTracker.ClearData() => ((IHistoryTracker)_historyTracker).ClearData();
+    public void RecordMessage(Type messageType, object message) => _historyTracker.RecordMessage(messageType, message);
+    public void ClearData() => _historyTracker.ClearData();
 }

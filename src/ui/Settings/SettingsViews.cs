@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brenvale.Engine;
 using Brenvale.Engine.Text;
+using Brenvale.Framework.Bus;
 using Brenvale.Framework.Modules;
 using Brenvale.Localization.Core;
 using Brenvale.Ui.Windows;

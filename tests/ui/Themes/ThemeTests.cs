@@ -1,4 +1,5 @@
 using Brenvale.Engine;
+using Brenvale.Framework.Bus;
 using Brenvale.Localization.Core;
 using Brenvale.Ui.Settings;
 using Brenvale.Ui.Themes;

@@ -1,6 +1,7 @@
 using Brenvale.Analytics.AppsFlyer;
 using Brenvale.Engine;
 using Brenvale.Framework.Analytics;
+using Brenvale.Framework.Bus;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.NativeFacades;
 
