@@ -142,6 +142,7 @@ public static class Sprites
     private static readonly Dictionary<string, Sprite?> Cache = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, Lazy<Read>> Ahead = new(StringComparer.Ordinal);
     private static int _warmed;
+    private const int AheadWorkers = 3;
 
     /// <summary>Loads the vector library on a worker thread, so the first real use does not stall a frame.</summary>
     public static void WarmUp()
@@ -164,7 +165,7 @@ public static class Sprites
     private static Sprite FromSvgText(string svg) => Sprite.FromSvg(svg, "warm-up");
 
     /// <summary>
-    /// Starts reading these sprites on a worker thread, for a scene that is about to need them. <see cref="Load"/> takes
+    /// Starts reading these sprites on worker threads, in order, for a scene that is about to need them. <see cref="Load"/> takes
     /// each one read ahead, and warns about it then, as if it had read it itself.
     /// </summary>
     public static void LoadAhead(IEnumerable<string> names)
@@ -175,7 +176,16 @@ public static class Sprites
             var read = new Lazy<Read>(() => ReadFile(name));
             if (!Cache.ContainsKey(name) && Ahead.TryAdd(name, read)) reads.Add(read);
         }
-        if (reads.Count > 0) _ = Task.Run(() => reads.ForEach(read => _ = read.Value));
+        // A few workers, each taking every few-th file, so that the first files a scene needs are read early.
+        var workers = Math.Min(AheadWorkers, reads.Count);
+        for (var w = 0; w < workers; w++)
+        {
+            var first = w;
+            _ = Task.Run(() =>
+            {
+                for (var i = first; i < reads.Count; i += workers) _ = reads[i].Value;
+            });
+        }
     }
 
     /// <summary>The sprite of that name, or null (with a warning) when there is none or it cannot be read.</summary>

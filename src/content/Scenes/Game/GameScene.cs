@@ -96,9 +96,14 @@ public static class GameScene
 
     private static string FacePath(string folder, int face) => $"Art/Dice/{folder}/{face}";
 
-    /// <summary>Starts reading the board's art on a worker thread, so that building the first board finds it read.</summary>
+    // The art that the splash and the first build of this scene draw besides the dice: icons, medals, the boxes' pips, the menu's
+    // header and logo, the debug menu's pull indicators.
+    private static readonly string[] ArtFolders = ["Art/Icons", "Art/Dice/pips", "Art/Medals", "Art/Shapes", "Art/Logo", "Art/Debug"];
+
+    /// <summary>Starts reading the board's art on worker threads, so that building the first board finds it read.</summary>
     public static void LoadArtAhead() => Sprites.LoadAhead(
     [
+        .. ArtFolders.SelectMany(Resources.List),
         .. SkinFolders.SelectMany(folder => Enumerable.Range(1, 6).Select(face => FacePath(folder, face))),
         .. ProfileBuilder.AvatarPictures.Select(ProfileBuilder.AvatarPath),
     ]);
