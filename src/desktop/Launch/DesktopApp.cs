@@ -17,6 +17,7 @@ internal static unsafe class DesktopApp
         DeviceHost host;
         try { host = DeviceHost.Prepare(edition, homeRoot); }
         catch (DeviceLaunchException e) { return Fail(e.Message); }
+        LaunchProfile.Start(host.Home.Root);
 
         using var log = LogToStandardError.Attach();
         // The content is read on a worker while the display opens.

@@ -12,12 +12,14 @@ namespace Brenvale.Desktop;
 internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window, SdlAudioOutput? audio) : IDisposable
 {
     private const ulong NanosecondsPerSecond = 1_000_000_000;
+    private const int UnpacedFramesAtMost = 60;
 
     private readonly List<PosixSignalRegistration> _signals = [];
     private volatile bool _signalled;
     private bool _mustPresent = true;
     private bool _pausedByMinimise;
     private bool _closing;
+    private int _unpacedFrames;
     private Scene? _unshownScene;
 
     public void Run()
@@ -56,10 +58,33 @@ internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window, SdlA
 
             next += frame;
             var now = SDL_GetTicksNS();
+            if (RunsNextFrameAtOnce())
+            {
+                next = now;
+                continue;
+            }
             // A plain sleep: a precise one spins through the end of every frame, which a board at rest would pay for.
             if (next > now) SDL_DelayNS(next - now);
             else if (now - next > NanosecondsPerSecond / 10) next = now;
         }
+    }
+
+    /// <summary>
+    /// A frame whose work is already waiting (the launch's start-up steps, each waiting on the one before, and the scenes
+    /// that they load) runs at once instead of after the pause, for at most <see cref="UnpacedFramesAtMost"/> frames in a
+    /// row: something that waits on every frame gets that many quick frames once, then the usual rate, as a frame that
+    /// leaves nothing waiting starts the count again.
+    /// </summary>
+    private bool RunsNextFrameAtOnce()
+    {
+        if (!runtime.HasWorkDue)
+        {
+            _unpacedFrames = 0;
+            return false;
+        }
+        if (_unpacedFrames >= UnpacedFramesAtMost) return false;
+        _unpacedFrames++;
+        return true;
     }
 
     private void NoteLoaded(Scene scene) => _unshownScene = scene;

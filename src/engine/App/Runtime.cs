@@ -61,6 +61,12 @@ public sealed class Runtime
     /// <summary>True when something may look different since the last <see cref="Draw"/>.</summary>
     public bool NeedsRedraw => World.VisualDirty;
 
+    /// <summary>
+    /// True when the next frame has work waiting already: posted jobs, delayed calls that are due, a scene to load. A host may
+    /// run that frame at once instead of waiting for its time.
+    /// </summary>
+    public bool HasWorkDue => MainThread.PendingJobs > 0 || Scenes.LoadPending || World.HasCallsDue();
+
     /// <summary>Raised on the main thread after the quit handlers and the final settings write.</summary>
     public event Action? Quit;
 

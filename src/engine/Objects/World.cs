@@ -191,6 +191,18 @@ internal static class World
         }
     }
 
+    /// <summary>True when a delayed call will be due at the next frame's clock, as one asked for with no delay is.</summary>
+    internal static bool HasCallsDue()
+    {
+        foreach (var c in WithCalls)
+        {
+            if (c.Calls is not { } calls) continue;
+            foreach (var call in calls)
+                if (!call.Cancelled && (call.Unscaled ? Time.UnscaledElapsedPrecise : Time.ElapsedPrecise) >= call.Due) return true;
+        }
+        return false;
+    }
+
     public static void RunDelayedCalls()
     {
         if (WithCalls.Count == 0) return;

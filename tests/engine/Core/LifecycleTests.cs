@@ -160,6 +160,36 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Work_is_due_for_the_next_frame_only_while_a_job_a_due_call_or_a_scene_load_waits()
+    {
+        using var rt = new TestRuntime();
+        Scenes.Register(1, "Next", _ => { });
+        var host = new SceneObject("host").AddComponent<Host>();
+        rt.Frame();
+        Assert.False(rt.Runtime.HasWorkDue);
+
+        MainThread.Post(() => { });
+        Assert.True(rt.Runtime.HasWorkDue);
+        rt.Frame();
+        Assert.False(rt.Runtime.HasWorkDue);
+
+        host.Invoke("later", 5, () => { });
+        host.Invoke("now", 0, () => { });
+        Assert.True(rt.Runtime.HasWorkDue);
+        rt.Frame();
+        Assert.False(rt.Runtime.HasWorkDue);
+        rt.Seconds(5.1);
+        Assert.False(host.IsInvoking("later"));
+
+        host.InvokeRepeating("tick", 1, 1, () => { });
+        rt.Seconds(1.5);
+        Assert.False(rt.Runtime.HasWorkDue);
+
+        Scenes.Load(1);
+        Assert.True(rt.Runtime.HasWorkDue);
+    }
+
+    [Fact]
     public void Routines_start_inside_the_call_stop_by_handle_and_ignore_cancelled_delayed_calls()
     {
         using var rt = new TestRuntime();
