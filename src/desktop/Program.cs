@@ -2,8 +2,10 @@ using System.CommandLine;
 using Brenvale.Desktop;
 using Brenvale.Device;
 
-// The libraries' first uses are paid on other threads while this one reads the command line and opens the window.
+// The libraries' first uses are paid on other threads while this one reads the command line and opens the window, and
+// the launch's garbage is collected once, when the window first waits for a frame.
 LibraryWarmUp.Start();
+LaunchCollection.Hold();
 
 // The usual launch, "--edition NAME" and "--home DIR" each at most once with plain values, skips building the parser,
 // which costs a noticeable part of a launch; anything else goes through the parser, help, errors and all.

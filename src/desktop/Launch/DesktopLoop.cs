@@ -63,6 +63,7 @@ internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window, SdlA
                 next = now;
                 continue;
             }
+            LaunchCollection.Release();
             // A plain sleep: a precise one spins through the end of every frame, which a board at rest would pay for.
             if (next > now) SDL_DelayNS(next - now);
             else if (now - next > NanosecondsPerSecond / 10) next = now;
