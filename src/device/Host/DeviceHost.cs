@@ -59,11 +59,15 @@ public sealed class DeviceHost : IDisposable
     }
 
     /// <summary>
-    /// Starts reading what the module system needs first (the type cache and the configuration assets) on a worker thread,
-    /// so that it is ready by the time <see cref="Start"/> has run; reading touches nothing on disk. <see cref="Start"/>
+    /// Starts reading what the start-up needs first (the type cache, the configuration assets and the text tables) on worker
+    /// threads, so that it is ready by the time <see cref="Start"/> has run; reading touches nothing on disk. <see cref="Start"/>
     /// starts it too when nobody has.
     /// </summary>
-    public static void ReadAhead() => Brenvale.Framework.Configuration.ConfigurationManager.ReadAhead();
+    public static void ReadAhead()
+    {
+        Brenvale.Framework.Configuration.ConfigurationManager.ReadAhead();
+        Brenvale.Localization.Core.LocalizationSettings.ReadAhead();
+    }
 
     /// <summary>
     /// Takes the home folder, sets the engine's device facts, opens the settings store and the journal and makes the runtime,

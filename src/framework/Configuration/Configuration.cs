@@ -97,7 +97,7 @@ public sealed class ConfigurationManager : IConfigurationManager
     public static void ReadAhead()
     {
         GlobalTypeCache.LoadAhead();
-        _readAhead ??= (Resources.ContentRoot, Task.Run(() => ReadAll().ToList()));
+        _readAhead ??= (Resources.ContentRoot, Task.Run(ReadAll));
     }
 
     internal static IEnumerable<AConfigurationAsset> LoadAssets()
@@ -122,29 +122,35 @@ public sealed class ConfigurationManager : IConfigurationManager
     /// <summary>
     /// Each file is named after its asset class; the class comes from the build's list of asset types,
     /// never from the file's content. A file that does not read is logged and left out, which means "off".
+    /// The files are read side by side (most of the time goes into learning each class's shape) and kept in the folder's order.
     /// </summary>
-    private static IEnumerable<AssetFile> ReadAll()
+    private static List<AssetFile> ReadAll()
     {
         var types = GlobalTypeCache.GetTypesDerivedFrom<AConfigurationAsset>()
             .Where(t => !t.IsAbstract)
             .GroupBy(t => t.Name, StringComparer.Ordinal)
             .ToDictionary(g => g.Key, g => g.ToList(), StringComparer.Ordinal);
-        foreach (var resource in Resources.List(ConfigurationPath))
+        var resources = Resources.List(ConfigurationPath).ToList();
+        var files = new AssetFile[resources.Count];
+        Parallel.For(0, resources.Count, i =>
         {
+            var resource = resources[i];
             var name = resource[(resource.LastIndexOf('/') + 1)..];
             if (!types.TryGetValue(name, out var candidates))
-                yield return new(null, $"Configuration file {name}.json has no asset class in this build; left out.", LogLevel.Log);
+                files[i] = new(null, $"Configuration file {name}.json has no asset class in this build; left out.", LogLevel.Log);
             else if (candidates.Count > 1)
-                yield return new(null, $"Configuration file {name}.json matches {candidates.Count} asset classes; left out.");
+                files[i] = new(null, $"Configuration file {name}.json matches {candidates.Count} asset classes; left out.");
             else
-                yield return Read(name, Resources.LoadText(resource) ?? string.Empty, candidates[0]);
-        }
+                files[i] = Read(name, resource, candidates[0]);
+        });
+        return [.. files];
     }
 
-    private static AssetFile Read(string name, string json, Type type)
+    private static AssetFile Read(string name, string resource, Type type)
     {
         try
         {
+            var json = Resources.LoadText(resource) ?? string.Empty;
             return new((AConfigurationAsset?)JsonConvert.DeserializeObject(json, type, AssetSettings)
                 ?? throw new InvalidDataException("the file is empty"));
         }

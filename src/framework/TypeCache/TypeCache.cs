@@ -1,5 +1,6 @@
 using System.Reflection;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Brenvale.Framework.TypeCache;
 
@@ -188,13 +189,60 @@ public sealed class SerializedTypeCache
         return JsonConvert.SerializeObject(this, Settings);
     }
 
+    /// <summary>
+    /// Reads what <see cref="ToJson"/> wrote; a missing value keeps its default. Read by hand from the parsed tree: learning
+    /// these classes' shapes by reflection cost most of a launch's first tenth of a second on a worker thread.
+    /// </summary>
     public static SerializedTypeCache FromJson(string json)
     {
-        var cache = JsonConvert.DeserializeObject<SerializedTypeCache>(json, Settings)
-            ?? throw new InvalidDataException("The type cache asset is empty.");
+        JObject root;
+        try
+        {
+            root = JToken.Parse(json) as JObject ?? throw new InvalidDataException("The type cache asset is empty.");
+        }
+        catch (JsonReaderException e)
+        {
+            throw new InvalidDataException($"The type cache asset is not readable: {e.Message}", e);
+        }
+        var cache = new SerializedTypeCache
+        {
+            TypesWithAttribute = Entries(root, nameof(TypesWithAttribute), ReadType),
+            MethodsWithAttribute = Entries(root, nameof(MethodsWithAttribute), t => ReadMember<SerializedMethod, MethodInfo>(t, new SerializedMethod { MethodName = Text(t, nameof(SerializedMethod.MethodName)) })),
+            PropertiesWithAttribute = Entries(root, nameof(PropertiesWithAttribute), t => ReadMember<SerializedProperty, PropertyInfo>(t, new SerializedProperty { PropertyName = Text(t, nameof(SerializedProperty.PropertyName)) })),
+            FieldsWithAttribute = Entries(root, nameof(FieldsWithAttribute), t => ReadMember<SerializedField, FieldInfo>(t, new SerializedField { FieldName = Text(t, nameof(SerializedField.FieldName)) })),
+            TypesDerivedFromType = [.. Items(root, nameof(TypesDerivedFromType)).Select(t => new TypeCache.TypesDerivedFromType
+            {
+                ParentType = ReadType(t[nameof(TypeCache.TypesDerivedFromType.ParentType)]),
+                DerivedTypes = [.. Items(t, nameof(TypeCache.TypesDerivedFromType.DerivedTypes)).Select(ReadType)],
+            })],
+            TypeStore = new TypeStore { SerializedTypeAqns = [.. Items(root[nameof(TypeStore)], nameof(TypeStore.SerializedTypeAqns)).Select(t => (string?)t ?? string.Empty)] },
+        };
         cache.TypeStore.OnAfterDeserialize();
         return cache;
     }
+
+    private static List<MemberInfoWithAttribute<T>> Entries<T>(JToken? parent, string name, Func<JToken?, T> read) =>
+    [
+        .. Items(parent, name).Select(t => new MemberInfoWithAttribute<T>
+        {
+            AttributeType = ReadType(t[nameof(MemberInfoWithAttribute<T>.AttributeType)]),
+            Matches = [.. Items(t, nameof(MemberInfoWithAttribute<T>.Matches)).Select(read)],
+        }),
+    ];
+
+    private static IEnumerable<JToken> Items(JToken? parent, string name) => (parent as JObject)?[name] as JArray ?? [];
+
+    private static SerializedType ReadType(JToken? token) =>
+        new() { TypeStoreIndex = (token as JObject)?[nameof(SerializedType.TypeStoreIndex)]?.Value<int?>() ?? -1 };
+
+    private static TRecord ReadMember<TRecord, TMember>(JToken? token, TRecord member) where TRecord : SerializedMember<TMember> where TMember : MemberInfo
+    {
+        member.DeclaringType = ReadType((token as JObject)?[nameof(member.DeclaringType)]);
+        member.BindingFlags = (CachedBindingFlags)((token as JObject)?[nameof(member.BindingFlags)]?.Value<int?>() ?? 0);
+        return member;
+    }
+
+    private static string Text(JToken? token, string name) => (string?)(token as JObject)?[name] ?? string.Empty;
 }
 
 /// <summary>The shipped asset that holds the cache; the runtime reads it from the content folder.</summary>

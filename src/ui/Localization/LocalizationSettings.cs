@@ -81,11 +81,25 @@ public sealed class LocalizationSettings
         catch (Exception e) { Log.Exception(e, $"Reading text table {path}.json"); return null; }
     }
 
+    private static (string ContentRoot, Task<LocalizationSettings> Settings)? _readAhead;
+
+    /// <summary>
+    /// Starts reading the settings and their tables from the content folder on a worker thread, for the start-up hook to
+    /// take; a later content folder is read again.
+    /// </summary>
+    public static void ReadAhead() => _readAhead ??= (Resources.ContentRoot, Task.Run(LoadFromContent));
+
     /// <summary>Texts exist from the first frame on, before any module or scene.</summary>
     [StartupHook(StartupPhase.SubsystemRegistration)]
     internal static void LoadAtStartup()
     {
-        try { LoadFromContent().OnEnable(); }
+        var ahead = _readAhead;
+        _readAhead = null;
+        try
+        {
+            var settings = ahead is { } read && read.ContentRoot == Resources.ContentRoot ? read.Settings.GetAwaiter().GetResult() : LoadFromContent();
+            settings.OnEnable();
+        }
         catch (Exception e) { Log.Exception(e, "Loading the localization settings"); }
     }
 }

@@ -14,6 +14,8 @@ public sealed class Sample
 {
     public int Visible { get; private set; }
     public int Written { private get; set; }
+    public int Field;
+    private static void Act() { }
 }
 
 public sealed class TypeCacheTests
@@ -46,6 +48,28 @@ public sealed class TypeCacheTests
         var source = new DeserializedTypeCacheSource(new DeserializedTypeCache(SerializedTypeCache.FromJson(json)));
 
         Assert.Equal([typeof(Mediator)], source.GetTypesWithAttribute(typeof(ModuleAttribute)));
+    }
+
+    [Fact]
+    public void The_stored_record_reads_back_every_kind_of_entry()
+    {
+        var cache = new SerializedTypeCache();
+        var store = cache.TypeStore;
+        SerializedType Type(Type t) => SerializableMemberInfoUtility.Build(new SerializedType(), t, store);
+        cache.TypesWithAttribute.Add(new() { AttributeType = Type(typeof(ModuleAttribute)), Matches = [Type(typeof(Mediator))] });
+        cache.MethodsWithAttribute.Add(new() { AttributeType = Type(typeof(PostInitAttribute)), Matches = [SerializableMemberInfoUtility.Build(new SerializedMethod(), typeof(Sample).GetMethod("Act", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!, store)] });
+        cache.PropertiesWithAttribute.Add(new() { AttributeType = Type(typeof(ObsoleteAttribute)), Matches = [SerializableMemberInfoUtility.Build(new SerializedProperty(), typeof(Sample).GetProperty(nameof(Sample.Written))!, store)] });
+        cache.FieldsWithAttribute.Add(new() { AttributeType = Type(typeof(SerializableAttribute)), Matches = [SerializableMemberInfoUtility.Build(new SerializedField(), typeof(Sample).GetField(nameof(Sample.Field))!, store)] });
+        cache.TypesDerivedFromType.Add(new() { ParentType = Type(typeof(AConfigurationAsset)), DerivedTypes = [Type(typeof(CoreConfiguration))] });
+
+        var source = new DeserializedTypeCacheSource(new DeserializedTypeCache(SerializedTypeCache.FromJson(cache.ToJson())));
+
+        Assert.Equal([typeof(Mediator)], source.GetTypesWithAttribute(typeof(ModuleAttribute)));
+        Assert.Equal("Act", Assert.Single(source.GetMethodsWithAttribute(typeof(PostInitAttribute))).Name);
+        Assert.Equal(nameof(Sample.Written), Assert.Single(source.GetPropertiesWithAttribute(typeof(ObsoleteAttribute))).Name);
+        Assert.Equal(nameof(Sample.Field), Assert.Single(source.GetFieldsWithAttribute(typeof(SerializableAttribute))).Name);
+        Assert.Equal([typeof(CoreConfiguration)], source.GetTypesDerivedFrom(typeof(AConfigurationAsset)));
+        Assert.Throws<InvalidDataException>(() => SerializedTypeCache.FromJson("[1, 2"));
     }
 
     [Fact]
