@@ -13,8 +13,19 @@ public static class AppContent
     public static void Install(Edition edition)
     {
         Edition = edition;
-        Sounds.SoundBank.SynthesiseAhead();
-        GameScene.LoadArtAhead();
+        // Listing the art and starting the sounds' synthesis is itself a few milliseconds of the launch: a worker does it.
+        _ = Task.Run(static () =>
+        {
+            try
+            {
+                Sounds.SoundBank.SynthesiseAhead();
+                GameScene.LoadArtAhead();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Reading the art and sounds ahead failed: {e.Message}");
+            }
+        });
         Palette = Palette.For(edition);
         // Windows, prompts and the settings modal in the edition's colours.
         Brenvale.Ui.Look.UiLook.Current = new(Palette.Background, Palette.Card, Palette.Ink, Palette.OpenValue, Palette.Player)

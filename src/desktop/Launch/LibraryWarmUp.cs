@@ -35,6 +35,9 @@ internal static class LibraryWarmUp
     {
         try
         {
+            // In the order in which the launch first needs them: hashing names the device before the window opens.
+            _ = Convert.ToHexString(SHA256.HashData("warm-up"u8));
+            _ = Convert.ToBase64String(SHA256.HashData("warm-up"u8));
             _ = Console.Error;
             _ = DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture);
             _ = TimeZoneInfo.Local;
@@ -43,8 +46,6 @@ internal static class LibraryWarmUp
             _ = JToken.FromObject(sample).ToString(Formatting.None);
             _ = JsonConvert.DeserializeObject<Dictionary<string, object>>(text);
             _ = JsonConvert.SerializeObject(sample);
-            _ = Convert.ToHexString(SHA256.HashData("warm-up"u8));
-            _ = Convert.ToBase64String(SHA256.HashData("warm-up"u8));
             using (var aes = Aes.Create())
             using (var output = new MemoryStream())
             using (var crypto = new CryptoStream(output, aes.CreateEncryptor(), CryptoStreamMode.Write))

@@ -140,6 +140,7 @@ public sealed class Sprite
 public static class Sprites
 {
     private static readonly Dictionary<string, Sprite?> Cache = new(StringComparer.Ordinal);
+    private static readonly object CacheGate = new();
     private static readonly ConcurrentDictionary<string, Lazy<Read>> Ahead = new(StringComparer.Ordinal);
     private static int _warmed;
     private const int AheadWorkers = 3;
@@ -166,7 +167,7 @@ public static class Sprites
 
     /// <summary>
     /// Starts reading these sprites on worker threads, in order, for a scene that is about to need them. <see cref="Load"/> takes
-    /// each one read ahead, and warns about it then, as if it had read it itself.
+    /// each one read ahead, and warns about it then, as if it had read it itself. Any thread.
     /// </summary>
     public static void LoadAhead(IEnumerable<string> names)
     {
@@ -174,7 +175,9 @@ public static class Sprites
         foreach (var name in names)
         {
             var read = new Lazy<Read>(() => ReadFile(name));
-            if (!Cache.ContainsKey(name) && Ahead.TryAdd(name, read)) reads.Add(read);
+            bool loaded;
+            lock (CacheGate) loaded = Cache.ContainsKey(name);
+            if (!loaded && Ahead.TryAdd(name, read)) reads.Add(read);
         }
         // A few workers, each taking every few-th file, so that the first files a scene needs are read early.
         var workers = Math.Min(AheadWorkers, reads.Count);
@@ -191,10 +194,11 @@ public static class Sprites
     /// <summary>The sprite of that name, or null (with a warning) when there is none or it cannot be read.</summary>
     public static Sprite? Load(string name)
     {
-        if (Cache.TryGetValue(name, out var cached)) return cached;
+        lock (CacheGate)
+            if (Cache.TryGetValue(name, out var cached)) return cached;
         var (sprite, warning) = Ahead.TryRemove(name, out var ahead) ? ahead.Value : ReadFile(name);
         if (warning is not null) Log.Warning(warning);
-        Cache[name] = sprite;
+        lock (CacheGate) Cache[name] = sprite;
         return sprite;
     }
 
@@ -220,7 +224,7 @@ public static class Sprites
     /// <summary>Forgets every loaded sprite; the next load reads its file again.</summary>
     public static void ClearCache()
     {
-        Cache.Clear();
+        lock (CacheGate) Cache.Clear();
         Ahead.Clear();
     }
 
