@@ -14,11 +14,7 @@ namespace Brenvale.Desktop;
 /// </summary>
 internal static class LibraryWarmUp
 {
-    public static void Start()
-    {
-        Sprites.WarmUp();
-        new Thread(Run) { IsBackground = true, Name = "warm-up", Priority = ThreadPriority.BelowNormal }.Start();
-    }
+    public static void Start() => new Thread(Run) { IsBackground = true, Name = "warm-up", Priority = ThreadPriority.BelowNormal }.Start();
 
     private sealed class Sample
     {
@@ -35,6 +31,8 @@ internal static class LibraryWarmUp
     {
         try
         {
+            // The first work handed to the thread pool starts its threads, which is then not the main thread's to pay.
+            Sprites.WarmUp();
             // In the order in which the launch first needs them: hashing names the device before the window opens.
             _ = Convert.ToHexString(SHA256.HashData("warm-up"u8));
             _ = Convert.ToBase64String(SHA256.HashData("warm-up"u8));
