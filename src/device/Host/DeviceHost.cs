@@ -67,6 +67,7 @@ public sealed class DeviceHost : IDisposable
     {
         Brenvale.Framework.Configuration.ConfigurationManager.ReadAhead();
         Brenvale.Localization.Core.LocalizationSettings.ReadAhead();
+        Brenvale.Framework.RemoteConfig.ARemoteConfigData.LearnShapesAhead();
     }
 
     /// <summary>

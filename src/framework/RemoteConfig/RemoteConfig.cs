@@ -2,6 +2,7 @@ using Brenvale.Engine;
 using Brenvale.Framework.Configuration;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.Storage;
+using Brenvale.Framework.TypeCache;
 using Newtonsoft.Json;
 
 namespace Brenvale.Framework.RemoteConfig;
@@ -33,11 +34,26 @@ public interface IRemoteConfig
 }
 
 /// <summary>Base of the records read from remote JSON values.</summary>
+[TypeCacheTarget]
 public abstract class ARemoteConfigData
 {
     /// <summary>True when the key held text that was read into the record.</summary>
     [JsonIgnore]
     public bool WasFound { get; set; }
+
+    /// <summary>
+    /// Has the JSON reader learn the shape of every record class on a worker thread: the modules read their records as they
+    /// start, on the main thread, where learning each shape by reflection was most of the cost. Only speed is at stake.
+    /// </summary>
+    public static void LearnShapesAhead() => _ = Task.Run(static () =>
+    {
+        foreach (var type in GlobalTypeCache.GetTypesDerivedFrom<ARemoteConfigData>())
+        {
+            if (type.IsAbstract || type.ContainsGenericParameters) continue;
+            try { _ = DataCache.Serializer.ContractResolver.ResolveContract(type); }
+            catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException) { }
+        }
+    });
 }
 
 /// <summary>Configuration of the remote-config module; <see cref="defaults"/> maps keys to their default texts.</summary>

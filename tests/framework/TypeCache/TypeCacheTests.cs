@@ -31,6 +31,7 @@ public sealed class TypeCacheTests
         var names = modules.Select(t => (t.Assembly.GetName().Name!, t.FullName!)).ToList();
         Assert.Equal(names.OrderBy(n => n.Item1, StringComparer.Ordinal).ThenBy(n => n.Item2, StringComparer.Ordinal), names);
         Assert.Contains(typeof(RemoteConfigConfiguration), GlobalTypeCache.GetTypesDerivedFrom<AConfigurationAsset>());
+        Assert.Contains(typeof(Inventory.ConfigData), GlobalTypeCache.GetTypesDerivedFrom<ARemoteConfigData>());
         Assert.Contains(GlobalTypeCache.GetMethodsWithAttribute<PostInitAttribute>(), m => m.DeclaringType == typeof(PlaceholderRemoteConfig));
         Assert.Empty(GlobalTypeCache.GetTypesWithAttribute<ObsoleteAttribute>());
     }
