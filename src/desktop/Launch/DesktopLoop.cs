@@ -51,7 +51,7 @@ internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window, SdlA
             audio?.FollowMixer();
             if ((runtime.NeedsRedraw || _mustPresent) && !window.IsMinimized)
             {
-                window.Present(runtime.Draw);
+                window.Present(runtime.Draw, whole: _mustPresent);
                 _mustPresent = false;
                 ReportShown();
             }

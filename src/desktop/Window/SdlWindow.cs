@@ -1,3 +1,4 @@
+using Brenvale.Engine;
 using SDL;
 using SkiaSharp;
 using static SDL.SDL3;
@@ -13,6 +14,9 @@ internal sealed unsafe class SdlWindow : IDisposable
 
     private SDL_Window* _window;
     private SKBitmap? _staging;
+    private readonly RetainedFrame _shown = new();
+    // The window buffer that the last frame was drawn into.
+    private (nint Pixels, int Width, int Height, int Pitch, SDL_PixelFormat Format) _buffer;
 
     private SdlWindow(SDL_Window* window) => _window = window;
 
@@ -80,8 +84,12 @@ internal sealed unsafe class SdlWindow : IDisposable
         SDL_DestroySurface(surface);
     }
 
-    /// <summary>Draws a frame with <paramref name="draw"/> (canvas, pixel width, pixel height) and shows it.</summary>
-    public void Present(Action<SKCanvas, int, int> draw)
+    /// <summary>
+    /// Draws a frame with <paramref name="draw"/> (canvas, pixel width, pixel height, what the pixels hold) and shows it.
+    /// The window's buffer keeps its pixels, so a frame draws only what changed unless <paramref name="whole"/>; a buffer
+    /// that SDL made anew is drawn whole.
+    /// </summary>
+    public void Present(Action<SKCanvas, int, int, RetainedFrame> draw, bool whole)
     {
         var surface = SDL_GetWindowSurface(_window);
         if (surface is null || surface->w <= 0 || surface->h <= 0) return;
@@ -90,30 +98,51 @@ internal sealed unsafe class SdlWindow : IDisposable
             if (!SDL_LockSurface(surface)) return;
             try
             {
+                var buffer = ((nint)surface->pixels, surface->w, surface->h, surface->pitch, surface->format);
+                if (whole || buffer != _buffer) _shown.Forget();
+                _buffer = buffer;
                 var info = new SKImageInfo(surface->w, surface->h, colorType, SKAlphaType.Premul);
                 using var target = SKSurface.Create(info, surface->pixels, surface->pitch);
                 if (target is null) return;
-                draw(target.Canvas, surface->w, surface->h);
+                draw(target.Canvas, surface->w, surface->h, _shown);
                 target.Flush();
             }
             finally { SDL_UnlockSurface(surface); }
         }
         else
         {
-            PresentThroughStaging(surface, draw);
+            PresentThroughStaging(surface, draw, whole);
         }
-        SDL_UpdateWindowSurface(_window);
+        UpdateDrawn();
+    }
+
+    // Only the drawn areas go to the display.
+    private void UpdateDrawn()
+    {
+        if (_shown.Drawn is not { } drawn)
+        {
+            SDL_UpdateWindowSurface(_window);
+            return;
+        }
+        if (drawn.Count == 0) return;
+        Span<SDL_Rect> rects = stackalloc SDL_Rect[drawn.Count];
+        for (var i = 0; i < drawn.Count; i++) rects[i] = new SDL_Rect { x = drawn[i].Left, y = drawn[i].Top, w = drawn[i].Width, h = drawn[i].Height };
+        fixed (SDL_Rect* first = rects) SDL_UpdateWindowSurfaceRects(_window, first, rects.Length);
     }
 
     // Window surfaces of other formats get a copy converted by SDL.
-    private void PresentThroughStaging(SDL_Surface* surface, Action<SKCanvas, int, int> draw)
+    private void PresentThroughStaging(SDL_Surface* surface, Action<SKCanvas, int, int, RetainedFrame> draw, bool whole)
     {
         if (_staging is null || _staging.Width != surface->w || _staging.Height != surface->h)
         {
             _staging?.Dispose();
             _staging = new SKBitmap(new SKImageInfo(surface->w, surface->h, SKColorType.Bgra8888, SKAlphaType.Premul));
+            whole = true;
         }
-        using (var canvas = new SKCanvas(_staging)) draw(canvas, surface->w, surface->h);
+        // The window's own buffer is not ours to keep, so the staging copy is what holds the last frame.
+        if (whole || _buffer.Pixels != 0) _shown.Forget();
+        _buffer = default;
+        using (var canvas = new SKCanvas(_staging)) draw(canvas, surface->w, surface->h, _shown);
         var source = SDL_CreateSurfaceFrom(_staging.Width, _staging.Height, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, _staging.GetPixels(), _staging.RowBytes);
         if (source is null) return;
         SDL_BlitSurface(source, null, surface, null);

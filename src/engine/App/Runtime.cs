@@ -147,12 +147,15 @@ public sealed class Runtime
         if (Application.QuitRequested) Shutdown();
     }
 
-    /// <summary>Draws the current frame into a pixel area of any size; the logical screen is letterboxed into it.</summary>
-    public void Draw(SKCanvas canvas, int pixelWidth, int pixelHeight)
+    /// <summary>
+    /// Draws the current frame into a pixel area of any size; the logical screen is letterboxed into it. With
+    /// <paramref name="kept"/>, the canvas still holds the frame last drawn with it, and only what changed is drawn again.
+    /// </summary>
+    public void Draw(SKCanvas canvas, int pixelWidth, int pixelHeight, RetainedFrame? kept = null)
     {
         World.VisualDirty = false;
         PlayerLoop.Phase(PlayerLoop.Draw).Run();
-        FrameRenderer.Draw(canvas, pixelWidth, pixelHeight, _options.ScreenSize);
+        FrameRenderer.Draw(canvas, pixelWidth, pixelHeight, _options.ScreenSize, kept);
     }
 
     /// <summary>Maps a pixel of a drawn area (y down) to the logical screen (y up).</summary>

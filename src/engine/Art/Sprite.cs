@@ -12,7 +12,6 @@ namespace Brenvale.Engine;
 public sealed class Sprite
 {
     private const int RasterCacheSize = 6;
-    private const int SizesRemembered = 64;
 
     /// <summary>How much larger a kept raster may be than a passing size that borrows it.</summary>
     private const int LargestBorrow = 4;
@@ -20,7 +19,9 @@ public sealed class Sprite
     private readonly SKPicture? _picture;
     private readonly SKImage? _bitmap;
     private readonly List<(int Width, int Height, SKImage Image)> _rasters = [];
-    private readonly HashSet<(int Width, int Height)> _sizesAsked = [];
+    // The sizes asked for in the frame that drew this art last, and in the one before it.
+    private HashSet<(int Width, int Height)> _askedNow = [], _askedBefore = [];
+    private long _askedFrame = -1;
 
     private Sprite(string name, Vec2 size, SKPicture? picture, SKImage? bitmap)
     {
@@ -83,25 +84,48 @@ public sealed class Sprite
     }
 
     /// <summary>
-    /// A raster for one frame's drawing, which may be larger than asked. A size asked for once may be one frame of a die
-    /// growing or shrinking: it borrows a larger raster, drawn scaled down, and gets a raster of its own only when it is
-    /// asked for again. So an animation rasterises nothing, and art at rest is drawn from its own sharp raster.
+    /// A raster for one frame's drawing, which may be larger than asked. A size that was not asked for in the last frame
+    /// that drew this art may be one frame of a die growing or shrinking: it borrows a larger raster, drawn scaled down, and
+    /// <paramref name="passing"/> says so; the size gets a raster of its own when it is asked for again in the next frame.
+    /// So an animation rasterises next to nothing, and art at rest is drawn from its own sharp raster.
     /// </summary>
-    internal SKImage RasterForFrame(int width, int height)
+    internal SKImage RasterForFrame(int width, int height, out bool passing)
     {
+        passing = false;
         if (_bitmap is not null) return _bitmap;
         width = Math.Clamp(width, 1, 4096);
         height = Math.Clamp(height, 1, 4096);
+        var frame = Time.FrameCount;
+        if (frame != _askedFrame)
+        {
+            (_askedBefore, _askedNow) = (_askedNow, _askedBefore);
+            _askedNow.Clear();
+            _askedFrame = frame;
+        }
+        _askedNow.Add((width, height));
         if (Kept(width, height) is { } kept) return kept;
-        if (_sizesAsked.Count >= SizesRemembered) _sizesAsked.Clear();
-        if (_sizesAsked.Add((width, height)) && Borrowable(width, height) is { } larger) return larger;
+        if (!_askedBefore.Contains((width, height)) && Borrowable(width, height) is { } larger)
+        {
+            passing = true;
+            return larger;
+        }
         return Rasterise(width, height);
     }
 
+    // The most recently used raster is last, so that the sizes shown at rest outlive those of passing frames.
     private SKImage? Kept(int width, int height)
     {
-        foreach (var r in _rasters)
-            if (r.Width == width && r.Height == height) return r.Image;
+        for (var i = _rasters.Count - 1; i >= 0; i--)
+        {
+            var r = _rasters[i];
+            if (r.Width != width || r.Height != height) continue;
+            if (i != _rasters.Count - 1)
+            {
+                _rasters.RemoveAt(i);
+                _rasters.Add(r);
+            }
+            return r.Image;
+        }
         return null;
     }
 
@@ -127,7 +151,7 @@ public sealed class Sprite
         SKImage? best = null;
         foreach (var r in _rasters)
             if (r.Width >= width && r.Height >= height && r.Width <= width * LargestBorrow && r.Height <= height * LargestBorrow
-                && (best is null || r.Width < best.Width))
+                && (best is null || r.Width < best.Width || (r.Width == best.Width && r.Height < best.Height)))
                 best = r.Image;
         return best;
     }

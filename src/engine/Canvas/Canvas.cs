@@ -14,7 +14,7 @@ public sealed class Canvas : Component
     public int SortOrder
     {
         get => _sortOrder;
-        set { if (_sortOrder != value) { _sortOrder = value; World.MarkVisualChange(); } }
+        set { if (_sortOrder != value) { _sortOrder = value; World.MarkDrawnChange(); } }
     }
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
@@ -125,7 +125,7 @@ public sealed class CanvasGroup : Component
             value = Math.Clamp(value, 0f, 1f);
             if (_alpha == value) return;
             _alpha = value;
-            World.MarkVisualChange();
+            World.MarkDrawnChange();
         }
     }
 
@@ -149,8 +149,8 @@ public sealed class CanvasGroup : Component
     /// <summary>When set, groups above this one do not count for it.</summary>
     public bool IgnoreParentGroups { get; set; }
 
-    protected override void OnEnable() { World.MarkVisualChange(); Selectable.RefreshBelow(SceneObject); }
-    protected override void OnDisable() { World.MarkVisualChange(); Selectable.RefreshBelow(SceneObject); }
+    protected override void OnEnable() { World.MarkDrawnChange(); Selectable.RefreshBelow(SceneObject); }
+    protected override void OnDisable() { World.MarkDrawnChange(); Selectable.RefreshBelow(SceneObject); }
 
     /// <summary>Whether the groups over an object let its widgets be used.</summary>
     public static bool AllowsInteraction(SceneObject obj)
@@ -171,6 +171,6 @@ public sealed class CanvasGroup : Component
 /// <summary>Clips the drawing and the taps of its subtree to its rectangle.</summary>
 public sealed class Mask : Component
 {
-    protected override void OnEnable() => World.MarkVisualChange();
-    protected override void OnDisable() => World.MarkVisualChange();
+    protected override void OnEnable() => World.MarkDrawnChange();
+    protected override void OnDisable() => World.MarkDrawnChange();
 }

@@ -51,7 +51,20 @@ public abstract class Graphic : Component
         set => _raycastTarget = value;
     }
 
-    public void SetDirty() => World.MarkVisualChange();
+    public void SetDirty()
+    {
+        Version++;
+        World.MarkDrawnChange();
+    }
+
+    /// <summary>Counts this graphic's own changes, so that a kept frame redraws only the graphics that changed.</summary>
+    internal int Version { get; private set; }
+
+    /// <summary>
+    /// A rectangle in box space that holds everything the graphic draws in a box of <paramref name="size"/>, or null when
+    /// only its drawing can tell: the renderer then records the drawing to find its ink.
+    /// </summary>
+    internal virtual SKRect? InkBox(Vec2 size) => null;
 
     /// <summary>Whether a screen point counts as a hit on this graphic; the rectangle unless a graphic says otherwise.</summary>
     public virtual bool HitsAt(Vec2 screen) => Rect.ContainsScreenPoint(screen);

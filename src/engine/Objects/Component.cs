@@ -40,7 +40,7 @@ public abstract partial class Component : IDestroyable
         {
             if (_enabled == value || IsDestroyed) return;
             _enabled = value;
-            World.MarkVisualChange();
+            World.MarkDrawnChange();
             Lifecycle.EnabledChanged(this);
         }
     }
@@ -94,7 +94,7 @@ public abstract partial class Component : IDestroyable
         IsDestroyed = true;
         _owner?.RemoveComponent(this);
         World.UnregisterComponent(this);
-        World.MarkVisualChange();
+        World.MarkDrawnChange();
     }
 
     // ---- delayed calls ----------------------------------------------------------------------------------------------

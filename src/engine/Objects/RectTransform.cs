@@ -211,13 +211,13 @@ public sealed class RectTransform
     internal void MarkDirty()
     {
         _version++;
-        World.MarkVisualChange();
+        World.MarkDrawnChange();
     }
 
     internal void MarkChildrenChanged()
     {
         _version++;
-        World.MarkVisualChange();
+        World.MarkDrawnChange();
     }
 
     private void Refresh()

@@ -107,7 +107,7 @@ public sealed partial class SceneObject : IDestroyable
             {
                 Scene.MoveRoot(this, value);
             }
-            World.MarkVisualChange();
+            World.MarkDrawnChange();
         }
     }
 
@@ -137,7 +137,7 @@ public sealed partial class SceneObject : IDestroyable
             OwnScene.AddRoot(this, index);
         }
         Rect.MarkDirty();
-        World.MarkVisualChange();
+        World.MarkDrawnChange();
         Lifecycle.ApplyActivation(this, wasActive);
     }
 
@@ -223,7 +223,7 @@ public sealed partial class SceneObject : IDestroyable
         if (IsDestroyed || _activeSelf == active) return;
         var was = _activeInHierarchy;
         _activeSelf = active;
-        World.MarkVisualChange();
+        World.MarkDrawnChange();
         Rect.MarkDirty();
         Parent?.Rect.MarkChildrenChanged();
         Lifecycle.ApplyActivation(this, was);
@@ -347,7 +347,7 @@ public sealed partial class SceneObject : IDestroyable
         DestroyTree(this);
         World.SweepComponents();
         Detach();
-        World.MarkVisualChange();
+        World.MarkDrawnChange();
 
         static void DestroyTree(SceneObject node)
         {

@@ -24,7 +24,24 @@ internal static class World
     /// <summary>Raised whenever something visible may have changed; the host redraws on the next frame.</summary>
     public static bool VisualDirty { get; set; } = true;
 
-    public static void MarkVisualChange() => VisualDirty = true;
+    /// <summary>
+    /// Counts the changes that the renderer cannot find by comparing what two frames draw (a new scene, the modal state, a
+    /// text field's focus): a canvas that keeps its last frame is drawn whole again after one.
+    /// </summary>
+    public static long WholeFrameChanges { get; private set; }
+
+    /// <summary>A change of anything on screen: the next frame is drawn whole.</summary>
+    public static void MarkVisualChange()
+    {
+        VisualDirty = true;
+        WholeFrameChanges++;
+    }
+
+    /// <summary>
+    /// A change that the renderer finds by itself, comparing what each graphic's place, size, opacity and own changes and
+    /// the order of all of them with the last frame's: only the areas that changed are drawn again.
+    /// </summary>
+    public static void MarkDrawnChange() => VisualDirty = true;
 
     public static long NextSequence() => ++_sequence;
 

@@ -69,7 +69,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private void ShowState()
     {
         _checkmark?.SetActive(_isOn);
-        World.MarkVisualChange();
+        World.MarkDrawnChange();
     }
 
     protected override void OnDestroy() => _group?.Remove(this);

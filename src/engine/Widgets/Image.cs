@@ -50,6 +50,8 @@ public class Image : Graphic, ILayoutSource
     public LayoutSize GetLayoutSize(int axis) =>
         _sprite is null || _type == ImageType.Sliced ? LayoutSize.None : new LayoutSize(0, LayoutUtility.Axis(_sprite.Size, axis), 0);
 
+    internal override SKRect? InkBox(Vec2 size) => new SKRect(0, 0, size.X, size.Y);
+
     protected override void OnDraw(in DrawContext ctx)
     {
         var color = DrawColor;
@@ -85,7 +87,8 @@ public class Image : Graphic, ILayoutSource
         else if (PixelBox(canvas.TotalMatrix, box) is { } pixels)
         {
             // Upright art lands on whole pixels from a raster of exactly its size, which the canvas copies without filtering.
-            var raster = _sprite.RasterForFrame(pixels.Width, pixels.Height);
+            var raster = _sprite.RasterForFrame(pixels.Width, pixels.Height, out var passing);
+            if (passing) SetDirty();
             canvas.Save();
             canvas.ResetMatrix();
             canvas.DrawImage(raster, pixels, Sampling, paint);
@@ -93,7 +96,8 @@ public class Image : Graphic, ILayoutSource
         }
         else
         {
-            var raster = _sprite.RasterForFrame((int)MathF.Ceiling(box.Width * ctx.PixelScale), (int)MathF.Ceiling(box.Height * ctx.PixelScale));
+            var raster = _sprite.RasterForFrame((int)MathF.Ceiling(box.Width * ctx.PixelScale), (int)MathF.Ceiling(box.Height * ctx.PixelScale), out var passing);
+            if (passing) SetDirty();
             // Turned art (a tumbling die) is filtered, so its own transparent margin gives it soft edges; smoothing the
             // rectangle's edges as well would cost half as much again on every frame of a roll.
             paint.IsAntialias = false;

@@ -115,6 +115,21 @@ public class Label : Graphic, ILayoutSource
         LayoutFor(ctx.Width, ctx.Height).Draw(ctx.Canvas, ctx.Box, ctx.Alpha);
     }
 
+    // Lines may reach past the box (overflowing text) and glyphs past their line (accents, descenders, italics).
+    internal override SKRect? InkBox(Vec2 size)
+    {
+        if (_text.Length == 0) return SKRect.Empty;
+        var layout = LayoutFor(size.X, size.Y);
+        var ink = SKRect.Empty;
+        foreach (var line in layout.Lines)
+        {
+            var reach = Math.Max(layout.FontSize, line.Height) / 2;
+            var box = new SKRect(line.X - reach, line.Top - reach, line.X + line.Width + reach, line.Bottom + reach);
+            ink = ink.IsEmpty ? box : SKRect.Union(ink, box);
+        }
+        return ink;
+    }
+
     protected override void OnDestroy()
     {
         _layout?.Dispose();

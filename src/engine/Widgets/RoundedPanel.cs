@@ -73,6 +73,17 @@ public sealed class RoundedPanel : Graphic
         }
     }
 
+    internal override SKRect? InkBox(Vec2 size)
+    {
+        var ink = new SKRect(0, 0, size.X, size.Y);
+        if (_shadowColor.A <= 0) return ink;
+        var shadow = ink;
+        shadow.Offset(_shadowOffset.X, _shadowOffset.Y);
+        // A blur's sigma is half the blur; its tail fades out within three sigmas.
+        shadow.Inflate(_shadowBlur * 1.5f, _shadowBlur * 1.5f);
+        return SKRect.Union(ink, shadow);
+    }
+
     private SKMaskFilter? ShadowFilter()
     {
         if (_shadowBlur <= 0) return null;

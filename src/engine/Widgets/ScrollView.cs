@@ -400,7 +400,7 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
         var start = (Reversed ? 1 - _value : _value) * (1 - _size);
         _handle.AnchorMin = LayoutUtility.With(Vec2.Zero, Axis, start);
         _handle.AnchorMax = LayoutUtility.With(Vec2.One, Axis, start + _size);
-        World.MarkVisualChange();
+        World.MarkDrawnChange();
     }
 
     private float Along(Vec2 screen)

@@ -67,7 +67,7 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler
             _handle.AnchorMin = LayoutUtility.With(Vec2.Zero, axis, at);
             _handle.AnchorMax = LayoutUtility.With(Vec2.One, axis, at);
         }
-        World.MarkVisualChange();
+        World.MarkDrawnChange();
     }
 
     // The track is the area the handle (or the fill) moves in.

@@ -70,7 +70,7 @@ public sealed class TextInput : Selectable, IPointerClickHandler, ITextTarget
     {
         if (_label is not null) _label.Text = _text;
         Placeholder?.SetActive(_text.Length == 0);
-        World.MarkVisualChange();
+        World.MarkDrawnChange();
     }
 
     public void Focus()

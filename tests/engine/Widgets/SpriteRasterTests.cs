@@ -16,16 +16,42 @@ public sealed class SpriteRasterTests
     });
 
     [Fact]
-    public void A_size_seen_once_borrows_a_larger_raster_and_gets_its_own_when_seen_again()
+    public void A_size_of_one_passing_frame_borrows_a_larger_raster_and_gets_its_own_once_it_stays()
     {
         var sprite = Halves();
         var kept = sprite.Raster(80, 40);
-        Assert.Same(kept, sprite.RasterForFrame(60, 30));
-        var own = sprite.RasterForFrame(60, 30);
-        Assert.Equal((60, 30), (own.Width, own.Height));
-        Assert.Same(own, sprite.RasterForFrame(60, 30));
-        // Nothing larger is kept for a bigger size: it is rasterised at once.
-        Assert.Equal(160, sprite.RasterForFrame(160, 80).Width);
+        var start = Time.FrameCount;
+        try
+        {
+            Time.FrameCount = start + 1;
+            Assert.Same(kept, sprite.RasterForFrame(60, 30, out var passing));
+            Assert.True(passing);
+            // A second die of the same frame borrows too.
+            Assert.Same(kept, sprite.RasterForFrame(60, 30, out _));
+
+            Time.FrameCount = start + 2;
+            var own = sprite.RasterForFrame(60, 30, out passing);
+            Assert.False(passing);
+            Assert.Equal((60, 30), (own.Width, own.Height));
+
+            // A size shown at rest keeps its raster while an animation passes through more sizes than are kept.
+            for (var size = 61; size < 75; size++)
+            {
+                Time.FrameCount++;
+                Assert.Same(own, sprite.RasterForFrame(60, 30, out _));
+                sprite.RasterForFrame(size * 2, size, out _);
+                Time.FrameCount++;
+                sprite.RasterForFrame(size * 2, size, out _);
+            }
+            Time.FrameCount++;
+            Assert.Same(own, sprite.RasterForFrame(60, 30, out passing));
+            Assert.False(passing);
+
+            // Nothing larger is kept for a bigger size: it is rasterised at once.
+            Assert.Equal(320, sprite.RasterForFrame(320, 160, out passing).Width);
+            Assert.False(passing);
+        }
+        finally { Time.FrameCount = start; }
     }
 
     [Theory]

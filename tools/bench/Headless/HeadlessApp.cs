@@ -26,6 +26,8 @@ internal sealed class HeadlessApp : IDisposable
     private readonly DeviceHost _host;
     private readonly Runtime _runtime;
     private readonly SKSurface _surface;
+    // The raster keeps its pixels between frames, as a window's buffer does, so frames draw only what changed.
+    private readonly RetainedFrame _shown = new();
     private readonly int _width;
     private readonly int _height;
     private long _frames;
@@ -69,7 +71,7 @@ internal sealed class HeadlessApp : IDisposable
         var update = ThreadClock.NowMs() - start;
         if (!Drawing || !_runtime.NeedsRedraw || _runtime.HasQuit) return new(update, 0, Stopwatch.GetElapsedTime(wall).TotalMilliseconds, false, _loaded);
         start = ThreadClock.NowMs();
-        _runtime.Draw(_surface.Canvas, _width, _height);
+        _runtime.Draw(_surface.Canvas, _width, _height, _shown);
         _surface.Flush();
         return new(update, ThreadClock.NowMs() - start, Stopwatch.GetElapsedTime(wall).TotalMilliseconds, true, _loaded);
     }

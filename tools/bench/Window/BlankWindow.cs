@@ -46,7 +46,7 @@ internal static unsafe class BlankWindow
                 }
                 if (mustPresent)
                 {
-                    window.Present(static (canvas, _, _) => canvas.Clear(SKColors.White));
+                    window.Present(static (canvas, _, _, _) => canvas.Clear(SKColors.White), whole: true);
                     mustPresent = false;
                     if (!shown) Console.Out.WriteLine(ShownLine);
                     Console.Out.Flush();

@@ -19,7 +19,7 @@ internal sealed partial class Driver(Runtime runtime, FrameClock clock, QueuedDi
     private const int CheckWidth = ShotWidth / 4;
 
     private SKSurface? _surface;
-    private SKSurface? _checkSurface;
+    private KeptFrameCheck? _check;
     private Vec2? _pointer;
     private bool _pointerDown;
 
@@ -42,7 +42,7 @@ internal sealed partial class Driver(Runtime runtime, FrameClock clock, QueuedDi
             Frame();
         }
         _surface?.Dispose();
-        _checkSurface?.Dispose();
+        _check?.Dispose();
         return 0;
     }
 
@@ -90,28 +90,28 @@ internal sealed partial class Driver(Runtime runtime, FrameClock clock, QueuedDi
         return Answer.Ok();
     }
 
-    /// <summary>Draws the current frame into the shot-sized surface.</summary>
-    private SKSurface Render() => Render(ref _surface, ShotWidth);
 
     /// <summary>
-    /// Draws the current frame, when anything changed since the last drawing, into a small surface whose pixels nobody reads:
-    /// every drawing routine runs, so that its faults show in <c>screen</c>, at a sixteenth of a shot's pixels. The driver
-    /// draws only here and for <c>shot</c>, never per frame or per command.
+    /// Draws the current frame, when anything changed since the last drawing, at a sixteenth of a shot's pixels: whole, so
+    /// that every drawing routine runs and its faults show in <c>screen</c>, and into a canvas that keeps its last frame, as
+    /// the window does, whose drawing only where things changed must agree with the whole one (an error when it does not).
+    /// The driver draws only here and for <c>shot</c>, never per frame or per command.
     /// </summary>
     private void CheckDrawing()
     {
         if (runtime.HasQuit || !runtime.NeedsRedraw) return;
-        Render(ref _checkSurface, CheckWidth);
+        _check ??= new KeptFrameCheck(CheckWidth, (int)Math.Round(CheckWidth * Screen.Y / Screen.X));
+        if (_check.Draw(runtime) is { } fault) Log.Error($"drawing only what changed: {fault}");
     }
 
-    private SKSurface Render(ref SKSurface? surface, int width)
+    /// <summary>Draws the current frame into the shot-sized surface.</summary>
+    private SKSurface Render()
     {
-        var height = (int)Math.Round(width * Screen.Y / Screen.X);
-        surface ??= SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul))
-                    ?? throw new InvalidOperationException("no drawing surface could be made");
-        runtime.Draw(surface.Canvas, width, height);
-        surface.Canvas.Flush();
-        return surface;
+        _surface ??= SKSurface.Create(new SKImageInfo(ShotWidth, ShotHeight, SKColorType.Rgba8888, SKAlphaType.Premul))
+                     ?? throw new InvalidOperationException("no drawing surface could be made");
+        runtime.Draw(_surface.Canvas, ShotWidth, ShotHeight);
+        _surface.Canvas.Flush();
+        return _surface;
     }
 
     /// <summary>A point given in logical pixels from the top left, as the engine's y-up screen point.</summary>
