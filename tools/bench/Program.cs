@@ -6,6 +6,7 @@ return args switch
 {
     ["blank"] => BlankWindow.Run(),
     ["prepare", var home, var edition, var where] => Prepare(home, edition, where == "board"),
+    ["settle", var home, var edition] => Settle(home, edition),
     ["game", var home, var edition, var games] => GameFigures.Run(home, edition, int.Parse(games)),
     ["report", var ruvo, var edition, var launches, var games] => Report(ruvo, edition, int.Parse(launches), int.Parse(games)),
     _ => Usage(),
@@ -27,6 +28,23 @@ static int Prepare(string home, string edition, bool board)
     return 0;
 }
 
+// A launch after the first opens the first-time discount offer over the board, and the store under it, with a live
+// countdown: seen and closed here, so that the measured launch opens on the board alone.
+static int Settle(string home, string edition)
+{
+    using var app = HeadlessApp.Start(home, edition, GameFigures.Width, GameFigures.Height);
+    for (var i = 0; i < 60 * 5 && !app.CanTap("b_discount_ok"); i++) app.Frame();
+    if (app.CanTap("b_discount_ok"))
+    {
+        app.Tap("b_discount_ok");
+        app.Run(0.5);
+        if (app.CanTap("b_store_close")) app.Tap("b_store_close");
+        app.Run(0.5);
+    }
+    app.Quit();
+    return 0;
+}
+
 static int Report(string ruvo, string edition, int launches, int games)
 {
     var scratch = Directory.CreateTempSubdirectory("ruvo-bench-");
@@ -36,6 +54,7 @@ static int Report(string ruvo, string edition, int launches, int games)
         {
             var home = Path.Combine(scratch.FullName, name);
             Child(["prepare", home, edition, where]);
+            if (where == "board") Child(["settle", home, edition]);
             return home;
         }
         Console.WriteLine($"ruvo {ruvo}, edition {edition}; {Environment.ProcessorCount} cores, load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} at the start");
