@@ -8,11 +8,16 @@ namespace Brenvale.Desktop;
 /// <summary>
 /// Runs the app at 60 frames a second, also unfocused or minimised, turning window events into the engine's input and
 /// application events. A frame is drawn only when the runtime has changed something, or the window needs its pixels again.
+/// Once a second has passed with nothing drawn, no window event, no sound and no work waiting, the app is at rest and runs
+/// every <see cref="RestFrameEvery"/>th frame only, waking at once for the next event: its timers go on by the clock, and
+/// the first change, tap or sound brings back the full rate.
 /// </summary>
 internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window, SdlAudioOutput? audio) : IDisposable
 {
     private const ulong NanosecondsPerSecond = 1_000_000_000;
     private const int UnpacedFramesAtMost = 60;
+    private const int RestAfterQuietFrames = 60;
+    private const int RestFrameEvery = 3;
 
     private readonly List<PosixSignalRegistration> _signals = [];
     private volatile bool _signalled;
@@ -20,6 +25,8 @@ internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window, SdlA
     private bool _pausedByMinimise;
     private bool _closing;
     private int _unpacedFrames;
+    private int _quietFrames;
+    private bool _hadEvent;
     private Scene? _unshownScene;
 
     public void Run()
@@ -49,25 +56,51 @@ internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window, SdlA
             runtime.Frame();
             if (runtime.HasQuit) break;
             audio?.FollowMixer();
+            var drawn = false;
             if ((runtime.NeedsRedraw || _mustPresent) && !window.IsMinimized)
             {
                 window.Present(runtime.Draw, whole: _mustPresent);
                 _mustPresent = false;
+                drawn = true;
                 ReportShown();
             }
 
-            next += frame;
             var now = SDL_GetTicksNS();
             if (RunsNextFrameAtOnce())
             {
                 next = now;
                 continue;
             }
+            var atRest = NoteRest(drawn);
+            next += atRest ? frame * RestFrameEvery : frame;
             LaunchCollection.Release();
-            // A plain sleep: a precise one spins through the end of every frame, which a board at rest would pay for.
-            if (next > now) SDL_DelayNS(next - now);
-            else if (now - next > NanosecondsPerSecond / 10) next = now;
+            if (next <= now)
+            {
+                if (now - next > NanosecondsPerSecond / 10) next = now;
+                continue;
+            }
+            if (!atRest)
+            {
+                // A plain sleep: a precise one spins through the end of every frame, which a board at rest would pay for.
+                SDL_DelayNS(next - now);
+                continue;
+            }
+            var waitMs = (int)Math.Max(1, (next - now) / 1_000_000);
+            if (SDL_WaitEventTimeout(&e, waitMs))
+            {
+                Handle(e);
+                next = SDL_GetTicksNS();
+            }
         }
+    }
+
+    /// <summary>Counts the frames in a row with nothing drawn, no window event, no sound and no work waiting.</summary>
+    private bool NoteRest(bool drawn)
+    {
+        var busy = drawn || _hadEvent || _mustPresent || runtime.HasWorkDue || Audio.Playing > 0;
+        _hadEvent = false;
+        _quietFrames = busy ? 0 : Math.Min(_quietFrames + 1, RestAfterQuietFrames);
+        return _quietFrames >= RestAfterQuietFrames;
     }
 
     /// <summary>
@@ -100,6 +133,7 @@ internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window, SdlA
 
     private void Handle(in SDL_Event e)
     {
+        _hadEvent = true;
         switch (e.Type)
         {
             case SDL_EventType.SDL_EVENT_QUIT:

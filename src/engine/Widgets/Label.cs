@@ -84,8 +84,21 @@ public class Label : Graphic, ILayoutSource
 
     private void Changed()
     {
-        // A label that is not on screen redraws nothing; showing it again marks the screen changed.
-        if (IsActiveAndEnabled) SetDirty();
+        // A label that is not on screen neither redraws nor takes part in layout; showing it again marks both changed.
+        if (!IsActiveAndEnabled) return;
+        SetDirty();
+        LayoutRebuilder.MarkDirty();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LayoutRebuilder.MarkDirty();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
         LayoutRebuilder.MarkDirty();
     }
 

@@ -71,9 +71,24 @@ public sealed class LayoutTests
         var oneLine = column.Rect.Size.Y;
         Assert.InRange(oneLine, 20, 40);
 
-        column.FindChild("text")!.GetComponent<Label>()!.Text = "A much longer text that has to wrap over several lines";
+        var label = column.FindChild("text")!.GetComponent<Label>()!;
+        label.Text = "A much longer text that has to wrap over several lines";
         rt.Frame();
         Assert.True(column.Rect.Size.Y > oneLine * 2.5f, $"height {column.Rect.Size.Y} after wrapping, {oneLine} before");
+
+        // A switched-off label leaves the layout, and its text changes count once it is back.
+        label.Enabled = false;
+        rt.Frame();
+        Assert.Equal(0f, column.Rect.Size.Y);
+        label.Text = "Short";
+        label.Enabled = true;
+        rt.Frame();
+        Assert.Equal(oneLine, column.Rect.Size.Y);
+        label.SceneObject.SetActive(false);
+        label.Text = "A much longer text that has to wrap over several lines";
+        label.SceneObject.SetActive(true);
+        rt.Frame();
+        Assert.True(column.Rect.Size.Y > oneLine * 2.5f, $"height {column.Rect.Size.Y} after showing the label again");
     }
 
     [Theory]
