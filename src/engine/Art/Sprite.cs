@@ -18,7 +18,8 @@ public sealed class Sprite
 
     private readonly SKPicture? _picture;
     private readonly SKImage? _bitmap;
-    private readonly List<(int Width, int Height, SKImage Image)> _rasters = [];
+    // Least recently used first. A raster remembers the frame that made it and the last frame that used it.
+    private readonly List<KeptRaster> _rasters = [];
     // The sizes asked for in the frame that drew this art last, and in the one before it.
     private HashSet<(int Width, int Height)> _askedNow = [], _askedBefore = [];
     private long _askedFrame = -1;
@@ -89,6 +90,10 @@ public sealed class Sprite
     /// <paramref name="passing"/> says so; the size gets a raster of its own when it is asked for again in the next frame.
     /// So an animation rasterises next to nothing, and art at rest is drawn from its own sharp raster.
     /// </summary>
+    /// <remarks>
+    /// Drawing the same frame again gives the same pixels: a size borrows only from rasters made before this frame, and no
+    /// raster that this frame used is let go until the next one.
+    /// </remarks>
     internal SKImage RasterForFrame(int width, int height, out bool passing)
     {
         passing = false;
@@ -124,6 +129,7 @@ public sealed class Sprite
                 _rasters.RemoveAt(i);
                 _rasters.Add(r);
             }
+            r.Used = Time.FrameCount;
             return r.Image;
         }
         return null;
@@ -137,23 +143,37 @@ public sealed class Sprite
         surface.Canvas.Scale(width / Size.X, height / Size.Y);
         surface.Canvas.DrawPicture(_picture);
         var image = surface.Snapshot().ToRasterImage(true);
-        if (_rasters.Count >= RasterCacheSize)
+        var frame = Time.FrameCount;
+        for (var i = 0; i < _rasters.Count && _rasters.Count >= RasterCacheSize; i++)
         {
-            _rasters[0].Image.Dispose();
-            _rasters.RemoveAt(0);
+            if (_rasters[i].Used == frame) continue;
+            _rasters[i].Image.Dispose();
+            _rasters.RemoveAt(i--);
         }
-        _rasters.Add((width, height, image));
+        _rasters.Add(new KeptRaster(width, height, image, frame) { Used = frame });
         return image;
     }
 
     private SKImage? Borrowable(int width, int height)
     {
-        SKImage? best = null;
+        var frame = Time.FrameCount;
+        KeptRaster? best = null;
         foreach (var r in _rasters)
-            if (r.Width >= width && r.Height >= height && r.Width <= width * LargestBorrow && r.Height <= height * LargestBorrow
+            if (r.Made != frame && r.Width >= width && r.Height >= height && r.Width <= width * LargestBorrow && r.Height <= height * LargestBorrow
                 && (best is null || r.Width < best.Width || (r.Width == best.Width && r.Height < best.Height)))
-                best = r.Image;
-        return best;
+                best = r;
+        if (best is null) return null;
+        best.Used = frame;
+        return best.Image;
+    }
+
+    private sealed class KeptRaster(int width, int height, SKImage image, long made)
+    {
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+        public SKImage Image { get; } = image;
+        public long Made { get; } = made;
+        public long Used { get; set; }
     }
 
     /// <summary>Image pixels per logical unit of <see cref="Size"/> in a raster.</summary>

@@ -54,6 +54,31 @@ public sealed class SpriteRasterTests
         finally { Time.FrameCount = start; }
     }
 
+    [Fact]
+    public void Drawing_one_frame_again_picks_the_same_rasters()
+    {
+        var sprite = Halves();
+        var large = sprite.Raster(160, 80);
+        var start = Time.FrameCount;
+        try
+        {
+            Time.FrameCount = start + 1;
+            sprite.RasterForFrame(100, 50, out _);
+            Time.FrameCount = start + 2;
+            // A passing size, then one asked for again, which gets its own raster in this frame.
+            SKImage[] Draw() => [sprite.RasterForFrame(90, 45, out _), sprite.RasterForFrame(100, 50, out _)];
+            var first = Draw();
+            Assert.Same(large, first[0]);
+            Assert.Equal((100, 50), (first[1].Width, first[1].Height));
+            Assert.Equal(first, Draw());
+
+            // More sizes than are kept, all in this frame, let go of nothing that it used.
+            for (var width = 200; width < 216; width += 2) sprite.RasterForFrame(width, width / 2, out _);
+            Assert.Equal(first, Draw());
+        }
+        finally { Time.FrameCount = start; }
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.3f, 0.6f)]
