@@ -8,15 +8,16 @@ namespace Brenvale.Desktop;
 /// <summary>
 /// Runs the app at 60 frames a second, also unfocused or minimised, turning window events into the engine's input and
 /// application events. A frame is drawn only when the runtime has changed something, or the window needs its pixels again.
-/// Once a second has passed with nothing drawn, no window event, no sound and no work waiting, the app is at rest and runs
-/// every <see cref="RestFrameEvery"/>th frame only, waking at once for the next event: its timers go on by the clock, and
-/// the first change, tap or sound brings back the full rate.
+/// Once a second and a half has passed with nothing drawn, no window event, no sound and no work waiting, the app is at rest
+/// and runs every <see cref="RestFrameEvery"/>th frame only, waking at once for the next event: its timers go on by the clock,
+/// and the first change, tap or sound brings back the full rate. A countdown on screen changes it every second, so it never
+/// rests under one.
 /// </summary>
 internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window, SdlAudioOutput? audio) : IDisposable
 {
     private const ulong NanosecondsPerSecond = 1_000_000_000;
     private const int UnpacedFramesAtMost = 60;
-    private const int RestAfterQuietFrames = 60;
+    private const int RestAfterQuietFrames = 90;
     private const int RestFrameEvery = 3;
 
     private readonly List<PosixSignalRegistration> _signals = [];
