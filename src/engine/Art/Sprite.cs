@@ -159,7 +159,8 @@ public sealed class Sprite
         var frame = Time.FrameCount;
         KeptRaster? best = null;
         foreach (var r in _rasters)
-            if (r.Made != frame && r.Width >= width && r.Height >= height && r.Width <= width * LargestBorrow && r.Height <= height * LargestBorrow
+            if (r.Made != frame && r.Width >= width && r.Height >= height
+                && r.Width <= width * LargestBorrow && r.Height <= height * LargestBorrow
                 && (best is null || r.Width < best.Width || (r.Width == best.Width && r.Height < best.Height)))
                 best = r;
         if (best is null) return null;
