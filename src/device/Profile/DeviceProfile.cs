@@ -88,6 +88,9 @@ public sealed record DeviceProfile
     /// <summary>Reads the file at <paramref name="path"/>, or gives the default profile when there is none.</summary>
     public static DeviceProfile Load(string path, CultureInfo? systemCulture = null, string? appVersion = null)
     {
+        // Most phones have no profile file; a missing file is asked about first, since a thrown exception is a noticeable
+        // part of a launch.
+        if (!File.Exists(path) && !Directory.Exists(path)) return Default(systemCulture, appVersion);
         string text;
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)

@@ -336,11 +336,10 @@ public sealed class Inventory : IInventory
     private void RebuildHooks(List<HookConfig> configs)
     {
         hooks.Clear();
-        var handlerTypes = HookHandlerTypes();
         foreach (var config in configs)
         {
             if (config is null || string.IsNullOrEmpty(config.ItemId)) continue;
-            if (handlerTypes.TryGetValue(config.Hook, out var type))
+            if (HandlerTypes.Value.TryGetValue(config.Hook, out var type))
             {
                 var handler = (IInventoryHookHandler)Activator.CreateInstance(type)!;
                 handler.SetHookConfig(config);
@@ -352,6 +351,9 @@ public sealed class Inventory : IInventory
             }
         }
     }
+
+    // Looked for once, at the first hook that is configured: the assembly's types do not change while it runs.
+    private static readonly Lazy<Dictionary<string, Type>> HandlerTypes = new(HookHandlerTypes);
 
     private static Dictionary<string, Type> HookHandlerTypes()
     {
