@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.InteropServices;
 using Brenvale.Device;
 using Brenvale.Device.Native;
@@ -14,40 +15,39 @@ internal static unsafe class DesktopApp
 
     public static int Run(string edition, string? homeRoot)
     {
-        DeviceHost host;
-        try { host = DeviceHost.Prepare(edition, homeRoot); }
-        catch (DeviceLaunchException e) { return Fail(e.Message); }
-        LaunchProfile.Start(host.Home.Root);
-
+        if (MissingDisplay() is { } missing) return Fail(missing);
         using var log = LogToStandardError.Attach();
-        // The content is read on a worker while the display opens.
-        DeviceHost.ReadAhead();
-        NativeUtility.SystemOpener = NativeUtility.OpenWithDesktop;
-        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
-        SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0");
-        SDL_SetAppMetadata(Title, host.Profile.AppVersion, "com.brenvale.ruvo");
-        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("SDL_VIDEO_DRIVER") is null)
+        // The device is readied on a worker (its folder checked and taken, its profile, settings and journal read, the
+        // runtime made) while this thread opens the display, which takes about as long. A fault of the device is reported
+        // before SDL's failure to open the display.
+        var assemblies = Task.Run(() => (Assembly[])[.. DeviceHost.AppAssemblies(), typeof(DesktopApp).Assembly]);
+        var starting = Task.Run(() => StartDevice(edition, homeRoot, assemblies));
+        var icon = Task.Run(() => WindowIcon.Draw());
+        var noDisplay = OpenDisplay();
+        DeviceHost host;
+        Runtime runtime;
+        try { (host, runtime) = starting.GetAwaiter().GetResult(); }
+        catch (Exception e)
         {
-            var wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-            var x11 = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-            if (!wayland && !x11) return Fail("no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set)");
-            // On X11 with no Wayland session, trying Wayland first only prints complaints.
-            if (!wayland) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
+            if (noDisplay is null) SDL_Quit();
+            if (e is DeviceLaunchException) return Fail(e.Message);
+            throw;
         }
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
-            return Fail($"no display to open a window on ({SDL_GetError()})");
+        if (noDisplay is not null)
+        {
+            host.Dispose();
+            return Fail(noDisplay);
+        }
         try
         {
+            NativeUtility.SystemOpener = NativeUtility.OpenWithDesktop;
+            SDL_SetAppMetadata(Title, host.Profile.AppVersion, "com.brenvale.ruvo");
             // The X11 framebuffer path would otherwise go through a GL texture; software presentation is faster for raster.
             if (SDL_GetCurrentVideoDriver() == "x11") SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
             using (host)
             {
-                Runtime runtime;
-                try { runtime = host.Start([.. DeviceHost.AppAssemblies(), typeof(DesktopApp).Assembly]); }
-                catch (DeviceLaunchException e) { return Fail(e.Message); }
-
                 using var window = SdlWindow.Open(Title, host.Profile.Screen.Width, host.Profile.Screen.Height);
-                using (var icon = WindowIcon.Draw()) window.SetIcon(icon);
+                using (var drawn = icon.GetAwaiter().GetResult()) window.SetIcon(drawn);
                 // Leaving the game on the phone sends it to the back; here the window goes to the task bar.
                 Brenvale.Device.Native.AppActivity.SendToBack = window.Minimize;
                 using var audio = SdlAudioOutput.Open();
@@ -67,6 +67,40 @@ internal static unsafe class DesktopApp
         {
             SDL_Quit();
         }
+    }
+
+    private static (DeviceHost Host, Runtime Runtime) StartDevice(string edition, string? homeRoot, Task<Assembly[]> assemblies)
+    {
+        var host = DeviceHost.Prepare(edition, homeRoot);
+        LaunchProfile.Start(host.Home.Root);
+        // The content is read on workers of its own meanwhile.
+        DeviceHost.ReadAhead();
+        try { return (host, host.Start(assemblies.GetAwaiter().GetResult())); }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    // Why a Linux desktop offers no display to SDL's own choice of driver; null when it may.
+    private static string? MissingDisplay() =>
+        OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("SDL_VIDEO_DRIVER") is null
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? "no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set)"
+            : null;
+
+    // Starts SDL's video: null when it runs, else why there is no display.
+    private static string? OpenDisplay()
+    {
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+        SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0");
+        // On X11 with no Wayland session, trying Wayland first only prints complaints.
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("SDL_VIDEO_DRIVER") is null
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
+        return SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO) ? null : $"no display to open a window on ({SDL_GetError()})";
     }
 
     private static int Fail(string message)

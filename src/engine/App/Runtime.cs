@@ -25,6 +25,7 @@ public sealed class Runtime
     private readonly RuntimeOptions _options;
     private readonly ConcurrentQueue<InputEvent> _input = new();
     private readonly ConcurrentQueue<Action> _appEvents = new();
+    private readonly Task<StartupHookTable> _discovery;
     private StartupHookTable? _hooks;
     private long _lastTimestamp;
     private double _fixedAccumulator;
@@ -36,6 +37,8 @@ public sealed class Runtime
     {
         if (Current is { HasQuit: false }) throw new InvalidOperationException("A runtime is already running in this process.");
         _options = options;
+        // The hooks are looked for while the host opens its window; Boot waits for them.
+        _discovery = Task.Run(() => StartupHooks.Discover(options.Assemblies));
         Current = this;
         TaskScheduler.UnobservedTaskException += LogForgottenTask;
         Tweening.Install();
@@ -87,7 +90,7 @@ public sealed class Runtime
         MainThread.Bind();
         RectTransform.ScreenSize = _options.ScreenSize;
         _lastTimestamp = Time.Provider.GetTimestamp();
-        _hooks = StartupHooks.Discover(_options.Assemblies);
+        _hooks = _discovery.GetAwaiter().GetResult();
         StartupHooks.Run(_hooks, StartupPhase.SubsystemRegistration);
         StartupHooks.Run(_hooks, StartupPhase.AfterAssembliesLoaded);
         StartupHooks.Run(_hooks, StartupPhase.BeforeSplashScreen);
