@@ -84,6 +84,23 @@ public sealed class StandInTests : IDisposable
         finally { Brenvale.Engine.Application.Reachability = Brenvale.Engine.NetworkReachability.ReachableViaLocalArea; }
     }
 
+    [Theory]
+    [InlineData("{\"fetchTime\":\"2027-01-31T12:00:00Z\",\"values\":{\"a\":{\"x\":1}}}")]
+    [InlineData("{\"fetchTime\":\"2027-01-31T12:00:00Z\",\"values\":[\"a\"]}")]
+    [InlineData("{\"values\":{\"a\":\"old\",\"b\":null}}")]
+    [InlineData("{\"values\":")]
+    public void Damaged_activated_values_are_dropped_at_start(string stored)
+    {
+        var data = Path.Combine(_sandbox.Folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "remote-config-activated.json"), stored);
+
+        var remote = RemoteConfig();
+
+        Assert.Null(Text(remote, "a"));
+        Assert.Empty(remote.Keys);
+    }
+
     private static string? Text(RemoteConfigStandIn remote, string key) =>
         remote.GetValue(key) is { Source: ValueSource.RemoteValue } value ? value.Text : null;
 

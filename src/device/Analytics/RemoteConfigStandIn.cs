@@ -138,13 +138,28 @@ internal sealed class RemoteConfigStandIn : IFirebaseRemoteConfig
         {
             if (!File.Exists(_activatedPath)) return;
             var stored = JObject.Parse(File.ReadAllText(_activatedPath));
-            _activated = stored["values"]?.ToObject<Dictionary<string, string>>() ?? [];
+            _activated = ActivatedValues(stored["values"]);
             _activatedFetchTime = stored.Value<DateTime?>("fetchTime") ?? DateTime.MinValue;
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidCastException)
+        catch (Exception e) when (e is JsonException or IOException or InvalidCastException or InvalidDataException)
         {
             Log.Warning($"remote config: the activated values could not be read ({e.Message}); starting without them");
         }
+    }
+
+    // Read from the tree by hand: the serializer's first use, on the main thread as the app starts, cost more than the rest
+    // of the start-up of this service.
+    private static Dictionary<string, string> ActivatedValues(JToken? values)
+    {
+        if (values is null || values.Type == JTokenType.Null) return [];
+        if (values is not JObject map) throw new InvalidDataException("the values are not an object");
+        Dictionary<string, string> read = [];
+        foreach (var property in map.Properties())
+        {
+            if (property.Value.Type != JTokenType.String) throw new InvalidDataException($"the value of '{property.Name}' is not a text");
+            read[property.Name] = property.Value.Value<string>()!;
+        }
+        return read;
     }
 
     private void SaveActivated()
