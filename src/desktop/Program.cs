@@ -3,7 +3,10 @@ using Brenvale.Desktop;
 using Brenvale.Device;
 
 // The libraries' first uses are paid on other threads while this one reads the command line and opens the window, and
-// the launch's garbage is collected once, when the window first waits for a frame.
+// the launch's garbage is collected once, when the window first waits for a frame. The JSON shapes that the launch learns
+// are noted, for the next launch to learn ahead (see LaunchProfile).
+Brenvale.Engine.JsonShapes.Install();
+Brenvale.Engine.JsonShapes.StartNoting();
 LibraryWarmUp.Start();
 LaunchCollection.Hold();
 

@@ -17,9 +17,11 @@ internal static unsafe class DesktopApp
     {
         if (MissingDisplay() is { } missing) return Fail(missing);
         using var log = LogToStandardError.Attach();
-        // The device is readied on a worker (its folder checked and taken, its profile, settings and journal read, the
-        // runtime made) while this thread opens the display, which takes about as long. A fault of the device is reported
-        // before SDL's failure to open the display.
+        // What the start-up reads first (the type cache, the configuration, the text tables) needs nothing of the device, so
+        // workers read it from the start. The device is readied on a worker too (its folder checked and taken, its profile,
+        // settings and journal read, the runtime made) while this thread opens the display, which takes about as long. A
+        // fault of the device is reported before SDL's failure to open the display.
+        DeviceHost.ReadAhead();
         var assemblies = Task.Run(() => (Assembly[])[.. DeviceHost.AppAssemblies(), typeof(DesktopApp).Assembly]);
         var starting = Task.Run(() => StartDevice(edition, homeRoot, assemblies));
         var icon = Task.Run(() => WindowIcon.Draw());
@@ -73,8 +75,6 @@ internal static unsafe class DesktopApp
     {
         var host = DeviceHost.Prepare(edition, homeRoot);
         LaunchProfile.Start(host.Home.Root);
-        // The content is read on workers of its own meanwhile.
-        DeviceHost.ReadAhead();
         try { return (host, host.Start(assemblies.GetAwaiter().GetResult())); }
         catch
         {

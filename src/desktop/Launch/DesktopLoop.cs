@@ -75,6 +75,7 @@ internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window, SdlA
             var atRest = NoteRest(drawn);
             next += atRest ? frame * RestFrameEvery : frame;
             LaunchCollection.Release();
+            LaunchProfile.Finish();
             if (next <= now)
             {
                 if (now - next > NanosecondsPerSecond / 10) next = now;

@@ -1,16 +1,21 @@
 using System.Runtime;
+using Brenvale.Engine;
 
 namespace Brenvale.Desktop;
 
 /// <summary>
-/// The runtime's record of the code that a launch runs, kept in the home folder. Each launch writes it when it closes, and the
-/// next one has that code readied on a worker thread ahead of the main thread: the precompiled image still binds each method,
-/// and compiles what it lacks, at its first call, which is a good part of a launch. A missing or damaged record only makes the
-/// launch as slow as one without it.
+/// The records of what a launch runs, kept in the home folder, for the next launch to ready on worker threads ahead of the
+/// main thread. The runtime's record of the code: the precompiled image still binds each method, and compiles what it lacks,
+/// at its first call, which is a good part of a launch; each launch writes it when it closes. The JSON shapes that the launch
+/// learned (see <see cref="JsonShapes"/>), written once the launch is over. A missing or damaged record only makes the launch
+/// as slow as one without it.
 /// </summary>
 internal static class LaunchProfile
 {
     public const string FileName = "launch.profile";
+    public const string ShapesFileName = "launch.shapes";
+
+    private static string? _shapes;
 
     public static void Start(string homeRoot)
     {
@@ -23,5 +28,14 @@ internal static class LaunchProfile
         {
             // Only speed is at stake.
         }
+        var shapes = _shapes = Path.Combine(homeRoot, ShapesFileName);
+        _ = Task.Run(() => JsonShapes.LearnFrom(shapes));
+    }
+
+    /// <summary>Once the launch is over: keeps the shapes that it learned, on a worker. Only the first call counts.</summary>
+    public static void Finish()
+    {
+        if (Interlocked.Exchange(ref _shapes, null) is not { } shapes) return;
+        _ = Task.Run(() => JsonShapes.SaveNoted(shapes));
     }
 }

@@ -32,6 +32,7 @@ public sealed class Journal : IDisposable
 
     private static readonly JsonSerializer Serializer = JsonSerializer.Create(new JsonSerializerSettings
     {
+        ContractResolver = JsonShapes.Resolver,
         TypeNameHandling = TypeNameHandling.None,
         DateFormatHandling = DateFormatHandling.IsoDateFormat,
         DateTimeZoneHandling = DateTimeZoneHandling.Utc,

@@ -14,7 +14,8 @@ public static class DeletionMailDevice
     internal static void Install()
     {
         if (DeviceHost.Current is not { } host) return;
-        DeletionMailSettings.Current = Settings(host.Profile.Mail, Environment.GetEnvironmentVariable(MailSettings.PasswordVariable), host.Home.OutboxPath);
+        var (mail, password, outbox) = (host.Profile.Mail, Environment.GetEnvironmentVariable(MailSettings.PasswordVariable), host.Home.OutboxPath);
+        DeletionMailSettings.SetUp(() => Settings(mail, password, outbox));
     }
 
     public static DeletionMailSettings Settings(MailSettings? mail, string? password, string outbox)

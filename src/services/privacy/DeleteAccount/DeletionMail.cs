@@ -58,8 +58,17 @@ public sealed record DeletionMailSettings(
     /// <summary>An extra root that the server's certificate may chain to, besides the system's (a test server's own).</summary>
     public X509Certificate2? TrustedRoot { get; init; }
 
+    private static Lazy<DeletionMailSettings?> _current = new((DeletionMailSettings?)null);
+
     /// <summary>The setup of this device; none means that no request can be sent.</summary>
-    public static DeletionMailSettings? Current { get; set; }
+    public static DeletionMailSettings? Current
+    {
+        get => _current.Value;
+        set => _current = new(value);
+    }
+
+    /// <summary>Sets up this device with settings made on first use: enciphering them is not the launch's to wait for.</summary>
+    public static void SetUp(Func<DeletionMailSettings?> make) => _current = new(make);
 }
 
 /// <summary>Sends the deletion request over SMTP with STARTTLS and a checked certificate, or writes it to the outbox when no server is set.</summary>
