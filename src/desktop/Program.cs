@@ -2,12 +2,7 @@ using System.CommandLine;
 using Brenvale.Desktop;
 using Brenvale.Device;
 
-// The libraries' first uses are paid on other threads while this one reads the command line and opens the window, and
-// the launch's garbage is collected once, when the window first waits for a frame. The JSON shapes that the launch learns
-// are noted, for the next launch to learn ahead (see LaunchProfile).
-Brenvale.Engine.JsonShapes.Install();
-Brenvale.Engine.JsonShapes.StartNoting();
-LibraryWarmUp.Start();
+// The launch's garbage is collected once, when the window first waits for a frame.
 LaunchCollection.Hold();
 
 // The usual launch, "--edition NAME" and "--home DIR" each at most once with plain values, skips building the parser,

@@ -17,18 +17,14 @@ internal static unsafe class DesktopApp
     {
         if (MissingDisplay() is { } missing) return Fail(missing);
         using var log = LogToStandardError.Attach();
-        // What the start-up reads first (the type cache, the configuration, the text tables) needs nothing of the device, so
-        // workers read it from the start. The device is readied on a worker too (its folder checked and taken, its profile,
-        // settings and journal read, the runtime made) while this thread opens the display, which takes about as long. A
-        // fault of the device is reported before SDL's failure to open the display.
-        DeviceHost.ReadAhead();
-        var assemblies = Task.Run(() => (Assembly[])[.. DeviceHost.AppAssemblies(), typeof(DesktopApp).Assembly]);
-        var starting = Task.Run(() => StartDevice(edition, homeRoot, assemblies));
-        var icon = Task.Run(() => WindowIcon.Draw());
+        // The device is readied beside this thread (its folder checked and taken, its profile, settings and journal read, the
+        // runtime made) while this one opens the display, which takes about as long. A fault of the device is reported before
+        // SDL's failure to open the display.
+        var beside = new Beside(edition, homeRoot);
         var noDisplay = OpenDisplay();
         DeviceHost host;
         Runtime runtime;
-        try { (host, runtime) = starting.GetAwaiter().GetResult(); }
+        try { (host, runtime) = beside.Device.GetAwaiter().GetResult(); }
         catch (Exception e)
         {
             if (noDisplay is null) SDL_Quit();
@@ -49,7 +45,7 @@ internal static unsafe class DesktopApp
             using (host)
             {
                 using var window = SdlWindow.Open(Title, host.Profile.Screen.Width, host.Profile.Screen.Height);
-                using (var drawn = icon.GetAwaiter().GetResult()) window.SetIcon(drawn);
+                using (var drawn = beside.Icon.GetAwaiter().GetResult()) window.SetIcon(drawn);
                 // Leaving the game on the phone sends it to the back; here the window goes to the task bar.
                 Brenvale.Device.Native.AppActivity.SendToBack = window.Minimize;
                 using var audio = SdlAudioOutput.Open();
@@ -71,15 +67,53 @@ internal static unsafe class DesktopApp
         }
     }
 
-    private static (DeviceHost Host, Runtime Runtime) StartDevice(string edition, string? homeRoot, Task<Assembly[]> assemblies)
+    /// <summary>
+    /// What the launch does beside the main thread, all begun from a thread of its own so that the main thread opens the display
+    /// at once: the libraries' warm-up, the reading of what the start-up reads first (the type cache, the configuration, the
+    /// text tables, which need nothing of the device), the window's icon, and the device's start.
+    /// </summary>
+    private sealed class Beside
     {
-        var host = DeviceHost.Prepare(edition, homeRoot);
-        LaunchProfile.Start(host.Home.Root);
-        try { return (host, host.Start(assemblies.GetAwaiter().GetResult())); }
-        catch
+        private readonly TaskCompletionSource<(DeviceHost, Runtime)> _device = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private Task<SkiaSharp.SKBitmap>? _icon;
+
+        public Beside(string edition, string? homeRoot) =>
+            new Thread(() => Begin(edition, homeRoot)) { IsBackground = true, Name = "launch" }.Start();
+
+        public Task<(DeviceHost Host, Runtime Runtime)> Device => _device.Task;
+
+        /// <summary>Drawn on a worker; set before <see cref="Device"/> completes.</summary>
+        public Task<SkiaSharp.SKBitmap> Icon => _icon ?? throw new InvalidOperationException("The device has not started yet.");
+
+        private void Begin(string edition, string? homeRoot)
         {
-            host.Dispose();
-            throw;
+            try
+            {
+                // Every JSON shape that the launch learns is noted, for the next launch to learn ahead (see LaunchProfile).
+                JsonShapes.Install();
+                JsonShapes.StartNoting();
+                LibraryWarmUp.Start();
+                DeviceHost.ReadAhead();
+                var assemblies = Task.Run(() => (Assembly[])[.. DeviceHost.AppAssemblies(), typeof(DesktopApp).Assembly]);
+                _icon = Task.Run(() => WindowIcon.Draw());
+                _device.SetResult(StartDevice(edition, homeRoot, assemblies));
+            }
+            catch (Exception e)
+            {
+                _device.SetException(e);
+            }
+        }
+
+        private static (DeviceHost Host, Runtime Runtime) StartDevice(string edition, string? homeRoot, Task<Assembly[]> assemblies)
+        {
+            var host = DeviceHost.Prepare(edition, homeRoot);
+            LaunchProfile.Start(host.Home.Root);
+            try { return (host, host.Start(assemblies.GetAwaiter().GetResult())); }
+            catch
+            {
+                host.Dispose();
+                throw;
+            }
         }
     }
 

@@ -10,7 +10,7 @@ namespace Brenvale.Desktop;
 /// <summary>
 /// Pays the first-use costs of the libraries that the start-up leans on (the JSON reader and writer, the vector art library,
 /// hashing and ciphers, text patterns, time zones, cultures) on threads of their own while the main thread opens the window
-/// and starts the device. Nothing here touches the app's state or the disk.
+/// and the device starts. Nothing here touches the app's state or the disk.
 /// </summary>
 internal static class LibraryWarmUp
 {
