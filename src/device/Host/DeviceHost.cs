@@ -68,6 +68,7 @@ public sealed class DeviceHost : IDisposable
         Brenvale.Framework.Configuration.ConfigurationManager.ReadAhead();
         Brenvale.Localization.Core.LocalizationSettings.ReadAhead();
         Brenvale.Framework.RemoteConfig.ARemoteConfigData.LearnShapesAhead();
+        Brenvale.Framework.Modules.ModuleInitializer.ReadAhead();
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Brenvale.Engine;
 using Brenvale.Framework.Configuration;
@@ -84,10 +85,11 @@ public sealed class ModuleInitializer(
 
     private ModuleInitInfo? TryGatherModuleInfo(Type type, IConfigurationManager configurations, List<ModuleInitInfo> leftovers)
     {
-        var declaration = type.GetCustomAttribute<ModuleAttribute>();
-        if (declaration is null) return null;
+        var read = Declaration.Of(type);
+        if (read.Module is not { } declaration) return null;
         if (!declaration.Platform.IsFor(platform)) return null;
-        var (dependencies, postInit, postInitDependencies) = GetModuleDependencies(type);
+        if (read.Constructors > 1) Log.Exception(new InvalidOperationException("Type " + type.Name + " has more than one constructor"));
+        var (dependencies, postInit, postInitDependencies) = (read.Dependencies, read.PostInit, read.PostInitDependencies);
         var enabled = configurations.IsConfigurationEnabled(declaration.ConfigurationType);
         if (!declaration.IsPlaceholderModule && !enabled) return null;
         var entry = new ModuleInitInfo
@@ -110,27 +112,57 @@ public sealed class ModuleInitializer(
         return entry;
     }
 
-    private static (Type[] Dependencies, MethodInfo? PostInit, Type[] PostInitDependencies) GetModuleDependencies(Type type)
+    /// <summary>
+    /// What reflection tells of a module class: its declaration, its constructor's dependencies (none unless it has exactly
+    /// one constructor), its post-init method and that method's dependencies, and the interfaces that it may claim. Pure
+    /// metadata, read once a class and kept, so that a worker thread can read it ahead of the main thread.
+    /// </summary>
+    private sealed record Declaration(
+        ModuleAttribute? Module, int Constructors, Type[] Dependencies, MethodInfo? PostInit, Type[] PostInitDependencies, Type[] Interfaces)
     {
-        const BindingFlags all = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        var constructors = type.GetConstructors(all);
-        if (constructors.Length == 0) return ([], null, []);
-        if (constructors.Length > 1)
+        private static readonly ConcurrentDictionary<Type, Declaration> Read = new();
+
+        public static Declaration Of(Type type) => Read.GetOrAdd(type, ReadFrom);
+
+        private static Declaration ReadFrom(Type type)
         {
-            Log.Exception(new InvalidOperationException("Type " + type.Name + " has more than one constructor"));
-            return ([], null, []);
+            const BindingFlags all = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            var module = type.GetCustomAttribute<ModuleAttribute>();
+            var interfaces = type.GetInterfaces().Where(i => i != typeof(IAwaitableModule)).ToArray();
+            var constructors = type.GetConstructors(all);
+            if (constructors.Length != 1) return new(module, constructors.Length, [], null, [], interfaces);
+            var dependencies = constructors[0].GetParameters().Select(p => p.ParameterType).ToArray();
+            var postInit = type.GetMethods(all).FirstOrDefault(m => m.GetCustomAttribute<PostInitAttribute>() is not null);
+            Type[] postInitDependencies = postInit is null ? [] : [.. postInit.GetCustomAttribute<PostInitAttribute>()!.Dependencies];
+            return new(module, 1, dependencies, postInit, postInitDependencies, interfaces);
         }
-        var dependencies = constructors[0].GetParameters().Select(p => p.ParameterType).ToArray();
-        var postInit = type.GetMethods(all).FirstOrDefault(m => m.GetCustomAttribute<PostInitAttribute>() is not null);
-        return (dependencies, postInit, postInit is null ? [] : [.. postInit.GetCustomAttribute<PostInitAttribute>()!.Dependencies]);
     }
 
-    private static Type[] GetImplementedInterfaces(Type type) => [.. type.GetInterfaces().Where(i => i != typeof(IAwaitableModule))];
+    /// <summary>
+    /// Reads the declarations of the type cache's module classes on a worker thread: the main thread's first wait at start-up.
+    /// A class that does not read is left for the main thread, which then reports it. Only the first call counts.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        if (Interlocked.Exchange(ref _readingAhead, 1) == 0) _ = Task.Run(ReadDeclarations);
+    }
+
+    private static int _readingAhead;
+
+    private static void ReadDeclarations()
+    {
+        foreach (var type in GlobalTypeCache.GetTypesWithAttribute<ModuleAttribute>())
+        {
+            try { Declaration.Of(type); }
+            catch (Exception e) when (e is TypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException
+                                          or CustomAttributeFormatException or InvalidOperationException or AmbiguousMatchException) { }
+        }
+    }
 
     /// <summary>A module claims all its interfaces or none.</summary>
     private static void AddModuleInterfacesToMap(Dictionary<Type, ModuleInitInfo> map, ModuleInitInfo entry)
     {
-        var interfaces = GetImplementedInterfaces(entry.ConcreteType!);
+        var interfaces = Declaration.Of(entry.ConcreteType!).Interfaces;
         if (interfaces.Any(map.ContainsKey)) return;
         foreach (var key in interfaces) map[key] = entry;
     }

@@ -43,9 +43,17 @@ public abstract class ARemoteConfigData
 
     /// <summary>
     /// Has the JSON reader learn the shape of every record class on a worker thread: the modules read their records as they
-    /// start, on the main thread, where learning each shape by reflection was most of the cost. Only speed is at stake.
+    /// start, on the main thread, where learning each shape by reflection was most of the cost. Only speed is at stake; only
+    /// the first call counts.
     /// </summary>
-    public static void LearnShapesAhead() => _ = Task.Run(static () =>
+    public static void LearnShapesAhead()
+    {
+        if (Interlocked.Exchange(ref _learningAhead, 1) == 0) _ = Task.Run(LearnShapes);
+    }
+
+    private static int _learningAhead;
+
+    private static void LearnShapes()
     {
         foreach (var type in GlobalTypeCache.GetTypesDerivedFrom<ARemoteConfigData>())
         {
@@ -53,7 +61,7 @@ public abstract class ARemoteConfigData
             try { _ = DataCache.Serializer.ContractResolver.ResolveContract(type); }
             catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException) { }
         }
-    });
+    }
 }
 
 /// <summary>Configuration of the remote-config module; <see cref="defaults"/> maps keys to their default texts.</summary>
