@@ -18,28 +18,7 @@ if (PlainLaunch(args) is var (plainEdition, plainHome))
     }
 }
 
-var edition = new Option<string>("--edition")
-{
-    Description = $"The edition to play: {string.Join(", ", DeviceHost.Editions)}",
-    DefaultValueFactory = _ => DeviceHost.DefaultEdition,
-    HelpName = "NAME",
-};
-var home = new Option<string?>("--home")
-{
-    Description = "The simulated device's folder (default: ruvo/<edition> in the per-user data folder)",
-    HelpName = "DIR",
-};
-var command = new RootCommand("Ruvo, a five-dice game, in a window on a simulated phone") { edition, home };
-command.SetAction(result => DesktopApp.Run(result.GetValue(edition)!, result.GetValue(home)));
-
-var parsed = command.Parse(args);
-if (parsed.Errors.Count > 0)
-{
-    var first = parsed.Errors[0].Message.Split('\n')[0].Trim();
-    Console.Error.WriteLine($"ruvo: {first} (see ruvo --help)");
-    return 2;
-}
-return parsed.Invoke();
+return Parsed(args);
 
 // The edition and home of a command line that the parser would read the same way, or null when it needs the parser.
 static (string Edition, string? Home)? PlainLaunch(string[] args)
@@ -59,4 +38,32 @@ static (string Edition, string? Home)? PlainLaunch(string[] args)
         }
     }
     return (edition ?? DeviceHost.DefaultEdition, home);
+}
+
+// Everything else goes through the parser, help, errors and all; kept apart so that the usual launch never loads it.
+[System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+static int Parsed(string[] args)
+{
+    var edition = new Option<string>("--edition")
+    {
+        Description = $"The edition to play: {string.Join(", ", DeviceHost.Editions)}",
+        DefaultValueFactory = _ => DeviceHost.DefaultEdition,
+        HelpName = "NAME",
+    };
+    var home = new Option<string?>("--home")
+    {
+        Description = "The simulated device's folder (default: ruvo/<edition> in the per-user data folder)",
+        HelpName = "DIR",
+    };
+    var command = new RootCommand("Ruvo, a five-dice game, in a window on a simulated phone") { edition, home };
+    command.SetAction(result => DesktopApp.Run(result.GetValue(edition)!, result.GetValue(home)));
+
+    var parsed = command.Parse(args);
+    if (parsed.Errors.Count > 0)
+    {
+        var first = parsed.Errors[0].Message.Split('\n')[0].Trim();
+        Console.Error.WriteLine($"ruvo: {first} (see ruvo --help)");
+        return 2;
+    }
+    return parsed.Invoke();
 }
