@@ -9,8 +9,8 @@ namespace Brenvale.Desktop;
 
 /// <summary>
 /// Pays the first-use costs of the libraries that the start-up leans on (the JSON reader and writer, the vector art library,
-/// hashing and ciphers, text patterns, time zones, cultures) on threads of their own while the main thread opens the window
-/// and the device starts. Nothing here touches the app's state or the disk.
+/// the fonts and the text shaper, hashing and ciphers, text patterns, time zones, cultures) on threads of their own while the
+/// main thread opens the window and the device starts. Nothing here changes the app's state or writes to the disk.
 /// </summary>
 internal static class LibraryWarmUp
 {
@@ -58,6 +58,7 @@ internal static class LibraryWarmUp
     {
         // The first work handed to the thread pool starts its threads, which is then not the main thread's to pay.
         Sprites.WarmUp();
+        Brenvale.Engine.Text.Fonts.WarmUp();
         // In the order in which the launch first needs them: hashing names the device before the window opens.
         _ = Convert.ToHexString(SHA256.HashData("warm-up"u8));
         _ = Convert.ToBase64String(SHA256.HashData("warm-up"u8));
