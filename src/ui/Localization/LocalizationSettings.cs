@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Brenvale.Engine;
 using Newtonsoft.Json.Linq;
 
@@ -82,19 +83,37 @@ public sealed class LocalizationSettings
     }
 
     private static (string ContentRoot, Task<LocalizationSettings> Settings)? _readAhead;
+    private static readonly object ReadAheadGate = new();
 
     /// <summary>
     /// Starts reading the settings and their tables from the content folder on a worker thread, for the start-up hook to
-    /// take; a later content folder is read again.
+    /// take; a later content folder is read again. The controller's tables of names and codes are built beside it. Any thread.
     /// </summary>
-    public static void ReadAhead() => _readAhead ??= (Resources.ContentRoot, Task.Run(LoadFromContent));
+    public static void ReadAhead()
+    {
+        lock (ReadAheadGate)
+        {
+            if (_readAhead is not null) return;
+            _readAhead = (Resources.ContentRoot, Task.Run(LoadFromContent));
+        }
+        _ = Task.Run(static () =>
+        {
+            // A failure here fails the same way at the controller's first use, which reports it.
+            try { RuntimeHelpers.RunClassConstructor(typeof(LocalizationController).TypeHandle); }
+            catch (TypeInitializationException) { }
+        });
+    }
 
     /// <summary>Texts exist from the first frame on, before any module or scene.</summary>
     [StartupHook(StartupPhase.SubsystemRegistration)]
     internal static void LoadAtStartup()
     {
-        var ahead = _readAhead;
-        _readAhead = null;
+        (string ContentRoot, Task<LocalizationSettings> Settings)? ahead;
+        lock (ReadAheadGate)
+        {
+            ahead = _readAhead;
+            _readAhead = null;
+        }
         try
         {
             var settings = ahead is { } read && read.ContentRoot == Resources.ContentRoot ? read.Settings.GetAwaiter().GetResult() : LoadFromContent();
