@@ -69,8 +69,9 @@ internal static unsafe class DesktopApp
 
     /// <summary>
     /// What the launch does beside the main thread, all begun from a thread of its own so that the main thread opens the display
-    /// at once: the libraries' warm-up, the reading of what the start-up reads first (the type cache, the configuration, the
-    /// text tables, which need nothing of the device), the window's icon, and the device's start.
+    /// at once: the device's start, on that thread, and beside it the app's assemblies, the last launch's records, the
+    /// libraries' warm-up, the reading of what the start-up reads first (the type cache, the configuration, the text tables,
+    /// which need nothing of the device) and the window's icon.
     /// </summary>
     private sealed class Beside
     {
@@ -85,17 +86,22 @@ internal static unsafe class DesktopApp
         /// <summary>Drawn on a worker; set before <see cref="Device"/> completes.</summary>
         public Task<SkiaSharp.SKBitmap> Icon => _icon ?? throw new InvalidOperationException("The device has not started yet.");
 
+        // This thread does only what the device's start needs, one step after another; the rest is begun on threads of its own
+        // (the thread pool's own start is a few milliseconds that this thread need not wait for), the longest first.
         private void Begin(string edition, string? homeRoot)
         {
             try
             {
-                // Every JSON shape that the launch learns is noted, for the next launch to learn ahead (see LaunchProfile).
+                var assemblies = OnThread("assemblies", () => (Assembly[])[.. DeviceHost.AppAssemblies(), typeof(DesktopApp).Assembly]);
+                // Every JSON shape that the launch learns is noted, for the next launch to learn ahead (see LaunchProfile), those
+                // learned ahead from the last launch's record too.
                 JsonShapes.Install();
                 JsonShapes.StartNoting();
+                // The records of the last launch are read from the home that the device is about to check and take.
+                _ = OnThread("launch profile", () => { LaunchProfile.Start(edition, homeRoot); return true; });
                 LibraryWarmUp.Start();
-                DeviceHost.ReadAhead();
-                var assemblies = Task.Run(() => (Assembly[])[.. DeviceHost.AppAssemblies(), typeof(DesktopApp).Assembly]);
-                _icon = Task.Run(() => WindowIcon.Draw());
+                _ = OnThread("read-ahead", () => { DeviceHost.ReadAhead(); return true; });
+                _icon = OnThread("icon", () => WindowIcon.Draw());
                 _device.SetResult(StartDevice(edition, homeRoot, assemblies));
             }
             catch (Exception e)
@@ -107,13 +113,29 @@ internal static unsafe class DesktopApp
         private static (DeviceHost Host, Runtime Runtime) StartDevice(string edition, string? homeRoot, Task<Assembly[]> assemblies)
         {
             var host = DeviceHost.Prepare(edition, homeRoot);
-            LaunchProfile.Start(host.Home.Root);
-            try { return (host, host.Start(assemblies.GetAwaiter().GetResult())); }
+            // The runtime looks for its start-up hooks on a worker thread, which waits for the assemblies there.
+            try { return (host, host.Start(Loaded(assemblies))); }
             catch
             {
                 host.Dispose();
                 throw;
             }
+        }
+
+        private static IEnumerable<Assembly> Loaded(Task<Assembly[]> assemblies)
+        {
+            foreach (var assembly in assemblies.GetAwaiter().GetResult()) yield return assembly;
+        }
+
+        private static Task<T> OnThread<T>(string name, Func<T> work)
+        {
+            var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+            new Thread(() =>
+            {
+                try { done.SetResult(work()); }
+                catch (Exception e) { done.SetException(e); }
+            }) { IsBackground = true, Name = name }.Start();
+            return done.Task;
         }
     }
 

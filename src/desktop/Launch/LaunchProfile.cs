@@ -1,4 +1,5 @@
 using System.Runtime;
+using Brenvale.Device;
 using Brenvale.Engine;
 
 namespace Brenvale.Desktop;
@@ -17,19 +18,27 @@ internal static class LaunchProfile
 
     private static string? _shapes;
 
-    public static void Start(string homeRoot)
+    /// <summary>
+    /// Starts the runtime's record in the home folder that the device will check and take, then learns the JSON shapes that
+    /// the last launch noted there: some hundred milliseconds of a processor, so the caller gives it a thread of its own. A
+    /// home that the device then refuses only means a record that nobody keeps.
+    /// </summary>
+    public static void Start(string edition, string? homeRoot)
     {
+        string root;
+        try { root = Path.GetFullPath(homeRoot ?? HomeFolder.DefaultRoot(edition)); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return; }
         try
         {
-            ProfileOptimization.SetProfileRoot(homeRoot);
+            ProfileOptimization.SetProfileRoot(root);
             ProfileOptimization.StartProfile(FileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             // Only speed is at stake.
         }
-        var shapes = _shapes = Path.Combine(homeRoot, ShapesFileName);
-        _ = Task.Run(() => JsonShapes.LearnFrom(shapes));
+        var shapes = _shapes = Path.Combine(root, ShapesFileName);
+        JsonShapes.LearnFrom(shapes);
     }
 
     /// <summary>Once the launch is over: keeps the shapes that it learned, on a worker. Only the first call counts.</summary>

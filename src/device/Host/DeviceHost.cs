@@ -73,7 +73,8 @@ public sealed class DeviceHost : IDisposable
 
     /// <summary>
     /// Takes the home folder, sets the engine's device facts, opens the settings store and the journal and makes the runtime,
-    /// which looks for start-up hooks in <paramref name="assemblies"/> (all Brenvale assemblies beside the app when null).
+    /// which looks for start-up hooks in <paramref name="assemblies"/> (all Brenvale assemblies beside the app when null) on a
+    /// worker thread: the sequence may wait for assemblies that are still being loaded.
     /// </summary>
     public Runtime Start(IEnumerable<Assembly>? assemblies = null)
     {
@@ -92,7 +93,7 @@ public sealed class DeviceHost : IDisposable
         _runtime = new Runtime(new RuntimeOptions
         {
             ScreenSize = new Vec2(Profile.Screen.Width, Profile.Screen.Height),
-            Assemblies = [.. assemblies ?? AppAssemblies()],
+            Assemblies = assemblies ?? AppAssemblies(),
         });
         _runtime.Quit += _journal.Flush;
         Application.Quitting += SettleAnswers;

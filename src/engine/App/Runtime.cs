@@ -9,8 +9,11 @@ public sealed record RuntimeOptions
     /// <summary>The fixed logical screen: the simulated device's pixels.</summary>
     public Vec2 ScreenSize { get; init; } = new(1080, 1920);
 
-    /// <summary>Assemblies searched for start-up hooks.</summary>
-    public IReadOnlyList<Assembly> Assemblies { get; init; } = [];
+    /// <summary>
+    /// Assemblies searched for start-up hooks, enumerated once on a worker thread as the runtime is made; a host may hand a
+    /// sequence that waits for assemblies still being loaded.
+    /// </summary>
+    public IEnumerable<Assembly> Assemblies { get; init; } = [];
 
     /// <summary>The longest frame step, so that a stall does not make the game jump.</summary>
     public TimeSpan MaxDeltaTime { get; init; } = TimeSpan.FromSeconds(0.25);

@@ -21,15 +21,15 @@ public static class JsonShapes
     public static void Install() => JsonConvert.DefaultSettings = static () => new JsonSerializerSettings { ContractResolver = Shared };
 
     /// <summary>Starts noting the classes whose shapes are learned from now on.</summary>
-    public static void StartNoting() => Shared.Noting = true;
+    public static void StartNoting() => Notes.On = true;
 
     /// <summary>Stops noting; the classes noted, each once, in the order in which their shapes were first learned.</summary>
     public static IReadOnlyList<Type> StopNoting()
     {
-        Shared.Noting = false;
+        Notes.On = false;
         HashSet<Type> seen = [];
         List<Type> noted = [];
-        while (Shared.Noted.TryDequeue(out var type))
+        while (Notes.Noted.TryDequeue(out var type))
             if (seen.Add(type)) noted.Add(type);
         return noted;
     }
@@ -77,14 +77,18 @@ public static class JsonShapes
     public const int MostKept = 1000;
     private const int LongestName = 2000;
 
+    // Apart from the resolver, so that starting to note does not load the JSON library.
+    private static class Notes
+    {
+        public static volatile bool On;
+        public static readonly ConcurrentQueue<Type> Noted = new();
+    }
+
     private sealed class NotingResolver : DefaultContractResolver
     {
-        public volatile bool Noting;
-        public readonly ConcurrentQueue<Type> Noted = new();
-
         protected override JsonContract CreateContract(Type objectType)
         {
-            if (Noting) Noted.Enqueue(objectType);
+            if (Notes.On) Notes.Noted.Enqueue(objectType);
             return base.CreateContract(objectType);
         }
     }

@@ -89,21 +89,26 @@ public sealed class ConfigurationManager : IConfigurationManager
     }
 
     private static (string ContentRoot, Task<List<AssetFile>> Files)? _readAhead;
+    private static readonly object ReadAheadGate = new();
 
     /// <summary>
     /// Starts reading the content folder's assets on a worker thread. The next manager made takes them, and logs what
-    /// reading them found as if it had read them itself; a later manager reads the folder again.
+    /// reading them found as if it had read them itself; a later manager reads the folder again. Any thread.
     /// </summary>
     public static void ReadAhead()
     {
         GlobalTypeCache.LoadAhead();
-        _readAhead ??= (Resources.ContentRoot, Task.Run(ReadAll));
+        lock (ReadAheadGate) _readAhead ??= (Resources.ContentRoot, Task.Run(ReadAll));
     }
 
     internal static IEnumerable<AConfigurationAsset> LoadAssets()
     {
-        var ahead = _readAhead;
-        _readAhead = null;
+        (string ContentRoot, Task<List<AssetFile>> Files)? ahead;
+        lock (ReadAheadGate)
+        {
+            ahead = _readAhead;
+            _readAhead = null;
+        }
         var files = ahead is { } read && read.ContentRoot == Resources.ContentRoot ? read.Files.GetAwaiter().GetResult() : ReadAll();
         foreach (var file in files)
         {

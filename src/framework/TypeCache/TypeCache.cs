@@ -340,6 +340,7 @@ public static class GlobalTypeCache
 {
     private static ITypeCacheSource? _source;
     private static Task<ITypeCacheSource>? _loadAhead;
+    private static readonly object LoadAheadGate = new();
 
     public static ITypeCacheSource Source
     {
@@ -347,10 +348,14 @@ public static class GlobalTypeCache
         set => _source = value;
     }
 
-    /// <summary>Starts reading the shipped asset on a worker thread; the first use of <see cref="Source"/> waits for it.</summary>
+    /// <summary>
+    /// Starts reading the shipped asset on a worker thread; the first use of <see cref="Source"/> waits for it. Any thread; only
+    /// the first call counts.
+    /// </summary>
     public static void LoadAhead()
     {
-        if (_source is null) _loadAhead ??= Task.Run(Load);
+        lock (LoadAheadGate)
+            if (_source is null) _loadAhead ??= Task.Run(Load);
     }
 
     private static ITypeCacheSource Load() =>
