@@ -128,13 +128,24 @@ public sealed class ModuleInitializer(
         {
             const BindingFlags all = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
             var module = type.GetCustomAttribute<ModuleAttribute>();
-            var interfaces = type.GetInterfaces().Where(i => i != typeof(IAwaitableModule)).ToArray();
+            var interfaces = GetImplementedInterfaces(type);
             var constructors = type.GetConstructors(all);
             if (constructors.Length != 1) return new(module, constructors.Length, [], null, [], interfaces);
-            var dependencies = constructors[0].GetParameters().Select(p => p.ParameterType).ToArray();
+            var (dependencies, postInit, postInitDependencies) = GetModuleDependencies(type, constructors[0]);
+            return new(module, 1, dependencies, postInit, postInitDependencies, interfaces);
+        }
+
+        /// <summary>Every interface of the class but the awaitable marker: the keys that the module claims.</summary>
+        private static Type[] GetImplementedInterfaces(Type type) => [.. type.GetInterfaces().Where(i => i != typeof(IAwaitableModule))];
+
+        /// <summary>The constructor's parameter types, and the post-init method with the dependencies it declares.</summary>
+        private static (Type[] Dependencies, MethodInfo? PostInit, Type[] PostInitDependencies) GetModuleDependencies(Type type, ConstructorInfo constructor)
+        {
+            const BindingFlags all = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            var dependencies = constructor.GetParameters().Select(p => p.ParameterType).ToArray();
             var postInit = type.GetMethods(all).FirstOrDefault(m => m.GetCustomAttribute<PostInitAttribute>() is not null);
             Type[] postInitDependencies = postInit is null ? [] : [.. postInit.GetCustomAttribute<PostInitAttribute>()!.Dependencies];
-            return new(module, 1, dependencies, postInit, postInitDependencies, interfaces);
+            return (dependencies, postInit, postInitDependencies);
         }
     }
 
