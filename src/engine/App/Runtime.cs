@@ -35,6 +35,8 @@ public sealed class Runtime
     private bool _booted;
     private bool _firstFocusPending;
     private bool _hostFocused = true;
+    // A scene loaded at the end of the last frame, to be drawn once the next has started and laid it out.
+    private bool _sceneSettling;
 
     public Runtime(RuntimeOptions options)
     {
@@ -64,14 +66,17 @@ public sealed class Runtime
 
     public bool HasQuit { get; private set; }
 
-    /// <summary>True when something may look different since the last <see cref="Draw"/>.</summary>
-    public bool NeedsRedraw => World.VisualDirty;
+    /// <summary>
+    /// True when something may look different since the last <see cref="Draw"/>. Not in the frame that loaded a scene: its
+    /// components have not started nor has it been laid out, so it would show for a frame as built rather than as it looks.
+    /// </summary>
+    public bool NeedsRedraw => World.VisualDirty && !_sceneSettling;
 
     /// <summary>
-    /// True when the next frame has work waiting already: posted jobs, delayed calls that are due, a scene to load. A host may
-    /// run that frame at once instead of waiting for its time.
+    /// True when the next frame has work waiting already: posted jobs, delayed calls that are due, a scene to load or one just
+    /// loaded and not yet drawn. A host may run that frame at once instead of waiting for its time.
     /// </summary>
-    public bool HasWorkDue => MainThread.PendingJobs > 0 || Scenes.LoadPending || World.HasCallsDue();
+    public bool HasWorkDue => _sceneSettling || MainThread.PendingJobs > 0 || Scenes.LoadPending || World.HasCallsDue();
 
     /// <summary>Raised on the main thread after the quit handlers and the final settings write.</summary>
     public event Action? Quit;
@@ -102,6 +107,7 @@ public sealed class Runtime
         {
             Scenes.Load(0);
             Scenes.RunPendingLoad();
+            _sceneSettling = true;
         }
         else
         {
@@ -143,12 +149,14 @@ public sealed class Runtime
         _fixedAccumulator += dt.TotalSeconds * Time.TimeScale;
 
         // Indexed, not foreach over the interface: a frame at rest allocates nothing.
+        var loads = Scenes.LoadCount;
         var phases = PlayerLoop.Phases;
         for (var i = 0; i < phases.Count; i++)
         {
             if (phases[i].Name == PlayerLoop.Draw) continue;
             phases[i].Run();
         }
+        _sceneSettling = Scenes.LoadCount != loads;
 
         if (Application.QuitRequested) Shutdown();
     }

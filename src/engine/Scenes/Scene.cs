@@ -91,6 +91,9 @@ public static class Scenes
 
     public static bool LoadPending => _pending is not null;
 
+    /// <summary>How many scenes have loaded in this process.</summary>
+    internal static long LoadCount { get; private set; }
+
     internal static void RunPendingLoad()
     {
         if (_pending is not { } def) return;
@@ -111,6 +114,7 @@ public static class Scenes
             finally { _building = null; }
         }
         World.MarkVisualChange();
+        LoadCount++;
         try { Loaded?.Invoke(scene); }
         catch (Exception e) { Log.Exception(e, "Scene loaded handler"); }
     }

@@ -95,6 +95,37 @@ public sealed class DrawingTests
         Assert.True(rt.Runtime.NeedsRedraw);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_scene_is_first_drawn_as_it_looks_once_its_components_have_started_and_it_is_laid_out(bool atBoot)
+    {
+        using var rt = new TestRuntime(atBoot ? Menu : null);
+        if (!atBoot)
+        {
+            Scenes.Register(1, "Menu", Menu);
+            rt.Frame(2);
+            Scenes.Load(1);
+        }
+        var info = new SKImageInfo(400, 711);
+        byte[] Pixels(SKSurface surface) { using var image = surface.Snapshot(); using var data = image.PeekPixels(); return data.GetPixelSpan().ToArray(); }
+        // As a host does: a frame at once while work is due, and a drawing whenever one is asked for.
+        using var window = SKSurface.Create(info);
+        byte[]? first = null;
+        for (var i = 0; i < 6; i++)
+        {
+            if (i == 0) Assert.True(rt.Runtime.HasWorkDue);
+            rt.Frame();
+            if (!rt.Runtime.NeedsRedraw) continue;
+            rt.Runtime.Draw(window.Canvas, info.Width, info.Height);
+            first ??= Pixels(window);
+        }
+        using var settled = SKSurface.Create(info);
+        rt.Runtime.Draw(settled.Canvas, info.Width, info.Height);
+        Assert.NotNull(first);
+        Assert.True(first.AsSpan().SequenceEqual(Pixels(settled)), "the first drawing showed the scene before it was laid out");
+    }
+
     [Fact]
     public void A_hidden_label_that_changes_asks_for_no_drawing_until_it_shows_its_new_text()
     {
