@@ -84,6 +84,28 @@ public class CrossPromoScenarioTests
     }
 
     [Fact]
+    public void Going_home_from_the_result_screen_brings_the_strip_down_below_the_last_mode_card()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start("kestrova");
+        drive.ToGameMenu();
+        drive.CloseFirstDiscount();
+        drive.PlaySoloGame();
+        drive.Until("b_cp_strip_com.brenvale.tallyhop", 10);
+        drive.Until("b_menu", 10);
+        drive.Tap("b_menu");
+        drive.Until("b_solo", 10);
+        // Left in the result screen's band, the strip covered the card.
+        drive.Do("where b_online");
+        drive.Until("b_cp_strip_com.brenvale.tallyhop", 5);
+        drive.Wait(1);
+        ShotOf(drive, "strip-at-home");
+        drive.Do("where b_online");
+        drive.ExpectNoErrors();
+        drive.Quit();
+    }
+
+    [Fact]
     public void A_game_started_before_the_menu_settles_gets_no_strip_over_its_board()
     {
         using var home = new TempHome();

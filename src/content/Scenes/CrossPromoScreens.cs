@@ -28,6 +28,9 @@ public static class CrossPromoScreens
     {
         Templates.Register(StripTemplate, _ => Strip(AppContent.Palette));
         Templates.Register(MiniStoreTemplate, _ => MiniStore(AppContent.Palette));
+        // Each screen opens the strip in its own band, so it does not outlive the scene of the screen that opened it: the
+        // result screen's band would cover the menu's last card after going home. The menu opens it again in its band.
+        Scenes.Unloading += _ => UiMoreGamesIconsPanel.Instance?.CloseImmediately();
     }
 
     /// <summary>Makes whichever of the two does not live yet; both stay across scene loads.</summary>

@@ -52,6 +52,9 @@ public sealed class UiMoreGamesIconsPanel : KeptPanel<UiMoreGamesIconsPanel>
     public void OpenPanel() => Open(true);
     public void ClosePanel() => Close(true);
 
+    /// <summary>Closes with no animation: gone in the next frame drawn.</summary>
+    public void CloseImmediately() => CloseInternal(true, true);
+
     internal void OpenInternal(bool immediately, bool ignoreTimeScale)
     {
         if (IsOpen) return;
