@@ -54,15 +54,22 @@ public class CrossPromoScenarioTests
         Assert.DoesNotContain(Journal(home, "firebase", "event"), e => e.Value<string>("name") == "bv_cp_store_show_no_action");
     }
 
-    [Fact]
-    public void The_strip_opens_over_the_result_screen_and_a_new_game_closes_it()
+    // A solo game played to its result screen, where the strip has opened.
+    private static DriveProcess StripOnTheResultScreen(TempHome home)
     {
-        using var home = new TempHome();
-        using var drive = home.Start("kestrova");
+        var drive = home.Start("kestrova");
         drive.ToGameMenu();
         drive.CloseFirstDiscount();
         drive.PlaySoloGame();
         drive.Until("b_cp_strip_com.brenvale.tallyhop", 10);
+        return drive;
+    }
+
+    [Fact]
+    public void The_strip_opens_over_the_result_screen_and_a_new_game_closes_it()
+    {
+        using var home = new TempHome();
+        using var drive = StripOnTheResultScreen(home);
         drive.Wait(3);
         ShotOf(drive, "strip");
         drive.Tap("b_cp_strip_com.brenvale.tallyhop");
@@ -87,11 +94,7 @@ public class CrossPromoScenarioTests
     public void Going_home_from_the_result_screen_brings_the_strip_down_below_the_last_mode_card()
     {
         using var home = new TempHome();
-        using var drive = home.Start("kestrova");
-        drive.ToGameMenu();
-        drive.CloseFirstDiscount();
-        drive.PlaySoloGame();
-        drive.Until("b_cp_strip_com.brenvale.tallyhop", 10);
+        using var drive = StripOnTheResultScreen(home);
         drive.Until("b_menu", 10);
         drive.Tap("b_menu");
         drive.Until("b_solo", 10);
