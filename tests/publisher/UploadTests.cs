@@ -201,6 +201,17 @@ public sealed class UploadTests : IDisposable
         Assert.Equal("{\"user-1\":[{\"type\":\"user_property\",\"name\":\"tier\",\"value\":\"gold\"},{\"type\":\"user_property\",\"name\":\"m\",\"value\":\"s\"}]}",
             File.ReadAllText(scp));
 
+        // A reply that brings nothing new leaves the file as it is; the next one that does writes it.
+        var written = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(scp, written);
+        int Saves() => _world.Messages.Count(m => m.Contains("Server contents saved to persistent storage"));
+        var saves = Saves();
+        _server.AnswerNext(200, "{\"content\":[]}");
+        new Session { LevelIndex = 1, SessionLength = 2 }.Queue();
+        _world.Tick();
+        _world.RunUntil(() => Saves() > saves, "the empty reply");
+        Assert.Equal(written, File.GetLastWriteTimeUtc(scp));
+
         _server.AnswerNext(200, "{\"content\":[{\"type\":\"user_property\",\"name\":\"tier\",\"value\":null}]}");
         new Session { LevelIndex = 1, SessionLength = 2 }.Queue();
         _world.Tick();

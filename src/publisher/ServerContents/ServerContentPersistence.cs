@@ -15,6 +15,9 @@ public sealed class ServerContentPersistence
     private readonly Dictionary<string, List<ServerContent>> serverContentsByUserId = new(StringComparer.Ordinal);
     private readonly string savePath;
     private readonly Func<string?> _currentUserId;
+    // What the file holds as far as this process knows: a reply that changes nothing is not written again, as each write is
+    // forced to disk and most replies (three at each launch) bring nothing.
+    private string? _onDisk;
 
     public ServerContentPersistence(string persistentDataFolder, Func<string?> currentUserId)
     {
@@ -123,11 +126,13 @@ public sealed class ServerContentPersistence
         }
         try
         {
-            if (Json.Deserialize(File.ReadAllText(savePath)) is not Dictionary<string, object?> users)
+            var text = File.ReadAllText(savePath);
+            if (Json.Deserialize(text) is not Dictionary<string, object?> users)
             {
                 Logger.Error("Failed to deserialize Pellarn server contents!");
                 return;
             }
+            _onDisk = text;
             foreach (var (userId, value) in users)
             {
                 if (value is not List<object?> items) continue;
@@ -149,7 +154,13 @@ public sealed class ServerContentPersistence
         {
             var map = serverContentsByUserId.ToDictionary(
                 kv => kv.Key, kv => (object?)kv.Value.Select(c => (object?)c.ToDictionary()).ToList());
-            Brenvale.Engine.SafeFile.WriteAllText(savePath, Json.Serialize(map));
+            var text = Json.Serialize(map);
+            if (text != _onDisk)
+            {
+                _onDisk = null;
+                Brenvale.Engine.SafeFile.WriteAllText(savePath, text);
+                _onDisk = text;
+            }
             Logger.Info("Server contents saved to persistent storage");
         }
         catch (Exception e)
