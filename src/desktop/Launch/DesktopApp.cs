@@ -69,9 +69,9 @@ internal static unsafe class DesktopApp
 
     /// <summary>
     /// What the launch does beside the main thread, all begun from a thread of its own so that the main thread opens the display
-    /// at once: the device's start, on that thread, and beside it the app's assemblies, the last launch's records, the
-    /// libraries' warm-up, the reading of what the start-up reads first (the type cache, the configuration, the text tables,
-    /// which need nothing of the device) and the window's icon.
+    /// at once: the device's start, on that thread, and beside it the reading of what the start-up reads first (the type cache,
+    /// the configuration, the text tables, which need nothing of the device), the app's assemblies and their start-up hooks,
+    /// the last launch's records, the libraries' warm-up and the window's icon.
     /// </summary>
     private sealed class Beside
     {
@@ -87,22 +87,24 @@ internal static unsafe class DesktopApp
         public Task<SkiaSharp.SKBitmap> Icon => _icon ?? throw new InvalidOperationException("The device has not started yet.");
 
         // This thread does only what the device's start needs, one step after another; the rest is begun on threads of its own
-        // (the thread pool's own start is a few milliseconds that this thread need not wait for), the longest first.
+        // (the thread pool's own start is a few milliseconds that this thread need not wait for), the longest first: the
+        // type cache and the configuration that it leads to are what the main thread would otherwise wait for at boot.
         private void Begin(string edition, string? homeRoot)
         {
             try
             {
-                var assemblies = OnThread("assemblies", () => (Assembly[])[.. DeviceHost.AppAssemblies(), typeof(DesktopApp).Assembly]);
                 // Every JSON shape that the launch learns is noted, for the next launch to learn ahead (see LaunchProfile), those
                 // learned ahead from the last launch's record too.
                 JsonShapes.Install();
                 JsonShapes.StartNoting();
+                _ = OnThread("read-ahead", () => { DeviceHost.ReadAhead(); return true; });
+                var assemblies = OnThread("assemblies", () => (Assembly[])[.. DeviceHost.AppAssemblies(), typeof(DesktopApp).Assembly]);
+                var hooks = OnThread("start-up hooks", () => StartupHooks.Discover(assemblies.GetAwaiter().GetResult()));
                 // The records of the last launch are read from the home that the device is about to check and take.
                 _ = OnThread("launch profile", () => { LaunchProfile.Start(edition, homeRoot); return true; });
                 LibraryWarmUp.Start();
-                _ = OnThread("read-ahead", () => { DeviceHost.ReadAhead(); return true; });
                 _icon = OnThread("icon", () => WindowIcon.Draw());
-                _device.SetResult(StartDevice(edition, homeRoot, assemblies));
+                _device.SetResult(StartDevice(edition, homeRoot, assemblies, hooks));
             }
             catch (Exception e)
             {
@@ -110,11 +112,11 @@ internal static unsafe class DesktopApp
             }
         }
 
-        private static (DeviceHost Host, Runtime Runtime) StartDevice(string edition, string? homeRoot, Task<Assembly[]> assemblies)
+        private static (DeviceHost Host, Runtime Runtime) StartDevice(
+            string edition, string? homeRoot, Task<Assembly[]> assemblies, Task<StartupHookTable> hooks)
         {
             var host = DeviceHost.Prepare(edition, homeRoot);
-            // The runtime looks for its start-up hooks on a worker thread, which waits for the assemblies there.
-            try { return (host, host.Start(Loaded(assemblies))); }
+            try { return (host, host.Start(Loaded(assemblies), hooks)); }
             catch
             {
                 host.Dispose();

@@ -74,9 +74,10 @@ public sealed class DeviceHost : IDisposable
     /// <summary>
     /// Takes the home folder, sets the engine's device facts, opens the settings store and the journal and makes the runtime,
     /// which looks for start-up hooks in <paramref name="assemblies"/> (all Brenvale assemblies beside the app when null) on a
-    /// worker thread: the sequence may wait for assemblies that are still being loaded.
+    /// worker thread: the sequence may wait for assemblies that are still being loaded. A launch that began looking for them
+    /// itself hands its search as <paramref name="startupHooks"/>.
     /// </summary>
-    public Runtime Start(IEnumerable<Assembly>? assemblies = null)
+    public Runtime Start(IEnumerable<Assembly>? assemblies = null, Task<StartupHookTable>? startupHooks = null)
     {
         if (_runtime is not null) return _runtime;
         // The module system's first needs, read on a worker thread while the rest of the start-up goes on.
@@ -94,6 +95,7 @@ public sealed class DeviceHost : IDisposable
         {
             ScreenSize = new Vec2(Profile.Screen.Width, Profile.Screen.Height),
             Assemblies = assemblies ?? AppAssemblies(),
+            StartupHooks = startupHooks,
         });
         _runtime.Quit += _journal.Flush;
         Application.Quitting += SettleAnswers;

@@ -15,6 +15,12 @@ public sealed record RuntimeOptions
     /// </summary>
     public IEnumerable<Assembly> Assemblies { get; init; } = [];
 
+    /// <summary>
+    /// The start-up hooks when the host has begun looking for them itself, as soon as it had the assemblies (see
+    /// <see cref="Brenvale.Engine.StartupHooks.Discover"/>); <see cref="Assemblies"/> is then not searched.
+    /// </summary>
+    public Task<StartupHookTable>? StartupHooks { get; init; }
+
     /// <summary>The longest frame step, so that a stall does not make the game jump.</summary>
     public TimeSpan MaxDeltaTime { get; init; } = TimeSpan.FromSeconds(0.25);
 }
@@ -43,7 +49,7 @@ public sealed class Runtime
         if (Current is { HasQuit: false }) throw new InvalidOperationException("A runtime is already running in this process.");
         _options = options;
         // The hooks are looked for while the host opens its window; Boot waits for them.
-        _discovery = Task.Run(() => StartupHooks.Discover(options.Assemblies));
+        _discovery = options.StartupHooks ?? Task.Run(() => StartupHooks.Discover(options.Assemblies));
         Current = this;
         TaskScheduler.UnobservedTaskException += LogForgottenTask;
         Tweening.Install();

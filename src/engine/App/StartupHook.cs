@@ -22,7 +22,7 @@ public sealed class StartupHookAttribute(StartupPhase phase) : Attribute
 }
 
 /// <summary>The start-up hooks found, by phase, each phase's in the order they run.</summary>
-internal sealed class StartupHookTable : IEnumerable<IReadOnlyList<MethodInfo>>
+public sealed class StartupHookTable : IEnumerable<IReadOnlyList<MethodInfo>>
 {
     private readonly List<MethodInfo>[] _byPhase = NewLists(Enum.GetValues<StartupPhase>().Length);
 
@@ -42,7 +42,8 @@ internal sealed class StartupHookTable : IEnumerable<IReadOnlyList<MethodInfo>>
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 }
 
-internal static class StartupHooks
+/// <summary>Finds the methods marked <see cref="StartupHookAttribute"/> and runs them, phase by phase.</summary>
+public static class StartupHooks
 {
     /// <summary>
     /// The marked methods of <paramref name="assemblies"/> by phase; within a phase by assembly name, then type name, then
@@ -114,7 +115,7 @@ internal static class StartupHooks
         catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t is not null).ToArray()!; }
     }
 
-    public static void Run(StartupHookTable hooks, StartupPhase phase)
+    internal static void Run(StartupHookTable hooks, StartupPhase phase)
     {
         foreach (var m in hooks[phase])
         {

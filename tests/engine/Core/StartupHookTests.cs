@@ -52,6 +52,46 @@ internal static class HookFixture
     }
 }
 
+/// <summary>A launch may look for the hooks itself, as soon as it has the assemblies, and hand the search to the runtime.</summary>
+[Collection(EngineCollection.Name)]
+public class HandedStartupHookTests
+{
+    [Fact]
+    public void A_runtime_handed_its_hooks_runs_them_at_boot_without_searching_its_assemblies()
+    {
+        Runtime.ResetForTests();
+        try
+        {
+            SplashHookFixture.Runs = 0;
+            Scenes.Register(0, "Init", _ => { });
+            var runtime = new Runtime(new RuntimeOptions
+            {
+                Assemblies = Unsearchable(),
+                StartupHooks = Task.FromResult(StartupHooks.Discover([typeof(StartupHookTests).Assembly])),
+            });
+            runtime.Boot();
+            Assert.Equal(1, SplashHookFixture.Runs);
+        }
+        finally { Runtime.ResetForTests(); }
+    }
+
+    private static IEnumerable<Assembly> Unsearchable()
+    {
+        throw new InvalidOperationException("The runtime searched its assemblies for hooks it had been handed.");
+#pragma warning disable CS0162
+        yield break;
+#pragma warning restore CS0162
+    }
+}
+
+internal static class SplashHookFixture
+{
+    public static int Runs;
+
+    [StartupHook(StartupPhase.BeforeSplashScreen)]
+    public static void Count() => Runs++;
+}
+
 internal sealed class InstanceHookFixture
 {
     [StartupHook(StartupPhase.SubsystemRegistration)]
