@@ -3,13 +3,17 @@ using Newtonsoft.Json.Linq;
 
 namespace Brenvale.Scenarios.Tests;
 
-/// <summary>A home with a solo game in progress (Chance written for 16), made once and copied for each case.</summary>
+/// <summary>
+/// A home with a solo game in progress (Chance written for 16), made once and copied for each case. Its remote values serve a
+/// cache override, so that the home holds the override's file as well.
+/// </summary>
 public sealed class SavedGameHome : IDisposable
 {
     public TempHome Home { get; } = new();
 
     public SavedGameHome()
     {
+        File.WriteAllText(Path.Combine(Home.Root, "remote-config.json"), "{\"RemoteConfigRcData\":{\"ProductionConfigCacheHours\":8}}");
         using var drive = Home.Start("kestrova", seed: 1);
         drive.ToGameMenu();
         drive.Tap("b_solo");
@@ -103,6 +107,9 @@ public class DamagedDataTests(SavedGameHome saved) : IClassFixture<SavedGameHome
         Assert.Equal(0, drive.Quit());
     }
 
+    // Remote keys that the app reads with no shipped default: absent is their own path, nonsense must be survived all the same.
+    private static readonly string[] UnshippedKeys = ["RemoteConfigRcData", "BreadcrumbsConfig", "appsflyer_events", "variation_id"];
+
     /// <summary>Every remote key, each fed three kinds of nonsense over two launches (activated values apply on the next).</summary>
     [Theory]
     [InlineData("{\"x\":")]
@@ -114,7 +121,7 @@ public class DamagedDataTests(SavedGameHome saved) : IClassFixture<SavedGameHome
         var defaults = (JObject)JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Configurations",
             "RemoteConfigConfiguration.json")))["defaults"]!;
         var remote = new JObject();
-        foreach (var property in defaults.Properties()) remote[property.Name] = nonsense;
+        foreach (var key in defaults.Properties().Select(p => p.Name).Concat(UnshippedKeys)) remote[key] = nonsense;
         File.WriteAllText(Path.Combine(home.Root, "remote-config.json"), remote.ToString());
         for (var launch = 0; launch < 2; launch++) AssertGameKept(home);
     }
