@@ -137,44 +137,29 @@ public sealed class OldCustomEventDataTests : IDisposable
         Assert.Equal(CustomEventLib.CurrentDateTime, data.InstalationDate, TimeSpan.FromMinutes(1));
     }
 
-    [Fact]
-    public void The_first_launch_imports_the_old_data_once_and_deletes_it()
+    /// <summary>
+    /// The library never converts on its own: a launch over old data counts as a first launch of its own record, and the old
+    /// data stays as it was, for the converter.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Launches_over_old_data_keep_their_own_counters_and_leave_the_old_data_alone(bool oldFiles)
     {
-        OldData();
-        var lib = Launch();
-        Assert.Equal((7L, 13L), (lib.TotalEndGame, lib.NumSessionsPlayedSinceInstallation));
-        Assert.False(OldFilesLeft);
-        Assert.False(Prefs.HasKey(InstallKey));
-        Assert.Equal(14L, Launch().NumSessionsPlayedSinceInstallation);
-    }
+        OldData(installed: "06/01/2019 10:00:00");
+        if (!oldFiles)
+        {
+            Prefs.DeleteKey("PrefsDailySessionTimeStamp");
+            File.Delete(CustomEventsConverter.PathSerializationEvents);
+            File.Delete(CustomEventsConverter.PathSerializationConditions);
+        }
 
-    [Fact]
-    public void Old_files_left_by_an_interrupted_delete_are_removed_and_never_counted_twice()
-    {
-        OldData();
-        Launch();
-        OldData();
-        var lib = Launch();
-        Assert.Equal((7L, 14L), (lib.TotalEndGame, lib.NumSessionsPlayedSinceInstallation));
-        Assert.False(OldFilesLeft);
-    }
+        var first = Launch();
+        Assert.Equal((1L, 1L, 0, 0L), (first.TotalDailySessions, first.NumSessionsPlayedSinceInstallation, first.NumDaysSinceInstallation, first.TotalEndGame));
+        Assert.Empty(first.Data.TriggeredConditions);
 
-    [Fact]
-    public void Old_data_stays_until_the_converted_record_is_on_disk_and_the_retry_converts_it_again()
-    {
-        var settings = Path.Combine(_sandbox.Folder, "settings", "prefs.json");
-        Prefs.Store = new PrefsStore(settings);
-        OldData();
-        Launch();
-        Assert.True(OldFilesLeft);
-
-        Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
-        Prefs.Store = new PrefsStore(settings);
-        OldData();
-        var lib = Launch();
-        Assert.Equal((7L, 13L), (lib.TotalEndGame, lib.NumSessionsPlayedSinceInstallation));
-        Assert.False(OldFilesLeft);
-        Prefs.Store = new PrefsStore(settings);
-        Assert.Equal(7L, DataCache.LoadData<Data>(CustomEventLib.CustomEventLibDataId)!.Events[CustomEventTrigger.EndGame]);
+        Assert.Equal(2L, Launch().NumSessionsPlayedSinceInstallation);
+        Assert.Equal(oldFiles, OldFilesLeft);
+        Assert.True(Prefs.HasKey(InstallKey));
     }
 }

@@ -71,46 +71,11 @@ public sealed class CustomEventLib : ICustomEventLib
     public static string? ValidateConditionName(string? name) =>
         string.IsNullOrEmpty(name) || name.Length <= RuleNameMaxLength ? name : name[..(RuleNameMaxLength - 1)];
 
-    public void Load() => Data = LoadData() ?? ImportOldData() ?? new Data();
-
     /// <summary>
-    /// Custom-event data of older versions becomes the current record. The record and its version reach the disk before the
-    /// old files go, so an interrupted import is simply done again from the same old data, never lost and never added twice.
+    /// The stored record, else a new one. Custom-event data of older versions is not read here: it stays where it is, for the
+    /// converter to take when something asks for it.
     /// </summary>
-    internal static Data? ImportOldData()
-    {
-        try
-        {
-            if (!CustomEventsConverter.HasToBeConverted()) return null;
-            var data = CustomEventsConverter.ConvertToTheLatestVersion();
-            if (data is null) return null;
-            DataCache.SaveData(CustomEventLibDataId, data, true);
-            Prefs.SetInt(VersionKey, CurrentVersion);
-            if (Prefs.Save()) CustomEventsConverter.ClearObsoletData();
-            else Log.Warning("[CEL] The converted record is not on disk yet; the old custom-event data stays until it is.");
-            return data;
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "[CEL] Importing the old custom-event data failed");
-            return null;
-        }
-    }
-
-    /// <summary>Old data left behind by an import that saved its record but could not finish deleting.</summary>
-    private static void ClearImportedOldData()
-    {
-        if (GetStoredVersion() is null || !(CustomEventsConverter.HasObsoleteData() || File.Exists(CustomEventsConverter.PathSerializationConditions)
-                || File.Exists(CustomEventsConverter.PathSerializationEvents))) return;
-        try
-        {
-            CustomEventsConverter.ClearObsoletData();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "[CEL] Deleting the old custom-event data failed");
-        }
-    }
+    public void Load() => Data = LoadData() ?? new Data();
 
     public Data? LoadData()
     {
@@ -119,7 +84,6 @@ public sealed class CustomEventLib : ICustomEventLib
         {
             text = DataCache.LoadString(CustomEventLibDataId);
             if (string.IsNullOrEmpty(text)) return null;
-            ClearImportedOldData();
             return Repair(DataCache.Deserialize<Data>(text));
         }
         catch (Exception)

@@ -7,7 +7,7 @@ namespace Brenvale.Analytics.CustomEvents;
 
 /// <summary>
 /// Turns the custom-event data of older versions (two files and a few dates in the settings store) into a current record,
-/// and removes that old data. Data already saved in the current format is never converted again.
+/// and removes that old data. Nothing in the app starts it; data already saved in the current format is never converted.
 /// </summary>
 public static class CustomEventsConverter
 {
