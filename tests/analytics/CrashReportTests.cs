@@ -38,6 +38,13 @@ public sealed class CrashReportTests : IDisposable
     }
 
     [Fact]
+    public void A_line_written_straight_reaches_the_installed_reporter_without_the_module_or_the_bus()
+    {
+        CrashReportLog.Write("New Game");
+        Assert.Equal(["New Game"], _reporter.Lines);
+    }
+
+    [Fact]
     public void Collection_follows_the_ads_consent_once_it_changes_whatever_the_terms_say()
     {
         var ads = new SwitchableAds(true);

@@ -1,5 +1,6 @@
 using Brenvale.Engine;
 using Brenvale.Framework.Bus;
+using Brenvale.Framework.Firebase;
 
 namespace Brenvale.Game.Tests;
 
@@ -44,5 +45,41 @@ public sealed class FlowGameTests
         Assert.Equal("", Prefs.GetString(Settings.DataKey(mode)!));
         Assert.Equal(0, Prefs.GetInt(Settings.SkipMenuKey));
         Assert.Empty(t.Errors);
+    }
+
+    /// <summary>How each game began, and the computer's fallbacks, reach the crash-report log, not the engine log alone.</summary>
+    [Fact]
+    public void The_game_writes_its_breadcrumbs_to_the_crash_report_log()
+    {
+        List<string> crumbs = [];
+        CrashReportLog.Connect(crumbs.Add);
+        try
+        {
+            using (var versus = new GameTable())
+            {
+                versus.Game.init(GameModes.VERSUS_COMPUTER);
+                versus.PlayToEnd();
+                Assert.Empty(versus.Errors);
+            }
+            Assert.Contains("Trips & Quads", crumbs);
+            Assert.Contains("Checks based on rules", crumbs);
+
+            TableOptions relaunch;
+            using (var solo = new GameTable())
+            {
+                solo.Game.init(GameModes.SOLO);
+                solo.PlayToRound(3);
+                relaunch = solo.Relaunch;
+            }
+            using (var resumed = new GameTable(relaunch)) resumed.Game.init(Prefs.GetInt(Settings.SkipMenuKey));
+            Prefs.SetInt(Settings.SkipMenuKey, 0);
+            using (var offered = new GameTable(relaunch)) offered.Game.init(GameModes.SOLO);
+
+            Assert.Equal(["New Game", "New Game", "Skipped Menu", "A game Solo is saved"], crumbs.Where(c => !c.StartsWith("Trips", StringComparison.Ordinal) && !c.StartsWith("Checks", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            CrashReportLog.Connect(null);
+        }
     }
 }

@@ -20,3 +20,17 @@ public sealed class PlaceholderFirebaseCore : IFirebaseCore
 
 /// <summary>One custom key on crash reports.</summary>
 public readonly record struct CustomKey(string Key, string Value) : IAnalyticsEvent;
+
+/// <summary>
+/// The crash reporter's own log, for breadcrumbs that go straight to the crash report rather than over the bus: the game's
+/// lines on how a game began and on the computer's choices. The crash-report service connects it once the device has one;
+/// until then, and where there is none, a line goes nowhere.
+/// </summary>
+public static class CrashReportLog
+{
+    private static volatile Action<string>? _write;
+
+    public static void Connect(Action<string>? write) => _write = write;
+
+    public static void Write(string line) => _write?.Invoke(line);
+}

@@ -4,6 +4,7 @@ using Brenvale.Framework.Bus;
 using Brenvale.Framework.Consent;
 using Brenvale.Framework.Contracts;
 using Brenvale.Framework.Distractions;
+using Brenvale.Framework.Firebase;
 using Brenvale.Framework.Installation;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.RemoteConfig;
@@ -33,7 +34,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, IOppo
         set
         {
             _board = value ?? throw new ArgumentNullException(nameof(value));
-            _ai = new OpponentAI(this, myDicePool, value) { Breadcrumb = Log.Info };
+            _ai = new OpponentAI(this, myDicePool, value);
             _sheet = new ScoreSheet(value, _ai);
         }
     }
@@ -241,7 +242,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, IOppo
 
         if (Prefs.GetInt(Settings.SkipMenuKey) != 0)
         {
-            Log.Info("Skipped Menu");
+            CrashReportLog.Write("Skipped Menu");
             if (loadPlayerData())
             {
                 hud.ShowGameplayScreen();
@@ -251,7 +252,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, IOppo
         }
         else if (Settings.FlagKey(gameMode) is { } flag && Prefs.GetInt(flag) == 1)
         {
-            Log.Info($"A game {(GameMode)getCurrentGameModeForAnalytics()} is saved");
+            CrashReportLog.Write($"A game {(GameMode)getCurrentGameModeForAnalytics()} is saved");
             if (loadPlayerData())
             {
                 hud.showContinueDialog();
@@ -259,7 +260,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, IOppo
             }
         }
 
-        Log.Info("New Game");
+        CrashReportLog.Write("New Game");
         sendEventForNewGame();
         finishInit();
     }

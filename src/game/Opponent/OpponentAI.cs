@@ -1,4 +1,5 @@
 using Brenvale.Engine;
+using Brenvale.Framework.Firebase;
 using static Brenvale.Game.Categories;
 using static Brenvale.Game.CategoryValueLists;
 
@@ -45,8 +46,8 @@ public sealed partial class OpponentAI(IOpponentGame game, DicePool dicePool, IS
     public string? lastCategoryChosen { get; private set; }
     public Rules rules { get; private set; } = new();
 
-    /// <summary>Where the decision breadcrumbs go; the game routes them to the crash-report log.</summary>
-    public Action<string> Breadcrumb { get; set; } = Log.Info;
+    /// <summary>Where the decision breadcrumbs go: the crash-report log.</summary>
+    public Action<string> Breadcrumb { get; set; } = CrashReportLog.Write;
 
     public static List<CategoryAndValue> DefaultPars() =>
         [.. European.Select((key, i) => new CategoryAndValue(key, i < UpperCount ? -3 * (i + 1) : 0))];

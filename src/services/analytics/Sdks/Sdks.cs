@@ -1,3 +1,5 @@
+using Brenvale.Framework.Firebase;
+
 namespace Brenvale.Analytics.Sdks;
 
 /// <summary>
@@ -17,7 +19,15 @@ public static class OutsideServices
     public static IFirebaseApp FirebaseApp { get => Get(_firebaseApp, "The Firebase app"); set => _firebaseApp = value; }
     public static IFirebaseRemoteConfig RemoteConfig { get => Get(_remoteConfig, "Remote config"); set => _remoteConfig = value; }
     public static IFirebaseAnalytics Analytics { get => Get(_analytics, "Firebase analytics"); set => _analytics = value; }
-    public static ICrashlytics Crashlytics { get => Get(_crashlytics, "The crash reporter"); set => _crashlytics = value; }
+    public static ICrashlytics Crashlytics
+    {
+        get => Get(_crashlytics, "The crash reporter");
+        set
+        {
+            _crashlytics = value;
+            CrashReportLog.Connect(value is null ? null : value.Log);
+        }
+    }
     public static IFirebaseInstallations Installations { get => Get(_installations, "Firebase installations"); set => _installations = value; }
     public static IFacebookSdk Facebook { get => Get(_facebook, "The Facebook SDK"); set => _facebook = value; }
     public static IAppsFlyerSdk AppsFlyer { get => Get(_appsFlyer, "The AppsFlyer SDK"); set => _appsFlyer = value; }
