@@ -22,6 +22,7 @@ public class DeviceProfileTests
         Assert.Null(profile.Update);
         Assert.True(profile.IsOrganicInstall);
         Assert.Equal(AdBehaviour.Fill, profile.Ads);
+        Assert.Equal(SampleAdUnits.Default, profile.AdUnits);
         Assert.Null(profile.RemoteConfigUrl);
         Assert.Equal(PublisherKeys.Development, profile.PublisherKeys);
         Assert.Null(profile.Mail);
@@ -74,6 +75,23 @@ public class DeviceProfileTests
     }
 
     [Fact]
+    public void Ads_as_an_object_set_the_behaviour_and_each_units_revenue_and_adapter_leaving_the_rest_as_they_were()
+    {
+        var profile = DeviceProfile.Parse("""
+            {"ads": {"behaviour": "refuse", "banner": {"revenue": 2}, "interstitial": {"revenue": 0.0375, "adapter": "com.example.ads.TernAdapter"}}}
+            """);
+
+        var sample = SampleAdUnits.Default;
+        Assert.Equal(AdBehaviour.Refuse, profile.Ads);
+        Assert.Equal(sample with
+        {
+            Banner = new(2, SampleAdUnits.DefaultAdapter),
+            Interstitial = new(0.0375, "com.example.ads.TernAdapter"),
+        }, profile.AdUnits);
+        Assert.Equal(AdBehaviour.Fill, DeviceProfile.Parse("""{"ads": {"rewarded": {"adapter": "Plain"}}}""").Ads);
+    }
+
+    [Fact]
     public void A_partial_screen_keeps_the_other_defaults()
     {
         var profile = DeviceProfile.Parse("""{"screen": {"width": 1920, "insetTop": 80}}""");
@@ -108,6 +126,13 @@ public class DeviceProfileTests
     [InlineData("""{"update": {"versionCode": 2, "priority": 9}}""", "device.json: update.priority must be a whole number from 0 to 5, not 9")]
     [InlineData("""{"attribution": "organic"}""", "device.json: attribution must be an object, not \"organic\"")]
     [InlineData("""{"ads": "sometimes"}""", "device.json: ads must be one of \"fill\", \"none\", \"refuse\", \"never-open\", \"fail\", not \"sometimes\"")]
+    [InlineData("""{"ads": 3}""", "device.json: ads must be one of \"fill\", \"none\", \"refuse\", \"never-open\", \"fail\" or an object, not 3")]
+    [InlineData("""{"ads": {"behaviour": "sometimes"}}""", "device.json: ads.behaviour must be one of \"fill\"")]
+    [InlineData("""{"ads": {"video": {}}}""", "device.json: unknown field 'ads.video'")]
+    [InlineData("""{"ads": {"mrec": {"revenue": -0.1}}}""", "device.json: ads.mrec.revenue must be an amount in dollars from 0 to 1000, not -0.1")]
+    [InlineData("""{"ads": {"mrec": {"revenue": "0.1"}}}""", "device.json: ads.mrec.revenue must be an amount in dollars")]
+    [InlineData("""{"ads": {"banner": {"adapter": "com.example Adapter"}}}""", "device.json: ads.banner.adapter must be a class name")]
+    [InlineData("""{"ads": {"banner": {"network": "x"}}}""", "device.json: unknown field 'ads.banner.network'")]
     [InlineData("""{"remoteConfigUrl": "ftp://config.example/a"}""", "device.json: remoteConfigUrl must be an http or https address, not \"ftp://config.example/a\"")]
     [InlineData("""{"publisherUrl": "events"}""", "device.json: publisherUrl must be an http or https address")]
     [InlineData("""{"publisherKeys": {"apiKey": ""}}""", "device.json: publisherKeys.apiKey must be a non-empty text")]

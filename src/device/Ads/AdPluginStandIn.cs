@@ -8,14 +8,12 @@ namespace Brenvale.Device.Ads;
 /// <summary>
 /// The native mediation plug-in: it keeps the callbacks, loads plainly labelled sample ads of the allowed types a moment after
 /// it is initialized, draws them on the system layer and answers on worker threads, as the plug-in does. device.json's
-/// <c>ads</c> makes it find no fill, refuse to show, accept and never open, or fail to display.
+/// <c>ads</c> makes it find no fill, refuse to show, accept and never open, or fail to display, and sets what each unit pays
+/// and which adapter fills it.
 /// </summary>
 public sealed class AdPluginStandIn
 {
     public const string JavaClassName = MediationUtil.NativeMediationJavaClass;
-
-    /// <summary>Dotted like a network adapter's class; its last segment is a valid analytics parameter name.</summary>
-    public const string AdapterName = "com.brenvale.device.sample_ads";
 
     public const string Currency = "USD";
     public const float LoadDelaySeconds = 0.5f;
@@ -36,6 +34,9 @@ public sealed class AdPluginStandIn
 
     /// <summary>The profile's ad behaviour; a test may set another before the plug-in is initialized.</summary>
     internal AdBehaviour Behaviour { get; set; } = DeviceHost.Current?.Profile.Ads ?? AdBehaviour.Fill;
+
+    /// <summary>The profile's revenue and adapter per unit; a test may set others before the plug-in is initialized.</summary>
+    internal SampleAdUnits Units { get; set; } = DeviceHost.Current?.Profile.AdUnits ?? SampleAdUnits.Default;
 
     internal bool HasCallbacks => _banner is not null && _interstitial is not null && _mrec is not null && _rewarded is not null;
 
@@ -112,7 +113,8 @@ public sealed class AdPluginStandIn
         lock (_gate)
         {
             return $"Behaviour: {Behaviour.ToString().ToLowerInvariant()}\nAllowed: banner {_allowed.Banner}, mrec {_allowed.Mrec}, interstitial {_allowed.Interstitial}, rewarded {_allowed.Rewarded}\n" +
-                   $"Loaded: banner {_loaded.Banner}, mrec {_loaded.Mrec}, interstitial {_loaded.Interstitial}, rewarded {_loaded.Rewarded}\nAdapter: {AdapterName}";
+                   $"Loaded: banner {_loaded.Banner}, mrec {_loaded.Mrec}, interstitial {_loaded.Interstitial}, rewarded {_loaded.Rewarded}\n" +
+                   $"Adapters: banner {Units.Banner.Adapter}, mrec {Units.Mrec.Adapter}, interstitial {Units.Interstitial.Adapter}, rewarded {Units.Rewarded.Adapter}";
         }
     }
 
@@ -137,11 +139,12 @@ public sealed class AdPluginStandIn
         lock (_gate) _loaded.Banner = true;
         _views!.Banner.Loaded = true;
         var callback = _banner;
-        Answer(() => callback?.onAdLoaded(SampleAdSizes.BannerRevenue, AdapterName));
+        var unit = Units.Banner;
+        Answer(() => callback?.onAdLoaded((float)unit.Revenue, unit.Adapter));
         if (_bannerRefreshSeconds > 0) _views.After(_bannerRefreshSeconds, LoadBanner);
     }
 
-    internal void BannerDisplayed() => PaidOnce(_banner is { } b ? () => b.onPaidEvent(Micros(SampleAdSizes.BannerRevenue), Currency, AdapterName) : null);
+    internal void BannerDisplayed() => PaidOnce(_banner is { } b ? Paid(Units.Banner, b.onPaidEvent) : null);
 
     // ---- rectangle ---------------------------------------------------------------------------------------------------
 
@@ -161,10 +164,11 @@ public sealed class AdPluginStandIn
         lock (_gate) _loaded.Mrec = true;
         _views!.Mrec.Loaded = true;
         var callback = _mrec;
-        Answer(() => callback?.onAdLoaded(SampleAdSizes.MrecRevenue, AdapterName));
+        var unit = Units.Mrec;
+        Answer(() => callback?.onAdLoaded((float)unit.Revenue, unit.Adapter));
     }
 
-    internal void MrecDisplayed() => PaidOnce(_mrec is { } m ? () => m.onPaidEvent(Micros(SampleAdSizes.MrecRevenue), Currency, AdapterName) : null);
+    internal void MrecDisplayed() => PaidOnce(_mrec is { } m ? Paid(Units.Mrec, m.onPaidEvent) : null);
 
     // ---- full screen -------------------------------------------------------------------------------------------------
 
@@ -187,7 +191,7 @@ public sealed class AdPluginStandIn
         }
         var callback = _interstitial!;
         Record("show", "interstitial", null);
-        PlayFullscreen(rewarded: false, () => callback.onAdOpening(), () => callback.onPaidEvent(Micros(SampleAdSizes.InterstitialRevenue), Currency, AdapterName),
+        PlayFullscreen(rewarded: false, () => callback.onAdOpening(), Paid(Units.Interstitial, callback.onPaidEvent),
             (shown, _) =>
             {
                 callback.onAdClosed(shown);
@@ -204,7 +208,7 @@ public sealed class AdPluginStandIn
         }
         var callback = _rewarded!;
         Record("show", "rewarded", null);
-        PlayFullscreen(rewarded: true, () => callback.onAdOpening(), () => callback.onPaidEvent(Micros(SampleAdSizes.RewardedRevenue), Currency, AdapterName),
+        PlayFullscreen(rewarded: true, () => callback.onAdOpening(), Paid(Units.Rewarded, callback.onPaidEvent),
             (shown, earned) =>
             {
                 if (earned) callback.onRewardUser();
@@ -251,7 +255,8 @@ public sealed class AdPluginStandIn
         if (!_allowed.Interstitial) return;
         lock (_gate) _loaded.Interstitial = true;
         var callback = _interstitial;
-        Answer(() => callback?.onAdLoaded(SampleAdSizes.InterstitialRevenue, AdapterName));
+        var unit = Units.Interstitial;
+        Answer(() => callback?.onAdLoaded((float)unit.Revenue, unit.Adapter));
     }
 
     private void LoadRewarded()
@@ -259,12 +264,16 @@ public sealed class AdPluginStandIn
         if (!_allowed.Rewarded) return;
         lock (_gate) _loaded.Rewarded = true;
         var callback = _rewarded;
-        Answer(() => callback?.onAdLoaded(SampleAdSizes.RewardedRevenue, AdapterName));
+        var unit = Units.Rewarded;
+        Answer(() => callback?.onAdLoaded((float)unit.Revenue, unit.Adapter));
     }
 
     // ---- plumbing ----------------------------------------------------------------------------------------------------
 
-    private static long Micros(float revenue) => (long)Math.Round(revenue * 1_000_000d);
+    private static long Micros(double revenue) => (long)Math.Round(revenue * 1_000_000d);
+
+    /// <summary>The paid event of one impression of <paramref name="unit"/>.</summary>
+    private static Action Paid(SampleAdUnit unit, Action<long, string?, string?> paid) => () => paid(Micros(unit.Revenue), Currency, unit.Adapter);
 
     private static void PaidOnce(Action? paid)
     {
@@ -293,13 +302,9 @@ public sealed class AdPluginStandIn
     }
 }
 
-/// <summary>The sizes, in dp, and the fixed revenues of the sample ads.</summary>
+/// <summary>The sizes, in dp, of the sample ads.</summary>
 public static class SampleAdSizes
 {
-    public const float BannerRevenue = 0.0004f;
-    public const float MrecRevenue = 0.0012f;
-    public const float InterstitialRevenue = 0.012f;
-    public const float RewardedRevenue = 0.02f;
     public const float RewardCountdownSeconds = 5f;
 
     /// <summary>A tablet has more than 600 dp on its smaller side, as the native utilities count it.</summary>

@@ -8,6 +8,19 @@ public enum DevicePlatform { Android, Ios }
 /// <summary>How the simulated ad plug-in behaves.</summary>
 public enum AdBehaviour { Fill, None, Refuse, NeverOpen, Fail }
 
+/// <summary>What one sample ad unit pays per impression, in dollars, and the full class name of the network adapter that fills it.</summary>
+public readonly record struct SampleAdUnit(double Revenue, string Adapter);
+
+/// <summary>The sample ads' units: what each pays and which adapter it names.</summary>
+public sealed record SampleAdUnits(SampleAdUnit Banner, SampleAdUnit Mrec, SampleAdUnit Interstitial, SampleAdUnit Rewarded)
+{
+    /// <summary>Dotted like a network adapter's class; its last segment is a valid analytics parameter name.</summary>
+    public const string DefaultAdapter = "com.brenvale.device.sample_ads";
+
+    public static SampleAdUnits Default { get; } = new(
+        new(0.0004, DefaultAdapter), new(0.0012, DefaultAdapter), new(0.012, DefaultAdapter), new(0.02, DefaultAdapter));
+}
+
 /// <summary>The phone's screen in device pixels; the insets are the strips a notch or a gesture bar takes.</summary>
 public readonly record struct ScreenProfile(int Width, int Height, int Dpi, int InsetTop = 0, int InsetBottom = 0)
 {
@@ -62,6 +75,7 @@ public sealed record DeviceProfile
     public JObject? Attribution { get; init; }
 
     public AdBehaviour Ads { get; init; } = AdBehaviour.Fill;
+    public SampleAdUnits AdUnits { get; init; } = SampleAdUnits.Default;
     public Uri? RemoteConfigUrl { get; init; }
     public Uri? PublisherUrl { get; init; }
     public PublisherKeys PublisherKeys { get; init; } = PublisherKeys.Development;

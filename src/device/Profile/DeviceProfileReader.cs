@@ -59,7 +59,7 @@ internal static class DeviceProfileReader
                 "tester" => profile with { Tester = Bool(v, name) },
                 "update" => profile with { Update = Update(v) },
                 "attribution" => profile with { Attribution = (JObject)Object(v, name).DeepClone() },
-                "ads" => profile with { Ads = Choice(v, name, AdNames) },
+                "ads" => Ads(v, profile),
                 "remoteConfigUrl" => profile with { RemoteConfigUrl = HttpUrl(v, name) },
                 "publisherUrl" => profile with { PublisherUrl = HttpUrl(v, name) },
                 "publisherKeys" => profile with { PublisherKeys = Keys(v, profile.PublisherKeys) },
@@ -105,6 +105,55 @@ internal static class DeviceProfileReader
         }
         return new UpdateOffer(versionCode ?? throw Fail("update.versionCode is missing"), priority);
     }
+
+    /// <summary>A behaviour alone (<c>"fill"</c>), or an object with the behaviour and, per unit, its revenue and adapter.</summary>
+    private static DeviceProfile Ads(JToken value, DeviceProfile profile)
+    {
+        if (value.Type == JTokenType.String) return profile with { Ads = Choice(value, "ads", AdNames) };
+        if (value is not JObject fields)
+            throw Bad("ads", $"must be one of {string.Join(", ", AdNames.Keys.Select(k => $"\"{k}\""))} or an object", value);
+        var behaviour = profile.Ads;
+        var units = profile.AdUnits;
+        foreach (var (name, v) in fields)
+        {
+            var field = $"ads.{name}";
+            switch (name)
+            {
+                case "behaviour": behaviour = Choice(v!, field, AdNames); break;
+                case "banner": units = units with { Banner = AdUnit(v!, field, units.Banner) }; break;
+                case "mrec": units = units with { Mrec = AdUnit(v!, field, units.Mrec) }; break;
+                case "interstitial": units = units with { Interstitial = AdUnit(v!, field, units.Interstitial) }; break;
+                case "rewarded": units = units with { Rewarded = AdUnit(v!, field, units.Rewarded) }; break;
+                default: throw Fail($"unknown field '{field}'");
+            }
+        }
+        return profile with { Ads = behaviour, AdUnits = units };
+    }
+
+    private static SampleAdUnit AdUnit(JToken value, string field, SampleAdUnit unit)
+    {
+        foreach (var (name, v) in Object(value, field))
+        {
+            unit = name switch
+            {
+                "revenue" => unit with { Revenue = Dollars(v!, $"{field}.revenue") },
+                "adapter" => unit with { Adapter = ClassName(v!, $"{field}.adapter") },
+                _ => throw Fail($"unknown field '{field}.{name}'"),
+            };
+        }
+        return unit;
+    }
+
+    // A payment the ad layer can count in micro-dollars.
+    private static double Dollars(JToken value, string field) =>
+        value.Type is JTokenType.Integer or JTokenType.Float && value.Value<double>() is var dollars && dollars is >= 0 and <= 1000
+            ? dollars
+            : throw Bad(field, "must be an amount in dollars from 0 to 1000", value);
+
+    private static string ClassName(JToken value, string field) =>
+        value.Type == JTokenType.String && value.Value<string>() is { Length: > 0 } text && !text.Any(c => char.IsWhiteSpace(c) || char.IsControl(c))
+            ? text
+            : throw Bad(field, "must be a class name such as \"com.example.ads.SomeAdapter\"", value);
 
     private static PublisherKeys Keys(JToken value, PublisherKeys keys)
     {

@@ -27,6 +27,7 @@ internal sealed partial class Driver
         "pause" => AppEvent(command, runtime.RaisePause),
         "quit" => Quit(),
         "anr" => Anr(command),
+        "memory" => Memory(command),
         "" => throw new CommandException("empty command"),
         _ => throw new CommandException($"unknown command '{command.Verb}'"),
     };
