@@ -57,6 +57,28 @@ public sealed class PanelTests : CrossPromoFixture
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void The_opening_sweep_ends_at_the_first_app_but_leaves_the_row_where_a_scroll_put_it()
+    {
+        var buttons = Strip.SceneObject.GetComponentsInChildren<UiMoreGamesAppIconButton>();
+        var view = Strip.SceneObject.GetComponentInChildren<ScrollView>()!.Viewport;
+        bool Shows(UiMoreGamesAppIconButton b) => b.Rect.WorldRect.Center.X > view.WorldRect.X && b.Rect.WorldRect.Center.X < view.WorldRect.XMax;
+
+        Strip.Open(true);
+        _host.Frame(150);
+        Assert.True(Shows(buttons[0]));
+        Assert.False(Shows(buttons[^1]));
+        Strip.CloseImmediately();
+        _host.Frame(2);
+
+        Strip.Open(true);
+        _host.Frame(45); // into the sweep from the last app back to the first
+        Assert.True(ScrollView.RevealInAncestors(buttons[^1].SceneObject));
+        _host.Frame(150);
+        Assert.True(Shows(buttons[^1]), "the sweep took the row back");
+        Assert.Empty(Errors);
+    }
+
     [Theory]
     // An installed app launches and reports nothing; the default opens its store page; the mini store opens the store.
     [InlineData("com.brenvale.c", null, "", "launch com.brenvale.c")]

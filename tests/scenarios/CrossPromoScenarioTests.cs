@@ -109,6 +109,20 @@ public class CrossPromoScenarioTests
     }
 
     [Fact]
+    public void A_tap_on_an_icon_out_of_sight_scrolls_it_in_even_while_the_strip_sweeps_back()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start("kestrova");
+        drive.ToGameMenu();
+        // The first icon pops in last, just before the row's sweep back to it ends.
+        drive.Until("b_cp_strip_com.brenvale.blokkaro", 10);
+        drive.Tap("b_cp_strip_com.brenvale.typoli");
+        drive.Until("b_store_page_close", 3);
+        Assert.Contains("Typoli", drive.Screen().Texts);
+        drive.ExpectNoErrors();
+    }
+
+    [Fact]
     public void A_game_started_before_the_menu_settles_gets_no_strip_over_its_board()
     {
         using var home = new TempHome();

@@ -215,12 +215,22 @@ public sealed class UiMoreGamesIconsPanelAnimations : Component
         if (shouldScrollBackAndforth && hScroll is not null)
         {
             // The bar moves the row only once the strip has a size again: at scale 0 a scroll has no extent to move in.
+            // Once anything else has moved the row (a drag, the wheel, a scroll to an icon), the sweep leaves it there.
             var bar = hScroll;
             var sweep = 1f;
-            Tween.To(() => sweep, v =>
+            float? swept = null;
+            Tweener<float>? sweeping = null;
+            sweeping = Tween.To(() => sweep, v =>
                 {
                     sweep = v;
-                    if (!Input.PointerHeld) bar.Value = v;
+                    if (swept is { } last && Math.Abs(bar.Value - last) > 0.001f)
+                    {
+                        sweeping?.Kill();
+                        return;
+                    }
+                    if (Input.PointerHeld) return;
+                    bar.Value = v;
+                    swept = bar.Value;
                 }, 0f, delayBetweenIcons * Buttons.Count)
                 .SetDelay(delayOpen).SetEase(Ease.InOutSine).SetOwner(this);
         }
