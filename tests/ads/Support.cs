@@ -72,11 +72,11 @@ public sealed class FakeRemoteConfig : IRemoteConfig
 
 public sealed class FakeCustomEventLib(long cumulativeLtv = 0) : ICustomEventLib
 {
-    public int NumDaysSinceInstallation => 0;
+    public int NumDaysSinceInstallation { get; set; }
     public long TotalDailySessions => 0;
     public long TotalMinutesPlayed => 0;
-    public long NumSessionsPlayedSinceInstallation => 0;
-    public long TotalStartGame => 0;
+    public long NumSessionsPlayedSinceInstallation { get; set; }
+    public long TotalStartGame { get; set; }
     public long TotalEndGame => 0;
     public float InterstitialRatio => 0;
     public float AllAdsRatio => 0;

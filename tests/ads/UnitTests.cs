@@ -99,6 +99,33 @@ public sealed class InterstitialTests
         Assert.Equal(2, f.Count<DesiredImpression>());
     }
 
+    [Theory]
+    // games started, days and launches since install, against gates of 2 games, 3 days and 4 launches
+    [InlineData(2, 3, 4, true)]
+    [InlineData(1, 3, 4, false)]
+    [InlineData(2, 2, 4, false)]
+    [InlineData(2, 3, 3, false)]
+    public void An_interstitial_waits_for_enough_games_days_and_launches_since_install(int games, int days, int launches, bool shown)
+    {
+        using var f = new UnitFixture();
+        f.Gates.MinGamesStartedSinceInstall = 2;
+        f.Gates.MinDaysSinceInstall = 3;
+        f.Gates.MinAppLaunchesSinceInstall = 4;
+        f.Events.TotalStartGame = games;
+        f.Events.NumDaysSinceInstallation = days;
+        f.Events.NumSessionsPlayedSinceInstallation = launches;
+        f.InitializeAll();
+        var answers = new List<bool>();
+
+        f.Interstitial.Show(InterstitialShowEvent.EndRoundAfterResults, answers.Add);
+        f.InterstitialClient.Open();
+        f.InterstitialClient.Close(true);
+
+        Assert.Equal([shown], answers);
+        Assert.Equal(shown ? 1 : 0, f.InterstitialClient.ShowCalls);
+        Assert.Equal(shown ? 1 : 0, f.Count<DesiredImpression>());
+    }
+
     [Fact]
     public void Before_initialization_and_under_a_ban_the_show_event_is_refused()
     {
