@@ -50,6 +50,46 @@ public sealed class UploadTests : IDisposable
     }
 
     [Fact]
+    public void A_package_holds_only_events_of_the_same_global_parameters()
+    {
+        var client = _world.StartClient(_server.Url);
+        new Session { LevelIndex = 1, SessionLength = 10 }.Queue();
+        client.SessionId = "session-2";
+        new Session { LevelIndex = 2, SessionLength = 20 }.Queue();
+        new Session { LevelIndex = 3, SessionLength = 30 }.Queue();
+
+        _world.Tick();
+        WaitForUploads(1);
+        _world.Tick();
+        WaitForUploads(2);
+
+        var packages = _server.Uploads.Select(u => ((string?)u.Json["global_parameters"]!["session_id"],
+            string.Join(",", u.Events("session").Select(e => (long)e["session_length"]!)))).ToList();
+        Assert.Equal([("session-1", "10"), ("session-2", "20,30")], packages);
+    }
+
+    [Fact]
+    public void While_the_user_id_is_pending_nothing_leaves_and_then_the_real_id_carries_what_waited()
+    {
+        var client = _world.StartClient(_server.Url, userId: PellarnClient.PendingUserIdTag);
+        new Init().Queue();
+        new Session { LevelIndex = 1, SessionLength = 10 }.Queue();
+        _world.Tick();
+        _world.Tick();
+        Assert.Equal(2, client.QueuedCount);
+
+        client.UserId = "user-9";
+        _world.Tick();
+        WaitForUploads(1);
+
+        var upload = Assert.Single(_server.Uploads);
+        Assert.Equal("user-9", (string?)upload.Json["global_parameters"]!["user_id"]);
+        Assert.Equal(["init", "session"], upload.EventNames.Order());
+        Assert.DoesNotContain(PellarnClient.PendingUserIdTag, upload.Body);
+        _world.RunUntil(() => client.QueuedCount == 0, "the package to be answered");
+    }
+
+    [Fact]
     public void Init_goes_out_at_once_on_its_own()
     {
         _world.StartClient(_server.Url);
