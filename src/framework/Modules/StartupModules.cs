@@ -16,8 +16,9 @@ public enum MemoryUsageLevel
 }
 
 /// <summary>
-/// The device's memory-pressure level. <see cref="Changed"/> is raised only when a report differs from the last one. The
-/// engine's only memory signal is its low-memory warning, which the start-up module reports as Critical.
+/// The device's memory-pressure level, as the phone's memory-level event reports it. <see cref="Changed"/> is raised only when
+/// a report differs from the last one. A desktop window signals only low memory, which the start-up module reports as
+/// Critical; the driver's <c>memory</c> command reports the other levels.
 /// </summary>
 public static class MemoryUsage
 {
