@@ -280,6 +280,24 @@ public sealed class FlowTests
     }
 
     [Theory]
+    [InlineData(RuntimePlatform.Android, 34, "Android OS (API-34)")]
+    [InlineData(RuntimePlatform.Android, 33, "Android OS (API-33)")]
+    [InlineData(RuntimePlatform.Ios, 34, "iOS")]
+    public void Tickets_name_the_phones_own_system(RuntimePlatform platform, int apiLevel, string system)
+    {
+        using var f = new PlatformFixture();
+        var (previousPlatform, previousApi) = (Application.Platform, Application.ApiLevel);
+        (Application.Platform, Application.ApiLevel) = (platform, apiLevel);
+        try
+        {
+            Assert.Contains("\nOperation System: " + system + "\n", ZenDeskManager.GetZenDeskBody());
+            var field = ZendeskSupportProvider.AddIdentifierCustomFields().Single(c => c.Id == ZendeskSupportProvider.OPERATING_SYSTEM_FIELD);
+            Assert.Equal(system, field.Value);
+        }
+        finally { (Application.Platform, Application.ApiLevel) = (previousPlatform, previousApi); }
+    }
+
+    [Theory]
     [InlineData("Too many ADS", true)]
     [InlineData("an add every game", true)]
     [InlineData("a", true)]

@@ -17,6 +17,10 @@ public static class Application
     public static string DeviceId { get; set; } = "00000000000000000000000000000000";
     public static string DeviceModel { get; set; } = "Ruvo Phone";
     public static int ApiLevel { get; set; } = 34;
+
+    /// <summary>The phone's own system, as every report of the device names it.</summary>
+    public static string OperatingSystem => Platform == RuntimePlatform.Ios ? "iOS" : $"Android OS (API-{ApiLevel})";
+
     public static string SystemLanguage { get; set; } = "English";
     public static string SystemCountry { get; set; } = "US";
     public static int ScreenWidth { get; set; } = 1080;

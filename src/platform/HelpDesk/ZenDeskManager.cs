@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Brenvale.Engine;
 using Brenvale.Framework.Bus;
 using Brenvale.Framework.Configuration;
@@ -155,7 +154,7 @@ public sealed class ZenDeskManager : ICustomerSupport
 
     internal static string ProductName => string.IsNullOrEmpty(AppConfig.AppName) ? Application.Identifier : AppConfig.AppName;
 
-    internal static string OperatingSystem => RuntimeInformation.OSDescription;
+    internal static string OperatingSystem => Application.OperatingSystem;
 
     public static string GetZenDeskBody() =>
         "App Name: " + ProductName

@@ -46,9 +46,7 @@ public static class PellarnDefaults
             ? code
             : "??";
 
-    public static string OsVersion() => Application.Platform == RuntimePlatform.Ios
-        ? "iOS"
-        : $"Android OS (API-{Application.ApiLevel})";
+    public static string OsVersion() => Application.OperatingSystem;
 
     public static string Platform() => Application.Platform switch
     {
