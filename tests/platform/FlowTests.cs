@@ -168,6 +168,30 @@ public sealed class FlowTests
         Assert.True(module.WasAppOpenedByNotification);
     }
 
+    [Theory]
+    [InlineData(32, false, true)]
+    [InlineData(33, false, false)]
+    [InlineData(34, false, false)]
+    [InlineData(34, true, true)]
+    public void A_notification_shows_from_api_33_only_with_the_permission(int apiLevel, bool granted, bool shown)
+    {
+        using var f = new PlatformFixture();
+        NotificationsPackage.ResetForTests();
+        var previous = Application.ApiLevel;
+        Application.ApiLevel = apiLevel;
+        try
+        {
+            NotificationsPackage.Current.Granted = granted;
+            var fire = f.Clock.GetUtcNow().UtcDateTime.AddSeconds(5);
+            new NotificationsPackage().SendNotification(new PackageNotification("Ruvo", "Test notification", "", fire, ""), "game_channel0");
+            f.Seconds(7);
+            Assert.Equal(shown, SceneObject.Find("notification_banner") is not null);
+            Assert.Equal(shown, NotificationsPackage.Current.Displayed.Count == 1);
+            Assert.Empty(NotificationsPackage.Current.Scheduled);
+        }
+        finally { Application.ApiLevel = previous; }
+    }
+
     private static NotificationsConfiguration Notifications() => new()
     {
         RoundsPlayedBeforePermissionRequest = 7,

@@ -131,17 +131,22 @@ public sealed class NotificationsPackage : ILocalNotificationsPackage
     internal static void Deliver(long nowMs)
     {
         List<Entry> due;
+        var allowed = MayShow;
         lock (Gate)
         {
             due = [.. Current.Scheduled.Where(e => e.FireTime <= nowMs).OrderBy(e => e.FireTime)];
             if (due.Count == 0) return;
             Current.Scheduled.RemoveAll(due.Contains);
-            Current.Displayed.AddRange(due);
+            if (allowed) Current.Displayed.AddRange(due);
         }
         Store();
-        foreach (var e in due) PhoneSheets.Journal("notifications", "delivered", e.Title, new { id = e.Id, body = e.Body });
-        Banner.Show(due[^1]);
+        // Without the permission the system drops what falls due: nothing reaches the tray, and nothing waits for a later grant.
+        foreach (var e in due) PhoneSheets.Journal("notifications", allowed ? "delivered" : "withheld", e.Title, new { id = e.Id, body = e.Body });
+        if (allowed) Banner.Show(due[^1]);
     }
+
+    /// <summary>From API 33 on, a notification shows only once the app holds the permission to post them.</summary>
+    internal static bool MayShow => Application.ApiLevel <= 32 || Current.Granted;
 
     internal static void Open(Entry entry)
     {
@@ -208,7 +213,7 @@ public sealed class BvLocalNotificationsHelper
 {
     public const string JavaClassName = "com.brenvale.android.localnotifications.BvLocalNotificationsHelper";
 
-    public bool AreNotificationEnabled() => Application.ApiLevel <= 32 || NotificationsPackage.Current.Granted;
+    public bool AreNotificationEnabled() => NotificationsPackage.MayShow;
 
     public bool ShouldShowRequestPermissionRationale(string permission) => NotificationsPackage.Current.Rationale;
 
