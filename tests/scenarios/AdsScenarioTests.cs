@@ -97,6 +97,33 @@ public class AdsScenarioTests
     }
 
     [Fact]
+    public void The_footer_earns_only_while_the_app_is_in_front()
+    {
+        using var home = new TempHome();
+        var start = new DateTimeOffset(2027, 1, 31, 12, 0, 0, TimeSpan.Zero);
+        double paused, resumed;
+        using (var drive = DriveProcess.Start(new DriveStart(home.Root) { Edition = "kestrova", Now = start }))
+        {
+            drive.ToGameMenu();
+            drive.Wait(1);
+            drive.Do("pause on");
+            paused = drive.Do("wait 0.1").Value<double>("time");
+            // Long enough for several refreshes of the banner.
+            resumed = drive.Do("wait 100").Value<double>("time");
+            drive.Do("pause off");
+            drive.Wait(35);
+            drive.ExpectNoErrors();
+            drive.Quit();
+        }
+        var paid = File.ReadAllLines(Path.Combine(home.Root, "ruvo-data", "journal.jsonl")).Select(JObject.Parse)
+            .Where(l => l.Value<string>("name") == "ad_impression" && l["data"]?.Value<string>("ad_format") == "banner")
+            .Select(l => (l.Value<DateTime>("time") - start.UtcDateTime).TotalSeconds).ToList();
+        Assert.Contains(paid, t => t < paused);
+        Assert.DoesNotContain(paid, t => t > paused && t < resumed);
+        Assert.Contains(paid, t => t >= resumed);
+    }
+
+    [Fact]
     public void With_the_ads_asset_off_a_whole_game_and_play_again_go_on()
     {
         using var home = new TempHome();

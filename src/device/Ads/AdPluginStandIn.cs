@@ -141,7 +141,8 @@ public sealed class AdPluginStandIn
         var callback = _banner;
         var unit = Units.Banner;
         Answer(() => callback?.onAdLoaded((float)unit.Revenue, unit.Adapter));
-        if (_bannerRefreshSeconds > 0) _views.After(_bannerRefreshSeconds, LoadBanner);
+        // A banner refreshes only while the app is in front: a paused app earns nothing.
+        if (_bannerRefreshSeconds > 0) _views.AfterInForeground(_bannerRefreshSeconds, LoadBanner);
     }
 
     internal void BannerDisplayed() => PaidOnce(_banner is { } b ? Paid(Units.Banner, b.onPaidEvent) : null);

@@ -21,7 +21,7 @@ internal sealed class SampleAdViews : Component
     private static TextStyle Headline => new() { FontSize = 24, Weight = FontWeight.Bold, Color = Color.White, Alignment = TextAlignment.MiddleCenter, Wrap = true };
     private static TextStyle Note => new() { FontSize = 15, Color = Color.Hex("C9D1E0"), Alignment = TextAlignment.MiddleCenter, Wrap = true };
 
-    private readonly List<(float Due, Action Action)> _scheduled = [];
+    private readonly List<(float Due, bool Foreground, Action Action)> _scheduled = [];
     private Label? _countdown;
     private float _rewardAt = float.MaxValue;
 
@@ -43,9 +43,14 @@ internal sealed class SampleAdViews : Component
     }
 
     /// <summary>Runs <paramref name="action"/> on the main thread after that many unscaled seconds.</summary>
-    public void After(float seconds, Action action)
+    public void After(float seconds, Action action) => Schedule(seconds, foreground: false, action);
+
+    /// <summary>The same, but one that falls due while the app is paused waits until it is back in front.</summary>
+    public void AfterInForeground(float seconds, Action action) => Schedule(seconds, foreground: true, action);
+
+    private void Schedule(float seconds, bool foreground, Action action)
     {
-        void Add() => _scheduled.Add((Time.UnscaledElapsed + seconds, action));
+        void Add() => _scheduled.Add((Time.UnscaledElapsed + seconds, foreground, action));
         if (MainThread.IsMainThread) Add();
         else MainThread.Post(Add);
     }
@@ -55,7 +60,7 @@ internal sealed class SampleAdViews : Component
         var now = Time.UnscaledElapsed;
         for (var i = 0; i < _scheduled.Count; i++)
         {
-            if (_scheduled[i].Due > now) continue;
+            if (_scheduled[i].Due > now || (_scheduled[i].Foreground && Application.IsPaused)) continue;
             var action = _scheduled[i].Action;
             _scheduled.RemoveAt(i--);
             action();
