@@ -33,7 +33,9 @@ internal sealed class SampleAdViews : Component
 
     public static SampleAdViews Create(AdPluginStandIn plugin)
     {
+        // The app's own native views lie under every sheet and dialog of the phone, also those made before them.
         var root = SystemLayer.Root.Child("sample_ads").Fill();
+        root.SetAsFirstSibling();
         var views = root.AddComponent<SampleAdViews>();
         views.Banner = new PlacedSampleAd(root, "sample_banner", SampleAdSizes.Banner, PhoneWords.Say("Sample ad · banner"), PhoneWords.Say("A quiet ad of our own"), plugin.BannerDisplayed);
         views.Mrec = new PlacedSampleAd(root, "sample_mrec", SampleAdSizes.Mrec, PhoneWords.Say("Sample ad · rectangle"), PhoneWords.Say("A sample ad of our own, for testing the game's ad spaces."), plugin.MrecDisplayed);
@@ -76,7 +78,7 @@ internal sealed class SampleAdViews : Component
     /// <summary>A rewarded ad gives its reward only when closed after the countdown.</summary>
     public void ShowFullscreen(bool rewarded, Action<bool> onClosed)
     {
-        var dialog = new SceneObject("sample_fullscreen_ad").Fill().Image(FullscreenBackground).Taps(true);
+        var dialog = SceneObject.Child("sample_fullscreen_ad").Fill().Image(FullscreenBackground).Taps(true);
         var column = dialog.Child("sample_ad_content").Place(Align.Center, 300, 320).Column(14);
         column.Child("sample_ad_tag").Element(height: 22).Label(PhoneWords.Say(rewarded ? "Sample ad · rewarded video" : "Sample ad · interstitial"), Tag with { Color = AdBorder });
         column.Child("sample_ad_title").Element(height: 90).Label(PhoneWords.Say(rewarded ? "Watch to earn an extra roll" : "Ruvo: five dice, three rolls"), Headline);

@@ -2,8 +2,8 @@ namespace Brenvale.Engine;
 
 /// <summary>
 /// What the phone draws itself (native dialogs, ads, consent forms, share sheets): one canvas above every other, outside
-/// every scene and kept across loads. Input reaches it at any time scale. While a modal entry is shown, it takes every tap
-/// and the back key.
+/// every scene and kept across loads. Input reaches it at any time scale. While a modal entry is shown, the topmost drawn
+/// one takes every tap and the back key.
 /// </summary>
 public static class SystemLayer
 {
@@ -35,12 +35,15 @@ public static class SystemLayer
 
     internal static SceneObject? RootIfMade => _root is { IsDestroyed: false } ? _root : null;
 
-    /// <summary>Shows an entry as modal: it is put under <see cref="Root"/> (on top) when it is elsewhere.</summary>
+    /// <summary>
+    /// Shows an entry as modal: it is put under <see cref="Root"/> (on top) when it lies outside the layer, and raised to the
+    /// top of its own parent when it lies within.
+    /// </summary>
     public static void PushModal(SceneObject entry, Action? onBack = null)
     {
         ArgumentNullException.ThrowIfNull(entry);
         var root = Root;
-        if (entry.Parent != root) entry.SetParent(root);
+        if (!IsWithin(entry, root)) entry.SetParent(root);
         else entry.SetAsLastSibling();
         Modals.RemoveAll(m => m.Entry == entry);
         Modals.Add(new Modal(entry, onBack));
@@ -59,19 +62,45 @@ public static class SystemLayer
 
     public static bool HasModal => TopModal is not null;
 
-    /// <summary>The newest modal entry that is still alive and active.</summary>
+    /// <summary>The modal entry drawn on top of the others that are still alive and active.</summary>
     public static SceneObject? TopModal
     {
         get
         {
+            SceneObject? top = null;
             for (var i = Modals.Count - 1; i >= 0; i--)
             {
                 var m = Modals[i].Entry;
                 if (m.IsDestroyed) { Modals.RemoveAt(i); continue; }
-                if (m.ActiveInHierarchy) return m;
+                if (m.ActiveInHierarchy && (top is null || DrawsAbove(m, top))) top = m;
             }
-            return null;
+            return top;
         }
+    }
+
+    private static bool IsWithin(SceneObject node, SceneObject ancestor)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+            if (n == ancestor) return true;
+        return false;
+    }
+
+    // Siblings draw in order and children after their parent: compare the sibling indices on the way down from the root.
+    private static bool DrawsAbove(SceneObject a, SceneObject b)
+    {
+        var pathA = PathFromRoot(a);
+        var pathB = PathFromRoot(b);
+        for (var i = 0; i < Math.Min(pathA.Count, pathB.Count); i++)
+            if (pathA[i] != pathB[i]) return pathA[i] > pathB[i];
+        return pathA.Count > pathB.Count;
+    }
+
+    private static List<int> PathFromRoot(SceneObject obj)
+    {
+        List<int> path = [];
+        for (var n = obj; n.Parent is { } parent; n = parent) path.Add(n.SiblingIndex);
+        path.Reverse();
+        return path;
     }
 
     /// <summary>The back key while a modal is shown: handed to that entry and kept from the game.</summary>
