@@ -303,6 +303,26 @@ public sealed class FooterAndMrecTests
         Assert.Equal([new AdOpened(AdType.Footer)], f.Sent.OfType<AdOpened>());
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    public void A_footer_opens_again_after_a_ban_only_when_it_was_off_screen_for_a_frame(int framesBanned, int openings)
+    {
+        using var f = new UnitFixture();
+        long frame = 1;
+        f.Footer.Frame = () => frame;
+        f.InitializeAll();
+        f.Footer.Show();
+        var window = new AdVisibilityBan("HUD");
+
+        f.Bans.AddBan(AdType.Footer, window);
+        frame += framesBanned;
+        f.Bans.RemoveBan(AdType.Footer, window);
+
+        Assert.True(f.BannerClient.Visible);
+        Assert.Equal(openings, f.Sent.OfType<AdOpened>().Count(o => o.AdType == AdType.Footer));
+    }
+
     [Fact]
     public void Hiding_a_rectangle_that_a_ban_already_hid_brings_the_footer_back()
     {

@@ -96,6 +96,30 @@ public class AdsScenarioTests
         drive.ExpectNoErrors();
     }
 
+    [Theory]
+    [InlineData("fill")]
+    [InlineData("none")]
+    public void Each_launch_opens_the_footer_once(string ads)
+    {
+        using var home = new TempHome();
+        File.WriteAllText(Path.Combine(home.Root, "device.json"), $$"""{"ads":"{{ads}}"}""");
+        for (var launch = 1; launch <= 2; launch++)
+        {
+            using (var drive = home.Start("kestrova"))
+            {
+                drive.ToGameMenu();
+                drive.Wait(3);
+                drive.ExpectNoErrors();
+                drive.Quit();
+            }
+            var shows = File.ReadAllLines(Path.Combine(home.Root, "ruvo-data", "journal.jsonl")).Select(JObject.Parse)
+                .Count(l => l.Value<string>("name") == "bv_ads" && l["data"]?.Value<string>("type") == "banner" && l["data"]?.Value<string>("event") == "show");
+            var prefs = JObject.Parse(File.ReadAllText(Path.Combine(home.Root, "ruvo-data", "prefs.json")));
+            var impressions = JObject.Parse(System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(prefs.Value<string>("impressions_data_v3")!)));
+            Assert.Equal((launch, launch), (shows, impressions.Value<int>("Footer")));
+        }
+    }
+
     [Fact]
     public void The_footer_earns_only_while_the_app_is_in_front()
     {

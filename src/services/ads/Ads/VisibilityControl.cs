@@ -61,6 +61,11 @@ public sealed class FooterAd(IMediator mediator, IAdVisibilityBanManager banMana
     public (float Width, float Height) SizeInDp => _sizeInDp ?? (0f, 0f);
     public string LoadedAdapterName => _banner?.LoadedAdapterName ?? string.Empty;
 
+    /// <summary>The frame now; the engine's unless a test sets another.</summary>
+    internal Func<long> Frame { get; set; } = () => Time.FrameCount;
+
+    private long? _hiddenInFrame;
+
     public void Initialize(MediationBanner banner, string adUnitId, bool showOnInitialize)
     {
         _banner = banner;
@@ -113,11 +118,14 @@ public sealed class FooterAd(IMediator mediator, IAdVisibilityBanManager banMana
         if (isVisible)
         {
             _banner.Show();
-            mediator.Send(new AdOpened(AdType.Footer));
+            // Hidden and shown again within one frame (a ban put on and lifted at once), the banner never left the screen:
+            // it opens no second time, and no second impression is counted.
+            if (_hiddenInFrame != Frame()) mediator.Send(new AdOpened(AdType.Footer));
         }
         else
         {
             _banner.Hide();
+            _hiddenInFrame = Frame();
         }
         return true;
     }
