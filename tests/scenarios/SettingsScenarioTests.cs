@@ -5,6 +5,34 @@ namespace Brenvale.Scenarios.Tests;
 /// <summary>The game's settings rows, tapped as a player taps them, and what of them survives a restart.</summary>
 public class SettingsScenarioTests
 {
+    [Fact]
+    public void The_footer_back_after_the_settings_close_on_the_menu_reports_the_menu()
+    {
+        using var home = new TempHome();
+        using (var drive = home.Start("kestrova"))
+        {
+            drive.ToGameMenu();
+            drive.Wait(1);
+            drive.Tap("b_settings");
+            drive.Until("b_settings_undo");
+            // The modal takes the back key once it has opened.
+            drive.Wait(1);
+            drive.Do("key escape");
+            drive.Wait(2);
+            Assert.DoesNotContain("b_settings_undo", drive.Screen().Buttons);
+            drive.ExpectNoErrors();
+            drive.Quit();
+        }
+        var events = File.ReadAllLines(Path.Combine(home.Root, "ruvo-data", "journal.jsonl")).Select(Newtonsoft.Json.Linq.JObject.Parse)
+            .Where(l => l.Value<string>("service") == "firebase").ToList();
+        var settings = events.FindLastIndex(l => l.Value<string>("name") == "bv_screen_show" && l["data"]?.Value<string>("screen") == "settings");
+        Assert.True(settings >= 0, "the settings were never reported");
+        var shows = events.Skip(settings + 1)
+            .Where(l => l.Value<string>("name") == "bv_ads" && l["data"]?.Value<string>("type") == "banner" && l["data"]?.Value<string>("event") == "show")
+            .Select(l => l["data"]!.Value<string>("screen"));
+        Assert.Equal(["mainmenu"], shows);
+    }
+
     [Theory]
     [InlineData("kestrova")]
     [InlineData("zelmo")]
