@@ -95,21 +95,31 @@ internal sealed partial class Driver(Runtime runtime, FrameClock clock, QueuedDi
     /// Draws the current frame, when anything changed since the last drawing, at a sixteenth of a shot's pixels: whole, so
     /// that every drawing routine runs and its faults show in <c>screen</c>, and into a canvas that keeps its last frame, as
     /// the window does, whose drawing only where things changed must agree with the whole one (an error when it does not).
-    /// The driver draws only here and for <c>shot</c>, never per frame or per command.
+    /// The driver draws only here and for <c>shot</c>, never per frame or per command. <paramref name="always"/> draws also
+    /// when nothing asks for it, and then the whole frame must not have changed anywhere.
     /// </summary>
-    private void CheckDrawing()
+    private void CheckDrawing(bool always = false)
     {
-        if (runtime.HasQuit || !runtime.NeedsRedraw) return;
+        if (runtime.HasQuit || (!always && !runtime.NeedsRedraw)) return;
         _check ??= new KeptFrameCheck(CheckWidth, (int)Math.Round(CheckWidth * Screen.Y / Screen.X));
-        if (_check.Draw(runtime) is { } fault) Log.Error($"drawing only what changed: {fault}");
+        if (_check.Draw(runtime, always) is { } fault) Log.Error($"drawing only what changed: {fault}");
     }
 
-    /// <summary>Draws the current frame into the shot-sized surface.</summary>
+    /// <summary>
+    /// Draws the current frame into the shot-sized surface without changing what the check sees. Art keeps the rasters of
+    /// the sizes that a frame drew, and lends a larger one to a size that the frame before did not ask for: a picture drawn
+    /// in a frame of its own would push out the check's rasters, and the check's next whole frame would differ where nothing
+    /// changed. So the check draws in the picture's frame too, first; and since the picture is not the window's drawing,
+    /// what waited to be drawn still waits.
+    /// </summary>
     private SKSurface Render()
     {
         _surface ??= SKSurface.Create(new SKImageInfo(ShotWidth, ShotHeight, SKColorType.Rgba8888, SKAlphaType.Premul))
                      ?? throw new InvalidOperationException("no drawing surface could be made");
+        CheckDrawing(always: true);
+        var waiting = World.VisualDirty;
         runtime.Draw(_surface.Canvas, ShotWidth, ShotHeight);
+        World.VisualDirty |= waiting;
         _surface.Canvas.Flush();
         return _surface;
     }

@@ -29,10 +29,13 @@ internal sealed class KeptFrameCheck : IDisposable
     public int Frames { get; private set; }
     public int DrawnInPart { get; private set; }
 
-    /// <summary>Draws the frame both ways when the runtime asks for drawing; the broken promise, or null when it held.</summary>
-    public string? Draw(Runtime runtime)
+    /// <summary>
+    /// Draws the frame both ways when the runtime asks for drawing, or <paramref name="always"/>; the broken promise, or null
+    /// when it held.
+    /// </summary>
+    public string? Draw(Runtime runtime, bool always = false)
     {
-        if (!runtime.NeedsRedraw) return null;
+        if (!always && !runtime.NeedsRedraw) return null;
         Copy(_kept, _before);
         runtime.Draw(_kept.Canvas, _info.Width, _info.Height, _frame);
         runtime.Draw(_whole.Canvas, _info.Width, _info.Height);
