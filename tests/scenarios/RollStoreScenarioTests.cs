@@ -52,7 +52,7 @@ public class RollStoreScenarioTests
         {
             second.Until("b_discount_ok", 10);
             Assert.Equal("25% off", second.Text("t_discount"));
-            second.Wait(0.4);
+            // At once: the OK takes the tap only once it can act on it.
             second.Tap("b_discount_ok");
             second.Wait(0.8);
             // The first tick of a 30-minute countdown.

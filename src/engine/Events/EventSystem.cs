@@ -75,6 +75,10 @@ public static class EventSystem
         var hit = Raycast(point);
         if (hit is null) return new(TapOutcome.NoTarget, point, null);
         if (!Related(hit, target)) return new(TapOutcome.Covered, point, hit);
+        // A control is hit only on itself or on what it holds: a hit on what holds it (the backdrop of a pop-up whose card
+        // still grows) takes the tap, and the control never hears of it. The system layer's modal answers for all its area.
+        if (!IsWithin(hit, target) && hit != SystemLayer.TopModal && target.GetComponent<Selectable>() is IPointerClickHandler)
+            return new(TapOutcome.Covered, point, hit);
         var widget = FindUp<Selectable>(hit, includeDisabled: true) ?? target.GetComponent<Selectable>();
         if (widget is not null && !widget.IsInteractable()) return new(TapOutcome.Disabled, point, hit);
         return new(TapOutcome.Lands, point, hit);

@@ -25,7 +25,7 @@ public static class Showing
         });
     }
 
-    /// <summary>Rises a little while it fades in.</summary>
+    /// <summary>Rises a little while it fades in; it keeps its taps as it rises, so that none falls through to the screen below.</summary>
     public static void SlideUp(SceneObject obj, float seconds, float distance = 40)
     {
         FadeIn(obj, seconds);
@@ -47,13 +47,25 @@ public static class Showing
             .Append(rect.TweenScale(1f, 0.14f).SetEase(Ease.OutBack));
     }
 
-    /// <summary>Grows from nothing with a slight overshoot.</summary>
+    /// <summary>Grows from nothing with a slight overshoot; it takes no taps until it rests (a pop-up's card over its backdrop).</summary>
     public static void PopIn(SceneObject obj)
     {
         var rect = obj.Rect;
         Tween.Kill(rect);
         rect.LocalScale = new Vec2(0.01f, 0.01f);
-        rect.TweenScale(1f, 0.22f).SetEase(Ease.OutBack);
+        Settling(obj, rect.TweenScale(1f, 0.22f).SetEase(Ease.OutBack));
+    }
+
+    /// <summary>
+    /// Holds taps off a moving object until its move ends or is cut short: a tap on a control that moves would go down on
+    /// it and come up beside it, and do nothing. What lies beneath takes the tap meanwhile, as it would without the object.
+    /// </summary>
+    private static void Settling(SceneObject obj, Tween move)
+    {
+        var group = GroupOf(obj);
+        var blocked = group.BlocksRaycasts;
+        group.BlocksRaycasts = false;
+        move.OnKill(() => group.BlocksRaycasts = blocked);
     }
 
     /// <summary>A fading wash of a colour over the object, for a pressed box.</summary>

@@ -71,7 +71,13 @@ public sealed class ShowableAnimator : Component
             else blocker.Alpha = 1;
         }
         if (kind == TransitionAnimation.None) onAnimationComplete();
-        else sequence.Insert(0, ContentsIn(kind, d).OnStart(() => OnShowAnimationStarted?.Invoke()).OnComplete(() => OnShowAnimationCompleted?.Invoke()));
+        else
+        {
+            // Contents that swipe in take no taps until they rest: a tap on a moving control would go down on it and come up
+            // beside it, and do nothing. A fade leaves them in place, where a tap acts at once.
+            if (kind != TransitionAnimation.Fade) contents.BlocksRaycasts = false;
+            sequence.Insert(0, ContentsIn(kind, d).OnStart(() => OnShowAnimationStarted?.Invoke()).OnComplete(() => OnShowAnimationCompleted?.Invoke()));
+        }
 
         if (_timeScaleBehaviour.HasFlag(TimeScaleBehaviour.PauseOnOpen) && !_pausedClock)
         {
@@ -83,6 +89,7 @@ public sealed class ShowableAnimator : Component
         sequence.OnComplete(() =>
         {
             _animationSequence = null;
+            contents.BlocksRaycasts = true;
             if (kind != TransitionAnimation.None) onAnimationComplete();
         });
     }

@@ -9,7 +9,7 @@ public sealed class HitTestTests
     {
         Plain, ImageOnTop, InvisibleGroupOnTop, GroupLetsTapsThrough, OverlayAtScaleZero, GroupNotInteractable, ButtonNotInteractable,
         ButtonComponentOff, MaskedOut, HigherCanvasOnTop, HigherCanvasHitTesterOff, HigherCanvasOff, SystemModal, ButtonAtScaleZero, ButtonInactive,
-        LabelOnTop,
+        LabelOnTop, TapsHeldOffOverBackdrop,
     }
 
     [Theory]
@@ -29,6 +29,8 @@ public sealed class HitTestTests
     [InlineData(Setup.ButtonAtScaleZero, TapOutcome.Absent)]
     [InlineData(Setup.ButtonInactive, TapOutcome.Absent)]
     [InlineData(Setup.LabelOnTop, TapOutcome.Lands)]
+    // A card that lets its taps through to its pop-up's backdrop (while it grows in): the backdrop is not the button.
+    [InlineData(Setup.TapsHeldOffOverBackdrop, TapOutcome.Covered)]
     public void A_tap_lands_only_when_nothing_covers_or_disables_the_button(Setup setup, TapOutcome expected)
     {
         using var rt = new TestRuntime(_ => Build(setup));
@@ -43,7 +45,7 @@ public sealed class HitTestTests
     private static void Build(Setup setup)
     {
         var canvas = UI.Canvas("main", sort: 0);
-        var holder = canvas.Child("holder").Fill();
+        var holder = canvas.Child(setup == Setup.TapsHeldOffOverBackdrop ? "cover" : "holder").Fill();
         if (setup == Setup.GroupNotInteractable) holder.Group(interactable: false);
         if (setup == Setup.MaskedOut) holder.Place(Align.TopLeft, 50, 50).Mask();
         var button = holder.Child("b").Place(Align.Center, 120, 40).Panel(Color.White, 8).Button();
@@ -53,6 +55,11 @@ public sealed class HitTestTests
         if (setup == Setup.ButtonAtScaleZero) holder.Scale(0);
         if (setup == Setup.ButtonInactive) button.SetActive(false);
         if (setup == Setup.LabelOnTop) button.Child("text").Fill().Label("Solo", Engine.Text.TextStyle.Default);
+        if (setup == Setup.TapsHeldOffOverBackdrop)
+        {
+            holder.Image(Color.Black.WithAlpha(0.45f));
+            button.Group(blocksTaps: false);
+        }
 
         switch (setup)
         {

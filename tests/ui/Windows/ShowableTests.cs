@@ -109,6 +109,39 @@ public sealed class ShowableTests : RuntimeFixture
         Assert.True(Catches());
     }
 
+    [Theory]
+    [InlineData(TransitionAnimation.Fade)]
+    [InlineData(TransitionAnimation.SwipeUp)]
+    [InlineData(TransitionAnimation.SwipeLeft)]
+    [InlineData(TransitionAnimation.None)]
+    public void A_control_of_an_opening_window_acts_on_every_tap_that_lands_on_it(TransitionAnimation kind)
+    {
+        var w = Window(kind: kind);
+        var pressed = 0;
+        var button = w.contentsParentCanvasGroup.SceneObject.Child("b_ok").Place(Vec2.Half, new Vec2(120, 44), new Vec2(0, -80))
+            .Image(Color.White).Button(() => pressed++);
+        var landed = 0;
+        for (var frames = 0; frames <= 20; frames++)
+        {
+            w.Show();
+            Frame(frames);
+            // A finger's tap: down in one frame, up in the next, at the point where the control was when it went down.
+            if (EventSystem.CheckTap(button) is { Lands: true, Point: var point })
+            {
+                landed++;
+                var before = pressed;
+                Runtime.Enqueue(InputEvent.Down(point));
+                Frame();
+                Runtime.Enqueue(InputEvent.Up(point));
+                Frame();
+                Assert.True(pressed == before + 1, $"{kind}: a tap that landed {frames} frames into the show did nothing");
+            }
+            w.Hide();
+            Settle();
+        }
+        Assert.InRange(landed, 1, 21);
+    }
+
     [Fact]
     public void A_window_over_a_sharing_window_takes_over_its_blocker_and_gives_it_back()
     {
