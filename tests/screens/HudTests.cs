@@ -1,5 +1,6 @@
 using Brenvale.Content;
 using Brenvale.Engine;
+using Brenvale.Framework.Ads;
 using Brenvale.Game;
 
 namespace Brenvale.Screens.Tests;
@@ -252,6 +253,87 @@ public class HudTests(GameSceneHost host)
         foreach (var part in new[] { player, opponent, medal })
             Assert.True(card.Contains(new Vec2(part.X, part.Y)) && card.Contains(new Vec2(part.XMax, part.YMax)), $"{part} leaves the card {card}");
         Assert.False(medal.Overlaps(At("label_finish")), "the medal covers the result line");
+    }
+
+    [Theory]
+    // Where the medal's left edge and middle stand, in the frame's units; the last edition also places both names.
+    [InlineData(Edition.Kestrova, GameModes.VERSUS_COMPUTER, true, -175f, 223f, null, null, null, null)]
+    [InlineData(Edition.Kestrova, GameModes.VERSUS_LOCAL, false, 18f, 248f, null, null, null, null)]
+    [InlineData(Edition.Zelmo, GameModes.VERSUS_COMPUTER, false, -65f, 211.6f, null, null, null, null)]
+    [InlineData(Edition.Zelmo, GameModes.VERSUS_LOCAL, true, -137f, 217f, null, null, null, null)]
+    [InlineData(Edition.Ruvoruduvaz, GameModes.VERSUS_COMPUTER, true, -129f, 235f, -45f, 260f, -78f, 181f)]
+    [InlineData(Edition.Ruvoruduvaz, GameModes.VERSUS_LOCAL, false, -12f, 205f, -132f, 240f, 93f, 236f)]
+    public void The_versus_result_puts_the_medal_and_the_names_where_the_edition_places_them_and_names_no_outcome(
+        Edition edition, int mode, bool won, float medalX, float medalY, float? nameX, float? nameY, float? otherX, float? otherY)
+    {
+        var (hud, _) = Load(edition, mode);
+        hud.ShowGameOverScreen(won ? 210 : 150, won ? 150 : 210, 0, mode);
+        host.Seconds(1);
+
+        var frame = SceneObject.Find("versus_results")!.Rect.WorldRect.Center;
+        var box = SceneObject.Find("box_player_final")!.Rect;
+        var scale = box.WorldRect.Width / box.Size.X;
+        Vec2 InFrame(string name) => (SceneObject.Find(name)!.Rect.WorldRect.Center - frame) / scale;
+        var medal = InFrame("Medal_Win") - new Vec2(SceneObject.Find("Medal_Win")!.Rect.Size.X / 2, 0);
+        Assert.True(Vec2.Distance(medal, new Vec2(medalX, medalY)) < 0.5f, $"the medal's left middle is at {medal}");
+        if (nameX is { } x && nameY is { } y && otherX is { } ox && otherY is { } oy)
+        {
+            Assert.True(Vec2.Distance(InFrame("label_score"), new Vec2(x, y)) < 0.5f, $"the player's name is at {InFrame("label_score")}");
+            Assert.True(Vec2.Distance(InFrame("label_score_opponent"), new Vec2(ox, oy)) < 0.5f, $"the opponent's name is at {InFrame("label_score_opponent")}");
+        }
+        // Only the online result has a line that names the outcome.
+        Assert.Equal("", SceneObject.Find("label_finish")!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void A_game_that_ends_under_the_settings_closes_them_and_its_result_takes_the_taps()
+    {
+        var bans = new AdVisibilityBanManager();
+        using var _ = new WithService(typeof(AdVisibilityBanManager), bans);
+        var (hud, _) = Load(mode: GameModes.VERSUS_COMPUTER);
+        hud.setCurrentScreenTo(HUD.ScreenId.Gameplay);
+        hud.PressSettings();
+        host.Seconds(1);
+        hud.ShowGameOverScreen(150, 210, 0, GameModes.VERSUS_COMPUTER);
+        host.Seconds(4.5);
+
+        Assert.Equal(Brenvale.Ui.Windows.VisibilityState.Hidden, hud.modalSettings!.VisibilityState);
+        Assert.Equal(HUD.ScreenId.Gameover, hud.currentScreen);
+        Assert.True(bans.CanBeShown(AdType.Footer));
+        var tap = EventSystem.CheckTap(SceneObject.Find("b_play_again"));
+        Assert.True(tap.Lands, tap.Describe("b_play_again"));
+    }
+
+    [Theory]
+    [InlineData("play again")]
+    [InlineData("challenge")]
+    public void A_new_game_from_the_result_screen_lets_the_footer_show_again(string way)
+    {
+        var bans = new AdVisibilityBanManager();
+        using var _ = new WithService(typeof(AdVisibilityBanManager), bans);
+        var (hud, game) = Load();
+        game.Interstitial = 0; // no ad shown
+        hud.ShowGameOverScreen(120, 0, 0, GameModes.SOLO);
+        host.Seconds(4.5);
+        hud.OnSettingsOpen();
+        if (way == "play again") hud.startNewGame();
+        else hud.EventLocalNotificationsChallengeResponse("");
+
+        Assert.True(bans.CanBeShown(AdType.Footer));
+        Assert.Equal(1, game.Count(nameof(game.StartNewGame)));
+        Assert.False(hud.gameOverScreen!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_medal_ranks_set_their_scores_aside_only_while_they_hold_one()
+    {
+        var (hud, _) = Load(prepareStore: () => Prefs.SetInt("BestScore1", 200));
+        hud.ShowGameOverScreen(150, 0, 0, GameModes.SOLO);
+        host.Seconds(0.5);
+
+        float[] shifts = [.. Enumerable.Range(1, 6).Select(r => SceneObject.Find($"BestScore{r}")!.Rect.AnchoredPosition.X)];
+        Assert.Equal([BestScoreBoard.MedalRankShift, BestScoreBoard.MedalRankShift, 0, 0, 0, 0], shifts);
+        Assert.Equal("150", Text("BestScore2"));
     }
 
     [Fact]

@@ -11,7 +11,8 @@ public sealed partial class HUD
     /// Where the medal sits and how large each side's points box is, by edition and outcome; the last edition also places
     /// both sides' points (and the dividing bar of two players). Positions are in the result frame's units, y up.
     /// </summary>
-    private readonly record struct VersusLayout(Vec2 Medal, Vec2 PlayerBox, Vec2 OpponentBox, Vec2? PlayerPoints = null, Vec2? OpponentPoints = null, Vec2? Bar = null);
+    private readonly record struct VersusLayout(Vec2 Medal, Vec2 PlayerBox, Vec2 OpponentBox, Vec2? PlayerPoints = null, Vec2? OpponentPoints = null,
+        Vec2? PlayerLabel = null, Vec2? OpponentLabel = null, Vec2? Bar = null);
 
     /// <summary>How the versus frame lays out: against the computer, two players on one device, or online.</summary>
     private enum VersusKind { Computer, Local, Online }
@@ -39,16 +40,17 @@ public sealed partial class HUD
         (RUVO_GAME.zelmo, false, false) => new(new(-65, 211.6f), new(85, 51), new(127, 70)),
         (RUVO_GAME.zelmo, true, true) => new(new(-137, 217), new(134, 96), new(114, 70)),
         (RUVO_GAME.zelmo, true, false) => new(new(29, 217), new(114, 70), new(134, 96)),
-        (_, false, true) => new(new(-129, 235), new(127, 70), new(103, 80), new(-30, 231), new(-73, 145)),
-        (_, false, false) => new(new(-130, 154), new(127, 70), new(103, 80), new(-60, 231), new(-44, 145)),
-        (_, true, true) => new(new(-148, 205), new(134, 96), new(114, 70), new(-24, 195), new(131, 200), new(44, 204)),
-        (_, true, false) => new(new(-12, 205), new(114, 70), new(134, 96), new(-118, 200), new(100, 195), new(-64, 204)),
+        (_, false, true) => new(new(-129, 235), new(127, 70), new(103, 80), new(-30, 231), new(-73, 145), new(-45, 260), new(-78, 181)),
+        (_, false, false) => new(new(-130, 154), new(127, 70), new(103, 80), new(-60, 231), new(-44, 145), new(-74, 260), new(-48, 181)),
+        (_, true, true) => new(new(-148, 205), new(134, 96), new(114, 70), new(-24, 195), new(131, 200), new(-44, 240), new(133, 236), new(44, 204)),
+        (_, true, false) => new(new(-12, 205), new(114, 70), new(134, 96), new(-118, 200), new(100, 195), new(-132, 240), new(93, 236), new(-64, 204)),
     };
 
     /// <summary>
-    /// Lays out the versus frame from the edition's table, then fits the frame into its card. Where the table gives no box
-    /// positions, each box hangs from its medal spot (the player's from the won one, the opponent's from the other), side
-    /// by side; where it places the points, each box is centred on its points.
+    /// Lays out the versus frame from the edition's table, then fits the frame into its card. The medal sits at the table's
+    /// spot. Where the table gives no box positions, each box hangs from its medal spot (the player's from the won one, the
+    /// opponent's from the other), side by side; where it places the points and names, each box is centred on its points
+    /// and holds both where the table puts them.
     /// </summary>
     private void LayOutVersus(RUVO_GAME edition, VersusKind kind, int playerScore, int opponentScore)
     {
@@ -81,12 +83,14 @@ public sealed partial class HUD
         var centre = new Vec2(0.5f, 0.5f);
         playerBox?.Rect.Place(centre, layout.PlayerBox, playerCentre, centre);
         opponentBox?.Rect.Place(centre, layout.OpponentBox, opponentCentre, centre);
+        if (layout.PlayerPoints is { } playerPoints && layout.OpponentPoints is { } opponentPoints)
+        {
+            PlaceSide(playerBox, "label_score", "t_player_final_points", layout.PlayerLabel, playerPoints, playerCentre, layout.PlayerBox);
+            PlaceSide(opponentBox, "label_score_opponent", "t_opponent_final_points", layout.OpponentLabel, opponentPoints, opponentCentre, layout.OpponentBox);
+        }
         var medalSize = medal?.Rect.Size ?? new Vec2(26, 26);
-        // Hung from a box, the medal sits on the winner's top edge; placed by the table, it sits where the table says.
-        var medalAt = layout.PlayerPoints is null
-            ? (won ? playerCentre + new Vec2(0, layout.PlayerBox.Y / 2) : opponentCentre + new Vec2(0, layout.OpponentBox.Y / 2)) + new Vec2(0, medalSize.Y / 2 - 3)
-            : layout.Medal + new Vec2(medalSize.X / 2, 0);
-        // The tables give the medal's left edge.
+        // The tables give the medal's left edge, at its middle's height.
+        var medalAt = layout.Medal + new Vec2(medalSize.X / 2, 0);
         medal?.Rect.Place(centre, medalSize, medalAt, centre);
         medal?.SetActive(!tie);
         if (Find("img_dividing_bar") is { } bar) bar.SetActive(layout.Bar is not null);
@@ -106,10 +110,30 @@ public sealed partial class HUD
         frame.Rect.AnchoredPosition = new Vec2(-(minX + maxX) / 2 * scale, -(minY + maxY) / 2 * scale - finishLine / 2);
     }
 
+    /// <summary>
+    /// Puts a box's name and points where the table says, in the frame's units. The points fill the lower two thirds of the
+    /// box, less a little edge, but never reach up into the name's line: where the two stand close the points shrink.
+    /// </summary>
+    private static void PlaceSide(SceneObject? box, string label, string points, Vec2? labelAt, Vec2 pointsAt, Vec2 boxCentre, Vec2 boxSize)
+    {
+        if (box is null) return;
+        var middle = new Vec2(0.5f, 0.5f);
+        var labelSize = new Vec2(boxSize.X - 8, boxSize.Y * 0.32f - 1);
+        var pointsHeight = boxSize.Y * 0.68f - 3;
+        if (labelAt is { } at)
+        {
+            box.FindDescendant(label)?.Rect.Place(middle, labelSize, at - boxCentre, middle);
+            pointsHeight = Math.Min(pointsHeight, 2 * (at.Y - pointsAt.Y) - labelSize.Y);
+        }
+        box.FindDescendant(points)?.Rect.Place(middle, new Vec2(boxSize.X - 8, pointsHeight), pointsAt - boxCentre, middle);
+    }
+
     /// <summary>The result screen of a finished game; the versus tables place the medal over the winner.</summary>
     public void ShowGameOverScreen(int playerScore, int aiScore, int bestScore, int gameMode)
     {
         if (Services.Consent?.Ads?.IsConsentGiven == true) Analytics?.ShowScreen("result");
+        // A game can end under the settings (the computer's last turn): the result must not hide beneath them.
+        modalSettings?.Hide();
         currentScreen = ScreenId.Gameover;
         CancelGameTimers();
         if (gameOverScreen is not null)
@@ -192,14 +216,8 @@ public sealed partial class HUD
         SetText("label_score_opponent", labelOpponent);
         SetText("t_player_final_points", Number(playerScore));
         SetText("t_opponent_final_points", Number(aiScore));
-        SetText("label_finish", kind switch
-        {
-            VersusKind.Online => aiScore == playerScore ? "DRAW!" : playerScore < aiScore ? "YOU LOSE!" : "YOU WIN!",
-            VersusKind.Local => won ? Texts.Get("ruvo_results_player1_wins", "Player 1 wins")
-                : aiScore == playerScore ? Texts.Get("ruvo_results_draw", "Draw") : Texts.Get("ruvo_results_player2_wins", "Player 2 wins"),
-            _ => won ? Texts.Get("YouWin", "You win!")
-                : aiScore == playerScore ? Texts.Get("ruvo_results_draw", "Draw") : Texts.Get("ruvo_results_computer_wins", "The computer wins"),
-        });
+        if (kind == VersusKind.Online)
+            SetText("label_finish", aiScore == playerScore ? "DRAW!" : playerScore < aiScore ? "YOU LOSE!" : "YOU WIN!");
         if (kind == VersusKind.Online && PlayerAvatar is not null
             && SceneObject.FindComponents<AvatarSelectViewController>(includeInactive: true).FirstOrDefault()?.SelectedAvatarSprite is { } avatar)
             PlayerAvatar.Sprite = avatar;
@@ -295,6 +313,7 @@ public sealed partial class HUD
             else
             {
                 removeGameOverScreen();
+                LiftFooterBan();
                 Game.StartNewGame();
             }
             Game.EventAdClosed();
@@ -310,8 +329,11 @@ public sealed partial class HUD
         currentScreen = ScreenId.Gameplay;
         Ads?.HideMrec();
         removeGameOverScreen();
+        LiftFooterBan();
         Game.StartNewGame();
     }
+
+    private void LiftFooterBan() => Services.AdVisibilityBanManager?.RemoveBan(Brenvale.Framework.Ads.AdType.Footer, footerBanGeneric);
 
     /// <summary>Opens the more-games strip 2 s after the results, when the content offers one.</summary>
     public Action? OpenMoreGames { get; set; }

@@ -21,6 +21,9 @@ public sealed class BestScoreBoard : Component
     public SceneObject? arrowBestScore { get; set; }
 
     public static readonly string[] MedalNames = ["_medal1", "_medal2", "_medal3"];
+
+    /// <summary>How far right the score of a medal rank stands while the rank holds one.</summary>
+    public const float MedalRankShift = 11;
     public Color Mark { get; set; } = Color.Hex("D9483B");
 
     /// <summary>The rank marked by the last <see cref="Show"/>, 0 for none.</summary>
@@ -36,8 +39,9 @@ public sealed class BestScoreBoard : Component
             textsBestScore[k]?.Remember();
             if (k + 1 == rank) row.Color = Mark;
             else textsBestScore[k]?.resetToDefaultColor();
-            // An empty rank keeps its number and loses its medal.
+            // An empty rank keeps its number and loses its medal; a medal rank's score stands a little aside of it.
             if (k < Medals.Length && Medals[k]?.GetComponent<Graphic>() is { } medal) medal.Enabled = values[k] != 0;
+            if (k < Medals.Length) row.Rect.AnchoredPosition = row.Rect.AnchoredPosition with { X = values[k] == 0 ? 0 : MedalRankShift };
         }
         var marked = rank > 0 ? Rows[rank - 1] : null;
         arrowBestScore?.SetActive(marked is not null);

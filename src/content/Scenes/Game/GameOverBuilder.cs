@@ -98,7 +98,9 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
         var side = UI.Node(box).Panel(color.WithAlpha(0.12f), 12);
         // Proportional halves: the winner's box grows and the loser's shrinks with the edition's table.
         side.Child(label).Area(0, 0.68f, 1, 1, left: 4, top: 1, right: 4).Label("", look.Text(12, color, FontWeight.Bold, TextAlignment.MiddleCenter));
-        side.Child(points).Area(0, 0, 1, 0.68f, left: 4, right: 4, bottom: 3).Label("", look.Text(40, color, FontWeight.ExtraBold, TextAlignment.MiddleCenter));
+        // Where the edition's table sets the points close under the name, they shrink to keep clear of it.
+        side.Child(points).Area(0, 0, 1, 0.68f, left: 4, right: 4, bottom: 3)
+            .Label("", look.Text(40, color, FontWeight.ExtraBold, TextAlignment.MiddleCenter) with { AutoSize = true, MaxFontSize = 40, MinFontSize = 20 });
         return side;
     }
 
@@ -128,12 +130,14 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
                 var medal = rankCell.Child(BestScoreBoard.MedalNames[r - 1]).Place(Align.Center, 16, 16).Image($"Art/Medals/{r}").Taps(false);
                 board.Medals[r - 1] = medal;
             }
-            var value = UI.Node($"BestScore{r}").Element(flexibleWidth: 1).Label(BestScoreBoard.EmptyRow, look.Ink(13, FontWeight.Bold, TextAlignment.MiddleCenter));
+            // The score sits in a cell of its own, so that the board can shift it within the row.
+            var cell = UI.Node($"best_cell_{r}").Element(flexibleWidth: 1);
+            var value = cell.Child($"BestScore{r}").Fill().Label(BestScoreBoard.EmptyRow, look.Ink(13, FontWeight.Bold, TextAlignment.MiddleCenter));
             board.Rows[r - 1] = value.GetComponent<Label>();
             var memory = value.AddComponent<ColorMemory>();
             memory.IS_TEXT = true;
             board.textsBestScore[r - 1] = memory;
-            rows.Add(row.Add(rankCell, value));
+            rows.Add(row.Add(rankCell, cell));
         }
         hud.bestScoreBoard = board;
         return card;
