@@ -69,6 +69,29 @@ public class RollStoreScenarioTests
     }
 
     [Fact]
+    public void A_player_who_finds_the_store_before_the_second_launch_is_not_pressed_with_its_first_time_discount()
+    {
+        using var home = new TempHome();
+        using (var first = home.Start("kestrova"))
+        {
+            first.ToGameMenu();
+            first.Until("b_get_rolls");
+            first.Tap("b_get_rolls");
+            first.Until("b_store_close");
+            first.Tap("b_store_close");
+            first.ExpectNoErrors();
+            first.Quit();
+        }
+        using var second = home.Start("kestrova");
+        second.Until("b_solo");
+        second.Wait(2);
+        var screen = second.ExpectNoErrors();
+        Assert.DoesNotContain("b_discount_ok", screen.Buttons);
+        Assert.DoesNotContain("b_store_close", screen.Buttons);
+        Assert.Equal("", second.Text("t_timer"));
+    }
+
+    [Fact]
     public void The_discount_shows_above_the_new_game_question_and_its_ad()
     {
         using var home = new TempHome();

@@ -87,6 +87,21 @@ public class RollStoreTests(GameSceneHost host)
         Assert.InRange(store.DiscountCounter, 15, 19);
     }
 
+    [Fact]
+    public void Once_the_first_time_discount_has_run_the_visit_rule_is_over_and_later_visits_leave_it_done()
+    {
+        var store = LoadStore(() => Prefs.SetInt("AppOpen", 1));
+        var waiting = store.IsFirstDiscount;
+        host.Seconds(1.5);
+        store.Close();
+        store.Open();
+        store.Close();
+
+        Assert.True(waiting);
+        Assert.False(store.IsFirstDiscount);
+        Assert.Equal(2, store.ShowDiscountState);
+    }
+
     [Theory]
     [InlineData(2, 0)]
     [InlineData(0, 1)]

@@ -76,11 +76,15 @@ public sealed class StoreManager : SingletonComponent<StoreManager>, IRollStore
         RollsButton?.Enable();
         IsInitialized = true;
         OnInitialize?.Invoke();
+        // Until the first-time discount has run (it waits for a later launch), the visit rule watches the player's own
+        // visits: one who finds the store by themselves first is not pressed with it.
+        if (ShowDiscountState == 0) IsFirstDiscount = true;
         if (ShowDiscountState == 0 && IsAppOpen) Invoke("first_discount", 1, FirstOpenDiscount);
     }
 
     private void FirstOpenDiscount()
     {
+        IsFirstDiscount = false;
         ShowDiscountPopUp(GetDiscountPercent());
         EnableDiscountStore(Configs.DurationInMinutesFirstTime);
         ShowDiscountState = 2;
@@ -95,6 +99,7 @@ public sealed class StoreManager : SingletonComponent<StoreManager>, IRollStore
         Services.AdVisibilityBanManager?.AddBan(AdType.Footer, _footerBan);
         StoreVisits++;
         IsOpened = true;
+        // The visit rule: enough visits of their own before the first-time discount, and it is not shown.
         if (IsFirstDiscount && StoreVisits >= Configs.EventsToTriggerFirstTime)
         {
             ShowDiscountState = 1;
