@@ -78,7 +78,9 @@ public abstract class AShowable : Component, IBackButtonListener
             {
                 var tap = blocker.SceneObject.GetComponent<Button>() ?? blocker.SceneObject.AddComponent<Button>();
                 tap.OnClick.RemoveAllListeners();
-                tap.OnClick.AddListener(() => { if (closeOnBlockerClick) OnBlockerClicked(); });
+                // While the window comes in, the blocker takes the taps aimed at contents that are not there yet and
+                // closes nothing; from then on a tap beside the contents closes it.
+                tap.OnClick.AddListener(() => { if (closeOnBlockerClick && _visibilityState == VisibilityState.Shown) OnBlockerClicked(); });
             }
         }
     }

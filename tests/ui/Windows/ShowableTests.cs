@@ -120,21 +120,34 @@ public sealed class ShowableTests : RuntimeFixture
         var pressed = 0;
         var button = w.contentsParentCanvasGroup.SceneObject.Child("b_ok").Place(Vec2.Half, new Vec2(120, 44), new Vec2(0, -80))
             .Image(Color.White).Button(() => pressed++);
+        w.Show();
+        Settle();
+        var resting = button.Rect.WorldRect.Center;
+        w.Hide();
+        Settle();
         var landed = 0;
         for (var frames = 0; frames <= 20; frames++)
         {
             w.Show();
             Frame(frames);
-            // A finger's tap: down in one frame, up in the next, at the point where the control was when it went down.
-            if (EventSystem.CheckTap(button) is { Lands: true, Point: var point })
+            // A finger's tap: down in one frame and up in the next, where the control is, or where it comes to rest.
+            var check = EventSystem.CheckTap(button);
+            var point = check.Lands ? check.Point : resting;
+            var before = pressed;
+            Runtime.Enqueue(InputEvent.Down(point));
+            Frame();
+            Runtime.Enqueue(InputEvent.Up(point));
+            Frame();
+            if (check.Lands)
             {
                 landed++;
-                var before = pressed;
-                Runtime.Enqueue(InputEvent.Down(point));
-                Frame();
-                Runtime.Enqueue(InputEvent.Up(point));
-                Frame();
                 Assert.True(pressed == before + 1, $"{kind}: a tap that landed {frames} frames into the show did nothing");
+            }
+            else
+            {
+                // Not yet the control's, and not the blocker's either: the window does not close under a tap aimed at it.
+                Assert.Equal(before, pressed);
+                Assert.True(w.VisibilityState is VisibilityState.AnimatingShow or VisibilityState.Shown, $"{kind}: a tap {frames} frames into the show closed the window");
             }
             w.Hide();
             Settle();
