@@ -66,6 +66,38 @@ public class CrossPromoScenarioTests
     }
 
     [Fact]
+    public void The_mini_store_closes_on_a_tap_that_lands_on_its_close_button_while_its_cards_and_icons_come_in()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start("kestrova");
+        drive.ToGameMenu();
+        drive.CloseFirstDiscount();
+        drive.Tap("b_settings");
+        var landed = 0;
+        // Seconds into the opening: the cards grow, then the icons pop in one after another, the top right one over the button.
+        foreach (var seconds in new[] { 0.05, 0.1, 0.3, 0.5, 0.7, 0.8333, 0.9, 1.0, 1.2 })
+        {
+            drive.Until("b_settings_moregames");
+            drive.Tap("b_settings_moregames");
+            drive.Wait(seconds);
+            if (drive.Screen().Buttons.Contains("b_cp_store_close"))
+            {
+                landed++;
+                drive.Tap("b_cp_store_close");
+                drive.Wait(0.6);
+                Assert.False(drive.Screen().Buttons.Contains("b_cp_store_close"), $"a tap that landed {seconds} s into the opening left the store open");
+            }
+            else
+            {
+                drive.Until("b_cp_store_close", 3);
+                drive.Tap("b_cp_store_close");
+            }
+        }
+        Assert.InRange(landed, 5, 9);
+        drive.ExpectNoErrors();
+    }
+
+    [Fact]
     public void The_strip_opens_over_the_result_screen_and_a_new_game_closes_it()
     {
         using var home = new TempHome();

@@ -76,4 +76,17 @@ public static class TweenSettings
         tween.KillCallback = callback;
         return tween;
     }
+
+    /// <summary>
+    /// Holds taps off <paramref name="moving"/> and all it holds until the tween ends in any way: a control that moves under a
+    /// finger takes the press and loses the release. What lies beneath takes the tap meanwhile, so what moves in wants a
+    /// backdrop below it. Uses the tween's kill callback.
+    /// </summary>
+    public static T HoldingTaps<T>(this T tween, SceneObject moving) where T : Tween
+    {
+        var group = moving.GetComponent<CanvasGroup>() ?? moving.AddComponent<CanvasGroup>();
+        var blocked = group.BlocksRaycasts;
+        group.BlocksRaycasts = false;
+        return tween.OnKill(() => group.BlocksRaycasts = blocked);
+    }
 }

@@ -53,19 +53,7 @@ public static class Showing
         var rect = obj.Rect;
         Tween.Kill(rect);
         rect.LocalScale = new Vec2(0.01f, 0.01f);
-        Settling(obj, rect.TweenScale(1f, 0.22f).SetEase(Ease.OutBack));
-    }
-
-    /// <summary>
-    /// Holds taps off a moving object until its move ends or is cut short: a tap on a control that moves would go down on
-    /// it and come up beside it, and do nothing. What lies beneath takes the tap meanwhile, as it would without the object.
-    /// </summary>
-    private static void Settling(SceneObject obj, Tween move)
-    {
-        var group = GroupOf(obj);
-        var blocked = group.BlocksRaycasts;
-        group.BlocksRaycasts = false;
-        move.OnKill(() => group.BlocksRaycasts = blocked);
+        rect.TweenScale(1f, 0.22f).SetEase(Ease.OutBack).HoldingTaps(obj);
     }
 
     /// <summary>A fading wash of a colour over the object, for a pressed box.</summary>

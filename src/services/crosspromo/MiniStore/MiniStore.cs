@@ -197,10 +197,13 @@ public sealed class UiMiniStoreIconsPanelAnimations : Component
         Tween.Kill(this);
         foreach (var t in Transforms) t.LocalScale = Vec2.Zero;
         foreach (var b in Buttons) b.Rect.LocalScale = Vec2.Zero;
-        foreach (var t in Transforms) t.TweenScale(1f, timeScaleOpen).SetEase(easeOpen).SetUpdate(ignoreTimeScale).SetOwner(this);
+        // The cards and their icons grow over the dimmed background, which takes the taps meanwhile: a button takes none
+        // until it rests, and a growing icon never steals a tap from the close button it overshoots.
+        foreach (var t in Transforms) t.TweenScale(1f, timeScaleOpen).SetEase(easeOpen).SetUpdate(ignoreTimeScale).SetOwner(this).HoldingTaps(t.SceneObject);
         var animated = useExpandMethod ? Math.Min(9, Buttons.Count) : Buttons.Count;
         for (var i = 0; i < animated; i++)
-            Buttons[i].Rect.TweenScale(1f, timeScaleOpen).SetEase(easeOpen).SetDelay(delayOpen + i * delayBetweenIcons).SetUpdate(ignoreTimeScale).SetOwner(this);
+            Buttons[i].Rect.TweenScale(1f, timeScaleOpen).SetEase(easeOpen).SetDelay(delayOpen + i * delayBetweenIcons).SetUpdate(ignoreTimeScale).SetOwner(this)
+                .HoldingTaps(Buttons[i].SceneObject);
         SetBackground(true);
         SetScrolls(true);
     }
@@ -246,7 +249,8 @@ public sealed class UiMiniStoreIconsPanelAnimations : Component
         for (var i = from; i < Buttons.Count; i++)
         {
             Buttons[i].Rect.LocalScale = Vec2.Zero;
-            Buttons[i].Rect.TweenScale(1f, timeScaleOpen).SetEase(easeOpen).SetDelay((i - from) * delayBetweenIcons).SetUpdate(true).SetOwner(this);
+            Buttons[i].Rect.TweenScale(1f, timeScaleOpen).SetEase(easeOpen).SetDelay((i - from) * delayBetweenIcons).SetUpdate(true).SetOwner(this)
+                .HoldingTaps(Buttons[i].SceneObject);
         }
     }
 
