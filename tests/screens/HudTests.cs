@@ -1,6 +1,7 @@
 using Brenvale.Content;
 using Brenvale.Engine;
 using Brenvale.Framework.Ads;
+using Brenvale.Framework.Firebase;
 using Brenvale.Game;
 
 namespace Brenvale.Screens.Tests;
@@ -53,6 +54,22 @@ public class HudTests(GameSceneHost host)
         Assert.False(hud.quinzo_animation.ActiveSelf);
         Assert.Equal("3", hud.b_undo!.SceneObject.FindDescendant("t_undo_count")!.GetComponent<Label>()!.Text);
         Assert.Equal(0, game.Count(nameof(game.DisableUndoAction)));
+    }
+
+    [Fact]
+    public void Shutting_a_box_that_has_no_button_tells_the_crash_report_log_and_shuts_the_others()
+    {
+        var (hud, _) = Load();
+        List<string> crumbs = [];
+        CrashReportLog.Connect(crumbs.Add);
+        try
+        {
+            hud.DeactivateCategoryButton("NO_SUCH_BOX");
+            hud.DeactivateCategoryButton("ACES");
+        }
+        finally { CrashReportLog.Connect(null); }
+        Assert.Equal(["CATEGORY BUTTON NULL REF NO_SUCH_BOX"], crumbs);
+        Assert.False(SceneObject.Find("ACES")!.GetComponent<Button>()!.Interactable);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Brenvale.Engine;
+using Brenvale.Framework.Firebase;
 using Brenvale.Framework.NativeFacades;
 using Brenvale.Game;
 
@@ -105,7 +106,7 @@ public sealed partial class HUD
     public void DeactivateCategoryButton(string buttonName)
     {
         if (Find(buttonName)?.GetComponent<Button>() is { } button) button.Interactable = false;
-        else Log.Warning("CATEGORY BUTTON NULL REF " + buttonName);
+        else CrashReportLog.Write("CATEGORY BUTTON NULL REF " + buttonName);
     }
 
     public void TemporarilyDisableCaterogyButton(string buttonName) => SetButtonState(buttonName, false);
