@@ -12,6 +12,8 @@ namespace Brenvale.Scenarios.Tests;
 public static class LookSweep
 {
     private static readonly Regex RawKey = new("^[a-z]+(_[a-z0-9]+)+$");
+    private static readonly Regex TriplesBox = new("^([A-Z]+)_x([123])$");
+    private static readonly HashSet<string> UpperKeys = ["ACES", "TWOS", "THREES", "FOURS", "FIVES", "SIXES"];
 
     public static readonly Dictionary<string, string> Devices = new()
     {
@@ -84,6 +86,22 @@ public static class LookSweep
             foreach (var error in seen.Errors) Faults.Add($"{screen}: logged {error}");
         }
 
+        /// <summary>
+        /// Notes a triples card whose ×1, ×2 or ×3 boxes are not straight under one another. Open boxes take taps, so
+        /// their centres are where a tap lands.
+        /// </summary>
+        public void StraightColumns(string screen)
+        {
+            var boxes = Drive.Screen().Buttons.Select(b => TriplesBox.Match(b)).Where(m => m.Success).ToList();
+            if (boxes.Count == 0) Faults.Add($"{screen}: no open triples box to line up");
+            foreach (var column in boxes.GroupBy(m => (Upper: UpperKeys.Contains(m.Groups[1].Value), Column: m.Groups[2].Value)))
+            {
+                var xs = column.Select(m => (Box: m.Value, X: Drive.Do("where " + m.Value).Value<double>("x"))).ToList();
+                var (left, right) = (xs.MinBy(b => b.X), xs.MaxBy(b => b.X));
+                if (right.X - left.X > 1) Faults.Add($"{screen}: {left.Box} at x {left.X} and {right.Box} at x {right.X} are not in one column");
+            }
+        }
+
         public void Dispose()
         {
             Drive.Dispose();
@@ -134,6 +152,7 @@ public class BoardLookTests
             drive.Tap("die_1");
             drive.Wait(0.5);
             walk.Look($"{mode}-rolled");
+            if (mode == "b_triples") walk.StraightColumns(mode);
             LookSweep.ToMenu(drive);
         }
         Assert.Empty(walk.Faults);

@@ -75,14 +75,20 @@ internal sealed class SheetBuilder(GameLook look, Action<SceneObject> onBoxPress
         var column = card.Child("rows").Fill(Pad, Pad, Pad, Pad).Column(2, rows).Spread();
         // Empty rows keep the grid when one card has fewer rows than the other.
         for (var i = rows.Count; i < rowCount; i++) column.Add(UI.Node("spacer"));
+        // The rows below the column header ask for no height of their own: a die icon or a name on two lines would make
+        // its row taller than the rest, and the rows of the two cards would no longer line up.
+        foreach (var row in column.Children)
+            if (row.Name != ColumnHeaderName) row.Element(height: 0);
         return card;
     }
+
+    private const string ColumnHeaderName = "column_header";
 
     private float BoxWidth(BoardKind kind) => kind switch { BoardKind.Solo => 40, BoardKind.Versus => 34, _ => 30 };
 
     private SceneObject ColumnHeader(BoardKind kind, bool left)
     {
-        var row = UI.Node("column_header").Element(height: 16).Row(4).Align(Align.Right);
+        var row = UI.Node(ColumnHeaderName).Element(height: 16).Row(4).Align(Align.Right);
         row.Add(UI.Node("space").Element(flexibleWidth: 1));
         var side = left ? "left" : "right";
         string[] captions = kind == BoardKind.Versus
@@ -91,7 +97,7 @@ internal sealed class SheetBuilder(GameLook look, Action<SceneObject> onBoxPress
         string[] texts = kind == BoardKind.Versus ? [T("ruvo_game_you", "You"), T("ruvo_game_bot", "Bot")] : ["\u00D71", "\u00D72", "\u00D73"];
         Color[] colors = kind == BoardKind.Versus ? [P.Player, P.Opponent] : [P.Player, P.Player, P.Player];
         for (var i = 0; i < captions.Length; i++)
-            row.Add(UI.Node(captions[i] + "_cell").Element(width: BoxWidth(kind)).Add(
+            row.Add(Cell(UI.Node(captions[i] + "_cell"), BoxWidth(kind)).Add(
                 // A long caption ("Player 1") takes two lines before it shrinks, and keeps clear of its neighbour's.
                 UI.Node(captions[i]).Fill().Label(texts[i], look.Name(10, colors[i]) with { Weight = FontWeight.Bold, Alignment = TextAlignment.MiddleCenter, Case = TextCase.Upper, MinFontSize = 6 })));
         return row;
@@ -156,7 +162,7 @@ internal sealed class SheetBuilder(GameLook look, Action<SceneObject> onBoxPress
     /// <summary>A value cell: a square of the box's width (at most 32 high) in the middle of the row, its label on it.</summary>
     private SceneObject ValueBox(string boxName, string labelName, float width)
     {
-        var cell = UI.Node(boxName).Element(width: width).Image(Color.Clear).Taps(false);
+        var cell = Cell(UI.Node(boxName), width).Image(Color.Clear).Taps(false);
         var square = cell.Child("square").Place(Align.Center, width, 30).Panel(look.BoxFill, 7).Taps(false);
         square.With<BoxLook>(b =>
         {
@@ -172,14 +178,20 @@ internal sealed class SheetBuilder(GameLook look, Action<SceneObject> onBoxPress
         var row = UI.Node(name + "_row").Row(4).Align(Align.Left);
         row.Add(UI.Node("name").Element(flexibleWidth: 1).Label(caption, look.Ink(kind == BoardKind.Triples ? 11 : 13, FontWeight.Bold)));
         for (var i = 0; i < labels.Length; i++)
-            row.Add(UI.Node(labels[i] + "_cell").Element(width: BoxWidth(kind)).Add(
+            row.Add(Cell(UI.Node(labels[i] + "_cell"), BoxWidth(kind)).Add(
                 UI.Node(labels[i]).Fill().Label("", look.Text(bold ? 15 : 12, bold ? P.Ink : P.OpenValue, bold ? FontWeight.Bold : FontWeight.Regular, TextAlignment.MiddleCenter))));
         return row;
     }
 
+    /// <summary>
+    /// A cell of one of the sheet's columns: it keeps its width when a long name asks for more than the row has, so that
+    /// the name wraps in what is left and the columns stay straight from row to row.
+    /// </summary>
+    private static SceneObject Cell(SceneObject cell, float width) => cell.Element(width: width, minWidth: width);
+
     private SceneObject DieIcon(int face)
     {
-        var cell = UI.Node("die_icon").Element(width: 26);
+        var cell = Cell(UI.Node("die_icon"), 26);
         var tile = cell.Child("tile").Place(Align.Center, 24, 24);
         if (look.LightDieIcons) tile.Image($"Art/Dice/{look.DiceSkin}/{face}").Taps(false);
         else tile.Panel(P.Ink, 5).Taps(false).Child("pips").Fill(2, 2, 2, 2).Image($"Art/Dice/pips/{face}").Taps(false);
