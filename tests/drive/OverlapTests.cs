@@ -6,10 +6,18 @@ namespace Brenvale.Drive.Tests;
 [Collection(DriverCollection.Name)]
 public sealed class OverlapTests
 {
-    /// <summary>Two texts on one spot, a word too long for its line, and under the veil a pair that nobody can see.</summary>
+    /// <summary>
+    /// Two texts on one spot, a word too long for its line, a picture drawn over a text and one drawn under another, and
+    /// under the veil a pair that nobody can see.
+    /// </summary>
     private static void Cases(SceneObject canvas)
     {
         var style = TextStyle.Default;
+        var badge = Sprite.FromDrawing("badge", new Vec2(20, 20), c => c.Clear(SkiaSharp.SKColors.Teal));
+        canvas.Child("backdrop").Place(Align.Bottom, 60, 30, -80, 240).Image(badge).Taps(false);
+        canvas.Child("caption").Place(Align.Bottom, 120, 30, -80, 240).Label("Total", style);
+        canvas.Child("sum").Place(Align.Bottom, 120, 30, 80, 240).Label("Total", style);
+        canvas.Child("robot").Place(Align.Bottom, 30, 30, 50, 240).Image(badge).Taps(false);
         canvas.Child("score").Place(Align.Left, 120, 30, 20, 60).Label("Score 120", style);
         canvas.Child("badge").Place(Align.Left, 120, 30, 40, 65).Label("New best", style);
         canvas.Child("narrow").Place(Align.Right, 40, 80, -20, 60).Label("Continue", style);
@@ -19,7 +27,7 @@ public sealed class OverlapTests
     }
 
     [Fact]
-    public void Overlaps_names_texts_in_front_drawn_over_one_another_and_words_broken_across_lines()
+    public void Overlaps_names_texts_in_front_drawn_over_one_another_or_under_a_picture_and_words_broken_across_lines()
     {
         using var scene = new DrivenScene(Cases);
 
@@ -27,7 +35,7 @@ public sealed class OverlapTests
 
         Assert.True(answer.Value<bool>("ok"), answer.Value<string>("error"));
         Assert.Equal(
-            ["badge: New best (drawn over score: Score 120)", "narrow: Continue (breaks \"Continue\" across lines)"],
+            ["badge: New best (drawn over score: Score 120)", "narrow: Continue (breaks \"Continue\" across lines)", "sum: Total (under the picture robot)"],
             answer["overlaps"]!.Values<string>().Order());
     }
 }

@@ -5,8 +5,9 @@ using Newtonsoft.Json.Linq;
 namespace Brenvale.Drive;
 
 /// <summary>
-/// What a clip check cannot see: texts in front that are drawn over one another, and words that a line break cuts in
-/// two. A text under a window (where a tap at its middle would land on something unrelated) is not judged.
+/// What a clip check cannot see: texts in front that are drawn over one another or under a picture, and words that a
+/// line break cuts in two. A text under a window (where a tap at its middle would land on something unrelated) is not
+/// judged.
 /// </summary>
 internal sealed partial class Driver
 {
@@ -14,6 +15,7 @@ internal sealed partial class Driver
     {
         var found = new JArray();
         var inFront = new List<(SceneObject Obj, string Text, Rect2 Ink)>();
+        var (order, pictures) = DrawnPictures();
         foreach (var (obj, text) in VisibleTexts())
         {
             if (obj.GetComponent<Label>() is not { IsActiveAndEnabled: true } label || InkOf(label) is not { } ink || !InFront(obj, ink)) continue;
@@ -21,9 +23,47 @@ internal sealed partial class Driver
             foreach (var other in inFront)
                 if (Shared(ink, other.Ink) && !IsWithin(obj, other.Obj) && !IsWithin(other.Obj, obj))
                     found.Add($"{obj.Name}: {text} (drawn over {other.Obj.Name}: {other.Text})");
+            foreach (var (picture, at) in pictures)
+                if (order[picture] > order[obj] && Shared(ink, at) && !IsWithin(obj, picture))
+                    found.Add($"{obj.Name}: {text} (under the picture {picture.Name})");
             inFront.Add((obj, text, ink));
         }
         return Answer.Ok(new JObject { ["overlaps"] = found });
+    }
+
+    /// <summary>
+    /// Every showing object by its place in the draw order, and the pictures (images of a sprite) among them with where
+    /// they are drawn. A plain colour, such as a veil or a panel's face, is no picture.
+    /// </summary>
+    private static (Dictionary<SceneObject, int> Order, List<(SceneObject Obj, Rect2 At)> Pictures) DrawnPictures()
+    {
+        var order = new Dictionary<SceneObject, int>();
+        var pictures = new List<(SceneObject, Rect2)>();
+        foreach (var root in DrawOrder.Roots().ToArray()) Collect(root, 1f, null);
+        return (order, pictures);
+
+        void Collect(SceneObject node, float alpha, Rect2? clip)
+        {
+            if (!node.ActiveInHierarchy || node.IsDestroyed || node.Rect.LocalScale.X == 0 || node.Rect.LocalScale.Y == 0 || !DrawOrder.Shown(node)) return;
+            foreach (var c in node.Components)
+            {
+                if (c is CanvasGroup { Enabled: true } g) alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                if (c is Mask { Enabled: true }) clip = node.Rect.WorldRect;
+            }
+            if (alpha <= 0) return;
+            order[node] = order.Count;
+            if (node.GetComponent<Image>() is { IsActiveAndEnabled: true, Sprite: not null } image && image.Color.A > 0
+                && Clipped(node.Rect.WorldRect, clip) is { } at)
+                pictures.Add((node, at));
+            foreach (var child in node.Children) Collect(child, alpha, clip);
+        }
+    }
+
+    private static Rect2? Clipped(Rect2 rect, Rect2? clip)
+    {
+        if (clip is not { } c) return rect;
+        float x0 = Math.Max(rect.X, c.X), y0 = Math.Max(rect.Y, c.Y), x1 = Math.Min(rect.XMax, c.XMax), y1 = Math.Min(rect.YMax, c.YMax);
+        return x1 > x0 && y1 > y0 ? new Rect2(x0, y0, x1 - x0, y1 - y0) : null;
     }
 
     /// <summary>The first word that a line break cuts in two: one line ends and the next goes on without a space.</summary>

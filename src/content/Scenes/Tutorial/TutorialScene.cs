@@ -14,12 +14,14 @@ public static class TutorialScene
 {
     public const string Name = HUD.TUTORIAL_SCENE;
 
-    private const float RowHeight = 21;
+    private const float BoxHeight = 17;
     private const float SheetTop = GameLook.HeaderHeight + 8;
     private const float RollBottom = 18;
     private const float DiceBottom = 80;
     private const float DialogBottom = 176;
     private const float DialogHeight = 96;
+    private const float SkipPad = 14;
+    private const float RobotSize = 32, RobotLeft = 12;
 
     /// <summary>The boxes' controls: what the one button of a box does, and its caption.</summary>
     private enum Control { None, Next, Transition, State05, State06, Finish }
@@ -103,11 +105,16 @@ public static class TutorialScene
     private static RoundedPanel Header(GameLook look, SceneObject column, TutorialManager manager, HUD hud)
     {
         var band = look.TopBand(column, "header_band", GameLook.HeaderHeight, look.HeaderBand, out var content);
-        content.Child("t_header").Fill(left: 136, right: 136).Label(SceneParts.T("ruvo_tutorial_title", "How to play"),
+        // The pill is as wide as its caption asks, up to a limit ("Überspringen" is long), its caption shrinking before it
+        // would touch the edge. The title keeps as far from the left edge as the pill takes of the right, so that it stands
+        // in the middle of the band and clear of the pill.
+        var skip = content.Child("b_skip_tutorial").Panel(Color.White.WithAlpha(0.18f), 17).Button(SceneParts.Press(hud.SkipTutorialPressed));
+        var caption = skip.Child("caption").Fill(SkipPad, 0, SkipPad, 0).Label(SceneParts.T("ruvo_tutorial_skip", "Skip"), look.Text(15, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
+        var skipWidth = Math.Clamp(LayoutUtility.PreferredWidth(caption) + 2 * SkipPad, 72, 124);
+        skip.Place(Align.Right, skipWidth, 34, -8, 0);
+        var margin = 8 + skipWidth + 8;
+        content.Child("t_header").Fill(left: margin, right: margin).Label(SceneParts.T("ruvo_tutorial_title", "How to play"),
             look.Text(17, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
-        // The pill keeps a margin round its caption ("Überspringen" is long), which shrinks before it would touch the edge.
-        var skip = content.Child("b_skip_tutorial").Place(Align.Right, 124, 34, -8, 0).Panel(Color.White.WithAlpha(0.18f), 17).Button(SceneParts.Press(hud.SkipTutorialPressed));
-        skip.Child("caption").Fill(12, 0, 12, 0).Label(SceneParts.T("ruvo_tutorial_skip", "Skip"), look.Text(15, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
         manager.b_skipTutorial = skip;
         return band.GetComponent<RoundedPanel>()!;
     }
@@ -137,11 +144,15 @@ public static class TutorialScene
         }
         rows.Add(("total", SceneParts.T("ruvo_game_total", "Total"), "total_player", "total_Opponent", true));
 
+        // The rows share the card's height alike, so that a tall screen spaces them out rather than leaving the card's foot
+        // empty; the boxes keep their height in the middle of their rows.
         var inner = card.Child("rows").Fill(8, 6, 8, 6);
+        SceneObject Rows(SceneObject obj, int from, int count, float margin = 0) =>
+            obj.Area(0, 1 - (float)(from + count) / rows.Count, 1, 1 - (float)from / rows.Count, -margin, -margin, -margin, -margin);
         for (var r = 0; r < rows.Count; r++)
         {
             var (key, title, player, opponent, sum) = rows[r];
-            var row = inner.Child("row_" + key).Top(RowHeight, r * RowHeight);
+            var row = Rows(inner.Child("row_" + key), r, 1);
             if (r == 0)
             {
                 row.Child("t_player").Area(0.52f, 0, 0.76f, 1).Label(SceneParts.T("ruvo_tutorial_you", "You"), look.Text(13, p.Player, FontWeight.Bold, TextAlignment.MiddleCenter));
@@ -151,16 +162,15 @@ public static class TutorialScene
             row.Child("t_" + key).Area(0, 0, 0.52f, 1, left: 6).Label(title, look.Ink(13, sum ? FontWeight.Bold : FontWeight.Regular));
             foreach (var (cell, x0) in new[] { (player, 0.52f), (opponent, 0.76f) })
             {
-                var box = row.Child(cell + "_box").Area(x0, 0, x0 + 0.24f, 1, 3, 2, 3, 2).Panel(sum ? Color.Clear : look.BoxFill, 6);
+                var box = row.Child(cell + "_box").Area(x0, 0.5f, x0 + 0.24f, 0.5f, 3, -BoxHeight / 2, 3, -BoxHeight / 2).Panel(sum ? Color.Clear : look.BoxFill, 6);
                 var label = box.Child(cell).Fill().Label("", look.Text(14, sum ? p.Ink : p.OpenValue, sum ? FontWeight.Bold : FontWeight.Regular, TextAlignment.MiddleCenter)).Taps(false);
                 manager.Sheet.Add(cell, label.GetComponent<Label>()!);
             }
         }
 
         // The two sections of the sheet, lit while a box tells about them.
-        var upperTop = 6 + RowHeight;
-        manager.upper_section_aura = card.Child("upper_section_aura").Top(RowHeight * 6, upperTop - 2, 4, 4).Panel(p.Joker.WithAlpha(0.16f), 8, p.Joker, 2.5f).Taps(false).Active(false);
-        manager.lower_section_aura = card.Child("lower_section_aura").Top(RowHeight * 7, upperTop + RowHeight * 8 - 2, 4, 4).Panel(p.Joker.WithAlpha(0.16f), 8, p.Joker, 2.5f).Taps(false).Active(false);
+        manager.upper_section_aura = Rows(inner.Child("upper_section_aura"), 1, 6, 3).Panel(p.Joker.WithAlpha(0.16f), 8, p.Joker, 2.5f).Taps(false).Active(false);
+        manager.lower_section_aura = Rows(inner.Child("lower_section_aura"), 9, 7, 3).Panel(p.Joker.WithAlpha(0.16f), 8, p.Joker, 2.5f).Taps(false).Active(false);
 
         // The introduction's arrows: one over each column.
         var arrows = card.Child("arrows").Top(30, -26).Taps(false);
@@ -269,8 +279,11 @@ public static class TutorialScene
         var shade = column.Child("shade").Fill(top: GameLook.HeaderHeight).Image(Color.Black.WithAlpha(0.45f));
         shade.AddComponent<Animator>().Controller = ShadeMotion;
         manager.shade = shade.Active(false);
-        // The robot sits on the top edge of the dialog boxes, drawn over them, and spins for each new box.
-        var robot = area.Child("robot_head").Place(Align.TopLeft, 30, 30, 10, 15).Image("Art/Avatars/bot").Taps(false);
+        // The robot speaks the boxes: it sits at their left, drawn over them and beside their text, and spins for each new
+        // box. Inside the box, it covers nothing of the sheet above.
+        // It turns about its own middle.
+        var robot = area.Child("robot_head").Place(new Vec2(0, 0.5f), new Vec2(RobotSize, RobotSize), new Vec2(RobotLeft + RobotSize / 2, 0), new Vec2(0.5f, 0.5f))
+            .Image("Art/Avatars/bot").Taps(false);
         robot.AddComponent<Animator>().Controller = RobotMotion;
         manager.robot_head = robot;
         for (var i = 0; i < TutorialTexts.All.Length; i++)
@@ -292,7 +305,7 @@ public static class TutorialScene
             }
             else
             {
-                box.Child("t_dialog").Fill(14, 8, textRight, 8).Label(SceneParts.T(key, text), look.Ink(15) with { Wrap = true, AutoSize = true, MinFontSize = 11 });
+                box.Child("t_dialog").Fill(RobotLeft + RobotSize + 10, 8, textRight, 8).Label(SceneParts.T(key, text), look.Ink(15) with { Wrap = true, AutoSize = true, MinFontSize = 11 });
             }
             if (control != Control.None)
             {
