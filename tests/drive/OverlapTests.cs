@@ -7,8 +7,9 @@ namespace Brenvale.Drive.Tests;
 public sealed class OverlapTests
 {
     /// <summary>
-    /// Two texts on one spot, a word too long for its line, a picture drawn over a text and one drawn under another, and
-    /// under the veil a pair that nobody can see.
+    /// Two texts on one spot, a word too long for its line, a picture drawn over a part of a text, one under another and a
+    /// medal that stands in for its rank's number, a card's title placed above the card and a text on it, and under the
+    /// veil a pair that nobody can see.
     /// </summary>
     private static void Cases(SceneObject canvas)
     {
@@ -18,6 +19,11 @@ public sealed class OverlapTests
         canvas.Child("caption").Place(Align.Bottom, 120, 30, -80, 240).Label("Total", style);
         canvas.Child("sum").Place(Align.Bottom, 120, 30, 80, 240).Label("Total", style);
         canvas.Child("robot").Place(Align.Bottom, 30, 30, 50, 240).Image(badge).Taps(false);
+        canvas.Child("rank").Place(Align.BottomLeft, 20, 20, 10, 240).Label("1", style with { Alignment = TextAlignment.MiddleCenter });
+        canvas.Child("medal").Place(Align.BottomLeft, 24, 24, 8, 238).Image(badge).Taps(false);
+        var card = canvas.Child("card").Place(Align.Bottom, 200, 50, 0, 290).Panel(Color.White, 8);
+        card.Child("card_title").Place(Align.Top, 100, 20, 0, 24).Label("More games", style).Taps(false);
+        card.Child("card_text").Fill().Label("On the card", style).Taps(false);
         canvas.Child("score").Place(Align.Left, 120, 30, 20, 60).Label("Score 120", style);
         canvas.Child("badge").Place(Align.Left, 120, 30, 40, 65).Label("New best", style);
         canvas.Child("narrow").Place(Align.Right, 40, 80, -20, 60).Label("Continue", style);
@@ -27,7 +33,7 @@ public sealed class OverlapTests
     }
 
     [Fact]
-    public void Overlaps_names_texts_in_front_drawn_over_one_another_or_under_a_picture_and_words_broken_across_lines()
+    public void Overlaps_names_texts_in_front_drawn_over_one_another_under_a_picture_or_off_their_card_and_words_broken_across_lines()
     {
         using var scene = new DrivenScene(Cases);
 
@@ -35,7 +41,10 @@ public sealed class OverlapTests
 
         Assert.True(answer.Value<bool>("ok"), answer.Value<string>("error"));
         Assert.Equal(
-            ["badge: New best (drawn over score: Score 120)", "narrow: Continue (breaks \"Continue\" across lines)", "sum: Total (under the picture robot)"],
+            [
+                "badge: New best (drawn over score: Score 120)", "card_title: More games (outside its card card)",
+                "narrow: Continue (breaks \"Continue\" across lines)", "sum: Total (under the picture robot)",
+            ],
             answer["overlaps"]!.Values<string>().Order());
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Brenvale.Drive.Client;
+using Newtonsoft.Json.Linq;
 
 namespace Brenvale.Scenarios.Tests;
 
@@ -102,6 +103,16 @@ public static class LookSweep
             }
         }
 
+        /// <summary>Notes each sibling app's icon on the mini store that shows but that a tap at its middle would not reach.</summary>
+        public void IconsTakeTaps(string screen)
+        {
+            var config = JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Configurations", "CrossPromoConfiguration.json")));
+            foreach (var id in config["Entries"]!.Select(e => e.Value<string>("Id")))
+                if (Drive.Send("where b_cp_store_" + id) is { } answer && !answer.Value<bool>("ok") && answer.Value<string>("error") is { } why
+                    && !why.Contains("absent:", StringComparison.Ordinal))
+                    Faults.Add($"{screen}: {why}");
+        }
+
         public void Dispose()
         {
             Drive.Dispose();
@@ -129,7 +140,8 @@ public class BoardLookTests
         using var walk = new LookSweep.Walk(edition, device, language);
         var drive = walk.Drive;
         drive.ToGameMenu();
-        drive.Wait(4);
+        // The more-games strip opens once the menu has come in, and its icons pop in one after another.
+        drive.Wait(5);
         walk.Look("menu");
 
         foreach (var mode in (string[])["b_solo", "b_two_players", "b_versus", "b_triples"])
@@ -277,6 +289,7 @@ public class FirstLaunchLookTests
         drive.Until("b_cp_store_close", 3);
         drive.Wait(2);
         walk.Look("mini-store");
+        walk.IconsTakeTaps("mini-store");
         drive.Tap("b_cp_store_com.brenvale.pondora");
         drive.Until("b_store_page_close", 3);
         walk.Look("store-page");

@@ -53,6 +53,9 @@ public static class CrossPromoScreens
     /// <summary>On the menu the strip takes the lower, narrower band between the last mode card and the chips.</summary>
     public const float MenuStripHeight = 62, MenuStripBottom = 94;
 
+    /// <summary>The mini store's title band above its icons, in canvas units.</summary>
+    private const float TitleBand = 44;
+
     /// <summary>The featured sibling app on the settings' more-games row, on the row's picture.</summary>
     public static IFeaturedIconHandler FeaturedIcon(Image image) =>
         new FeaturedSeam(image.SceneObject.AddComponent(new SettingsFeaturedIconHandler { image = image }));
@@ -174,16 +177,21 @@ public static class CrossPromoScreens
         var px = (Runtime.Current?.ScreenSize.X ?? Application.ScreenWidth) / 400f;
 
         var background = root.Child("cp_store_background").Fill().Image(Color.Black.WithAlpha(0.55f));
-        var container = root.Child("cp_store_container").Fill();
-        var grid = container.Child("cp_store_grid").Place(Align.Center, 864, 600).Panel(p.Card, 16 * px).Shadow(Color.Black.WithAlpha(0.3f), 4 * px, 14 * px)
+        // The card reaches above the icons' grid by a band that holds its title and the close button; the container is
+        // lowered by half the band, so that the card as a whole stays in the middle of the screen.
+        var band = TitleBand * px;
+        var container = root.Child("cp_store_container").Fill(top: band);
+        var grid = container.Child("cp_store_grid").Place(Align.Center, 864, 600)
             .Grid(new Vec2(220, 255), new Vec2(77, 30), columns: 3);
         var gridLayout = grid.GetComponent<GridLayoutGroup>()!;
         gridLayout.ChildAlignment = Align.Top;
-        grid.Child("cp_store_title").IgnoreLayout().Place(Align.Top, 300 * px, 30 * px, 0, 34 * px)
-            .Label(SceneParts.T("CPMoreGames", "More games"), new TextStyle { FontSize = 17 * px, Weight = FontWeight.Bold, Color = Color.White, Alignment = TextAlignment.MiddleCenter, Wrap = false })
+        var card = grid.Child("cp_store_card").IgnoreLayout().Fill(top: -band).Panel(p.Card, 16 * px).Shadow(Color.Black.WithAlpha(0.3f), 4 * px, 14 * px);
+        var title = card.Child("cp_store_title").Top(band).Taps(false);
+        title.Child("caption").Fill(56 * px, 0, 56 * px, 0)
+            .Label(SceneParts.T("CPMoreGames", "More games"), new TextStyle { FontSize = 17 * px, Weight = FontWeight.Bold, Color = p.Ink, Alignment = TextAlignment.MiddleCenter, Wrap = false, AutoSize = true, MinFontSize = 12 * px, MaxFontSize = 17 * px })
             .Taps(false);
-        var close = grid.Child("b_cp_store_close").IgnoreLayout().Place(Align.TopRight, 40 * px, 40 * px, 12 * px, 12 * px).Panel(p.Player, 20 * px).Button();
-        close.Child("icon").Place(Align.Center, 20 * px, 20 * px).Icon("close", p.OnPlayer);
+        var close = title.Child("b_cp_store_close").Place(Align.Right, 36 * px, 36 * px, -10 * px, 0).Panel(p.Player, 18 * px).Button();
+        close.Child("icon").Place(Align.Center, 18 * px, 18 * px).Icon("close", p.OnPlayer);
         var tapToClose = container.Child("cp_store_tap_to_close").Place(Align.Center, 864, 180).Image(Color.Clear);
         var expand = container.Child("b_cp_store_expand").Place(Align.Bottom, 44 * px, 28 * px, 0, 12 * px).Panel(p.Card, 14 * px);
         expand.Child("icon").Place(Align.Center, 18 * px, 18 * px).Icon("chevron-right", p.Ink).Rect.Rotation = -90;

@@ -5,9 +5,9 @@ using Newtonsoft.Json.Linq;
 namespace Brenvale.Drive;
 
 /// <summary>
-/// What a clip check cannot see: texts in front that are drawn over one another or under a picture, and words that a
-/// line break cuts in two. A text under a window (where a tap at its middle would land on something unrelated) is not
-/// judged.
+/// What a clip check cannot see: texts in front that are drawn over one another, partly under a picture or beside the
+/// card they are written on, and words that a line break cuts in two. A text under a window (where a tap at its middle
+/// would land on something unrelated) is not judged.
 /// </summary>
 internal sealed partial class Driver
 {
@@ -18,13 +18,22 @@ internal sealed partial class Driver
         var (order, pictures) = DrawnPictures();
         foreach (var (obj, text) in VisibleTexts())
         {
-            if (obj.GetComponent<Label>() is not { IsActiveAndEnabled: true } label || InkOf(label) is not { } ink || !InFront(obj, ink)) continue;
+            if (obj.GetComponent<Label>() is not { IsActiveAndEnabled: true } label || InkOf(label) is not { } ink) continue;
+            // A text set beside its card lets a tap at its middle fall through to its own window's backdrop.
+            var offCard = OffCard(obj, ink);
+            if (!InFront(obj, ink))
+            {
+                if (offCard is not null && EventSystem.HitTest(ink.Center) is { } hit && CanvasOf(hit) == CanvasOf(obj))
+                    found.Add($"{obj.Name}: {text} (outside its card {offCard.Name})");
+                continue;
+            }
             if (BrokenWord(label.Layout) is { } word) found.Add($"{obj.Name}: {text} (breaks \"{word}\" across lines)");
             foreach (var other in inFront)
                 if (Shared(ink, other.Ink) && !IsWithin(obj, other.Obj) && !IsWithin(other.Obj, obj))
                     found.Add($"{obj.Name}: {text} (drawn over {other.Obj.Name}: {other.Text})");
+            if (offCard is not null) found.Add($"{obj.Name}: {text} (outside its card {offCard.Name})");
             foreach (var (picture, at) in pictures)
-                if (order[picture] > order[obj] && Shared(ink, at) && !IsWithin(obj, picture))
+                if (order[picture] > order[obj] && Shared(ink, at) && !Covers(at, ink) && !IsWithin(obj, picture))
                     found.Add($"{obj.Name}: {text} (under the picture {picture.Name})");
             inFront.Add((obj, text, ink));
         }
@@ -58,6 +67,24 @@ internal sealed partial class Driver
             foreach (var child in node.Children) Collect(child, alpha, clip);
         }
     }
+
+    /// <summary>
+    /// The nearest panel that holds the text and shows a colour (the card, pill or button the text is written on) when the
+    /// text's middle is off it. A text may reach a little past a snug pill, or grow past it for a moment.
+    /// </summary>
+    private static SceneObject? OffCard(SceneObject label, Rect2 ink)
+    {
+        for (var n = label.Parent; n is not null; n = n.Parent)
+            if (n.GetComponent<RoundedPanel>() is { IsActiveAndEnabled: true } panel && panel.Color.A > 0)
+                return n.Rect.WorldRect.Contains(ink.Center) ? null : n;
+        return null;
+    }
+
+    private static Canvas? CanvasOf(SceneObject obj) => obj.GetComponentInParent<Canvas>();
+
+    // A picture over the whole of a text stands in for it, as a medal for its rank's number; one over a part hides a part.
+    private static bool Covers(Rect2 picture, Rect2 ink) =>
+        picture.X <= ink.X && picture.XMax >= ink.XMax && picture.Y <= ink.Y && picture.YMax >= ink.YMax;
 
     private static Rect2? Clipped(Rect2 rect, Rect2? clip)
     {

@@ -324,6 +324,8 @@ public sealed class UiMiniStoreIconsPanelLayout : Component
             container?.SetActive(true);
             contentLandscape?.SceneObject.SetActive(false);
             contentPortrait?.SceneObject.SetActive(false);
+            // The row's tap area goes with the row: over the grid it would take the taps meant for its icons.
+            tapToCloseLandscape?.SceneObject.SetActive(false);
             StartRoutine(AfterTwoFrames(() =>
             {
                 if (!isLandscape) LayoutPortrait(screen);
@@ -336,6 +338,7 @@ public sealed class UiMiniStoreIconsPanelLayout : Component
             container?.SetActive(false);
             contentLandscape?.SceneObject.SetActive(true);
             contentPortrait?.SceneObject.SetActive(false);
+            tapToCloseLandscape?.SceneObject.SetActive(true);
             StartRoutine(AfterTwoFrames(() => LayoutLandscapeScroll(screen)));
         }
     }
