@@ -48,7 +48,10 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
         if (look.Edition == Edition.Kestrova)
             modes.Add(new("b_online", "ruvo_menu_online", "Online", "ruvo_menu_online_sub", "Look for an opponent", Color.Hex("7A5AD8"), 5, hud.RealMultiplayerPressed));
 
-        var cards = column.Child("MenuButtonsConteiner").Fill(left: 24, top: 262, right: 24, bottom: 96).Column(8, modes.Select(ModeCard)).Align(Align.Top);
+        // The cards stand in the middle of the room between the header and the more-games strip, so that an edition with
+        // fewer modes or a taller screen leaves even margins rather than a hole above the strip.
+        var cards = column.Child("MenuButtonsConteiner").Fill(left: 24, top: 262, right: 24, bottom: CrossPromoScreens.MenuStripBottom + CrossPromoScreens.MenuStripHeight + 8)
+            .Column(8, modes.Select(ModeCard)).Align(Align.Center);
         cards.AddComponent<MenuButtonsConteiner>().buttons = [.. cards.Children.Select(c => c.GetComponent<Button>()!)];
 
         // The footer row places its buttons itself; the positions are the ones of an evenly spaced row.
