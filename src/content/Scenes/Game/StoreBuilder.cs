@@ -71,17 +71,20 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
     {
         var screen = canvas.Child("store_screen").Fill().Image(Color.Black.WithAlpha(0.5f));
         screen.AddComponent<AdBanWhileShown>();
-        var card = screen.Child("store_bg").Place(Align.Center, 340, 470).Panel(P.Card, 20).Shadow(Color.Black.WithAlpha(0.3f), 4, 14);
-        var regular = card.Child("header_regular").Top(60, 14, 20, 20);
+        // The card is as tall as what it shows, one thing under another: out of a game there is no video to offer, and the
+        // close button comes up under the packs instead of leaving the video's room empty.
+        var card = screen.Child("store_bg").Place(Align.Center, 340, 470).Panel(P.Card, 20).Shadow(Color.Black.WithAlpha(0.3f), 4, 14)
+            .Column(10).Padding(16, 14, 16, 16).Fit();
+        var regular = card.Child("header_regular").Element(height: 60);
         regular.Text("t_store_title", SceneParts.T("ruvo_store_title", "Extra rolls"), look.Ink(22, FontWeight.Bold, TextAlignment.MiddleCenter));
-        var discount = card.Child("header_discount").Top(60, 14, 20, 20);
+        var discount = card.Child("header_discount").Element(height: 60);
         discount.Child("t_store_sale").Top(30).Label(SceneParts.T("ruvo_store_discount_title", "Special offer!"), look.Text(22, P.Player, FontWeight.Bold, TextAlignment.MiddleCenter));
         var storeTimer = discount.Child("t_timer_store").Bottom(24).Label("", look.Ink(16, FontWeight.Bold, TextAlignment.MiddleCenter));
         timer.t_timer_store = storeTimer.GetComponent<Label>();
-        card.Child("t_store_sub").Top(22, 78, 20, 20).Label(SceneParts.T("ruvo_store_sub", "Roll once more when your three rolls are spent."),
+        card.Child("t_store_sub").Element(height: 22).Label(SceneParts.T("ruvo_store_sub", "Roll once more when your three rolls are spent."),
             look.Text(13, P.OpenValue, align: TextAlignment.MiddleCenter));
 
-        var list = card.Child("slots").Fill(16, 110, 16, 120).Column(10).Align(Align.Top);
+        var list = card.Child("slots").Column(10);
         // The controller lives beside the screen, so that it wakes while the screen is hidden.
         var view = canvas.Child("StoreView").AddComponent<StoreView>();
         view.Screen = screen;
@@ -97,11 +100,11 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
 
         var video = SceneParts.FaceButton("b_watch_video", look.ExtraRoll, look.ExtraRoll * new Color(0.78f, 0.78f, 0.78f),
             "\u25B6 " + SceneParts.T("ruvo_store_watch_video", "Watch a video for 1 roll"), look.Text(15, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), view.EventWatchVideo, 12);
-        card.Add(video.Place(Align.Bottom, 280, 44, 0, 66));
+        card.Add(video.Element(height: 44));
         view.b_watch_video = video.GetComponent<Button>();
         var close = SceneParts.FaceButton("b_store_close", look.Secondary, look.Secondary * new Color(0.75f, 0.75f, 0.75f), SceneParts.T("ruvo_generic_close", "Close"),
             look.Text(16, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), view.CloseStore, 12);
-        card.Add(close.Place(Align.Bottom, 160, 40, 0, 16));
+        card.Child("close_row").Row().Align(Align.Center).Add(close.Element(width: 160, height: 40));
 
         view.DiscountPopUpYellow = DiscountPopup(canvas, "DiscountPopUpYellow", P.Joker, 1, out var yellow);
         view.DiscountPopUpYellowTablet = DiscountPopup(canvas, "DiscountPopUpYellowTablet", P.Joker, 1.3f, out var yellowTablet);

@@ -1,0 +1,40 @@
+using Brenvale.Content;
+using Brenvale.Engine;
+using QuinzoStore;
+
+namespace Brenvale.Screens.Tests;
+
+[Collection(SceneCollection.Name)]
+public sealed class StoreCardTests(GameSceneHost host)
+{
+    /// <summary>
+    /// The card closes up round what it shows: the video's offer only in a game, and out of one the close button right
+    /// under the packs, each a gap apart and the card's foot a margin below the last.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_store_card_stacks_what_it_shows_without_empty_room(bool inGame)
+    {
+        host.Load(Edition.Kestrova);
+        StoreView.Instance!.OpenStore(inGame);
+        host.Seconds(0.5);
+
+        var card = SceneObject.Find("store_bg")!;
+        // Screen pixels to the card's own units.
+        var scale = card.Rect.WorldRect.Width / card.Rect.Size.X;
+        var shown = new List<string>();
+        Rect2? above = null;
+        foreach (var name in (string[])["store_slot_0", "store_slot_1", "store_slot_2", "b_watch_video", "b_store_close"])
+        {
+            if (SceneObject.Find(name) is not { ActiveInHierarchy: true } obj) continue;
+            shown.Add(name);
+            var at = obj.Rect.WorldRect;
+            if (above is { } a) Assert.Equal(10, (a.Y - at.YMax) / scale, 0.5);
+            above = at;
+        }
+        Assert.Equal(inGame, shown.Contains("b_watch_video"));
+        Assert.Equal(16, (above!.Value.Y - card.Rect.WorldRect.Y) / scale, 0.5);
+        Assert.Empty(host.Errors);
+    }
+}
