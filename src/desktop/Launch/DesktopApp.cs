@@ -154,6 +154,10 @@ internal static unsafe class DesktopApp
     {
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0");
+        // Through XInput2, X11 reports a press that comes right after the pointer moved twice (press, release, press,
+        // release), so one click would tap twice. The core events report each press once, and the window needs nothing
+        // that only XInput2 gives (touch, pens, relative motion). SDL reads the hint but does not name it.
+        SDL_SetHint("SDL_VIDEO_X11_XINPUT2"u8, "0");
         // On X11 with no Wayland session, trying Wayland first only prints complaints.
         if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("SDL_VIDEO_DRIVER") is null
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
