@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Brenvale.Engine;
 using Brenvale.Engine.Text;
 using Newtonsoft.Json;
@@ -33,11 +34,19 @@ internal static class PhoneSheets
         return (dialog, card);
     }
 
-    public static void Close(SceneObject dialog)
+    /// <summary>
+    /// Closes a sheet, once: false when it was closed already. A closed sheet stays on the layer until the frame ends, where
+    /// a second tap or the back key in the same frame still reaches it; an answer goes on only when its close came first.
+    /// </summary>
+    public static bool Close(SceneObject dialog)
     {
+        if (dialog.IsDestroyed || !Closed.TryAdd(dialog, Closed)) return false;
         SystemLayer.PopModal(dialog);
         dialog.Destroy();
+        return true;
     }
+
+    private static readonly ConditionalWeakTable<SceneObject, object> Closed = new();
 
     public static SceneObject TextButton(SceneObject row, string name, string text, Action onClick, float width = 96) =>
         row.Child(name).Element(width: width, height: 44).Panel(Color.Clear, 8).Button(onClick)

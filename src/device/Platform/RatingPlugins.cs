@@ -75,7 +75,7 @@ public sealed class NativeRating
         SceneObject? sheet = null;
         void Finish(string answer)
         {
-            PhoneSheets.Close(sheet!);
+            if (!PhoneSheets.Close(sheet!)) return;
             PhoneSheets.Journal("rating", "review", answer);
             if (listener is not null) PhoneSheets.Callback(listener, "onRatingFinished");
         }

@@ -28,8 +28,8 @@ internal static class StorePage
         var entry = Find(appId);
         var installed = new Native.NativePackageManager().isPackageInstalled(entry?.Id ?? appId);
         SceneObject? dialog = null;
-        void Close() => PhoneSheets.Close(dialog!);
-        var (d, card) = PhoneSheets.Modal(Name, bottom: true, Close);
+        bool Close() => PhoneSheets.Close(dialog!);
+        var (d, card) = PhoneSheets.Modal(Name, bottom: true, () => Close());
         dialog = d;
         var head = card.Child("store_page_head").Element(height: 72);
         var icon = head.Child("store_page_icon").Place(Align.Left, 72, 72);
@@ -41,11 +41,10 @@ internal static class StorePage
             + "This is the phone's store page: installing is only rehearsed.", PhoneSheets.Body);
         card.Child("store_page_id").Label(entry?.Id ?? appId, PhoneSheets.Body with { FontSize = 12, Color = PhoneLook.Muted });
         var row = card.Child("store_page_buttons").Element(height: 44).Row(2).Align(Align.Right);
-        PhoneSheets.TextButton(row, "b_store_page_close", PhoneWords.Say("Close"), Close, 100);
+        PhoneSheets.TextButton(row, "b_store_page_close", PhoneWords.Say("Close"), () => Close(), 100);
         PhoneSheets.TextButton(row, "b_store_page_install", PhoneWords.Say(installed ? "Open" : "Install"), () =>
         {
-            PhoneSheets.Journal("system", installed ? "store-open" : "store-install", entry?.Id ?? appId);
-            Close();
+            if (Close()) PhoneSheets.Journal("system", installed ? "store-open" : "store-install", entry?.Id ?? appId);
         }, 100);
     }
 }

@@ -72,7 +72,7 @@ public sealed class AppUpdateManager : IAppUpdateService
         SceneObject? dialog = null;
         void Answer(bool accepted)
         {
-            PhoneSheets.Close(dialog!);
+            if (!PhoneSheets.Close(dialog!)) return;
             PhoneSheets.Journal("updates", "consent", accepted ? "update" : "not now", new { versionCode = info.AvailableVersionCode, immediate });
             if (accepted) Download(info, immediate, request);
             else request.Set(AppUpdateStatus.Canceled, 0, done: true);
