@@ -303,6 +303,34 @@ public sealed class FlowTests
         ZenDeskManager.ResetForTests();
     }
 
+    [Fact]
+    public void Two_tickets_of_one_moment_are_both_kept_and_a_second_send_before_the_answer_files_nothing()
+    {
+        using var f = new PlatformFixture();
+        ZenDeskManager.ResetForTests();
+        HelpDeskSdk.ResetForTests();
+        var manager = new ZenDeskManager(f.Bus, new Configurations(new CustomerSupportConfiguration { FaqIDs = [360001] }, Configurations.Core));
+        manager.OpenContactUs();
+        f.Seconds(8);
+        manager.SendAppRatingMessage("First feedback");
+        manager.SendAppRatingMessage("Second feedback");
+        f.Seconds(1);
+        var rated = Directory.GetFiles(PhoneSheets.Outbox, "ticket-*.json").Select(File.ReadAllText).ToArray();
+        Assert.Equal(2, rated.Length);
+        Assert.Contains(rated, t => t.Contains("First feedback", StringComparison.Ordinal));
+        Assert.Contains(rated, t => t.Contains("Second feedback", StringComparison.Ordinal));
+
+        f.Tap("b_helpdesk_contact");
+        foreach (var (field, text) in new[] { ("field_name", "Ada"), ("field_email", "ada@example.org"), ("field_message", "The dice stick.") })
+            SceneObject.Find(field)!.GetComponent<TextInput>()!.Text = text;
+        var send = SceneObject.Find("b_helpdesk_send")!.GetComponent<Button>()!;
+        send.OnClick.Invoke();
+        send.OnClick.Invoke();
+        f.Seconds(1);
+        Assert.Single(Directory.GetFiles(PhoneSheets.Outbox, "ticket-*.json"), p => File.ReadAllText(p).Contains("The dice stick.", StringComparison.Ordinal));
+        ZenDeskManager.ResetForTests();
+    }
+
     [Theory]
     [InlineData(RuntimePlatform.Android, 34, "Android OS (API-34)")]
     [InlineData(RuntimePlatform.Android, 33, "Android OS (API-33)")]

@@ -66,13 +66,12 @@ public sealed class HelpDeskSdk : IHelpDeskSdk
             tags = request.Tags,
             custom_fields = request.CustomFields.Select(f => new { id = f.Id, value = f.Value }),
         };
-        var path = Path.Combine(PhoneSheets.Outbox, $"ticket-{stamp:yyyyMMdd-HHmmss-fff}.json");
         _ = PendingWork.Run(async () =>
         {
             try
             {
                 Directory.CreateDirectory(PhoneSheets.Outbox);
-                await File.WriteAllTextAsync(path, JsonConvert.SerializeObject(ticket, Formatting.Indented));
+                var path = await WriteTicket($"ticket-{stamp:yyyyMMdd-HHmmss-fff}", JsonConvert.SerializeObject(ticket, Formatting.Indented));
                 PhoneSheets.Journal("helpdesk", "ticket", request.Subject, new { file = Path.GetFileName(path), tags = request.Tags, fields = request.CustomFields.Count });
                 onDone(true, null);
             }
@@ -81,6 +80,21 @@ public sealed class HelpDeskSdk : IHelpDeskSdk
                 onDone(false, e.Message);
             }
         });
+    }
+
+    // Two tickets filed in the same millisecond each get a file of their own: the second never overwrites the first.
+    private static async Task<string> WriteTicket(string stem, string json)
+    {
+        for (var n = 1; ; n++)
+        {
+            var path = Path.Combine(PhoneSheets.Outbox, (n == 1 ? stem : $"{stem}-{n}") + ".json");
+            FileStream file;
+            try { file = new FileStream(path, FileMode.CreateNew, FileAccess.Write); }
+            catch (IOException) when (File.Exists(path) && n < 100) { continue; }
+            await using (file)
+            await using (var writer = new StreamWriter(file)) await writer.WriteAsync(json);
+            return path;
+        }
     }
 
     /// <summary>The phone shows the screens on its own layer, as it shows any native activity: it takes their taps and the back key.</summary>

@@ -14,6 +14,8 @@ public sealed class ZendeskSupportUIVariant
     private Label? _validation;
     private SceneObject? _toast;
     private int _category = 1;
+    // A request is on its way: a second Send before it is answered would file the same message twice.
+    private bool _sending;
     private readonly List<(SceneObject Pill, Color Fill)> _categoryPills = [];
 
     internal int SelectedCategory => _category;
@@ -91,10 +93,12 @@ public sealed class ZendeskSupportUIVariant
             : string.IsNullOrEmpty(message) ? ZendeskUIVariant.Text("helpdesk_need_message", "Please write your message.")
             : null;
         if (_validation is not null) _validation.Text = problem ?? string.Empty;
-        if (problem is not null) return;
+        if (problem is not null || _sending) return;
+        _sending = true;
         var request = CreateRequestWrapperObject(name, email, message, []);
         ZenDeskManager.Sdk.CreateRequest(request, (filed, error) => ThreadManager.Instance.RunOnMainThread(() =>
         {
+            _sending = false;
             if (!filed)
             {
                 if (_validation is not null) _validation.Text = error ?? ZendeskUIVariant.Text("helpdesk_failed", "Sending failed. Please try again.");
