@@ -9,6 +9,7 @@ using Brenvale.Platform.HelpDesk;
 using Brenvale.Platform.Notifications;
 using Brenvale.Platform.Rating;
 using Brenvale.Platform.Sharing;
+using SkiaSharp;
 
 namespace Brenvale.Platform.Tests;
 
@@ -149,6 +150,58 @@ public sealed class FaultTests
         Assert.Equal("Play Ruvo with me", NativeSharePackage.Clipboard);
         Assert.False(SystemLayer.HasModal);
         Assert.Empty(f.Errors);
+    }
+
+    // A picture of each kind the share configuration may name: vector art, a bitmap, a bitmap cut short, bytes that are no
+    // image, and no file at all.
+    [Theory]
+    [InlineData("Art/share.svg", true)]
+    [InlineData("Art/share.png", true)]
+    [InlineData("Art/cut.png", true)]
+    [InlineData("Art/junk.png", false)]
+    [InlineData("Art/none.png", false)]
+    public void A_picture_is_shared_again_and_again_and_one_that_cannot_be_read_is_left_out(string file, bool readable)
+    {
+        using var f = new PlatformFixture();
+        var content = Path.Combine(f.Folder, "content");
+        Directory.CreateDirectory(Path.Combine(content, "Art"));
+        File.WriteAllText(Path.Combine(content, "Art", "share.svg"), "<svg xmlns='http://www.w3.org/2000/svg' width='40' height='20'><rect width='20' height='20' fill='red'/></svg>");
+        using (var bitmap = new SKBitmap(40, 20))
+        {
+            bitmap.Erase(SKColors.Blue);
+            using var png = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+            File.WriteAllBytes(Path.Combine(content, "Art", "share.png"), png.ToArray());
+            File.WriteAllBytes(Path.Combine(content, "Art", "cut.png"), png.ToArray()[..(int)(png.Size / 2)]);
+        }
+        File.WriteAllText(Path.Combine(content, "Art", "junk.png"), "not a picture");
+        var previousRoot = Resources.ContentRoot;
+        Resources.ContentRoot = content;
+        Sprites.ClearCache();
+        try
+        {
+            var picture = Sprites.Load(file[..^4]);
+            Assert.Equal(readable, picture is not null);
+            var platform = new AndroidSharePlatform();
+            for (var i = 0; i < 3; i++)
+            {
+                platform.ShowChooser("Share via", "Play Ruvo with me", "Ruvo", picture, null);
+                f.Frames(2);
+                Assert.NotNull(SceneObject.Find("b_share_cancel"));
+                Assert.Equal(readable, SceneObject.Find("share_picture") is not null);
+                f.Tap("b_share_cancel");
+                f.Frames(2);
+            }
+            // The sprite still draws after its shares.
+            f.Shot("after-shares");
+            Assert.Equal(readable, File.Exists(Path.Combine(PhoneSheets.Outbox, AndroidSharePlatform.ImageFileName)));
+            Assert.Empty(f.Errors);
+            if (!readable) Assert.Contains(f.Logs, e => e.Level == LogLevel.Warning && e.Message.Contains(file[..^4]));
+        }
+        finally
+        {
+            Sprites.ClearCache();
+            Resources.ContentRoot = previousRoot;
+        }
     }
 
     [Theory]

@@ -199,6 +199,28 @@ public class PlatformScenarioTests
         Assert.True(File.Exists(Path.Combine(home.Root, "outbox", "Image.png")));
     }
 
+    [Theory]
+    [InlineData("kestrova")]
+    [InlineData("zelmo")]
+    [InlineData("ruvoruduvaz")]
+    public void Sharing_again_and_again_keeps_the_app_running_until_it_quits(string edition)
+    {
+        using var home = new TempHome();
+        using var drive = home.Start(edition);
+        OpenSettings(drive);
+        for (var i = 0; i < 3; i++)
+        {
+            drive.Wait(0.5);
+            drive.Tap("b_settings_share");
+            drive.Until("b_share_cancel", 5);
+            drive.Tap("b_share_cancel");
+        }
+        drive.Wait(2);
+        drive.ExpectNoErrors();
+        Assert.Equal(0, drive.Quit());
+        Assert.Equal(3, JournalLines(home, "share").Count(l => l.Contains("\"sheet\"")));
+    }
+
     [Fact]
     public void A_main_thread_that_stops_answering_is_reported_by_the_watchdog()
     {

@@ -91,7 +91,7 @@ public sealed class NativeSharePackage : INativeSharePackage
                 var width = Math.Max(1, (int)Math.Round(picture.Size.X));
                 var height = Math.Max(1, (int)Math.Round(picture.Size.Y));
                 var scale = Math.Max(1, 512 / Math.Max(width, height));
-                using var image = picture.Raster(width * scale, height * scale);
+                using var image = picture.CopyRaster(width * scale, height * scale);
                 using var data = image.Encode(SKEncodedImageFormat.Png, 100);
                 Directory.CreateDirectory(PhoneSheets.Outbox);
                 var path = Path.Combine(PhoneSheets.Outbox, Path.GetFileName(name));

@@ -75,13 +75,29 @@ public sealed class Sprite
         return new Sprite(name, size, recorder.EndRecording(), null);
     }
 
-    /// <summary>The art as an image about <paramref name="width"/> by <paramref name="height"/> pixels (bitmaps as they are).</summary>
-    public SKImage Raster(int width, int height)
+    /// <summary>
+    /// The art as an image about <paramref name="width"/> by <paramref name="height"/> pixels (bitmaps as they are), lent from
+    /// the sprite's own rasters: draw with it in this frame and never dispose it, since the sprite lets it go in a later one.
+    /// </summary>
+    public SKImage BorrowRaster(int width, int height)
     {
         if (_bitmap is not null) return _bitmap;
         width = Math.Clamp(width, 1, 4096);
         height = Math.Clamp(height, 1, 4096);
         return Kept(width, height) ?? Rasterise(width, height);
+    }
+
+    /// <summary>
+    /// A new image of the art about <paramref name="width"/> by <paramref name="height"/> pixels (bitmaps at their own size),
+    /// which the caller owns and disposes; the sprite's kept rasters are neither handed out nor changed.
+    /// </summary>
+    public SKImage CopyRaster(int width, int height)
+    {
+        if (_bitmap is not null) (width, height) = (_bitmap.Width, _bitmap.Height);
+        width = Math.Clamp(width, 1, 4096);
+        height = Math.Clamp(height, 1, 4096);
+        using var surface = Draw(width, height);
+        return surface.Snapshot();
     }
 
     /// <summary>
@@ -135,13 +151,23 @@ public sealed class Sprite
         return null;
     }
 
-    private SKImage Rasterise(int width, int height)
+    private SKSurface Draw(int width, int height)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(info);
+        var surface = SKSurface.Create(info);
         surface.Canvas.Clear(SKColors.Transparent);
-        surface.Canvas.Scale(width / Size.X, height / Size.Y);
-        surface.Canvas.DrawPicture(_picture);
+        if (_bitmap is not null) surface.Canvas.DrawImage(_bitmap, 0, 0, SKSamplingOptions.Default); // at its own size
+        else
+        {
+            surface.Canvas.Scale(width / Size.X, height / Size.Y);
+            surface.Canvas.DrawPicture(_picture);
+        }
+        return surface;
+    }
+
+    private SKImage Rasterise(int width, int height)
+    {
+        using var surface = Draw(width, height);
         var image = surface.Snapshot().ToRasterImage(true);
         var frame = Time.FrameCount;
         for (var i = 0; i < _rasters.Count && _rasters.Count >= RasterCacheSize; i++)
@@ -196,7 +222,7 @@ public static class Sprites
         if (Interlocked.Exchange(ref _warmed, 1) == 1) return;
         _ = Task.Run(static () =>
         {
-            try { FromSvgText(WarmUpSvg).Raster(8, 8); }
+            try { FromSvgText(WarmUpSvg).BorrowRaster(8, 8); }
             catch (Exception e) { Log.Warning($"Warming the vector art library failed: {e.Message}"); }
         });
     }

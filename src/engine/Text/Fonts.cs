@@ -152,7 +152,8 @@ internal sealed class FontFace
         }
         Log.Warning($"Font {file} not found in {Path.GetDirectoryName(path)}; using the system default typeface.");
         var fallback = SKTypeface.Default;
-        using var stream = fallback.OpenStream(out _);
+        // The blob may read the stream's own memory and disposes the stream once the shaper lets it go: it is not ours to close.
+        var stream = fallback.OpenStream(out _);
         return new FontFace(fallback, stream is null ? Blob.Empty : stream.ToHarfBuzzBlob());
     }
 }

@@ -74,7 +74,7 @@ public class Image : Graphic, ILayoutSource
         }
         else if (_type == ImageType.Sliced && (_sprite.Border.Horizontal > 0 || _sprite.Border.Vertical > 0))
         {
-            var raster = _sprite.Raster((int)MathF.Ceiling(_sprite.Size.X * ctx.PixelScale), (int)MathF.Ceiling(_sprite.Size.Y * ctx.PixelScale));
+            var raster = _sprite.BorrowRaster((int)MathF.Ceiling(_sprite.Size.X * ctx.PixelScale), (int)MathF.Ceiling(_sprite.Size.Y * ctx.PixelScale));
             var ppu = _sprite.PixelsPerUnit(raster);
             var b = _sprite.Border;
             var center = new SKRectI((int)(b.Left * ppu), (int)(b.Top * ppu), raster.Width - (int)(b.Right * ppu), raster.Height - (int)(b.Bottom * ppu));

@@ -198,7 +198,7 @@ internal sealed class FacebookSharingImpl : IFacebookSharing
 
     public void ShareImage(Sprite texture, Action<string>? onSuccess, Action? onCancel, Action<string>? onError)
     {
-        using var raster = texture.Raster(Math.Max(1, (int)texture.Size.X), Math.Max(1, (int)texture.Size.Y));
+        using var raster = texture.CopyRaster(Math.Max(1, (int)texture.Size.X), Math.Max(1, (int)texture.Size.Y));
         using var pixels = raster.PeekPixels();
         SharingBridge.Call("FacebookSharing", "shareImage", pixels?.GetPixelSpan().ToArray() ?? [], Listener(onSuccess, onCancel, onError));
     }

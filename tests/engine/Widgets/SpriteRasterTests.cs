@@ -19,7 +19,7 @@ public sealed class SpriteRasterTests
     public void A_size_of_one_passing_frame_borrows_a_larger_raster_and_gets_its_own_once_it_stays()
     {
         var sprite = Halves();
-        var kept = sprite.Raster(80, 40);
+        var kept = sprite.BorrowRaster(80, 40);
         var start = Time.FrameCount;
         try
         {
@@ -58,7 +58,7 @@ public sealed class SpriteRasterTests
     public void Drawing_one_frame_again_picks_the_same_rasters()
     {
         var sprite = Halves();
-        var large = sprite.Raster(160, 80);
+        var large = sprite.BorrowRaster(160, 80);
         var start = Time.FrameCount;
         try
         {
@@ -77,6 +77,34 @@ public sealed class SpriteRasterTests
             Assert.Equal(first, Draw());
         }
         finally { Time.FrameCount = start; }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copied_raster_is_the_callers_to_dispose_and_the_sprite_draws_on(bool bitmap)
+    {
+        Sprite sprite;
+        if (bitmap)
+        {
+            using var pixels = new SKBitmap(40, 20);
+            pixels.Erase(SKColors.Red);
+            using var png = pixels.Encode(SKEncodedImageFormat.Png, 100);
+            sprite = Sprite.FromPng(png.ToArray());
+        }
+        else sprite = Halves();
+        var kept = sprite.BorrowRaster(40, 20);
+        for (var i = 0; i < 3; i++)
+        {
+            var copy = sprite.CopyRaster(40, 20);
+            Assert.NotSame(kept, copy);
+            Assert.Equal((40, 20), (copy.Width, copy.Height));
+            using (var read = SKBitmap.FromImage(copy)) Assert.Equal(SKColors.Red, read.GetPixel(1, 1));
+            copy.Dispose();
+        }
+        Assert.Same(kept, sprite.BorrowRaster(40, 20));
+        using var again = SKBitmap.FromImage(kept);
+        Assert.Equal(SKColors.Red, again.GetPixel(1, 1));
     }
 
     [Theory]

@@ -103,7 +103,7 @@ public sealed class SmallPieceTests
         bitmap.Erase(SKColors.Blue);
 
         Assert.Equal(new Vec2(4, 2), sprite.Size);
-        using var raster = sprite.Raster(4, 2);
+        using var raster = sprite.CopyRaster(4, 2);
         using var back = SKBitmap.FromImage(raster);
         Assert.Equal(SKColors.Red, back.GetPixel(3, 1));
     }
