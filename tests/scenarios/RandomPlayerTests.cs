@@ -1,4 +1,5 @@
 using Brenvale.Drive.Client;
+using Xunit.Abstractions;
 
 namespace Brenvale.Scenarios.Tests;
 
@@ -39,11 +40,12 @@ public abstract class RandomPlayerTests
         return cases;
     }
 
-    protected static void Play(string edition, string platform, string ads, int seed)
+    protected static void Play(ITestOutputHelper output, string edition, string platform, string ads, int seed)
     {
         using var home = new TempHome();
         File.WriteAllText(Path.Combine(home.Root, "device.json"), $$"""{"platform":"{{platform}}","ads":"{{ads}}"}""");
         var report = new RandomPlayer(home, edition, seed).Run(Steps);
+        output.WriteLine($"random player {edition} {platform} ads {ads} seed {seed}, {Steps} steps: {report}");
         Assert.True(report.Taps > Steps / 3, $"the player found too little to tap: {report}");
     }
 
@@ -51,24 +53,30 @@ public abstract class RandomPlayerTests
 }
 
 // Two classes, so that the test runner plays them side by side.
-public class RandomAndroidPlayerTests : RandomPlayerTests
+public class RandomAndroidPlayerTests(ITestOutputHelper output) : RandomPlayerTests
 {
     [Theory]
     [MemberData(nameof(Runs), "android")]
     public void A_random_player_meets_no_error_no_dead_end_and_no_wrong_total(string edition, string ads, int seed) =>
-        Play(edition, "android", ads, seed);
+        Play(output, edition, "android", ads, seed);
 }
 
-public class RandomIosPlayerTests : RandomPlayerTests
+public class RandomIosPlayerTests(ITestOutputHelper output) : RandomPlayerTests
 {
     [Theory]
     [MemberData(nameof(Runs), "ios")]
     public void A_random_player_meets_no_error_no_dead_end_and_no_wrong_total(string edition, string ads, int seed) =>
-        Play(edition, "ios", ads, seed);
+        Play(output, edition, "ios", ads, seed);
 }
 
 /// <summary>What one run of the random player did.</summary>
-public readonly record struct RandomPlayerReport(int Taps, int Launches, int TotalsChecked, int Scenes);
+public readonly record struct RandomPlayerReport(
+    int Taps, int Launches, int TotalsChecked, IReadOnlyCollection<string> Scenes, IReadOnlyCollection<string> Sheets, IReadOnlyDictionary<string, int> Ends)
+{
+    public override string ToString() =>
+        $"{Taps} taps, {Launches} launches, {TotalsChecked} totals checked; scenes: {string.Join(", ", Scenes)}; "
+        + $"phone sheets: {string.Join(", ", Sheets)}; ends: {string.Join(", ", Ends.Select(e => $"{e.Value} x {e.Key}"))}";
+}
 
 public sealed class RandomPlayer(TempHome home, string edition, int seed)
 {
@@ -78,7 +86,16 @@ public sealed class RandomPlayer(TempHome home, string edition, int seed)
     private static readonly string[] Upper = ["ACES", "TWOS", "THREES", "FOURS", "FIVES", "SIXES"];
     private static readonly string[] Lower = ["TRIPS", "QUADS", "FULL", "SMALL", "LARGE", "RUVO", "CHANCE", "ONE PAIR", "TWO PAIRS"];
 
+    // The phone's own sheets, each known by the first words of its buttons' names; a tap on one counts as reaching it.
+    private static readonly (string Sheet, string[] Buttons)[] PhoneSheets =
+    [
+        ("share", ["b_share_"]), ("mail", ["b_share_mail"]), ("rating", ["b_rating_", "b_review_"]), ("update", ["b_update_"]),
+        ("help desk", ["b_helpdesk_", "b_article_", "b_category_"]), ("permission", ["b_permission_", "b_att_"]),
+        ("sample ads", ["b_close_ad", "b_close_inspector"]),
+    ];
+
     private readonly Random _random = new(seed);
+    private readonly HashSet<string> _tapped = [];
     private readonly HashSet<string> _scenes = [];
     private DriveProcess? _drive;
     private Screen? _screen; // the screen as the last command left it; null when time has moved since
@@ -100,6 +117,8 @@ public sealed class RandomPlayer(TempHome home, string edition, int seed)
             for (_step = 0; _step < steps; _step++) Act();
             _drive!.ExpectNoErrors();
             _drive.Quit();
+            Ended(_drive);
+            _drive.Dispose();
         }
         catch (Exception e) when (e is DriveException or Xunit.Sdk.XunitException)
         {
@@ -111,14 +130,31 @@ public sealed class RandomPlayer(TempHome home, string edition, int seed)
         }
         finally
         {
-            _drive?.Dispose();
+            // A failure has been reported with its seed and step; its driver's end was judged there.
+            try { _drive?.Dispose(); }
+            catch (DriveException) { }
         }
-        return new RandomPlayerReport(_taps, _launches, _totals, _scenes.Count);
+        return new RandomPlayerReport(_taps, _launches, _totals, [.. _scenes.Order(StringComparer.Ordinal)],
+            [.. PhoneSheets.Where(s => s.Buttons.Any(b => _tapped.Any(t => t.StartsWith(b, StringComparison.Ordinal)))).Select(s => s.Sheet)], _ends);
+    }
+
+    // Every end of a driver process that the run saw, counted by how it ended.
+    private readonly SortedDictionary<string, int> _ends = new(StringComparer.Ordinal);
+
+    private void Ended(DriveProcess drive)
+    {
+        if (drive.End is not { } end) return;
+        var key = end.ToString();
+        _ends[key] = _ends.GetValueOrDefault(key) + 1;
     }
 
     private void Launch()
     {
-        _drive?.Dispose();
+        if (_drive is { } last)
+        {
+            last.Dispose();
+            Ended(last);
+        }
         _drive = home.Start(edition, seed + _launches);
         _launches++;
         _rolledOnThisBoard = false;
@@ -129,18 +165,23 @@ public sealed class RandomPlayer(TempHome home, string edition, int seed)
     private void Act()
     {
         var drive = _drive!;
+        BeforeStep?.Invoke(_step, drive);
         try { Step(drive); }
-        catch (DriveException) when (Ended(drive))
+        catch (DriveException) when (ReferenceEquals(drive, _drive))
         {
-            Launch(); // the app quit itself (the quit question on the menu) between two commands
+            if (!QuitByItself(drive)) throw;
+            Launch(); // the app quit itself (the quit question on the menu), and the step's next command found it gone
         }
     }
 
-    /// <summary>Whether the driver process ends within a few seconds.</summary>
-    private static bool Ended(DriveProcess drive)
+    /// <summary>Run before each step with the step's number and the live driver (a test ends it there as a crash would).</summary>
+    public Action<int, DriveProcess>? BeforeStep { get; init; }
+
+    /// <summary>Whether the driver has ended after the app's own quit with status 0; any other end fails the run.</summary>
+    private static bool QuitByItself(DriveProcess drive)
     {
         for (var i = 0; i < 50 && !drive.HasExited; i++) Thread.Sleep(100);
-        return drive.HasExited;
+        return drive.CheckEnd() is { AskedBy: "the app's own quit" };
     }
 
     private void Step(DriveProcess drive)
@@ -159,6 +200,7 @@ public sealed class RandomPlayer(TempHome home, string edition, int seed)
                 if (answer.Value<bool?>("ok") == true)
                 {
                     _taps++;
+                    _tapped.Add(target);
                     // A board opened or resumed by anything but play may show the dice of a turn saved after its roll, with
                     // their candidate values; the totals are checked once this board has seen a roll of its own.
                     if (target == "b_roll") _rolledOnThisBoard = true;
@@ -193,7 +235,8 @@ public sealed class RandomPlayer(TempHome home, string edition, int seed)
                 Launch();
                 break;
         }
-        if (ReferenceEquals(drive, _drive) && drive.HasExited) Launch(); // the app may quit itself (the menu's quit)
+        // The app may quit itself (the menu's quit); any other end fails here.
+        if (ReferenceEquals(drive, _drive) && drive.CheckEnd() is not null) Launch();
         else CheckTotals(_drive!, _screen = _drive!.Screen());
     }
 

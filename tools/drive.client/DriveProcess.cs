@@ -30,6 +30,12 @@ public sealed class DriveProcess : IDisposable
     private readonly StringBuilder _log = new();
     private readonly TimeSpan _answerTimeout;
     private bool _disposed;
+    // What asked the process to end, if anything has: a quit, the end of input, a kill, or the app's own quit.
+    private string? _endAskedBy;
+    // Whether a caller has been told how the process ended, so that Dispose need not judge the end again.
+    private bool _endJudged;
+    private string? _lastFailure;
+    private DriveEnd? _end;
 
     private DriveProcess(Process process, TimeSpan answerTimeout)
     {
@@ -80,6 +86,44 @@ public sealed class DriveProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>The driver's process id, for a test that ends it as the system would.</summary>
+    public int ProcessId => _process.Id;
+
+    /// <summary>How the process ended; null while it runs.</summary>
+    public DriveEnd? End
+    {
+        get
+        {
+            if (_end is null && !_disposed && _process.HasExited)
+            {
+                _process.WaitForExit();
+                _end = DriveEnd.Of(_process.ExitCode, _endAskedBy);
+            }
+            return _end;
+        }
+    }
+
+    // Records what asks the process to end; an end that came first was asked by nothing.
+    private void Ask(string why)
+    {
+        if (!_process.HasExited) _endAskedBy ??= why;
+    }
+
+    /// <summary>
+    /// Null while the driver runs. Once it has ended, how, but only for an end that is no fault: one that a command, the end
+    /// of input or a kill asked for, or the app's own quit (an answer said <c>"quit":true</c>) with status 0. Any other end,
+    /// and any signal that this client did not send, throws <see cref="DriveException"/>.
+    /// </summary>
+    public DriveEnd? CheckEnd()
+    {
+        if (!_process.HasExited) return null;
+        _process.WaitForExit();
+        _endJudged = true;
+        var end = End!;
+        if (end.Fault is { } fault) throw Failure(fault);
+        return end;
+    }
+
     /// <summary>Sends one command and returns its answer, failed or not.</summary>
     public JObject Send(string command)
     {
@@ -91,17 +135,32 @@ public sealed class DriveProcess : IDisposable
         }
         catch (IOException e)
         {
-            throw Failure($"'{command}' could not be sent: {e.Message}");
+            throw Failure($"'{command}' could not be sent: {e.Message}{Ending()}");
         }
+        if (command == "quit") Ask("quit");
         var read = _process.StandardOutput.ReadLineAsync();
         if (!read.Wait(_answerTimeout))
         {
-            Kill();
+            Stop();
             throw Failure($"no answer to '{command}' within {_answerTimeout.TotalSeconds:0} s; the driver was stopped");
         }
-        var line = read.Result ?? throw Failure($"the driver ended without answering '{command}'");
-        try { return JObject.Parse(line); }
+        var line = read.Result ?? throw Failure($"the driver ended without answering '{command}'{Ending()}");
+        JObject answer;
+        try { answer = JObject.Parse(line); }
         catch (JsonException) { throw Failure($"the answer to '{command}' is not JSON: {line}"); }
+        // The answer is the app's word that it quit: the process may be gone already.
+        if (answer.Value<bool?>("quit") == true) _endAskedBy ??= "the app's own quit";
+        return answer;
+    }
+
+    // How the process ended, for a message about a command that it did not answer; it is given a moment to finish ending.
+    private string Ending()
+    {
+        if (!_process.WaitForExit(TimeSpan.FromSeconds(10))) return "; it still runs";
+        _process.WaitForExit();
+        _endJudged = true;
+        var end = End!;
+        return end.Fault is { } fault ? $": {fault}" : $": {end}";
     }
 
     /// <summary>Sends one command and returns its answer, which must be ok.</summary>
@@ -160,30 +219,46 @@ public sealed class DriveProcess : IDisposable
     public IReadOnlyList<string> Overlaps() =>
         Do("overlaps")["overlaps"] is JArray a ? [.. a.Select(t => t.Value<string>() ?? "")] : [];
 
-    /// <summary>Closes the app as closing the window does and returns the driver's exit code.</summary>
+    /// <summary>Closes the app as closing the window does; fails unless the driver then ends with status 0, which it returns.</summary>
     public int Quit()
     {
         Do("quit");
-        return WaitForExit();
+        var status = WaitForExit();
+        if (status != 0) throw Failure($"the driver exited with status {status} after 'quit'");
+        return status;
     }
 
-    /// <summary>Waits for the process to end (after <c>quit</c>, the end of input, or the app quitting itself).</summary>
+    /// <summary>
+    /// Waits for the process to end (after <c>quit</c>, the end of input, or the app quitting itself) and returns its exit
+    /// status; an end by a signal that this client did not send fails.
+    /// </summary>
     public int WaitForExit()
     {
+        Ask("a wait for the end");
         if (!_process.WaitForExit(_answerTimeout))
         {
-            Kill();
+            Stop();
             throw Failure($"the driver did not exit within {_answerTimeout.TotalSeconds:0} s; it was stopped");
         }
         _process.WaitForExit();
-        return _process.ExitCode;
+        _endJudged = true;
+        var end = End!;
+        if (end.Signal is not null) throw Failure($"the driver was {end}");
+        return end.Status;
     }
 
     /// <summary>Ends the input, which the driver takes as <c>quit</c>.</summary>
-    public void CloseInput() => _process.StandardInput.Close();
+    public void CloseInput()
+    {
+        Ask("the end of input");
+        _process.StandardInput.Close();
+    }
 
-    private DriveException Failure(string message) =>
-        new($"{message}\n--- driver log ---\n{Tail(Log, 40)}");
+    private DriveException Failure(string message)
+    {
+        _lastFailure = message;
+        return new($"{message}\n--- driver log ---\n{Tail(Log, 40)}");
+    }
 
     private static string Tail(string text, int lines)
     {
@@ -191,27 +266,94 @@ public sealed class DriveProcess : IDisposable
         return string.Join('\n', all.Skip(Math.Max(0, all.Length - lines)));
     }
 
-    /// <summary>Ends the driver as a crash or the system would: no quit, no pause, nothing flushed; returns once it is gone.</summary>
+    /// <summary>
+    /// Ends the driver as the system would: no quit, no pause, nothing flushed; returns once it is gone. Fails when the
+    /// process had already ended in a way that no command asked for, or ended of something other than this kill.
+    /// </summary>
     public void Kill()
     {
+        if (CheckEnd() is not null) return;
+        Ask("a kill");
+        Stop();
+        _endJudged = true;
+        if (End is { Signal: not null and not "SIGKILL" } end) throw Failure($"the driver was {end} before the kill landed");
+    }
+
+    private void Stop()
+    {
+        Ask("a kill");
         try { _process.Kill(entireProcessTree: true); }
         catch (InvalidOperationException) { }
         _process.WaitForExit();
     }
 
-    /// <summary>Ends the process if it still runs (closing its input first); safe to call more than once.</summary>
+    /// <summary>
+    /// Ends the process if it still runs (closing its input first); safe to call more than once. An end that nobody has
+    /// judged yet is judged here: a crash that no command saw still fails the scenario.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
-        _disposed = true;
-        if (!_process.HasExited)
+        try
         {
-            try { _process.StandardInput.Close(); }
-            catch (IOException) { }
-            if (!_process.WaitForExit(TimeSpan.FromSeconds(10))) Kill();
+            if (!_process.HasExited)
+            {
+                CloseQuietly();
+                if (!_process.WaitForExit(TimeSpan.FromSeconds(10))) Stop();
+            }
+            var end = End!;
+            if (_endJudged) return;
+            if (end.Fault is { } fault)
+                throw new DriveException(_lastFailure is null ? fault : $"{fault}\n(after: {_lastFailure})");
         }
-        _process.Dispose();
+        finally
+        {
+            _disposed = true;
+            _process.Dispose();
+        }
     }
+
+    private void CloseQuietly()
+    {
+        Ask("the end of input");
+        try { _process.StandardInput.Close(); }
+        catch (IOException) { }
+    }
+}
+
+/// <summary>
+/// How a driver process ended: its exit status, the signal that ended it if one did, and what asked for the end (null when
+/// nothing did). The system reports an end by a signal as status 128 plus the signal's number; the driver's own statuses are
+/// below that.
+/// </summary>
+public sealed record DriveEnd(int Status, string? Signal, string? AskedBy)
+{
+    public static DriveEnd Of(int status, string? askedBy) =>
+        new(status, status is > 128 and < 128 + 65 ? SignalName(status - 128) : null, askedBy);
+
+    /// <summary>
+    /// Why this end is a failure, or null when it is none: an end must be asked for; a kill ends with SIGKILL, a wait for the
+    /// end takes any status, and anything else ends with status 0.
+    /// </summary>
+    public string? Fault => this switch
+    {
+        { AskedBy: null } => $"the driver {this}, and nothing asked it to end",
+        { AskedBy: "a kill", Signal: "SIGKILL" or null } => null,
+        { Signal: not null } => $"the driver {this}",
+        { Status: not 0, AskedBy: not "a wait for the end" } => $"the driver {this}",
+        _ => null,
+    };
+
+    public override string ToString() =>
+        (Signal is null ? $"exited with status {Status}" : $"was ended by {Signal} (status {Status})")
+        + (AskedBy is null ? "" : $" after {AskedBy}");
+
+    private static string SignalName(int number) => number switch
+    {
+        1 => "SIGHUP", 2 => "SIGINT", 3 => "SIGQUIT", 4 => "SIGILL", 5 => "SIGTRAP", 6 => "SIGABRT", 7 => "SIGBUS", 8 => "SIGFPE",
+        9 => "SIGKILL", 11 => "SIGSEGV", 13 => "SIGPIPE", 14 => "SIGALRM", 15 => "SIGTERM",
+        _ => $"signal {number}",
+    };
 }
 
 /// <summary>What <c>screen</c> answers.</summary>

@@ -28,6 +28,7 @@ internal sealed partial class Driver
         "quit" => Quit(),
         "anr" => Anr(command),
         "memory" => Memory(command),
+        "crash" => Crash(command),
         "" => throw new CommandException("empty command"),
         _ => throw new CommandException($"unknown command '{command.Verb}'"),
     };

@@ -33,8 +33,12 @@ internal sealed partial class Driver(Runtime runtime, FrameClock clock, QueuedDi
         while (!runtime.HasQuit && input.ReadLine() is { } line)
         {
             if (string.IsNullOrWhiteSpace(line)) continue;
-            output.WriteLine(Answer.Line(Execute(line)));
+            var answer = Execute(line);
+            // The process ends after this answer: say so, so that a client can tell the app's own quit from a crash.
+            if (runtime.HasQuit) answer["quit"] = true;
+            output.WriteLine(Answer.Line(answer));
             output.Flush();
+            CrashIfAsked();
         }
         if (!runtime.HasQuit)
         {
