@@ -43,10 +43,37 @@ public abstract class RandomPlayerTests
     protected static void Play(ITestOutputHelper output, string edition, string platform, string ads, int seed)
     {
         using var home = new TempHome();
-        File.WriteAllText(Path.Combine(home.Root, "device.json"), $$"""{"platform":"{{platform}}","ads":"{{ads}}"}""");
+        if (seed % 2 == 0)
+            File.WriteAllText(Path.Combine(home.Root, "device.json"), $$"""{"platform":"{{platform}}","ads":"{{ads}}"}""");
+        else
+            DueSheets(home, platform, ads);
         var report = new RandomPlayer(home, edition, seed).Run(Steps);
         output.WriteLine($"random player {edition} {platform} ads {ads} seed {seed}, {Steps} steps: {report}");
         Assert.True(report.Taps > Steps / 3, $"the player found too little to tap: {report}");
+    }
+
+    /// <summary>
+    /// A player of some weeks on an older phone, for whom the sheets that take time to come are due: an update found three days
+    /// ago whose first prompt falls due at launch, the rating question at the next game's end, and the notification permission.
+    /// </summary>
+    private static void DueSheets(TempHome home, string platform, string ads)
+    {
+        File.WriteAllText(Path.Combine(home.Root, "device.json"),
+            $$$"""{"platform":"{{{platform}}}","ads":"{{{ads}}}","apiLevel":33,"update":{"versionCode":2,"priority":0}}""");
+        var now = new DateTimeOffset(2027, 1, 31, 12, 0, 0, TimeSpan.Zero); // the driver's own clock at launch
+        Directory.CreateDirectory(Path.Combine(home.Root, "ruvo-data"));
+        File.WriteAllText(Path.Combine(home.Root, "ruvo-data", "prefs.json"), new Newtonsoft.Json.Linq.JObject
+        {
+            ["InAppUpdates-LastUpdateDetectedDate"] = now.AddDays(-3).UtcDateTime.ToString("o", System.Globalization.CultureInfo.InvariantCulture),
+            ["InAppUpdates-LastCheckedVersion"] = 2,
+            ["InAppUpdates-UsedIndex"] = -1,
+            ["InAppUpdates-SurplusDays"] = 0,
+            ["AppRatingModuleData"] = Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(new Newtonsoft.Json.Linq.JObject
+            {
+                ["EventCount"] = 10,
+                ["DateFirstLaunched"] = now.AddDays(-30).UtcDateTime.ToBinary(),
+            }.ToString())),
+        }.ToString());
     }
 
     private static int? Number(string variable) => int.TryParse(Environment.GetEnvironmentVariable(variable), out var n) ? n : null;
@@ -192,7 +219,11 @@ public sealed class RandomPlayer(TempHome home, string edition, int seed)
         switch (roll)
         {
             case < 0.72:
-                var target = screen.Buttons[_random.Next(screen.Buttons.Count)];
+                // On a board, half the taps play (roll, or score an open box), so that games end and what follows an end comes.
+                var play = screen.Scene == "Game" && _random.NextDouble() < 0.5
+                    ? screen.Buttons.Where(b => b == "b_roll" || Upper.Contains(b) || Lower.Contains(b)).ToList()
+                    : [];
+                var target = play.Count > 0 ? play[_random.Next(play.Count)] : screen.Buttons[_random.Next(screen.Buttons.Count)];
                 // A tap may land on something that the previous frame's list no longer holds (an animation moved on): that is
                 // the app's right, not a fault, so only the answer's error kind decides.
                 var answer = drive.Send($"tap {target}");
