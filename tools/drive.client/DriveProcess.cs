@@ -128,6 +128,7 @@ public sealed class DriveProcess : IDisposable
     public JObject Send(string command)
     {
         if (command.Contains('\n') || command.Contains('\r')) throw new ArgumentException("A command is one line.", nameof(command));
+        if (command == "quit") Ask("quit");
         try
         {
             _process.StandardInput.WriteLine(command);
@@ -137,7 +138,6 @@ public sealed class DriveProcess : IDisposable
         {
             throw Failure($"'{command}' could not be sent: {e.Message}{Ending()}");
         }
-        if (command == "quit") Ask("quit");
         var read = _process.StandardOutput.ReadLineAsync();
         if (!read.Wait(_answerTimeout))
         {
