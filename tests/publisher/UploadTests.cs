@@ -207,6 +207,37 @@ public sealed class UploadTests : IDisposable
     }
 
     [Fact]
+    public void Uploads_not_yet_begun_when_the_client_stops_are_in_the_queue_file_and_still_go_out_once()
+    {
+        var client = _world.StartClient(_server.Url);
+        // Held back as on a busy machine, where the worker for an upload may begin long after the events left the queue.
+        var run = client.RunUpload;
+        var waiting = new List<Func<Task>>();
+        client.RunUpload = waiting.Add;
+        new Init().Queue();
+        new Session { LevelIndex = 1, SessionLength = 4 }.Queue();
+        _world.Tick();
+        Assert.Equal(2, waiting.Count);
+        Assert.Equal(0, client.QueuedCount);
+
+        client.Stop();
+        // What a process killed now leaves behind.
+        var file = JArray.Parse(File.ReadAllText(client.QueueFilePath));
+        Assert.Equal(["init", "session"], file.Select(e => (string?)e["type"]).Order());
+
+        client.Start();
+        Assert.Equal(0, client.QueuedCount);
+        client.RunUpload = run;
+        waiting.ForEach(run);
+        _world.RunUntil(() => client.InFlightCount == 0, "the answers");
+        client.Stop();
+        client.Start();
+        _world.Tick();
+        _world.RunUntil(() => client.QueuedCount == 0 && client.InFlightCount == 0, "anything left to leave");
+        Assert.Equal(["init", "session"], _server.Uploads.SelectMany(u => u.EventNames).Order());
+    }
+
+    [Fact]
     public void Stopping_while_uploads_come_and_go_loses_and_doubles_nothing()
     {
         var client = _world.StartClient(_server.Url);

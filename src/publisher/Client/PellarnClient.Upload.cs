@@ -20,6 +20,8 @@ public sealed partial class PellarnClient
         public bool OnlyOnFile { get; set; }
     }
 
+    // Every event that has left the queue and has no final answer yet. An event is always in the queue or here until it is
+    // settled, so a stop at any moment writes it to the queue file.
     private readonly List<Package> inFlight = [];
 
     internal int InFlightCount
@@ -27,19 +29,41 @@ public sealed partial class PellarnClient
         get { lock (gate) return inFlight.Count; }
     }
 
+    /// <summary>Starts an upload that is already in flight; a worker task, unless a test holds it back.</summary>
+    internal Action<Func<Task>> RunUpload { get; set; } = upload => _ = Task.Run(upload);
+
+    private Package Register(List<Event> packageEvents)
+    {
+        lock (gate) return RegisterLocked(packageEvents);
+    }
+
+    private Package RegisterLocked(List<Event> packageEvents)
+    {
+        var package = new Package(packageEvents);
+        inFlight.Add(package);
+        return package;
+    }
+
+    // The package is counted in flight before the worker is asked for, so a stop before the worker begins still writes it.
+    private void Launch(Package package, TransmitResponseCallback? callback) => RunUpload(async () =>
+    {
+        try { await UploadPackage(package, callback).ConfigureAwait(false); }
+        catch (Exception e) { logger.Error(string.Format("Error transmitting: {0}", e)); }
+    });
+
     // Events of packages that were in the queue file and got their answer before the next start: that start skips them.
     private readonly List<Event> settledSinceStop = [];
 
-    private async Task UploadPackage(List<Event> packageEvents, TransmitResponseCallback? callback)
+    private async Task UploadPackage(Package package, TransmitResponseCallback? callback)
     {
         logger.Info("Transmitting events", verbose: true);
+        var packageEvents = package.Events;
         if (packageEvents.Count == 0)
         {
             logger.Error("Failed to transmit events, event package is empty.");
+            Settle(package);
             return;
         }
-        var package = new Package(packageEvents);
-        lock (gate) inFlight.Add(package);
         string body = string.Empty;
         try
         {

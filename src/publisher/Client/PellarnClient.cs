@@ -165,7 +165,7 @@ public sealed partial class PellarnClient : IPellarn
         }
         if (vipEvents.Contains(type) && !isPendingUserId)
         {
-            _ = Task.Run(() => UploadPackage([created], null));
+            Launch(Register([created]), null);
             return true;
         }
         lock (gate) events.Add(created);
@@ -190,7 +190,7 @@ public sealed partial class PellarnClient : IPellarn
             lock (gate) events.Add(created);
             return;
         }
-        _ = Task.Run(() => UploadPackage([created], callback));
+        Launch(Register([created]), callback);
     }
 
     internal Event? CreateEvent(string type, string json)
@@ -221,34 +221,34 @@ public sealed partial class PellarnClient : IPellarn
         else timer.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
     }
 
-    // Runs on the clock's thread: the pass goes to a worker, so neither a frame nor the clock waits for the network.
+    // Runs on the clock's thread: it only takes the package, and the upload goes to a worker, so the clock never waits for the
+    // network.
     private void TimerExpired()
     {
         logger.Info("Timer expired, transmitting", verbose: true);
-        _ = Task.Run(async () =>
+        try
         {
-            try { await TransmissionPass().ConfigureAwait(false); }
-            catch (Exception e) { logger.Error(string.Format("Error transmitting: {0}", e)); }
-        });
+            if (isPendingUserId)
+            {
+                logger.Info("Cannot transmit yet because final userId hasn't been set.");
+                return;
+            }
+            var package = ExtractPackage();
+            if (package is null)
+            {
+                logger.Info("There are no events to transmit", verbose: true);
+                return;
+            }
+            Launch(package, null);
+        }
+        catch (Exception e)
+        {
+            logger.Error(string.Format("Error transmitting: {0}", e));
+        }
     }
 
-    internal async Task TransmissionPass()
-    {
-        if (isPendingUserId)
-        {
-            logger.Info("Cannot transmit yet because final userId hasn't been set.");
-            return;
-        }
-        var package = ExtractPackage();
-        if (package is null)
-        {
-            logger.Info("There are no events to transmit", verbose: true);
-            return;
-        }
-        await UploadPackage(package, null).ConfigureAwait(false);
-    }
-
-    private List<Event>? ExtractPackage()
+    /// <summary>Takes the next package from the front of the queue and counts it in flight in the same step.</summary>
+    private Package? ExtractPackage()
     {
         lock (gate)
         {
@@ -260,7 +260,7 @@ public sealed partial class PellarnClient : IPellarn
                 count++;
             var package = events.GetRange(0, count);
             events.RemoveRange(0, count);
-            return package;
+            return RegisterLocked(package);
         }
     }
 
