@@ -21,7 +21,7 @@ internal sealed partial class Driver
             if (obj.GetComponent<Label>() is not { IsActiveAndEnabled: true } label || InkOf(label) is not { } ink) continue;
             // A text set beside its card lets a tap at its middle fall through to its own window's backdrop.
             var offCard = OffCard(obj, ink);
-            if (!InFront(obj, ink))
+            if (!InFront(obj, ink, order))
             {
                 if (offCard is not null && EventSystem.HitTest(ink.Center) is { } hit && CanvasOf(hit) == CanvasOf(obj))
                     found.Add($"{obj.Name}: {text} (outside its card {offCard.Name})");
@@ -133,13 +133,14 @@ internal sealed partial class Driver
     }
 
     /// <summary>
-    /// Whether a tap at the text's middle would reach its own window: what it hits holds the text, or lies beside it
-    /// under the same parent and draws before it (a button's face under its caption).
+    /// Whether a tap at the text's middle would reach its own window: what it hits holds the text, or draws before it (a
+    /// button's face under its caption, or a row under a hint that takes no taps itself).
     /// </summary>
-    private static bool InFront(SceneObject label, Rect2 ink)
+    private static bool InFront(SceneObject label, Rect2 ink, Dictionary<SceneObject, int> order)
     {
         var hit = EventSystem.HitTest(ink.Center);
         if (hit is null || IsWithin(label, hit)) return true;
+        if (order.TryGetValue(hit, out var under) && order.TryGetValue(label, out var text) && under < text) return true;
         if (label.Parent is not { } parent || !IsWithin(hit, parent)) return false;
         var branch = hit;
         while (branch.Parent != parent) branch = branch.Parent!;

@@ -164,10 +164,17 @@ internal static class GameSettingsModal
         hint.Child("t").Fill(8, 0, 8, 0).Label(SceneParts.T("ruvo_rules_scroll_hint", "Swipe up for every box"),
             look.RowText with { FontSize = 13, MaxFontSize = 13, Color = look.OnAccent, Alignment = TextAlignment.MiddleCenter });
         var learn = hint.AddComponent<ScrollTutorial>();
-        scroll.GetComponent<ScrollView>()!.OnValueChanged.AddListener(_ => learn.EventPlayerScroll());
+        // While the hint shows, the list ends above it so that no row's text lies under it; once learnt the list takes the room back.
+        void MakeRoom() => scroll.Rect.Fill(12, 12, 12, hint.ActiveSelf && Prefs.GetInt(ScrollTutorial.PrefKey) != 1 ? 58 : 12);
+        scroll.GetComponent<ScrollView>()!.OnValueChanged.AddListener(_ =>
+        {
+            learn.EventPlayerScroll();
+            MakeRoom();
+        });
         var skin = new GameLook(AppContent.Edition, AppContent.Palette).DiceSkin;
         page.Refresh = () =>
         {
+            MakeRoom();
             foreach (var child in list.Children.ToList()) child.Destroy();
             var american = Settings.AMERICAN_RULES;
             list.Add(UI.Node("rules_intro").Element(height: 74).Panel(look.Card, 12)
