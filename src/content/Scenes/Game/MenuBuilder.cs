@@ -70,8 +70,12 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
             row.Add(rules);
             menu.Add(popup);
         }
-        // Four chips (with the rule-set chooser) are narrower, so the row stays inside the column.
-        var (width, step) = row.Count > 3 ? (80f, 88f) : (92f, 102f);
+        // Four chips (with the rule-set chooser) share the row from edge to edge, so that they keep the cards' margins.
+        // Their captions share one smaller size, so that a long word does not leave one chip's text smaller than the rest.
+        var (width, step) = row.Count > 3 ? (83.5f, 89.5f) : (92f, 102f);
+        if (row.Count > 3)
+            foreach (var label in row.Select(c => c.FindChild("caption") ?? c.FindChild("t_rules_selected")).OfType<SceneObject>().Select(c => c.GetComponent<Label>()!))
+                label.Style = label.Style with { FontSize = 11, MaxFontSize = 11 };
         for (var i = 0; i < row.Count; i++) chips.Add(row[i].Place(Align.Center, width, 34, (i - (row.Count - 1) / 2f) * step, 0));
         var dot = row[0].Child("settings_indicator").Place(Align.TopRight, 12, 12, -4, -3).Panel(P.Player, 6).Taps(false);
         dot.SetActive(false);
@@ -108,7 +112,8 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
     {
         var chip = UI.Node(name).Element(width: 92).Panel(P.Muted, 17).Button(SceneParts.Press(press));
         chip.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
-        chip.Text("caption", caption, look.Text(13, P.Ink, FontWeight.SemiBold, TextAlignment.MiddleCenter));
+        // A long caption shrinks rather than run up to the pill's rounded ends.
+        chip.Child("caption").Fill(6, 0, 6, 0).Label(caption, look.Text(13, P.Ink, FontWeight.SemiBold, TextAlignment.MiddleCenter));
         return chip;
     }
 }
