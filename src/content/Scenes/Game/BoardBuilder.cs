@@ -99,10 +99,10 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         hud.screenDebug = title.GetComponent<Label>();
         if (look.Edition == Edition.Zelmo)
         {
-            // Zelmo names the side on turn under the message.
-            title.Fill(left: 56 + look.Bleed, right: 56 + look.Bleed, bottom: 14);
-            content.Child("t_currentPlayer").Bottom(16, 4, 56 + look.Bleed, 56 + look.Bleed)
+            // Zelmo names the side on turn under the message; a game of one side has no name to show.
+            var side = content.Child("t_currentPlayer").Bottom(16, 4, 56 + look.Bleed, 56 + look.Bleed)
                 .Label("", look.Text(12, P.Joker, FontWeight.Bold, TextAlignment.MiddleCenter));
+            title.AddComponent(new RoomForLineBelow { Line = side.GetComponent<Label>(), Inset = 56 + look.Bleed, Room = 14 });
         }
         title.Animate(HudAnimations.Header());
         var home = content.Child("b_home").Place(Align.Left, 44, 44, 6 + look.Bleed, 0).Image(Color.Clear).Button(SceneParts.Press(hud.HomePressedGame)).Active(false);
@@ -313,5 +313,26 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         checkbox.LocalPreferenceName = key;
         checkbox.X_Check = mark;
         row.Wire(checkbox.toggleDontShowPopUpTo);
+    }
+}
+
+/// <summary>
+/// Keeps a band's text in the middle of its band, and lifts it to make room for the line below it while that line shows
+/// a text.
+/// </summary>
+internal sealed class RoomForLineBelow : Component
+{
+    private bool? _lifted;
+
+    public Label? Line { get; init; }
+    public float Inset { get; init; }
+    public float Room { get; init; }
+
+    protected override void LateUpdate()
+    {
+        var lifted = Line is { IsActiveAndEnabled: true } line && line.Text.Length > 0;
+        if (lifted == _lifted) return;
+        _lifted = lifted;
+        SceneObject.Rect.Fill(Inset, 0, Inset, lifted ? Room : 0);
     }
 }
