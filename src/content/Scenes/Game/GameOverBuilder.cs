@@ -111,10 +111,10 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
         var highlight = card.Child("backgroundBestScore").Top(20, 0, 6, 6).Panel(P.Player.WithAlpha(0.16f), 6).Taps(false);
         highlight.Rect.Pivot = new Vec2(0.5f, 0.5f);
         highlight.SetActive(false);
-        var arrow = card.Child("arrowBestScore").Place(Align.Left, 12, 12, 2, 0).Icon("chevron-right", P.Player);
-        arrow.Rect.Pivot = new Vec2(0.5f, 0.5f);
+        // The marker stands inside the card's edge, left of the ranks' medals.
+        var arrow = card.Child("arrowBestScore").Place(new Vec2(0, 0.5f), new Vec2(12, 12), new Vec2(8, 0), new Vec2(0.5f, 0.5f)).Icon("chevron-right", P.Player);
         arrow.SetActive(false);
-        var rows = card.Child("best_rows").Fill(10, 34, 10, 8).Column(1).Spread();
+        var rows = card.Child("best_rows").Fill(14, 34, 10, 8).Column(1).Spread();
         var board = card.AddComponent<BestScoreBoard>();
         board.Mark = P.Player;
         board.backgroundBestScore = highlight.GetComponent<RoundedPanel>();
