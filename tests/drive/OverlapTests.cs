@@ -8,8 +8,8 @@ public sealed class OverlapTests
 {
     /// <summary>
     /// Two texts on one spot, a word too long for its line, a picture drawn over a part of a text, one under another and a
-    /// medal that stands in for its rank's number, a card's title placed above the card and a text on it, and under the
-    /// veil a pair that nobody can see.
+    /// medal that stands in for its rank's number, a card's title placed above the card and a text on it, a hint that takes
+    /// no taps over a row's text, and under the veil a pair that nobody can see.
     /// </summary>
     private static void Cases(SceneObject canvas)
     {
@@ -27,6 +27,10 @@ public sealed class OverlapTests
         canvas.Child("score").Place(Align.Left, 120, 30, 20, 60).Label("Score 120", style);
         canvas.Child("badge").Place(Align.Left, 120, 30, 40, 65).Label("New best", style);
         canvas.Child("narrow").Place(Align.Right, 40, 80, -20, 60).Label("Continue", style);
+        var row = canvas.Child("row").Place(Align.Top, 200, 40, 0, -180).Image(Color.White);
+        row.Child("row_text").Fill().Label("Three of a kind", style);
+        var hint = canvas.Child("hint").Place(Align.Top, 160, 30, 0, -185).Panel(Color.Black, 15).Taps(false);
+        hint.Child("hint_text").Fill().Label("Swipe up", style with { Alignment = TextAlignment.MiddleCenter }).Taps(false);
         canvas.Child("hidden_a").Place(Align.Top, 100, 30, -40, -100).Label("Hidden one", style);
         canvas.Child("hidden_b").Place(Align.Top, 100, 30, -30, -100).Label("Hidden two", style);
         canvas.Child("cover").Place(Align.Top, 240, 60, 0, -85).Image(Color.Black);
@@ -43,6 +47,7 @@ public sealed class OverlapTests
         Assert.Equal(
             [
                 "badge: New best (drawn over score: Score 120)", "card_title: More games (outside its card card)",
+                "hint_text: Swipe up (drawn over row_text: Three of a kind)",
                 "narrow: Continue (breaks \"Continue\" across lines)", "sum: Total (under the picture robot)",
             ],
             answer["overlaps"]!.Values<string>().Order());
