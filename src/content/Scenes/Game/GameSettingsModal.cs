@@ -205,6 +205,7 @@ internal static class GameSettingsModal
             {
                 FontSize = 12, MaxFontSize = 12, MinFontSize = 9, Weight = FontWeight.Regular, Wrap = true, AutoSize = true, Alignment = TextAlignment.TopLeft,
             }).With<LocalizedFullRules>();
+            full.AddComponent(new TallAsItsText { Text = full.FindChild("t_full_rules")!.GetComponent<Label>(), Padding = 20 });
             list.Add(full);
         };
         return page;
@@ -249,3 +250,22 @@ internal static class GameSettingsModal
     }
 }
 
+/// <summary>
+/// Keeps a card of the list as tall as the lines of its text and its padding, so that a rule set or language with fewer
+/// lines leaves no empty band under them.
+/// </summary>
+internal sealed class TallAsItsText : Component
+{
+    public Label? Text { get; init; }
+    public float Padding { get; init; }
+
+    protected override void LateUpdate()
+    {
+        if (Text is not { IsActiveAndEnabled: true } text || SceneObject.GetComponent<LayoutElement>() is not { } element) return;
+        var lines = text.Layout.Lines;
+        if (lines.Count == 0) return;
+        // A little slack keeps the text at its full size rather than shrinking it to a box that fits it exactly.
+        var height = lines.Max(l => l.Bottom) + Padding + 2;
+        if (Math.Abs(element.PreferredHeight - height) > 0.5f) element.PreferredHeight = height;
+    }
+}
