@@ -27,8 +27,23 @@ public sealed class LoopbackServer : IDisposable
     public LoopbackServer(string hmacKey, int? port = null)
     {
         _hmacKey = hmacKey;
-        Port = port ?? FreePort();
-        Start();
+        if (port is { } fixedPort)
+        {
+            Port = fixedPort;
+            Start();
+            return;
+        }
+        // A free port can be taken by another process between the probe and the start: take the next one then.
+        for (var attempt = 1; ; attempt++)
+        {
+            Port = FreePort();
+            try
+            {
+                Start();
+                return;
+            }
+            catch (HttpListenerException) when (attempt < 10) { Stop(); }
+        }
     }
 
     public int Port { get; }
