@@ -1,3 +1,4 @@
+using Brenvale.Ui.Widgets;
 using Brenvale.Device.Privacy;
 using Brenvale.Engine;
 using Brenvale.Framework.Contracts;

@@ -1,3 +1,4 @@
+using Brenvale.Ui.Widgets;
 using Brenvale.Content;
 using Brenvale.Engine;
 using Brenvale.Framework.Ads;

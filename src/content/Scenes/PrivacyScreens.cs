@@ -1,3 +1,4 @@
+using Brenvale.Ui.Widgets;
 using Brenvale.Engine;
 using Brenvale.Engine.Text;
 using Brenvale.Platform.Developer;

@@ -1,3 +1,4 @@
+using Brenvale.Ui.Widgets;
 using Brenvale.Engine;
 using Brenvale.Framework.Configuration;
 using Brenvale.Framework.Modules;

@@ -1,3 +1,4 @@
+using Brenvale.Ui.Widgets;
 using Brenvale.Engine;
 using Brenvale.Game;
 

@@ -4,7 +4,7 @@ using Brenvale.Framework.Consent;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.NativeFacades;
 using Brenvale.Privacy.Views;
-using Brenvale.Screens;
+using Brenvale.Ui.Widgets;
 using Brenvale.Ui.Settings;
 
 namespace Brenvale.Privacy.Legal;

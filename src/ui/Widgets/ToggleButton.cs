@@ -1,6 +1,6 @@
 using Brenvale.Engine;
 
-namespace Brenvale.Screens;
+namespace Brenvale.Ui.Widgets;
 
 /// <summary>
 /// An on/off switch: a tinted track and a ball that its animator slides. It shows a stored value when enabled and a new
