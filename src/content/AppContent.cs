@@ -13,19 +13,6 @@ public static class AppContent
     public static void Install(Edition edition)
     {
         Edition = edition;
-        // Listing the art and starting the sounds' synthesis is itself a few milliseconds of the launch: a worker does it.
-        _ = Task.Run(static () =>
-        {
-            try
-            {
-                Sounds.SoundBank.SynthesiseAhead();
-                GameScene.LoadArtAhead();
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Reading the art and sounds ahead failed: {e.Message}");
-            }
-        });
         Palette = Palette.For(edition);
         // Windows, prompts and the settings modal in the edition's colours.
         Brenvale.Ui.Look.UiLook.Current = new(Palette.Background, Palette.Card, Palette.Ink, Palette.OpenValue, Palette.Player)
@@ -41,6 +28,20 @@ public static class AppContent
         TutorialScene.Register();
         DebugMenuTemplates.Register();
         CrossPromoScreens.Register();
+    }
+
+    /// <summary>Reads the first board's art and synthesises its sounds on the calling thread; any thread, once the edition is installed.</summary>
+    public static void PreloadBoard()
+    {
+        try
+        {
+            Sounds.SoundBank.SynthesiseAll();
+            GameScene.PreloadArt();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Reading the board's art and sounds failed: {e.Message}");
+        }
     }
 
     private static void BuildSplash(Scene scene)

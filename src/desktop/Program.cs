@@ -2,9 +2,6 @@ using System.CommandLine;
 using Brenvale.Desktop;
 using Brenvale.Device;
 
-// The launch's garbage is collected once, when the window first waits for a frame.
-LaunchCollection.Hold();
-
 // The usual launch, "--edition NAME" and "--home DIR" each at most once with plain values, skips building the parser,
 // which costs a noticeable part of a launch; anything else goes through the parser, help, errors and all.
 if (PlainLaunch(args) is var (plainEdition, plainHome))

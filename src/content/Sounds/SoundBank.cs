@@ -27,12 +27,12 @@ public static class SoundBank
             : throw new ArgumentException($"No sound named '{name}'; the sounds are {string.Join(", ", All.Select(s => s.Name))}.", nameof(name));
 
     /// <summary>
-    /// Starts synthesising every sound on worker threads, so that the first board, which asks for all seven, finds them
-    /// made; a clip asked for sooner waits for its own synthesis.
+    /// Synthesises every sound on the calling thread, so that the first board, which asks for them all, finds them made; a
+    /// clip asked for meanwhile waits for its own synthesis. Any thread, once.
     /// </summary>
-    public static void SynthesiseAhead()
+    public static void SynthesiseAll()
     {
-        foreach (var clip in Clips.Values) _ = Task.Run(() => clip.Value);
+        foreach (var clip in Clips.Values) _ = clip.Value;
     }
 
     private static readonly Partial[] Pop = [new(1, 1, 0.018), new(2, 0.25, 0.008)];

@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Runtime.InteropServices;
 using Brenvale.Device;
 using Brenvale.Device.Native;
 using Brenvale.Engine;
@@ -17,127 +15,21 @@ internal static unsafe class DesktopApp
     {
         if (MissingDisplay() is { } missing) return Fail(missing);
         using var log = LogToStandardError.Attach();
-        // The device is readied beside this thread (its folder checked and taken, its profile, settings and journal read, the
-        // runtime made) while this one opens the display, which takes about as long. A fault of the device is reported before
-        // SDL's failure to open the display.
-        var beside = new Beside(edition, homeRoot);
-        var noDisplay = OpenDisplay();
-        DeviceHost host;
-        Runtime runtime;
-        try { (host, runtime) = beside.Device.GetAwaiter().GetResult(); }
-        catch (Exception e)
-        {
-            if (noDisplay is null) SDL_Quit();
-            if (e is DeviceLaunchException) return Fail(e.Message);
-            throw;
-        }
-        if (noDisplay is not null)
-        {
-            host.Dispose();
-            return Fail(noDisplay);
-        }
         try
         {
-            NativeUtility.SystemOpener = NativeUtility.OpenWithDesktop;
-            SDL_SetAppMetadata(Title, host.Profile.AppVersion, "com.brenvale.ruvo");
-            // The X11 framebuffer path would otherwise go through a GL texture; software presentation is faster for raster.
-            if (SDL_GetCurrentVideoDriver() == "x11") SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
-            using (host)
-            {
-                using var window = SdlWindow.Open(Title, host.Profile.Screen.Width, host.Profile.Screen.Height);
-                using (var drawn = beside.Icon.GetAwaiter().GetResult()) window.SetIcon(drawn);
-                // Leaving the game on the phone sends it to the back; here the window goes to the task bar.
-                Brenvale.Device.Native.AppActivity.SendToBack = window.Minimize;
-                using var audio = SdlAudioOutput.Open();
-                using var loop = new DesktopLoop(runtime, window, audio);
-                runtime.Boot();
-                window.Show();
-                loop.Run();
-                Log.Info("ruvo: quit");
-            }
+            using var launch = WindowLaunch.Plan(edition, homeRoot).Run();
+            launch.Result<DesktopLoop>(WindowLaunch.Loop).Run();
+            Log.Info("ruvo: quit");
             return 0;
         }
-        catch (DesktopException e)
+        catch (Exception e) when (e is DeviceLaunchException or DesktopException)
         {
             return Fail(e.Message);
         }
         finally
         {
+            // Harmless where the display never opened.
             SDL_Quit();
-        }
-    }
-
-    /// <summary>
-    /// What the launch does beside the main thread, all begun from a thread of its own so that the main thread opens the display
-    /// at once: the device's start, on that thread, and beside it the reading of what the start-up reads first (the type cache,
-    /// the configuration, the text tables, which need nothing of the device), the app's assemblies and their start-up hooks,
-    /// the last launch's records, the libraries' warm-up and the window's icon.
-    /// </summary>
-    private sealed class Beside
-    {
-        private readonly TaskCompletionSource<(DeviceHost, Runtime)> _device = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private Task<SkiaSharp.SKBitmap>? _icon;
-
-        public Beside(string edition, string? homeRoot) =>
-            new Thread(() => Begin(edition, homeRoot)) { IsBackground = true, Name = "launch" }.Start();
-
-        public Task<(DeviceHost Host, Runtime Runtime)> Device => _device.Task;
-
-        /// <summary>Drawn on a worker; set before <see cref="Device"/> completes.</summary>
-        public Task<SkiaSharp.SKBitmap> Icon => _icon ?? throw new InvalidOperationException("The device has not started yet.");
-
-        // This thread does only what the device's start needs, one step after another; the rest is begun on threads of its own
-        // (the thread pool's own start is a few milliseconds that this thread need not wait for), the longest first: the
-        // type cache and the configuration that it leads to are what the main thread would otherwise wait for at boot.
-        private void Begin(string edition, string? homeRoot)
-        {
-            try
-            {
-                // Every JSON shape that the launch learns is noted, for the next launch to learn ahead (see LaunchProfile), those
-                // learned ahead from the last launch's record too.
-                JsonShapes.Install();
-                JsonShapes.StartNoting();
-                _ = OnThread("read-ahead", () => { DeviceHost.ReadAhead(); return true; });
-                var assemblies = OnThread("assemblies", () => (Assembly[])[.. DeviceHost.AppAssemblies(), typeof(DesktopApp).Assembly]);
-                var hooks = OnThread("start-up hooks", () => StartupHooks.Discover(assemblies.GetAwaiter().GetResult()));
-                // The records of the last launch are read from the home that the device is about to check and take.
-                _ = OnThread("launch profile", () => { LaunchProfile.Start(edition, homeRoot); return true; });
-                LibraryWarmUp.Start();
-                _icon = OnThread("icon", () => WindowIcon.Draw());
-                _device.SetResult(StartDevice(edition, homeRoot, assemblies, hooks));
-            }
-            catch (Exception e)
-            {
-                _device.SetException(e);
-            }
-        }
-
-        private static (DeviceHost Host, Runtime Runtime) StartDevice(
-            string edition, string? homeRoot, Task<Assembly[]> assemblies, Task<StartupHookTable> hooks)
-        {
-            var host = DeviceHost.Prepare(edition, homeRoot);
-            try { return (host, host.Start(Loaded(assemblies), hooks)); }
-            catch
-            {
-                host.Dispose();
-                throw;
-            }
-        }
-
-        private static IEnumerable<Assembly> Loaded(Task<Assembly[]> assemblies)
-        {
-            foreach (var assembly in assemblies.GetAwaiter().GetResult()) yield return assembly;
-        }
-
-        private static Task<T> OnThread<T>(string name, Func<T> work)
-        {
-            var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
-            new Thread(() =>
-            {
-                try { done.SetResult(work()); }
-                catch (Exception e) { done.SetException(e); }
-            }) { IsBackground = true, Name = name }.Start();
-            return done.Task;
         }
     }
 
@@ -150,7 +42,7 @@ internal static unsafe class DesktopApp
             : null;
 
     // Starts SDL's video: null when it runs, else why there is no display.
-    private static string? OpenDisplay()
+    public static string? OpenDisplay()
     {
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0");

@@ -3,8 +3,8 @@ using System.Runtime;
 namespace Brenvale.Desktop;
 
 /// <summary>
-/// The launch allocates some 20 MiB, much of it kept (settings, content, the first scenes). Collected in the collector's usual
-/// steps of a few MiB, each step copying what the steps before had kept, that took about a tenth of the launch. So the launch
+/// The launch allocates a great deal, much of it kept (settings, content, the first scenes). Collected in the collector's
+/// usual small steps, each step copying what the steps before had kept, that was a good part of the launch. So the launch
 /// runs with collection held off, up to <see cref="Allowance"/>, and the heap is collected once when the window first has
 /// nothing to do, with the menu on screen.
 /// </summary>

@@ -1,28 +1,23 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.RegularExpressions;
-using Brenvale.Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Brenvale.Desktop;
 
 /// <summary>
-/// Pays the first-use costs of the libraries that the start-up leans on (the JSON reader and writer, the vector art library,
-/// the fonts and the text shaper, hashing and ciphers, text patterns, time zones, cultures) on threads of their own while the
-/// main thread opens the window and the device starts. Nothing here changes the app's state or writes to the disk.
+/// Pays the first-use costs of the libraries that the start-up leans on (the JSON reader and writer, hashing and ciphers,
+/// text patterns, time zones, cultures) on the calling thread, while the main thread opens the window and the device starts.
+/// Nothing here changes the app's state or writes to the disk.
 /// </summary>
 internal static class LibraryWarmUp
 {
-    public static void Start()
-    {
-        // The JSON library's first learned shape takes the longest (some 40 ms), and reading the configuration waits on it.
-        Begin("warm-up json", Json);
-        Begin("warm-up", Run);
-    }
+    /// <summary>The JSON library's first learned shape, which the configuration's reading would otherwise pay.</summary>
+    public static void Json() => Guarded(WarmJson);
 
-    private static void Begin(string name, Action warm) =>
-        new Thread(() => Guarded(warm)) { IsBackground = true, Name = name, Priority = ThreadPriority.BelowNormal }.Start();
+    /// <summary>The other libraries, in the order in which the launch first needs them.</summary>
+    public static void Others() => Guarded(WarmOthers);
 
     private sealed class Sample
     {
@@ -45,7 +40,7 @@ internal static class LibraryWarmUp
         }
     }
 
-    private static void Json()
+    private static void WarmJson()
     {
         var text = """{"Name":"a","Count":2,"Share":0.5,"On":true,"Tags":["x","y"],"Totals":{"k":3},"At":"2026-01-01T00:00:00Z"}""";
         var sample = JObject.Parse(text).ToObject<Sample>()!;
@@ -54,12 +49,9 @@ internal static class LibraryWarmUp
         _ = JsonConvert.SerializeObject(sample);
     }
 
-    private static void Run()
+    private static void WarmOthers()
     {
-        // The first work handed to the thread pool starts its threads, which is then not the main thread's to pay.
-        Sprites.WarmUp();
-        Brenvale.Engine.Text.Fonts.WarmUp();
-        // In the order in which the launch first needs them: hashing names the device before the window opens.
+        // Hashing names the device before the window opens.
         _ = Convert.ToHexString(SHA256.HashData("warm-up"u8));
         _ = Convert.ToBase64String(SHA256.HashData("warm-up"u8));
         _ = Console.Error;

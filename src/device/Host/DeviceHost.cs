@@ -59,31 +59,28 @@ public sealed class DeviceHost : IDisposable
     }
 
     /// <summary>
-    /// Starts reading what the start-up needs first (the type cache, the configuration assets and the text tables) on worker
-    /// threads, so that it is ready by the time <see cref="Start"/> has run; reading touches nothing on disk. <see cref="Start"/>
-    /// starts it too when nobody has.
+    /// Takes the home folder (one process per home), once; <see cref="Start"/> takes it when nobody has. What the launch keeps
+    /// in the home besides the device's own files is read and written only once it is taken.
     /// </summary>
-    public static void ReadAhead()
+    public void Open()
     {
-        Brenvale.Framework.Configuration.ConfigurationManager.ReadAhead();
-        Brenvale.Localization.Core.LocalizationSettings.ReadAhead();
-        Brenvale.Framework.RemoteConfig.ARemoteConfigData.LearnShapesAhead();
-        Brenvale.Framework.Modules.ModuleInitializer.ReadAhead();
+        if (_opened) return;
+        try { Home.Open(); }
+        catch (HomeFolderException e) { throw new DeviceLaunchException(e.Message); }
+        _opened = true;
     }
+
+    private bool _opened;
 
     /// <summary>
     /// Takes the home folder, sets the engine's device facts, opens the settings store and the journal and makes the runtime,
-    /// which looks for start-up hooks in <paramref name="assemblies"/> (all Brenvale assemblies beside the app when null) on a
-    /// worker thread: the sequence may wait for assemblies that are still being loaded. A launch that began looking for them
-    /// itself hands its search as <paramref name="startupHooks"/>.
+    /// which looks for start-up hooks in <paramref name="assemblies"/> (all Brenvale assemblies beside the app when null) at
+    /// boot, unless the boot is handed them.
     /// </summary>
-    public Runtime Start(IEnumerable<Assembly>? assemblies = null, Task<StartupHookTable>? startupHooks = null)
+    public Runtime Start(IEnumerable<Assembly>? assemblies = null)
     {
         if (_runtime is not null) return _runtime;
-        // The module system's first needs, read on a worker thread while the rest of the start-up goes on.
-        ReadAhead();
-        try { Home.Open(); }
-        catch (HomeFolderException e) { throw new DeviceLaunchException(e.Message); }
+        Open();
 
         ApplyFacts();
         Brenvale.Content.Editions.TryParse(Edition, out var edition);
@@ -94,8 +91,7 @@ public sealed class DeviceHost : IDisposable
         _runtime = new Runtime(new RuntimeOptions
         {
             ScreenSize = new Vec2(Profile.Screen.Width, Profile.Screen.Height),
-            Assemblies = assemblies ?? AppAssemblies(),
-            StartupHooks = startupHooks,
+            Assemblies = assemblies ?? AppAssembliesWhenAsked(),
         });
         _runtime.Quit += _journal.Flush;
         Application.Quitting += SettleAnswers;
@@ -103,8 +99,8 @@ public sealed class DeviceHost : IDisposable
         return _runtime;
     }
 
-    /// <summary>Runs the content's start-up hooks and loads the first scene.</summary>
-    public void Boot() => Runtime.Boot();
+    /// <summary>Runs the content's start-up hooks (<paramref name="hooks"/> when the launch looked for them) and loads the first scene.</summary>
+    public void Boot(StartupHookTable? hooks = null) => Runtime.Boot(hooks);
 
     /// <summary>Writes what is still queued and lets go of the home folder; the settings were written by the quit sequence.</summary>
     public void Dispose()
@@ -166,6 +162,12 @@ public sealed class DeviceHost : IDisposable
     {
         var version = (Assembly.GetEntryAssembly() ?? typeof(DeviceHost).Assembly).GetName().Version;
         return version is null ? DeviceProfile.DefaultAppVersion : $"{version.Major}.{version.Minor}.{Math.Max(0, version.Build)}";
+    }
+
+    // Loading them is left to the search, which a launch that found the hooks itself never makes.
+    private static IEnumerable<Assembly> AppAssembliesWhenAsked()
+    {
+        foreach (var assembly in AppAssemblies()) yield return assembly;
     }
 
     /// <summary>

@@ -10,8 +10,7 @@ public sealed record RuntimeOptions
     public Vec2 ScreenSize { get; init; } = new(1080, 1920);
 
     /// <summary>
-    /// Assemblies searched for start-up hooks, enumerated once on a worker thread as the runtime is made; a host may hand a
-    /// sequence that waits for assemblies still being loaded.
+    /// Assemblies searched for start-up hooks at <see cref="Runtime.Boot"/>, when the host has not looked for them itself.
     /// </summary>
     public IEnumerable<Assembly> Assemblies { get; init; } = [];
 
@@ -34,7 +33,6 @@ public sealed class Runtime
     private readonly RuntimeOptions _options;
     private readonly ConcurrentQueue<InputEvent> _input = new();
     private readonly ConcurrentQueue<Action> _appEvents = new();
-    private readonly Task<StartupHookTable> _discovery;
     private StartupHookTable? _hooks;
     private long _lastTimestamp;
     private double _fixedAccumulator;
@@ -48,13 +46,10 @@ public sealed class Runtime
     {
         if (Current is { HasQuit: false }) throw new InvalidOperationException("A runtime is already running in this process.");
         _options = options;
-        // The hooks are looked for while the host opens its window; Boot waits for them.
-        _discovery = options.StartupHooks ?? Task.Run(() => StartupHooks.Discover(options.Assemblies));
         Current = this;
         TaskScheduler.UnobservedTaskException += LogForgottenTask;
         Tweening.Install();
         Phase(PlayerLoop.Layout, LayoutRebuilder.RunFrame);
-        Sprites.WarmUp();
         Phase(PlayerLoop.Input, RunInput);
         Phase(PlayerLoop.PostedJobs, MainThread.Drain);
         Phase(PlayerLoop.PendingStarts, World.RunPendingStarts);
@@ -97,14 +92,18 @@ public sealed class Runtime
     private static void Phase(string name, Action body) => PlayerLoop.Phase(name).Body = body;
 
     /// <summary>Runs the start-up hooks in order and loads scene 0.</summary>
-    public void Boot()
+    public void Boot() => Boot(null);
+
+    /// <summary>As <see cref="Boot()"/>, with the start-up hooks that the host looked for itself.</summary>
+    public void Boot(StartupHookTable? hooks)
     {
         if (_booted) throw new InvalidOperationException("The runtime has already booted.");
         _booted = true;
         MainThread.Bind();
         RectTransform.ScreenSize = _options.ScreenSize;
         _lastTimestamp = Time.Provider.GetTimestamp();
-        _hooks = _discovery.GetAwaiter().GetResult();
+        // A host that looked for the hooks beside its own start hands them over, else they are looked for here.
+        _hooks = hooks ?? (_options.StartupHooks is { } search ? search.GetAwaiter().GetResult() : StartupHooks.Discover(_options.Assemblies));
         StartupHooks.Run(_hooks, StartupPhase.SubsystemRegistration);
         StartupHooks.Run(_hooks, StartupPhase.AfterAssembliesLoaded);
         StartupHooks.Run(_hooks, StartupPhase.BeforeSplashScreen);

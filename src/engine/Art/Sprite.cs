@@ -212,20 +212,16 @@ public static class Sprites
 {
     private static readonly Dictionary<string, Sprite?> Cache = new(StringComparer.Ordinal);
     private static readonly object CacheGate = new();
-    private static readonly ConcurrentDictionary<string, Lazy<Read>> Ahead = new(StringComparer.Ordinal);
-    private static int _warmed;
-    private const int AheadWorkers = 3;
-
-    /// <summary>Loads the vector library on a worker thread, so the first real use does not stall a frame.</summary>
-    public static void WarmUp()
+    private static readonly ConcurrentDictionary<string, Lazy<Read>> Preloaded = new(StringComparer.Ordinal);
+    private static readonly Lazy<bool> Warmed = new(static () =>
     {
-        if (Interlocked.Exchange(ref _warmed, 1) == 1) return;
-        _ = Task.Run(static () =>
-        {
-            try { FromSvgText(WarmUpSvg).BorrowRaster(8, 8); }
-            catch (Exception e) { Log.Warning($"Warming the vector art library failed: {e.Message}"); }
-        });
-    }
+        try { FromSvgText(WarmUpSvg).BorrowRaster(8, 8); }
+        catch (Exception e) { Log.Warning($"Warming the vector art library failed: {e.Message}"); }
+        return true;
+    });
+
+    /// <summary>Pays the vector library's first use on the calling thread, so that the first real use does not stall a frame. Any thread, once.</summary>
+    public static void WarmUp() => _ = Warmed.Value;
 
     // What the game's art uses (a gradient, colours, strokes, transforms, curves), so that first uses of each are paid here.
     private const string WarmUpSvg =
@@ -237,10 +233,10 @@ public static class Sprites
     private static Sprite FromSvgText(string svg) => Sprite.FromSvg(svg, "warm-up");
 
     /// <summary>
-    /// Starts reading these sprites on worker threads, in order, for a scene that is about to need them. <see cref="Load"/> takes
-    /// each one read ahead, and warns about it then, as if it had read it itself. Any thread.
+    /// Reads these sprites on the calling thread, in order, for a scene that is about to need them. <see cref="Load"/> takes
+    /// each one read so, waiting for one being read, and warns about it then, as if it had read it itself. Any thread.
     /// </summary>
-    public static void LoadAhead(IEnumerable<string> names)
+    public static void Preload(IEnumerable<string> names)
     {
         List<Lazy<Read>> reads = [];
         foreach (var name in names)
@@ -248,18 +244,9 @@ public static class Sprites
             var read = new Lazy<Read>(() => ReadFile(name));
             bool loaded;
             lock (CacheGate) loaded = Cache.ContainsKey(name);
-            if (!loaded && Ahead.TryAdd(name, read)) reads.Add(read);
+            if (!loaded && Preloaded.TryAdd(name, read)) reads.Add(read);
         }
-        // A few workers, each taking every few-th file, so that the first files a scene needs are read early.
-        var workers = Math.Min(AheadWorkers, reads.Count);
-        for (var w = 0; w < workers; w++)
-        {
-            var first = w;
-            _ = Task.Run(() =>
-            {
-                for (var i = first; i < reads.Count; i += workers) _ = reads[i].Value;
-            });
-        }
+        foreach (var read in reads) _ = read.Value;
     }
 
     /// <summary>The sprite of that name, or null (with a warning) when there is none or it cannot be read.</summary>
@@ -267,7 +254,7 @@ public static class Sprites
     {
         lock (CacheGate)
             if (Cache.TryGetValue(name, out var cached)) return cached;
-        var (sprite, warning) = Ahead.TryRemove(name, out var ahead) ? ahead.Value : ReadFile(name);
+        var (sprite, warning) = Preloaded.TryRemove(name, out var preloaded) ? preloaded.Value : ReadFile(name);
         if (warning is not null) Log.Warning(warning);
         lock (CacheGate) Cache[name] = sprite;
         return sprite;
@@ -296,7 +283,7 @@ public static class Sprites
     public static void ClearCache()
     {
         lock (CacheGate) Cache.Clear();
-        Ahead.Clear();
+        Preloaded.Clear();
     }
 
     internal static void Reset() => ClearCache();

@@ -6,9 +6,9 @@ namespace Brenvale.Engine;
 
 /// <summary>
 /// The JSON library learns each class's shape (its members, converters and callbacks) by reflection the first time it reads
-/// or writes one: about a millisecond each, and a launch learns some sixty, most of them on the main thread. Every serializer
+/// or writes one, and a launch learns dozens of them, most on the main thread. Every serializer
 /// of the app learns through <see cref="Resolver"/>, which can note the classes as it learns them, so that a later launch can
-/// have the same shapes learned ahead on a worker thread.
+/// have the same shapes learned first, on any thread.
 /// </summary>
 public static class JsonShapes
 {

@@ -88,28 +88,17 @@ public sealed class ConfigurationManager : IConfigurationManager
         return _configurationTypeMap.TryGetValue(type, out var asset) && asset.IsEnabled();
     }
 
-    private static (string ContentRoot, Task<List<AssetFile>> Files)? _readAhead;
-    private static readonly object ReadAheadGate = new();
+    private static readonly ContentLoad<List<AssetFile>> Assets = new(ReadAll);
 
     /// <summary>
-    /// Starts reading the content folder's assets on a worker thread. The next manager made takes them, and logs what
-    /// reading them found as if it had read them itself; a later manager reads the folder again. Any thread.
+    /// Reads the content folder's assets on the calling thread, for the next manager made to take; it logs what reading them
+    /// found as if it had read them itself, and a manager after it reads the folder again. Any thread.
     /// </summary>
-    public static void ReadAhead()
-    {
-        GlobalTypeCache.LoadAhead();
-        lock (ReadAheadGate) _readAhead ??= (Resources.ContentRoot, Task.Run(ReadAll));
-    }
+    public static void ReadAssets() => Assets.Load();
 
     internal static IEnumerable<AConfigurationAsset> LoadAssets()
     {
-        (string ContentRoot, Task<List<AssetFile>> Files)? ahead;
-        lock (ReadAheadGate)
-        {
-            ahead = _readAhead;
-            _readAhead = null;
-        }
-        var files = ahead is { } read && read.ContentRoot == Resources.ContentRoot ? read.Files.GetAwaiter().GetResult() : ReadAll();
+        var files = Assets.Take();
         foreach (var file in files)
         {
             if (file.Problem is { } problem)

@@ -115,7 +115,7 @@ public sealed class ModuleInitializer(
     /// <summary>
     /// What reflection tells of a module class: its declaration, its constructor's dependencies (none unless it has exactly
     /// one constructor), its post-init method and that method's dependencies, and the interfaces that it may claim. Pure
-    /// metadata, read once a class and kept, so that a worker thread can read it ahead of the main thread.
+    /// metadata, read once a class and kept, so that any thread can read it before the main thread needs it.
     /// </summary>
     private sealed record Declaration(
         ModuleAttribute? Module, int Constructors, Type[] Dependencies, MethodInfo? PostInit, Type[] PostInitDependencies, Type[] Interfaces)
@@ -150,17 +150,14 @@ public sealed class ModuleInitializer(
     }
 
     /// <summary>
-    /// Reads the declarations of the type cache's module classes on a worker thread: the main thread's first wait at start-up.
-    /// A class that does not read is left for the main thread, which then reports it. Only the first call counts.
+    /// Reads the declarations of the type cache's module classes on the calling thread, for the main thread to find read. A
+    /// class that does not read is left for the main thread, which then reports it. Any thread, once.
     /// </summary>
-    public static void ReadAhead()
-    {
-        if (Interlocked.Exchange(ref _readingAhead, 1) == 0) _ = Task.Run(ReadDeclarations);
-    }
+    public static void ReadDeclarations() => _ = DeclarationsRead.Value;
 
-    private static int _readingAhead;
+    private static readonly Lazy<bool> DeclarationsRead = new(ReadEachDeclaration);
 
-    private static void ReadDeclarations()
+    private static bool ReadEachDeclaration()
     {
         foreach (var type in GlobalTypeCache.GetTypesWithAttribute<ModuleAttribute>())
         {
@@ -168,6 +165,7 @@ public sealed class ModuleInitializer(
             catch (Exception e) when (e is TypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException
                                           or CustomAttributeFormatException or InvalidOperationException or AmbiguousMatchException) { }
         }
+        return true;
     }
 
     /// <summary>A module claims all its interfaces or none.</summary>

@@ -42,18 +42,15 @@ public abstract class ARemoteConfigData
     public bool WasFound { get; set; }
 
     /// <summary>
-    /// Has the JSON reader learn the shape of every record class on a worker thread: the modules read their records as they
-    /// start, on the main thread, where learning each shape by reflection was most of the cost. Only speed is at stake; only
-    /// the first call counts.
+    /// Has the JSON reader learn the shape of every record class on the calling thread: the modules read their records as they
+    /// start, on the main thread, where learning each shape by reflection is most of the cost. Only speed is at stake; any
+    /// thread, once.
     /// </summary>
-    public static void LearnShapesAhead()
-    {
-        if (Interlocked.Exchange(ref _learningAhead, 1) == 0) _ = Task.Run(LearnShapes);
-    }
+    public static void LearnShapes() => _ = ShapesLearned.Value;
 
-    private static int _learningAhead;
+    private static readonly Lazy<bool> ShapesLearned = new(LearnEachShape);
 
-    private static void LearnShapes()
+    private static bool LearnEachShape()
     {
         foreach (var type in GlobalTypeCache.GetTypesDerivedFrom<ARemoteConfigData>())
         {
@@ -61,6 +58,7 @@ public abstract class ARemoteConfigData
             try { _ = DataCache.Serializer.ContractResolver.ResolveContract(type); }
             catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException) { }
         }
+        return true;
     }
 }
 

@@ -339,26 +339,18 @@ public static class TypeCacheSourceUtility
 public static class GlobalTypeCache
 {
     private static ITypeCacheSource? _source;
-    private static Task<ITypeCacheSource>? _loadAhead;
-    private static readonly object LoadAheadGate = new();
+    private static readonly Lazy<ITypeCacheSource> Shipped = new(Read);
 
     public static ITypeCacheSource Source
     {
-        get => _source ??= _loadAhead?.GetAwaiter().GetResult() ?? Load();
+        get => _source ??= Shipped.Value;
         set => _source = value;
     }
 
-    /// <summary>
-    /// Starts reading the shipped asset on a worker thread; the first use of <see cref="Source"/> waits for it. Any thread; only
-    /// the first call counts.
-    /// </summary>
-    public static void LoadAhead()
-    {
-        lock (LoadAheadGate)
-            if (_source is null) _loadAhead ??= Task.Run(Load);
-    }
+    /// <summary>Reads the shipped asset on the calling thread, unless it was read or set already; a use meanwhile waits for it.</summary>
+    public static void Load() => _ = Source;
 
-    private static ITypeCacheSource Load() =>
+    private static ITypeCacheSource Read() =>
         new DeserializedTypeCacheSource(new DeserializedTypeCache(SerializedTypeCacheAsset.GetInstance().SerializedTypeCache));
 
     public static IReadOnlyList<Type> GetTypesDerivedFrom(Type parentType) => Source.GetTypesDerivedFrom(parentType);

@@ -82,41 +82,26 @@ public sealed class LocalizationSettings
         catch (Exception e) { Log.Exception(e, $"Reading text table {path}.json"); return null; }
     }
 
-    private static (string ContentRoot, Task<LocalizationSettings> Settings)? _readAhead;
-    private static readonly object ReadAheadGate = new();
+    private static readonly ContentLoad<LocalizationSettings> Tables = new(LoadFromContent);
 
-    /// <summary>
-    /// Starts reading the settings and their tables from the content folder on a worker thread, for the start-up hook to
-    /// take; a later content folder is read again. The controller's tables of names and codes are built beside it. Any thread.
-    /// </summary>
-    public static void ReadAhead()
+    /// <summary>Reads the settings and their tables from the content folder on the calling thread, for the start-up hook to take. Any thread.</summary>
+    public static void ReadTables() => Tables.Load();
+
+    /// <summary>Builds the controller's tables of names and codes on the calling thread. Any thread.</summary>
+    public static void BuildControllerTables()
     {
-        lock (ReadAheadGate)
-        {
-            if (_readAhead is not null) return;
-            _readAhead = (Resources.ContentRoot, Task.Run(LoadFromContent));
-        }
-        _ = Task.Run(static () =>
-        {
-            // A failure here fails the same way at the controller's first use, which reports it.
-            try { RuntimeHelpers.RunClassConstructor(typeof(LocalizationController).TypeHandle); }
-            catch (TypeInitializationException) { }
-        });
+        // A failure here fails the same way at the controller's first use, which reports it.
+        try { RuntimeHelpers.RunClassConstructor(typeof(LocalizationController).TypeHandle); }
+        catch (TypeInitializationException) { }
     }
 
     /// <summary>Texts exist from the first frame on, before any module or scene.</summary>
     [StartupHook(StartupPhase.SubsystemRegistration)]
     internal static void LoadAtStartup()
     {
-        (string ContentRoot, Task<LocalizationSettings> Settings)? ahead;
-        lock (ReadAheadGate)
-        {
-            ahead = _readAhead;
-            _readAhead = null;
-        }
         try
         {
-            var settings = ahead is { } read && read.ContentRoot == Resources.ContentRoot ? read.Settings.GetAwaiter().GetResult() : LoadFromContent();
+            var settings = Tables.Take();
             settings.OnEnable();
         }
         catch (Exception e) { Log.Exception(e, "Loading the localization settings"); }

@@ -28,7 +28,7 @@ public sealed class SpriteLoadingTests : IDisposable
     [InlineData(true)]
     public void A_sprite_is_read_once_and_one_that_cannot_be_read_warns_once_when_it_is_asked_for(bool readAhead)
     {
-        if (readAhead) Sprites.LoadAhead(["Art/dot", "Art/broken", "Art/cut", "Art/none"]);
+        if (readAhead) Sprites.Preload(["Art/dot", "Art/broken", "Art/cut", "Art/none"]);
         lock (_warnings) Assert.Empty(_warnings);
 
         var dot = Sprites.Load("Art/dot");

@@ -99,7 +99,7 @@ public sealed class TypeCacheTests
             File.WriteAllText(Path.Combine(root.FullName, "Configurations", "RemoteConfigConfiguration.json"), "{\"Enabled\":true,\"defaults\":{\"k\":\"v\"}");
             File.WriteAllText(Path.Combine(root.FullName, "Configurations", "UnknownConfiguration.json"), "{}");
             Resources.ContentRoot = root.FullName;
-            if (readAhead) ConfigurationManager.ReadAhead();
+            if (readAhead) ConfigurationManager.ReadAssets();
 
             var manager = new ConfigurationManager();
 

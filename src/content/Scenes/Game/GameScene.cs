@@ -100,8 +100,8 @@ public static class GameScene
     // header and logo, the debug menu's pull indicators.
     private static readonly string[] ArtFolders = ["Art/Icons", "Art/Dice/pips", "Art/Medals", "Art/Shapes", "Art/Logo", "Art/Debug"];
 
-    /// <summary>Starts reading the board's art on worker threads, so that building the first board finds it read.</summary>
-    public static void LoadArtAhead() => Sprites.LoadAhead(
+    /// <summary>Reads the board's art on the calling thread, so that building the first board finds it read. Any thread.</summary>
+    public static void PreloadArt() => Sprites.Preload(
     [
         .. ArtFolders.SelectMany(Resources.List),
         .. SkinFolders.SelectMany(folder => Enumerable.Range(1, 6).Select(face => FacePath(folder, face))),
