@@ -9,12 +9,14 @@ return args switch
     ["settle", var home, var edition] => Settle(home, edition),
     ["game", var home, var edition, var games] => GameFigures.Run(home, edition, int.Parse(games)),
     ["report", var ruvo, var edition, var launches, var games] => Report(ruvo, edition, int.Parse(launches), int.Parse(games)),
+    ["compare", var edition, var launches, .. var variants] when variants.Length > 0 => Compare(edition, int.Parse(launches), variants),
     _ => Usage(),
 };
 
 static int Usage()
 {
     Console.Error.WriteLine("usage: bench report RUVO EDITION LAUNCHES GAMES   (tools/bench/run publishes and runs it)");
+    Console.Error.WriteLine("       bench compare EDITION LAUNCHES RUVO[@STEP,...] ...   (launches of each in turn; @ leaves steps out)");
     return 2;
 }
 
@@ -60,6 +62,21 @@ static int Report(string ruvo, string edition, int launches, int games)
         Console.WriteLine($"ruvo {ruvo}, edition {edition}; {Environment.ProcessorCount} cores, load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} at the start");
         new WindowFigures(ruvo, edition, Home("menu", "menu"), Home("board", "board"), launches).Measure();
         Child(["game", Path.Combine(scratch.FullName, "games"), edition, games.ToString()]);
+        return 0;
+    }
+    finally { scratch.Delete(recursive: true); }
+}
+
+// Launches of several builds, or of one with launch steps left out, side by side.
+static int Compare(string edition, int launches, string[] variants)
+{
+    var scratch = Directory.CreateTempSubdirectory("ruvo-bench-");
+    try
+    {
+        var home = Path.Combine(scratch.FullName, "menu");
+        Child(["prepare", home, edition, "menu"]);
+        Console.WriteLine($"edition {edition}; {Environment.ProcessorCount} cores, load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} at the start");
+        new LaunchComparison(edition, home, launches, variants).Measure(scratch.FullName);
         return 0;
     }
     finally { scratch.Delete(recursive: true); }

@@ -53,10 +53,8 @@ namespace Brenvale.Drive
 
             try
             {
-                using var host = DeviceHost.Prepare(options.Edition, options.Home);
-                var runtime = host.Start();
-                host.Boot();
-                return new Driver(runtime, new FrameClock(clock), dice, log, answers).Run(Console.In);
+                using var launch = Launch(options).Run();
+                return new Driver(launch.Result<DeviceHost>(DeviceLaunch.Device).Runtime, new FrameClock(clock), dice, log, answers).Run(Console.In);
             }
             catch (DeviceLaunchException e)
             {
@@ -64,5 +62,10 @@ namespace Brenvale.Drive
                 return 2;
             }
         }
+
+        /// <summary>The driver's launch: the window's, with the device started on the main thread and no window.</summary>
+        public static LaunchPlan Launch(DriveOptions options) => new LaunchPlan()
+            .AddDevice(options.Edition, options.Home, LaunchThread.Main, first: [])
+            .AddBoot();
     }
 }

@@ -23,11 +23,15 @@ internal sealed partial class Launched : IDisposable
 
     public int Pid => _process.Id;
 
-    /// <summary>Starts <paramref name="program"/> and returns once it has printed <paramref name="shown"/> on either stream.</summary>
-    public static Launched Start(string program, IEnumerable<string> args, string shown)
+    /// <summary>
+    /// Starts <paramref name="program"/>, with <paramref name="environment"/> added to the bench's own, and returns once it has
+    /// printed <paramref name="shown"/> on either stream.
+    /// </summary>
+    public static Launched Start(string program, IEnumerable<string> args, string shown, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         var seen = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
         var clock = Stopwatch.StartNew();
         var process = Process.Start(info) ?? throw new InvalidOperationException($"bench: {program} did not start");
