@@ -39,7 +39,7 @@ internal static class WindowLaunch
             JsonShapes.StartNoting();
         })
         .AddDevice(edition, homeRoot, LaunchThread.Launch, [JsonShapesInstalled], typeof(WindowLaunch).Assembly)
-        .Step(LaunchRecord, LaunchThread.Worker, [DeviceLaunch.Home],
+        .SpeedStep(LaunchRecord, LaunchThread.Worker, [DeviceLaunch.Home],
             run => run.Keep(LaunchProfile.Start(run.Use<DeviceHost>(DeviceLaunch.Home).Home)))
         .SpeedStep(LearnedShapes, LaunchThread.Worker, [JsonShapesInstalled, DeviceLaunch.Home],
             run => LaunchProfile.LearnShapes(run.Use<DeviceHost>(DeviceLaunch.Home).Home))

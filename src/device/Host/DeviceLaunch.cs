@@ -43,7 +43,8 @@ public static class DeviceLaunch
         .SpeedStep(RecordShapes, LaunchThread.Worker, [.. first, TypeCache], ARemoteConfigData.LearnShapes)
         .SpeedStep(ModuleDeclarations, LaunchThread.Worker, [TypeCache], ModuleInitializer.ReadDeclarations)
         .Step(Assemblies, LaunchThread.Worker, [], _ => (Assembly[])[.. DeviceHost.AppAssemblies(), .. assemblies])
-        .Step(StartupHooks, LaunchThread.Worker, [Assemblies], run => Engine.StartupHooks.Discover(run.Use<Assembly[]>(Assemblies)))
+        // Without it the boot looks for the hooks itself.
+        .Step(StartupHooks, LaunchThread.Worker, [Assemblies], run => Engine.StartupHooks.Discover(run.Use<Assembly[]>(Assemblies)), onlySpeed: true)
         // Checking the home reads device.json; taking it comes before anything else of the launch reads or writes there.
         .Step(Home, deviceThread, first, run => run.Keep(TakeHome(edition, homeRoot)))
         .Step(Device, deviceThread, [Home], run => Start(run.Use<DeviceHost>(Home)))
@@ -70,5 +71,5 @@ public static class DeviceLaunch
     /// <summary>Adds the boot, on the main thread, which binds to the runtime that the device made; the last step of a launch.</summary>
     public static LaunchPlan AddBoot(this LaunchPlan plan, params string[] after) =>
         plan.Step(Boot, LaunchThread.Main, [Device, StartupHooks, .. after],
-            run => run.Use<DeviceHost>(Device).Boot(run.Use<StartupHookTable>(StartupHooks)));
+            run => run.Use<DeviceHost>(Device).Boot(run.Use<StartupHookTable?>(StartupHooks)));
 }

@@ -33,7 +33,7 @@ public sealed class LaunchStep
     /// <summary>The steps that must be done before this one starts; the only ones whose results it may use.</summary>
     public IReadOnlyList<string> After { get; }
 
-    /// <summary>True for a step that only makes a later one faster: it yields nothing, and a measuring launch may leave it out.</summary>
+    /// <summary>True for a step that only makes a later one faster, which a measuring launch may leave out.</summary>
     public bool OnlySpeed { get; }
 
     internal Func<LaunchContext, object?> Work { get; }
@@ -86,9 +86,12 @@ public sealed class LaunchPlan
 
     public IReadOnlyList<LaunchStep> Steps => _steps;
 
-    /// <summary>Adds a step whose result later steps may use.</summary>
-    public LaunchPlan Step<T>(string name, LaunchThread thread, string[] after, Func<LaunchContext, T> work) =>
-        Add(new LaunchStep(name, thread, after, onlySpeed: false, context => work(context)));
+    /// <summary>
+    /// Adds a step whose result later steps may use. With <paramref name="onlySpeed"/>, its users do without the result (null)
+    /// when a measuring launch leaves it out.
+    /// </summary>
+    public LaunchPlan Step<T>(string name, LaunchThread thread, string[] after, Func<LaunchContext, T> work, bool onlySpeed = false) =>
+        Add(new LaunchStep(name, thread, after, onlySpeed, context => work(context)));
 
     /// <summary>Adds a step that yields nothing.</summary>
     public LaunchPlan Step(string name, LaunchThread thread, string[] after, Action<LaunchContext> work) =>
