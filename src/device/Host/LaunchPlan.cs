@@ -179,13 +179,6 @@ public sealed class LaunchRun : IDisposable
     /// <summary>The result of a step, waiting for it; its failure is rethrown.</summary>
     public T Result<T>(string step) => (T)ResultOf(step)!;
 
-    /// <summary>Waits for every step of the plan, passing over their failures; for a close that must not outrun them.</summary>
-    public void WaitAll()
-    {
-        foreach (var done in _done.Values)
-            ((IAsyncResult)done.Task).AsyncWaitHandle.WaitOne();
-    }
-
     internal object? ResultOf(string step) => _done[_plan[step].Name].Task.GetAwaiter().GetResult();
 
     internal void Keep(IDisposable owned)
