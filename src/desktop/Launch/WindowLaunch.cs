@@ -21,7 +21,6 @@ internal static class WindowLaunch
     public const string Icon = "icon";
     public const string JsonWarmUp = "json warm-up";
     public const string VectorArt = "vector art";
-    public const string Fonts = "fonts";
     public const string LibraryWarmUp = "library warm-up";
     public const string Display = "display";
     public const string Window = "window";
@@ -46,7 +45,6 @@ internal static class WindowLaunch
         .Step(Icon, LaunchThread.Worker, [], _ => WindowIcon.Draw())
         .SpeedStep(JsonWarmUp, LaunchThread.Worker, [JsonShapesInstalled], Desktop.LibraryWarmUp.Json)
         .SpeedStep(VectorArt, LaunchThread.Worker, [], Sprites.WarmUp)
-        .SpeedStep(Fonts, LaunchThread.Worker, [], Brenvale.Engine.Text.Fonts.WarmUp)
         .SpeedStep(LibraryWarmUp, LaunchThread.Worker, [], Desktop.LibraryWarmUp.Others)
         .Step(Display, LaunchThread.Main, [], _ => DesktopApp.OpenDisplay())
         .Step(Window, LaunchThread.Main, [Display, DeviceLaunch.Device, Icon], OpenWindow)

@@ -31,25 +31,6 @@ public static class Fonts
     internal static int Index(FontWeight weight, bool italic) => italic ? (weight == FontWeight.Regular ? 4 : 5) : (int)weight;
 
     internal static string PathOf(string file) => Path.Combine(AppContext.BaseDirectory, Folder, file);
-
-    private static readonly Lazy<bool> Warmed = new(static () =>
-    {
-        try
-        {
-            using var surface = SKSurface.Create(new SKImageInfo(96, 32));
-            var box = new SKRect(0, 0, 96, 32);
-            foreach (var weight in (FontWeight[])[FontWeight.ExtraBold, FontWeight.SemiBold, FontWeight.Bold, FontWeight.Regular])
-                new TextLayout("Ruvo 0123456789", new TextStyle { FontSize = 16, Weight = weight }, box.Width, box.Height).Draw(surface.Canvas, box);
-        }
-        catch (Exception e) { Log.Warning($"Warming up the text failed: {e.Message}"); }
-        return true;
-    });
-
-    /// <summary>
-    /// Loads the upright faces and lays out and draws a line in each on the calling thread, so that the first screen's text
-    /// does not pay for the font files, the shaper and the rasteriser on the main thread. Any thread, once.
-    /// </summary>
-    public static void WarmUp() => _ = Warmed.Value;
 }
 
 /// <summary>One typeface with its shaper and metrics in em units (multiply by the font size for pixels).</summary>
