@@ -61,9 +61,15 @@ public class RollStoreScenarioTests
             second.Quit();
         }
         using var third = home.Start("kestrova");
-        third.Until("b_solo");
-        third.Wait(2);
-        var screen = third.ExpectNoErrors();
+        ExpectNoDiscountAtStart(third);
+    }
+
+    // The menu settles with neither the discount pop-up nor the store in front.
+    private static void ExpectNoDiscountAtStart(DriveProcess drive)
+    {
+        drive.Until("b_solo");
+        drive.Wait(2);
+        var screen = drive.ExpectNoErrors();
         Assert.DoesNotContain("b_discount_ok", screen.Buttons);
         Assert.DoesNotContain("b_store_close", screen.Buttons);
     }
@@ -83,11 +89,7 @@ public class RollStoreScenarioTests
             first.Quit();
         }
         using var second = home.Start("kestrova");
-        second.Until("b_solo");
-        second.Wait(2);
-        var screen = second.ExpectNoErrors();
-        Assert.DoesNotContain("b_discount_ok", screen.Buttons);
-        Assert.DoesNotContain("b_store_close", screen.Buttons);
+        ExpectNoDiscountAtStart(second);
         Assert.Equal("", second.Text("t_timer"));
     }
 
