@@ -87,6 +87,22 @@ public sealed class HudNavigationTests(GameSceneHost host)
     }
 
     [Fact]
+    public void The_back_key_on_the_rules_opened_from_the_menu_goes_back_to_the_menu_not_to_a_settings_list()
+    {
+        var hud = host.Load(Edition.Kestrova);
+        Tap("b_rules_scoring");
+        host.Seconds(1);
+        var modal = SettingsModal.Instance!;
+        Assert.Equal(VisibilityState.Shown, modal.ActiveSubPanels.Single().VisibilityState);
+
+        Back(1);
+
+        Assert.Equal(VisibilityState.Hidden, modal.VisibilityState);
+        Assert.Empty(modal.ActiveSubPanels);
+        Assert.Equal(HUD.ScreenId.Menu, hud.currentScreen);
+    }
+
+    [Fact]
     public void The_privacy_link_opens_its_screen_which_ignores_the_back_key_and_closes_to_the_menu()
     {
         var hud = host.Load(Edition.Kestrova);

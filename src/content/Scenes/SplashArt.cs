@@ -15,6 +15,9 @@ public sealed class SplashArt : Graphic
     private const float TabletCanvasWidth = 560f;
     private static readonly int[] Faces = [1, 2, 3, 4, 5];
 
+    // The pips of the game's dice art: dark in every edition, since an edition's ink may be light, as zelmo's is.
+    private static readonly Color Pip = Color.Hex("2B2F3A");
+
     private readonly SKPaint _fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
     private readonly SKPaint _shadow = new() { IsAntialias = true, Style = SKPaintStyle.Fill, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3) };
     private TextLayout? _wordmark;
@@ -134,7 +137,7 @@ public sealed class SplashArt : Graphic
         canvas.DrawRoundRect(new SKRect(r.Left, r.Top + 4, r.Right, r.Bottom + 4), 12, 12, _shadow);
         _fill.Color = Color.White.ToSk(alpha);
         canvas.DrawRoundRect(r, 12, 12, _fill);
-        _fill.Color = Palette.Ink.ToSk(alpha);
+        _fill.Color = Pip.ToSk(alpha);
         var p = size * 0.27f;
         foreach (var (px, py) in Pips(face))
             canvas.DrawCircle(px * p, py * p, size * 0.085f, _fill);

@@ -42,6 +42,17 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
     /// <summary>The roll store's pop-ups clear it while they are shown.</summary>
     public bool canBackButtonBePressed { get; set; } = true;
 
+    // The roll store's pop-ups stack (the discount over the store): the key comes back only when the last one hides.
+    private readonly HashSet<Component> _backKeyHolders = [];
+
+    /// <summary>A roll-store pop-up has shown or hidden.</summary>
+    public void HoldBackKey(Component popup, bool shown)
+    {
+        if (shown) _backKeyHolders.Add(popup);
+        else _backKeyHolders.Remove(popup);
+        canBackButtonBePressed = _backKeyHolders.Count == 0;
+    }
+
     /// <summary>Set by the first play-again; keeps the triples rules pop-up away until the scene reloads.</summary>
     public bool isNewGame { get; private set; }
 
@@ -209,7 +220,7 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
         modal.OnHiddenEvent -= OnSettinsClosed;
     }
 
-    // Checked before this frame's widgets see the key, so one press never both closes a panel and goes home.
+    // Checked before this frame's widgets see the key, so one press never both closes a pop-up and goes home.
     private bool _backTakenAtFrameStart;
 
     // Starts after the game's components (its start resumes a saved game) and reads the back key after every widget.
@@ -217,9 +228,9 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
 
     protected override void Update()
     {
-        var taken = _backTakenAtFrameStart || (PanelNewGame?.OnScreen ?? false) || BackKeyTakenElsewhere();
-        _backTakenAtFrameStart = (PanelNewGame?.OnScreen ?? false) || BackKeyTakenElsewhere();
-        if (!Input.BackPressed || !canBackButtonBePressed || taken) return;
+        var taken = _backTakenAtFrameStart || BackKeyTaken();
+        _backTakenAtFrameStart = BackKeyTaken();
+        if (!Input.BackPressed || taken) return;
         switch (currentScreen)
         {
             case ScreenId.Menu: AskExit(); break;
@@ -229,6 +240,8 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
             case ScreenId.MoreGames: OnCloseMoreGames(); break;
         }
     }
+
+    private bool BackKeyTaken() => !canBackButtonBePressed || (PanelNewGame?.OnScreen ?? false) || BackKeyTakenElsewhere();
 
     protected override void OnDestruction()
     {

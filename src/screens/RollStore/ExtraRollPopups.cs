@@ -3,10 +3,19 @@ using Brenvale.Screens;
 
 namespace QuinzoStore;
 
-/// <summary>A pop-up of the board that takes the back key while it is shown: the HUD's own back key is off meanwhile.</summary>
-public abstract class ExtraRollPopup : Component
+/// <summary>A pop-up of the roll store: while it is shown, however it was opened or closed, the HUD's back key is off.</summary>
+public class RollStorePopup : Component
 {
     public HUD? Hud { get; set; }
+
+    protected override void OnEnable() => Hud?.HoldBackKey(this, true);
+
+    protected override void OnDisable() => Hud?.HoldBackKey(this, false);
+}
+
+/// <summary>A pop-up of the board that takes the back key itself: the key closes it and nothing else.</summary>
+public abstract class ExtraRollPopup : RollStorePopup
+{
     public Action? ShowVideo { get; set; }
 
     public bool IsShown => SceneObject.ActiveSelf;
@@ -15,16 +24,11 @@ public abstract class ExtraRollPopup : Component
     {
         SceneObject.SetActive(true);
         Showing.PopIn(SceneObject.FindChild("card") ?? SceneObject);
-        if (Hud is not null) Hud.canBackButtonBePressed = false;
     }
 
     public void Back() => Hide();
 
-    protected void Hide()
-    {
-        SceneObject.SetActive(false);
-        if (Hud is not null) Hud.canBackButtonBePressed = true;
-    }
+    protected void Hide() => SceneObject.SetActive(false);
 
     protected override void Update()
     {

@@ -96,6 +96,13 @@ public abstract class SettingsSubPanel : AShowable
         base.OnBeforeHide();
         SubPanelParent?.RemoveSubPanel(this);
     }
+
+    /// <summary>Back from a page opened on its own leaves the settings, by the back key as by the bar's button.</summary>
+    public override void OnBackButtonPressed()
+    {
+        if (SubPanelParent is SettingsModal modal && modal.IsOpenedAlone(this)) modal.OnBackButtonPressed();
+        else base.OnBackButtonPressed();
+    }
 }
 
 public sealed class RulesSettingsSubPanel : SettingsSubPanel
@@ -166,6 +173,9 @@ public class SettingsModal : BaseFullScreenModal, IQuestionProvider, ISubPanelPa
     public SettingsEntryAbstract[] entries = [];
 
     private IQuestionProvider? _questionProvider;
+
+    // The page opened by id: the player came for it alone, so going back from it closes the whole modal.
+    private SettingsSubPanel? _openedAlone;
     private readonly List<(SettingsEntryAbstract Entry, SettingsEntryGo View)> _fullEntries = [];
 
     public List<SettingsSubPanel> ActiveSubPanels { get; } = [];
@@ -173,6 +183,8 @@ public class SettingsModal : BaseFullScreenModal, IQuestionProvider, ISubPanelPa
     public SettingsTopBar SettingsTopBar => topBar;
     internal IReadOnlyList<(SettingsEntryAbstract Entry, SettingsEntryGo View)> FullEntries => _fullEntries;
     internal BvConfirmationPrompt? Prompt => _questionProvider as BvConfirmationPrompt;
+
+    public bool IsOpenedAlone(SettingsSubPanel panel) => ReferenceEquals(panel, _openedAlone);
 
     protected override void Awake()
     {
@@ -282,6 +294,7 @@ public class SettingsModal : BaseFullScreenModal, IQuestionProvider, ISubPanelPa
     {
         var open = ActiveSubPanels.ToArray();
         ActiveSubPanels.Clear();
+        _openedAlone = null;
         foreach (var panel in open) panel.Hide();
         TakeControlOfTopBar();
         entriesBlocker?.SetActive(false);
@@ -330,6 +343,7 @@ public class SettingsModal : BaseFullScreenModal, IQuestionProvider, ISubPanelPa
     public void RemoveSubPanel(SettingsSubPanel panel)
     {
         ActiveSubPanels.Remove(panel);
+        if (ReferenceEquals(panel, _openedAlone)) _openedAlone = null;
         if (ActiveSubPanels.Count == 0) TakeControlOfTopBar();
         else ActiveSubPanels[^1].TakeControlOfTopBar(topBar);
         entriesBlocker?.SetActive(ActiveSubPanels.Count > 0);
@@ -354,6 +368,7 @@ public class SettingsModal : BaseFullScreenModal, IQuestionProvider, ISubPanelPa
         {
             var row = (SettingsSubPanelEntryGo)found.View;
             row.Open();
+            _openedAlone = row.SubPanel;
             topBar.SetTitle(found.Entry.Title);
             topBar.SetLeftBackButton(OnCloseClicked);
         }

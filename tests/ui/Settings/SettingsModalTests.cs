@@ -222,21 +222,51 @@ public sealed class SettingsModalTests : RuntimeFixture
         Assert.Empty(_modal.ActiveSubPanels);
     }
 
-    [Fact]
-    public void Opening_a_page_by_id_gives_the_back_button_to_the_whole_modal()
+    private void Back(string how)
+    {
+        if (how == "back key") PressBack();
+        else _modal.topBar.leftButton!.Click();
+        Settle();
+    }
+
+    [Theory]
+    [InlineData("bar")]
+    [InlineData("back key")]
+    public void A_page_opened_by_id_leaves_with_the_whole_modal_and_the_same_page_opened_by_a_tap_leaves_alone(string how)
     {
         _modal.Hide();
         Settle();
         _modal.CallSubPanelWithId("scoring");
         Settle();
-        Assert.Equal(VisibilityState.Shown, View<SettingsSubPanelEntryGo>(_rulesPage).SubPanel!.VisibilityState);
-        _modal.topBar.leftButton!.Click();
+        var page = View<SettingsSubPanelEntryGo>(_rulesPage).SubPanel!;
+        Assert.Equal(VisibilityState.Shown, page.VisibilityState);
+        // A page opened from it closes alone, and going back from the first page still leaves the settings.
+        View<SettingsSubPanelEntryGo>(_secondPage).btn!.OnClick.Invoke();
         Settle();
+        Back(how);
+        Assert.Equal([page], _modal.ActiveSubPanels);
+        Assert.Equal(VisibilityState.Shown, _modal.VisibilityState);
+        Back(how);
         Assert.Equal(VisibilityState.Hidden, _modal.VisibilityState);
+        Assert.Equal(VisibilityState.Hidden, page.VisibilityState);
 
+        _modal.Show();
+        Settle();
+        View<SettingsSubPanelEntryGo>(_rulesPage).btn!.Click();
+        Settle();
+        Back(how);
+        Assert.Equal(VisibilityState.Hidden, page.VisibilityState);
+        Assert.Equal(VisibilityState.Shown, _modal.VisibilityState);
+        Assert.Equal("Settings", _modal.topBar.titleText!.Text);
+    }
+
+    [Fact]
+    public void Opening_a_page_by_an_id_that_no_row_has_opens_nothing_and_says_so()
+    {
         _modal.CallSubPanelWithId("nope");
         Settle();
         Assert.True(Logged("There is no sub panel with `nope` id"));
+        Assert.Empty(_modal.ActiveSubPanels);
     }
 
     [Theory]

@@ -71,6 +71,7 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
     {
         var screen = canvas.Child("store_screen").Fill().Image(Color.Black.WithAlpha(0.5f));
         screen.AddComponent<AdBanWhileShown>();
+        OffBackKey(screen);
         // The card is as tall as what it shows, one thing under another: out of a game there is no video to offer, and the
         // close button comes up under the packs instead of leaving the video's room empty.
         var card = screen.Child("store_bg").Place(Align.Center, 340, 470).Panel(P.Card, 20).Shadow(Color.Black.WithAlpha(0.3f), 4, 14)
@@ -138,6 +139,7 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
     {
         var root = canvas.Child(name).Fill().Image(Color.Black.WithAlpha(0.45f));
         root.AddComponent<AdBanWhileShown>();
+        OffBackKey(root);
         var card = root.Child("card").Place(Align.Center, 300 * scale, 220 * scale).Panel(colour, 22 * scale).Shadow(Color.Black.WithAlpha(0.3f), 4, 14);
         card.Child("t_title").Top(40 * scale, 24 * scale, 16, 16).Label(SceneParts.T("ruvo_store_discount_title", "Special offer!"), look.Text(22 * scale, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));
         text = card.Child("t_discount").Top(60 * scale, 66 * scale, 16, 16).Label("", look.Text(40 * scale, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter)).GetComponent<Label>()!;
@@ -152,6 +154,7 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
     {
         var obj = new SceneObject("StoreUnavailable");
         var content = canvas.Child("store_unavailable").Fill().Image(Color.Black.WithAlpha(0.5f));
+        OffBackKey(content);
         var card = content.Child("card").Place(Align.Center, 320, 240).Panel(P.Card, 20);
         card.Child("t_unavailable").Top(90, 20, 20, 20).Label(SceneParts.T("ruvo_store_unavailable", "The store isn't available right now. You can still watch a video for an extra roll."),
             look.Ink(16, align: TextAlignment.MiddleCenter) with { Wrap = true });
@@ -197,6 +200,7 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         offer.IsKestrova = look.Edition == Edition.Kestrova;
         var effect = canvas.Child("bonus_effect_background").Fill().Image(P.Joker.WithAlpha(0.35f)).Taps(false).Active(false);
         var panel = Popup(canvas, "FreeOfferPanel", "");
+        OffBackKey(panel.Root);
         var text = panel.Card.FindChild("t_popup")!;
         text.GetComponent<Label>()!.Text = SceneParts.T("ruvo_free_offer_gift", "A gift for you: XXX extra rolls!");
         // A thank-you for the videos watched: the gift sits over the text, the title over the gift.
@@ -249,6 +253,9 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
             }
         };
     }
+
+    /// <summary>The HUD leaves the back key alone while this pop-up shows.</summary>
+    private void OffBackKey(SceneObject popup) => popup.AddComponent<RollStorePopup>().Hud = hud;
 
     private (SceneObject Root, SceneObject Card) Popup(SceneObject canvas, string name, string text)
     {
