@@ -227,12 +227,6 @@ public sealed partial class HUD
     public void changeHUDforNewTurn(bool opponentActive)
     {
         b_roll?.SetNormalRoll();
-        if (Game.currentGameMode == GameModes.VERSUS_COMPUTER)
-        {
-            // While the computer plays, its marker stands where the roll button was: nothing there can be tapped.
-            img_robot_playing?.SetActive(opponentActive);
-            b_roll?.SceneObject.SetActive(!opponentActive);
-        }
         switch (Edition)
         {
             case RUVO_GAME.kestrova:
@@ -242,6 +236,12 @@ public sealed partial class HUD
                 b_roll?.ChangeRemainingRollColor(opponentActive ? C_OPPONENT : C_PLAYER);
                 break;
             case RUVO_GAME.zelmo:
+                if (Game.currentGameMode == GameModes.VERSUS_COMPUTER)
+                {
+                    // While the computer plays, its marker stands where the roll button was: nothing there can be tapped.
+                    img_robot_playing?.SetActive(opponentActive);
+                    b_roll?.SceneObject.SetActive(!opponentActive);
+                }
                 SetText("t_currentPlayer", Game.getCurrentPlayerDisplayName() + ":");
                 break;
             default:

@@ -50,7 +50,10 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         dark.Animate(HudAnimations.DarkBackground(0.35f));
         dark.SetActive(false);
         hud.Dark_BG = dark;
-        screen.Add(above.Add(RollButton(), UndoButton(), NewGameButton(), RobotPlaying()), Effects(), CategoriesUndo());
+        above.Add(RollButton(), UndoButton(), NewGameButton());
+        // Only zelmo puts the computer's marker in the roll button's place on its turn.
+        if (look.Edition == Edition.Zelmo) above.Add(RobotPlaying());
+        screen.Add(above, Effects(), CategoriesUndo());
         screen.Child("footer_space").Bottom(GameLook.FooterHeight).AddComponent(new BannerHeightUiAutoAdjuster { Above = [below.Rect, above.Rect] });
         if (look.Landscape) ToSide(screen);
         return screen;
@@ -117,7 +120,7 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
     private SceneObject RollButton()
     {
         var glow = new SceneObject("img_background_roll_effect").Place(Align.Bottom, 224, 66, 0, 6).Panel(P.Joker.WithAlpha(0.35f), 22).Taps(false).Active(false);
-        var roll = UI.Node("b_roll").Panel(P.Player, 16).Shadow(P.Player * new Color(0.78f, 0.78f, 0.78f), 3, 0).Button(hud.RollPressed).Group();
+        var roll = UI.Node("b_roll").Panel(P.Player, 16).Shadow(RollButtonView.LipOf(P.Player), 3, 0).Button(hud.RollPressed).Group();
         roll.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
         roll.Place(Align.Bottom, 200, 52, 0, 12);
         // Editions that frame an extra roll draw a ring of the joker's colour round the button.

@@ -1,0 +1,91 @@
+using Brenvale.Content;
+using Brenvale.Engine;
+using Brenvale.Game;
+
+namespace Brenvale.Screens.Tests;
+
+/// <summary>The board as the real game drives it: the look of the computer's turn.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class BoardTurnTests : IDisposable
+{
+    private readonly GameSceneHost host;
+    private readonly bool _undoBefore = Settings.UNDO_ENABLED;
+
+    public BoardTurnTests(GameSceneHost host)
+    {
+        this.host = host;
+        Settings.UNDO_ENABLED = true;
+    }
+
+    public void Dispose() => Settings.UNDO_ENABLED = _undoBefore;
+
+    private static GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("The scene has no game.");
+
+    private void StartMode(string modeButton)
+    {
+        host.Tap(modeButton);
+        host.Seconds(1);
+        if (SceneObject.Find("b_rules_ok") is { ActiveInHierarchy: true }) host.Tap("b_rules_ok");
+    }
+
+    private void WriteFirstTurn()
+    {
+        host.Tap("b_roll");
+        host.Seconds(0.7);
+        host.Tap(Categories.ACES);
+    }
+
+    private void Until(Func<bool> condition, string what)
+    {
+        for (var i = 0; i < 60 * 20; i++)
+        {
+            if (condition()) return;
+            host.Seconds(1 / 60.0);
+        }
+        throw new TimeoutException($"{what} did not come within 20 s.");
+    }
+
+    [Theory]
+    [InlineData(Edition.Kestrova)]
+    [InlineData(Edition.Zelmo)]
+    [InlineData(Edition.Ruvoruduvaz)]
+    public void On_the_computers_turn_only_zelmo_puts_its_marker_in_place_of_the_roll_button(Edition edition)
+    {
+        var hud = host.Load(edition);
+        StartMode("b_versus");
+        WriteFirstTurn();
+        Until(() => Game.OPPONENT_ACTIVE, "The computer's turn");
+        host.Seconds(0.5);
+        var roll = hud.b_roll!;
+        var computersTurn = Look(hud);
+        Until(() => !Game.OPPONENT_ACTIVE, "The player's next turn");
+        host.Seconds(0.5);
+        var playersTurn = Look(hud);
+
+        var zelmo = edition == Edition.Zelmo;
+        Assert.Equal((!zelmo, zelmo), (computersTurn.Roll, computersTurn.Marker));
+        Assert.Equal((true, false), (playersTurn.Roll, playersTurn.Marker));
+        switch (edition)
+        {
+            case Edition.Kestrova:
+                Assert.Equal((roll.img_roll_blue, hud.C_OPPONENT), (computersTurn.Face, computersTurn.Count));
+                Assert.Equal((roll.img_roll, hud.C_PLAYER), (playersTurn.Face, playersTurn.Count));
+                Assert.True(Near(hud.C_OPPONENT, computersTurn.Header), $"the header is {computersTurn.Header} on the computer's turn");
+                Assert.True(Near(hud.C_PLAYER, playersTurn.Header), $"the header is {playersTurn.Header} on the player's turn");
+                break;
+            case Edition.Ruvoruduvaz:
+                Assert.Equal((hud.ROLL_BLUE, hud.REMAINING_ROLL_BLUE), (computersTurn.Face, computersTurn.Badge));
+                Assert.Equal((hud.ROLL_RED, hud.REMAINING_ROLL_RED), (playersTurn.Face, playersTurn.Badge));
+                break;
+        }
+    }
+
+    private static (bool Roll, bool Marker, Color Face, Color Count, Color Header, Color Badge) Look(HUD hud)
+    {
+        var roll = hud.b_roll!;
+        return (roll.SceneObject.ActiveInHierarchy, hud.img_robot_playing?.ActiveInHierarchy ?? false, roll.mySprite!.Color,
+            roll.t_rolls!.Color, hud.header!.Color, hud.img_remaining_rolls!.GetComponent<Graphic>()!.Color);
+    }
+
+    private static bool Near(Color a, Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 1e-3f;
+}
