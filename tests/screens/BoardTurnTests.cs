@@ -4,7 +4,7 @@ using Brenvale.Game;
 
 namespace Brenvale.Screens.Tests;
 
-/// <summary>The board as the real game drives it: the look of the computer's turn.</summary>
+/// <summary>The board as the real game drives it: the look of the computer's turn and the in-game menu.</summary>
 [Collection(SceneCollection.Name)]
 public sealed class BoardTurnTests : IDisposable
 {
@@ -78,6 +78,19 @@ public sealed class BoardTurnTests : IDisposable
                 Assert.Equal((hud.ROLL_RED, hud.REMAINING_ROLL_RED), (playersTurn.Face, playersTurn.Badge));
                 break;
         }
+    }
+
+    [Theory]
+    [InlineData(GameModes.VERSUS_COMPUTER, true)]
+    [InlineData(GameModes.ONLINE, false)]
+    public void A_kestrova_game_offers_a_new_game_on_its_board_except_an_online_match(int mode, bool offered)
+    {
+        var hud = host.Load(Edition.Kestrova);
+        Game.init(mode);
+        host.Seconds(0.5);
+
+        Assert.True(hud.b_home!.ActiveSelf);
+        Assert.Equal((offered, offered), (hud.ButtonNewGame!.SceneObject.ActiveSelf, hud.ButtonNewGame.Interactable));
     }
 
     private static (bool Roll, bool Marker, Color Face, Color Count, Color Header, Color Badge) Look(HUD hud)

@@ -125,6 +125,26 @@ public class HudWidgetTests(GameSceneHost host)
         }
     }
 
+    [Theory]
+    [InlineData(Edition.Kestrova, GameModes.SOLO, true)]
+    [InlineData(Edition.Kestrova, GameModes.VERSUS_COMPUTER, true)]
+    [InlineData(Edition.Kestrova, GameModes.ONLINE, false)]
+    [InlineData(Edition.Zelmo, GameModes.VERSUS_LOCAL, true)]
+    [InlineData(Edition.Ruvoruduvaz, GameModes.SOLO, true)]
+    public void The_in_game_menu_offers_a_new_game_except_in_an_online_match(Edition edition, int mode, bool newGame)
+    {
+        var (hud, _) = Load(edition, mode);
+        // What the game does while it sets a match up: the online one shuts the button, then the menu comes.
+        hud.EnableNewGameButton();
+        if (mode == GameModes.ONLINE) hud.DisableNewGameButton();
+        hud.ActivateInGameMenuButtons();
+
+        Assert.True(hud.b_home!.ActiveSelf);
+        Assert.True(hud.b_settings!.ActiveSelf);
+        Assert.Equal(newGame, hud.ButtonNewGame!.SceneObject.ActiveSelf);
+        Assert.Equal(newGame, hud.ButtonNewGame.Interactable);
+    }
+
     [Fact]
     public void The_box_undo_stands_over_the_written_box_and_leaves_the_timed_undo_alone()
     {

@@ -124,9 +124,10 @@ public sealed partial class HUD
         if (Find(buttonName)?.GetComponent<Button>() is { } button) button.Interactable = newState;
     }
 
+    /// <summary>Kestrova alone switches its new-game button; the other editions' button stays as their board has it.</summary>
     public void EnableNewGameButton()
     {
-        if (ButtonNewGame is not null) ButtonNewGame.Interactable = true;
+        if (Edition == RUVO_GAME.kestrova && ButtonNewGame is not null) ButtonNewGame.Interactable = true;
     }
 
     public void DisableNewGameButton()
@@ -134,13 +135,15 @@ public sealed partial class HUD
         if (ButtonNewGame is not null) ButtonNewGame.Interactable = false;
     }
 
-    /// <summary>Every edition shows its in-game menu: home, settings and new game.</summary>
+    /// <summary>
+    /// The board shows home, settings and new game once a game is set up; an online match has no new game. The board's
+    /// buttons share their names with the menu's, so every edition keeps them hidden until then.
+    /// </summary>
     public void ActivateInGameMenuButtons()
     {
         b_settings?.SetActive(true);
         b_home?.SetActive(true);
-        ButtonNewGame?.SceneObject.SetActive(true);
-        EnableNewGameButton();
+        ButtonNewGame?.SceneObject.SetActive(Game.currentGameMode != GameModes.ONLINE);
     }
 
     public void SetObjectActive(string name, bool active)
