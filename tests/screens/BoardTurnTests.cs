@@ -4,7 +4,7 @@ using Brenvale.Game;
 
 namespace Brenvale.Screens.Tests;
 
-/// <summary>The board as the real game drives it: the look of the computer's turn and the in-game menu.</summary>
+/// <summary>The board as the real game drives it: the timed undo's count, the look of the computer's turn, the in-game menu.</summary>
 [Collection(SceneCollection.Name)]
 public sealed class BoardTurnTests : IDisposable
 {
@@ -43,6 +43,26 @@ public sealed class BoardTurnTests : IDisposable
             host.Seconds(1 / 60.0);
         }
         throw new TimeoutException($"{what} did not come within 20 s.");
+    }
+
+    [Fact]
+    public void The_timed_undo_counts_3_2_1_0_before_the_game_takes_it_away()
+    {
+        var hud = host.Load(Edition.Kestrova);
+        StartMode("b_solo");
+        WriteFirstTurn();
+        var undo = hud.b_undo!.SceneObject;
+        var label = undo.FindDescendant("t_undo_count")!.GetComponent<Label>()!;
+        var seen = new List<string>();
+        for (var frame = 0; frame < 60 * 5; frame++)
+        {
+            if (undo.ActiveInHierarchy && (seen.Count == 0 || seen[^1] != label.Text)) seen.Add(label.Text);
+            host.Seconds(1 / 60.0);
+        }
+
+        Assert.Equal(["3", "2", "1", "0"], seen);
+        Assert.False(undo.ActiveInHierarchy);
+        Assert.False(Game.IsUndoCounting);
     }
 
     [Theory]

@@ -415,7 +415,20 @@ public sealed partial class HUD
         else if (state == HudAnimations.RingIdle && obj.GetComponent<UndoRingAnimation>() is { } ring) ring.Fill = 0;
     }
 
-    public void OnUndoRingAnimationFinished() => gameManager?.DisableUndoAction();
+    /// <summary>
+    /// The ring ran out: the undo ends with the turn. Its last count falls due at the same moment; it is shown first, so the
+    /// offer leaves on 0 and not on the 1 before it.
+    /// </summary>
+    public void OnUndoRingAnimationFinished()
+    {
+        if (IsInvoking(UndoCountCall))
+        {
+            CancelInvoke(UndoCountCall);
+            undoCount = 1;
+            updateUndoText();
+        }
+        gameManager?.DisableUndoAction();
+    }
 
     // ---- effects -------------------------------------------------------------------------------------------------
 
