@@ -4,7 +4,7 @@ using Brenvale.Game;
 
 namespace Brenvale.Screens.Tests;
 
-/// <summary>The board as the real game drives it: the timed undo's count, the look of the computer's turn, the in-game menu.</summary>
+/// <summary>The board as the real game drives it: the timed undo's count, the computer's turn, the in-game menu, the sheet's scrollbar.</summary>
 [Collection(SceneCollection.Name)]
 public sealed class BoardTurnTests : IDisposable
 {
@@ -111,6 +111,21 @@ public sealed class BoardTurnTests : IDisposable
 
         Assert.True(hud.b_home!.ActiveSelf);
         Assert.Equal((offered, offered), (hud.ButtonNewGame!.SceneObject.ActiveSelf, hud.ButtonNewGame.Interactable));
+    }
+
+    [Fact]
+    public void The_last_editions_sheet_keeps_its_position_on_a_scrollbar_that_shows_no_handle()
+    {
+        host.Load(Edition.Ruvoruduvaz);
+        StartMode("b_solo");
+        var track = SceneObject.Find("Scrollbar Vertical") ?? throw new InvalidOperationException("The board has no sheet scrollbar.");
+        var bar = track.GetComponent<Scrollbar>()!;
+        var handle = bar.HandleRect!;
+
+        Assert.NotNull(track.GetComponent<FakeScrollBar>());
+        Assert.Equal(0f, bar.Size);
+        Assert.Equal(0f, handle.Height);
+        Assert.Equal(1f, bar.Value);
     }
 
     private static (bool Roll, bool Marker, Color Face, Color Count, Color Header, Color Badge) Look(HUD hud)

@@ -36,7 +36,10 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
             : below.Child("sheet").Fill(left: 10, top: GameLook.HeaderHeight + 8, right: 10, bottom: SheetBottom);
         sheetArea.Add(sheets.Build(BoardKind.Solo, false), sheets.Build(BoardKind.Versus, false), sheets.Build(BoardKind.Triples, false));
         if (look.Edition == Edition.Ruvoruduvaz)
+        {
             sheetArea.Add(sheets.Build(BoardKind.Solo, true), sheets.Build(BoardKind.Versus, true), sheets.Build(BoardKind.Triples, true));
+            SheetScrollbar(sheetArea);
+        }
         // Over the sheet while it may not be written: it takes the taps that would land on a box.
         sheetArea.Child("_block").Fill().Image(Color.Clear).Active(false);
 
@@ -57,6 +60,26 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         screen.Child("footer_space").Bottom(GameLook.FooterHeight).AddComponent(new BannerHeightUiAutoAdjuster { Above = [below.Rect, above.Rect] });
         if (look.Landscape) ToSide(screen);
         return screen;
+    }
+
+    /// <summary>
+    /// The sheet's position along its right edge, which a new game puts back to the top (1); it shows no handle.
+    /// </summary>
+    private void SheetScrollbar(SceneObject sheetArea)
+    {
+        var track = sheetArea.Child("Scrollbar Vertical");
+        var r = track.Rect;
+        r.AnchorMin = new Vec2(1, 0);
+        r.AnchorMax = Vec2.One;
+        r.Pivot = new Vec2(1, 0.5f);
+        r.AnchoredPosition = Vec2.Zero;
+        r.SizeDelta = new Vec2(4, 0);
+        var handle = track.Child("handle").Fill().Panel(P.Muted, 2).Taps(false);
+        var bar = track.AddComponent<Scrollbar>();
+        bar.Direction = SlideDirection.BottomToTop;
+        bar.HandleRect = handle.Rect;
+        bar.Value = 1;
+        track.AddComponent<FakeScrollBar>();
     }
 
     /// <summary>The roll button, its glow and the computer's marker under the dice column; new game and undo beside them.</summary>
