@@ -42,7 +42,11 @@ public class GameScenarioTests
         using var drive = home.Start("kestrova");
         drive.ToGameMenu();
         drive.Tap("b_versus");
-        foreach (var (box, faces) in Turns) Turn(drive, box, faces);
+        foreach (var (box, faces) in Turns)
+        {
+            UntilPlayersTurn(drive);
+            Turn(drive, box, faces);
+        }
         drive.Until("b_play_again", 40);
 
         Assert.Equal(Total, drive.Text("t_player_final_points"));
@@ -73,9 +77,23 @@ public class GameScenarioTests
         Assert.Equal(3, prefs.Value<int>("SavedDiceTexture"));
     }
 
+    /// <summary>
+    /// Kestrova's roll button stays on the board through the computer's turn: the player's turn is the one whose header asks
+    /// for a roll without naming the computer.
+    /// </summary>
+    private static void UntilPlayersTurn(DriveProcess drive)
+    {
+        for (var waited = 0.0; waited < 40; waited += 0.25)
+        {
+            if (drive.Text("t_header") is "Roll to start" or "Your turn - Roll to start") return;
+            drive.Wait(0.25);
+        }
+        throw new Xunit.Sdk.XunitException($"the player's turn did not come; the header reads '{drive.Text("t_header")}'");
+    }
+
     internal static void Turn(DriveProcess drive, string box, int[] faces)
     {
-        // The roll button takes taps only on the player's turn, after the computer's has run.
+        // Between turns of a game of one side the roll button takes no taps until the next turn has started.
         drive.Until("b_roll", 40);
         drive.Dice(faces);
         drive.Tap("b_roll");

@@ -74,26 +74,44 @@ public class HudWidgetTests(GameSceneHost host)
         Assert.False(roll.canvasGroup!.Interactable);
     }
 
+    // Every mode that has a second side, each side on turn: only zelmo against the computer swaps the roll for its marker.
     [Theory]
-    [InlineData(Edition.Kestrova, GameModes.VERSUS_LOCAL)]
-    [InlineData(Edition.Zelmo, GameModes.VERSUS_LOCAL)]
-    [InlineData(Edition.Ruvoruduvaz, GameModes.VERSUS_LOCAL)]
-    public void Each_edition_marks_the_second_side_its_own_way(Edition edition, int mode)
+    [InlineData(Edition.Kestrova, GameModes.VERSUS_COMPUTER, true)]
+    [InlineData(Edition.Kestrova, GameModes.VERSUS_COMPUTER, false)]
+    [InlineData(Edition.Kestrova, GameModes.VERSUS_LOCAL, true)]
+    [InlineData(Edition.Kestrova, GameModes.ONLINE, true)]
+    [InlineData(Edition.Kestrova, GameModes.ONLINE, false)]
+    [InlineData(Edition.Zelmo, GameModes.VERSUS_COMPUTER, true)]
+    [InlineData(Edition.Zelmo, GameModes.VERSUS_COMPUTER, false)]
+    [InlineData(Edition.Zelmo, GameModes.VERSUS_LOCAL, true)]
+    [InlineData(Edition.Ruvoruduvaz, GameModes.VERSUS_COMPUTER, true)]
+    [InlineData(Edition.Ruvoruduvaz, GameModes.VERSUS_COMPUTER, false)]
+    [InlineData(Edition.Ruvoruduvaz, GameModes.VERSUS_LOCAL, true)]
+    [InlineData(Edition.Ruvoruduvaz, GameModes.VERSUS_LOCAL, false)]
+    public void Each_edition_marks_the_side_on_turn_its_own_way_in_every_mode(Edition edition, int mode, bool opponent)
     {
-        var (hud, _) = Load(edition, mode);
+        var (hud, game) = Load(edition, mode);
         hud.TwoPlayerPressed();
+        game.currentGameMode = mode;
         host.Seconds(0.3);
         var face = hud.b_roll!.mySprite!;
+        // From the other side's look, so that each change shows.
+        hud.changeHUDforNewTurn(!opponent);
+        host.Seconds(0.3);
         var faceBefore = face.Color;
-        hud.changeHUDforNewTurn(true);
+        hud.changeHUDforNewTurn(opponent);
         host.Seconds(0.3);
 
+        var computersMarker = edition == Edition.Zelmo && mode == GameModes.VERSUS_COMPUTER && opponent;
+        Assert.Equal(!computersMarker, hud.b_roll.SceneObject.ActiveSelf);
+        Assert.Equal(computersMarker, hud.img_robot_playing?.ActiveSelf ?? false);
         switch (edition)
         {
             case Edition.Kestrova:
-                Assert.Equal(hud.b_roll.img_roll_blue, face.Color);
-                Assert.True(Vec2.Distance(new(hud.C_OPPONENT.R, hud.C_OPPONENT.B), new(hud.header!.Color.R, hud.header.Color.B)) < 1e-4f);
-                Assert.Equal(hud.C_OPPONENT, hud.b_roll.t_rolls!.Color);
+                var side = opponent ? hud.C_OPPONENT : hud.C_PLAYER;
+                Assert.Equal(opponent ? hud.b_roll.img_roll_blue : hud.b_roll.img_roll, face.Color);
+                Assert.True(Vec2.Distance(new(side.R, side.B), new(hud.header!.Color.R, hud.header.Color.B)) < 1e-4f);
+                Assert.Equal(side, hud.b_roll.t_rolls!.Color);
                 break;
             case Edition.Zelmo:
                 // Only the current player's label changes: the roll keeps its paint.
@@ -101,10 +119,30 @@ public class HudWidgetTests(GameSceneHost host)
                 Assert.Equal("You:", Label("t_currentPlayer").Text);
                 break;
             default:
-                Assert.Equal(hud.ROLL_BLUE, face.Color);
-                Assert.Equal(hud.REMAINING_ROLL_BLUE, hud.img_remaining_rolls!.GetComponent<Graphic>()!.Color);
+                Assert.Equal(opponent ? hud.ROLL_BLUE : hud.ROLL_RED, face.Color);
+                Assert.Equal(opponent ? hud.REMAINING_ROLL_BLUE : hud.REMAINING_ROLL_RED, hud.img_remaining_rolls!.GetComponent<Graphic>()!.Color);
                 break;
         }
+    }
+
+    [Theory]
+    [InlineData(Edition.Kestrova, GameModes.SOLO, true)]
+    [InlineData(Edition.Kestrova, GameModes.VERSUS_COMPUTER, true)]
+    [InlineData(Edition.Kestrova, GameModes.ONLINE, false)]
+    [InlineData(Edition.Zelmo, GameModes.VERSUS_LOCAL, true)]
+    [InlineData(Edition.Ruvoruduvaz, GameModes.SOLO, true)]
+    public void The_in_game_menu_offers_a_new_game_except_in_an_online_match(Edition edition, int mode, bool newGame)
+    {
+        var (hud, _) = Load(edition, mode);
+        // What the game does while it sets a match up: the online one shuts the button, then the menu comes.
+        hud.EnableNewGameButton();
+        if (mode == GameModes.ONLINE) hud.DisableNewGameButton();
+        hud.ActivateInGameMenuButtons();
+
+        Assert.True(hud.b_home!.ActiveSelf);
+        Assert.True(hud.b_settings!.ActiveSelf);
+        Assert.Equal(newGame, hud.ButtonNewGame!.SceneObject.ActiveSelf);
+        Assert.Equal(newGame, hud.ButtonNewGame.Interactable);
     }
 
     [Fact]

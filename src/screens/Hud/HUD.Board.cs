@@ -124,9 +124,10 @@ public sealed partial class HUD
         if (Find(buttonName)?.GetComponent<Button>() is { } button) button.Interactable = newState;
     }
 
+    /// <summary>Kestrova alone switches its new-game button; the other editions' button stays as their board has it.</summary>
     public void EnableNewGameButton()
     {
-        if (ButtonNewGame is not null) ButtonNewGame.Interactable = true;
+        if (Edition == RUVO_GAME.kestrova && ButtonNewGame is not null) ButtonNewGame.Interactable = true;
     }
 
     public void DisableNewGameButton()
@@ -134,13 +135,15 @@ public sealed partial class HUD
         if (ButtonNewGame is not null) ButtonNewGame.Interactable = false;
     }
 
-    /// <summary>Every edition shows its in-game menu: home, settings and new game.</summary>
+    /// <summary>
+    /// The board shows home, settings and new game once a game is set up; an online match has no new game. The board's
+    /// buttons share their names with the menu's, so every edition keeps them hidden until then.
+    /// </summary>
     public void ActivateInGameMenuButtons()
     {
         b_settings?.SetActive(true);
         b_home?.SetActive(true);
-        ButtonNewGame?.SceneObject.SetActive(true);
-        EnableNewGameButton();
+        ButtonNewGame?.SceneObject.SetActive(Game.currentGameMode != GameModes.ONLINE);
     }
 
     public void SetObjectActive(string name, bool active)
@@ -227,12 +230,6 @@ public sealed partial class HUD
     public void changeHUDforNewTurn(bool opponentActive)
     {
         b_roll?.SetNormalRoll();
-        if (Game.currentGameMode == GameModes.VERSUS_COMPUTER)
-        {
-            // While the computer plays, its marker stands where the roll button was: nothing there can be tapped.
-            img_robot_playing?.SetActive(opponentActive);
-            b_roll?.SceneObject.SetActive(!opponentActive);
-        }
         switch (Edition)
         {
             case RUVO_GAME.kestrova:
@@ -242,6 +239,12 @@ public sealed partial class HUD
                 b_roll?.ChangeRemainingRollColor(opponentActive ? C_OPPONENT : C_PLAYER);
                 break;
             case RUVO_GAME.zelmo:
+                if (Game.currentGameMode == GameModes.VERSUS_COMPUTER)
+                {
+                    // While the computer plays, its marker stands where the roll button was: nothing there can be tapped.
+                    img_robot_playing?.SetActive(opponentActive);
+                    b_roll?.SceneObject.SetActive(!opponentActive);
+                }
                 SetText("t_currentPlayer", Game.getCurrentPlayerDisplayName() + ":");
                 break;
             default:
@@ -412,7 +415,20 @@ public sealed partial class HUD
         else if (state == HudAnimations.RingIdle && obj.GetComponent<UndoRingAnimation>() is { } ring) ring.Fill = 0;
     }
 
-    public void OnUndoRingAnimationFinished() => gameManager?.DisableUndoAction();
+    /// <summary>
+    /// The ring ran out: the undo ends with the turn. Its last count falls due at the same moment; it is shown first, so the
+    /// offer leaves on 0 and not on the 1 before it.
+    /// </summary>
+    public void OnUndoRingAnimationFinished()
+    {
+        if (IsInvoking(UndoCountCall))
+        {
+            CancelInvoke(UndoCountCall);
+            undoCount = 1;
+            updateUndoText();
+        }
+        gameManager?.DisableUndoAction();
+    }
 
     // ---- effects -------------------------------------------------------------------------------------------------
 

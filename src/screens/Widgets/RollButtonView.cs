@@ -218,8 +218,13 @@ public sealed class RollButtonView : Component, IRollButton
         if (t_button is not null) t_button.Text = text;
     }
 
+    /// <summary>The button's lip under its face: a deeper shade of the paint, so that it follows the side on turn.</summary>
+    public static Color LipOf(Color face) => face * new Color(0.78f, 0.78f, 0.78f);
+
     private void Paint(Color color)
     {
-        if (mySprite is not null) mySprite.Color = color;
+        if (mySprite is null) return;
+        mySprite.Color = color;
+        if (mySprite.ShadowColor.A > 0) mySprite.ShadowColor = LipOf(color);
     }
 }

@@ -36,7 +36,10 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
             : below.Child("sheet").Fill(left: 10, top: GameLook.HeaderHeight + 8, right: 10, bottom: SheetBottom);
         sheetArea.Add(sheets.Build(BoardKind.Solo, false), sheets.Build(BoardKind.Versus, false), sheets.Build(BoardKind.Triples, false));
         if (look.Edition == Edition.Ruvoruduvaz)
+        {
             sheetArea.Add(sheets.Build(BoardKind.Solo, true), sheets.Build(BoardKind.Versus, true), sheets.Build(BoardKind.Triples, true));
+            SheetScrollbar(sheetArea);
+        }
         // Over the sheet while it may not be written: it takes the taps that would land on a box.
         sheetArea.Child("_block").Fill().Image(Color.Clear).Active(false);
 
@@ -50,10 +53,33 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         dark.Animate(HudAnimations.DarkBackground(0.35f));
         dark.SetActive(false);
         hud.Dark_BG = dark;
-        screen.Add(above.Add(RollButton(), UndoButton(), NewGameButton(), RobotPlaying()), Effects(), CategoriesUndo());
+        above.Add(RollButton(), UndoButton(), NewGameButton());
+        // Only zelmo puts the computer's marker in the roll button's place on its turn.
+        if (look.Edition == Edition.Zelmo) above.Add(RobotPlaying());
+        screen.Add(above, Effects(), CategoriesUndo());
         screen.Child("footer_space").Bottom(GameLook.FooterHeight).AddComponent(new BannerHeightUiAutoAdjuster { Above = [below.Rect, above.Rect] });
         if (look.Landscape) ToSide(screen);
         return screen;
+    }
+
+    /// <summary>
+    /// The sheet's position along its right edge, which a new game puts back to the top (1); it shows no handle.
+    /// </summary>
+    private void SheetScrollbar(SceneObject sheetArea)
+    {
+        var track = sheetArea.Child("Scrollbar Vertical");
+        var r = track.Rect;
+        r.AnchorMin = new Vec2(1, 0);
+        r.AnchorMax = Vec2.One;
+        r.Pivot = new Vec2(1, 0.5f);
+        r.AnchoredPosition = Vec2.Zero;
+        r.SizeDelta = new Vec2(4, 0);
+        var handle = track.Child("handle").Fill().Panel(P.Muted, 2).Taps(false);
+        var bar = track.AddComponent<Scrollbar>();
+        bar.Direction = SlideDirection.BottomToTop;
+        bar.HandleRect = handle.Rect;
+        bar.Value = 1;
+        track.AddComponent<FakeScrollBar>();
     }
 
     /// <summary>The roll button, its glow and the computer's marker under the dice column; new game and undo beside them.</summary>
@@ -117,7 +143,7 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
     private SceneObject RollButton()
     {
         var glow = new SceneObject("img_background_roll_effect").Place(Align.Bottom, 224, 66, 0, 6).Panel(P.Joker.WithAlpha(0.35f), 22).Taps(false).Active(false);
-        var roll = UI.Node("b_roll").Panel(P.Player, 16).Shadow(P.Player * new Color(0.78f, 0.78f, 0.78f), 3, 0).Button(hud.RollPressed).Group();
+        var roll = UI.Node("b_roll").Panel(P.Player, 16).Shadow(RollButtonView.LipOf(P.Player), 3, 0).Button(hud.RollPressed).Group();
         roll.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
         roll.Place(Align.Bottom, 200, 52, 0, 12);
         // Editions that frame an extra roll draw a ring of the joker's colour round the button.

@@ -1,0 +1,139 @@
+using Brenvale.Content;
+using Brenvale.Engine;
+using Brenvale.Game;
+
+namespace Brenvale.Screens.Tests;
+
+/// <summary>The board as the real game drives it: the timed undo's count, the computer's turn, the in-game menu, the sheet's scrollbar.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class BoardTurnTests : IDisposable
+{
+    private readonly GameSceneHost host;
+    private readonly bool _undoBefore = Settings.UNDO_ENABLED;
+
+    public BoardTurnTests(GameSceneHost host)
+    {
+        this.host = host;
+        Settings.UNDO_ENABLED = true;
+    }
+
+    public void Dispose() => Settings.UNDO_ENABLED = _undoBefore;
+
+    private static GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("The scene has no game.");
+
+    private void StartMode(string modeButton)
+    {
+        host.Tap(modeButton);
+        host.Seconds(1);
+        if (SceneObject.Find("b_rules_ok") is { ActiveInHierarchy: true }) host.Tap("b_rules_ok");
+    }
+
+    private void WriteFirstTurn()
+    {
+        host.Tap("b_roll");
+        host.Seconds(0.7);
+        host.Tap(Categories.ACES);
+    }
+
+    private void Until(Func<bool> condition, string what)
+    {
+        for (var i = 0; i < 60 * 20; i++)
+        {
+            if (condition()) return;
+            host.Seconds(1 / 60.0);
+        }
+        throw new TimeoutException($"{what} did not come within 20 s.");
+    }
+
+    [Fact]
+    public void The_timed_undo_counts_3_2_1_0_before_the_game_takes_it_away()
+    {
+        var hud = host.Load(Edition.Kestrova);
+        StartMode("b_solo");
+        WriteFirstTurn();
+        var undo = hud.b_undo!.SceneObject;
+        var label = undo.FindDescendant("t_undo_count")!.GetComponent<Label>()!;
+        var seen = new List<string>();
+        for (var frame = 0; frame < 60 * 5; frame++)
+        {
+            if (undo.ActiveInHierarchy && (seen.Count == 0 || seen[^1] != label.Text)) seen.Add(label.Text);
+            host.Seconds(1 / 60.0);
+        }
+
+        Assert.Equal(["3", "2", "1", "0"], seen);
+        Assert.False(undo.ActiveInHierarchy);
+        Assert.False(Game.IsUndoCounting);
+    }
+
+    [Theory]
+    [InlineData(Edition.Kestrova)]
+    [InlineData(Edition.Zelmo)]
+    [InlineData(Edition.Ruvoruduvaz)]
+    public void On_the_computers_turn_only_zelmo_puts_its_marker_in_place_of_the_roll_button(Edition edition)
+    {
+        var hud = host.Load(edition);
+        StartMode("b_versus");
+        WriteFirstTurn();
+        Until(() => Game.OPPONENT_ACTIVE, "The computer's turn");
+        host.Seconds(0.5);
+        var roll = hud.b_roll!;
+        var computersTurn = Look(hud);
+        Until(() => !Game.OPPONENT_ACTIVE, "The player's next turn");
+        host.Seconds(0.5);
+        var playersTurn = Look(hud);
+
+        var zelmo = edition == Edition.Zelmo;
+        Assert.Equal((!zelmo, zelmo), (computersTurn.Roll, computersTurn.Marker));
+        Assert.Equal((true, false), (playersTurn.Roll, playersTurn.Marker));
+        switch (edition)
+        {
+            case Edition.Kestrova:
+                Assert.Equal((roll.img_roll_blue, hud.C_OPPONENT), (computersTurn.Face, computersTurn.Count));
+                Assert.Equal((roll.img_roll, hud.C_PLAYER), (playersTurn.Face, playersTurn.Count));
+                Assert.True(Near(hud.C_OPPONENT, computersTurn.Header), $"the header is {computersTurn.Header} on the computer's turn");
+                Assert.True(Near(hud.C_PLAYER, playersTurn.Header), $"the header is {playersTurn.Header} on the player's turn");
+                break;
+            case Edition.Ruvoruduvaz:
+                Assert.Equal((hud.ROLL_BLUE, hud.REMAINING_ROLL_BLUE), (computersTurn.Face, computersTurn.Badge));
+                Assert.Equal((hud.ROLL_RED, hud.REMAINING_ROLL_RED), (playersTurn.Face, playersTurn.Badge));
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(GameModes.VERSUS_COMPUTER, true)]
+    [InlineData(GameModes.ONLINE, false)]
+    public void A_kestrova_game_offers_a_new_game_on_its_board_except_an_online_match(int mode, bool offered)
+    {
+        var hud = host.Load(Edition.Kestrova);
+        Game.init(mode);
+        host.Seconds(0.5);
+
+        Assert.True(hud.b_home!.ActiveSelf);
+        Assert.Equal((offered, offered), (hud.ButtonNewGame!.SceneObject.ActiveSelf, hud.ButtonNewGame.Interactable));
+    }
+
+    [Fact]
+    public void The_last_editions_sheet_keeps_its_position_on_a_scrollbar_that_shows_no_handle()
+    {
+        host.Load(Edition.Ruvoruduvaz);
+        StartMode("b_solo");
+        var track = SceneObject.Find("Scrollbar Vertical") ?? throw new InvalidOperationException("The board has no sheet scrollbar.");
+        var bar = track.GetComponent<Scrollbar>()!;
+        var handle = bar.HandleRect!;
+
+        Assert.NotNull(track.GetComponent<FakeScrollBar>());
+        Assert.Equal(0f, bar.Size);
+        Assert.Equal(0f, handle.Height);
+        Assert.Equal(1f, bar.Value);
+    }
+
+    private static (bool Roll, bool Marker, Color Face, Color Count, Color Header, Color Badge) Look(HUD hud)
+    {
+        var roll = hud.b_roll!;
+        return (roll.SceneObject.ActiveInHierarchy, hud.img_robot_playing?.ActiveInHierarchy ?? false, roll.mySprite!.Color,
+            roll.t_rolls!.Color, hud.header!.Color, hud.img_remaining_rolls!.GetComponent<Graphic>()!.Color);
+    }
+
+    private static bool Near(Color a, Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 1e-3f;
+}
