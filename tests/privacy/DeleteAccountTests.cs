@@ -30,6 +30,8 @@ public sealed class DeleteAccountTests : IDisposable
         File.WriteAllText(Path.Combine(_home, "device.json"), "{}");
         Prefs.SetInt("BestScore1", 263);
         Brenvale.Content.ConsentScene.Register();
+        // The phone's layer outlives a test; a page that another one left open would lie over the controls tapped here.
+        SystemLayer.Root.DestroyImmediate();
     }
 
     [Fact]
@@ -57,7 +59,7 @@ public sealed class DeleteAccountTests : IDisposable
         Assert.False(Lifetime.IsAlive(popup));
         Assert.True(QuitScene().deletedText!.ActiveInHierarchy);
         Assert.False(QuitScene().notDeletedText!.ActiveInHierarchy);
-        Assert.Equal(TapOutcome.Lands, EventSystem.CheckTap(QuitScene().quitAppButton!.SceneObject).Outcome);
+        AssertTakesTaps(QuitScene().quitAppButton!.SceneObject);
     }
 
     [Theory]
@@ -113,14 +115,20 @@ public sealed class DeleteAccountTests : IDisposable
         Assert.Equal(3, attempts);
         Assert.Equal("QuitApp", Scenes.Active.Name);
         Assert.True(popup.processFailed!.ActiveInHierarchy);
-        Assert.Equal(TapOutcome.Lands, EventSystem.CheckTap(popup.tryAgainLater!.SceneObject).Outcome);
+        AssertTakesTaps(popup.tryAgainLater!.SceneObject);
         Assert.False(QuitScene().deletedText!.ActiveInHierarchy);
         Assert.True(QuitScene().notDeletedText!.ActiveInHierarchy);
         Assert.Equal(["Account deletion request failed. Reason: Failed to delete directory: " + Application.PersistentDataPath], crashLines);
         // Closed, the failed page leaves the quit button to the player.
         popup.tryAgainLater.OnClick.Invoke();
         _f.Run(0.1);
-        Assert.Equal(TapOutcome.Lands, EventSystem.CheckTap(QuitScene().quitAppButton!.SceneObject).Outcome);
+        AssertTakesTaps(QuitScene().quitAppButton!.SceneObject);
+    }
+
+    private static void AssertTakesTaps(SceneObject control)
+    {
+        var check = EventSystem.CheckTap(control);
+        Assert.True(check.Outcome == TapOutcome.Lands, $"{control.Name}: {check.Outcome} by {check.HitObject?.Name}");
     }
 
     private static QuitAppHelper QuitScene() => SceneObject.FindComponent<QuitAppHelper>() ?? throw new InvalidOperationException("no quit scene");
