@@ -5,6 +5,7 @@ using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using Brenvale.Device.Privacy;
 using Brenvale.Engine;
+using Brenvale.Framework.Bus;
 using Brenvale.Privacy.DeleteAccount;
 using SmtpServer;
 using SmtpServer.Protocol;
@@ -29,6 +30,8 @@ public sealed class DeleteAccountTests : IDisposable
         File.WriteAllText(Path.Combine(_home, "device.json"), "{}");
         Prefs.SetInt("BestScore1", 263);
         Brenvale.Content.ConsentScene.Register();
+        // The phone's layer outlives a test; a page that another one left open would lie over the controls tapped here.
+        SystemLayer.Root.DestroyImmediate();
     }
 
     [Fact]
@@ -52,22 +55,83 @@ public sealed class DeleteAccountTests : IDisposable
         Prefs.SetInt("FirstBoot", 1);
         Prefs.Save();
         Assert.False(Directory.Exists(Application.PersistentDataPath));
-        Assert.False(Lifetime.IsAlive(popup) && popup.processFailed!.ActiveSelf);
+        // Only the quit scene is left, and it says so.
+        Assert.False(Lifetime.IsAlive(popup));
+        Assert.True(QuitScene().deletedText!.ActiveInHierarchy);
+        Assert.False(QuitScene().notDeletedText!.ActiveInHierarchy);
+        AssertTakesTaps(QuitScene().quitAppButton!.SceneObject);
     }
 
-    [Fact]
-    public void A_refused_request_wipes_nothing_and_shows_the_failed_page()
+    [Theory]
+    [InlineData("a refusing server", true, true)]
+    [InlineData("offline, with a server that would take it", false, false)]
+    [InlineData("offline, without a server", null, false)]
+    public void A_request_that_is_not_sent_wipes_nothing_and_shows_the_failed_page(string _, bool? refusingServer, bool online)
     {
-        using var server = new LoopbackSmtp(refuse: true);
-        DeletionMailSettings.Current = server.Settings(Path.Combine(_home, "outbox"));
+        using var server = refusingServer is { } refuse ? new LoopbackSmtp(refuse) : null;
+        var outbox = Path.Combine(_home, "outbox");
+        DeletionMailSettings.Current = server?.Settings(outbox) ?? DeletionMailDevice.Settings(null, null, outbox);
+        if (!online) Application.Reachability = NetworkReachability.NotReachable;
+        List<string> crashLines = [];
+        _f.Bus.Listen<LogCrashlytics>(m => crashLines.Add(m.Message));
+
+        var scene = Scenes.Active;
 
         var popup = Delete();
 
         Assert.True(popup.processFailed!.ActiveSelf);
         Assert.False(popup.confirmationScreen!.ActiveSelf);
+        Assert.False(popup.loadingScreen!.ActiveSelf);
+        Assert.Same(scene, Scenes.Active);
         Assert.True(File.Exists(Path.Combine(Application.PersistentDataPath, "journal.jsonl")));
+        Assert.True(File.Exists(Path.Combine(Application.CachePath, "art.bin")));
         Assert.Equal(263, Prefs.GetInt("BestScore1"));
+        Assert.Empty(server?.Received ?? []);
+        Assert.Empty(Directory.GetFiles(outbox));
+        Assert.StartsWith("Account deletion request failed. Reason: ", Assert.Single(crashLines));
+        popup.tryAgainLater!.OnClick.Invoke();
+        Assert.False(popup.popup!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_wipe_that_fails_in_the_quit_scene_shows_the_failed_page_on_top_and_no_word_of_success()
+    {
+        List<string> crashLines = [];
+        _f.Bus.Listen<LogCrashlytics>(m => crashLines.Add(m.Message));
+        DeletionMailSettings.Current = DeletionMailDevice.Settings(null, null, Path.Combine(_home, "outbox"));
+        var attempts = 0;
+        LocalData.DeleteDirectory = path =>
+        {
+            if (path != Application.PersistentDataPath) Directory.Delete(path, true);
+            else
+            {
+                attempts++;
+                throw new UnauthorizedAccessException("a file in it is locked");
+            }
+        };
+
+        var popup = Delete();
+
+        Assert.Equal(3, attempts);
+        Assert.Equal("QuitApp", Scenes.Active.Name);
+        Assert.True(popup.processFailed!.ActiveInHierarchy);
+        AssertTakesTaps(popup.tryAgainLater!.SceneObject);
+        Assert.False(QuitScene().deletedText!.ActiveInHierarchy);
+        Assert.True(QuitScene().notDeletedText!.ActiveInHierarchy);
+        Assert.Equal(["Account deletion request failed. Reason: Failed to delete directory: " + Application.PersistentDataPath], crashLines);
+        // Closed, the failed page leaves the quit button to the player.
+        popup.tryAgainLater.OnClick.Invoke();
+        _f.Run(0.1);
+        AssertTakesTaps(QuitScene().quitAppButton!.SceneObject);
+    }
+
+    private static void AssertTakesTaps(SceneObject control)
+    {
+        var check = EventSystem.CheckTap(control);
+        Assert.True(check.Outcome == TapOutcome.Lands, $"{control.Name}: {check.Outcome} by {check.HitObject?.Name}");
+    }
+
+    private static QuitAppHelper QuitScene() => SceneObject.FindComponent<QuitAppHelper>() ?? throw new InvalidOperationException("no quit scene");
 
     [Fact]
     public void Without_a_server_the_request_is_written_to_the_outbox()
@@ -107,6 +171,8 @@ public sealed class DeleteAccountTests : IDisposable
     public void Dispose()
     {
         DeletionMailSettings.Current = null;
+        LocalData.DeleteDirectory = path => Directory.Delete(path, recursive: true);
+        Application.Reachability = NetworkReachability.ReachableViaLocalArea;
         Time.TimeScale = 1;
         _f.Dispose();
         Directory.Delete(_home, true);

@@ -3,6 +3,7 @@ using Brenvale.Framework.NativeFacades.Android;
 using Brenvale.Publisher.Client;
 using Brenvale.Publisher.Core;
 using Brenvale.Publisher.Events;
+using Brenvale.Publisher.ServerContents;
 
 namespace Brenvale.Publisher.Tests;
 
@@ -95,5 +96,54 @@ public sealed class FaultTests : IDisposable
         Assert.Equal(taken ? apiKey : ClientWorld.Keys.ApiKey, upload.ApiKey);
         var expected = LoopbackServer.Checksum(upload.Body, taken ? hmacKey : ClientWorld.Keys.HmacKey);
         Assert.Equal(expected, upload.Checksum);
+    }
+    [Theory]
+    [InlineData("[{\"globalParametersJson\":\"{}\",\"type\":\"sess", true)]
+    [InlineData("\u0000\u0000\u0000\u0000", true)]
+    [InlineData("", true)]
+    [InlineData("{\"type\":\"session\"}", false)]
+    public void A_damaged_queue_file_is_logged_as_such_and_the_client_runs_on(string file, bool damaged)
+    {
+        var client = _world.StartClient(_server.Url);
+        client.Stop();
+        File.WriteAllText(client.QueueFilePath, file);
+        client.Start();
+        var errors = _world.Logs.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        if (damaged) Assert.StartsWith("[Pellarn] Error deserializing events: ", Assert.Single(errors));
+        else
+        {
+            Assert.Empty(errors);
+            Assert.Contains(_world.Logs, l => l.Message == "[Pellarn] 0 events deserialized");
+        }
+        Assert.Equal(0, client.QueuedCount);
+        new Session { LevelIndex = 1, SessionLength = 1 }.Queue();
+        _world.Tick();
+        _world.RunUntil(() => _server.Uploads.Any(), "the upload after the bad file");
+    }
+
+    [Theory]
+    [InlineData("[]", TransmitResponseError.None)]
+    [InlineData("\"ok\"", TransmitResponseError.None)]
+    [InlineData("null", TransmitResponseError.None)]
+    [InlineData("{\"status\":\"ok\"}", TransmitResponseError.None)]
+    [InlineData("<html>ok</html>", TransmitResponseError.FailedToParseResponseFromServer)]
+    [InlineData("{\"content\":[", TransmitResponseError.FailedToParseResponseFromServer)]
+    public void A_2xx_reply_without_contents_is_an_empty_answer_and_only_text_that_is_not_json_fails_to_parse(string reply, TransmitResponseError expected)
+    {
+        var client = _world.StartClient(_server.Url);
+        _server.AnswerNext(200, reply);
+        var published = 0;
+        EventDispatcher.GlobalInstance.AddSubscriber(ServerResponse.EventDispatcherEventName, _ => published++, this);
+        TransmitResponse? answer = null;
+        client.TransmitWithResponse("session", "{\"level_index\":1,\"session_length\":1}", r => answer = r);
+        _world.RunUntil(() => answer is not null, "the answer");
+        EventDispatcher.GlobalInstance.RemoveSubscriber(this);
+        Assert.Equal(expected, answer!.Value.error);
+        var failed = expected != TransmitResponseError.None;
+        Assert.Equal(failed ? 0 : 1, published);
+        Assert.Equal(failed, answer.Value.response is null);
+        if (!failed) Assert.Empty(answer.Value.response!.contents);
+        // Answered with a 2xx, the event is gone either way.
+        Assert.Equal(0, client.QueuedCount + client.InFlightCount);
     }
 }

@@ -72,18 +72,18 @@ public class DamagedDataTests(SavedGameHome saved) : IClassFixture<SavedGameHome
     [Theory]
     [InlineData("ruvo-data/prefs.json")]
     [InlineData("ruvo-data/remote-config-activated.json")]
-    [InlineData("ruvo-data/Pellarn.data")]
+    [InlineData("ruvo-data/Pellarn.data", "[Pellarn] Error deserializing events: ")]
     [InlineData("ruvo-data/firebase-installation.json")]
     [InlineData("ruvo-data/device-notifications.json")]
     [InlineData("ruvo-data/cacheoverride.txt")]
     [InlineData("advertising-id")]
-    public void A_damaged_file_is_replaced_and_the_saved_game_kept(string file)
+    public void A_damaged_file_is_replaced_and_the_saved_game_kept(string file, string? loggedError = null)
     {
         using var home = saved.Copy();
         var path = Path.Combine(home.Root, file);
         Assert.True(File.Exists(path), $"the played home has no {file}");
         File.WriteAllBytes(path, [0, 0xFF, (byte)'{', (byte)'[', (byte)'x']);
-        AssertGameKept(home);
+        AssertGameKept(home, loggedError);
     }
 
     [Fact]
@@ -126,13 +126,15 @@ public class DamagedDataTests(SavedGameHome saved) : IClassFixture<SavedGameHome
         for (var launch = 0; launch < 2; launch++) AssertGameKept(home);
     }
 
-    private static void AssertGameKept(TempHome home)
+    /// <summary>The game resumes; the one error allowed is the line that names the damaged file's loss, when it is given.</summary>
+    private static void AssertGameKept(TempHome home, string? loggedError = null)
     {
         using var drive = home.Start("kestrova", seed: 2);
         OpenSolo(drive);
         Assert.Equal("16", drive.Text("CHANCE_val_player"));
         Assert.Equal("16", drive.Text("total_player"));
-        drive.ExpectNoErrors();
+        if (loggedError is null) drive.ExpectNoErrors();
+        else Assert.StartsWith(loggedError, Assert.Single(drive.Screen().Errors));
         Assert.Equal(0, drive.Quit());
     }
 

@@ -159,6 +159,33 @@ public class DebugMenuScenarioTests
     }
 
     [Fact]
+    public void The_custom_events_page_deletes_the_stored_ios_migration_mark()
+    {
+        using var home = new TempHome();
+        StartTester(home, "ios");
+        using (var first = home.Start())
+        {
+            ToGameMenu(first);
+            first.Quit();
+        }
+        var prefsPath = Path.Combine(home.Root, "ruvo-data", "prefs.json");
+        var prefs = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(prefsPath))!.AsObject();
+        prefs["customEvents_ios_conversion"] = 1;
+        File.WriteAllText(prefsPath, prefs.ToJsonString());
+
+        using var drive = home.Start();
+        ToGameMenu(drive);
+        OpenByGesture(drive);
+        drive.Tap("b_debug_tabs");
+        drive.Tap("tab Custom Event Lib");
+        drive.TapText("Delete CustomEventsIosMigrator migration key");
+        drive.Wait(0.1);
+        drive.ExpectNoErrors();
+        drive.Quit();
+        Assert.False(System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(prefsPath))!.AsObject().ContainsKey("customEvents_ios_conversion"));
+    }
+
+    [Fact]
     public void A_player_reaches_only_the_info_page_after_ten_taps_on_the_version_row()
     {
         using var home = new TempHome();

@@ -37,6 +37,23 @@ public class PrivacyScenarioTests
     }
 
     [Fact]
+    public void An_offline_deletion_fails_on_top_and_keeps_everything()
+    {
+        using var home = new TempHome();
+        File.WriteAllText(Path.Combine(home.Root, "device.json"), """{"online": false}""");
+        using var drive = home.Start("kestrova");
+        OpenDeletion(drive);
+        drive.Tap("b_delete_confirm");
+        drive.Until("b_delete_try_later", 5);
+        Assert.Equal(["b_delete_try_later"], drive.Screen().Buttons);
+        drive.Tap("b_delete_try_later");
+        drive.Until("b_legal_delete", 3);
+        drive.Quit();
+        Assert.True(File.Exists(Path.Combine(home.Root, "ruvo-data", "prefs.json")));
+        Assert.Empty(Directory.GetFiles(Path.Combine(home.Root, "outbox")));
+    }
+
+    [Fact]
     public void A_cancelled_deletion_keeps_everything()
     {
         using var home = new TempHome();

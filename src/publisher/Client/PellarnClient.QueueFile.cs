@@ -53,7 +53,8 @@ public sealed partial class PellarnClient
             List<Event> read = [];
             if (File.Exists(savePath))
             {
-                if (Json.Deserialize(File.ReadAllText(savePath)) is List<object?> items)
+                // A damaged file throws here and is logged below; valid JSON that is not an array adds nothing.
+                if (Json.Parse(File.ReadAllText(savePath)) is List<object?> items)
                 {
                     foreach (var item in items)
                     {

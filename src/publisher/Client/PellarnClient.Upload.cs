@@ -133,7 +133,7 @@ public sealed partial class PellarnClient
             case 2:
                 logger.Info("Server response received with success: " + reply);
                 var names = package.Events.Select(e => e.type).ToHashSet(StringComparer.Ordinal);
-                var response = ServerContentPersistence.ProcessServerResponse(Json.Deserialize(reply), names, userId);
+                var response = ServerContentPersistence.ProcessServerResponse(reply, names, userId);
                 Settle(package);
                 MainThreadDispatcher.Invoke(() =>
                 {

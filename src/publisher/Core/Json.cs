@@ -21,7 +21,20 @@ public static class Json
     /// <summary>Null when the text is not one valid JSON value.</summary>
     public static object? Deserialize(string? text)
     {
-        if (string.IsNullOrWhiteSpace(text)) return null;
+        try
+        {
+            return Parse(text);
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The one JSON value of the text; any other text throws a <see cref="FormatException"/> that says what is wrong.</summary>
+    public static object? Parse(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) throw new FormatException("The text is empty.");
         try
         {
             using var reader = new JsonTextReader(new StringReader(text))
@@ -29,15 +42,16 @@ public static class Json
                 DateParseHandling = DateParseHandling.None,
                 FloatParseHandling = FloatParseHandling.Double,
             };
-            if (!reader.Read()) return null;
+            if (!reader.Read()) throw new FormatException("The text holds no JSON value.");
             var value = ReadValue(reader);
             while (reader.Read())
-                if (reader.TokenType != JsonToken.Comment) return null;
+                if (reader.TokenType != JsonToken.Comment)
+                    throw new FormatException($"More follows the JSON value, at line {reader.LineNumber}, position {reader.LinePosition}.");
             return value;
         }
-        catch (JsonException)
+        catch (JsonException e)
         {
-            return null;
+            throw new FormatException(e.Message, e);
         }
     }
 

@@ -33,13 +33,17 @@ public sealed class ServerContentPersistence
 
     internal IReadOnlyDictionary<string, List<ServerContent>> Contents => serverContentsByUserId;
 
-    /// <summary>Builds the response of a 2xx reply; null when the reply could not be read.</summary>
-    public static ServerResponse? ProcessServerResponse(object? reply, HashSet<string> originEvents, string? userId)
+    /// <summary>
+    /// Builds the response of a 2xx reply; null when the reply is not JSON. JSON without a "content" array, an object without it or
+    /// any other value, brings no contents.
+    /// </summary>
+    public static ServerResponse? ProcessServerResponse(string reply, HashSet<string> originEvents, string? userId)
     {
         try
         {
             var contents = new List<ServerContent>();
-            if (reply is Dictionary<string, object?> map && map.TryGetValue("content", out var list) && list is List<object?> items)
+            var parsed = Json.Parse(reply);
+            if (parsed is Dictionary<string, object?> map && map.TryGetValue("content", out var list) && list is List<object?> items)
             {
                 foreach (var item in items)
                 {
@@ -50,7 +54,6 @@ public sealed class ServerContentPersistence
                     else Logger.Error(string.Format("Invalid content format {0}", Json.Serialize(item)));
                 }
             }
-            else if (reply is not Dictionary<string, object?>) throw new FormatException("the reply is not a JSON object");
             return new ServerResponse(userId, contents, originEvents);
         }
         catch (Exception e)

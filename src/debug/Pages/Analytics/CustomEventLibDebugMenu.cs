@@ -39,10 +39,8 @@ public sealed class CustomEventLibDebugMenu(IMediator mediator, ICustomEventLib 
         AddLongText("Events", EventsText);
         if (!Native.IsIos) return;
         AddLongText("Migration", () => CustomEventsIosMigrator.Instance?.GetStateString() ?? "CustomEventsiOSConversion not available");
-        AddButton("Delete CustomEventsIosMigrator migration key", () =>
-        {
-            if (CustomEventsIosMigrator.Instance is { } migrator) DataCache.RemoveData(migrator.MigrationKey);
-        });
+        // The record is named by the migrator's class, so it goes even when no migrator was made in this run.
+        AddButton("Delete CustomEventsIosMigrator migration key", () => DataCache.RemoveData(CustomEventsIosMigrator.PrefsKey));
         AddButton("Force Migration", () => CustomEventsIosMigrator.Instance?.Migrate(false, true));
     }
 

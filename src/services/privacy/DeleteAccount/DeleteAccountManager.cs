@@ -13,7 +13,7 @@ namespace Brenvale.Privacy.DeleteAccount;
 /// <summary>
 /// Asks for confirmation, mails the deletion request, then takes the app down: stops the publisher's client, destroys
 /// every object, loads "QuitApp" and only then wipes the settings store and the app's data and cache folders.
-/// Nothing is wiped when the mail could not be sent or written.
+/// Nothing is wiped when the mail could not be sent or written, the device being offline included.
 /// </summary>
 [Module]
 public sealed class DeleteAccountManager : IDeleteAccount
@@ -41,18 +41,19 @@ public sealed class DeleteAccountManager : IDeleteAccount
 
     public void ShowPopup()
     {
-        if (!Lifetime.IsAlive(_popup))
-        {
-            _popup = Templates.TryInstantiate(PopupResource)?.GetComponent<DeleteAccountPopup>();
-            if (_popup is null)
-            {
-                Log.Error($"The delete-account popup template was not found under the resource name \"{PopupResource}\".");
-                return;
-            }
-        }
-        _popup!.OnConfirmButtonClicked -= OnUserConfirmed;
-        _popup.OnConfirmButtonClicked += OnUserConfirmed;
-        _popup.Show();
+        if (GetPopup() is not { } popup) return;
+        popup.OnConfirmButtonClicked -= OnUserConfirmed;
+        popup.OnConfirmButtonClicked += OnUserConfirmed;
+        popup.Show();
+    }
+
+    /// <summary>The popup that exists, or a new one from its resource; none when the resource is missing.</summary>
+    private DeleteAccountPopup? GetPopup()
+    {
+        if (Lifetime.IsAlive(_popup)) return _popup;
+        _popup = Templates.TryInstantiate(PopupResource)?.GetComponent<DeleteAccountPopup>();
+        if (_popup is null) Log.Error($"The delete-account popup template was not found under the resource name \"{PopupResource}\".");
+        return _popup;
     }
 
     private void OnUserConfirmed() => Running = Run();
@@ -73,14 +74,19 @@ public sealed class DeleteAccountManager : IDeleteAccount
             // Destruction, teardown saves and the scene load are over before anything is wiped.
             while (Engine.Scenes.Active.Name != QuitScene || Engine.Scenes.LoadPending) await Task.Yield();
             await LocalData.DeleteLocalData();
+            // Its progress page would lie over the quit scene, which says only now that the account is gone.
+            popup.SceneObject.Destroy();
+            SceneObject.FindComponent<QuitAppHelper>()?.ShowResult(deleted: true);
         }
         catch (Exception e)
         {
-            if (Lifetime.IsAlive(popup))
+            // Drawn above the quit scene when the failure came after it loaded, so the player reads it and can close it.
+            if (GetPopup() is { } failed)
             {
-                popup.ToggleLoadingScreen(false, "", "");
-                popup.ShowProcessFailed();
+                failed.ToggleLoadingScreen(false, "", "");
+                failed.ShowProcessFailed();
             }
+            SceneObject.FindComponent<QuitAppHelper>()?.ShowResult(deleted: false);
             _mediator.LogCrashlytics(string.Format("Account deletion request failed. Reason: {0}", e.Message));
         }
     }
@@ -151,6 +157,9 @@ public static class LocalData
         }
     }
 
+    /// <summary>Removes a folder with everything in it; tests stand a folder in the way here.</summary>
+    internal static Action<string> DeleteDirectory = path => Directory.Delete(path, recursive: true);
+
     public static async Task DeleteDirectorySafe(string? path)
     {
         if (string.IsNullOrEmpty(path) || !Directory.Exists(path)) return;
@@ -158,7 +167,7 @@ public static class LocalData
         {
             try
             {
-                Directory.Delete(path, recursive: true);
+                DeleteDirectory(path);
                 return;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException && attempt < 3)
@@ -236,10 +245,17 @@ public sealed class DeleteAccountPopup : Component
     protected override void OnDestroy() => _spin?.Kill();
 }
 
-/// <summary>The "QuitApp" scene's only control.</summary>
+/// <summary>The "QuitApp" scene's only control, and the line that tells how the deletion ended once it has.</summary>
 public sealed class QuitAppHelper : Component
 {
     public Button? quitAppButton;
+    public SceneObject? deletedText, notDeletedText;
 
     protected override void Start() => quitAppButton?.OnClick.AddListener(Application.Quit);
+
+    public void ShowResult(bool deleted)
+    {
+        deletedText?.SetActive(deleted);
+        notDeletedText?.SetActive(!deleted);
+    }
 }

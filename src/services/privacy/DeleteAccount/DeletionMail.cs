@@ -71,7 +71,10 @@ public sealed record DeletionMailSettings(
     public static void SetUp(Func<DeletionMailSettings?> make) => _current = new(make);
 }
 
-/// <summary>Sends the deletion request over SMTP with STARTTLS and a checked certificate, or writes it to the outbox when no server is set.</summary>
+/// <summary>
+/// Sends the deletion request over SMTP with STARTTLS and a checked certificate, or writes it to the outbox when no server is set;
+/// offline it does neither and fails.
+/// </summary>
 public sealed class DeletionEmailUtility(Func<DeletionMailSettings?> settings)
 {
     public const string DisplayName = "BV Delete Account Bot";
@@ -93,6 +96,9 @@ public sealed class DeletionEmailUtility(Func<DeletionMailSettings?> settings)
     public async Task SendEmail(string receiverEmail, string subject, string body, MimePart? attachment)
     {
         var s = settings() ?? throw new InvalidOperationException("No mail is set up on this device.");
+        // Offline, neither a server nor the outbox takes the request: it fails as a server out of reach does, before any wipe.
+        if (Application.Reachability == NetworkReachability.NotReachable)
+            throw new IOException("The device is offline: the mail server cannot be reached.");
         using var crypto = new EncryptionUtility(s.Key, s.Iv);
         using var message = new MimeMessage();
         message.From.Add(new MailboxAddress(Encoding.UTF8, DisplayName, s.From));
