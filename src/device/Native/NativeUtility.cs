@@ -22,7 +22,7 @@ public sealed class NativeUtility
     public static Func<string, Task<bool>>? SystemOpener { get; set; }
 
     /// <summary>How long the desktop's opener may run before it counts as having handed the address on.</summary>
-    internal static TimeSpan OpenerPatience { get; set; } = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan OpenerPatience = TimeSpan.FromSeconds(5);
 
     public string GetCountryCode() => Application.SystemCountry;
 
@@ -80,8 +80,7 @@ public sealed class NativeUtility
         try
         {
             using var message = MailOf(mailto);
-            var folder = DeviceHost.Current?.Home.OutboxPath ?? Path.Combine(Application.PersistentDataPath, "..", "outbox");
-            return Went(new MailWay(await MailOutbox.Write(message, folder, "mail").ConfigureAwait(false)), mailto);
+            return Went(new MailWay(await MailOutbox.Write(message, Platform.PhoneSheets.Outbox, "mail").ConfigureAwait(false)), mailto);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
