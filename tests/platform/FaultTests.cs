@@ -152,6 +152,65 @@ public sealed class FaultTests
         Assert.Empty(f.Errors);
     }
 
+    // A mail program that takes the mail, one that refuses it, and none at all (the driver's case): the mail is never lost,
+    // and the share answers only once it is in the mail program or in the outbox.
+    [Theory]
+    [InlineData("takes it", true)]
+    [InlineData("refuses it", false)]
+    [InlineData("none", false)]
+    public void A_share_by_mail_that_no_mail_program_takes_is_kept_in_the_outbox(string program, bool opened)
+    {
+        using var f = new PlatformFixture();
+        List<string> handed = [];
+        NativeUtility.SystemOpener = program == "none" ? null : url =>
+        {
+            handed.Add(url);
+            return Task.FromResult(program == "takes it");
+        };
+        try
+        {
+            List<ShareResult> results = [];
+            new NativeSharePackage().NewRequest().SetSubject("Ruvo").SetText("Play Ruvo with me & win\n\nhttps://ruvo.example/app")
+                .SetCallback((result, _) => results.Add(result)).Share();
+            f.Frames(2);
+            f.Tap("b_share_mail");
+            f.Frames(2);
+            Assert.Equal([ShareResult.Shared], results);
+            Assert.Equal(program == "none" ? 0 : 1, handed.Count);
+            var kept = Directory.Exists(PhoneSheets.Outbox) ? Directory.GetFiles(PhoneSheets.Outbox, "*.eml") : [];
+            if (opened)
+            {
+                Assert.Empty(kept);
+                return;
+            }
+            var mail = MimeKit.MimeMessage.Load(Assert.Single(kept));
+            Assert.Matches(@"^mail-\d{8}-\d{6}-[0-9a-f]{15}\.eml$", Path.GetFileName(kept[0]));
+            Assert.Equal("Ruvo", mail.Subject);
+            Assert.Equal("Play Ruvo with me & win\n\nhttps://ruvo.example/app", mail.TextBody!.ReplaceLineEndings("\n").TrimEnd('\n'));
+            Assert.Equal("ruvo@ruvo.example", mail.From.Mailboxes.Single().Address);
+            Assert.Equal(f.Clock.GetUtcNow().Date, mail.Date.UtcDateTime.Date);
+            Assert.Empty(f.Errors);
+        }
+        finally { NativeUtility.SystemOpener = null; }
+    }
+
+    [Theory]
+    [InlineData("true", true)]
+    [InlineData("false", false)]
+    [InlineData("ruvo-no-such-opener", false)]
+    public async Task The_desktop_opener_counts_only_when_it_starts_and_ends_well(string program, bool opened)
+    {
+        List<string> warnings = [];
+        void Collect(LogEntry e)
+        {
+            if (e.Level == LogLevel.Warning) lock (warnings) warnings.Add(e.Message);
+        }
+        Log.Logged += Collect;
+        try { Assert.Equal(opened, await NativeUtility.OpenWith(program, "mailto:?subject=Ruvo")); }
+        finally { Log.Logged -= Collect; }
+        Assert.Equal(!opened, warnings.Any(w => w.Contains("could not open mailto:?subject=Ruvo")));
+    }
+
     // A picture of each kind the share configuration may name: vector art, a bitmap, a bitmap cut short, bytes that are no
     // image, and no file at all.
     [Theory]

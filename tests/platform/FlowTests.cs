@@ -293,13 +293,38 @@ public sealed class FlowTests
 
         manager.SendAppRatingMessage("Too many ads after each game");
         f.Seconds(1);
-        var request = ZendeskSupportUIVariant.CreateRequestWrapperForRatingFakePopup("x");
-        Assert.Equal("ruvo@ruvo.com", request.RequesterEmail);
-        Assert.Equal(22, request.CustomFields.Count);
-        Assert.Contains("cv-launch: 3", request.CustomFields[^1].Value);
-        Assert.Equal("bug__crash_report", ZendeskSupportProvider.CategoryField("Bug, Crash report").Value);
-        var ticket = Assert.Single(Directory.GetFiles(PhoneSheets.Outbox, "ticket-*.json"));
-        Assert.Contains("ticket_type_app_rating", File.ReadAllText(ticket));
+        foreach (var (field, text) in new[] { ("field_name", "Ada"), ("field_email", "ada@example.org"), ("field_message", "The dice stick.") })
+            SceneObject.Find(field)!.GetComponent<TextInput>()!.Text = text;
+        f.Tap("b_helpdesk_send");
+        f.Seconds(1);
+        Assert.Empty(reported);
+
+        var tickets = Directory.GetFiles(PhoneSheets.Outbox, "ticket-*.json").Select(p => Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(p))).ToList();
+        Assert.Equal(2, tickets.Count);
+        Newtonsoft.Json.Linq.JObject Tagged(string tag) => Assert.Single(tickets, t => t["tags"]!.Values<string>().SequenceEqual([tag]));
+        (long, string?)[] Fields(Newtonsoft.Json.Linq.JObject t) => [.. t["custom_fields"]!.Select(c => (c.Value<long>("id"), c.Value<string>("value")))];
+
+        // The rating feedback goes in anonymously, with every identifier field and the game fields last.
+        var rating = Tagged("ticket_type_app_rating");
+        Assert.Equal(ZenDeskManager.GetZendeskSubjectForAppRating(), rating.Value<string>("subject"));
+        Assert.Equal("Too many ads after each game", rating["comment"]!.Value<string>("body"));
+        Assert.Equal(("ruvo@ruvo.com", "App Rating User"), (rating["requester"]!.Value<string>("email"), rating["requester"]!.Value<string>("name")));
+        Assert.Equal("ruvo@ruvo.com", rating["identity"]!.Value<string>("email"));
+        var ratingFields = Fields(rating);
+        Assert.Equal(22, ratingFields.Length);
+        Assert.Equal((ZendeskSupportProvider.BUNDLE_ID_FIELD, Configurations.Core.BundleId), ratingFields[0]);
+        Assert.Equal(ZendeskSupportProvider.ADDITIONAL_GAME_INFO_FIELD, ratingFields[^1].Item1);
+        Assert.Contains("cv-launch: 3", ratingFields[^1].Item2);
+
+        // The contact ticket carries the player's name and address, the chosen category and the device in its body, and only
+        // the category as a field.
+        var contact = Tagged("ticket_type_contact_us");
+        Assert.Equal(ZenDeskManager.GetZendeskSubject(), contact.Value<string>("subject"));
+        Assert.Equal("The dice stick. \n \nCategory: Bug, Crash report\n" + ZenDeskManager.GetZenDeskBody(), contact["comment"]!.Value<string>("body"));
+        Assert.Equal(("ada@example.org", "Ada"), (contact["requester"]!.Value<string>("email"), contact["requester"]!.Value<string>("name")));
+        Assert.Equal(("ada@example.org", "Ada"), (contact["identity"]!.Value<string>("email"), contact["identity"]!.Value<string>("name")));
+        Assert.Equal([(ZendeskSupportProvider.CATEGORY_FIELD, "bug__crash_report")], Fields(contact));
+        Assert.Equal(("Ada", "ada@example.org"), (Prefs.GetString(ZendeskUIVariant.NameKey), Prefs.GetString(ZendeskUIVariant.EmailKey)));
         ZenDeskManager.ResetForTests();
     }
 

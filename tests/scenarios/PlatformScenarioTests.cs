@@ -199,6 +199,29 @@ public class PlatformScenarioTests
         Assert.True(File.Exists(Path.Combine(home.Root, "outbox", "Image.png")));
     }
 
+    [Fact]
+    public void A_share_by_mail_with_no_mail_program_is_kept_in_the_outbox_and_the_journal_says_so()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start("kestrova");
+        OpenSettings(drive);
+        drive.Wait(0.5);
+        drive.Tap("b_settings_share");
+        drive.Until("b_share_mail", 5);
+        drive.Tap("b_share_mail");
+        drive.Wait(0.5);
+        Assert.DoesNotContain("b_share_mail", drive.Screen().Buttons);
+        drive.ExpectNoErrors();
+        drive.Quit();
+        var mail = Assert.Single(Directory.GetFiles(Path.Combine(home.Root, "outbox"), "mail-*.eml"));
+        var text = File.ReadAllText(mail);
+        Assert.Contains("https://", text);
+        var result = JObject.Parse(Assert.Single(JournalLines(home, "share"), l => l.Contains("\"result\"")));
+        Assert.Equal(("shared", "kept in the outbox"), (result.Value<string>("name"), result["data"]!.Value<string>("how")));
+        var kept = JObject.Parse(Assert.Single(JournalLines(home, "system"), l => l.Contains("\"mail\"")));
+        Assert.Equal(("kept in the outbox", Path.GetFileName(mail)), (kept.Value<string>("name"), kept["data"]!.Value<string>("file")));
+    }
+
     [Theory]
     [InlineData("kestrova")]
     [InlineData("zelmo")]

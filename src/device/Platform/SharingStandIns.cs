@@ -52,14 +52,34 @@ public sealed class NativeSharePackage : INativeSharePackage
             PhoneSheets.Journal("share", "sheet", string.IsNullOrEmpty(_title) ? "share" : _title, new { subject = _subject, text = _text, target, files });
             SceneObject? sheet = null;
             var done = false;
-            void Finish(ShareResult result, string? chosen, string how)
+            bool Close()
             {
-                if (done) return;
+                if (done) return false;
                 done = true;
                 PhoneSheets.Close(sheet!);
+                return true;
+            }
+            void Answer(ShareResult result, string? chosen, string how)
+            {
                 PhoneSheets.Journal("share", "result", result == ShareResult.Shared ? "shared" : "not shared", new { how, target = chosen });
                 var callback = _callback;
                 if (callback is not null) PhoneSheets.Answer(() => MainThread.Post(() => callback(result, chosen)));
+            }
+            void Finish(ShareResult result, string? chosen, string how)
+            {
+                if (Close()) Answer(result, chosen, how);
+            }
+            // The sheet goes at once; the share counts once the mail is in the mail program or kept in the outbox.
+            void Mail()
+            {
+                if (!Close()) return;
+                var mailto = "mailto:?subject=" + Uri.EscapeDataString(_subject) + "&body=" + Uri.EscapeDataString(_text);
+                _ = PendingWork.Run(async () =>
+                {
+                    var way = await NativeUtility.SendMail(mailto).ConfigureAwait(false);
+                    if (way is null) Answer(ShareResult.NotShared, null, "lost");
+                    else Answer(ShareResult.Shared, target ?? "mail", way.How);
+                });
             }
             var (s, card) = PhoneSheets.Modal("share_sheet", bottom: true, () => Finish(ShareResult.NotShared, null, "back"));
             sheet = s;
@@ -72,11 +92,7 @@ public sealed class NativeSharePackage : INativeSharePackage
             words.Child("share_text").Label(_text, PhoneSheets.Body with { FontSize = 13 });
             var row = card.Child("share_buttons").Element(height: 44).Row(2).Align(Align.Right);
             PhoneSheets.TextButton(row, "b_share_cancel", PhoneWords.Say("Cancel"), () => Finish(ShareResult.NotShared, null, "cancel"), 90);
-            PhoneSheets.TextButton(row, "b_share_mail", PhoneWords.Say("Mail"), () =>
-            {
-                new NativeUtility().OpenURL("mailto:?subject=" + Uri.EscapeDataString(_subject) + "&body=" + Uri.EscapeDataString(_text));
-                Finish(ShareResult.Shared, target ?? "mail", "mail");
-            }, 80);
+            PhoneSheets.TextButton(row, "b_share_mail", PhoneWords.Say("Mail"), Mail, 80);
             PhoneSheets.TextButton(row, "b_share_copy", PhoneWords.Say("Copy"), () =>
             {
                 Clipboard = _text;

@@ -25,6 +25,6 @@ public static class DeletionMailDevice
         using var crypto = new EncryptionUtility(key, iv);
         const string outboxRecipient = "account-deletion@ruvo.example";
         return new DeletionMailSettings(mail?.Host, mail?.Port ?? 587, crypto.Encrypt(mail?.User ?? ""), crypto.Encrypt(password ?? ""),
-            crypto.Encrypt(mail?.To ?? outboxRecipient), mail?.From ?? "ruvo@ruvo.example", key, iv, outbox);
+            crypto.Encrypt(mail?.To ?? outboxRecipient), mail?.From ?? MailSettings.DeviceAddress, key, iv, outbox);
     }
 }

@@ -40,6 +40,9 @@ public sealed record PublisherKeys(string ApiKey, string HmacKey)
 public sealed record MailSettings(string Host, int Port, string User, string From, string To)
 {
     public const string PasswordVariable = "RUVO_SMTP_PASSWORD";
+
+    /// <summary>The phone's own sender, where no server names one.</summary>
+    public const string DeviceAddress = "ruvo@ruvo.example";
 }
 
 /// <summary>

@@ -18,7 +18,11 @@ public sealed class HyperlinkTests
         NativeAndroid.Reset();
         NativeFacades.Native.Reset();
         List<string> opened = [];
-        NativeUtility.SystemOpener = opened.Add;
+        NativeUtility.SystemOpener = url =>
+        {
+            opened.Add(url);
+            return Task.FromResult(true);
+        };
         JavaClasses.Register(JavaClasses.NativeUtility, new NativeUtility());
         var runtime = new Runtime(new RuntimeOptions());
         SceneObject? canvas = null;

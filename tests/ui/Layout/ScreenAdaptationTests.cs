@@ -88,19 +88,36 @@ public sealed class ScreenAdaptationTests
     {
         using var rt = new ScreenRuntime(new Vec2(1080, 2340), new Rect2(0, 0, 1080, 2340));
         SafeAreaRectTransformResizer.ResetForTests();
-        var areas = Enumerable.Range(0, 2).Select(i =>
+        try
         {
-            var canvas = UI.Canvas($"C{i}");
-            var area = canvas.Child("SafeArea").Fill();
-            canvas.AddComponent<SafeAreaRectTransformResizer>();
-            return area.Rect;
-        }).ToList();
-        rt.Frame();
-        Assert.All(areas, a => Assert.Equal(Vec2.One, a.AnchorMax));
-        Brenvale.Engine.Application.SafeArea = new Rect2(0, 60, 1080, 2150);
-        rt.Frame();
-        Assert.All(areas, a => Assert.Equal((60f / 2340, 2210f / 2340), (a.AnchorMin.Y, a.AnchorMax.Y)));
-        SafeAreaRectTransformResizer.ResetForTests();
+            var resizers = Enumerable.Range(0, 3).Select(i =>
+            {
+                var canvas = UI.Canvas($"C{i}");
+                canvas.Child("SafeArea").Fill();
+                return canvas.AddComponent<SafeAreaRectTransformResizer>();
+            }).ToList();
+            var areas = resizers.Select(r => r.safeAreaTransform!).ToList();
+            (float, float) Band(RectTransform area) => (area.AnchorMin.Y, area.AnchorMax.Y);
+            rt.Frame();
+            Assert.All(areas, a => Assert.Equal((0f, 1f), Band(a)));
+
+            Brenvale.Engine.Application.SafeArea = new Rect2(0, 60, 1080, 2150);
+            rt.Frame();
+            Assert.All(areas, a => Assert.Equal((60f / 2340, 2210f / 2340), Band(a)));
+
+            // The first resizer, kept but not running, leaves the screen unwatched: the others wait.
+            resizers[0].Enabled = false;
+            Brenvale.Engine.Application.SafeArea = new Rect2(0, 120, 1080, 2100);
+            rt.Frame(3);
+            Assert.All(areas, a => Assert.Equal((60f / 2340, 2210f / 2340), Band(a)));
+
+            // Once it is gone, the next one watches and re-anchors the rest.
+            resizers[0].SceneObject.Destroy();
+            rt.Frame(2);
+            Assert.Equal(resizers[1..], SafeAreaRectTransformResizer.Resizers);
+            Assert.All(areas[1..], a => Assert.Equal((120f / 2340, 2220f / 2340), Band(a)));
+        }
+        finally { SafeAreaRectTransformResizer.ResetForTests(); }
     }
 
     [Fact]

@@ -140,12 +140,23 @@ public sealed class DeletionEmailUtility(Func<DeletionMailSettings?> settings)
 
     private static async Task WriteToOutbox(MimeMessage message, string folder)
     {
+        var name = await MailOutbox.Write(message, folder, "account-deletion").ConfigureAwait(false);
+        Log.Info($"Account deletion request written to the outbox as {name}.");
+    }
+}
+
+/// <summary>The device's outbox: each message a whole .eml file, named by its kind and the app's clock.</summary>
+public static class MailOutbox
+{
+    /// <summary>Writes the message beside a temporary name and moves it in whole; gives the file's name.</summary>
+    public static async Task<string> Write(MimeMessage message, string folder, string kind)
+    {
         Directory.CreateDirectory(folder);
-        var name = $"account-deletion-{Time.Provider.GetUtcNow():yyyyMMdd-HHmmss}-{Guid.NewGuid():N}"[..48] + ".eml";
+        var name = $"{kind}-{Time.Provider.GetUtcNow():yyyyMMdd-HHmmss}-{Guid.NewGuid():N}"[..(kind.Length + 32)] + ".eml";
         var path = Path.Combine(folder, name);
         var temporary = path + ".tmp";
         await using (var file = File.Create(temporary)) await message.WriteToAsync(file).ConfigureAwait(false);
         File.Move(temporary, path);
-        Log.Info($"Account deletion request written to the outbox as {name}.");
+        return name;
     }
 }
