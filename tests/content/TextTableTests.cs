@@ -1,4 +1,5 @@
 using Brenvale.Game;
+using Brenvale.Privacy.Views;
 using Newtonsoft.Json.Linq;
 
 namespace Brenvale.Content.Tests;
@@ -36,6 +37,25 @@ public class TextTableTests
             Assert.Contains("ZZZ", table[nameof(StringIds.ChooseCategory)]);
             Assert.Contains("XXX", table[nameof(StringIds.ChooseCategory)]);
         });
+    }
+
+    // The consent card shows its texts before any choice of language can be made, so both tables must carry them whole.
+    public static TheoryData<string, string> ConsentTexts => new()
+    {
+        { OptInCountryView.DisclaimerKey, OptInCountryView.DisclaimerFallback },
+        { OptOutCountryView.DisclaimerKey, OptOutCountryView.DisclaimerFallback },
+        { OptOutCountryView.PromptKey, OptOutCountryView.PromptFallback },
+    };
+
+    [Theory]
+    [MemberData(nameof(ConsentTexts))]
+    public void The_consent_texts_are_in_English_and_in_German_with_their_places(string key, string english)
+    {
+        var (en, de) = (Table("en"), Table("de"));
+        Assert.Equal(english, en.GetValueOrDefault(key));
+        Assert.True(de.TryGetValue(key, out var german), key + " has no German text");
+        Assert.NotEqual(english, german);
+        foreach (var place in new[] { "{0}", "{1}" }.Where(english.Contains)) Assert.Contains(place, german);
     }
 
     [Fact]

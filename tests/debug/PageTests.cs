@@ -68,6 +68,18 @@ public class PageTests : IDisposable
     }
 
     [Fact]
+    public void Footer_heights_are_stamped_with_the_apps_clock_recorded_ones_at_the_pages_creation()
+    {
+        _engine.Bus.Send(new FooterHeightChanged(150));
+        _engine.Clock.Advance(TimeSpan.FromMinutes(5));
+        var menu = _engine.Menu(testDevice: true, []);
+        var page = new SafeAreaPage(menu, menu.PageTemplate!, _engine.Bus);
+        _engine.Clock.Advance(TimeSpan.FromSeconds(7));
+        _engine.Bus.Send(new FooterHeightChanged(96));
+        Assert.Equal([(150, new DateTime(2027, 1, 31, 12, 5, 0)), (96, new DateTime(2027, 1, 31, 12, 5, 7))], page.HeightHistory);
+    }
+
+    [Fact]
     public void The_configuration_dump_says_only_whether_a_secret_is_set()
     {
         var configs = new ConfigurationManager([new PellarnConfiguration { ProdApiKey = "prod-api-4711", ProdHMacKey = "", StagingApiKey = "stage-4712", StagingHMacKey = "stage-hmac-4713" }]);

@@ -73,6 +73,37 @@ public sealed class TrackingAndLegalTests
     }
 
     [Fact]
+    public void The_tracking_button_reads_its_texts_in_the_language_of_the_moment_and_hides_when_it_starts()
+    {
+        using var f = new PrivacyFixture();
+        static Brenvale.Localization.Core.LocalizationDictionary Table(Brenvale.Localization.Core.Language language, string title) =>
+            new(language) { data = { ["cv_att_title"] = title } };
+        new Brenvale.Localization.Core.LocalizationSettings
+        {
+            englishLanguageDictionary = Table(Brenvale.Localization.Core.Language.English, "Allow tracking?"),
+            additionalLanguageDictionary = [Table(Brenvale.Localization.Core.Language.German, "Tracking erlauben?")],
+        }.OnEnable();
+        try
+        {
+            var obj = new SceneObject("b_att_prompt");
+            obj.AddComponent<Button>();
+            var button = obj.AddComponent<AtTrackingPopupButton>();
+            button.alertTitle.LocalizationId = "cv_att_title";
+            Brenvale.Localization.Core.LocalizationController.ChangeLanguageWithoutSave(Brenvale.Localization.Core.Language.English);
+            Assert.Equal("Allow tracking?", button.alertTitle.ToString());
+            Brenvale.Localization.Core.LocalizationController.ChangeLanguageWithoutSave(Brenvale.Localization.Core.Language.German);
+            Assert.Equal("Tracking erlauben?", button.alertTitle.ToString());
+            Assert.Equal("cv_att_missing", new AtTrackingPopupButton { buttonText = { LocalizationId = "cv_att_missing" } }.buttonText.ToString());
+            f.Run(0.1);
+            Assert.False(obj.ActiveSelf);
+        }
+        finally
+        {
+            Brenvale.Localization.Core.LocalizationController.ChangeLanguageWithoutSave(Brenvale.Localization.Core.Language.English);
+        }
+    }
+
+    [Fact]
     public void Android_reports_tracking_disabled_without_asking()
     {
         using var f = new PrivacyFixture();

@@ -188,7 +188,7 @@ public static class CrossPromoScreens
         var card = grid.Child("cp_store_card").IgnoreLayout().Fill(top: -band).Panel(p.Card, 16 * px).Shadow(Color.Black.WithAlpha(0.3f), 4 * px, 14 * px);
         var title = card.Child("cp_store_title").Top(band).Taps(false);
         title.Child("caption").Fill(56 * px, 0, 56 * px, 0)
-            .Label(SceneParts.T("CPMoreGames", "More games"), new TextStyle { FontSize = 17 * px, Weight = FontWeight.Bold, Color = p.Ink, Alignment = TextAlignment.MiddleCenter, Wrap = false, AutoSize = true, MinFontSize = 12 * px, MaxFontSize = 17 * px })
+            .Label(SceneParts.W("CPMoreGames", "More games"), new TextStyle { FontSize = 17 * px, Weight = FontWeight.Bold, Color = p.Ink, Alignment = TextAlignment.MiddleCenter, Wrap = false, AutoSize = true, MinFontSize = 12 * px, MaxFontSize = 17 * px })
             .Taps(false);
         var close = title.Child("b_cp_store_close").Place(Align.Right, 36 * px, 36 * px, -10 * px, 0).Panel(p.Player, 18 * px).Button();
         close.Child("icon").Place(Align.Center, 18 * px, 18 * px).Icon("close", p.OnPlayer);

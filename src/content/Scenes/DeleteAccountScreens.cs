@@ -26,13 +26,13 @@ public static class DeleteAccountScreens
         c.scaler = root.GetComponent<CanvasScaler>();
 
         var confirm = Page(card, "delete_confirmation");
-        Text(confirm, "delete_title", SceneParts.T("ruvo_delete_title", "Delete your account?"), 20, p.Ink, FontWeight.Bold).Top(34, inset: 22, left: 20, right: 20);
-        Text(confirm, "delete_body", SceneParts.T("ruvo_delete_body", "Your progress, scores and settings on this device are deleted, and we ask our servers to forget this device. This cannot be undone."), 15, p.OpenValue)
+        Text(confirm, "delete_title", SceneParts.W("ruvo_delete_title", "Delete your account?"), 20, p.Ink, FontWeight.Bold).Top(34, inset: 22, left: 20, right: 20);
+        Text(confirm, "delete_body", SceneParts.W("ruvo_delete_body", "Your progress, scores and settings on this device are deleted, and we ask our servers to forget this device. This cannot be undone."), 15, p.OpenValue)
             .Fill(left: 22, top: 64, right: 22, bottom: 118);
-        c.readMoreButton = Button(confirm, "b_delete_read_more", SceneParts.T("ruvo_delete_read_more", "Read more"), Color.Clear, p.Opponent, 40).Bottom(40, inset: 72, left: 80, right: 80).GetComponent<Button>();
+        c.readMoreButton = Button(confirm, "b_delete_read_more", SceneParts.W("ruvo_delete_read_more", "Read more"), Color.Clear, p.Opponent, 40).Bottom(40, inset: 72, left: 80, right: 80).GetComponent<Button>();
         var row = confirm.Child("delete_buttons").Bottom(48, inset: 18, left: 18, right: 18).Row(12).Spread();
-        c.confirmationCloseButton = Button(row, "b_delete_cancel", SceneParts.T("ruvo_generic_cancel", "Cancel"), p.Muted, p.Ink, 48).Element(flexibleWidth: 1, height: 48).GetComponent<Button>();
-        c.confirmationAcceptButton = Button(row, "b_delete_confirm", SceneParts.T("ruvo_delete_confirm", "Delete"), p.Player, p.OnPlayer, 48).Element(flexibleWidth: 1, height: 48).GetComponent<Button>();
+        c.confirmationCloseButton = Button(row, "b_delete_cancel", SceneParts.W("ruvo_generic_cancel", "Cancel"), p.Muted, p.Ink, 48).Element(flexibleWidth: 1, height: 48).GetComponent<Button>();
+        c.confirmationAcceptButton = Button(row, "b_delete_confirm", SceneParts.W("ruvo_delete_confirm", "Delete"), p.Player, p.OnPlayer, 48).Element(flexibleWidth: 1, height: 48).GetComponent<Button>();
         c.confirmationScreen = confirm;
 
         var loading = Page(card, "delete_loading");
@@ -42,9 +42,9 @@ public static class DeleteAccountScreens
         c.loadingScreen = loading;
 
         var failed = Page(card, "delete_failed");
-        Text(failed, "delete_failed_title", SceneParts.T("ruvo_delete_failed_title", "Something went wrong"), 20, p.Ink, FontWeight.Bold).Top(34, inset: 22, left: 20, right: 20);
-        Text(failed, "delete_failed_body", SceneParts.T("ruvo_delete_failed_body", "Your account could not be deleted. Check your connection and try again later."), 15, p.OpenValue).Fill(left: 22, top: 64, right: 22, bottom: 80);
-        c.tryAgainLater = Button(failed, "b_delete_try_later", SceneParts.T("ruvo_delete_try_later", "Try again later"), p.Muted, p.Ink, 48).Bottom(48, inset: 18, left: 60, right: 60).GetComponent<Button>();
+        Text(failed, "delete_failed_title", SceneParts.W("ruvo_delete_failed_title", "Something went wrong"), 20, p.Ink, FontWeight.Bold).Top(34, inset: 22, left: 20, right: 20);
+        Text(failed, "delete_failed_body", SceneParts.W("ruvo_delete_failed_body", "Your account could not be deleted. Check your connection and try again later."), 15, p.OpenValue).Fill(left: 22, top: 64, right: 22, bottom: 80);
+        c.tryAgainLater = Button(failed, "b_delete_try_later", SceneParts.W("ruvo_delete_try_later", "Try again later"), p.Muted, p.Ink, 48).Bottom(48, inset: 18, left: 60, right: 60).GetComponent<Button>();
         c.processFailed = failed;
         return root;
     }
@@ -57,19 +57,19 @@ public static class DeleteAccountScreens
         var root = UI.Canvas("QuitApp", sort: 400);
         root.Child("quit_background").Fill().Image(p.Background);
         var helper = root.AddComponent<QuitAppHelper>();
-        helper.deletedText = Text(root, "quit_text", SceneParts.T("ruvo_delete_done", "Your account has been deleted."), 20, p.Ink, FontWeight.Bold)
+        helper.deletedText = Text(root, "quit_text", SceneParts.W("ruvo_delete_done", "Your account has been deleted."), 20, p.Ink, FontWeight.Bold)
             .Place(Align.Center, 320, 60, y: 50).Active(false);
-        helper.notDeletedText = Text(root, "quit_failed_text", SceneParts.T("ruvo_delete_not_done", "Your account could not be deleted. Close Ruvo and try again later."), 17, p.Ink, FontWeight.Bold)
+        helper.notDeletedText = Text(root, "quit_failed_text", SceneParts.W("ruvo_delete_not_done", "Your account could not be deleted. Close Ruvo and try again later."), 17, p.Ink, FontWeight.Bold)
             .Place(Align.Center, 320, 80, y: 60).Active(false);
-        helper.quitAppButton = Button(root, "b_quit_app", SceneParts.T("ruvo_delete_close_app", "Close Ruvo"), p.Player, p.OnPlayer, 52).Place(Align.Center, 240, 52, y: -30).GetComponent<Button>();
+        helper.quitAppButton = Button(root, "b_quit_app", SceneParts.W("ruvo_delete_close_app", "Close Ruvo"), p.Player, p.OnPlayer, 52).Place(Align.Center, 240, 52, y: -30).GetComponent<Button>();
     }
 
     private static SceneObject Page(SceneObject card, string name) => card.Child(name).Fill().Active(false);
 
-    private static SceneObject Text(SceneObject parent, string name, string text, float size, Color color, FontWeight weight = FontWeight.Regular) =>
+    private static SceneObject Text(SceneObject parent, string name, Words text, float size, Color color, FontWeight weight = FontWeight.Regular) =>
         parent.Child(name).Label(text, new TextStyle { FontSize = size, Weight = weight, Color = color, Alignment = TextAlignment.MiddleCenter, Wrap = true, LineSpacing = 1.15f });
 
-    private static SceneObject Button(SceneObject parent, string name, string text, Color fill, Color ink, float height)
+    private static SceneObject Button(SceneObject parent, string name, Words text, Color fill, Color ink, float height)
     {
         var obj = parent.Child(name).Panel(fill, height / 2).Button();
         obj.Child(name + "_text").Fill(left: 10, right: 10).Label(text, new TextStyle { FontSize = 16, Weight = FontWeight.Bold, Color = ink, Alignment = TextAlignment.MiddleCenter, Wrap = false, AutoSize = true, MinFontSize = 10, MaxFontSize = 16 });

@@ -21,7 +21,7 @@ public static class PrivacyScreens
     /// <summary>The settings row that opens the legal page.</summary>
     public static SettingsSubPanelEntry LegalEntry() => new("Legal")
     {
-        id = "legal", title = SceneParts.T("ruvo_settings_legal", "Legal"), useLocalization = false, color = AppContent.Palette.Ink,
+        id = "legal", title = "ruvo_settings_legal", useLocalization = true, color = AppContent.Palette.Ink,
         subPanelTemplate = BuildLegalPage,
     };
 
@@ -31,17 +31,17 @@ public static class PrivacyScreens
         var page = SettingsModalBuilder.SubPanel<SettingsLegalSubPanel>(parent);
         var list = page.contentsParentRectTransform.SceneObject.Child("legal_list").Fill(left: 12, top: 12, right: 12, bottom: 12).Column(10);
         var card = list.Child("legal_card").Element().Panel(look.Card, 14).Shadow(Color.Black.WithAlpha(0.12f), 2, 8).Column(0).Fit(height: true);
-        page.terms = Row(card, "b_legal_terms", SceneParts.T("ruvo_settings_terms", "Terms of use"), look);
-        page.privacy = Row(card, "b_legal_privacy", SceneParts.T("ruvo_settings_privacy", "Privacy policy"), look);
+        page.terms = Row(card, "b_legal_terms", SceneParts.W("ruvo_settings_terms", "Terms of use"), look);
+        page.privacy = Row(card, "b_legal_privacy", SceneParts.W("ruvo_settings_privacy", "Privacy policy"), look);
 
         var form = card.Child("legal_consent_form").Element(height: SettingsModalBuilder.RowHeight);
-        page.consentButton = Row(form, "b_legal_consent_form", SceneParts.T("ruvo_settings_privacy_choices", "Privacy choices"), look, fill: true);
+        page.consentButton = Row(form, "b_legal_consent_form", SceneParts.W("ruvo_settings_privacy_choices", "Privacy choices"), look, fill: true);
         page.consentButtonVisuals = form;
 
         (page.targetedAdsButton, page.toggle, page.hiddenButton) = ConsentSwitchRow(card.Child("legal_targeted_ads"), "legal", look);
 
         var danger = list.Child("legal_delete_card").Element().Panel(look.Card, 14).Shadow(Color.Black.WithAlpha(0.12f), 2, 8).Column(0).Fit(height: true);
-        page.delete = Row(danger, "b_legal_delete", SceneParts.T("ruvo_settings_delete_account", "Delete account"), look, ink: AppContent.Palette.Player);
+        page.delete = Row(danger, "b_legal_delete", SceneParts.W("ruvo_settings_delete_account", "Delete account"), look, ink: AppContent.Palette.Player);
 
         // For testers only: the identifier a deletion request carries, so they can find their account on the publisher's side.
         var tester = list.Child("legal_tester").Element().Column(2).Fit(height: true);
@@ -63,20 +63,20 @@ public static class PrivacyScreens
         var screen = new SceneObject("ConsentAndPolicyScreen").Fill(-bleed, 0, -bleed, 0).Image(Color.Black.WithAlpha(0.55f)).Taps(true);
         var card = screen.Child("consent_policy_card").Place(Align.Center, 320, 0).Panel(look.Card, 16).Shadow(Color.Black.WithAlpha(0.2f), 3, 14)
             .Column(6).Padding(12, 14, 12, 12).Fit(height: true);
-        card.Child("t_consent_policy_title").Element(height: 36).Label(SceneParts.T("ruvo_privacy_title", "Privacy"),
+        card.Child("t_consent_policy_title").Element(height: 36).Label(SceneParts.W("ruvo_privacy_title", "Privacy"),
             look.RowText with { FontSize = 18, Weight = FontWeight.Bold, Alignment = TextAlignment.MiddleCenter });
         var legal = card.AddComponent<LegalUi>();
-        legal.terms = Row(card, "b_privacy_terms", SceneParts.T("ruvo_settings_terms", "Terms of use"), look);
-        legal.privacy = Row(card, "b_privacy_policy", SceneParts.T("ruvo_settings_privacy", "Privacy policy"), look);
+        legal.terms = Row(card, "b_privacy_terms", SceneParts.W("ruvo_settings_terms", "Terms of use"), look);
+        legal.privacy = Row(card, "b_privacy_policy", SceneParts.W("ruvo_settings_privacy", "Privacy policy"), look);
         var form = card.Child("privacy_consent_form").Element(height: SettingsModalBuilder.RowHeight);
-        legal.consentButton = Row(form, "b_privacy_choices", SceneParts.T("ruvo_settings_privacy_choices", "Privacy choices"), look, fill: true);
+        legal.consentButton = Row(form, "b_privacy_choices", SceneParts.W("ruvo_settings_privacy_choices", "Privacy choices"), look, fill: true);
         legal.consentParent = form;
         (legal.ToggleAdsParent, legal.m_ToggleScript, legal.m_HiddenButton) = ConsentSwitchRow(card.Child("privacy_targeted_ads").Panel(look.Card, 12), "privacy", look);
-        Row(card, "b_privacy_close", SceneParts.T("ruvo_generic_close", "Close"), look, ink: AppContent.Palette.Player, arrow: false)
+        Row(card, "b_privacy_close", SceneParts.W("ruvo_generic_close", "Close"), look, ink: AppContent.Palette.Player, arrow: false)
             .OnClick.AddListener(hud.OnCloseConsentAndPrivacy);
         // The version line opens the debug menu where the device allows one.
         card.Child("t_version").Element(height: 26).Image(Color.Clear).Button(hud.VersionNumberPressed)
-            .Child("caption").Fill().Label(SceneParts.T("ruvo_menu_version", "Version") + " " + Application.Version,
+            .Child("caption").Fill().Label(SceneParts.W("ruvo_menu_version", "Version") + " " + Application.Version,
                 look.RowText with { FontSize = 12, Color = look.Quiet, Alignment = TextAlignment.MiddleCenter }).Taps(false);
         screen.SetActive(false);
         hud.ConsentAndPolicyScreen = screen;
@@ -90,7 +90,7 @@ public static class PrivacyScreens
     private static (SceneObject Row, ToggleButton Switch, Button Cover) ConsentSwitchRow(SceneObject row, string prefix, UiLook look)
     {
         row.Element(height: SettingsModalBuilder.RowHeight);
-        row.Child(prefix + "_targeted_ads_title").Fill(left: 16, right: 80).Label(SceneParts.T("ruvo_settings_targeted_ads", "Personalised ads"), look.RowText);
+        row.Child(prefix + "_targeted_ads_title").Fill(left: 16, right: 80).Label(SceneParts.W("ruvo_settings_targeted_ads", "Personalised ads"), look.RowText);
         var toggle = SceneParts.BallSwitch(row, prefix + "_targeted_ads_switch");
         toggle.SceneObject.Rect.AnchoredPosition = new Vec2(-16, 0);
         var cover = row.Child("b_" + prefix + "_targeted_ads").Fill().Image(Color.Black.WithAlpha(0)).Button().GetComponent<Button>()!;
@@ -98,7 +98,7 @@ public static class PrivacyScreens
     }
 
     /// <summary>A row of the card; one that leads on bears an arrow, one that closes does not.</summary>
-    private static Button Row(SceneObject parent, string name, string title, UiLook look, bool fill = false, Color? ink = null, bool arrow = true)
+    private static Button Row(SceneObject parent, string name, Words title, UiLook look, bool fill = false, Color? ink = null, bool arrow = true)
     {
         var row = parent.Child(name);
         if (fill) row.Fill(); else row.Element(height: SettingsModalBuilder.RowHeight);
@@ -123,8 +123,8 @@ public static class PrivacyScreens
         var group = popup.AddComponent<CanvasGroup>();
         var title = new TextStyle { FontSize = 20, Weight = FontWeight.Bold, Color = palette.Ink, Alignment = TextAlignment.MiddleCenter, Wrap = true };
         var body = new TextStyle { FontSize = 14, Color = palette.OpenValue, Alignment = TextAlignment.MiddleCenter, Wrap = true, LineSpacing = 1.2f };
-        popup.Child("reminder_title").Label(SceneParts.T("cv_personalize_ads_reminder_title", "Get ads that fit you"), title);
-        popup.Child("reminder_body").Label(SceneParts.T("cv_personalize_ads_reminder_message", "Ruvo stays free thanks to ads. Allow tracking in the settings to see ads that match your interests."), body);
+        popup.Child("reminder_title").Label(SceneParts.W("cv_personalize_ads_reminder_title", "Get ads that fit you"), title);
+        popup.Child("reminder_body").Label(SceneParts.W("cv_personalize_ads_reminder_message", "Ruvo stays free thanks to ads. Allow tracking in the settings to see ads that match your interests."), body);
 
         var settings = popup.Child("reminder_settings").Element(height: 56).Panel(Color.Hex("F2F2F7"), 12);
         var icon = settings.Child("reminder_app_icon").Place(Align.Left, 36, 36, x: 12).Image((Sprite?)null);
@@ -144,7 +144,7 @@ public static class PrivacyScreens
         view._appName = name.GetComponent<Label>();
 
         var turnOn = popup.Child("b_reminder_turn_on").Element(height: 52).Panel(palette.Player, 26).Button();
-        turnOn.Child("b_reminder_turn_on_text").Fill(left: 12, right: 12).Label(SceneParts.T("cv_personalize_ads_reminder_button", "Turn it on"),
+        turnOn.Child("b_reminder_turn_on_text").Fill(left: 12, right: 12).Label(SceneParts.W("cv_personalize_ads_reminder_button", "Turn it on"),
             new TextStyle { FontSize = 18, Weight = FontWeight.Bold, Color = palette.OnPlayer, Alignment = TextAlignment.MiddleCenter, Wrap = false, AutoSize = true, MinFontSize = 11, MaxFontSize = 18 });
         var exit = popup.Child("b_reminder_exit").IgnoreLayout().Place(Align.TopRight, 36, 36, -10, -10).Panel(Color.Hex("F2F2F7"), 18).Button();
         exit.Child("b_reminder_exit_icon").Fill(10, 10, 10, 10).Image("Art/Icons/close", palette.OpenValue).Taps(false);

@@ -55,7 +55,7 @@ internal static class LibraryWarmUp
         _ = Convert.ToHexString(SHA256.HashData("warm-up"u8));
         _ = Convert.ToBase64String(SHA256.HashData("warm-up"u8));
         _ = Console.Error;
-        _ = DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        _ = Brenvale.Engine.Time.Provider.GetLocalNow().ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture);
         _ = TimeZoneInfo.Local;
         using (var aes = Aes.Create())
         using (var output = new MemoryStream())

@@ -1,3 +1,4 @@
+using Brenvale.Localization.Core;
 using Brenvale.Engine;
 using Brenvale.Framework.Modules;
 using Brenvale.Game;
@@ -58,6 +59,14 @@ public sealed class RollButtonView : Component, IRollButton
 
     /// <summary>Whether the badge shows the rolls left; an edition that tells them in its header leaves it off.</summary>
     public bool ShowsCount { get; set; } = true;
+
+    // The caption is the text of the state, so a change of language writes that state's text again.
+    protected override void Start() => LocalizationController.OnLocalizationUpdateEvent += RefreshCaption;
+
+    protected override void OnDestroy() => LocalizationController.OnLocalizationUpdateEvent -= RefreshCaption;
+
+    private void RefreshCaption() =>
+        SetCaption(Status == RollButtonStatus.ExtraRolls ? Texts.Get("ruvo_generic_extra_roll", "Extra Roll") : Texts.Get("ruvo_generic_roll", "Roll"));
 
     public void SetNormalRoll()
     {

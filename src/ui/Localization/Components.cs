@@ -47,10 +47,7 @@ public abstract class ALocalizedTextBase : ALocalizedComponent
         if (GetLocalizedValue() is { } value) UpdateComponentText(value);
     }
 
-    public virtual string? GetLocalizedValue() =>
-        fallbackValue is null && !HasText(Key) ? null : LocalizationController.Get(Key, fallbackValue ?? "", [.. parameters]);
-
-    private static bool HasText(string key) => LocalizationController.Get(key, "\u0000") != "\u0000";
+    public virtual string? GetLocalizedValue() => LocalizationController.Get(Key, fallbackValue, [.. parameters]);
 
     public void SetLocalizationKey(string newKey) { localizationKey = newKey; OnLocalizationUpdate(); }
     public void SetLocalizationKey(string newKey, string fallback) { localizationKey = newKey; fallbackValue = fallback; OnLocalizationUpdate(); }

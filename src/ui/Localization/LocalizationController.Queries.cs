@@ -97,7 +97,7 @@ public static partial class LocalizationController
     public static string GetShortDateLocalization()
     {
         var pattern = Get("lc_date_display_way_short").Replace("dd", "{0}").Replace("mm", "{1}").Replace("yyyy", "{2}");
-        var today = Time.UtcNow.ToLocalTime();
+        var today = Time.Provider.GetLocalNow();
         return string.Format(CultureInfo.InvariantCulture, pattern, today.Day.ToString("00", CultureInfo.InvariantCulture),
             today.Month.ToString("00", CultureInfo.InvariantCulture), today.Year);
     }
@@ -105,7 +105,7 @@ public static partial class LocalizationController
     public static string GetLongDateLocalization()
     {
         var pattern = Get("lc_date_display_way_long").Replace("Day", "{0}").Replace("Month", "{1}").Replace("Year", "{2}");
-        var today = Time.UtcNow.ToLocalTime();
+        var today = Time.Provider.GetLocalNow();
         return string.Format(CultureInfo.InvariantCulture, pattern, today.Day, GetMonthLocalization(today.Month), today.Year);
     }
 

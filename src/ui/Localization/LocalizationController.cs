@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Brenvale.Engine;
 
@@ -100,17 +101,22 @@ public static partial class LocalizationController
         return key;
     }
 
-    public static string Get(string key, string fallbackValue)
+    [return: NotNullIfNotNull(nameof(fallbackValue))]
+    public static string? Get(string key, string? fallbackValue)
     {
         if (string.IsNullOrEmpty(key)) return fallbackValue;
         return TryLookup(key, out var text) ? text : fallbackValue;
     }
 
-    /// <summary>Formats the found text; any formatting failure gives <paramref name="fallbackValue"/> unformatted.</summary>
-    public static string Get(string key, string fallbackValue, params object?[]? parameters)
+    /// <summary>
+    /// Formats the found text; any formatting failure gives <paramref name="fallbackValue"/> unformatted, so a missing
+    /// fallback gives none.
+    /// </summary>
+    [return: NotNullIfNotNull(nameof(fallbackValue))]
+    public static string? Get(string key, string? fallbackValue, params object?[]? parameters)
     {
         var text = Get(key, fallbackValue);
-        try { return string.Format(CultureInfo.CurrentCulture, text, parameters!); }
+        try { return string.Format(CultureInfo.CurrentCulture, text!, parameters!); }
         catch (Exception) { return fallbackValue; }
     }
 

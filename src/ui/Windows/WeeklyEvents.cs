@@ -104,7 +104,8 @@ public static class WeeklyEventsController
             ?? throw new InvalidOperationException($"The template \"{TemplateName}\" holds no {nameof(WeeklyEventPopup)}.");
     }
 
-    public static int GetCurrentWeekNumber() => GetWeekNumberOfYear(DateTime.Now);
+    /// <summary>The week of today's local date on the app's clock.</summary>
+    public static int GetCurrentWeekNumber() => GetWeekNumberOfYear(Time.Provider.GetLocalNow().DateTime);
 
     /// <summary>Days before the first full week belong to the last week of the year before; week 53 reads 1.</summary>
     public static int GetWeekNumberOfYear(DateTime date)

@@ -66,8 +66,11 @@ public sealed class LocalizationQueryTests : UiStateFixture
             supportAllLanguages = false,
             englishLanguageDictionary = Table(Language.English, ("lc_date_display_way_short", "dd/mm/yyyy"), ("March", "March"), ("Thursday", "Thursday")),
         }.OnEnable();
-        var expected = Brenvale.Engine.Time.UtcNow.ToLocalTime();
-        Assert.Equal($"{expected.Day:00}/{expected.Month:00}/{expected.Year}", LocalizationController.GetShortDateLocalization());
+        // Today is the app clock's local date: noon in London on 31 January is already 1 February fourteen hours east.
+        var before = Brenvale.Engine.Time.Provider;
+        Brenvale.Engine.Time.Provider = new ZonedClock(new DateTimeOffset(2027, 1, 31, 12, 0, 0, TimeSpan.Zero), TimeSpan.FromHours(14));
+        try { Assert.Equal("01/02/2027", LocalizationController.GetShortDateLocalization()); }
+        finally { Brenvale.Engine.Time.Provider = before; }
         Assert.Equal("Thursday, 05 March, 2026", LocalizationDate.LocalizedLongDate(new DateTime(2026, 3, 5)));
         Assert.Equal("", LocalizationController.GetMonthLocalization(13));
         Assert.Equal("", LocalizationController.GetDayLocalization(0));
@@ -80,4 +83,10 @@ public sealed class LocalizationQueryTests : UiStateFixture
 
     [Fact]
     public void Camel_case_capitalises_every_word() => Assert.Equal("The Score Sheet", LocalizationCaseStyleHelper.ApplyCamelCase("tHE score SHEET"));
+
+    private sealed class ZonedClock(DateTimeOffset utc, TimeSpan offset) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => utc;
+        public override TimeZoneInfo LocalTimeZone { get; } = TimeZoneInfo.CreateCustomTimeZone("east", offset, "east", "east");
+    }
 }

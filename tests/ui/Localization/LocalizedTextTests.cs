@@ -40,6 +40,7 @@ public sealed class LocalizedTextTests : RuntimeFixture
     [InlineData("missing", null, "editor text")]   // no fallback: left alone
     [InlineData("missing", "", "")]                // an empty fallback blanks it
     [InlineData("score", "fb", "fb")]              // {0} without parameters
+    [InlineData("score", null, "editor text")]     // a failed format with no fallback: left alone
     public void Missing_texts_and_failed_formats_show_the_fallback(string key, string? fallback, string expected)
     {
         var (label, _) = Make(t => { t.localizationKey = key; t.fallbackValue = fallback; });

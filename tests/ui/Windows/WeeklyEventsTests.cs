@@ -27,6 +27,17 @@ public sealed class WeeklyEventsTests : RuntimeFixture
         Assert.Equal(week, WeeklyEventsController.GetWeekNumberOfYear(new DateTime(year, month, day)));
 
     [Fact]
+    public void The_current_week_is_the_week_of_the_apps_clock()
+    {
+        // The clock the driver runs on: 31 January 2027 is a Sunday, the last day of week 4.
+        Assert.Equal(4, WeeklyEventsController.GetCurrentWeekNumber());
+        Clock.Advance(TimeSpan.FromDays(1));
+        Assert.Equal(5, WeeklyEventsController.GetCurrentWeekNumber());
+        Clock.Advance(TimeSpan.FromDays(140));
+        Assert.Equal(25, WeeklyEventsController.GetCurrentWeekNumber());
+    }
+
+    [Fact]
     public void Before_the_popup_is_loaded_showing_and_texts_do_nothing()
     {
         WeeklyEventsController.ShowWeeklyEventPopup([], () => throw new InvalidOperationException());

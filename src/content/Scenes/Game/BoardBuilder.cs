@@ -151,6 +151,7 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         frame.SetAsFirstSibling();
 
         var normal = roll.Child("defaultButton").Fill();
+        // The roll button's view sets its caption by its state, and again on a change of language.
         var caption = normal.Child("caption").Fill(left: 16, right: 48).Label(SceneParts.T("ruvo_generic_roll", "Roll"), look.Text(20, P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter));
         var badge = normal.Child("bg_rolls").Place(Align.Right, 28, 28, -26, 0).Panel(P.OnPlayer, 14).Taps(false);
         badge.Child("t_remainingRolls").Fill().Label("3", look.Text(15, P.Player, FontWeight.Bold, TextAlignment.MiddleCenter));
@@ -158,7 +159,7 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         var video = roll.Child("BonusButton").Fill().Active(false);
         var icon = video.Child("extraRollVideoIcon").Place(Align.Left, 24, 24, 22, 0).Icon("video", Color.White);
         var videoText = video.Child("extraRollVideoText").Fill(left: 52, right: 14)
-            .Label(SceneParts.T("ruvo_generic_extra_roll", "Extra Roll"), look.Text(19, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));
+            .Label(SceneParts.W("ruvo_generic_extra_roll", "Extra Roll"), look.Text(19, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));
 
         var view = roll.AddComponent<RollButtonView>();
         view.button = roll.GetComponent<Button>();
@@ -243,7 +244,7 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         var b = new SceneObject("b_new_game").Place(Align.BottomLeft, 52, 52, 22, 12).Panel(P.Card, 26).Shadow(look.CardShadow, 2, 4).Button(SceneParts.Press(hud.EventNewGamePressedFromGame));
         b.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
         var arrow = b.Child("icon").Place(Align.Center, 22, 22, 0, 6).Icon("restart", P.Ink);
-        var text = b.Child("t_new").Place(Align.Bottom, 48, 14, 0, 5).Label(SceneParts.T("ruvo_game_new", "New"), look.Text(10, P.Ink, FontWeight.Bold, TextAlignment.MiddleCenter));
+        var text = b.Child("t_new").Place(Align.Bottom, 48, 14, 0, 5).Label(SceneParts.W("ruvo_game_new", "New"), look.Text(10, P.Ink, FontWeight.Bold, TextAlignment.MiddleCenter));
         // In kestrova the button wears the colour of the side on turn, as the header does.
         if (look.Edition == Edition.Kestrova)
         {
@@ -259,7 +260,7 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
     {
         var bot = new SceneObject("img_robot_playing").Place(Align.Bottom, 220, 40, 0, 18).Panel(P.Opponent, 20).Taps(false);
         bot.Child("icon").Place(Align.Left, 22, 22, 22, 0).Icon("bot", Color.White);
-        bot.Child("t_bot_turn").Fill(left: 40, right: 12).Label(SceneParts.T("ruvo_game_bot_turn", "The computer is playing"),
+        bot.Child("t_bot_turn").Fill(left: 40, right: 12).Label(SceneParts.W("ruvo_game_bot_turn", "The computer is playing"),
             look.Text(13, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));
         hud.img_robot_playing = bot;
         bot.SetActive(false);
@@ -270,10 +271,10 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
     {
         var fx = new SceneObject("effects").Fill();
         var quinzo = fx.Child("quinzo_animation").Place(Align.Center, 240, 96, 0, 40).Panel(P.Joker, 24).Shadow(Color.Black.WithAlpha(0.25f), 4, 10).Taps(false);
-        quinzo.Text("t_quinzo", SceneParts.T("ruvo_game_ruvo_celebration", "RUVO!"), look.Text(40, Color.White, FontWeight.ExtraBold, TextAlignment.MiddleCenter));
+        quinzo.Text("t_quinzo", SceneParts.W("ruvo_game_ruvo_celebration", "RUVO!"), look.Text(40, Color.White, FontWeight.ExtraBold, TextAlignment.MiddleCenter));
         quinzo.SetActive(false);
         var joker = fx.Child("joker_quinzo_animation").Place(Align.Center, 220, 70, 0, -50).Panel(P.Card, 20, P.Joker, 3).Taps(false);
-        joker.Text("t_joker", SceneParts.T("ruvo_game_joker_bonus", "Joker! +100"), look.Text(24, P.Joker, FontWeight.ExtraBold, TextAlignment.MiddleCenter));
+        joker.Text("t_joker", SceneParts.W("ruvo_game_joker_bonus", "Joker! +100"), look.Text(24, P.Joker, FontWeight.ExtraBold, TextAlignment.MiddleCenter));
         joker.SetActive(false);
         var bonus = fx.Child("joker_quinzo_bonus").Place(Align.Center, 80, 30).Label("+100", look.Text(22, P.Joker, FontWeight.ExtraBold, TextAlignment.MiddleCenter));
         hud.jokerBonus = bonus.AddComponent<MovingText>();
@@ -299,11 +300,11 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
 
         var rules = fx.Child("popUpRulesTriples").Fill().Image(Color.Black.WithAlpha(0.45f));
         var card = rules.Child("card").Place(Align.Center, 330, 290).Panel(P.Card, 18).Shadow(Color.Black.WithAlpha(0.3f), 4, 12);
-        card.Child("title").Top(40, 14, 18, 18).Label(SceneParts.T("ruvo_game_triples_title", "Triples"), look.Ink(20, FontWeight.Bold, TextAlignment.MiddleCenter));
-        card.Child("body").Fill(20, 60, 20, 116).Label(SceneParts.T("ScoringRulesTriples",
+        card.Child("title").Top(40, 14, 18, 18).Label(SceneParts.W("ruvo_game_triples_title", "Triples"), look.Ink(20, FontWeight.Bold, TextAlignment.MiddleCenter));
+        card.Child("body").Fill(20, 60, 20, 116).Label(SceneParts.W("ScoringRulesTriples",
             "Three columns of the same boxes. Each turn, write the dice into one box of any column. The second column counts twice, the third three times."),
             look.Ink(14) with { Wrap = true, Alignment = TextAlignment.TopCenter, AutoSize = true, MaxFontSize = 14 });
-        var ok = SceneParts.FaceButton("b_rules_ok", P.Player, P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("Ok", "OK"),
+        var ok = SceneParts.FaceButton("b_rules_ok", P.Player, P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.W("Ok", "OK"),
             look.Text(17, P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), () =>
             {
                 rules.SetActive(false);

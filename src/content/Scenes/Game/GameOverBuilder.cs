@@ -21,7 +21,7 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
         if (look.Edition == Edition.Kestrova)
             hud.bg_gameover_ipad = screen.Child("bg_gameover_ipad").Fill().Image(P.Player.WithAlpha(0.06f)).Taps(false).Active(false);
         look.TopBand(screen, "gameover_band", GameLook.HeaderHeight, look.HeaderBand, out var band);
-        band.Text("t_gameover", SceneParts.T("ruvo_results_game_over", "Game over"), look.Text(18, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
+        band.Text("t_gameover", SceneParts.W("ruvo_results_game_over", "Game over"), look.Text(18, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
 
         var top = screen.Child("results").Area(0, 0, 1, 1, look.Bleed, 0, look.Bleed, 0).Child("results_band").Top(ResultsHeight, GameLook.HeaderHeight + 10, 10, 10);
         var result = top.Child("result_card").Area(0, 0, HUD.ResultCardWidth, 1, right: 5).Panel(P.Card, 14).Shadow(look.CardShadow, 2, 6);
@@ -33,9 +33,9 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
             .AddComponent<MediumRectEndGame>();
 
         var buttons = screen.FindChild("results")!.Child("gameOverButtons").Bottom(54, GameLook.FooterHeight + 28, 24, 24).Group();
-        var menu = SceneParts.FaceButton("b_menu", look.Secondary, look.Secondary * new Color(0.75f, 0.75f, 0.75f), SceneParts.T("ruvo_results_menu", "Menu"),
+        var menu = SceneParts.FaceButton("b_menu", look.Secondary, look.Secondary * new Color(0.75f, 0.75f, 0.75f), SceneParts.W("ruvo_results_menu", "Menu"),
             look.Text(18, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), hud.MenuPressedFromGameOver);
-        var again = SceneParts.FaceButton("b_play_again", P.Player, P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("ruvo_results_play_again", "Play again"),
+        var again = SceneParts.FaceButton("b_play_again", P.Player, P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.W("ruvo_results_play_again", "Play again"),
             look.Text(18, P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), hud.NewGamePressed);
         buttons.Add(menu.Area(0, 0, 0.34f, 1, right: 6), again.Area(0.34f, 0, 1, 1, left: 6));
         hud.gameOverButtons = buttons.GetComponent<CanvasGroup>();
@@ -49,7 +49,7 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
         var solo = new SceneObject("singlePlayer_elements").Fill();
         hud.singlePlayer_elements = solo;
         var pill = solo.Child("_newBest").Place(Align.Top, 104, 22, 0, -14).Panel(P.Joker, 11).Taps(false);
-        pill.Text("t_new_best", SceneParts.T("ruvo_results_new_best", "New best!"), look.Text(12, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));
+        pill.Text("t_new_best", SceneParts.W("ruvo_results_new_best", "New best!"), look.Text(12, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));
         // The record's pill pops in once the score has landed.
         pill.Animate(HudAnimations.Appearing());
         pill.With<PlayAnimationDelayed>(d =>
@@ -61,7 +61,7 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
         });
         pill.SetActive(false);
         solo.Child("t_player_final_points").Fill(10, 38, 10, 44).Label("0", look.Text(58, P.Player, FontWeight.ExtraBold, TextAlignment.MiddleCenter));
-        solo.Child("t_your_score").Bottom(22, 16, 10, 10).Label(SceneParts.T("ruvo_results_your_score", "Your score"), look.Text(13, P.OpenValue, align: TextAlignment.MiddleCenter));
+        solo.Child("t_your_score").Bottom(22, 16, 10, 10).Label(SceneParts.W("ruvo_results_your_score", "Your score"), look.Text(13, P.OpenValue, align: TextAlignment.MiddleCenter));
         return solo;
     }
 
@@ -107,7 +107,7 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
     private SceneObject BestScores()
     {
         var card = new SceneObject("boardBestScore").Panel(P.Card, 14).Shadow(look.CardShadow, 2, 6);
-        card.Child("t_best_title").Top(22, 8, 8, 8).Label(SceneParts.T("ruvo_results_best_scores", "Best scores"), look.Ink(13, FontWeight.Bold, TextAlignment.MiddleCenter));
+        card.Child("t_best_title").Top(22, 8, 8, 8).Label(SceneParts.W("ruvo_results_best_scores", "Best scores"), look.Ink(13, FontWeight.Bold, TextAlignment.MiddleCenter));
         var highlight = card.Child("backgroundBestScore").Top(20, 0, 6, 6).Panel(P.Player.WithAlpha(0.16f), 6).Taps(false);
         highlight.Rect.Pivot = new Vec2(0.5f, 0.5f);
         highlight.SetActive(false);

@@ -151,12 +151,12 @@ public static class GameScene
         var root = new SceneObject("PanelNewGame").Fill();
         var content = root.Child("new_game_content").Fill().Image(Color.Black.WithAlpha(0.45f)).Group();
         var card = content.Child("new_game_card").Bottom(210, GameLook.FooterHeight + 8, 10, 10).Panel(look.P.Card, 18).Shadow(Color.Black.WithAlpha(0.3f), 4, 12);
-        card.Child("t_new_game_title").Top(30, 20, 20, 20).Label(SceneParts.T("NewGameTitle", "New game"), look.Ink(20, FontWeight.Bold, TextAlignment.MiddleCenter));
-        card.Child("t_new_game_question").Top(46, 56, 24, 24).Label(SceneParts.T("NewGameQuestion", "Stop this game and start a new one?"),
+        card.Child("t_new_game_title").Top(30, 20, 20, 20).Label(SceneParts.W("NewGameTitle", "New game"), look.Ink(20, FontWeight.Bold, TextAlignment.MiddleCenter));
+        card.Child("t_new_game_question").Top(46, 56, 24, 24).Label(SceneParts.W("NewGameQuestion", "Stop this game and start a new one?"),
             look.Ink(15, align: TextAlignment.MiddleCenter) with { Wrap = true });
-        var no = SceneParts.FaceButton("b_new_game_no", look.Secondary, look.Secondary * new Color(0.75f, 0.75f, 0.75f), SceneParts.T("Cancel", "Cancel"),
+        var no = SceneParts.FaceButton("b_new_game_no", look.Secondary, look.Secondary * new Color(0.75f, 0.75f, 0.75f), SceneParts.W("Cancel", "Cancel"),
             look.Text(17, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), () => { });
-        var yes = SceneParts.FaceButton("b_new_game_yes", look.P.Player, look.P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("StartNewGame", "Start new game"),
+        var yes = SceneParts.FaceButton("b_new_game_yes", look.P.Player, look.P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.W("StartNewGame", "Start new game"),
             look.Text(17, look.P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), () => { });
         // Centred on their anchors, with a clear gap between them on the narrowest card.
         var bottomCentre = new Vec2(0.5f, 0);

@@ -22,10 +22,11 @@ internal static class GameSettingsModal
 
     public static SettingsModal Build(SceneObject canvas, HUD hud)
     {
-        SettingsBooleanEntry Switch(SettingsBooleanEntry entry, string key, string fallback, Func<bool>? flag = null, Action? toggle = null)
+        // Row titles are keys of the tables, so a row follows a change of language the next time it is set up.
+        SettingsBooleanEntry Switch(SettingsBooleanEntry entry, string key, Func<bool>? flag = null, Action? toggle = null)
         {
-            entry.title = SceneParts.T(key, fallback);
-            entry.useLocalization = false;
+            entry.title = key;
+            entry.useLocalization = true;
             entry.defaultValue = true;
             entry.color = Ink;
             // The game's toggle runs only for a real change, so its analytics report the switch once, from this row.
@@ -37,37 +38,37 @@ internal static class GameSettingsModal
             return entry;
         }
 
-        T Row<T>(T entry, string key, string fallback) where T : SettingsEntryAbstract
+        T Row<T>(T entry, string key) where T : SettingsEntryAbstract
         {
-            entry.title = SceneParts.T(key, fallback);
-            entry.useLocalization = false;
+            entry.title = key;
+            entry.useLocalization = true;
             entry.color = Ink;
             return entry;
         }
 
         var rules = new SettingsSubPanelEntry("Rules") { id = "scoring", subPanelTemplate = parent => RulesPage(parent, hud) };
-        var sound = Switch(new SettingsAudioBooleanEntry("Sound"), "ruvo_settings_sound", "Sound", () => Settings.SOUND_ON, () => hud.ToggleSoundPressed(null));
+        var sound = Switch(new SettingsAudioBooleanEntry("Sound"), "ruvo_settings_sound", () => Settings.SOUND_ON, () => hud.ToggleSoundPressed(null));
         // The extra-roll row keeps the game's setting in step itself, through the HUD's toggle.
-        var extraRoll = Switch(new SettingsExtraRollEntry("ExtraRoll") { Flip = () => hud.ToggleExtraRollPressed(null) }, "ruvo_settings_extra_roll", "Extra roll");
-        var undo = Switch(new SettingsBooleanEntry("Undo"), "ruvo_settings_undo", "Undo", () => Settings.UNDO_ENABLED, () => hud.ToggleUndoEnabledPressed(null));
+        var extraRoll = Switch(new SettingsExtraRollEntry("ExtraRoll") { Flip = () => hud.ToggleExtraRollPressed(null) }, "ruvo_settings_extra_roll");
+        var undo = Switch(new SettingsBooleanEntry("Undo"), "ruvo_settings_undo", () => Settings.UNDO_ENABLED, () => hud.ToggleUndoEnabledPressed(null));
         SettingsEntryAbstract[] entries =
         [
             sound,
             extraRoll,
             undo,
-            Row(new SettingsSpriteListEntry("DiceColor") { useCustomViewTemplate = true, customViewTemplate = p => DiceColourRow(p, hud) }, "ruvo_settings_dice_color", "Dice colour"),
-            Row(rules, "ruvo_settings_scoring_and_rules", "Scoring and rules"),
-            Row(new SettingsTutorialEntry("Tutorial") { LoadTutorial = hud.LoadTutorial }, "ruvo_settings_tutorial", "How to play"),
-            Row(new SettingsSpriteListEntry("MoreGames") { useCustomViewTemplate = true, customViewTemplate = p => MoreGamesRow(p, hud) }, "ruvo_settings_more_games", "More games"),
-            Row(new SettingsContactUsEntry("Contact"), "ruvo_settings_contact", "Contact us"),
+            Row(new SettingsSpriteListEntry("DiceColor") { useCustomViewTemplate = true, customViewTemplate = p => DiceColourRow(p, hud) }, "ruvo_settings_dice_color"),
+            Row(rules, "ruvo_settings_scoring_and_rules"),
+            Row(new SettingsTutorialEntry("Tutorial") { LoadTutorial = hud.LoadTutorial }, "ruvo_settings_tutorial"),
+            Row(new SettingsSpriteListEntry("MoreGames") { useCustomViewTemplate = true, customViewTemplate = p => MoreGamesRow(p, hud) }, "ruvo_settings_more_games"),
+            Row(new SettingsContactUsEntry("Contact"), "ruvo_settings_contact"),
             Row(new SettingsShareWithFriendsEntry("Share")
             {
                 sharingPopupTitleKey = "ruvo_share_title",
                 sharingSubjectKey = "ruvo_share_subject",
                 sharingMessagesKeys = ["ruvo_share_message_1", "ruvo_share_message_2"],
                 Share = ShareWithFriends,
-            }, "ruvo_settings_share", "Tell a friend"),
-            Row(PrivacyScreens.LegalEntry(), "ruvo_settings_legal", "Terms and privacy"),
+            }, "ruvo_settings_share"),
+            Row(PrivacyScreens.LegalEntry(), "ruvo_settings_legal"),
             new SettingsPersonalizedAdsEntry("PersonalizedAds") { color = Ink, useCustomViewTemplate = true, customViewTemplate = PersonalizedAdsRow },
             // The version row opens nothing a player can see, so it bears no arrow.
             new SettingsApplicationVersionEntry("Version") { color = Ink, addSeparator = false, showArrow = false },
@@ -161,7 +162,7 @@ internal static class GameSettingsModal
         // A hint that the page goes on below, until the player has scrolled a few times.
         var hint = page.contentsParentRectTransform.SceneObject.Child("scroll_hint").Place(Align.Bottom, 190, 30, 0, 20)
             .Panel(look.Accent, 15).Taps(false);
-        hint.Child("t").Fill(8, 0, 8, 0).Label(SceneParts.T("ruvo_rules_scroll_hint", "Swipe up for every box"),
+        hint.Child("t").Fill(8, 0, 8, 0).Label(SceneParts.W("ruvo_rules_scroll_hint", "Swipe up for every box"),
             look.RowText with { FontSize = 13, MaxFontSize = 13, Color = look.OnAccent, Alignment = TextAlignment.MiddleCenter });
         var learn = hint.AddComponent<ScrollTutorial>();
         // While the hint shows, the list ends above it so that no row's text lies under it; once learnt the list takes the room back.
@@ -179,8 +180,8 @@ internal static class GameSettingsModal
             var american = Settings.AMERICAN_RULES;
             list.Add(UI.Node("rules_intro").Element(height: 74).Panel(look.Card, 12)
                 .Add(UI.Node("t").Fill(14, 8, 14, 8).Label(american
-                    ? SceneParts.T("ruvo_rules_intro_american", "Thirteen turns, three rolls each. Fill one box per turn. 63 or more in the upper boxes earns a bonus of 35.")
-                    : SceneParts.T("ruvo_rules_intro_european", "Fifteen turns, three rolls each. Fill one box per turn. 63 or more in the upper boxes earns a bonus of 50."),
+                    ? SceneParts.W("ruvo_rules_intro_american", "Thirteen turns, three rolls each. Fill one box per turn. 63 or more in the upper boxes earns a bonus of 35.")
+                    : SceneParts.W("ruvo_rules_intro_european", "Fifteen turns, three rolls each. Fill one box per turn. 63 or more in the upper boxes earns a bonus of 50."),
                     look.RowText with { FontSize = 14, Weight = FontWeight.Regular, Wrap = true, AutoSize = true, MinFontSize = 10 })));
             foreach (var example in ScoringExamples.ForRulesInForce())
             {
@@ -211,34 +212,34 @@ internal static class GameSettingsModal
         return page;
     }
 
-    private static string BoxName(string box) => box switch
+    private static Words BoxName(string box) => box switch
     {
-        Categories.QUINZO => SceneParts.T("ruvo_game_ruvo", "Ruvo"),
-        Categories.ONEPAIR => SceneParts.T("ruvo_game_one pair", "One pair"),
-        Categories.TWOPAIRS => SceneParts.T("ruvo_game_two pairs", "Two pairs"),
-        _ => SceneParts.T("ruvo_game_" + box.ToLowerInvariant(), box),
+        Categories.QUINZO => SceneParts.W("ruvo_game_ruvo", "Ruvo"),
+        Categories.ONEPAIR => SceneParts.W("ruvo_game_one pair", "One pair"),
+        Categories.TWOPAIRS => SceneParts.W("ruvo_game_two pairs", "Two pairs"),
+        _ => SceneParts.W("ruvo_game_" + box.ToLowerInvariant(), box),
     };
 
-    private static string RuleText(string box, bool american) => box switch
+    private static Words RuleText(string box, bool american) => box switch
     {
         Categories.ACES or Categories.TWOS or Categories.THREES or Categories.FOURS or Categories.FIVES or Categories.SIXES =>
-            SceneParts.T("ruvo_rules_upper", "The dice of that number, added up"),
+            SceneParts.W("ruvo_rules_upper", "The dice of that number, added up"),
         Categories.TRIPS or Categories.QUADS => american
-            ? SceneParts.T("ruvo_rules_alike_american", "All five dice, added up")
-            : SceneParts.T("ruvo_rules_alike_european", "The matching dice, added up"),
+            ? SceneParts.W("ruvo_rules_alike_american", "All five dice, added up")
+            : SceneParts.W("ruvo_rules_alike_european", "The matching dice, added up"),
         Categories.FULL => american
-            ? SceneParts.T("ruvo_rules_full_american", "Three and two alike: 25")
-            : SceneParts.T("ruvo_rules_full_european", "Three and two alike: all dice added up"),
+            ? SceneParts.W("ruvo_rules_full_american", "Three and two alike: 25")
+            : SceneParts.W("ruvo_rules_full_european", "Three and two alike: all dice added up"),
         Categories.SMALL => american
-            ? SceneParts.T("ruvo_rules_small_american", "Four in a row: 30")
-            : SceneParts.T("ruvo_rules_small_european", "1 to 5: 15"),
+            ? SceneParts.W("ruvo_rules_small_american", "Four in a row: 30")
+            : SceneParts.W("ruvo_rules_small_european", "1 to 5: 15"),
         Categories.LARGE => american
-            ? SceneParts.T("ruvo_rules_large_american", "Five in a row: 40")
-            : SceneParts.T("ruvo_rules_large_european", "2 to 6: 20"),
-        Categories.QUINZO => SceneParts.T("ruvo_rules_ruvo", "Five alike: 50"),
-        Categories.CHANCE => SceneParts.T("ruvo_rules_chance", "Any dice, added up"),
-        Categories.ONEPAIR => SceneParts.T("ruvo_rules_pair", "The highest pair, added up"),
-        _ => SceneParts.T("ruvo_rules_two_pairs", "Two pairs, added up"),
+            ? SceneParts.W("ruvo_rules_large_american", "Five in a row: 40")
+            : SceneParts.W("ruvo_rules_large_european", "2 to 6: 20"),
+        Categories.QUINZO => SceneParts.W("ruvo_rules_ruvo", "Five alike: 50"),
+        Categories.CHANCE => SceneParts.W("ruvo_rules_chance", "Any dice, added up"),
+        Categories.ONEPAIR => SceneParts.W("ruvo_rules_pair", "The highest pair, added up"),
+        _ => SceneParts.W("ruvo_rules_two_pairs", "Two pairs, added up"),
     };
 
     private static void ShareWithFriends(string? message, string? title, string? subject)

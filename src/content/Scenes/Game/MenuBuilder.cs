@@ -58,9 +58,9 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
         var chips = column.Child("menu_chips").Bottom(34, 52, 24, 24);
         var row = new List<SceneObject>
         {
-            Chip("b_settings", SceneParts.T("ruvo_menu_settings", "Settings"), hud.EventSettingsPressedMenu),
-            Chip("b_rules_scoring", SceneParts.T("ruvo_menu_rules", "Rules"), hud.EventRulesPressed),
-            Chip("b_tutorial", SceneParts.T("ruvo_menu_tutorial", "Tutorial"), hud.LoadTutorial),
+            Chip("b_settings", SceneParts.W("ruvo_menu_settings", "Settings"), hud.EventSettingsPressedMenu),
+            Chip("b_rules_scoring", SceneParts.W("ruvo_menu_rules", "Rules"), hud.EventRulesPressed),
+            Chip("b_tutorial", SceneParts.W("ruvo_menu_tutorial", "Tutorial"), hud.LoadTutorial),
         };
         if (look.Edition == Edition.Ruvoruduvaz)
         {
@@ -90,7 +90,7 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
 
         // The privacy link sits on the band, clear of the chips, the more-games strip and the footer banner.
         var privacy = column.Child("b_privacy").Place(Align.TopLeft, 110, 28, 14, -18).Image(Color.Clear).Button(SceneParts.Press(hud.EventConsentAndPrivacyPressed));
-        privacy.Child("caption").Fill().Label(SceneParts.T("ruvo_menu_privacy", "Privacy"),
+        privacy.Child("caption").Fill().Label(SceneParts.W("ruvo_menu_privacy", "Privacy"),
             look.Text(13, Color.White.WithAlpha(0.85f), FontWeight.SemiBold, TextAlignment.MiddleLeft)).Taps(false);
         return menu;
     }
@@ -102,13 +102,13 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
         card.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;
         var tile = card.Child("tile").Place(Align.Left, 30, 30, 14, 0).Panel(mode.Tile, 7).Taps(false);
         tile.Child("pips").Fill(3, 3, 3, 3).Image($"Art/Dice/pips/{mode.Face}").Taps(false);
-        card.Child("title").Fill(left: 56, top: 5, right: 40, bottom: 22).Label(SceneParts.T(mode.TitleKey, mode.Title), look.Ink(15, FontWeight.Bold));
-        card.Child("subtitle").Fill(left: 56, top: 26, right: 40, bottom: 5).Label(SceneParts.T(mode.SubKey, mode.Sub), look.Text(11, P.OpenValue));
+        card.Child("title").Fill(left: 56, top: 5, right: 40, bottom: 22).Label(SceneParts.W(mode.TitleKey, mode.Title), look.Ink(15, FontWeight.Bold));
+        card.Child("subtitle").Fill(left: 56, top: 26, right: 40, bottom: 5).Label(SceneParts.W(mode.SubKey, mode.Sub), look.Text(11, P.OpenValue));
         card.Child("chevron").Place(Align.Right, 20, 20, -20, 0).Icon("chevron-right", P.Ink);
         return card;
     }
 
-    private SceneObject Chip(string name, string caption, Action press)
+    private SceneObject Chip(string name, Words caption, Action press)
     {
         var chip = UI.Node(name).Element(width: 92).Panel(P.Muted, 17).Button(SceneParts.Press(press));
         chip.GetComponent<Button>()!.Colors = SceneParts.ButtonStates;

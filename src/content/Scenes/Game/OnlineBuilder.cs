@@ -30,7 +30,7 @@ internal sealed class OnlineBuilder(GameLook look, HUD hud)
         var background = canvas.Child("RematchBackground").Fill().Image(Color.Black.WithAlpha(0.5f)).Active(false);
         var popup = canvas.Child("PopupRematch").Place(Align.Center, 320, 220).Panel(P.Card, 20);
         var body = popup.Child("t_body").Top(100, 18, 20, 20).RichLabel("", look.Ink(16, align: TextAlignment.MiddleCenter) with { Wrap = true });
-        var accept = SceneParts.FaceButton("b_rematch_accept", P.Player, P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("ruvo_generic_accept", "Accept"),
+        var accept = SceneParts.FaceButton("b_rematch_accept", P.Player, P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.W("ruvo_generic_accept", "Accept"),
             look.Text(16, P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), () => { }, 12);
         var decline = SceneParts.FaceButton("b_rematch_decline", look.Secondary, look.Secondary * new Color(0.75f, 0.75f, 0.75f), RematchPopupViewController.T_DECLINE,
             look.Text(16, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), () => { }, 12);

@@ -3,6 +3,7 @@ using Brenvale.Engine;
 using Brenvale.Game;
 using Brenvale.Engine.Text;
 using Brenvale.Screens;
+using Brenvale.Ui.Look;
 
 namespace Brenvale.Content;
 
@@ -22,10 +23,16 @@ internal static class SceneParts
     }
 
     /// <summary>A text child that fills its parent.</summary>
-    public static SceneObject Text(this SceneObject parent, string name, string text, TextStyle style) =>
+    public static SceneObject Text(this SceneObject parent, string name, Words text, TextStyle style) =>
         parent.Child(name).Fill().Label(text, style);
 
-    /// <summary>A looked-up text; the English fallback shows when no table has the key.</summary>
+    /// <summary>A label of the words; words of the tables follow every change of language.</summary>
+    public static SceneObject Label(this SceneObject obj, Words words, TextStyle style) =>
+        words.Key is { } key ? obj.Localized(key, words.Text, style) : UI.Label(obj, words.Text, style);
+
+    /// <summary>The words of a key of the tables, with the English text for a table that lacks it.</summary>
+    public static Words W(string key, string fallback) => new(key, fallback);
+
     /// <summary>The label follows the language: it shows the text of the id whenever the language changes.</summary>
     public static SceneObject Localized(this SceneObject obj, StringIds id)
     {
@@ -33,6 +40,7 @@ internal static class SceneParts
         return obj;
     }
 
+    /// <summary>A looked-up text of this moment; the English fallback shows when no table has the key.</summary>
     public static string T(string key, string fallback) => Texts.Get(key, fallback);
 
     private const float BallTravel = 11;
@@ -65,7 +73,7 @@ internal static class SceneParts
     public static readonly StateColors ButtonStates = new(Color.White, new Color(0.93f, 0.93f, 0.93f), new Color(0.82f, 0.82f, 0.82f), new Color(1, 1, 1, 0.5f));
 
     /// <summary>A button face: a rounded panel with a lip below it and a caption.</summary>
-    public static SceneObject FaceButton(string name, Color face, Color lip, string caption, TextStyle style, Action onClick, float radius = 14, bool sound = true)
+    public static SceneObject FaceButton(string name, Color face, Color lip, Words caption, TextStyle style, Action onClick, float radius = 14, bool sound = true)
     {
         var obj = UI.Node(name).Panel(face, radius).Shadow(lip, 3, 0).Button(sound ? Press(onClick) : onClick);
         obj.GetComponent<Button>()!.Colors = ButtonStates;
@@ -81,4 +89,13 @@ internal static class SceneParts
         var button = obj.GetComponent<Button>() ?? obj.AddComponent<Button>();
         button.OnClick.AddListener(onClick);
     }
+}
+
+/// <summary>
+/// The words of a label: a key of the tables with its English text, whose label then follows the language, or a fixed text
+/// such as a number or a name.
+/// </summary>
+internal readonly record struct Words(string? Key, string Text)
+{
+    public static implicit operator Words(string text) => new(null, text);
 }

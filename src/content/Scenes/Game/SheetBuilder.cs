@@ -94,7 +94,7 @@ internal sealed class SheetBuilder(GameLook look, Action<SceneObject> onBoxPress
         string[] captions = kind == BoardKind.Versus
             ? [$"t_you_{side}", $"t_ai_{side}"]
             : ["t_x1", "t_x2", "t_x3"];
-        string[] texts = kind == BoardKind.Versus ? [T("ruvo_game_you", "You"), T("ruvo_game_bot", "Bot")] : ["\u00D71", "\u00D72", "\u00D73"];
+        Words[] texts = kind == BoardKind.Versus ? [T("ruvo_game_you", "You"), T("ruvo_game_bot", "Bot")] : ["\u00D71", "\u00D72", "\u00D73"];
         Color[] colors = kind == BoardKind.Versus ? [P.Player, P.Opponent] : [P.Player, P.Player, P.Player];
         for (var i = 0; i < captions.Length; i++)
             row.Add(Cell(UI.Node(captions[i] + "_cell"), BoxWidth(kind)).Add(
@@ -173,7 +173,7 @@ internal sealed class SheetBuilder(GameLook look, Action<SceneObject> onBoxPress
         return cell;
     }
 
-    private SceneObject SumRow(BoardKind kind, string name, string caption, string[] labels, bool bold)
+    private SceneObject SumRow(BoardKind kind, string name, Words caption, string[] labels, bool bold)
     {
         var row = UI.Node(name + "_row").Row(4).Align(Align.Left);
         row.Add(UI.Node("name").Element(flexibleWidth: 1).Label(caption, look.Ink(kind == BoardKind.Triples ? 11 : 13, FontWeight.Bold)));
@@ -199,7 +199,7 @@ internal sealed class SheetBuilder(GameLook look, Action<SceneObject> onBoxPress
     }
 
     /// <summary>The shown name of a box: "ruvo_game_" + the lower-case key.</summary>
-    public static string BoxName(string key) => T("ruvo_game_" + key.ToLowerInvariant(), key switch
+    public static Words BoxName(string key) => T("ruvo_game_" + key.ToLowerInvariant(), key switch
     {
         Categories.ACES => "Aces",
         Categories.TWOS => "Twos",
@@ -219,5 +219,5 @@ internal sealed class SheetBuilder(GameLook look, Action<SceneObject> onBoxPress
         _ => key,
     });
 
-    private static string T(string key, string fallback) => SceneParts.T(key, fallback);
+    private static Words T(string key, string fallback) => SceneParts.W(key, fallback);
 }

@@ -77,12 +77,12 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         var card = screen.Child("store_bg").Place(Align.Center, 340, 470).Panel(P.Card, 20).Shadow(Color.Black.WithAlpha(0.3f), 4, 14)
             .Column(10).Padding(16, 14, 16, 16).Fit();
         var regular = card.Child("header_regular").Element(height: 60);
-        regular.Text("t_store_title", SceneParts.T("ruvo_store_title", "Extra rolls"), look.Ink(22, FontWeight.Bold, TextAlignment.MiddleCenter));
+        regular.Text("t_store_title", SceneParts.W("ruvo_store_title", "Extra rolls"), look.Ink(22, FontWeight.Bold, TextAlignment.MiddleCenter));
         var discount = card.Child("header_discount").Element(height: 60);
-        discount.Child("t_store_sale").Top(30).Label(SceneParts.T("ruvo_store_discount_title", "Special offer!"), look.Text(22, P.Player, FontWeight.Bold, TextAlignment.MiddleCenter));
+        discount.Child("t_store_sale").Top(30).Label(SceneParts.W("ruvo_store_discount_title", "Special offer!"), look.Text(22, P.Player, FontWeight.Bold, TextAlignment.MiddleCenter));
         var storeTimer = discount.Child("t_timer_store").Bottom(24).Label("", look.Ink(16, FontWeight.Bold, TextAlignment.MiddleCenter));
         timer.t_timer_store = storeTimer.GetComponent<Label>();
-        card.Child("t_store_sub").Element(height: 22).Label(SceneParts.T("ruvo_store_sub", "Roll once more when your three rolls are spent."),
+        card.Child("t_store_sub").Element(height: 22).Label(SceneParts.W("ruvo_store_sub", "Roll once more when your three rolls are spent."),
             look.Text(13, P.OpenValue, align: TextAlignment.MiddleCenter));
 
         var list = card.Child("slots").Column(10);
@@ -100,10 +100,10 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         view.storeSlotsDiscounted = [.. Enumerable.Range(0, Slots).Select(i => Slot(list, $"store_slot_discount_{i}"))];
 
         var video = SceneParts.FaceButton("b_watch_video", look.ExtraRoll, look.ExtraRoll * new Color(0.78f, 0.78f, 0.78f),
-            "\u25B6 " + SceneParts.T("ruvo_store_watch_video", "Watch a video for 1 roll"), look.Text(15, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), view.EventWatchVideo, 12);
+            "\u25B6 " + SceneParts.W("ruvo_store_watch_video", "Watch a video for 1 roll"), look.Text(15, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), view.EventWatchVideo, 12);
         card.Add(video.Element(height: 44));
         view.b_watch_video = video.GetComponent<Button>();
-        var close = SceneParts.FaceButton("b_store_close", look.Secondary, look.Secondary * new Color(0.75f, 0.75f, 0.75f), SceneParts.T("ruvo_generic_close", "Close"),
+        var close = SceneParts.FaceButton("b_store_close", look.Secondary, look.Secondary * new Color(0.75f, 0.75f, 0.75f), SceneParts.W("ruvo_generic_close", "Close"),
             look.Text(16, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), view.CloseStore, 12);
         card.Child("close_row").Row().Align(Align.Center).Add(close.Element(width: 160, height: 40));
 
@@ -121,11 +121,11 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         var slot = UI.Node(name).Element(height: 70).Panel(P.Muted, 14);
         slot.Child("dice").Place(Align.Left, 44, 44, 14, 0).Image($"Art/Dice/{look.DiceSkin}/5").Taps(false);
         var count = slot.Child("t_quant_extra_rolls").Place(Align.Left, 60, 40, 66, 8).Label("", look.Ink(26, FontWeight.Bold));
-        slot.Child("t_rolls_word").Place(Align.Left, 90, 20, 66, -18).Label(SceneParts.T("ruvo_store_rolls", "rolls"), look.Text(13, P.OpenValue));
+        slot.Child("t_rolls_word").Place(Align.Left, 90, 20, 66, -18).Label(SceneParts.W("ruvo_store_rolls", "rolls"), look.Text(13, P.OpenValue));
         var badge = slot.Child("percent_badge").Place(Align.Center, 62, 24, 28, 0).Panel(P.Player, 12).Taps(false);
         var percent = badge.Child("t_percent").Fill().Label("", look.Text(13, P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter));
         var view = slot.AddComponent<StoreSlotView>();
-        var buy = SceneParts.FaceButton(name.Replace("store_slot", "b_buy", StringComparison.Ordinal), P.Player, P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("ruvo_store_get", "Get"),
+        var buy = SceneParts.FaceButton(name.Replace("store_slot", "b_buy", StringComparison.Ordinal), P.Player, P.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.W("ruvo_store_get", "Get"),
             look.Text(16, P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), view.EventButtonBuyItemPressed, 12);
         slot.Add(buy.Place(Align.Right, 76, 40, -12, 0));
         view.t_quant_extra_rolls = count.GetComponent<Label>();
@@ -141,9 +141,9 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         root.AddComponent<AdBanWhileShown>();
         OffBackKey(root);
         var card = root.Child("card").Place(Align.Center, 300 * scale, 220 * scale).Panel(colour, 22 * scale).Shadow(Color.Black.WithAlpha(0.3f), 4, 14);
-        card.Child("t_title").Top(40 * scale, 24 * scale, 16, 16).Label(SceneParts.T("ruvo_store_discount_title", "Special offer!"), look.Text(22 * scale, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));
+        card.Child("t_title").Top(40 * scale, 24 * scale, 16, 16).Label(SceneParts.W("ruvo_store_discount_title", "Special offer!"), look.Text(22 * scale, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));
         text = card.Child("t_discount").Top(60 * scale, 66 * scale, 16, 16).Label("", look.Text(40 * scale, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter)).GetComponent<Label>()!;
-        var ok = SceneParts.FaceButton("b_discount_ok", Color.White, Color.White * new Color(0.8f, 0.8f, 0.8f), SceneParts.T("ruvo_generic_ok", "OK"),
+        var ok = SceneParts.FaceButton("b_discount_ok", Color.White, Color.White * new Color(0.8f, 0.8f, 0.8f), SceneParts.W("ruvo_generic_ok", "OK"),
             look.Text(17 * scale, colour, FontWeight.Bold, TextAlignment.MiddleCenter), () => root.SetActive(false), 12);
         card.Add(ok.Place(Align.Bottom, 140 * scale, 44 * scale, 0, 20 * scale));
         root.SetActive(false);
@@ -156,12 +156,12 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         var content = canvas.Child("store_unavailable").Fill().Image(Color.Black.WithAlpha(0.5f));
         OffBackKey(content);
         var card = content.Child("card").Place(Align.Center, 320, 240).Panel(P.Card, 20);
-        card.Child("t_unavailable").Top(90, 20, 20, 20).Label(SceneParts.T("ruvo_store_unavailable", "The store isn't available right now. You can still watch a video for an extra roll."),
+        card.Child("t_unavailable").Top(90, 20, 20, 20).Label(SceneParts.W("ruvo_store_unavailable", "The store isn't available right now. You can still watch a video for an extra roll."),
             look.Ink(16, align: TextAlignment.MiddleCenter) with { Wrap = true });
         var unavailable = obj.AddComponent<StoreUnavailable>();
-        var video = SceneParts.FaceButton("b_unavailable_video", look.ExtraRoll, look.ExtraRoll * new Color(0.78f, 0.78f, 0.78f), "\u25B6 " + SceneParts.T("ruvo_store_watch_video", "Watch a video for 1 roll"),
+        var video = SceneParts.FaceButton("b_unavailable_video", look.ExtraRoll, look.ExtraRoll * new Color(0.78f, 0.78f, 0.78f), "\u25B6 " + SceneParts.W("ruvo_store_watch_video", "Watch a video for 1 roll"),
             look.Text(15, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), () => { unavailable.Disable(); gm?.ShowVideoAd(); }, 12);
-        var close = SceneParts.FaceButton("b_unavailable_close", look.Secondary, look.Secondary * new Color(0.75f, 0.75f, 0.75f), SceneParts.T("ruvo_generic_close", "Close"),
+        var close = SceneParts.FaceButton("b_unavailable_close", look.Secondary, look.Secondary * new Color(0.75f, 0.75f, 0.75f), SceneParts.W("ruvo_generic_close", "Close"),
             look.Text(16, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), unavailable.Disable, 12);
         card.Add(video.Place(Align.Bottom, 270, 44, 0, 70), close.Place(Align.Bottom, 150, 40, 0, 18));
         unavailable.Content = content;
@@ -204,10 +204,10 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         var text = panel.Card.FindChild("t_popup")!;
         text.GetComponent<Label>()!.Text = SceneParts.T("ruvo_free_offer_gift", "A gift for you: XXX extra rolls!");
         // A thank-you for the videos watched: the gift sits over the text, the title over the gift.
-        panel.Card.Child("t_free_offer_title").Top(30, 18, 20, 20).Label(SceneParts.T("ruvo_free_offer_title", "Thanks for watching!"), look.Ink(20, FontWeight.Bold, TextAlignment.MiddleCenter));
+        panel.Card.Child("t_free_offer_title").Top(30, 18, 20, 20).Label(SceneParts.W("ruvo_free_offer_title", "Thanks for watching!"), look.Ink(20, FontWeight.Bold, TextAlignment.MiddleCenter));
         panel.Card.Child("gift").Place(Align.Top, 72, 72, 0, -58).Icon("gift", P.Joker);
         text.Top(60, 136, 22, 22);
-        AddButton(panel.Card, "b_free_offer_accept", SceneParts.T("ruvo_free_offer_accept", "Thanks!"), P.Player, hud.EventFreeOfferAccepted, 40);
+        AddButton(panel.Card, "b_free_offer_accept", SceneParts.W("ruvo_free_offer_accept", "Thanks!"), P.Player, hud.EventFreeOfferAccepted, 40);
         offer.freeOffer = panel.Root;
         offer.wonFreeRolls = text.GetComponent<Label>();
         offer.bonus_effect_background = effect;
@@ -223,8 +223,8 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
     /// <summary>The board's offer when the rolls are spent and none is owned: a video, or the store.</summary>
     private void ExtraRollPopups(SceneObject canvas, GameManager? gm, StoreView view, StoreManager store)
     {
-        var get = Popup(canvas, "getExtraRollPopup", SceneParts.T("ruvo_extra_roll_get", "Out of rolls? Watch a short video for one more, or get a pack of extra rolls."));
-        var free = Popup(canvas, "freeExtraRollPopup", SceneParts.T("ruvo_extra_roll_free", "Watch a short video and roll once more, for free."));
+        var get = Popup(canvas, "getExtraRollPopup", SceneParts.W("ruvo_extra_roll_get", "Out of rolls? Watch a short video for one more, or get a pack of extra rolls."));
+        var free = Popup(canvas, "freeExtraRollPopup", SceneParts.W("ruvo_extra_roll_free", "Watch a short video and roll once more, for free."));
         var getController = get.Root.AddComponent<GetExtraRollController>();
         var freeController = free.Root.AddComponent<FreeExtraRollController>();
         foreach (var c in new ExtraRollPopup[] { getController, freeController })
@@ -237,11 +237,11 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
             view.OpenStore(gm?.GameRemoteConfig?.IsOfferRewardedVideoEnabled() != false);
             store.Open();
         };
-        AddButton(get.Card, "b_popup_video", "\u25B6 " + SceneParts.T("ruvo_store_watch_video", "Watch a video for 1 roll"), look.ExtraRoll, getController.WatchVideo, 116);
-        AddButton(get.Card, "b_popup_store", SceneParts.T("ruvo_extra_roll_open_store", "Get extra rolls"), P.Player, getController.OpenStore, 66);
-        AddButton(get.Card, "b_popup_back", SceneParts.T("ruvo_generic_back", "Back"), look.Secondary, getController.Back, 16);
-        AddButton(free.Card, "b_popup_ok", SceneParts.T("ruvo_generic_ok", "OK"), look.ExtraRoll, freeController.Ok, 66);
-        AddButton(free.Card, "b_popup_back", SceneParts.T("ruvo_generic_back", "Back"), look.Secondary, freeController.Back, 16);
+        AddButton(get.Card, "b_popup_video", "\u25B6 " + SceneParts.W("ruvo_store_watch_video", "Watch a video for 1 roll"), look.ExtraRoll, getController.WatchVideo, 116);
+        AddButton(get.Card, "b_popup_store", SceneParts.W("ruvo_extra_roll_open_store", "Get extra rolls"), P.Player, getController.OpenStore, 66);
+        AddButton(get.Card, "b_popup_back", SceneParts.W("ruvo_generic_back", "Back"), look.Secondary, getController.Back, 16);
+        AddButton(free.Card, "b_popup_ok", SceneParts.W("ruvo_generic_ok", "OK"), look.ExtraRoll, freeController.Ok, 66);
+        AddButton(free.Card, "b_popup_back", SceneParts.W("ruvo_generic_back", "Back"), look.Secondary, freeController.Back, 16);
         var show = hud.ShowStorePopup;
         hud.ShowStorePopup = popup =>
         {
@@ -257,7 +257,7 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
     /// <summary>The HUD leaves the back key alone while this pop-up shows.</summary>
     private void OffBackKey(SceneObject popup) => popup.AddComponent<RollStorePopup>().Hud = hud;
 
-    private (SceneObject Root, SceneObject Card) Popup(SceneObject canvas, string name, string text)
+    private (SceneObject Root, SceneObject Card) Popup(SceneObject canvas, string name, Words text)
     {
         var root = canvas.Child(name).Fill().Image(Color.Black.WithAlpha(0.45f));
         root.AddComponent<AdBanWhileShown>();
@@ -267,7 +267,7 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         return (root, card);
     }
 
-    private void AddButton(SceneObject card, string name, string caption, Color face, Action act, float y)
+    private void AddButton(SceneObject card, string name, Words caption, Color face, Action act, float y)
     {
         var b = SceneParts.FaceButton(name, face, face * new Color(0.78f, 0.78f, 0.78f), caption, look.Text(15, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), act, 12);
         card.Add(b.Place(Align.Bottom, 270, 42, 0, y));

@@ -72,7 +72,7 @@ public static class TutorialScene
         var roll = Roll(look, column, manager, sfx, hud);
         Dialogs(look, column, manager, hud);
         var fiveAlike = column.Child("quinzo_animation").Place(Align.Center, 300, 90, 0, 40).Panel(p.Joker, 22).Shadow(Color.Black.WithAlpha(0.25f), 4, 14).Taps(false);
-        fiveAlike.Text("caption", SceneParts.T("ruvo_tutorial_five_alike", "Five alike!"), look.Text(30, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));
+        fiveAlike.Text("caption", SceneParts.W("ruvo_tutorial_five_alike", "Five alike!"), look.Text(30, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));
         fiveAlike.SetActive(false);
 
         manager.SetTurn = opponent =>
@@ -109,11 +109,11 @@ public static class TutorialScene
         // would touch the edge. The title keeps as far from the left edge as the pill takes of the right, so that it stands
         // in the middle of the band and clear of the pill.
         var skip = content.Child("b_skip_tutorial").Panel(Color.White.WithAlpha(0.18f), 17).Button(SceneParts.Press(hud.SkipTutorialPressed));
-        var caption = skip.Child("caption").Fill(SkipPad, 0, SkipPad, 0).Label(SceneParts.T("ruvo_tutorial_skip", "Skip"), look.Text(15, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
+        var caption = skip.Child("caption").Fill(SkipPad, 0, SkipPad, 0).Label(SceneParts.W("ruvo_tutorial_skip", "Skip"), look.Text(15, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
         var skipWidth = Math.Clamp(LayoutUtility.PreferredWidth(caption) + 2 * SkipPad, 72, 124);
         skip.Place(Align.Right, skipWidth, 34, -8, 0);
         var margin = 8 + skipWidth + 8;
-        content.Child("t_header").Fill(left: margin, right: margin).Label(SceneParts.T("ruvo_tutorial_title", "How to play"),
+        content.Child("t_header").Fill(left: margin, right: margin).Label(SceneParts.W("ruvo_tutorial_title", "How to play"),
             look.Text(17, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
         manager.b_skipTutorial = skip;
         return band.GetComponent<RoundedPanel>()!;
@@ -127,7 +127,7 @@ public static class TutorialScene
         // The sheet names its boxes as the game does; the five-alike box carries the game's name.
         string[] fallbacks = ["Aces", "Twos", "Threes", "Fours", "Fives", "Sixes", "Three of a kind", "Four of a kind", "Full house",
             "Small straight", "Large straight", "Ruvo", "Chance"];
-        var rows = new List<(string Key, string Title, string Player, string Opponent, bool Sum)>
+        var rows = new List<(string Key, Words Title, string Player, string Opponent, bool Sum)>
         {
             ("head", "", "", "", true),
         };
@@ -135,14 +135,14 @@ public static class TutorialScene
         {
             var key = TutorialSheet.BoxKeys[i];
             var nameKey = "ruvo_game_" + (key == "QUINZO" ? "ruvo" : key.ToLowerInvariant());
-            rows.Add((key, SceneParts.T(nameKey, fallbacks[i]), key + "_val_player", key + "_val_Opponent", false));
+            rows.Add((key, SceneParts.W(nameKey, fallbacks[i]), key + "_val_player", key + "_val_Opponent", false));
             if (i == 5)
             {
-                rows.Add(("bonus", SceneParts.T("ruvo_game_bonus", "Bonus"), "bonus_val_player", "bonus_val_Opponent", true));
-                rows.Add(("upper", SceneParts.T("ruvo_game_upper", "Upper"), "sub_total_val_player", "sub_total_val_Opponent", true));
+                rows.Add(("bonus", SceneParts.W("ruvo_game_bonus", "Bonus"), "bonus_val_player", "bonus_val_Opponent", true));
+                rows.Add(("upper", SceneParts.W("ruvo_game_upper", "Upper"), "sub_total_val_player", "sub_total_val_Opponent", true));
             }
         }
-        rows.Add(("total", SceneParts.T("ruvo_game_total", "Total"), "total_player", "total_Opponent", true));
+        rows.Add(("total", SceneParts.W("ruvo_game_total", "Total"), "total_player", "total_Opponent", true));
 
         // The rows share the card's height alike, so that a tall screen spaces them out rather than leaving the card's foot
         // empty; the boxes keep their height in the middle of their rows.
@@ -155,8 +155,8 @@ public static class TutorialScene
             var row = Rows(inner.Child("row_" + key), r, 1);
             if (r == 0)
             {
-                row.Child("t_player").Area(0.52f, 0, 0.76f, 1).Label(SceneParts.T("ruvo_tutorial_you", "You"), look.Text(13, p.Player, FontWeight.Bold, TextAlignment.MiddleCenter));
-                row.Child("t_opponent").Area(0.76f, 0, 1, 1).Label(SceneParts.T("ruvo_tutorial_opponent", "Opponent"), look.Text(13, p.Opponent, FontWeight.Bold, TextAlignment.MiddleCenter));
+                row.Child("t_player").Area(0.52f, 0, 0.76f, 1).Label(SceneParts.W("ruvo_tutorial_you", "You"), look.Text(13, p.Player, FontWeight.Bold, TextAlignment.MiddleCenter));
+                row.Child("t_opponent").Area(0.76f, 0, 1, 1).Label(SceneParts.W("ruvo_tutorial_opponent", "Opponent"), look.Text(13, p.Opponent, FontWeight.Bold, TextAlignment.MiddleCenter));
                 continue;
             }
             row.Child("t_" + key).Area(0, 0, 0.52f, 1, left: 6).Label(title, look.Ink(13, sum ? FontWeight.Bold : FontWeight.Regular));
@@ -230,7 +230,7 @@ public static class TutorialScene
     private static RoundedPanel Roll(GameLook look, SceneObject column, TutorialManager manager, SFXManager sfx, HUD hud)
     {
         var p = look.P;
-        var roll = SceneParts.FaceButton("b_roll", p.Player, p.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("ruvo_generic_roll", "Roll"),
+        var roll = SceneParts.FaceButton("b_roll", p.Player, p.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.W("ruvo_generic_roll", "Roll"),
             look.Text(20, p.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), () =>
             {
                 sfx.soundRollDice();
@@ -297,15 +297,15 @@ public static class TutorialScene
             if (i == 0)
             {
                 box.Child("welcome_hand").Place(Align.Top, 56, 56, 0, -14).Image("Art/Tutorial/hand", p.Player).Taps(false);
-                box.Child("t_dialog").Fill(18, 78, 18, 70).Label(SceneParts.T(key, text), look.Ink(17, align: TextAlignment.MiddleCenter) with { Wrap = true, AutoSize = true, MinFontSize = 12 });
-                var begin = SceneParts.FaceButton("b_beginTutorial", p.Player, p.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T("ruvo_tutorial_begin", "Let's play"),
+                box.Child("t_dialog").Fill(18, 78, 18, 70).Label(SceneParts.W(key, text), look.Ink(17, align: TextAlignment.MiddleCenter) with { Wrap = true, AutoSize = true, MinFontSize = 12 });
+                var begin = SceneParts.FaceButton("b_beginTutorial", p.Player, p.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.W("ruvo_tutorial_begin", "Let's play"),
                     look.Text(18, p.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), hud.TutorialPressed);
                 box.Add(begin.Place(Align.Bottom, 200, 48, 0, 16));
                 manager.b_beginTutorial = begin;
             }
             else
             {
-                box.Child("t_dialog").Fill(RobotLeft + RobotSize + 10, 8, textRight, 8).Label(SceneParts.T(key, text), look.Ink(15) with { Wrap = true, AutoSize = true, MinFontSize = 11 });
+                box.Child("t_dialog").Fill(RobotLeft + RobotSize + 10, 8, textRight, 8).Label(SceneParts.W(key, text), look.Ink(15) with { Wrap = true, AutoSize = true, MinFontSize = 11 });
             }
             if (control != Control.None)
             {
@@ -321,7 +321,7 @@ public static class TutorialScene
                 var (name, captionKey, caption) = control == Control.Finish
                     ? ("b_finish_tutorial", "ruvo_tutorial_play", "Play")
                     : ("b_tutorial_next", "ruvo_tutorial_next", "Next");
-                var button = SceneParts.FaceButton(name, p.Player, p.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.T(captionKey, caption),
+                var button = SceneParts.FaceButton(name, p.Player, p.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.W(captionKey, caption),
                     look.Text(16, p.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter), act, 12);
                 box.Add(button.Place(Align.Right, 80, 42, -12, 0));
             }

@@ -19,11 +19,13 @@ public sealed class SafeAreaPage : DebugMenuPage
     public SafeAreaPage(DebugMenuSystem debugSystem, DebugPageRefs refs, IMediator mediator) : base(debugSystem, refs)
     {
         if (mediator.TryGetHistoryOf<FooterHeightChanged>(out var recorded, HistoryOrder.Descending))
-            foreach (var message in recorded) HeightHistory.Add((message.NewHeight, DateTime.Now));
-        mediator.Listen<FooterHeightChanged>(m => HeightHistory.Add((m.NewHeight, DateTime.Now)));
+            foreach (var message in recorded) HeightHistory.Add((message.NewHeight, LocalNow));
+        mediator.Listen<FooterHeightChanged>(m => HeightHistory.Add((m.NewHeight, LocalNow)));
     }
 
     public List<(int Height, DateTime Time)> HeightHistory { get; } = [];
+
+    private static DateTime LocalNow => Time.Provider.GetLocalNow().DateTime;
 
     public override string PageTitle => "Safe Area";
 
