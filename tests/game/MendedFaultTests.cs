@@ -248,6 +248,8 @@ public sealed class MendedFaultTests
         t.Write(THREES, land: false);
         t.Seconds(1.2);
         Assert.Contains("\"points\":165", Prefs.GetString("SavedSoloGameData"));
+        // The save counted the bonus in what it stored; the total on the board grows when the text lands.
+        Assert.Equal(65, t.Game.totalPoints);
         t.Game.requestDelayedRefresh(true);
         Assert.Equal(165, t.Game.totalPoints);
     }

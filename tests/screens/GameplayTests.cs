@@ -127,17 +127,7 @@ public sealed class GameplayTests(GameSceneHost host) : IDisposable
         throw new TimeoutException("The player's turn did not come within 40 s.");
     }
 
-    private void Tap(string name)
-    {
-        var obj = SceneObject.Find(name) ?? throw new InvalidOperationException($"No active object named \"{name}\".");
-        var button = obj.GetComponent<Button>();
-        Assert.True(button is null || button.IsInteractable(), $"\"{name}\" cannot be tapped now.");
-        var r = obj.Rect.WorldRect;
-        var at = new Vec2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        host.Runtime.Enqueue(InputEvent.Down(at));
-        host.Runtime.Enqueue(InputEvent.Up(at));
-        host.Seconds(2 / 60.0);
-    }
+    private void Tap(string name) => host.Tap(name);
 
     private static string Text(string name) => SceneObject.Find(name)?.GetComponent<Label>()?.Text ?? $"<no {name}>";
 }
