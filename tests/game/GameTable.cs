@@ -135,7 +135,8 @@ internal sealed class GameTable : IDisposable
     {
         for (var guard = 0; Game.gameRunning && guard < 400; guard++)
         {
-            if (ComputerOnTurn) Seconds(1);
+            // Past the last round the game ends by itself a moment later.
+            if (ComputerOnTurn || Game.round > Game.getMaxRounds()) Seconds(1);
             else PlayTurn(rolls);
         }
         Assert.False(Game.gameRunning, "The game did not end.");

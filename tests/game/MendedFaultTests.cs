@@ -14,11 +14,11 @@ public sealed class MendedFaultTests
         return t;
     }
 
-    private static void Turn(GameTable t, string faces, string box, bool land = true)
+    private static void Turn(GameTable t, string faces, string box, string? column = null)
     {
         t.Dice.Next(faces);
         t.Roll();
-        t.Write(box, land: land);
+        t.Write(box, column is null ? null : box + column);
         if (t.Game.IsUndoCounting) t.Game.DisableUndoAction();
         t.Seconds(1.2);
     }
@@ -248,8 +248,29 @@ public sealed class MendedFaultTests
         t.Write(THREES, land: false);
         t.Seconds(1.2);
         Assert.Contains("\"points\":165", Prefs.GetString("SavedSoloGameData"));
+        // The save counted the bonus in what it stored; the total on the board grows when the text lands.
+        Assert.Equal(65, t.Game.totalPoints);
         t.Game.requestDelayedRefresh(true);
         Assert.Equal(165, t.Game.totalPoints);
+    }
+
+    [Fact]
+    public void A_triples_joker_bonus_in_flight_is_stored_in_its_column_and_the_live_column_waits_for_it()
+    {
+        using var t = new GameTable();
+        t.Game.init(GameModes.TRIPLES);
+        foreach (var column in new[] { "_x1", "_x2", "_x3" }) Turn(t, "2,2,2,2,2", QUINZO, column);
+        t.Dice.Next("3,3,3,3,3");
+        t.Roll();
+        t.Write(THREES, THREES + "_x2", land: false);
+        t.Seconds(1.2);
+
+        var saved = Prefs.GetString("SavedTriplesGameData");
+        Assert.Contains("\"categoryValuesX2\":[-1,-1,15,-1,-1,-1,-1,-1,-1,-1,-1,150,-1]", saved);
+        Assert.Contains($"\"pointsX2\":{2 * (15 + 150)}", saved);
+        Assert.Equal(50, t.Sheet.categoryValuesChosenX2[QUINZO]);
+        t.Game.requestDelayedRefresh(true);
+        Assert.Equal(150, t.Sheet.categoryValuesChosenX2[QUINZO]);
     }
 
     [Fact]

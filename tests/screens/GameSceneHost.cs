@@ -72,6 +72,19 @@ public sealed class GameSceneHost : IDisposable
         return HUD.Instance ?? throw new InvalidOperationException("The game scene has no HUD.");
     }
 
+    /// <summary>Taps the middle of an active control, as a finger would, and lets two frames pass.</summary>
+    public void Tap(string name)
+    {
+        var obj = SceneObject.Find(name) ?? throw new InvalidOperationException($"No active object named \"{name}\".");
+        var button = obj.GetComponent<Button>();
+        Assert.True(button is null || button.IsInteractable(), $"\"{name}\" cannot be tapped now.");
+        var r = obj.Rect.WorldRect;
+        var at = new Vec2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        Runtime.Enqueue(InputEvent.Down(at));
+        Runtime.Enqueue(InputEvent.Up(at));
+        Seconds(2 / 60.0);
+    }
+
     public void Seconds(double seconds)
     {
         for (var i = 0; i < (int)Math.Round(seconds * 60); i++)

@@ -1,5 +1,6 @@
 using Brenvale.Engine;
 using Brenvale.Framework.Storage;
+using static Brenvale.Game.Categories;
 
 namespace Brenvale.Game;
 
@@ -9,35 +10,53 @@ public sealed partial class GameManager
     public void SaveGame()
     {
         if (!gameRunning || IsOnline) return;
-        CompletePendingTurn();
-        if (!gameRunning) return;
-        if (round >= 2 && round <= getMaxRounds()) Prefs.SetInt(Settings.SkipMenuKey, currentGameMode);
-        savePlayerData();
+        var turn = TurnToSave();
+        if (!turn.EndsGame && turn.Round >= 2 && turn.Round <= getMaxRounds()) Prefs.SetInt(Settings.SkipMenuKey, currentGameMode);
+        StoreTurn(turn);
     }
 
-    /// <summary>
-    /// Copies the running game into its mode's saved game. A box just written is first carried to the next turn, and a
-    /// joker bonus in flight is counted, so that the saved game is whole.
-    /// </summary>
+    /// <summary>Copies the running game into its mode's saved game; the game itself goes on untouched.</summary>
     public void savePlayerData()
     {
         if (!gameRunning) return;
-        CompletePendingTurn();
-        if (!gameRunning) return;
-        SettleJokerBonus();
-        if (round < 2 || round > getMaxRounds())
+        StoreTurn(TurnToSave());
+    }
+
+    /// <summary>
+    /// The turn a save describes. A box just written (its undo offer or the wait before the turn's end still running) is
+    /// saved as done: the game is stored as the next turn will start, with a joker bonus in flight counted. The live game
+    /// keeps its own pace, so a save never ends a turn, starts a round or ends the game.
+    /// </summary>
+    private readonly record struct SavedTurn(int Round, bool SecondPlayer, int Rolls, int[] Dice, string Header, bool EndsGame);
+
+    private SavedTurn TurnToSave()
+    {
+        if (_turnPhase == TurnPhase.Open)
+            return new SavedTurn(round, OPPONENT_ACTIVE, remainingRolls, myDicePool.getDiceValues(), _hud.HeaderText, EndsGame: false);
+        var (next, second) = NextTurn();
+        return new SavedTurn(next, second, TurnRolls.ROLLS_PER_TURN, new int[Rules.DiceCount], TurnStartHeader(second), next > getMaxRounds());
+    }
+
+    private void StoreTurn(SavedTurn turn)
+    {
+        // A last box still waiting for its turn's end leaves the game stored as it stood at the roll before it: the player
+        // comes back to write it again and sees the result.
+        if (!turn.EndsGame)
         {
-            cleanSavedGameFlag();
-        }
-        else
-        {
-            CopyIntoBuffer(SETTINGS);
-            SETTINGS.SaveGameState(currentGameMode);
+            if (turn.Round < 2 || turn.Round > getMaxRounds())
+            {
+                cleanSavedGameFlag();
+            }
+            else
+            {
+                CopyIntoBuffer(SETTINGS, turn);
+                SETTINGS.SaveGameState(currentGameMode);
+            }
         }
         PrefsSaver.Save();
     }
 
-    private void CopyIntoBuffer(Settings b)
+    private void CopyIntoBuffer(Settings b, SavedTurn turn)
     {
         var s = Sheet;
         var keys = s.categories;
@@ -48,6 +67,9 @@ public sealed partial class GameManager
             return buffer;
         }
 
+        // A joker bonus still flying belongs to the written box: a triples column keeps it in its five-alike box.
+        var joker = _pendingJoker;
+        var points = totalPoints + (joker is { TriplesButton: null } ? Rules.QUINZO_BONUS : 0);
         if (GameModes.HasOpponent(currentGameMode))
         {
             b.categoryValues = Column(b.categoryValues, s.categoryValuesChosen);
@@ -56,7 +78,7 @@ public sealed partial class GameManager
             for (var i = 0; i < keys.Length; i++) opponent[i] = _AI.getCategoryValuesChosen(i);
             b.categoryValuesOpponent = opponent;
             b.opponentGotQuinzo = _AI.gotQuinzo;
-            b.opponentTurn = OPPONENT_ACTIVE;
+            b.opponentTurn = turn.SecondPlayer;
             b.opponentScore = _AI.totalPoints;
         }
         else if (IsSolo)
@@ -68,14 +90,26 @@ public sealed partial class GameManager
             b.categoryValuesX1 = Column(b.categoryValuesX1, s.categoryValuesChosen);
             b.categoryValuesX2 = Column(b.categoryValuesX2, s.categoryValuesChosenX2);
             b.categoryValuesX3 = Column(b.categoryValuesX3, s.categoryValuesChosenX3);
-            (b.pointsX1, b.pointsX2, b.pointsX3) = s.getWeightedColumnTotals();
+            (b.pointsX1, b.pointsX2, b.pointsX3) = s.WeightedColumnTotals();
+            if (joker is { TriplesButton: { } button })
+            {
+                var column = ScoreSheet.ColumnOfButton(button);
+                var values = column switch { 3 => b.categoryValuesX3, 2 => b.categoryValuesX2, _ => b.categoryValuesX1 };
+                values[Array.IndexOf(keys, QUINZO)] += Rules.QUINZO_BONUS;
+                switch (column)
+                {
+                    case 3: b.pointsX3 += 3 * Rules.QUINZO_BONUS; break;
+                    case 2: b.pointsX2 += 2 * Rules.QUINZO_BONUS; break;
+                    default: b.pointsX1 += Rules.QUINZO_BONUS; break;
+                }
+            }
         }
-        b.gameRound = round;
-        b.remainingRolls = remainingRolls;
+        b.gameRound = turn.Round;
+        b.remainingRolls = turn.Rolls;
         b.gotQuinzo = gotQuinzo;
-        b.points = totalPoints;
-        b.diceValues = myDicePool.getDiceValues();
-        Prefs.SetString(Settings.TextScreenKey, _hud.HeaderText);
+        b.points = points;
+        b.diceValues = turn.Dice;
+        Prefs.SetString(Settings.TextScreenKey, turn.Header);
     }
 
     /// <summary>

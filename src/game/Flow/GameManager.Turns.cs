@@ -339,29 +339,11 @@ public sealed partial class GameManager
         if (IsKestrova) hud.SetImgRemainingRollsState(true);
         Sheet.RequestDisableAllCategoryButtons();
 
-        var yourTurn = IsKestrova ? hud.Text("ruvo_header_your_turn_roll", "Your turn - Roll to start") : hud.TextOf(StringIds.RollToStart);
-        if (IsSolo || IsTriples)
-        {
-            hud.showScreenMessage(yourTurn);
-            SetRound(round + 1);
-        }
-        else if (OPPONENT_ACTIVE)
-        {
-            hud.showScreenMessage(yourTurn);
-            OPPONENT_ACTIVE = false;
-            SetRound(round + 1);
-            if (IsVersusAi) setBoardBlocked(false);
-        }
-        else
-        {
-            OPPONENT_ACTIVE = true;
-            if (IsVersusAi) setBoardBlocked(true);
-            hud.showScreenMessage(!IsKestrova
-                ? hud.TextOf(StringIds.RollToStart)
-                : IsOnline
-                    ? getCurrentPlayerDisplayName() + " is playing"
-                    : getCurrentPlayerDisplayName() + " - " + hud.Text("ruvo_game_roll_to_play", "Roll to start"));
-        }
+        var (next, second) = NextTurn();
+        hud.showScreenMessage(TurnStartHeader(second));
+        OPPONENT_ACTIVE = second;
+        SetRound(next);
+        if (IsVersusAi) setBoardBlocked(second);
 
         if (!IsSolo) hud.changeHUDforNewTurn(OPPONENT_ACTIVE);
         if (!(OPPONENT_ACTIVE && (IsVersusAi || IsOnline)))
@@ -415,29 +397,18 @@ public sealed partial class GameManager
         FinishGame();
     }
 
-    /// <summary>
-    /// Brings a turn whose box is written to its end at once (and a finished game to its end), so that what is saved or
-    /// left behind is a whole turn: the undo offer, the wait before the end of the turn and the game-end wait are cut short.
-    /// </summary>
-    private void CompletePendingTurn()
+    /// <summary>Who is on turn, in which round, once the turn under way has ended.</summary>
+    private (int Round, bool SecondPlayer) NextTurn() =>
+        IsSolo || IsTriples || OPPONENT_ACTIVE ? (round + 1, false) : (round, true);
+
+    /// <summary>The header at the start of a turn of the player (or of the second player).</summary>
+    private string TurnStartHeader(bool secondPlayer)
     {
-        if (!gameRunning) return;
-        if (IsUndoCounting) DisableUndo();
-        switch (_turnPhase)
-        {
-            case TurnPhase.Written:
-                EndTurnImmediately();
-                break;
-            case TurnPhase.Ended:
-                CancelInvoke();
-                startNewRound();
-                break;
-        }
-        if (_endGame.IsRunning)
-        {
-            StopRoutine(_endGame);
-            FinishGame();
-        }
+        var hud = _hud;
+        if (!IsKestrova) return hud.TextOf(StringIds.RollToStart);
+        if (!secondPlayer) return hud.Text("ruvo_header_your_turn_roll", "Your turn - Roll to start");
+        var name = DisplayNameOf(secondPlayer: true);
+        return IsOnline ? name + " is playing" : name + " - " + hud.Text("ruvo_game_roll_to_play", "Roll to start");
     }
 
     /// <summary>Stops everything the last game left pending, so that none of it acts on the next one.</summary>

@@ -155,7 +155,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// The joker bonus text has landed, or a save or the game's end cannot wait for it: a pending bonus is added once.
+    /// The joker bonus text has landed, or the game's end cannot wait for it: a pending bonus is added once.
     /// </summary>
     private void SettleJokerBonus()
     {

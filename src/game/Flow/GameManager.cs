@@ -474,10 +474,12 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, IOppo
 
     public string getCurrentPlayer() => Sheet.getCurrentPlayer();
 
-    public string getCurrentPlayerDisplayName()
+    public string getCurrentPlayerDisplayName() => DisplayNameOf(OPPONENT_ACTIVE);
+
+    private string DisplayNameOf(bool secondPlayer)
     {
         var hud = _hud;
-        if (OPPONENT_ACTIVE)
+        if (secondPlayer)
         {
             return currentGameMode switch
             {

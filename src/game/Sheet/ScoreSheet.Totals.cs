@@ -57,7 +57,15 @@ public sealed partial class ScoreSheet
     public int getLowerTotalForRow(Dictionary<string, int> written) =>
         categories.Skip(UpperCount).Sum(key => getValidValueForCategory(written, key));
 
-    /// <summary>Column totals with their bonuses, weighted 1, 2 and 3.</summary>
+    /// <summary>Column totals with their bonuses, weighted 1, 2 and 3, as a save stores them; the board is not touched.</summary>
+    public (int X1, int X2, int X3) WeightedColumnTotals()
+    {
+        int Column(Dictionary<string, int> written) =>
+            getTotalForRow(written) + (getSubTotalForRow(written) >= Rules.BONUS_VAL_TARGET ? Rules.BONUS_UPPER_SECTION : 0);
+        return (Column(categoryValuesChosen), 2 * Column(categoryValuesChosenX2), 3 * Column(categoryValuesChosenX3));
+    }
+
+    /// <summary>Column totals with their bonuses, weighted 1, 2 and 3; the bonus texts show them.</summary>
     public (int X1, int X2, int X3) getWeightedColumnTotals() =>
         (getTotalForRow(categoryValuesChosen) + getBonusForRow(1),
          2 * (getTotalForRow(categoryValuesChosenX2) + getBonusForRow(2)),
