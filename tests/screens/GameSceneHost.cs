@@ -94,18 +94,6 @@ public sealed class GameSceneHost : IDisposable
         }
     }
 
-    /// <summary>A press and release at the middle of the named object, as a finger would; fails when it cannot be tapped.</summary>
-    public void Tap(string name)
-    {
-        var obj = SceneObject.Find(name) ?? throw new InvalidOperationException($"No active object named \"{name}\".");
-        var button = obj.GetComponent<Button>();
-        Assert.True(button is null || button.IsInteractable(), $"\"{name}\" cannot be tapped now.");
-        var at = obj.Rect.WorldRect.Center;
-        Runtime.Enqueue(InputEvent.Down(at));
-        Runtime.Enqueue(InputEvent.Up(at));
-        Seconds(2 / 60.0);
-    }
-
     /// <summary>Writes the frame as a PNG, 540 pixels wide, when RUVO_SHOTS names a folder; answers the file or null.</summary>
     public string? Shot(string name)
     {
