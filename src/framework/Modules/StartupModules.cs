@@ -17,8 +17,8 @@ public enum MemoryUsageLevel
 
 /// <summary>
 /// The device's memory-pressure level, as the phone's memory-level event reports it. <see cref="Changed"/> is raised only when
-/// a report differs from the last one. A desktop window signals only low memory, which the start-up module reports as
-/// Critical; the driver's <c>memory</c> command reports the other levels.
+/// a report differs from the last one. A low-memory warning is a separate event and reports no level; the driver's
+/// <c>memory</c> command reports the levels.
 /// </summary>
 public static class MemoryUsage
 {
@@ -61,7 +61,6 @@ public sealed class StartupModule
         const string text = "[MEM] Low memory warning received!";
         Log.Warning(text);
         _mediator.LogCrashlytics(text);
-        MemoryUsage.Report(MemoryUsageLevel.Critical);
     }
 
     internal void OnMemoryUsageChanged(MemoryUsageLevel level)

@@ -3,6 +3,7 @@ using Brenvale.Framework.Bus;
 using Brenvale.Framework.Firebase;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.Scenes;
+using Brenvale.Framework.Tests.Support;
 using Brenvale.Framework.Utilities;
 
 namespace Brenvale.Framework.Tests.Scenes;
@@ -46,18 +47,23 @@ public sealed class TemplateTests
 public sealed class MemoryPressureTests
 {
     [Fact]
-    public void A_low_memory_warning_sets_the_memory_key_to_Critical_once_until_the_level_changes()
+    public void A_low_memory_warning_is_logged_and_reported_but_sets_no_memory_level()
     {
         MemoryUsage.ResetForTests();
+        using var log = new LogCapture();
         var bus = new Mediator();
         List<CustomKey> keys = [];
+        List<string> lines = [];
         bus.Listen<CustomKey>(keys.Add);
+        bus.Listen<LogCrashlytics>(m => lines.Add(m.Message));
         _ = new StartupModule(bus);
 
         Application.RaiseLowMemory();
-        Application.RaiseLowMemory();
-        MemoryUsage.Report(MemoryUsageLevel.Medium);
+        MemoryUsage.Report(MemoryUsageLevel.High);
 
-        Assert.Equal([new("cv-memory-usage", "Critical"), new("cv-memory-usage", "Medium")], keys);
+        Assert.Equal(["[MEM] Low memory warning received!", "[MEM] Memory usage changed: High"], lines);
+        Assert.Equal([new("cv-memory-usage", "High")], keys);
+        Assert.Contains("[MEM] Low memory warning received!", log.Messages(LogLevel.Warning));
+        Assert.DoesNotContain("[MEM] Memory usage changed to Critical", log.Messages(LogLevel.Warning));
     }
 }
