@@ -13,7 +13,8 @@ internal static unsafe class DesktopApp
 
     public static int Run(string edition, string? homeRoot)
     {
-        if (MissingDisplay() is { } missing) return Fail(missing);
+        // A home or device profile that cannot be used is the first thing to mend, display or not.
+        if (MissingDisplay() is { } missing) return Fail(DeviceProblem(edition, homeRoot) ?? missing);
         using var log = LogToStandardError.Attach();
         try
         {
@@ -40,6 +41,16 @@ internal static unsafe class DesktopApp
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             ? "no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set)"
             : null;
+
+    private static string? DeviceProblem(string edition, string? homeRoot)
+    {
+        try
+        {
+            DeviceHost.Prepare(edition, homeRoot);
+            return null;
+        }
+        catch (DeviceLaunchException e) { return e.Message; }
+    }
 
     // Starts SDL's video: null when it runs, else why there is no display.
     public static string? OpenDisplay()
