@@ -21,7 +21,7 @@ internal static unsafe class DesktopApp
             using var launch = WindowLaunch.Plan(edition, homeRoot).Run();
             launch.Result<DesktopLoop>(WindowLaunch.Loop).Run();
             Log.Info("ruvo: quit");
-            return 0;
+            return X11Faults.DisplayLost ? Fail(X11Faults.LostDisplayNote(!Prefs.IsDirty, quit: true)) : 0;
         }
         catch (Exception e) when (e is DeviceLaunchException or DesktopException)
         {
@@ -29,8 +29,8 @@ internal static unsafe class DesktopApp
         }
         finally
         {
-            // Harmless where the display never opened.
-            SDL_Quit();
+            // Harmless where the display never opened; on a connection that broke, Xlib would exit the process.
+            if (!X11Faults.DisplayLost) SDL_Quit();
         }
     }
 
