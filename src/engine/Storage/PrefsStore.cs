@@ -27,8 +27,8 @@ public sealed class PrefsStore
     private long _version;
     private long _savedVersion;
     private bool _failing;
-    // The write on a worker thread, while it runs; guarded by _gate.
-    private Task? _writing;
+    // Whether a write started by SaveInBackground still runs; guarded by _gate.
+    private bool _writing;
 
     /// <summary>A store in memory only: <see cref="Save"/> writes nothing.</summary>
     public PrefsStore() { }
@@ -155,17 +155,23 @@ public sealed class PrefsStore
     {
         lock (_gate)
         {
-            if (_writing is { IsCompleted: false }) return false;
+            if (_writing) return false;
             if (_files is null)
             {
                 _savedVersion = _version;
                 return true;
             }
+            _writing = true;
             var scope = PendingWork.Begin();
-            _writing = Task.Run(() =>
+            Task.Run(() =>
             {
                 try { Save(); }
-                finally { scope.Dispose(); }
+                finally
+                {
+                    // Before the work counts as done, so that a host that waits for it may start the next write at once.
+                    lock (_gate) _writing = false;
+                    scope.Dispose();
+                }
             });
             return true;
         }
