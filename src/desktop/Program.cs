@@ -6,6 +6,7 @@ using Brenvale.Device;
 // which costs a noticeable part of a launch; anything else goes through the parser, help, errors and all.
 if (PlainLaunch(args) is var (plainEdition, plainHome))
 {
+    if (RefusedEdition(plainEdition) is { } refused) return refused;
     // As the parser's invocation reports a failure that escapes the app.
     try { return DesktopApp.Run(plainEdition, plainHome); }
     catch (Exception e)
@@ -37,6 +38,14 @@ static (string Edition, string? Home)? PlainLaunch(string[] args)
     return (edition ?? DeviceHost.DefaultEdition, home);
 }
 
+// An edition that does not exist is a bad argument, as the parser's errors are: refused before a display or home is looked at.
+static int? RefusedEdition(string edition)
+{
+    if (DeviceHost.UnknownEdition(edition) is not { } unknown) return null;
+    Console.Error.WriteLine($"ruvo: {unknown} (see ruvo --help)");
+    return 2;
+}
+
 // Everything else goes through the parser, help, errors and all; kept apart so that the usual launch never loads it.
 [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
 static int Parsed(string[] args)
@@ -53,7 +62,7 @@ static int Parsed(string[] args)
         HelpName = "DIR",
     };
     var command = new RootCommand("Ruvo, a five-dice game, in a window on a simulated phone") { edition, home };
-    command.SetAction(result => DesktopApp.Run(result.GetValue(edition)!, result.GetValue(home)));
+    command.SetAction(result => RefusedEdition(result.GetValue(edition)!) ?? DesktopApp.Run(result.GetValue(edition)!, result.GetValue(home)));
 
     var parsed = command.Parse(args);
     if (parsed.Errors.Count > 0)

@@ -1,11 +1,13 @@
 using Brenvale.Drive.Client;
+using Newtonsoft.Json.Linq;
 
 namespace Brenvale.Scenarios.Tests;
 
 /// <summary>
 /// Solo games, killed outright again and again at random moments of play, in each edition. After each kill the stored game
-/// holds every box whose turn had ended, the next launch always starts, and its board shows exactly the stored boxes. Set
-/// RUVO_KILLS (kills per edition) for a longer storm than the ordinary run's.
+/// holds every box whose turn had ended, the settings file holds what the store held a second before the kill, the next launch
+/// always starts, and its board shows exactly the stored boxes. Set RUVO_KILLS (kills per edition) for a longer storm than the
+/// ordinary run's.
 /// </summary>
 public class KillStormTests
 {
@@ -44,8 +46,13 @@ public class KillStormTests
                     drive.Wait(random.NextDouble() * 5);
                 }
                 drive.Wait(random.NextDouble() * 0.8);
+                // The kill a second on, whatever the game does meanwhile.
+                var before = drive.Prefs();
+                drive.Wait(1);
+                var atKill = drive.Prefs();
                 drive.Kill();
                 drive.Dispose();
+                KeptSettings.Check(home, before, atKill, $"{edition} kill {kill}");
 
                 var saved = StoredGame.SoloBoxes(home);
                 if (over) confirmed.Clear();
@@ -96,4 +103,30 @@ public class KillStormTests
         if (drive.Screen().Buttons.Contains("b_play_again")) drive.Tap("b_play_again");
         confirmed.Clear();
     }
+}
+
+public static class KeptSettings
+{
+    /// <summary>
+    /// Fails unless the settings file holds every setting as it stood a second before the kill: a setting that held the same
+    /// value then and at the kill holds it in the file, and one that changed in that second holds one of the two.
+    /// </summary>
+    public static void Check(TempHome home, JObject before, JObject atKill, string what)
+    {
+        var file = Path.Combine(home.Root, "ruvo-data", "prefs.json");
+        var kept = File.Exists(file) ? JObject.Parse(File.ReadAllText(file)) : [];
+        foreach (var key in new[] { before, atKill, kept }.SelectMany(o => o.Properties()).Select(p => p.Name).Distinct())
+        {
+            var then = before[key];
+            var last = atKill[key];
+            var found = kept[key];
+            if (JToken.DeepEquals(then, last))
+                Assert.True(JToken.DeepEquals(then, found), $"{what}: {key} was {Show(then)} a second before the kill, but the file holds {Show(found)}");
+            else
+                Assert.True(JToken.DeepEquals(then, found) || JToken.DeepEquals(last, found),
+                    $"{what}: {key} went from {Show(then)} to {Show(last)} in the second before the kill, but the file holds {Show(found)}");
+        }
+    }
+
+    private static string Show(JToken? value) => value?.ToString(Newtonsoft.Json.Formatting.None) ?? "nothing";
 }

@@ -215,6 +215,9 @@ public sealed class DriveProcess : IDisposable
 
     public void Shot(string file) => Do($"shot {file}");
 
+    /// <summary>The settings store as the app holds it in memory, in the form of its file.</summary>
+    public JObject Prefs() => Do("prefs")["prefs"] as JObject ?? throw Failure("'prefs' answered no settings");
+
     /// <summary>Texts in front drawn over one another, and words broken across lines, as "name: text (why)".</summary>
     public IReadOnlyList<string> Overlaps() =>
         Do("overlaps")["overlaps"] is JArray a ? [.. a.Select(t => t.Value<string>() ?? "")] : [];

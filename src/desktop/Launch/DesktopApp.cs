@@ -13,14 +13,15 @@ internal static unsafe class DesktopApp
 
     public static int Run(string edition, string? homeRoot)
     {
-        if (MissingDisplay() is { } missing) return Fail(missing);
+        // A home or device profile that cannot be used is the first thing to mend, display or not.
+        if (MissingDisplay() is { } missing) return Fail(DeviceProblem(edition, homeRoot) ?? missing);
         using var log = LogToStandardError.Attach();
         try
         {
             using var launch = WindowLaunch.Plan(edition, homeRoot).Run();
             launch.Result<DesktopLoop>(WindowLaunch.Loop).Run();
             Log.Info("ruvo: quit");
-            return 0;
+            return X11Faults.DisplayLost ? Fail(X11Faults.LostDisplayNote(!Prefs.IsDirty, quit: true)) : 0;
         }
         catch (Exception e) when (e is DeviceLaunchException or DesktopException)
         {
@@ -28,8 +29,8 @@ internal static unsafe class DesktopApp
         }
         finally
         {
-            // Harmless where the display never opened.
-            SDL_Quit();
+            // Harmless where the display never opened; on a connection that broke, Xlib would exit the process.
+            if (!X11Faults.DisplayLost) SDL_Quit();
         }
     }
 
@@ -40,6 +41,16 @@ internal static unsafe class DesktopApp
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             ? "no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set)"
             : null;
+
+    private static string? DeviceProblem(string edition, string? homeRoot)
+    {
+        try
+        {
+            DeviceHost.Prepare(edition, homeRoot);
+            return null;
+        }
+        catch (DeviceLaunchException e) { return e.Message; }
+    }
 
     // Starts SDL's video: null when it runs, else why there is no display.
     public static string? OpenDisplay()

@@ -52,13 +52,14 @@ internal sealed unsafe class DesktopLoop(Runtime runtime, SdlWindow window, SdlA
         {
             SDL_Event e;
             while (SDL_PollEvent(&e)) Handle(e);
-            if (_signalled) Close();
+            // A window destroyed from outside, or a display gone, is a close: the app saves and quits.
+            if (_signalled || window.IsLost) Close();
 
             runtime.Frame();
             if (runtime.HasQuit) break;
             audio?.FollowMixer();
             var drawn = false;
-            if ((runtime.NeedsRedraw || _mustPresent) && !window.IsMinimized)
+            if ((runtime.NeedsRedraw || _mustPresent) && !window.IsMinimized && !window.IsLost)
             {
                 window.Present(runtime.Draw, whole: _mustPresent);
                 _mustPresent = false;

@@ -41,6 +41,7 @@ internal sealed unsafe class SdlWindow : IDisposable
         var window = SDL_CreateWindow(title, Math.Max(1, (int)MathF.Round(width)), Math.Max(1, (int)MathF.Round(height)), flags);
         if (window is null) throw new DesktopException($"the window cannot be opened: {SDL_GetError()}");
         SDL_SetWindowMinimumSize(window, 180, 180 * phoneHeight / phoneWidth);
+        X11Faults.Watch(window);
         return new SdlWindow(window);
     }
 
@@ -70,6 +71,9 @@ internal sealed unsafe class SdlWindow : IDisposable
             return density > 0 ? density : 1;
         }
     }
+
+    /// <summary>True once the window or the connection to its display was lost from outside: it can neither be drawn nor closed.</summary>
+    public bool IsLost => X11Faults.WindowLost || X11Faults.DisplayLost;
 
     public bool IsMinimized => (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
 
@@ -164,7 +168,7 @@ internal sealed unsafe class SdlWindow : IDisposable
         _staging?.Dispose();
         _staging = null;
         if (_window is null) return;
-        SDL_DestroyWindow(_window);
+        if (!IsLost) SDL_DestroyWindow(_window);
         _window = null;
     }
 }

@@ -38,14 +38,17 @@ public sealed class DeviceHost : IDisposable
     private Journal? _journal;
     private Runtime? _runtime;
 
+    /// <summary>Why <paramref name="edition"/> names no edition; null when it names one.</summary>
+    public static string? UnknownEdition(string edition) =>
+        Editions.Contains(edition) ? null : $"unknown edition '{edition}': choose {string.Join(", ", Editions)}";
+
     /// <summary>
     /// Checks everything that can stop a launch, creating nothing. <paramref name="homeRoot"/> null means the edition's default
     /// home. Throws <see cref="DeviceLaunchException"/> with a one-line message.
     /// </summary>
     public static DeviceHost Prepare(string edition, string? homeRoot, CultureInfo? systemCulture = null)
     {
-        if (!Editions.Contains(edition))
-            throw new DeviceLaunchException($"unknown edition '{edition}': choose {string.Join(", ", Editions)}");
+        if (UnknownEdition(edition) is { } unknown) throw new DeviceLaunchException(unknown);
         try
         {
             var home = HomeFolder.Check(homeRoot ?? HomeFolder.DefaultRoot(edition));

@@ -74,7 +74,8 @@ public static class MainThread
 }
 
 /// <summary>
-/// Counts work that stand-ins run on other threads, so that a host on a virtual clock can let it finish before a frame.
+/// Counts work on other threads (the stand-ins' and the settings write's), so that a host on a virtual clock can let it finish
+/// before a frame.
 /// </summary>
 public static class PendingWork
 {

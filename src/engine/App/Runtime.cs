@@ -33,6 +33,7 @@ public sealed class Runtime
     private readonly RuntimeOptions _options;
     private readonly ConcurrentQueue<InputEvent> _input = new();
     private readonly ConcurrentQueue<Action> _appEvents = new();
+    private readonly PrefsWriteBehind _prefsWriteBehind = new();
     private StartupHookTable? _hooks;
     private long _lastTimestamp;
     private double _fixedAccumulator;
@@ -58,6 +59,7 @@ public sealed class Runtime
         Phase(PlayerLoop.DelayedCalls, static () => { World.RunDelayedCalls(); World.RunRoutines(RoutinePhase.Frame); });
         Phase(PlayerLoop.LateUpdate, World.RunLateUpdate);
         Phase(PlayerLoop.EndOfFrame, static () => World.RunRoutines(RoutinePhase.EndOfFrame));
+        Phase(PlayerLoop.PostLateUpdate, () => _prefsWriteBehind.Frame(Prefs.Store, Time.Provider));
         Phase(PlayerLoop.Destruction, static () => { World.RunDestruction(); Scenes.RunPendingLoad(); World.RunDestruction(); });
     }
 

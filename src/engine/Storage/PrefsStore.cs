@@ -11,6 +11,10 @@ namespace Brenvale.Engine;
 /// the new file. A damaged file is set aside as "&lt;path&gt;.bad-&lt;UTC time&gt;", never written over, and the last good copy is
 /// used in its place. A store made without a path lives in memory only.
 /// </para>
+/// <para>
+/// The running app also writes the store soon after it changes (<see cref="PrefsWriteBehind"/>), on a worker thread through
+/// <see cref="SaveInBackground"/>, so that a process that ends without a quit loses at most its last moments.
+/// </para>
 /// </summary>
 public sealed class PrefsStore
 {
@@ -23,6 +27,8 @@ public sealed class PrefsStore
     private long _version;
     private long _savedVersion;
     private bool _failing;
+    // Whether a write started by SaveInBackground still runs; guarded by _gate.
+    private bool _writing;
 
     /// <summary>A store in memory only: <see cref="Save"/> writes nothing.</summary>
     public PrefsStore() { }
@@ -130,6 +136,43 @@ public sealed class PrefsStore
             lock (_gate) _savedVersion = version;
             if (_failing) Log.Info($"Settings saved to {Path} again.");
             _failing = false;
+            return true;
+        }
+    }
+
+    /// <summary>What the store holds now, as its file would hold it.</summary>
+    internal byte[] Snapshot()
+    {
+        lock (_gate) return PrefsJson.Write(_values);
+    }
+
+    /// <summary>
+    /// Starts <see cref="Save"/> on a worker thread and returns at once, so that the caller does not wait for the disk; the
+    /// worker writes the store as it stands when it runs. Counted as <see cref="PendingWork"/> while it runs. False when a
+    /// write started so is still under way: the caller asks again later.
+    /// </summary>
+    public bool SaveInBackground()
+    {
+        lock (_gate)
+        {
+            if (_writing) return false;
+            if (_files is null)
+            {
+                _savedVersion = _version;
+                return true;
+            }
+            _writing = true;
+            var scope = PendingWork.Begin();
+            Task.Run(() =>
+            {
+                try { Save(); }
+                finally
+                {
+                    // Before the work counts as done, so that a host that waits for it may start the next write at once.
+                    lock (_gate) _writing = false;
+                    scope.Dispose();
+                }
+            });
             return true;
         }
     }

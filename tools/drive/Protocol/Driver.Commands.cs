@@ -29,9 +29,21 @@ internal sealed partial class Driver
         "anr" => Anr(command),
         "memory" => Memory(command),
         "crash" => Crash(command),
+        "prefs" => PrefsNow(),
         "" => throw new CommandException("empty command"),
         _ => throw new CommandException($"unknown command '{command.Verb}'"),
     };
+
+    // The settings in memory, in the form of their file, so that a client can tell what a kill must not lose. Texts that look
+    // like dates stay texts.
+    private static JObject PrefsNow()
+    {
+        using var reader = new Newtonsoft.Json.JsonTextReader(new StringReader(System.Text.Encoding.UTF8.GetString(Prefs.Store.Snapshot())))
+        {
+            DateParseHandling = Newtonsoft.Json.DateParseHandling.None,
+        };
+        return Answer.Ok(new JObject { ["prefs"] = JObject.Load(reader) });
+    }
 
     private JObject Wait(CommandLine command)
     {

@@ -6,7 +6,8 @@ namespace Brenvale.Drive;
 
 /// <summary>
 /// Runs the booted app one command at a time: each line of input gets one line of JSON. Time moves only inside a command,
-/// one frame of 1/60 s after another, each after the work that stand-ins run on other threads has finished.
+/// one frame of 1/60 s after another, each after the work that stand-ins run on other threads has finished; that work has
+/// finished by each answer too.
 /// </summary>
 internal sealed partial class Driver(Runtime runtime, FrameClock clock, QueuedDice dice, LogSink log, TextWriter output)
 {
@@ -34,6 +35,9 @@ internal sealed partial class Driver(Runtime runtime, FrameClock clock, QueuedDi
         {
             if (string.IsNullOrWhiteSpace(line)) continue;
             var answer = Execute(line);
+            // What the command's frames began on other threads (a settings write among them) is done by its answer, so that a
+            // kill right after it finds the same files every time.
+            AwaitOtherThreads();
             // The process ends after this answer: say so, so that a client can tell the app's own quit from a crash.
             if (runtime.HasQuit) answer["quit"] = true;
             output.WriteLine(Answer.Line(answer));
@@ -72,11 +76,16 @@ internal sealed partial class Driver(Runtime runtime, FrameClock clock, QueuedDi
     private bool Frame()
     {
         if (runtime.HasQuit) return false;
-        if (!PendingWork.WaitIdle(IdleTimeout))
-            Log.Warning($"{PendingWork.Count} piece(s) of work on other threads still running after {IdleTimeout.TotalSeconds:0} s; the frame goes on");
+        AwaitOtherThreads();
         clock.Step();
         runtime.Frame();
         return !runtime.HasQuit;
+    }
+
+    private static void AwaitOtherThreads()
+    {
+        if (!PendingWork.WaitIdle(IdleTimeout))
+            Log.Warning($"{PendingWork.Count} piece(s) of work on other threads still running after {IdleTimeout.TotalSeconds:0} s; going on without it");
     }
 
     /// <summary>Runs frames for that many virtual seconds, or until the app quits; true when it ran them all.</summary>
