@@ -30,17 +30,21 @@ public static class AppContent
         CrossPromoScreens.Register();
     }
 
-    /// <summary>Reads the first board's art and synthesises its sounds on the calling thread; any thread, once the edition is installed.</summary>
-    public static void PreloadBoard()
+    /// <summary>Synthesises the board's sounds on the calling thread; any thread, once.</summary>
+    public static void PreloadSounds() => Sounds.SoundBank.SynthesiseAll();
+
+    /// <summary>Reads the first board's art but the dice on the calling thread; any thread.</summary>
+    public static void PreloadBoardArt() => Read(GameScene.PreloadArt);
+
+    /// <summary>Reads the first board's dice faces on the calling thread; any thread.</summary>
+    public static void PreloadDiceFaces() => Read(GameScene.PreloadDiceFaces);
+
+    private static void Read(Action art)
     {
-        try
-        {
-            Sounds.SoundBank.SynthesiseAll();
-            GameScene.PreloadArt();
-        }
+        try { art(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Reading the board's art and sounds failed: {e.Message}");
+            Log.Warning($"Reading the board's art failed: {e.Message}");
         }
     }
 

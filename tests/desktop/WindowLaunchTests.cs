@@ -20,7 +20,7 @@ public sealed class WindowLaunchTests
         { TypeCache, [Configuration, RecordShapes, ModuleDeclarations] },
         { Assemblies, [StartupHooks] },
         // The device installs the edition's content, which the board's art is listed from.
-        { DeviceLaunch.Device, [BoardArt, Window, Loop, Boot] },
+        { DeviceLaunch.Device, [BoardArt, DiceFaces, Window, Loop, Boot] },
         { Icon, [Window] },
         // The main thread binds to the runtime, made on the launch thread, as it boots.
         { StartupHooks, [Boot] },
@@ -44,6 +44,14 @@ public sealed class WindowLaunchTests
     public void The_window_and_the_boot_are_the_main_threads_and_the_device_the_launch_threads(string step, LaunchThread thread)
     {
         Assert.Equal(thread, Plan[step].Thread);
+    }
+
+    [Fact]
+    public void The_boards_sounds_art_and_dice_are_made_side_by_side_and_the_sounds_without_the_device()
+    {
+        string[] board = [Sounds, BoardArt, DiceFaces];
+        Assert.All(board, a => Assert.All(board.Where(b => b != a), b => Assert.False(Plan.Precedes(a, b), $"\"{b}\" waits for \"{a}\"")));
+        Assert.False(Plan.Precedes(DeviceLaunch.Device, Sounds));
     }
 
     [Fact]

@@ -12,6 +12,7 @@ public sealed class DriveLaunchTests
     [InlineData(DeviceLaunch.StartupHooks, DeviceLaunch.Boot)]
     [InlineData(DeviceLaunch.TypeCache, DeviceLaunch.Configuration)]
     [InlineData(DeviceLaunch.Device, DeviceLaunch.BoardArt)]
+    [InlineData(DeviceLaunch.Device, DeviceLaunch.DiceFaces)]
     public void The_drivers_launch_shares_the_devices_orders(string earlier, string later)
     {
         Assert.True(Plan.Precedes(earlier, later), $"\"{later}\" can start before \"{earlier}\" is done");

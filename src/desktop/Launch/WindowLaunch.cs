@@ -31,8 +31,9 @@ internal static class WindowLaunch
     public static LaunchPlan Plan(string edition, string? homeRoot) => new LaunchPlan()
         // The launch's garbage is collected once, when the window first waits for a frame (see LaunchCollection).
         .Step(CollectionHold, LaunchThread.Main, [], _ => LaunchCollection.Hold())
-        // Every serializer learns through one resolver, which notes the shapes for the next launch; so before any JSON use.
-        .Step(JsonShapesInstalled, LaunchThread.Launch, [], _ =>
+        // Every serializer learns through one resolver, which notes the shapes for the next launch; so before any JSON use. On
+        // the main thread, where it runs at once: the loads wait for it, and the launch thread would begin it later.
+        .Step(JsonShapesInstalled, LaunchThread.Main, [], _ =>
         {
             JsonShapes.Install();
             JsonShapes.StartNoting();

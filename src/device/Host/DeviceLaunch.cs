@@ -24,7 +24,9 @@ public static class DeviceLaunch
     public const string StartupHooks = "start-up hooks";
     public const string Home = "home";
     public const string Device = "device";
-    public const string BoardArt = "board art and sounds";
+    public const string Sounds = "sounds";
+    public const string BoardArt = "board art";
+    public const string DiceFaces = "dice faces";
     public const string Boot = "boot";
 
     /// <summary>
@@ -48,7 +50,10 @@ public static class DeviceLaunch
         // Checking the home reads device.json; taking it comes before anything else of the launch reads or writes there.
         .Step(Home, deviceThread, first, run => run.Keep(TakeHome(edition, homeRoot)))
         .Step(Device, deviceThread, [Home], run => Start(run.Use<DeviceHost>(Home)))
-        .SpeedStep(BoardArt, LaunchThread.Worker, [Device], Brenvale.Content.AppContent.PreloadBoard);
+        // The first board's sounds and art, made side by side: one after another, they held up the first board.
+        .SpeedStep(Sounds, LaunchThread.Worker, [], Brenvale.Content.AppContent.PreloadSounds)
+        .SpeedStep(BoardArt, LaunchThread.Worker, [Device], Brenvale.Content.AppContent.PreloadBoardArt)
+        .SpeedStep(DiceFaces, LaunchThread.Worker, [Device], Brenvale.Content.AppContent.PreloadDiceFaces);
 
     private static DeviceHost TakeHome(string edition, string? homeRoot)
     {

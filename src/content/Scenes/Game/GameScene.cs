@@ -100,13 +100,15 @@ public static class GameScene
     // header and logo, the debug menu's pull indicators.
     private static readonly string[] ArtFolders = ["Art/Icons", "Art/Dice/pips", "Art/Medals", "Art/Shapes", "Art/Logo", "Art/Debug"];
 
-    /// <summary>Reads the board's art on the calling thread, so that building the first board finds it read. Any thread.</summary>
+    /// <summary>Reads the board's art but the dice on the calling thread, so that building the first board finds it read. Any thread.</summary>
     public static void PreloadArt() => Sprites.Preload(
     [
         .. ArtFolders.SelectMany(Resources.List),
-        .. SkinFolders.SelectMany(folder => Enumerable.Range(1, 6).Select(face => FacePath(folder, face))),
         .. ProfileBuilder.AvatarPictures.Select(ProfileBuilder.AvatarPath),
     ]);
+
+    /// <summary>Reads every skin's dice faces on the calling thread, for the first board. Any thread.</summary>
+    public static void PreloadDiceFaces() => Sprites.Preload(SkinFolders.SelectMany(folder => Enumerable.Range(1, 6).Select(face => FacePath(folder, face))));
 
     private static DiceSprites LoadSkins()
     {
