@@ -1,5 +1,6 @@
 using Brenvale.Content;
 using Brenvale.Engine;
+using Brenvale.Framework.Debug;
 using QuinzoStore;
 
 namespace Brenvale.Screens.Tests;
@@ -36,5 +37,30 @@ public sealed class StoreCardTests(GameSceneHost host)
         Assert.Equal(inGame, shown.Contains("b_watch_video"));
         Assert.Equal(16, (above!.Value.Y - card.Rect.WorldRect.Y) / scale, 0.5);
         Assert.Empty(host.Errors);
+    }
+
+    private sealed class Device(bool enabled) : IDebugMenuController
+    {
+        public int Opened { get; private set; }
+        public bool IsEnabled => enabled;
+        public void Open() => Opened++;
+        public void Close() { }
+    }
+
+    /// <summary>Only a test device sees the store's way into the debug menu, and a tap on it opens the menu.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_store_offers_the_debug_menu_on_a_test_device_only(bool testDevice)
+    {
+        var device = new Device(testDevice);
+        using var _ = new WithService(typeof(Device), device);
+        host.Load(Edition.Kestrova);
+        StoreView.Instance!.OpenStore(false);
+        host.Seconds(0.5);
+
+        Assert.Equal(testDevice, SceneObject.Find("b_store_dev") is { ActiveInHierarchy: true });
+        if (testDevice) host.Tap("b_store_dev");
+        Assert.Equal(testDevice ? 1 : 0, device.Opened);
     }
 }

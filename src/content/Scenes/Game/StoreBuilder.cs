@@ -106,6 +106,12 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         var close = SceneParts.FaceButton("b_store_close", look.Secondary, look.Secondary * new Color(0.75f, 0.75f, 0.75f), SceneParts.W("ruvo_generic_close", "Close"),
             look.Text(16, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), view.CloseStore, 12);
         card.Child("close_row").Row().Align(Align.Center).Add(close.Element(width: 160, height: 40));
+        // On a test device the store offers a way into the debug menu, whose store page drives the discount and the counters.
+        var dev = SceneParts.FaceButton("b_store_dev", P.Muted, P.Muted * new Color(0.78f, 0.78f, 0.78f), "Debug menu",
+            look.Text(13, P.Ink, FontWeight.Bold, TextAlignment.MiddleCenter), static () => Brenvale.Framework.Modules.Services.TestDevice?.Open(), 10);
+        var devRow = card.Child("dev_row").Row().Align(Align.Center).Add(dev.Element(width: 140, height: 30));
+        devRow.SetActive(false);
+        view.devButton = devRow;
 
         view.DiscountPopUpYellow = DiscountPopup(canvas, "DiscountPopUpYellow", P.Joker, 1, out var yellow);
         view.DiscountPopUpYellowTablet = DiscountPopup(canvas, "DiscountPopUpYellowTablet", P.Joker, 1.3f, out var yellowTablet);
