@@ -1,7 +1,7 @@
 using Brenvale.Debug;
 using Brenvale.Engine;
 using Brenvale.Engine.Text;
-using Brenvale.Platform.Developer;
+using Brenvale.Framework.Modules;
 
 namespace Brenvale.Content;
 
@@ -12,11 +12,13 @@ public static class DebugLanguageOverlay
     private static readonly Color Accent = Color.Hex("4C6FD8");
     private static readonly TextStyle Text = TextStyle.Default with { FontSize = 12, Color = Color.Hex("F2F4F8"), Alignment = TextAlignment.MiddleLeft, Wrap = false, AutoSize = true, MinFontSize = 7, MaxFontSize = 12 };
 
-    /// <summary>Adds the overlay to the scene; it stays only in a debug build.</summary>
-    public static SceneObject Build()
+    /// <summary>Adds the overlay to the scene; it shows only on a test device (a debug build is one).</summary>
+    public static SceneObject Build() => Build(Services.TestDevice?.IsEnabled == true);
+
+    public static SceneObject Build(bool testDevice)
     {
         var root = UI.Canvas("DebugLanguage", sort: DebugMenuTemplates.SortOrder - 10);
-        root.AddComponent<RemoveNonDebug>();
+        if (!testDevice) root.SetActive(false);
         var button = root.Child("b_debug_language").Place(Align.TopLeft, 40, 40, x: 8, y: -8).Panel(Bar, 20).Button();
         button.Child("icon").Fill(left: 8, top: 8, right: 8, bottom: 8).Image("Art/Icons/globe", Color.White).Taps(false);
         var draggable = button.AddComponent<DraggableButton>();
@@ -24,10 +26,10 @@ public static class DebugLanguageOverlay
 
         var content = root.Child("debug_language_panel").Place(Align.TopLeft, 180, 120, x: 52, y: -8).Panel(Bar, 8).Mask();
         var column = content.Child("debug_language_column").Fill(left: 8, top: 6, right: 8, bottom: 6).Column(4).Spread();
-        var onlyEnglish = column.Child("debug_language_only_english").Label("", Text).Taps(false);
-        var allLanguages = column.Child("debug_language_all").Label("", Text).Taps(false);
-        var language = column.Child("debug_language_current").Label("", Text).Taps(false);
-        var row = column.Child("debug_language_buttons").Row(6).Spread();
+        var onlyEnglish = column.Child("debug_language_only_english").Element(height: 20).Label("", Text).Taps(false);
+        var allLanguages = column.Child("debug_language_all").Element(height: 20).Label("", Text).Taps(false);
+        var language = column.Child("debug_language_current").Element(height: 20).Label("", Text).Taps(false);
+        var row = column.Child("debug_language_buttons").Element(height: 28).Row(6).Spread();
         var previous = Step(row, "b_debug_language_previous", "‹");
         var next = Step(row, "b_debug_language_next", "›");
 

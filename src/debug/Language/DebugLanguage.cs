@@ -57,14 +57,14 @@ public sealed class DraggableButton : DraggableElement
     {
         base.Setup(canvas);
         _buttonRectTransform = Rect;
-        // A frame later, once the canvas is laid out: centre pivot and anchors, keeping the place on the screen.
+        // A frame later, once the canvas is laid out: centre pivot and anchors, with the button's centre where it was.
         Invoke("centre", 0, () =>
         {
             if (_buttonRectTransform is not { } r) return;
-            var world = r.WorldPosition;
+            var bounds = r.WorldRect;
             r.Pivot = new Vec2(0.5f, 0.5f);
             r.AnchorMin = r.AnchorMax = new Vec2(0.5f, 0.5f);
-            r.WorldPosition = world;
+            r.WorldPosition = new Vec2(bounds.X + bounds.Width / 2, bounds.Y + bounds.Height / 2);
         });
     }
 
@@ -110,11 +110,10 @@ public sealed class BrenvaleDebugLanguage : Component
 
     internal bool IsOpen => _isOpen;
 
-    protected override void Awake()
-    {
-        content?.SceneObject.SetActive(false);
-        StartRoutine(SetUpAfterFirstFrame());
-    }
+    protected override void Awake() => content?.SceneObject.SetActive(false);
+
+    // A routine runs only once the component is enabled, which is after its wake.
+    protected override void Start() => StartRoutine(SetUpAfterFirstFrame());
 
     private IEnumerator SetUpAfterFirstFrame()
     {
@@ -124,6 +123,8 @@ public sealed class BrenvaleDebugLanguage : Component
         var scale = canvas.Rect.Size.Y > 0 ? Application.ScreenHeight / canvas.Rect.Size.Y : 1;
         var inset = (Application.ScreenHeight - (Application.SafeArea.Height + Application.SafeArea.Y)) / scale;
         _openCloseRectTransform.AnchoredPosition -= new Vec2(0, inset);
+        // The panel opens beside the button, so it leaves the inset as well.
+        content.AnchoredPosition -= new Vec2(0, inset);
         _contentSize = content.SizeDelta;
         content.SizeDelta = Vec2.Zero;
         openCloseButton.Setup(canvas);
@@ -134,7 +135,8 @@ public sealed class BrenvaleDebugLanguage : Component
         _useOnlyEnglish = LocalizationController.settings?.useOnlyEnglish ?? true;
         _supportAllLanguages = LocalizationController.settings?.supportAllLanguages ?? false;
         if (!_useOnlyEnglish && !_supportAllLanguages)
-            _supportedLanguages = [Language.English, .. LocalizationController.settings?.supportedLanguages ?? []];
+            // English leads once, also when the settings list it: a step always reaches another language.
+            _supportedLanguages = [.. new[] { Language.English }.Concat(LocalizationController.settings?.supportedLanguages ?? []).Distinct()];
     }
 
     public void OpenClose()
