@@ -30,6 +30,7 @@ public class PageTests : IDisposable
         { "third tap lifted too soon", [new(0, true, 300), new(0.1f, false, 300), new(0.2f, true, 300), new(0.3f, false, 300), new(0.4f, true, 300), new(1.2f, false, 300), new(1.5f, false, 300)], false },
         { "taps too far apart", [new(0, true, 300), new(0.1f, false, 300), new(0.7f, true, 300), new(0.8f, false, 300), new(0.9f, true, 300), new(2.0f, true, 300)], false },
         { "finger moves into the upper half", [new(0, true, 300), new(0.1f, false, 300), new(0.2f, true, 300), new(0.3f, false, 300), new(0.4f, true, 300), new(0.8f, true, 1500), new(1.5f, true, 300)], false },
+        { "a touch resting in the upper half between taps", [new(0, true, 300), new(0.1f, false, 300), new(0.2f, true, 300), new(0.25f, false, 300), new(0.3f, true, 1500), new(0.35f, true, 1500), new(0.4f, false, 1500), new(0.5f, true, 300), new(1.0f, true, 300), new(1.55f, true, 300)], true },
         { "taps in the upper half", [new(0, true, 1500), new(0.1f, false, 1500), new(0.2f, true, 1500), new(0.3f, false, 1500), new(0.4f, true, 1500), new(1.5f, true, 1500)], false },
     };
 
@@ -41,7 +42,7 @@ public class PageTests : IDisposable
         trigger.Initialize(_engine.Bus);
         var opened = 0;
         _engine.Bus.Listen<DebugMenuOpenEvent>(e => opened += e.Toggle ? 1 : 0);
-        foreach (var tap in taps) trigger.Step(tap.At, tap.Held, tap.Y, 1920);
+        foreach (var tap in taps) trigger.Step(tap.At, tap.Held, new Vec2(540, tap.Y), 1920);
         Assert.True(opens == (opened == 1), name);
     }
 
