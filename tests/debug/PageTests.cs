@@ -133,6 +133,18 @@ public class AdsPageTextTests
     }
 }
 
+public class RemoteConfigPageTextTests
+{
+    [Theory]
+    [InlineData("plain text", "plain text")]
+    [InlineData("{\"a\":[1,2]}", "{\n  \"a\": [\n    1,\n    2\n  ]\n}")]
+    // What the service sent, only indented: a date with its offset, a number's own digits, a letter beyond ASCII.
+    [InlineData("{\"at\":\"2027-01-31T10:00:00+02:00\",\"price\":1.50,\"big\":1e400,\"name\":\"Zoë\"}",
+        "{\n  \"at\": \"2027-01-31T10:00:00+02:00\",\n  \"price\": 1.50,\n  \"big\": 1e400,\n  \"name\": \"Zoë\"\n}")]
+    public void A_value_is_shown_indented_as_it_came_or_unchanged_when_it_is_no_json(string text, string expected) =>
+        Assert.Equal(expected, RemoteConfigDebugPage.Pretty(text).ReplaceLineEndings("\n"));
+}
+
 public class TesterMailboxTests
 {
     [Theory]
