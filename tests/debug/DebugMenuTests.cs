@@ -158,4 +158,27 @@ public class DebugMenuTests : IDisposable
         Assert.False(page.Refs.RefreshTimeBar!.IsPaused, name);
         if (refreshes == 1) Assert.Equal(0, beforeRelease);
     }
+
+    [Fact]
+    public void A_repeat_button_repeats_every_frame_until_the_pointer_is_lifted_even_off_the_button()
+    {
+        var menu = _engine.Menu(testDevice: true, [typeof(FirstPage)]);
+        menu.OpenMenu();
+        var page = menu.Pages[0];
+        var presses = 0;
+        var button = page.AddRepeatButton("Repeat", () => presses++);
+        _engine.Frame(2);
+        var rect = button.SceneObject.Rect.WorldRect;
+        // Just inside the top edge, then a move off the button too short to start a scroll.
+        var inside = new Vec2(rect.X + rect.Width / 2, rect.YMax - 2);
+        _engine.Runtime.Enqueue(InputEvent.Down(inside));
+        _engine.Frame();
+        _engine.Runtime.Enqueue(InputEvent.Move(inside + new Vec2(0, 6)));
+        _engine.Frame(10);
+        var held = presses;
+        _engine.Runtime.Enqueue(InputEvent.Up(inside + new Vec2(0, 6)));
+        _engine.Frame(5);
+        Assert.InRange(held, 10, 11);
+        Assert.Equal(held, presses);
+    }
 }
