@@ -1,3 +1,4 @@
+using Brenvale.Engine;
 using Brenvale.Framework.Bus;
 using Brenvale.Framework.Debug;
 
@@ -26,6 +27,22 @@ public sealed class LocalizationPage(DebugMenuSystem menu, DebugPageRefs refs) :
 public sealed class LocalNotificationsPage(DebugMenuSystem menu, DebugPageRefs refs) : DebugMenuPage(menu, refs)
 {
     protected override void BuildPage() { }
+}
+
+public sealed class LongPage(DebugMenuSystem menu, DebugPageRefs refs) : DebugMenuPage(menu, refs)
+{
+    public int Refreshes;
+
+    protected override void BuildPage()
+    {
+        for (var i = 0; i < 60; i++) AddText("row " + i, "value");
+    }
+
+    public override void RefreshPage()
+    {
+        Refreshes++;
+        base.RefreshPage();
+    }
 }
 
 public sealed class BrokenPage(DebugMenuSystem menu, DebugPageRefs refs) : DebugMenuPage(menu, refs)
@@ -110,5 +127,58 @@ public class DebugMenuTests : IDisposable
         page.AddButton("Fine", () => refreshed = true).Button!.OnClick.Invoke();
         Assert.True(refreshed);
         Assert.Equal("after", text.valueText!.Text);
+    }
+
+    // Finger travel in screen units (positive moves it down the screen); a pull of a third of the screen passes the threshold.
+    [Theory]
+    [InlineData("pulled down past the threshold", 1100f, 1)]
+    [InlineData("pulled down short of the threshold", 300f, 0)]
+    [InlineData("scrolled down the list", -600f, 0)]
+    public void Only_a_pull_past_the_top_pauses_the_timer_until_the_release_refreshes_the_page(string name, float travel, int refreshes)
+    {
+        var menu = _engine.Menu(testDevice: true, [typeof(LongPage)]);
+        menu.OpenMenu();
+        _engine.Frame(2);
+        var page = (LongPage)menu.Pages[0];
+        var start = new Vec2(540, 900);
+        _engine.Runtime.Enqueue(InputEvent.Down(start));
+        _engine.Frame();
+        for (var i = 1; i <= 20; i++)
+        {
+            _engine.Runtime.Enqueue(InputEvent.Move(start - new Vec2(0, travel * i / 20)));
+            _engine.Frame();
+        }
+        // Held past the timer's period: a paused timer refreshes nothing.
+        _engine.Frame(240);
+        Assert.True(page.Refs.RefreshTimeBar!.IsPaused == (refreshes == 1), name);
+        var beforeRelease = page.Refreshes;
+        _engine.Runtime.Enqueue(InputEvent.Up(start - new Vec2(0, travel)));
+        _engine.Frame();
+        Assert.True(refreshes == page.Refreshes - beforeRelease, $"{name}: {page.Refreshes - beforeRelease} refreshes on release");
+        Assert.False(page.Refs.RefreshTimeBar!.IsPaused, name);
+        if (refreshes == 1) Assert.Equal(0, beforeRelease);
+    }
+
+    [Fact]
+    public void A_repeat_button_repeats_every_frame_until_the_pointer_is_lifted_even_off_the_button()
+    {
+        var menu = _engine.Menu(testDevice: true, [typeof(FirstPage)]);
+        menu.OpenMenu();
+        var page = menu.Pages[0];
+        var presses = 0;
+        var button = page.AddRepeatButton("Repeat", () => presses++);
+        _engine.Frame(2);
+        var rect = button.SceneObject.Rect.WorldRect;
+        // Just inside the top edge, then a move off the button too short to start a scroll.
+        var inside = new Vec2(rect.X + rect.Width / 2, rect.YMax - 2);
+        _engine.Runtime.Enqueue(InputEvent.Down(inside));
+        _engine.Frame();
+        _engine.Runtime.Enqueue(InputEvent.Move(inside + new Vec2(0, 6)));
+        _engine.Frame(10);
+        var held = presses;
+        _engine.Runtime.Enqueue(InputEvent.Up(inside + new Vec2(0, 6)));
+        _engine.Frame(5);
+        Assert.InRange(held, 10, 11);
+        Assert.Equal(held, presses);
     }
 }

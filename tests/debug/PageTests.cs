@@ -30,6 +30,7 @@ public class PageTests : IDisposable
         { "third tap lifted too soon", [new(0, true, 300), new(0.1f, false, 300), new(0.2f, true, 300), new(0.3f, false, 300), new(0.4f, true, 300), new(1.2f, false, 300), new(1.5f, false, 300)], false },
         { "taps too far apart", [new(0, true, 300), new(0.1f, false, 300), new(0.7f, true, 300), new(0.8f, false, 300), new(0.9f, true, 300), new(2.0f, true, 300)], false },
         { "finger moves into the upper half", [new(0, true, 300), new(0.1f, false, 300), new(0.2f, true, 300), new(0.3f, false, 300), new(0.4f, true, 300), new(0.8f, true, 1500), new(1.5f, true, 300)], false },
+        { "a touch resting in the upper half between taps", [new(0, true, 300), new(0.1f, false, 300), new(0.2f, true, 300), new(0.25f, false, 300), new(0.3f, true, 1500), new(0.35f, true, 1500), new(0.4f, false, 1500), new(0.5f, true, 300), new(1.0f, true, 300), new(1.55f, true, 300)], true },
         { "taps in the upper half", [new(0, true, 1500), new(0.1f, false, 1500), new(0.2f, true, 1500), new(0.3f, false, 1500), new(0.4f, true, 1500), new(1.5f, true, 1500)], false },
     };
 
@@ -41,7 +42,7 @@ public class PageTests : IDisposable
         trigger.Initialize(_engine.Bus);
         var opened = 0;
         _engine.Bus.Listen<DebugMenuOpenEvent>(e => opened += e.Toggle ? 1 : 0);
-        foreach (var tap in taps) trigger.Step(tap.At, tap.Held, tap.Y, 1920);
+        foreach (var tap in taps) trigger.Step(tap.At, tap.Held, new Vec2(540, tap.Y), 1920);
         Assert.True(opens == (opened == 1), name);
     }
 
@@ -130,6 +131,18 @@ public class AdsPageTextTests
         var set = new MediationRuntimeData.WaterfallAdUnitSet { banner = [Unit(1, "b")], mrec = [Unit(1, "m")], interstitial = [Unit(1, "i")], rewarded = [Unit(1, "r")] };
         Assert.Equal(["b", "m", "i", "r"], new[] { AdType.Footer, AdType.Mrec, AdType.Interstitial, AdType.Rewarded }.Select(t => AAdsDebugPageData.WaterfallOf(set, t)![0].adUnit));
     }
+}
+
+public class RemoteConfigPageTextTests
+{
+    [Theory]
+    [InlineData("plain text", "plain text")]
+    [InlineData("{\"a\":[1,2]}", "{\n  \"a\": [\n    1,\n    2\n  ]\n}")]
+    // What the service sent, only indented: a date with its offset, a number's own digits, a letter beyond ASCII.
+    [InlineData("{\"at\":\"2027-01-31T10:00:00+02:00\",\"price\":1.50,\"big\":1e400,\"name\":\"Zoë\"}",
+        "{\n  \"at\": \"2027-01-31T10:00:00+02:00\",\n  \"price\": 1.50,\n  \"big\": 1e400,\n  \"name\": \"Zoë\"\n}")]
+    public void A_value_is_shown_indented_as_it_came_or_unchanged_when_it_is_no_json(string text, string expected) =>
+        Assert.Equal(expected, RemoteConfigDebugPage.Pretty(text).ReplaceLineEndings("\n"));
 }
 
 public class TesterMailboxTests

@@ -186,7 +186,6 @@ public static class DebugMenuTemplates
     private static SceneObject RepeatButtonRow(SceneObject? parent)
     {
         var row = Pressable("debug_repeat_button", parent, out var label);
-        row.AddComponent<PointerRelay>();
         var control = row.AddComponent<RepeatButtonControl>();
         control.Button = row.GetComponent<Button>();
         control.LabelText = label;

@@ -94,11 +94,13 @@ public sealed class RepeatButtonControl : Control
     {
         if (LabelText is not null) LabelText.Text = label;
         _pressedAction = pressed;
-        Button?.SceneObject.GetComponent<PointerRelay>()?.Bind(down: () => _pressed = true, up: () => _pressed = false);
     }
 
+    // The button takes the pointer down itself, so its own state says when it is held: from the press until that pointer is
+    // lifted, wherever it is lifted, or until a scroll of the page takes the pointer over.
     protected override void Update()
     {
+        _pressed = Button?.State == SelectionState.Pressed;
         if (_pressed) _pressedAction?.Invoke();
     }
 }
@@ -231,23 +233,4 @@ public sealed class TextWithInput : Control
         result = input;
         return true;
     }
-}
-
-/// <summary>Reports pointer down and up on its object; the repeat button and the title use it.</summary>
-public sealed class PointerRelay : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
-{
-    private Action? _down;
-    private Action? _up;
-
-    public void Bind(Action down, Action up)
-    {
-        _down = down;
-        _up = up;
-    }
-
-    public void OnPointerDown(PointerEventData e) => _down?.Invoke();
-
-    public void OnPointerUp(PointerEventData e) => _up?.Invoke();
-
-    public void OnPointerExit(PointerEventData e) => _up?.Invoke();
 }

@@ -17,19 +17,23 @@ public sealed class DebugMenuTouchTrigger : Component
     private float _holdStartTime;
     private bool _waitingForHold;
     private bool _wasHeld;
+    private Vec2 _lastPosition;
     private IMediator? _mediator;
 
     public void Initialize(IMediator mediator) => _mediator = mediator;
 
-    protected override void Update() => Step(Time.Elapsed, Input.PointerHeld, Input.PointerPosition.Y, Application.ScreenHeight);
+    protected override void Update() => Step(Time.Elapsed, Input.PointerHeld, Input.PointerPosition, Application.ScreenHeight);
 
     /// <summary>One frame of the gesture: the time, whether the first touch is down and where (y up from the bottom edge).</summary>
-    internal void Step(float now, bool held, float y, float screenHeight)
+    internal void Step(float now, bool held, Vec2 position, float screenHeight)
     {
         if (_tapCount > 0 && now - _lastTapTime > TapTimeWindow) _tapCount = 0;
         var began = held && !_wasHeld;
         var ended = !held && _wasHeld;
+        var moved = held && !began && position != _lastPosition;
         _wasHeld = held;
+        _lastPosition = position;
+        var y = position.Y;
         if (ended)
         {
             if (_waitingForHold) ResetGesture();
@@ -49,9 +53,10 @@ public sealed class DebugMenuTouchTrigger : Component
             }
             return;
         }
+        // A finger that rests in the upper half changes nothing; one that moves there ends the gesture.
         if (!lower)
         {
-            ResetGesture();
+            if (moved) ResetGesture();
             return;
         }
         if (_waitingForHold && now - _holdStartTime >= RequiredHoldTime)

@@ -69,9 +69,10 @@ public sealed class PullToRefresh : Component
     protected override void Update()
     {
         if (content is null) return;
-        // The content moves down as it is pulled, so a pull shows as a negative offset from the top.
-        var offset = -content.AnchoredPosition.Y;
-        if (Input.PointerHeld && offset < 0)
+        // The content hangs from the top of the view (y up), so pulling it down past its top makes its position negative;
+        // scrolling down the list makes it positive and is no pull.
+        var position = content.AnchoredPosition.Y;
+        if (Input.PointerHeld && position < 0)
         {
             _dragging = true;
             if (_isRefreshing) return;
@@ -80,7 +81,7 @@ public sealed class PullToRefresh : Component
                 refreshIndicator.SceneObject.SetActive(true);
                 refreshIndicator.Sprite = pullDownIndicator;
             }
-            if (offset >= RefreshThreshold) return;
+            if (position >= RefreshThreshold) return;
             if (refreshIndicator is not null) refreshIndicator.Sprite = releaseToRefreshIndicator;
             OnPull?.Invoke();
             _isRefreshing = true;

@@ -11,8 +11,8 @@ using Brenvale.Framework.Modules;
 using Brenvale.Framework.NativeFacades;
 using Brenvale.Framework.RemoteConfig;
 using Brenvale.Framework.Utilities;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 
 namespace Brenvale.Debug;
 
@@ -136,9 +136,16 @@ public sealed class RemoteConfigDebugPage : DebugMenuPage
         _ => source.ToString(),
     };
 
+    // Indented as it came: numbers keep their digits, and texts that look like dates stay as written.
+    private static readonly JsonSerializerOptions PrettyOptions = new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     internal static string Pretty(string text)
     {
-        try { return JToken.Parse(text).ToString(Formatting.Indented); }
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            return JsonSerializer.Serialize(document.RootElement, PrettyOptions);
+        }
         catch (JsonException) { return text; }
     }
 }
