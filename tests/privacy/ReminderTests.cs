@@ -146,6 +146,22 @@ public sealed class ReminderPopupTests
         Assert.Equal(opened, settings);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("NoSuchReminderTemplate")]
+    public void A_popup_that_cannot_be_made_leaves_no_ban_behind(string? template)
+    {
+        using var f = new PrivacyFixture();
+        var bans = new Brenvale.Framework.Ads.AdVisibilityBanManager();
+        Brenvale.Framework.Modules.Services.AssignReference(new Brenvale.Framework.Modules.ModuleInitInfo { ConcreteType = bans.GetType(), Instance = bans });
+        var handler = new ReminderViewHandler(template, null, "Ruvo", () => { });
+
+        Assert.ThrowsAny<Exception>(handler.ShowPopup);
+        Assert.False(handler.IsShown);
+        Assert.True(bans.CanBeShown(Brenvale.Framework.Ads.AdType.Footer));
+        Assert.True(bans.CanBeShown(Brenvale.Framework.Ads.AdType.Mrec));
+    }
+
     [Fact]
     public void The_intro_starts_from_the_first_markers_with_the_game_paused_and_ends_on_the_second_with_the_switch_on()
     {
