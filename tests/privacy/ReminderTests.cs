@@ -1,5 +1,6 @@
 using Brenvale.Framework.Contracts;
 using Brenvale.Framework.Storage;
+using Brenvale.Framework.Utilities;
 using Brenvale.Privacy.Reminder;
 
 namespace Brenvale.Privacy.Tests;
@@ -93,6 +94,25 @@ public sealed class ReminderTests
         controller.RemoteConfigFetched(new PersonalizedAdsData { WasFound = true, IsEnabled = true, ReminderDaysIndexes = [] });
         Assert.Equal(PersonalizedAdsData.DefaultDays, manager.Handler.Days);
     }
+
+    [Fact]
+    public void The_developer_summary_is_grey_with_the_framework_colours_for_true_and_false()
+    {
+        using var f = new PrivacyFixture();
+        var clock = new Clock(Installed.AddDays(5));
+        var manager = new DaysReminderManager(PersonalizedAdsData.DefaultDays, clock, Installed);
+
+        var accepted = new ReminderController(new Att(AttStatus.Accepted), manager, clock, new PersonalizedAdsData { IsEnabled = true }).GetInfo();
+        Assert.Equal(ColorUtilities.ToGray("ATT Status: Accepted"), accepted);
+
+        var info = new ReminderController(new Att(AttStatus.Declined), manager, clock, new PersonalizedAdsData { IsEnabled = false }).GetInfo();
+        var grey = ColorUtilities.ToGray("");
+        Assert.StartsWith(grey[..grey.IndexOf('>')], info);
+        Assert.Contains("\n\nCan Show Popup: " + ColorUtilities.ToRed("false") + "\n", info);
+        Assert.Contains("Is Enabled Module: " + ColorUtilities.ToRed("false") + "\n", info);
+        Assert.Contains("Is Scheduled For Today: " + ColorUtilities.ToGreen("true") + "\n", info);
+        Assert.EndsWith("Is Within Scheduled Day: " + ColorUtilities.ToGreen("true") + "</color>", info);
+    }
 }
 
 [Collection(PrivacyCollection.Name)]
@@ -124,6 +144,22 @@ public sealed class ReminderPopupTests
         Assert.True(bans.CanBeShown(Brenvale.Framework.Ads.AdType.Footer));
         Assert.True(bans.CanBeShown(Brenvale.Framework.Ads.AdType.Mrec));
         Assert.Equal(opened, settings);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("NoSuchReminderTemplate")]
+    public void A_popup_that_cannot_be_made_leaves_no_ban_behind(string? template)
+    {
+        using var f = new PrivacyFixture();
+        var bans = new Brenvale.Framework.Ads.AdVisibilityBanManager();
+        Brenvale.Framework.Modules.Services.AssignReference(new Brenvale.Framework.Modules.ModuleInitInfo { ConcreteType = bans.GetType(), Instance = bans });
+        var handler = new ReminderViewHandler(template, null, "Ruvo", () => { });
+
+        Assert.ThrowsAny<Exception>(handler.ShowPopup);
+        Assert.False(handler.IsShown);
+        Assert.True(bans.CanBeShown(Brenvale.Framework.Ads.AdType.Footer));
+        Assert.True(bans.CanBeShown(Brenvale.Framework.Ads.AdType.Mrec));
     }
 
     [Fact]

@@ -101,7 +101,9 @@ public class SettingsScenarioTests
         drive.Until("b_privacy");
         drive.Tap("b_privacy");
         drive.Until("b_privacy_terms", 3);
-        Assert.DoesNotContain(absent, drive.Screen().Buttons);
+        var screen = drive.Screen();
+        Assert.DoesNotContain(absent, screen.Buttons);
+        Assert.Contains("Version 1.0.0", screen.Texts);
         foreach (var row in new[] { "b_privacy_terms", "b_privacy_policy", "t_version" }) drive.Tap(row);
         // Either control asks the player something; leaving it as it was returns to the screen.
         drive.Tap(control);

@@ -8,6 +8,7 @@ using Brenvale.Privacy.Views;
 using Brenvale.Screens;
 using Brenvale.Ui.Look;
 using Brenvale.Ui.Settings;
+using Brenvale.Localization.Core;
 
 namespace Brenvale.Content;
 
@@ -75,13 +76,19 @@ public static class PrivacyScreens
         Row(card, "b_privacy_close", SceneParts.W("ruvo_generic_close", "Close"), look, ink: AppContent.Palette.Player, arrow: false)
             .OnClick.AddListener(hud.OnCloseConsentAndPrivacy);
         // The version line opens the debug menu where the device allows one.
-        card.Child("t_version").Element(height: 26).Image(Color.Clear).Button(hud.VersionNumberPressed)
-            .Child("caption").Fill().Label(SceneParts.W("ruvo_menu_version", "Version") + " " + Application.Version,
-                look.RowText with { FontSize = 12, Color = look.Quiet, Alignment = TextAlignment.MiddleCenter }).Taps(false);
+        var version = card.Child("t_version").Element(height: 26).Image(Color.Clear).Button(hud.VersionNumberPressed)
+            .Child("caption").Fill().Label(VersionLine(), look.RowText with { FontSize = 12, Color = look.Quiet, Alignment = TextAlignment.MiddleCenter }).Taps(false);
+        version.AddComponent(new Brenvale.Localization.Components.LocalizedText { localizationKey = VersionKey, fallbackValue = VersionFallback, parameters = [Application.Version] });
         screen.SetActive(false);
         hud.ConsentAndPolicyScreen = screen;
         return screen;
     }
+
+    // The settings' own version row says it in the same words.
+    private const string VersionKey = "settings_modal_version", VersionFallback = "Version {0}";
+
+    /// <summary>The app's version in the current language; the label follows later language changes.</summary>
+    private static string VersionLine() => LocalizationController.Get(VersionKey, VersionFallback, Application.Version);
 
     /// <summary>
     /// The ads-consent row: a switch that takes no taps, under a button that gives the consent or asks whether to keep it,

@@ -130,9 +130,23 @@ public sealed class ReminderViewHandler(string? template, string? appIcon, strin
         if (_popup is not null) return;
         Services.AdVisibilityBanManager?.AddBan(AdType.Mrec, _ban);
         Services.AdVisibilityBanManager?.AddBan(AdType.Footer, _ban);
-        if (string.IsNullOrEmpty(template)) throw new InvalidOperationException("The reminder's asset names no popup template.");
-        var obj = Templates.Instantiate(template);
-        _popup = obj.GetComponentInChildren<APopupView>() ?? throw new InvalidOperationException($"The template \"{template}\" has no popup view.");
+        try
+        {
+            if (string.IsNullOrEmpty(template)) throw new InvalidOperationException("The reminder's asset names no popup template.");
+            var obj = Templates.Instantiate(template);
+            _popup = obj.GetComponentInChildren<APopupView>();
+            if (_popup is null)
+            {
+                obj.Destroy();
+                throw new InvalidOperationException($"The template \"{template}\" has no popup view.");
+            }
+        }
+        catch
+        {
+            // No popup, no ban: the ads would otherwise stay hidden for the rest of the run.
+            LiftBans();
+            throw;
+        }
         _popup.SetAppInfo(appIcon, appName);
         _exit = HidePopup;
         _settings = OpenSettings;
@@ -142,13 +156,18 @@ public sealed class ReminderViewHandler(string? template, string? appIcon, strin
 
     public void HidePopup()
     {
-        Services.AdVisibilityBanManager?.RemoveBan(AdType.Mrec, _ban);
-        Services.AdVisibilityBanManager?.RemoveBan(AdType.Footer, _ban);
+        LiftBans();
         if (_popup is not { } popup) return;
         popup.OnGoToSettingsClicked -= _settings;
         popup.OnExitClicked -= _exit;
         _popup = null;
         popup.SceneObject.Destroy();
+    }
+
+    private void LiftBans()
+    {
+        Services.AdVisibilityBanManager?.RemoveBan(AdType.Mrec, _ban);
+        Services.AdVisibilityBanManager?.RemoveBan(AdType.Footer, _ban);
     }
 
     private void OpenSettings()

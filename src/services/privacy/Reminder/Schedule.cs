@@ -1,6 +1,7 @@
 using Brenvale.Framework.Contracts;
 using Brenvale.Framework.RemoteConfig;
 using Brenvale.Framework.Storage;
+using Brenvale.Framework.Utilities;
 using Newtonsoft.Json;
 
 namespace Brenvale.Privacy.Reminder;
@@ -112,7 +113,8 @@ public sealed class ReminderController(IAttManager att, DaysReminderManager mana
 
     public string GetInfo()
     {
-        static string B(bool v) => v ? "<color=green>true</color>" : "<color=red>false</color>";
+        // The framework's status colours, the ones every debug page uses for true and false.
+        static string B(bool v) => v ? ColorUtilities.ToGreen("true") : ColorUtilities.ToRed("false");
         var h = manager.Handler;
         var info = manager.Info;
         var text = new System.Text.StringBuilder().AppendFormat("ATT Status: {0}", att.CurrentAttStatus);
@@ -134,6 +136,6 @@ public sealed class ReminderController(IAttManager att, DaysReminderManager mana
                 .Append('\n').AppendFormat("Datetime Now: {0:d MMMM yyyy h:mm:ss}", clock.Now).Append('\n')
                 .Append("\nIs Within Scheduled Day: ").Append(B(h.IsWithinScheduledDay));
         }
-        return "<color=#808080>" + text + "</color>";
+        return ColorUtilities.ToGray(text.ToString());
     }
 }
