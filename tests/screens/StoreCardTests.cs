@@ -39,6 +39,20 @@ public sealed class StoreCardTests(GameSceneHost host)
         Assert.Empty(host.Errors);
     }
 
+    /// <summary>A caption glued together from a localized text and more reads as words, in every edition's scene.</summary>
+    [Theory]
+    [InlineData(Edition.Kestrova)]
+    [InlineData(Edition.Zelmo)]
+    [InlineData(Edition.Ruvoruduvaz)]
+    public void No_label_of_the_game_scene_reads_as_a_text_record(Edition edition)
+    {
+        host.Load(edition);
+        var labels = SceneObject.FindComponents<Label>(includeInactive: true);
+        Assert.NotEmpty(labels);
+        Assert.DoesNotContain(labels, label => label.Text.Contains("Words {", StringComparison.Ordinal));
+        Assert.Contains(labels, label => label.Text == "\u25B6 Watch a video for 1 roll");
+    }
+
     private sealed class Device(bool enabled) : IDebugMenuController
     {
         public int Opened { get; private set; }

@@ -98,4 +98,7 @@ internal static class SceneParts
 internal readonly record struct Words(string? Key, string Text)
 {
     public static implicit operator Words(string text) => new(null, text);
+
+    // Words glued into a longer text read as their text in the current language, never as the record's description.
+    public override string ToString() => Key is null ? Text : Texts.Get(Key, Text);
 }

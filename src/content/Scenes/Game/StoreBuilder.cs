@@ -100,7 +100,7 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         view.storeSlotsDiscounted = [.. Enumerable.Range(0, Slots).Select(i => Slot(list, $"store_slot_discount_{i}"))];
 
         var video = SceneParts.FaceButton("b_watch_video", look.ExtraRoll, look.ExtraRoll * new Color(0.78f, 0.78f, 0.78f),
-            "\u25B6 " + SceneParts.W("ruvo_store_watch_video", "Watch a video for 1 roll"), look.Text(15, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), view.EventWatchVideo, 12);
+            "\u25B6 " + SceneParts.T("ruvo_store_watch_video", "Watch a video for 1 roll"), look.Text(15, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), view.EventWatchVideo, 12);
         card.Add(video.Element(height: 44));
         view.b_watch_video = video.GetComponent<Button>();
         var close = SceneParts.FaceButton("b_store_close", look.Secondary, look.Secondary * new Color(0.75f, 0.75f, 0.75f), SceneParts.W("ruvo_generic_close", "Close"),
@@ -165,7 +165,7 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         card.Child("t_unavailable").Top(90, 20, 20, 20).Label(SceneParts.W("ruvo_store_unavailable", "The store isn't available right now. You can still watch a video for an extra roll."),
             look.Ink(16, align: TextAlignment.MiddleCenter) with { Wrap = true });
         var unavailable = obj.AddComponent<StoreUnavailable>();
-        var video = SceneParts.FaceButton("b_unavailable_video", look.ExtraRoll, look.ExtraRoll * new Color(0.78f, 0.78f, 0.78f), "\u25B6 " + SceneParts.W("ruvo_store_watch_video", "Watch a video for 1 roll"),
+        var video = SceneParts.FaceButton("b_unavailable_video", look.ExtraRoll, look.ExtraRoll * new Color(0.78f, 0.78f, 0.78f), "\u25B6 " + SceneParts.T("ruvo_store_watch_video", "Watch a video for 1 roll"),
             look.Text(15, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), () => { unavailable.Disable(); gm?.ShowVideoAd(); }, 12);
         var close = SceneParts.FaceButton("b_unavailable_close", look.Secondary, look.Secondary * new Color(0.75f, 0.75f, 0.75f), SceneParts.W("ruvo_generic_close", "Close"),
             look.Text(16, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), unavailable.Disable, 12);
@@ -243,7 +243,7 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
             view.OpenStore(gm?.GameRemoteConfig?.IsOfferRewardedVideoEnabled() != false);
             store.Open();
         };
-        AddButton(get.Card, "b_popup_video", "\u25B6 " + SceneParts.W("ruvo_store_watch_video", "Watch a video for 1 roll"), look.ExtraRoll, getController.WatchVideo, 116);
+        AddButton(get.Card, "b_popup_video", "\u25B6 " + SceneParts.T("ruvo_store_watch_video", "Watch a video for 1 roll"), look.ExtraRoll, getController.WatchVideo, 116);
         AddButton(get.Card, "b_popup_store", SceneParts.W("ruvo_extra_roll_open_store", "Get extra rolls"), P.Player, getController.OpenStore, 66);
         AddButton(get.Card, "b_popup_back", SceneParts.W("ruvo_generic_back", "Back"), look.Secondary, getController.Back, 16);
         AddButton(free.Card, "b_popup_ok", SceneParts.W("ruvo_generic_ok", "OK"), look.ExtraRoll, freeController.Ok, 66);
