@@ -66,6 +66,17 @@ public sealed class ContractTests : IDisposable
     }
 
     [Fact]
+    public void A_user_property_takes_only_a_text_however_its_content_is_set()
+    {
+        var property = new Brenvale.Publisher.ServerContents.UserProperty("tier", "gold");
+        property.Content = 42;
+        Assert.Null(property.Content);
+        Assert.Contains(_world.Logs, l => l.Level == LogLevel.Error && l.Message.Contains("Incompatible UserProperty's content type: Int32"));
+        property.Content = "silver";
+        Assert.Equal("silver", property.Value);
+    }
+
+    [Fact]
     public void A_package_splices_an_empty_event_object_to_its_times_alone()
     {
         var e = new Event("{\"user_id\":\"u\",\"session_id\":\"s\"}", "ping", "{ }", "a", "h", 0, 10_000 * 1000);

@@ -121,6 +121,44 @@ public sealed class FaultTests : IDisposable
         _world.RunUntil(() => _server.Uploads.Any(), "the upload after the bad file");
     }
 
+    private sealed class CountingSource : IRandomSource
+    {
+        private readonly SystemRandomSource _inner = new(7);
+        private int _draws;
+        public int Draws => Volatile.Read(ref _draws);
+        public int Next(int minInclusive, int maxExclusive) { Interlocked.Increment(ref _draws); return _inner.Next(minInclusive, maxExclusive); }
+        public double NextDouble() { Interlocked.Increment(ref _draws); return _inner.NextDouble(); }
+    }
+
+    [Fact]
+    public void Sampling_and_uploads_take_no_draw_from_the_apps_source_of_chance_once_the_client_is_made()
+    {
+        var app = new CountingSource();
+        var before = Chance.General;
+        Chance.General = app;
+        try
+        {
+            var client = _world.StartClient(_server.Url);
+            var reporter = PellarnDatadogReporter.Instance;
+            reporter.SendCounterMetric("probe", SampleRate.FiftyPercent, null, 1);
+            var drawn = app.Draws;
+            for (var i = 0; i < 50; i++)
+            {
+                client.ShouldQueue(50);
+                reporter.SendCounterMetric("probe", SampleRate.OnePercent, null, 1);
+            }
+            // The reply's status counter is sampled on the worker that received it.
+            TransmitResponse? answer = null;
+            client.TransmitWithResponse("session", "{\"level_index\":1,\"session_length\":1}", r => answer = r);
+            _world.RunUntil(() => answer is not null, "the answer");
+            Assert.Equal(drawn, app.Draws);
+        }
+        finally
+        {
+            Chance.General = before;
+        }
+    }
+
     [Theory]
     [InlineData("[]", TransmitResponseError.None)]
     [InlineData("\"ok\"", TransmitResponseError.None)]

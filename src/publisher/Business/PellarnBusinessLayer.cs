@@ -149,7 +149,9 @@ public sealed class PellarnBusinessLayer
         StartNewMicroSession();
     }
 
-    private static Guid GenerateSessionID() => RandomGuid.Next();
+    private static Guid GenerateSessionID() => GenerateUniqueId();
+
+    private static Guid GenerateUniqueId() => RandomGuid.Next();
 
     /// <summary>Stopping writes the queue file, so nothing queued is lost while the app is away.</summary>
     private void StopPellarn() => Client.Stop();

@@ -44,12 +44,16 @@ public sealed partial class PellarnClient : IPellarn
     private HashSet<string> vipEvents = [];
     private ServerContentPersistence? serverContentPersistence;
     private readonly GlobalParameters globalParameters = new();
+    // The client's own source of chance, seeded once from the app's: draws made on upload workers then never take from the
+    // app's source, whose order a seeded run relies on.
+    private readonly IRandomSource randomGenerator;
     private readonly PellarnLogger logger = new();
     private readonly HttpClient httpClient;
 
     private PellarnClient()
     {
         httpClient = PellarnDeployment.CreateHttpClient();
+        randomGenerator = new SystemRandomSource(Chance.Range(0, int.MaxValue));
         timer = Time.Provider.CreateTimer(_ => TimerExpired(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         if (Prefs.GetInt(FirstRunKey) == 0)
         {
@@ -152,7 +156,7 @@ public sealed partial class PellarnClient : IPellarn
         logger.Info("Pellarn stopped");
     }
 
-    public bool ShouldQueue(int percentage) => percentage >= 100 || Chance.Range(0, 100) < percentage;
+    public bool ShouldQueue(int percentage) => percentage >= 100 || randomGenerator.Next(0, 100) < percentage;
 
     public bool Queue(string type, string json)
     {

@@ -33,13 +33,23 @@ public readonly record struct Tag
 /// <summary>Sends the client's health counters, sampled, to the client-metrics endpoint; replies are not read.</summary>
 public sealed class PellarnDatadog(Uri endpoint, string appId, Dictionary<string, object?> header, HttpClient httpClient)
 {
+    // Shared by every sender and seeded once from the app's source of chance: metrics sampled on worker threads then never
+    // take a draw from the app's source, whose order a seeded run relies on.
+    private static readonly Lock GeneratorGate = new();
+    private static SystemRandomSource? _sharedGenerator;
+
     public Uri Endpoint => endpoint;
+
+    private static int Draw()
+    {
+        lock (GeneratorGate) return (_sharedGenerator ??= new SystemRandomSource(Chance.Range(0, int.MaxValue))).Next(0, 100);
+    }
 
     /// <summary>Runs on a worker; the caller never waits for the network.</summary>
     public void SendMetric(MetricType type, string name, SampleRate rate, IReadOnlyList<Tag>? tags, long value)
     {
         var percent = (int)rate;
-        if (percent < 100 && Chance.Range(0, 100) >= percent) return;
+        if (percent < 100 && Draw() >= percent) return;
         var body = Body(type, name, percent, tags, value);
         _ = Task.Run(async () =>
         {

@@ -20,7 +20,8 @@ public abstract class ServerContent
             Logger.Error("Server content " + Type + " is deactivated");
             return null;
         }
-        set => content = value;
+        // Through the kind's own rule, so a user property never holds anything but a text.
+        set => SetDefaultContent(value);
     }
 
     /// <summary>Takes the other's value; a null value deactivates.</summary>

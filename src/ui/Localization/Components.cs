@@ -47,7 +47,8 @@ public abstract class ALocalizedTextBase : ALocalizedComponent
         if (GetLocalizedValue() is { } value) UpdateComponentText(value);
     }
 
-    public virtual string? GetLocalizedValue() => LocalizationController.Get(Key, fallbackValue, [.. parameters]);
+    // The array goes as it is: a missing one fails the format like any other, and the fallback shows.
+    public virtual string? GetLocalizedValue() => LocalizationController.Get(Key, fallbackValue, parameters);
 
     public void SetLocalizationKey(string newKey) { localizationKey = newKey; OnLocalizationUpdate(); }
     public void SetLocalizationKey(string newKey, string fallback) { localizationKey = newKey; fallbackValue = fallback; OnLocalizationUpdate(); }

@@ -41,9 +41,10 @@ public sealed class LocalizedTextTests : RuntimeFixture
     [InlineData("missing", "", "")]                // an empty fallback blanks it
     [InlineData("score", "fb", "fb")]              // {0} without parameters
     [InlineData("score", null, "editor text")]     // a failed format with no fallback: left alone
-    public void Missing_texts_and_failed_formats_show_the_fallback(string key, string? fallback, string expected)
+    [InlineData("title", "fb", "fb", true)]        // no parameter array at all
+    public void Missing_texts_and_failed_formats_show_the_fallback(string key, string? fallback, string expected, bool noArray = false)
     {
-        var (label, _) = Make(t => { t.localizationKey = key; t.fallbackValue = fallback; });
+        var (label, _) = Make(t => { t.localizationKey = key; t.fallbackValue = fallback; if (noArray) t.parameters = null!; });
         Assert.Equal(expected, label.Text);
     }
 
