@@ -95,7 +95,7 @@ public sealed class MigrationTests : IDisposable
         var rc = new FakeRemoteConfig();
         rc.Values[AdsRemoteConfigData.RemoteConfigKey] = remote;
         var manager = new MediationManager(_mediator, new FakeConfigurations(new AdsConfiguration { DefaultMediation = AdsMediationType.Admob }), new FakeConsent(), rc);
-        manager.PostInit();
+        manager.PostInit(CancellationToken.None);
         Assert.Equal(chosen, manager.MediationType);
     }
 

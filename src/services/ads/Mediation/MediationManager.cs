@@ -88,8 +88,9 @@ public sealed class MediationManager
     /// <summary>Amazon may start unless the ads consent is known to be required or already obtained.</summary>
     public bool ShouldStartAmazon => (_consent.Ads?.GetConsentStatus() ?? ConsentStatus.Unknown) is ConsentStatus.NotRequired or ConsentStatus.Unknown;
 
+    /// <summary>Completes at once; the task form lets the initializer await it like the other awaited post-inits.</summary>
     [PostInit(typeof(IConsent), typeof(IAttManager))]
-    internal void PostInit()
+    internal Task PostInit(CancellationToken cancellation)
     {
         RemoteData = _remoteConfig.Deserialize<AdsRemoteConfigData>(AdsRemoteConfigData.RemoteConfigKey, LogTag);
         MediationType = AdsDataUtils.AdsMediationType(_adsConfiguration, RemoteData);
@@ -98,6 +99,7 @@ public sealed class MediationManager
         _testModeKey = _adsConfiguration.MediationDataFor(MediationType)?.TestModePrefsKey ?? string.Empty;
         UpdateTestDeviceStatus();
         UpdateConsentStatus(ConsentUtilities.IsOptInUser, _consent.Ads?.IsConsentGiven ?? true);
+        return Task.CompletedTask;
     }
 
     public void InitializeClient(AdsPermissions permissions)
