@@ -3,6 +3,7 @@ using Brenvale.Framework.Ads;
 using Brenvale.Framework.Bus;
 using Brenvale.Framework.Configuration;
 using Brenvale.Framework.Contracts;
+using Brenvale.Framework.Items;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.NativeFacades;
 using Brenvale.Localization.Core;
@@ -28,7 +29,8 @@ public sealed class DeleteAccountManager : IDeleteAccount
 
     private static readonly AdVisibilityBan AccountDeletedBan = new("Account Deleted");
 
-    public DeleteAccountManager(IMediator mediator, IConfigurationManager configurations)
+    /// <param name="inventory">Waited for, not used.</param>
+    public DeleteAccountManager(IMediator mediator, IConfigurationManager configurations, IInventory inventory)
     {
         _mediator = mediator;
         _configuration = configurations.Get<CoreConfiguration>();

@@ -6,6 +6,7 @@ using Brenvale.Framework.Configuration;
 using Brenvale.Framework.Contracts;
 using Brenvale.Framework.Distractions;
 using Brenvale.Framework.Installation;
+using Brenvale.Framework.Items;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.RemoteConfig;
 
@@ -46,8 +47,9 @@ public sealed class PersonalizedAdsReminder : IPersonalizedAdsReminder
     internal readonly ReminderViewHandler _viewHandler;
     internal bool _isReady;
 
-    public PersonalizedAdsReminder(IAttManager att, IRemoteConfig remoteConfig, IConfigurationManager configurations, IUserDistractions distractions,
-        IInstallationInfo installation, IMediator mediator)
+    /// <param name="inventory">Waited for, not used.</param>
+    public PersonalizedAdsReminder(IAttManager att, IRemoteConfig remoteConfig, IInventory inventory, IConfigurationManager configurations,
+        IUserDistractions distractions, IInstallationInfo installation, IMediator mediator)
     {
         _distractions = distractions;
         _mediator = mediator;
