@@ -85,7 +85,18 @@ public sealed class InventoryTests : IDisposable
         var inventory = Create();
         var saved = _store.Values.Count;
 
-        Assert.Throws<ArgumentException>(() => inventory.AddItems([new Item(Roll, 2), new Item("item_coin", -1)]));
+        // Each batch reports a negative count as the single call does.
+        foreach (var act in new Action[]
+                 {
+                     () => inventory.AddItems([new Item(Roll, 2), new Item("item_coin", -1)]),
+                     () => inventory.AddItemConfigs([new ItemConfig { ItemId = Roll, Count = -1 }]),
+                     () => inventory.RemoveItems([new Item(Roll, -1)]),
+                 })
+        {
+            var error = Assert.Throws<ArgumentException>(act);
+            Assert.Equal("count", error.ParamName);
+            Assert.StartsWith("Argument cannot be negative", error.Message);
+        }
         Assert.Throws<ArgumentNullException>(() => inventory.AddItems([new Item(Roll, 2), null!]));
 
         Assert.Equal(0, inventory.GetItemsCount(Roll));
