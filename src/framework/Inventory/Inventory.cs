@@ -421,7 +421,8 @@ public sealed class Inventory : IInventory
             {
                 foreach (var element in content)
                 {
-                    if (element is JObject obj && (string?)obj["Id"] == DataKey)
+                    // Only the inventory's own entry is read; any other element, whatever its shape, is passed over.
+                    if (element is JObject obj && (obj["Id"] as JValue)?.Value?.ToString() == DataKey)
                     {
                         result = Normalize(JsonConvert.DeserializeObject<Data>((string?)obj["Data"] ?? string.Empty, RecordSettings));
                         break;

@@ -175,8 +175,9 @@ public sealed class InventoryTests : IDisposable
     [Fact]
     public void The_old_cloud_record_is_migrated_once()
     {
+        // Elements that are not the inventory's, whatever their shape, are passed over on the way to it.
         var data = "{\"InitialItemsAdded\":true,\"Items\":[{\"ItemId\":\"item_coin\",\"Count\":7}]}";
-        var old = Newtonsoft.Json.JsonConvert.SerializeObject(new { CloudContent = new object[] { new { Id = "other" }, new { Id = Inventory.DataKey, Data = data } } });
+        var old = Newtonsoft.Json.JsonConvert.SerializeObject(new { CloudContent = new object[] { new { Id = "other" }, new { Id = new { Name = "odd" } }, "loose", new { Id = Inventory.DataKey, Data = data } } });
         DataCache.SaveString(Inventory.OldCloudKey, old);
 
         var inventory = Create();
