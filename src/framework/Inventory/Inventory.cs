@@ -173,7 +173,7 @@ public sealed class Inventory : IInventory
             DataChanged();
             return;
         }
-        if (count < 0) throw new ArgumentException("Argument cannot be negative", nameof(count));
+        RequireNotNegative(count);
         if (count == 0) return;
         var added = AddWithoutSaving(itemId, count);
         OnItemsAdded?.Invoke([new Item(itemId, added)]);
@@ -188,7 +188,7 @@ public sealed class Inventory : IInventory
         {
             if (item is null) throw new ArgumentNullException(nameof(item), "Item id cannot be null");
             RequireId(item.ItemId);
-            if (item.Count < 0 && !hooks.ContainsKey(item.ItemId)) throw new ArgumentException("Argument cannot be negative", nameof(items));
+            if (!hooks.ContainsKey(item.ItemId)) RequireNotNegative(item.Count);
         }
         AddBatch(items.Select(i => (i.ItemId, i.Count)));
     }
@@ -200,7 +200,7 @@ public sealed class Inventory : IInventory
         {
             if (config is null) throw new ArgumentNullException("itemConfig", "Item config cannot be null");
             RequireId(config.ItemId);
-            if (config.Count < 0 && !hooks.ContainsKey(config.ItemId)) throw new ArgumentException("Argument cannot be negative", nameof(itemConfigs));
+            if (!hooks.ContainsKey(config.ItemId)) RequireNotNegative(config.Count);
         }
         AddBatch(itemConfigs.Select(c => (c.ItemId, c.Count)));
     }
@@ -232,7 +232,7 @@ public sealed class Inventory : IInventory
     public bool RemoveItem(string itemId, int count)
     {
         RequireId(itemId);
-        if (count < 0) throw new ArgumentException("Argument cannot be negative", nameof(count));
+        RequireNotNegative(count);
         if (count == 0) return true;
         if (!RemoveWithoutSaving(itemId, count)) return false;
         DataChanged();
@@ -247,7 +247,7 @@ public sealed class Inventory : IInventory
         {
             if (item is null) throw new ArgumentNullException(nameof(item), "Item id cannot be null");
             RequireId(item.ItemId);
-            if (item.Count < 0) throw new ArgumentException("Argument cannot be negative", nameof(items));
+            RequireNotNegative(item.Count);
         }
         List<Item> removed = [];
         foreach (var item in items)
@@ -381,6 +381,12 @@ public sealed class Inventory : IInventory
         OnInventoryChanged?.Invoke();
     }
 
+    // A batch reports a bad count as the single call does.
+    private static void RequireNotNegative(int count)
+    {
+        if (count < 0) throw new ArgumentException("Argument cannot be negative", nameof(count));
+    }
+
     private static void RequireId(string itemId)
     {
         if (string.IsNullOrEmpty(itemId)) throw new ArgumentNullException(nameof(itemId), "Item id cannot be null");
@@ -415,7 +421,8 @@ public sealed class Inventory : IInventory
             {
                 foreach (var element in content)
                 {
-                    if (element is JObject obj && (string?)obj["Id"] == DataKey)
+                    // Only the inventory's own entry is read; any other element, whatever its shape, is passed over.
+                    if (element is JObject obj && (obj["Id"] as JValue)?.Value?.ToString() == DataKey)
                     {
                         result = Normalize(JsonConvert.DeserializeObject<Data>((string?)obj["Data"] ?? string.Empty, RecordSettings));
                         break;

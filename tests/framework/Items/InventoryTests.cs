@@ -85,7 +85,18 @@ public sealed class InventoryTests : IDisposable
         var inventory = Create();
         var saved = _store.Values.Count;
 
-        Assert.Throws<ArgumentException>(() => inventory.AddItems([new Item(Roll, 2), new Item("item_coin", -1)]));
+        // Each batch reports a negative count as the single call does.
+        foreach (var act in new Action[]
+                 {
+                     () => inventory.AddItems([new Item(Roll, 2), new Item("item_coin", -1)]),
+                     () => inventory.AddItemConfigs([new ItemConfig { ItemId = Roll, Count = -1 }]),
+                     () => inventory.RemoveItems([new Item(Roll, -1)]),
+                 })
+        {
+            var error = Assert.Throws<ArgumentException>(act);
+            Assert.Equal("count", error.ParamName);
+            Assert.StartsWith("Argument cannot be negative", error.Message);
+        }
         Assert.Throws<ArgumentNullException>(() => inventory.AddItems([new Item(Roll, 2), null!]));
 
         Assert.Equal(0, inventory.GetItemsCount(Roll));
@@ -164,8 +175,9 @@ public sealed class InventoryTests : IDisposable
     [Fact]
     public void The_old_cloud_record_is_migrated_once()
     {
+        // Elements that are not the inventory's, whatever their shape, are passed over on the way to it.
         var data = "{\"InitialItemsAdded\":true,\"Items\":[{\"ItemId\":\"item_coin\",\"Count\":7}]}";
-        var old = Newtonsoft.Json.JsonConvert.SerializeObject(new { CloudContent = new object[] { new { Id = "other" }, new { Id = Inventory.DataKey, Data = data } } });
+        var old = Newtonsoft.Json.JsonConvert.SerializeObject(new { CloudContent = new object[] { new { Id = "other" }, new { Id = new { Name = "odd" } }, "loose", new { Id = Inventory.DataKey, Data = data } } });
         DataCache.SaveString(Inventory.OldCloudKey, old);
 
         var inventory = Create();
