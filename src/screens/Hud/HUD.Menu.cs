@@ -190,7 +190,7 @@ public sealed partial class HUD
     {
         if (Prefs.GetInt("LastScreen") != 3) return;
         Prefs.SetInt("LastScreen", -1);
-        PressSettings();
+        OpenSettings();
         moreGamesButtonSettings?.OnSettingsOpened();
     }
 
