@@ -2,9 +2,12 @@ using Brenvale.Ui.Widgets;
 using Brenvale.Content;
 using Brenvale.Engine;
 using Brenvale.Framework.Ads;
+using Brenvale.Framework.Analytics;
+using Brenvale.Framework.Bus;
 using Brenvale.Game;
 using Brenvale.Ui.Settings;
 using Brenvale.Ui.Windows;
+using RuvoAnalytics;
 
 namespace Brenvale.Screens.Tests;
 
@@ -139,5 +142,33 @@ public sealed class HudNavigationTests(GameSceneHost host)
         }
 
         Assert.Equal(GameScene.Name, Scenes.Active.Name);
+    }
+    [Theory]
+    [InlineData("button", 2)]
+    [InlineData("flag at start", 1)]
+    [InlineData("back from the tutorial", 1)]
+    public void Only_a_press_of_the_settings_button_reports_the_settings_besides_the_modal(string how, int reports)
+    {
+        var bus = new Mediator();
+        var shown = new List<string>();
+        bus.Listen<AnalyticsEvent>(e => { if (e.EventId == "bv_screen_show" && e.ParametersToString().Contains("settings")) shown.Add(e.EventId); });
+        QuinzoAnalytics.Mediator = bus;
+        using var consent = new WithService(typeof(Brenvale.Game.Tests.GivenConsent), new Brenvale.Game.Tests.GivenConsent(true));
+        try
+        {
+            var hud = host.Load(Edition.Kestrova, () =>
+            {
+                if (how == "flag at start") Prefs.SetInt("OpenSettingsOnStart", 1);
+                if (how == "back from the tutorial") Prefs.SetInt("LastScreen", 3);
+            });
+            if (how == "button") hud.EventSettingsPressedMenu();
+            if (how == "back from the tutorial") hud.checkLastScreen();
+            host.Seconds(1);
+
+            Assert.Equal(VisibilityState.Shown, hud.modalSettings!.VisibilityState);
+            Assert.Equal(HUD.ScreenId.Settings, hud.currentScreen);
+            Assert.Equal(reports, shown.Count);
+        }
+        finally { QuinzoAnalytics.Mediator = null; }
     }
 }

@@ -2,6 +2,7 @@ using Brenvale.Content;
 using Brenvale.Engine;
 using Brenvale.Framework.Ads;
 using Brenvale.Framework.Firebase;
+using Brenvale.Framework.NativeFacades;
 using Brenvale.Game;
 
 namespace Brenvale.Screens.Tests;
@@ -409,5 +410,40 @@ public class HudTests(GameSceneHost host)
         Assert.Equal(2, game.Count(nameof(game.EventChangeDiceColor)));
         Assert.Equal("a", field.Text);
         field.SceneObject.Destroy();
+    }
+    [Fact]
+    public void Home_from_an_online_match_asks_to_quit_and_leaves_without_keeping_the_match()
+    {
+        var (hud, game) = Load(mode: GameModes.ONLINE);
+        hud.setCurrentScreenTo(HUD.ScreenId.Gameplay);
+        Prefs.SetInt("SkipMenu", GameModes.ONLINE);
+        var before = NativePopups.Implementation;
+        var asked = new OneQuestion();
+        NativePopups.Implementation = asked;
+        try
+        {
+            hud.HomePressed();
+            Assert.Equal(("Quit Game", "Do you really want to quit this game?"), (asked.Title, asked.Message));
+            Assert.Equal(0, game.Count("informGoingBack"));
+            asked.Yes!();
+        }
+        finally { NativePopups.Implementation = before; }
+
+        Assert.Equal(1, game.Count(nameof(game.gameExit)));
+        Assert.Equal(0, game.Count(nameof(game.savePlayerData)));
+        Assert.Equal(GameModes.ONLINE, Prefs.GetInt("SkipMenu"));
+    }
+
+    private sealed class OneQuestion : INativePopups
+    {
+        public string? Title, Message;
+        public Action? Yes;
+
+        public void Notify(string title, string message, string buttonText, Action? onButtonClicked) { }
+
+        public void Question(string title, string message, string positiveButtonText, Action? onPositiveButtonClicked, string negativeButtonText, Action? onNegativeButtonClicked) =>
+            (Title, Message, Yes) = (title, message, onPositiveButtonClicked);
+
+        public void Input(string title, string message, string hint, string positiveButtonText, Action<string>? onPositiveButtonClicked, string negativeButtonText, Action? onNegativeButtonClicked) { }
     }
 }

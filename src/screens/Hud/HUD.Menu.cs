@@ -75,17 +75,23 @@ public sealed partial class HUD
 
     public void HomePressed()
     {
+        if (Game.currentGameMode == GameModes.ONLINE)
+        {
+            AskQuit(Texts.Get("ruvo_generic_quit_game_question", "Do you really want to quit this game?"));
+            return;
+        }
         if (!Game.informGoingBackToMenuInOrderToUndoSelectionInProgress())
         {
             HomePressedConfirmed();
             return;
         }
-        NativePopups.Question(
-            Texts.Get("ruvo_generic_quit_game", "Quit Game"),
-            Texts.Get("ruvo_generic_stop_game_question", "Do you really want to stop playing this game now? You can continue later"),
-            Texts.Get("ruvo_generic_yes", "Yes"), callbackHomePressedPositive,
-            Texts.Get("ruvo_generic_no", "No"), null);
+        AskQuit(Texts.Get("ruvo_generic_stop_game_question", "Do you really want to stop playing this game now? You can continue later"));
     }
+
+    private void AskQuit(string question) => NativePopups.Question(
+        Texts.Get("ruvo_generic_quit_game", "Quit Game"), question,
+        Texts.Get("ruvo_generic_yes", "Yes"), callbackHomePressedPositive,
+        Texts.Get("ruvo_generic_no", "No"), null);
 
     public void HomePressedConfirmed()
     {
@@ -97,6 +103,13 @@ public sealed partial class HUD
     {
         // A phone's dialog may answer after its scene has gone (a second tap on its button as the scene reloads).
         if (IsDestroyed) return;
+        // An online match is left, not kept: there is nothing to resume.
+        if (Game.currentGameMode == GameModes.ONLINE)
+        {
+            CancelGameTimers();
+            KickToMenu();
+            return;
+        }
         Ads?.HideMrec();
         Prefs.SetInt("SkipMenu", 0);
         Prefs.SetInt("AppOpen", 0);
@@ -177,7 +190,7 @@ public sealed partial class HUD
     {
         if (Prefs.GetInt("LastScreen") != 3) return;
         Prefs.SetInt("LastScreen", -1);
-        PressSettings();
+        OpenSettings();
         moreGamesButtonSettings?.OnSettingsOpened();
     }
 

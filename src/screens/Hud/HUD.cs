@@ -200,7 +200,7 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
         if (Prefs.GetInt("OpenSettingsOnStart") == 1)
         {
             Prefs.SetInt("OpenSettingsOnStart", 0);
-            Invoke(nameof(PressSettings), 0.1f, PressSettings);
+            Invoke(nameof(OpenSettings), 0.1f, OpenSettings);
         }
         SubscribeSettings();
     }
@@ -271,6 +271,12 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
     public void PressSettings()
     {
         if (Services.Consent?.Ads?.IsConsentGiven == true) Analytics?.ShowScreen("settings");
+        OpenSettings();
+    }
+
+    // Reopening the settings by itself (at start, after the tutorial) is no press: only the modal reports its showing.
+    private void OpenSettings()
+    {
         if (currentScreen is not (ScreenId.Settings or ScreenId.Rules)) _screenBeneathSettings = currentScreen;
         currentScreen = ScreenId.Settings;
         ShowSettings?.Invoke();
