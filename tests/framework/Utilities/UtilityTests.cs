@@ -106,6 +106,26 @@ public sealed class UtilityTests
         Assert.Equal(new Dictionary<string, int> { ["k"] = 11, ["m"] = 2 }, new Dictionary<string, int> { ["k"] = 1, ["m"] = 2 }.Combine(new Dictionary<string, int> { ["k"] = 10 }, (a, b) => a + b));
     }
 
+    private sealed class Guarded
+    {
+        private int Checked
+        {
+            get => throw new FormatException("read");
+            set => throw new FormatException("write");
+        }
+
+        private int Refuse() => throw new FormatException("call");
+    }
+
+    [Fact]
+    public void Failures_inside_reflected_members_reach_the_caller_as_themselves()
+    {
+        var guarded = new Guarded();
+        Assert.Equal("read", Assert.Throws<FormatException>(() => guarded.GetReflectedProperty<int>("Checked")).Message);
+        Assert.Equal("write", Assert.Throws<FormatException>(() => guarded.SetReflectedProperty("Checked", 1)).Message);
+        Assert.Equal("call", Assert.Throws<FormatException>(() => guarded.CallViaReflection<int>("Refuse")).Message);
+    }
+
     [Theory]
     [InlineData("NO", true, false, false)]
     [InlineData("CH", true, false, false)]
