@@ -106,6 +106,14 @@ public sealed class UtilityTests
         Assert.Equal(new Dictionary<string, int> { ["k"] = 11, ["m"] = 2 }, new Dictionary<string, int> { ["k"] = 1, ["m"] = 2 }.Combine(new Dictionary<string, int> { ["k"] = 10 }, (a, b) => a + b));
     }
 
+    [Fact]
+    public void A_packed_universal_date_shows_the_time_it_holds()
+    {
+        var stored = new DateTime(2024, 5, 1, 13, 45, 7, DateTimeKind.Utc);
+        var decoded = UiUtilities.DecodeDate(stored.ToBinary());
+        Assert.Equal((DateTimeKind.Utc, stored.Ticks), (decoded.Kind, decoded.Ticks));
+    }
+
     private sealed class Guarded
     {
         private int Checked
