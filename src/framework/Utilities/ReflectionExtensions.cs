@@ -29,7 +29,7 @@ public static class ReflectionExtensions
         var type = obj.GetType();
         var property = GetProperty(type, propertyName);
         if (property is null) return Miss<TReq>("Property {0} of type {1} not found on object of type {2}", propertyName, type);
-        return (TReq?)property.GetValue(obj);
+        return (TReq?)Unwrapped(() => property.GetValue(obj));
     }
 
     public static TReq? GetBaseTypeReflectedField<TReq>(this object obj, string fieldName)
@@ -47,7 +47,7 @@ public static class ReflectionExtensions
         if (baseType is null || baseType == typeof(object)) return obj.GetReflectedProperty<TReq>(propertyName);
         var property = GetProperty(baseType, propertyName);
         if (property is null) return Miss<TReq>("Property {0} of type {1} not found on object of type {2}", propertyName, obj.GetType());
-        return (TReq?)property.GetValue(obj);
+        return (TReq?)Unwrapped(() => property.GetValue(obj));
     }
 
     public static TReq? GetReflectedStaticField<TReq>(this Type type, string fieldName)
@@ -61,7 +61,7 @@ public static class ReflectionExtensions
     {
         var property = type.GetProperty(propertyName, NonPublicStatic);
         if (property is null) return Miss<TReq>("Static property {0} of type {1} not found for object of type {2}", propertyName, type);
-        return (TReq?)property.GetValue(null);
+        return (TReq?)Unwrapped(() => property.GetValue(null));
     }
 
     public static void SetReflectedField(this object obj, string fieldName, object? valueToSet)
@@ -75,7 +75,7 @@ public static class ReflectionExtensions
     {
         var property = GetProperty(obj.GetType(), propertyName);
         if (property is null) Report(string.Format("Property {0} on object of type {1} not found", propertyName, obj.GetType().FullName));
-        else property.SetValue(obj, valueToSet);
+        else Unwrapped(() => { property.SetValue(obj, valueToSet); return null; });
     }
 
     public static void SetReflectedStaticField(this Type type, string fieldName, object? valueToSet)
@@ -95,7 +95,7 @@ public static class ReflectionExtensions
             Report(string.Format("Method {0} on object of type {1} not found", methodName, obj.GetType().FullName));
             return default;
         }
-        return Result<T>(Invoke(method, obj, args));
+        return Result<T>(Unwrapped(() => method.Invoke(obj, args)));
     }
 
     public static void CallStaticViaReflection(this Type type, string methodName, params object?[] args) => type.CallStaticViaReflection<object>(methodName, args);
@@ -108,7 +108,7 @@ public static class ReflectionExtensions
             Report(string.Format("Static method {0} on type {1} not found", methodName, type.FullName));
             return default;
         }
-        return Result<T>(Invoke(method, null, args));
+        return Result<T>(Unwrapped(() => method.Invoke(null, args)));
     }
 
     public static async Task CallAsyncViaReflection(this object obj, string methodName, params object?[] args)
@@ -123,11 +123,12 @@ public static class ReflectionExtensions
         return task is null ? default : await task;
     }
 
-    private static object? Invoke(MethodInfo method, object? target, object?[] args)
+    // A failure inside a called method, getter or setter reaches the caller as itself, not wrapped by the runtime.
+    private static object? Unwrapped(Func<object?> reach)
     {
         try
         {
-            return method.Invoke(target, args);
+            return reach();
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {

@@ -67,12 +67,10 @@ public static partial class UiUtilities
         _ => Bold(ColorUtilities.ToWhite(value.ToString())),
     };
 
-    private static string DateText(long packed)
-    {
-        var date = DateTime.FromBinary(packed);
-        if (date.Kind == DateTimeKind.Utc) date = date.ToLocalTime();
-        return date.ToString(CultureInfo.CurrentCulture);
-    }
+    private static string DateText(long packed) => DecodeDate(packed).ToString(CultureInfo.CurrentCulture);
+
+    /// <summary>A local value comes back in the device's local time; a universal or unspecified one shows as it was stored.</summary>
+    internal static DateTime DecodeDate(long packed) => DateTime.FromBinary(packed);
 
     public static string SecondsToString(long sec, string? format)
     {

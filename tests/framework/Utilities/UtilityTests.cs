@@ -106,6 +106,34 @@ public sealed class UtilityTests
         Assert.Equal(new Dictionary<string, int> { ["k"] = 11, ["m"] = 2 }, new Dictionary<string, int> { ["k"] = 1, ["m"] = 2 }.Combine(new Dictionary<string, int> { ["k"] = 10 }, (a, b) => a + b));
     }
 
+    [Fact]
+    public void A_packed_universal_date_shows_the_time_it_holds()
+    {
+        var stored = new DateTime(2024, 5, 1, 13, 45, 7, DateTimeKind.Utc);
+        var decoded = UiUtilities.DecodeDate(stored.ToBinary());
+        Assert.Equal((DateTimeKind.Utc, stored.Ticks), (decoded.Kind, decoded.Ticks));
+    }
+
+    private sealed class Guarded
+    {
+        private int Checked
+        {
+            get => throw new FormatException("read");
+            set => throw new FormatException("write");
+        }
+
+        private int Refuse() => throw new FormatException("call");
+    }
+
+    [Fact]
+    public void Failures_inside_reflected_members_reach_the_caller_as_themselves()
+    {
+        var guarded = new Guarded();
+        Assert.Equal("read", Assert.Throws<FormatException>(() => guarded.GetReflectedProperty<int>("Checked")).Message);
+        Assert.Equal("write", Assert.Throws<FormatException>(() => guarded.SetReflectedProperty("Checked", 1)).Message);
+        Assert.Equal("call", Assert.Throws<FormatException>(() => guarded.CallViaReflection<int>("Refuse")).Message);
+    }
+
     [Theory]
     [InlineData("NO", true, false, false)]
     [InlineData("CH", true, false, false)]
