@@ -92,8 +92,9 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void A_defaults_table_keeps_each_value_as_its_compact_json()
     {
-        var table = Newtonsoft.Json.JsonConvert.DeserializeObject<RemoteConfigDefaultsJson>("{\"a\":\"text\",\"b\":12,\"c\":{ \"x\": [1, 2] }}")!;
-        Assert.Equal(new Dictionary<string, string> { ["a"] = "\"text\"", ["b"] = "12", ["c"] = "{\"x\":[1,2]}" }, table.Entries);
+        var table = Newtonsoft.Json.JsonConvert.DeserializeObject<RemoteConfigDefaultsJson>("{\"a\":\"text\",\"b\":12,\"c\":{ \"x\": [1, 2] },\"d\":\"2027-01-31T10:00:00+02:00\"}")!;
+        Assert.Equal(new Dictionary<string, string> { ["a"] = "\"text\"", ["b"] = "12", ["c"] = "{\"x\":[1,2]}", ["d"] = "\"2027-01-31T10:00:00+02:00\"" },
+            table.Entries);
         var error = Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => Newtonsoft.Json.JsonConvert.DeserializeObject<RemoteConfigDefaultsJson>("[1]"));
         Assert.Equal("Expected Dictionary in [1]", error.Message);
     }

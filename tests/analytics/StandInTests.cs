@@ -84,6 +84,30 @@ public sealed class StandInTests : IDisposable
         finally { Brenvale.Engine.Application.Reachability = Brenvale.Engine.NetworkReachability.ReachableViaLocalArea; }
     }
 
+    [Fact]
+    public async Task Texts_that_look_like_dates_reach_the_app_as_they_were_served_and_as_they_were_kept()
+    {
+        const string when = "2027-01-31T10:00:00+02:00";
+        File.WriteAllText(RemoteFile, $"{{\"a\":\"{when}\",\"b\":{{\"Until\":\"{when}\"}}}}");
+        var remote = RemoteConfig();
+        Assert.True(await FetchAndActivate(remote, TimeSpan.Zero));
+        var served = (when, $"{{\"Until\":\"{when}\"}}");
+        Assert.Equal(served, (Text(remote, "a"), Text(remote, "b")));
+
+        var next = RemoteConfig();
+        Assert.Equal(served, (Text(next, "a"), Text(next, "b")));
+        Assert.True(await FetchAndActivate(next, TimeSpan.FromHours(8)));
+        Assert.Contains(Journal("firebase"), line => (string?)line["data"]?["source"] == "cache");
+    }
+
+    [Fact]
+    public void A_text_preference_of_the_older_app_that_looks_like_a_date_reads_as_it_was_stored()
+    {
+        File.WriteAllText(Path.Combine(_sandbox.Folder, IosPreferencesStandIn.FileName),
+            "{\"strings\":{\"installed\":\"2027-01-31T10:00:00+02:00\"}}");
+        Assert.Equal("2027-01-31T10:00:00+02:00", IosPreferencesStandIn.Load(_sandbox.Folder)!.GetPreferenceString("installed"));
+    }
+
     [Theory]
     [InlineData("{\"fetchTime\":\"2027-01-31T12:00:00Z\",\"values\":{\"a\":{\"x\":1}}}")]
     [InlineData("{\"fetchTime\":\"2027-01-31T12:00:00Z\",\"values\":[\"a\"]}")]

@@ -30,7 +30,7 @@ internal sealed class IosPreferencesStandIn : IiOSNativeSystemPreferences
         if (!File.Exists(path)) return null;
         try
         {
-            return JToken.Parse(File.ReadAllText(path)) is JObject tree ? new IosPreferencesStandIn(tree) : null;
+            return StandInJson.Parse(File.ReadAllText(path)) is JObject tree ? new IosPreferencesStandIn(tree) : null;
         }
         catch (JsonException e)
         {

@@ -215,7 +215,12 @@ public sealed class RemoteConfigDefaultsConverter : JsonConverter<RemoteConfigDe
 {
     public override RemoteConfigDefaultsJson ReadJson(JsonReader reader, Type objectType, RemoteConfigDefaultsJson? existingValue, bool hasExistingValue, JsonSerializer serializer)
     {
-        var token = JToken.ReadFrom(reader);
+        // Texts stay as written: a text that looks like a date would otherwise come back in another form.
+        var dates = reader.DateParseHandling;
+        reader.DateParseHandling = DateParseHandling.None;
+        JToken token;
+        try { token = JToken.ReadFrom(reader); }
+        finally { reader.DateParseHandling = dates; }
         if (token is not JObject tree) throw new JsonSerializationException("Expected Dictionary in " + token.ToString(Formatting.None));
         var entries = new Dictionary<string, string>();
         foreach (var member in tree.Properties()) entries[member.Name] = member.Value.ToString(Formatting.None);
