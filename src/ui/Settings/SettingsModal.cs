@@ -78,9 +78,12 @@ public abstract class SettingsSubPanel : AShowable
         SubPanelParent = parent;
     }
 
+    /// <summary>The page's title in the current language; none when the page has no title key.</summary>
+    internal string? LocalizedTitle => TitleKey is { } key ? LocalizationController.Get(key) : null;
+
     public void TakeControlOfTopBar(SettingsTopBar topBar)
     {
-        topBar.SetTitle(TitleKey is { } key ? LocalizationController.Get(key) : null);
+        topBar.SetTitle(LocalizedTitle);
         topBar.SetLeftBackButton(OnBackButtonPressed);
         TakeControlOfSecondaryButton(topBar.SetRightBackButton);
     }
@@ -176,6 +179,7 @@ public class SettingsModal : BaseFullScreenModal, IQuestionProvider, ISubPanelPa
 
     // The page opened by id: the player came for it alone, so going back from it closes the whole modal.
     private SettingsSubPanel? _openedAlone;
+    private SettingsEntryAbstract? _openedAloneEntry;
     private readonly List<(SettingsEntryAbstract Entry, SettingsEntryGo View)> _fullEntries = [];
 
     public List<SettingsSubPanel> ActiveSubPanels { get; } = [];
@@ -313,7 +317,16 @@ public class SettingsModal : BaseFullScreenModal, IQuestionProvider, ISubPanelPa
         topBar.TakeControl(useLocalization ? GetLocalizedTitle() : title, OnCloseClicked, useLocalization ? GetLocalizedClose() : "Close");
     }
 
-    private void OnLanguageChanged() => topBar.SetTitle(GetLocalizedTitle());
+    /// <summary>A new language names the bar again for whoever holds it, so an open page keeps its own title.</summary>
+    private void OnLanguageChanged()
+    {
+        if (ActiveSubPanels.Count == 0) topBar.SetTitle(GetLocalizedTitle());
+        else topBar.SetTitle(BarTitleOf(ActiveSubPanels[^1]));
+    }
+
+    // A page opened on its own bears its row's title, as the player asked for it by that name.
+    private string? BarTitleOf(SettingsSubPanel panel) =>
+        ReferenceEquals(panel, _openedAlone) && _openedAloneEntry is { } entry ? entry.Title : panel.LocalizedTitle;
 
     public SettingsSubPanel AddSubPanel(Func<SceneObject, SettingsSubPanel> template, SettingsSubPanel? instance)
     {
@@ -345,7 +358,12 @@ public class SettingsModal : BaseFullScreenModal, IQuestionProvider, ISubPanelPa
         ActiveSubPanels.Remove(panel);
         if (ReferenceEquals(panel, _openedAlone)) _openedAlone = null;
         if (ActiveSubPanels.Count == 0) TakeControlOfTopBar();
-        else ActiveSubPanels[^1].TakeControlOfTopBar(topBar);
+        else
+        {
+            var newest = ActiveSubPanels[^1];
+            newest.TakeControlOfTopBar(topBar);
+            topBar.SetTitle(BarTitleOf(newest));
+        }
         entriesBlocker?.SetActive(ActiveSubPanels.Count > 0);
     }
 
@@ -369,6 +387,7 @@ public class SettingsModal : BaseFullScreenModal, IQuestionProvider, ISubPanelPa
             var row = (SettingsSubPanelEntryGo)found.View;
             row.Open();
             _openedAlone = row.SubPanel;
+            _openedAloneEntry = found.Entry;
             topBar.SetTitle(found.Entry.Title);
             topBar.SetLeftBackButton(OnCloseClicked);
         }

@@ -22,7 +22,7 @@ public sealed class SettingsModalTests : RuntimeFixture
     };
     private readonly SettingsIntegerEntry _speed = new("Speed") { minValue = 0, maxValue = 10, step = 2 };
     private readonly SettingsStringListEntry _names = new("Names") { options = ["A", "B", "C"], defaultValue = "A" };
-    private readonly SettingsSubPanelEntry _rulesPage = new("RulesPage") { id = "scoring", subPanelTemplate = SettingsModalBuilder.SubPanel<RulesSettingsSubPanel> };
+    private readonly SettingsSubPanelEntry _rulesPage = new("RulesPage") { id = "scoring", title = "rules_row", subPanelTemplate = SettingsModalBuilder.SubPanel<RulesSettingsSubPanel> };
     private readonly SettingsSubPanelEntry _secondPage = new("SecondPage") { subPanelTemplate = SettingsModalBuilder.SubPanel<SecondPage> };
     private readonly SettingsModal _modal;
     private readonly List<string> _invoked = [];
@@ -32,8 +32,11 @@ public sealed class SettingsModalTests : RuntimeFixture
         new LocalizationSettings
         {
             supportAllLanguages = false,
+            supportedLanguages = [Language.German],
             englishLanguageDictionary = Table(Language.English, ("cv_settings_modal_title", "Settings"), ("cv_settings_rules_title", "Rules"),
-                ("second_title", "Second"), ("settings_modal_version", "Version {0}")),
+                ("second_title", "Second"), ("settings_modal_version", "Version {0}"), ("rules_row", "Scoring and rules")),
+            additionalLanguageDictionary = [Table(Language.German, ("cv_settings_modal_title", "Einstellungen"),
+                ("cv_settings_rules_title", "Regeln"), ("second_title", "Zweite"), ("rules_row", "Wertung und Regeln"))],
         }.OnEnable();
         Prefs.SetInt(_speed.DataKey, 7);
         _modal = SettingsModalBuilder.Modal(Canvas, [_sound, _rules, _speed, _names, _rulesPage, _secondPage]);
@@ -258,6 +261,33 @@ public sealed class SettingsModalTests : RuntimeFixture
         Assert.Equal(VisibilityState.Hidden, page.VisibilityState);
         Assert.Equal(VisibilityState.Shown, _modal.VisibilityState);
         Assert.Equal("Settings", _modal.topBar.titleText!.Text);
+    }
+
+    [Fact]
+    public void A_new_language_names_the_bar_for_the_page_that_holds_it()
+    {
+        var title = _modal.topBar.titleText!;
+        View<SettingsSubPanelEntryGo>(_rulesPage).btn!.Click();
+        Settle();
+        LocalizationController.ChangeLanguage(Language.German);
+        Assert.Equal("Regeln", title.Text);
+        _modal.topBar.leftButton!.Click();
+        Settle();
+        Assert.Equal("Einstellungen", title.Text);
+
+        // A page opened on its own bears its row's title, also when a page above it closes after a change of language.
+        _modal.Hide();
+        Settle();
+        _modal.CallSubPanelWithId("scoring");
+        Settle();
+        Assert.Equal("Wertung und Regeln", title.Text);
+        View<SettingsSubPanelEntryGo>(_secondPage).btn!.OnClick.Invoke();
+        Settle();
+        LocalizationController.ChangeLanguage(Language.English);
+        Assert.Equal("Second", title.Text);
+        _modal.topBar.leftButton.Click();
+        Settle();
+        Assert.Equal("Scoring and rules", title.Text);
     }
 
     [Fact]
