@@ -110,6 +110,26 @@ public sealed class FlowTests
     }
 
     [Fact]
+    public void The_feedback_box_shows_its_scrollbar_only_while_the_note_does_not_fit()
+    {
+        using var f = new PlatformFixture();
+        var rating = new AppRatingModule(new Configurations(new AppRatingConfiguration { IsHandledManually = true }, Configurations.Core), new Inventory(new Remote()), new Remote(), f.Bus);
+        rating.ShowFakeAppRating();
+        f.Seconds(0.5);
+        f.Tap("b_rating_one_to_four");
+        var view = Scenes.Kept.Roots.Single(r => r.Name == AppRatingView.TemplateName).GetComponent<AppRatingView>()!;
+        f.Runtime.Enqueue(InputEvent.Typed("Nice game."));
+        f.Frames(2);
+        Assert.False(view.IsScrollbarShown);
+        f.Runtime.Enqueue(InputEvent.Typed(string.Concat(Enumerable.Repeat(" More dice skins and more tables to play on, please.", 12))));
+        f.Frames(2);
+        Assert.True(view.IsScrollbarShown);
+        f.Shot("rating-feedback-long");
+        rating.ShowFakeAppRating();
+        Assert.False(view.IsScrollbarShown);
+    }
+
+    [Fact]
     public void The_native_star_dialog_answers_on_its_own_thread_and_its_follow_up_opens_on_the_main_thread()
     {
         using var f = new PlatformFixture();
