@@ -222,6 +222,20 @@ public sealed class FlowTests
         finally { Application.ApiLevel = previous; }
     }
 
+    /// <summary>On the fixture's phone, which runs Android 13 or later.</summary>
+    [Theory]
+    [InlineData(false, false, PermissionStatus.NotRequested)]
+    [InlineData(false, true, PermissionStatus.Denied)]
+    [InlineData(true, true, PermissionStatus.Allowed)]
+    public void The_permission_status_reads_the_grant_and_the_systems_rationale(bool granted, bool rationale, PermissionStatus status)
+    {
+        using var f = new PlatformFixture();
+        NotificationsPackage.ResetForTests();
+        Assert.False(AndroidLocalNotificationUtils.IsBelowAndroid13);
+        (NotificationsPackage.Current.Granted, NotificationsPackage.Current.Rationale) = (granted, rationale);
+        Assert.Equal(status, new AndroidLocalNotificationsPlatform(f.Distractions).PermissionStatus);
+    }
+
     private static NotificationsConfiguration Notifications() => new()
     {
         RoundsPlayedBeforePermissionRequest = 7,
