@@ -3,7 +3,9 @@ using Brenvale.Engine;
 using Brenvale.Framework.Analytics;
 using Brenvale.Framework.AppEvents;
 using Brenvale.Framework.Bus;
+using Brenvale.Framework.Configuration;
 using Brenvale.Framework.Contracts;
+using Brenvale.Framework.Items;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.RemoteConfig;
 using Brenvale.Platform.Anr;
@@ -52,10 +54,18 @@ public sealed class FlowTests
     }
 
     [Fact]
+    public void The_rating_module_starts_after_the_inventory()
+    {
+        var constructor = typeof(AppRatingModule).GetConstructors().Single();
+        Assert.Equal([typeof(IConfigurationManager), typeof(IInventory), typeof(IRemoteConfig), typeof(IMediator)],
+            constructor.GetParameters().Select(p => p.ParameterType));
+    }
+
+    [Fact]
     public void The_rating_popup_comes_at_the_eleventh_end_of_a_game_and_five_stars_end_it_for_good()
     {
         using var f = new PlatformFixture();
-        var rating = new AppRatingModule(new Configurations(new AppRatingConfiguration(), Configurations.Core), new Remote(), f.Bus);
+        var rating = new AppRatingModule(new Configurations(new AppRatingConfiguration(), Configurations.Core), new Inventory(new Remote()), new Remote(), f.Bus);
         var view = Scenes.Kept.Roots.Single(r => r.Name == AppRatingView.TemplateName).GetComponent<AppRatingView>()!;
         for (var game = 1; game <= 10; game++)
         {
@@ -84,7 +94,7 @@ public sealed class FlowTests
         using var f = new PlatformFixture();
         var support = new RecordingSupport();
         Services.AssignReference(new ModuleInitInfo { ConcreteType = typeof(RecordingSupport), Instance = support });
-        var rating = new AppRatingModule(new Configurations(new AppRatingConfiguration { IsHandledManually = true }, Configurations.Core), new Remote(), f.Bus);
+        var rating = new AppRatingModule(new Configurations(new AppRatingConfiguration { IsHandledManually = true }, Configurations.Core), new Inventory(new Remote()), new Remote(), f.Bus);
         rating.ShowFakeAppRating();
         f.Seconds(0.5);
         f.Tap("b_rating_one_to_four");
@@ -97,6 +107,26 @@ public sealed class FlowTests
         Assert.True(rating.Controller.Data.HasSubmittedAFakeReview);
         Assert.False(rating.Controller.IsAllowedToReshowAppRating());
         Services.AssignReference(new ModuleInitInfo { ConcreteType = typeof(RecordingSupport), Instance = null });
+    }
+
+    [Fact]
+    public void The_feedback_box_shows_its_scrollbar_only_while_the_note_does_not_fit()
+    {
+        using var f = new PlatformFixture();
+        var rating = new AppRatingModule(new Configurations(new AppRatingConfiguration { IsHandledManually = true }, Configurations.Core), new Inventory(new Remote()), new Remote(), f.Bus);
+        rating.ShowFakeAppRating();
+        f.Seconds(0.5);
+        f.Tap("b_rating_one_to_four");
+        var view = Scenes.Kept.Roots.Single(r => r.Name == AppRatingView.TemplateName).GetComponent<AppRatingView>()!;
+        f.Runtime.Enqueue(InputEvent.Typed("Nice game."));
+        f.Frames(2);
+        Assert.False(view.IsScrollbarShown);
+        f.Runtime.Enqueue(InputEvent.Typed(string.Concat(Enumerable.Repeat(" More dice skins and more tables to play on, please.", 12))));
+        f.Frames(2);
+        Assert.True(view.IsScrollbarShown);
+        f.Shot("rating-feedback-long");
+        rating.ShowFakeAppRating();
+        Assert.False(view.IsScrollbarShown);
     }
 
     [Fact]
@@ -190,6 +220,20 @@ public sealed class FlowTests
             Assert.Empty(NotificationsPackage.Current.Scheduled);
         }
         finally { Application.ApiLevel = previous; }
+    }
+
+    /// <summary>On the fixture's phone, which runs Android 13 or later.</summary>
+    [Theory]
+    [InlineData(false, false, PermissionStatus.NotRequested)]
+    [InlineData(false, true, PermissionStatus.Denied)]
+    [InlineData(true, true, PermissionStatus.Allowed)]
+    public void The_permission_status_reads_the_grant_and_the_systems_rationale(bool granted, bool rationale, PermissionStatus status)
+    {
+        using var f = new PlatformFixture();
+        NotificationsPackage.ResetForTests();
+        Assert.False(AndroidLocalNotificationUtils.IsBelowAndroid13);
+        (NotificationsPackage.Current.Granted, NotificationsPackage.Current.Rationale) = (granted, rationale);
+        Assert.Equal(status, new AndroidLocalNotificationsPlatform(f.Distractions).PermissionStatus);
     }
 
     private static NotificationsConfiguration Notifications() => new()

@@ -70,7 +70,7 @@ public sealed class SheetAnswerTests
         ["alert"] = () =>
         {
             var listener = new Listener();
-            new NativeAlert().showAlert(listener, "Exit game", "Leave?", "Yes", "No", null);
+            new NativeAlert().showAlert(new object(), listener, "Exit game", "Leave?", "Yes", "No", null);
             return new("b_alert_positive", "b_alert_negative", () => listener.Answers);
         },
     };

@@ -42,7 +42,7 @@ public sealed class SystemLayerOrderTests
         },
         ["alert"] = () =>
         {
-            new NativeAlert().showAlert(new Listener(), "Exit game", "Leave?", "Yes", "No", null);
+            new NativeAlert().showAlert(new object(), new Listener(), "Exit game", "Leave?", "Yes", "No", null);
             return "b_alert_positive";
         },
         ["help desk"] = () =>

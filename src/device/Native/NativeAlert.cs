@@ -29,7 +29,7 @@ public sealed class NativeAlert
     private static readonly TextStyle Hint = Entry with { Color = Muted };
 
     /// <summary>Positive, negative and neutral buttons; the back key answers as the negative one, or the only one.</summary>
-    public void showAlert(object listener, string? title, string? message, string? positiveText, string? negativeText, string? neutralText)
+    public void showAlert(object activity, object listener, string? title, string? message, string? positiveText, string? negativeText, string? neutralText)
     {
         List<(string Name, string Text, string Method)> buttons = [];
         if (!string.IsNullOrEmpty(neutralText)) buttons.Add(("b_alert_neutral", neutralText, "onNeutralResponse"));
@@ -41,7 +41,7 @@ public sealed class NativeAlert
     }
 
     /// <summary>A text field under the message; the positive answer carries what was typed.</summary>
-    public void showInput(object listener, string? title, string? message, string? hintText, string? positiveText, string? negativeText)
+    public void showInput(object activity, object listener, string? title, string? message, string? hintText, string? positiveText, string? negativeText)
     {
         List<(string Name, string Text, string Method)> buttons = [("b_alert_negative", string.IsNullOrEmpty(negativeText) ? PhoneWords.Say("Cancel") : negativeText, "onNegativeResponse"),
             ("b_alert_positive", string.IsNullOrEmpty(positiveText) ? "OK" : positiveText, "onPositiveResponse")];

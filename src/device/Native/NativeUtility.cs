@@ -191,17 +191,19 @@ public sealed class NativePackageManager
     /// <summary>The maker's test app; the framework's device-apps facade names the same id.</summary>
     public const string TestAppId = "com.brenvale.tools.testapps";
 
-    public bool isPackageInstalled(string packageId)
+    public bool isPackageInstalled(object activity, string packageId) => IsInstalled(packageId);
+
+    internal static bool IsInstalled(string packageId)
     {
         var profile = DeviceHost.Current?.Profile;
         return profile is not null && (profile.InstalledApps.Contains(packageId) || (profile.Tester && packageId == TestAppId));
     }
 
-    public void launchStoreForApp(string packageId) => new NativeUtility().OpenURL($"https://play.google.example/store/apps/details?id={Uri.EscapeDataString(packageId)}");
+    public void launchStoreForApp(object activity, string packageId) => new NativeUtility().OpenURL($"https://play.google.example/store/apps/details?id={Uri.EscapeDataString(packageId)}");
 
-    public bool launchApp(string packageId)
+    public bool launchApp(object activity, string packageId)
     {
-        var installed = isPackageInstalled(packageId);
+        var installed = IsInstalled(packageId);
         DeviceHost.Current?.Journal.Record("system", "launch-app", packageId, new { started = installed });
         return installed;
     }

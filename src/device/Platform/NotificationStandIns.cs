@@ -215,7 +215,7 @@ public sealed class BvLocalNotificationsHelper
 
     public bool AreNotificationEnabled() => NotificationsPackage.MayShow;
 
-    public bool ShouldShowRequestPermissionRationale(string permission) => NotificationsPackage.Current.Rationale;
+    public bool ShouldShowRequestPermissionRationale() => NotificationsPackage.Current.Rationale;
 
     public IReadOnlyList<SavedNotificationIntent> GetSavedNotificationIntents() => NotificationsPackage.Saved();
 }

@@ -26,7 +26,7 @@ internal static class StorePage
     {
         if (SystemLayer.TopModal?.Name == Name) PhoneSheets.Close(SystemLayer.TopModal);
         var entry = Find(appId);
-        var installed = new Native.NativePackageManager().isPackageInstalled(entry?.Id ?? appId);
+        var installed = Native.NativePackageManager.IsInstalled(entry?.Id ?? appId);
         SceneObject? dialog = null;
         bool Close() => PhoneSheets.Close(dialog!);
         var (d, card) = PhoneSheets.Modal(Name, bottom: true, () => Close());

@@ -8,7 +8,7 @@ namespace Brenvale.Platform.Bridge;
 /// </summary>
 public static class Java
 {
-    public const string Activity = "com.brenvale.engine.player.EngineActivity";
+    public const string Activity = NativeAndroid.PlayerActivityClassName;
     public const string BuildVersion = "android.os.Build$VERSION";
     public const string NativeRating = "com.brenvale.android.nativeplugins.NativeRating";
     public const string NativeShare = "com.brenvale.android.nativeplugins.NativeShare";
@@ -29,10 +29,8 @@ public static class Java
     /// <summary>A platform package reached through the call set its caller declares.</summary>
     public static T Package<T>(string javaClassName) where T : class => JavaClasses.Find<T>(javaClassName);
 
-    /// <summary>The activity that every bridge passes; read once, as the engine's player class hands out one.</summary>
-    public static object CurrentActivity => _activity ??= Class(Activity).Target;
-
-    private static object? _activity;
+    /// <summary>The one activity that every bridge passes, kept by the framework's native bridge.</summary>
+    public static object CurrentActivity => NativeAndroid.CurrentActivity;
 
     /// <summary>
     /// A call to a Java method that exists with several argument counts; the one taking this many arguments is chosen.

@@ -176,13 +176,13 @@ public sealed class ZenDeskManager : ICustomerSupport
     }
 }
 
-/// <summary>The SDK's main component, started by hand rather than when it wakes.</summary>
 /// <summary>Keeps the help desk's object across scene loads from the moment it wakes.</summary>
 public sealed class ZenDeskDontDestroy : Component
 {
     protected override void Awake() => SceneObject.KeepAcrossScenes();
 }
 
+/// <summary>The SDK's main component, started by hand rather than when it wakes.</summary>
 public sealed class ZendeskMainVariant : Component
 {
     public bool IsInitialized => ZenDeskManager.Sdk.Status == HelpDeskStatus.Initialized;

@@ -42,7 +42,7 @@ public static class BvLocalNotificationsHelper
     private static JavaObject Helper => Java.Class(Java.NotificationsHelper);
 
     public static bool AreNotificationsEnabled => Helper.Call<bool>("AreNotificationEnabled");
-    public static bool ShouldShowRequestPermissionRationale => Helper.Call<bool>("ShouldShowRequestPermissionRationale", AndroidLocalNotificationUtils.PermissionPostNotifications);
+    public static bool ShouldShowRequestPermissionRationale => Helper.Call<bool>("ShouldShowRequestPermissionRationale");
     public static IReadOnlyList<SavedNotificationIntent> GetSavedNotificationIntents() => Helper.Call<IReadOnlyList<SavedNotificationIntent>>("GetSavedNotificationIntents");
 }
 

@@ -1,6 +1,7 @@
 using Brenvale.Engine;
 using Brenvale.Framework.Bus;
 using Brenvale.Framework.Configuration;
+using Brenvale.Framework.Items;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.NativeFacades;
 using Brenvale.Framework.NativeFacades.Android;
@@ -74,7 +75,8 @@ public sealed class AppRatingModule : IAppRating
     private readonly IAppRatingPopup _platformPopup;
     private AppRatingConfigData? _remoteData;
 
-    public AppRatingModule(IConfigurationManager configurationManager, IRemoteConfig remoteConfig, IMediator mediator)
+    // The inventory is asked for only so that it is up before the rating starts.
+    public AppRatingModule(IConfigurationManager configurationManager, IInventory inventory, IRemoteConfig remoteConfig, IMediator mediator)
     {
         _configuration = configurationManager.Get<AppRatingConfiguration>();
         var core = configurationManager.Get<CoreConfiguration>();

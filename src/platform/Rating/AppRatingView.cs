@@ -23,6 +23,7 @@ public sealed class AppRatingView : Component
     private SceneObject? _questionPage;
     private SceneObject? _feedbackPage;
     private TextInput? _input;
+    private SceneObject? _scrollbarImage;
     private Label? _title;
 
     public event Action? OnUserClickedFiveStars;
@@ -33,6 +34,7 @@ public sealed class AppRatingView : Component
     internal AdVisibilityBan _adBanForAppRating => AdBan;
 
     public bool IsShown => SceneObject.ActiveSelf;
+    internal bool IsScrollbarShown => _scrollbarImage?.ActiveSelf == true;
     internal bool IsFeedbackPage => _feedbackPage?.ActiveSelf == true;
 
     /// <summary>Makes the popup, hidden, kept across scenes, in the current look.</summary>
@@ -86,7 +88,7 @@ public sealed class AppRatingView : Component
         _feedbackPage = card.Child("rating_feedback").Column(12).Fit(height: true);
         _feedbackPage.Child("feedback_title").Element(height: 30).Label(LocalizationController.Get("rating_feedback_title", "What could be better?"), Text(look, 21, FontWeight.Bold, look.Ink));
         _feedbackPage.Child("feedback_message").Element(height: 40).Label(LocalizationController.Get("rating_feedback_message", "Your note goes straight to the team."), Text(look, 15, FontWeight.Regular, look.Quiet));
-        var field = _feedbackPage.Child("feedback_input").Element(height: 120).Panel(look.Background, 12, look.Muted, 2);
+        var field = _feedbackPage.Child("feedback_input").Element(height: 120).Panel(look.Background, 12, look.Muted, 2).Mask();
         field.Child("feedback_hint").Fill(12, 10, 12, 10).Label(LocalizationController.Get("rating_feedback_hint", "Write your feedback here"),
             TextStyle.Default with { FontSize = 15, Color = look.Quiet, Alignment = TextAlignment.TopLeft }).Out(out SceneObject hint);
         field.Child("feedback_text").Fill(12, 10, 12, 10).Label(string.Empty, TextStyle.Default with { FontSize = 15, Color = look.Ink, Alignment = TextAlignment.TopLeft }).Out(out Label label);
@@ -94,6 +96,10 @@ public sealed class AppRatingView : Component
         _input.TextLabel = label;
         _input.Placeholder = hint;
         _input.MultiLine = true;
+        // The bar tells the player that the note runs past the box.
+        _scrollbarImage = field.Child("feedback_scrollbar").Place(Align.Right, 4, 96, -4).Panel(look.Muted, 2).Taps(false);
+        _scrollbarImage.SetActive(false);
+        _input.OnValueChanged.AddListener(_ => ShowScrollbarWhileTextOverflows());
         Choice(_feedbackPage, "b_rating_submit", LocalizationController.Get("rating_feedback_submit", "Send"), look.Accent, look.OnAccent, Submit);
         _feedbackPage.SetActive(false);
     }
@@ -118,6 +124,16 @@ public sealed class AppRatingView : Component
         var text = _input?.Text ?? string.Empty;
         OnUserClickedSubmitReview?.Invoke(text);
         Services.CustomerSupport?.SendAppRatingMessage(text);
+    }
+
+    /// <summary>Shows the scrollbar image only while the note is taller than its box.</summary>
+    private void ShowScrollbarWhileTextOverflows()
+    {
+        if (_input?.TextLabel is not { } label || _scrollbarImage is null) return;
+        var overflows = label.GetLayoutSize(1).Preferred > label.Rect.Size.Y;
+        _scrollbarImage.SetActive(overflows);
+        // A long note stays scrolled to its end, where the player types.
+        label.Style = label.Style with { Alignment = overflows ? TextAlignment.BottomLeft : TextAlignment.TopLeft };
     }
 
     public void ShowRatingPopup()
@@ -163,5 +179,6 @@ public sealed class AppRatingView : Component
     {
         _input?.SetTextWithoutNotify(string.Empty);
         _input?.Placeholder?.SetActive(true);
+        _scrollbarImage?.SetActive(false);
     }
 }

@@ -27,7 +27,7 @@ public sealed class FakeNativeUtility
 
 public sealed class FakePackageManager(bool testAppInstalled)
 {
-    public bool isPackageInstalled(string packageId) => testAppInstalled && packageId == AndroidDeviceApps.TestAppPackageId;
+    public bool isPackageInstalled(object activity, string packageId) => testAppInstalled && packageId == AndroidDeviceApps.TestAppPackageId;
 }
 
 public sealed class NativeTests : IDisposable

@@ -23,10 +23,10 @@ public sealed class AlertDialog
     public AlertDialog SetHintText(string? text) { HintText = text; return this; }
 
     public void Show(AlertResponseListener listener) =>
-        NativeAlert.Call("showAlert", listener, Title, Message, PositiveText, NegativeText, NeutralText);
+        NativeAlert.Call("showAlert", NativeAndroid.CurrentActivity, listener, Title, Message, PositiveText, NegativeText, NeutralText);
 
     public void ShowInput(InputAlertResponseListener listener) =>
-        NativeAlert.Call("showInput", listener, Title, Message, HintText, PositiveText, NegativeText);
+        NativeAlert.Call("showInput", NativeAndroid.CurrentActivity, listener, Title, Message, HintText, PositiveText, NegativeText);
 
     internal static void Reset() => _nativeAlert = null;
 }
@@ -99,9 +99,9 @@ public static class PackageManager
 
     private static JavaObject NativeClass => _nativeClass ??= JavaClasses.Find(JavaClasses.NativePackageManager);
 
-    public static bool IsAppInstalled(string id) => NativeClass.Call<bool>("isPackageInstalled", id);
-    public static void LaunchStoreForApp(string id) => NativeClass.Call("launchStoreForApp", id);
-    public static bool LaunchApp(string id) => NativeClass.Call<bool>("launchApp", id);
+    public static bool IsAppInstalled(string id) => NativeClass.Call<bool>("isPackageInstalled", NativeAndroid.CurrentActivity, id);
+    public static void LaunchStoreForApp(string id) => NativeClass.Call("launchStoreForApp", NativeAndroid.CurrentActivity, id);
+    public static bool LaunchApp(string id) => NativeClass.Call<bool>("launchApp", NativeAndroid.CurrentActivity, id);
 
     internal static void Reset() => _nativeClass = null;
 }

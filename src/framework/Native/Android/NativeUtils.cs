@@ -13,6 +13,14 @@ public static class NativeAndroid
 
     public static JavaObject NativeClass => _nativeClass ??= JavaClasses.Find(JavaClassName);
 
+    /// <summary>The engine's player class, which hands out the activity that hosts the game.</summary>
+    public const string PlayerActivityClassName = "com.brenvale.engine.player.EngineActivity";
+
+    private static object? _currentActivity;
+
+    /// <summary>The activity that every Android bridge passes to Java; read once and kept for the life of the process.</summary>
+    public static object CurrentActivity => _currentActivity ??= JavaClasses.Find(PlayerActivityClassName).Target;
+
     public static string GetCountryCode() => NativeClass.Call<string>("GetCountryCode");
     public static void OpenStore() => NativeClass.Call("OpenStore");
     public static void OpenUrl(string url, string? title) => NativeClass.Call("OpenUrl", url, title);
@@ -37,6 +45,7 @@ public static class NativeAndroid
     internal static void Reset()
     {
         _nativeClass = null;
+        _currentActivity = null;
         _isTablet = null;
         _osVersion = null;
     }
