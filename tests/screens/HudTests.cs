@@ -85,6 +85,21 @@ public class HudTests(GameSceneHost host)
         Assert.Equal(rolls, game.Count(nameof(game.RequestRollDices)));
     }
 
+    [Fact]
+    public void Taking_the_stores_video_offer_shuts_the_offer_and_asks_the_game_for_one_video()
+    {
+        var (_, game) = Load();
+        var store = QuinzoStore.StoreView.Instance!;
+        store.OpenStore(true);
+        var offer = store.b_watch_video!;
+        offer.Interactable = true;
+
+        offer.OnClick.Invoke();
+
+        Assert.False(offer.Interactable);
+        Assert.Equal(1, game.Count(nameof(game.ShowVideoAd)));
+    }
+
     [Theory]
     [InlineData(false, false, "categoryChosen ACES")]
     [InlineData(false, true, "selectCategoryForOpponent ACES")]

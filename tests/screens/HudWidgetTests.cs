@@ -74,6 +74,21 @@ public class HudWidgetTests(GameSceneHost host)
         Assert.False(roll.canvasGroup!.Interactable);
     }
 
+    [Fact]
+    public void Zelmo_marks_an_offered_extra_roll_where_the_rolls_left_count_stood()
+    {
+        var (hud, _) = Load(Edition.Zelmo, GameModes.SOLO);
+        hud.SinglePlayerPressed();
+        host.Seconds(0.3);
+
+        hud.toggleExtraRoll(true);
+        var offered = (hud.img_extra_roll?.ActiveInHierarchy, hud.img_remaining_rolls!.ActiveSelf);
+        hud.toggleExtraRoll(false);
+
+        Assert.Equal((true, false), offered);
+        Assert.Equal((false, true), (hud.img_extra_roll!.ActiveSelf, hud.img_remaining_rolls.ActiveSelf));
+    }
+
     // Every mode that has a second side, each side on turn: only zelmo against the computer swaps the roll for its marker.
     [Theory]
     [InlineData(Edition.Kestrova, GameModes.VERSUS_COMPUTER, true)]

@@ -199,7 +199,12 @@ public sealed partial class HUD
         if (Edition != RUVO_GAME.kestrova) Game.myDicePool.showAllDice();
     }
 
-    public void ButtonWatchVideoPressed() => Game.ShowVideoAd();
+    /// <summary>The offer is taken: it stays shut until the store checks for a loaded video again.</summary>
+    public void ButtonWatchVideoPressed()
+    {
+        if (b_watch_video is not null) b_watch_video.Interactable = false;
+        Game.ShowVideoAd();
+    }
 
     public void ChangeDiceColorPressed() => Game.EventChangeDiceColor();
 

@@ -88,6 +88,8 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
     public RollButtonView? b_roll { get; set; }
     public Button? b_undo { get; set; }
     public Button? b_undo_categories { get; set; }
+    /// <summary>The store's offer of a rewarded video for one roll.</summary>
+    public Button? b_watch_video { get; set; }
     public UndoRingAnimation? UndoRing { get; set; }
 
     /// <summary>The ring of the timed undo, which the HUD fills and counts down.</summary>

@@ -156,6 +156,14 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         var badge = normal.Child("bg_rolls").Place(Align.Right, 28, 28, -26, 0).Panel(P.OnPlayer, 14).Taps(false);
         badge.Child("t_remainingRolls").Fill().Label("3", look.Text(15, P.Player, FontWeight.Bold, TextAlignment.MiddleCenter));
 
+        if (look.Edition == Edition.Zelmo)
+        {
+            // Zelmo marks an extra roll where the rolls-left count stood: the roll then plays a video first.
+            var extra = normal.Child("img_extra_roll").Place(Align.Right, 28, 28, -26, 0).Panel(P.OnPlayer, 14).Taps(false).Active(false);
+            extra.Child("icon").Place(Align.Center, 18, 18).Icon("video", P.Player);
+            hud.img_extra_roll = extra;
+        }
+
         var video = roll.Child("BonusButton").Fill().Active(false);
         var icon = video.Child("extraRollVideoIcon").Place(Align.Left, 24, 24, 22, 0).Icon("video", Color.White);
         var videoText = video.Child("extraRollVideoText").Fill(left: 52, right: 14)

@@ -95,7 +95,7 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
         view.header_regular = regular;
         view.header_discount = discount;
         view.GameRunning = () => gm?.gameRunning == true;
-        view.WatchVideo = () => gm?.ShowVideoAd();
+        view.WatchVideo = hud.ButtonWatchVideoPressed;
         view.storeSlots = [.. Enumerable.Range(0, Slots).Select(i => Slot(list, $"store_slot_{i}"))];
         view.storeSlotsDiscounted = [.. Enumerable.Range(0, Slots).Select(i => Slot(list, $"store_slot_discount_{i}"))];
 
@@ -103,6 +103,7 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
             "\u25B6 " + SceneParts.T("ruvo_store_watch_video", "Watch a video for 1 roll"), look.Text(15, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), view.EventWatchVideo, 12);
         card.Add(video.Element(height: 44));
         view.b_watch_video = video.GetComponent<Button>();
+        hud.b_watch_video = view.b_watch_video;
         var close = SceneParts.FaceButton("b_store_close", look.Secondary, look.Secondary * new Color(0.75f, 0.75f, 0.75f), SceneParts.W("ruvo_generic_close", "Close"),
             look.Text(16, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter), view.CloseStore, 12);
         card.Child("close_row").Row().Align(Align.Center).Add(close.Element(width: 160, height: 40));
