@@ -84,6 +84,12 @@ public sealed class PhysicalDiceTests : IDisposable
         Assert.False(die.held);
         Assert.Empty(pool.reservedPhysicalDice);
         Assert.Equal(die.boardPosition, die.Body.Position);
+
+        // A turn's reset lets go of the physical dice taken off the table as well.
+        die.SelectDie();
+        Assert.Equal([die], pool.reservedPhysicalDice);
+        pool.resetDice();
+        Assert.Empty(pool.reservedPhysicalDice);
     }
 
     [Fact]

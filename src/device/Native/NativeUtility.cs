@@ -36,7 +36,9 @@ public sealed class NativeUtility
 
     public int GetDeviceOsVersion() => Application.ApiLevel;
 
-    public int GetWindowFlags() => 0;
+    /// <summary>The flags of the game's window as they are now, so that the status bar reads back what the window took.</summary>
+    public int GetWindowFlags() =>
+        (Brenvale.Framework.NativeFacades.Android.NativeAndroid.CurrentActivity as Platform.EngineActivity)?.Window.Flags ?? 0;
 
     public void RemovePreferenceData(string prefs, string key) { }
 

@@ -19,7 +19,7 @@ public sealed class DicePool
     /// <summary>Dice held through the pool's own hold operations (the computer's holds); player taps do not add to it.</summary>
     public List<Die> reservedDice { get; private set; } = [];
 
-    /// <summary>The physical dice taken off the table by a tap; the board's dice never use it.</summary>
+    /// <summary>The physical dice taken off the table by a tap; the board's dice never use it. A reset empties it too.</summary>
     public List<Dice> reservedPhysicalDice { get; } = [];
 
     public void RollDices() => ForEach(d => d.Roll());
@@ -63,6 +63,7 @@ public sealed class DicePool
     public void resetDice()
     {
         reservedDice = [];
+        reservedPhysicalDice.Clear();
         ForEach(d => d.prepareForNewRound());
     }
 

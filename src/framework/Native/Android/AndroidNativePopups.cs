@@ -2,12 +2,20 @@ using Brenvale.Framework.Threading;
 
 namespace Brenvale.Framework.NativeFacades.Android;
 
+/// <summary>The Java names of the native alert and of the two listener interfaces its proxies stand for.</summary>
+public static class Utils
+{
+    public const string NativeAlertClassName = JavaClasses.NativeAlert;
+    public const string AlertResponseListenerInterfaceName = "com.brenvale.cvcore.nativepopups.IAlertResponseListener";
+    public const string InputAlertResponseListenerInterfaceName = "com.brenvale.cvcore.nativepopups.IInputAlertResponseListener";
+}
+
 /// <summary>One dialog request; the shared alert object is made at the first show and kept.</summary>
 public sealed class AlertDialog
 {
     private static JavaObject? _nativeAlert;
 
-    internal static JavaObject NativeAlert => _nativeAlert ??= JavaClasses.Find(JavaClasses.NativeAlert);
+    internal static JavaObject NativeAlert => _nativeAlert ??= JavaClasses.Find(Utils.NativeAlertClassName);
 
     public string? Title { get; private set; }
     public string? Message { get; private set; }
@@ -34,6 +42,8 @@ public sealed class AlertDialog
 /// <summary>Called on the alert's own thread; the events may be subscribed from any thread.</summary>
 public sealed class AlertResponseListener
 {
+    public const string JavaInterfaceName = Utils.AlertResponseListenerInterfaceName;
+
     public event Action? OnPositiveResponse;
     public event Action? OnNegativeResponse;
     public event Action? OnNeutralResponse;
@@ -50,6 +60,8 @@ public sealed class InputAlertPositiveResponseEventArgs(string key) : EventArgs
 
 public sealed class InputAlertResponseListener
 {
+    public const string JavaInterfaceName = Utils.InputAlertResponseListenerInterfaceName;
+
     public event Action<InputAlertPositiveResponseEventArgs>? OnPositiveResponse;
     public event Action? OnNegativeResponse;
 
