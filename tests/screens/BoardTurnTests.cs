@@ -136,4 +136,17 @@ public sealed class BoardTurnTests : IDisposable
     }
 
     private static bool Near(Color a, Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 1e-3f;
+
+    [Theory]
+    [InlineData(Edition.Kestrova)]
+    [InlineData(Edition.Zelmo)]
+    [InlineData(Edition.Ruvoruduvaz)]
+    public void Before_the_first_roll_every_die_shows_a_one(Edition edition)
+    {
+        host.Load(edition);
+        var dice = SceneObject.FindComponents<DieView>(includeInactive: true);
+
+        Assert.Equal(5, dice.Count);
+        Assert.All(dice, die => Assert.Equal(1, die.ShownFace));
+    }
 }

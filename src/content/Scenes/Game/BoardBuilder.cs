@@ -105,13 +105,14 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         var cell = new SceneObject($"die_{index}").Image(Color.Clear);
         var body = cell.Child("body").Place(Align.Center, 58, 58);
         var ring = body.Child("ring").Fill(-4, -4, -4, -4).Panel(Color.Clear, 14, look.P.Joker, 3).Taps(false).Active(false);
-        var face = body.Child("face").Fill().Image(faces(index + 1)).Taps(false);
+        // Until its first roll a die has no face yet, and draws a one.
+        var face = body.Child("face").Fill().Image(faces(1)).Taps(false);
         var view = cell.AddComponent<DieView>();
         view.Body = body;
         view.Ring = ring;
         view.Face = face.GetComponent<Image>();
         view.FaceSprite = faces;
-        view.ShowFace(index + 1);
+        view.ShowFace(1);
         return view;
     }
 
