@@ -63,6 +63,20 @@ public sealed class DeleteAccountTests : IDisposable
     }
 
     [Theory]
+    [InlineData("bot@ruvo.example", "bot@ruvo.example")]
+    [InlineData("ruvo-bot", "ruvo@ruvo.example")]
+    [InlineData("", "ruvo@ruvo.example")]
+    public void The_request_comes_from_the_account_that_sends_it_or_else_from_the_devices_sender(string account, string from)
+    {
+        using var server = new LoopbackSmtp(refuse: false, account);
+        DeletionMailSettings.Current = server.Settings(Path.Combine(_home, "outbox"));
+
+        Delete();
+
+        Assert.Contains("From: BV Delete Account Bot <" + from + ">", Assert.Single(server.Received));
+    }
+
+    [Theory]
     [InlineData("a refusing server", true, true)]
     [InlineData("offline, with a server that would take it", false, false)]
     [InlineData("offline, without a server", null, false)]
@@ -185,8 +199,12 @@ public sealed class DeleteAccountTests : IDisposable
         private readonly X509Certificate2 _certificate;
         private readonly int _port;
 
-        public LoopbackSmtp(bool refuse)
+        private readonly string _account;
+
+        /// <param name="account">An account the server asks for, with the password "secret"; empty takes mail without one.</param>
+        public LoopbackSmtp(bool refuse, string account = "")
         {
+            _account = account;
             using var key = RSA.Create(2048);
             var request = new CertificateRequest("CN=localhost", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
             var names = new SubjectAlternativeNameBuilder();
@@ -204,13 +222,16 @@ public sealed class DeleteAccountTests : IDisposable
                 .Build();
             var services = new SmtpServer.ComponentModel.ServiceProvider();
             services.Add(new Store(this, refuse));
+            if (account.Length > 0)
+                services.Add(new SmtpServer.Authentication.DelegatingUserAuthenticator((user, password) => user == account && password == "secret"));
             _ = new SmtpServer.SmtpServer(options, services).StartAsync(_stop.Token);
         }
 
         public List<string> Received { get; } = [];
 
         public DeletionMailSettings Settings(string outbox) =>
-            DeletionMailDevice.Settings(new Brenvale.Device.MailSettings("localhost", _port, "", "ruvo@ruvo.example", "privacy@ruvo.example"), null, outbox)
+            DeletionMailDevice.Settings(new Brenvale.Device.MailSettings("localhost", _port, _account, "ruvo@ruvo.example", "privacy@ruvo.example"),
+                _account.Length > 0 ? "secret" : null, outbox)
             with { TrustedRoot = X509CertificateLoader.LoadCertificate(_certificate.RawData) };
 
         public void Dispose()

@@ -178,7 +178,9 @@ public sealed class FaultTests : IDisposable
         EventDispatcher.GlobalInstance.RemoveSubscriber(this);
         Assert.Equal(expected, answer!.Value.error);
         var failed = expected != TransmitResponseError.None;
-        Assert.Equal(failed ? 0 : 1, published);
+        // Published either way; the server-contents store says when the reply gave no response.
+        Assert.Equal(1, published);
+        Assert.Equal(failed, _world.Messages.Any(m => m.Contains("Server Response cannot be null!")));
         Assert.Equal(failed, answer.Value.response is null);
         if (!failed) Assert.Empty(answer.Value.response!.contents);
         // Answered with a 2xx, the event is gone either way.

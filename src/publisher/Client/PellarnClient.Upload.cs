@@ -139,7 +139,8 @@ public sealed partial class PellarnClient
                 {
                     callback?.Invoke(new TransmitResponse(
                         response is null ? TransmitResponseError.FailedToParseResponseFromServer : TransmitResponseError.None, response));
-                    if (response is not null) EventDispatcher.GlobalInstance.Publish(ServerResponse.EventDispatcherEventName, response);
+                    // Published even when the reply gave none, so the server-contents store logs the unreadable reply.
+                    EventDispatcher.GlobalInstance.Publish(ServerResponse.EventDispatcherEventName, response);
                     logger.Info(string.Format("Dispatched pellarn response for {0} client events with {1} server contents",
                         package.Events.Count, response?.contents.Count ?? 0));
                 }, true);

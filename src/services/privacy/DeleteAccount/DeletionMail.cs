@@ -100,8 +100,9 @@ public sealed class DeletionEmailUtility(Func<DeletionMailSettings?> settings)
         if (Application.Reachability == NetworkReachability.NotReachable)
             throw new IOException("The device is offline: the mail server cannot be reached.");
         using var crypto = new EncryptionUtility(s.Key, s.Iv);
+        var user = crypto.Decrypt(s.EncryptedUser);
         using var message = new MimeMessage();
-        message.From.Add(new MailboxAddress(Encoding.UTF8, DisplayName, s.From));
+        message.From.Add(new MailboxAddress(Encoding.UTF8, DisplayName, SenderAddress(user, s.From)));
         message.To.Add(MailboxAddress.Parse(receiverEmail));
         message.Subject = subject;
         // Dated by the app's clock, like the outbox file that carries it.
@@ -119,11 +120,17 @@ public sealed class DeletionEmailUtility(Func<DeletionMailSettings?> settings)
         using var client = new SmtpClient();
         if (s.TrustedRoot is { } root) client.ServerCertificateValidationCallback = (_, certificate, _, errors) => Trusts(root, certificate, errors);
         await client.ConnectAsync(s.Host, s.Port, SecureSocketOptions.StartTls).ConfigureAwait(false);
-        var user = crypto.Decrypt(s.EncryptedUser);
         if (user.Length > 0) await client.AuthenticateAsync(user, crypto.Decrypt(s.EncryptedPassword)).ConfigureAwait(false);
         await client.SendAsync(message).ConfigureAwait(false);
         await client.DisconnectAsync(true).ConfigureAwait(false);
     }
+
+    /// <summary>
+    /// The mail goes out as the account that sends it; with no account, or one whose name is not an address, as the device's
+    /// own sender.
+    /// </summary>
+    internal static string SenderAddress(string accountName, string deviceSender) =>
+        MailboxAddress.TryParse(accountName, out var account) && account.Address.Contains('@') ? account.Address : deviceSender;
 
     /// <summary>The name must match; the chain may end at the extra root instead of a system one.</summary>
     private static bool Trusts(X509Certificate2 root, System.Security.Cryptography.X509Certificates.X509Certificate? certificate, SslPolicyErrors errors)
