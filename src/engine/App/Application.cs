@@ -14,6 +14,9 @@ public static class Application
     public static RuntimePlatform Platform { get; set; } = RuntimePlatform.Android;
     public static string Version { get; set; } = "1.0.0";
     public static string Identifier { get; set; } = "com.brenvale.ruvo";
+
+    /// <summary>The app's name as the phone shows it under its icon.</summary>
+    public static string ProductName { get; set; } = "Ruvo";
     public static string DeviceId { get; set; } = "00000000000000000000000000000000";
     public static string DeviceModel { get; set; } = "Ruvo Phone";
     public static int ApiLevel { get; set; } = 34;

@@ -38,7 +38,8 @@ public static partial class LocalizationController
 
     public static string AppNameKey => "app_name";
     public static string AppDisplayNameKey => "app_display_name";
-    public static string AppName => Get(AppNameKey, Brenvale.Engine.Application.Identifier);
+    /// <summary>The app's name from the tables, else the name the phone gives the app.</summary>
+    public static string AppName => Get(AppNameKey, Brenvale.Engine.Application.ProductName);
 
     public static void Initialize()
     {

@@ -132,6 +132,16 @@ public sealed class LocalizationControllerTests : UiStateFixture
     }
 
     [Fact]
+    public void The_app_name_falls_back_to_the_name_the_phone_shows()
+    {
+        Settings().OnEnable();
+        Assert.Equal("Ruvo", LocalizationController.AppName);
+        LocalizationController.settings!.englishLanguageDictionary!.data["app_name"] = "Ruvo Dice";
+        LocalizationController.Initialize();
+        Assert.Equal("Ruvo Dice", LocalizationController.AppName);
+    }
+
+    [Fact]
     public void Supported_codes_list_zh_once_and_no_unhandled_language()
     {
         Settings(allLanguages: true).OnEnable();
