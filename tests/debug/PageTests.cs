@@ -80,6 +80,24 @@ public class PageTests : IDisposable
         Assert.Equal([(150, new DateTime(2027, 1, 31, 12, 5, 0)), (96, new DateTime(2027, 1, 31, 12, 5, 7))], page.HeightHistory);
     }
 
+    private sealed class AdsStub;
+    private sealed class AdVisibilityStub;
+
+    [Fact]
+    public void The_module_list_by_name_is_alphabetical_whatever_the_case_of_the_letters()
+    {
+        var init = new Brenvale.Framework.Modules.InitializerModule
+        {
+            ModuleMap = new()
+            {
+                [typeof(AdVisibilityStub)] = new() { Instance = new AdVisibilityStub() },
+                [typeof(AdsStub)] = new() { Instance = new AdsStub() },
+            },
+        };
+        var lines = new MainPage(init, null!, null!).NameList().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["AdsStub", "AdVisibilityStub"], lines.Select(line => line[..line.IndexOf(':')]));
+    }
+
     [Fact]
     public void The_configuration_dump_says_only_whether_a_secret_is_set()
     {
