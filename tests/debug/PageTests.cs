@@ -80,6 +80,24 @@ public class PageTests : IDisposable
         Assert.Equal([(150, new DateTime(2027, 1, 31, 12, 5, 0)), (96, new DateTime(2027, 1, 31, 12, 5, 7))], page.HeightHistory);
     }
 
+    private sealed class AdsStub;
+    private sealed class AdVisibilityStub;
+
+    [Fact]
+    public void The_module_list_by_name_is_alphabetical_whatever_the_case_of_the_letters()
+    {
+        var init = new Brenvale.Framework.Modules.InitializerModule
+        {
+            ModuleMap = new()
+            {
+                [typeof(AdVisibilityStub)] = new() { Instance = new AdVisibilityStub() },
+                [typeof(AdsStub)] = new() { Instance = new AdsStub() },
+            },
+        };
+        var lines = new MainPage(init, null!, null!).NameList().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["AdsStub", "AdVisibilityStub"], lines.Select(line => line[..line.IndexOf(':')]));
+    }
+
     [Fact]
     public void The_configuration_dump_says_only_whether_a_secret_is_set()
     {
@@ -217,6 +235,39 @@ public class InAppUpdatePageTests : IDisposable
         Assert.Equal("Create fake update", label);
         check();
         Assert.Equal("Availability: available\nVersion to download: 42", store.GetAppUpdateInfo());
+    }
+
+    private sealed class StoreIn(UpdateState state) : IInAppUpdatePlatform
+    {
+        public event Action<bool, int>? OnCheckIfUpdateAvailable { add { } remove { } }
+        public event Action<UpdateState>? OnUpdateDownloaded { add { } remove { } }
+        public event Action? OnUpdateApplied { add { } remove { } }
+        public float DownloadProgress => 0;
+        public UpdateState State => state;
+        public string GetAppUpdateInfo() => "";
+        public void CheckForUpdate() { }
+        public void HandleAvailableUpdate() { }
+        public bool TryCompletePendingUpdate() => true;
+    }
+
+    // A downloaded update only waits to be installed: neither a download nor a new check is offered.
+    [Theory]
+    [InlineData(UpdateState.NotAvailable, "Check for update", null)]
+    [InlineData(UpdateState.Available, "Download Update", null)]
+    [InlineData(UpdateState.Downloaded, "Complete Update", "Check for update")]
+    public void The_update_page_offers_the_step_that_the_stores_state_calls_for(UpdateState state, string offered, string? absent)
+    {
+        var controller = (InAppUpdateController)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(InAppUpdateController));
+        const System.Reflection.BindingFlags inside = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        typeof(InAppUpdateController).GetField("_platform", inside)!.SetValue(controller, new StoreIn(state));
+        typeof(InAppUpdateController).GetField("_inAppUpdateStrategy", inside)!.SetValue(controller, new InAppUpdateStrategy(_ => 0, (_, _) => { }, _ => false, _ => { }, []));
+        var menu = _engine.Menu(testDevice: true, []);
+        var page = new InAppUpdateDebugPage(controller, menu, menu.PageTemplate!);
+        page.Open();
+        var buttons = page.Controls.OfType<ButtonControl>().Select(b => b.LabelText!.Text).ToList();
+        Assert.Contains(offered, buttons);
+        if (absent is not null) Assert.DoesNotContain(absent, buttons);
+        if (state == UpdateState.Downloaded) Assert.DoesNotContain("Download Update", buttons);
     }
 }
 

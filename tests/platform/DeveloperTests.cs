@@ -48,6 +48,36 @@ public sealed class DeveloperHelperTests
         Assert.Equal(["a:3000", "b: running"], Lines(f, LogLevel.Log));
     }
 
+    // The window is drawn in screen pixels, its font at 3% of the screen width; the buttons run from the last label to the first.
+    [Theory]
+    [InlineData(1080, 32, 864)]
+    [InlineData(1440, 43, 900)]
+    public void The_developer_alert_scales_its_font_and_width_with_the_screen(int screenWidth, int fontSize, float contentWidth)
+    {
+        using var f = new PlatformFixture();
+        var previous = Application.ScreenWidth;
+        Application.ScreenWidth = screenWidth;
+        try
+        {
+            var pressed = new List<string>();
+            EditorUiDialog.Alert("Rate us", "Enjoying the game?", ["Later", "Rate"], [() => pressed.Add("Later"), () => pressed.Add("Rate")]);
+            var window = EditorUiDialog.Instance.SceneObject.Children.Single(c => c.Name == "BVLibGUIDialogWindow");
+            var title = window.Children.Single(c => c.Name == "title");
+            Assert.Equal(fontSize, title.GetComponent<Label>()!.Style.FontSize);
+            Assert.Equal(contentWidth, title.GetComponent<LayoutElement>()!.PreferredWidth);
+            var buttons = window.Children.Single(c => c.Name == "buttons").Children.Where(c => c.Name.StartsWith("b_dialog_", StringComparison.Ordinal)).ToList();
+            Assert.Equal(["b_dialog_1", "b_dialog_0"], buttons.Select(b => b.Name));
+            Assert.Equal("RATE", buttons[0].Children.Single().GetComponent<Label>()!.Text);
+            buttons[0].GetComponent<Button>()!.OnClick.Invoke();
+            Assert.Equal(["Rate"], pressed);
+            Assert.False(EditorUiDialog.Instance.SceneObject.ActiveSelf);
+        }
+        finally
+        {
+            Application.ScreenWidth = previous;
+        }
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]

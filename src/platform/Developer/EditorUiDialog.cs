@@ -26,7 +26,8 @@ public sealed class EditorUiDialog : Component
         get
         {
             if (instance is { IsDestroyed: false }) return instance;
-            var root = UI.Canvas("BVLibGUIDialog", sort: 100);
+            // Laid out in screen pixels, as an immediate-mode window is.
+            var root = UI.Canvas("BVLibGUIDialog", sort: 100, reference: new Vec2(Application.ScreenWidth, Application.ScreenHeight));
             root.KeepAcrossScenes();
             root.Child("BVLibGUIDialogBackground").Fill().Image(Color.Black.WithAlpha(0.25f));
             instance = root.AddComponent<EditorUiDialog>();
@@ -59,48 +60,64 @@ public sealed class EditorUiDialog : Component
     public float GetWindowWidth() => windowRect.Width;
     public float GetWindowHeight() => windowRect.Height;
 
-    /// <summary>The window's content: title, message and buttons in a card at the centre.</summary>
+    private const float ContentWidthFactor = 0.8f;
+    private const float ContentMaxWidth = 900;
+
+    /// <summary>
+    /// The window's content, drawn again on each pass with the font at 3% of the screen width: title, message and buttons in a
+    /// card at the centre.
+    /// </summary>
     public void OnGUIWindow()
     {
+        AdjustFontBasedOnScreen();
         AdjustWindowBasedOnScreen();
         var skin = GetGUISkin();
         _window?.DestroyImmediate();
-        _window = SceneObject.Child("BVLibGUIDialogWindow").Place(Align.Center, 320, 0).Panel(skin.Window, 12).Column(12).Padding(20).Fit(height: true);
-        DrawTitle(0.8f, 320);
-        DrawMessage(0.8f, 320);
-        DrawButtons(0.8f, 320);
+        var unit = skin.FontSize;
+        _window = SceneObject.Child("BVLibGUIDialogWindow").Place(Align.Center, ContentWidth(ContentWidthFactor, ContentMaxWidth) + 2 * unit, 0)
+            .Panel(skin.Window, unit * 0.75f).Column(unit).Padding(unit).Fit(height: true);
+        DrawTitle(ContentWidthFactor, ContentMaxWidth);
+        DrawMessage(ContentWidthFactor, ContentMaxWidth);
+        DrawButtons(ContentWidthFactor, ContentMaxWidth);
     }
 
-    private TextStyle Style(float size, FontWeight weight) =>
-        new() { FontSize = size, Weight = weight, Color = GetGUISkin().Text, Alignment = TextAlignment.MiddleCenter, Wrap = true };
+    private float ContentWidth(float widthFactor, float maxWidth) => Math.Min(GetWindowWidth() * widthFactor, maxWidth);
+
+    private TextStyle Style(FontWeight weight) =>
+        new() { FontSize = GetGUISkin().FontSize, Weight = weight, Color = GetGUISkin().Text, Alignment = TextAlignment.MiddleCenter, Wrap = true };
 
     public void DrawTitle(float widthFactor, float maxWidth)
     {
-        if (!string.IsNullOrEmpty(Title)) _window!.Child("title").Label(Title, Style(18, FontWeight.Bold));
+        if (!string.IsNullOrEmpty(Title)) _window!.Child("title").Element(width: ContentWidth(widthFactor, maxWidth)).Label(Title, Style(FontWeight.Bold));
     }
 
     public void DrawMessage(float widthFactor, float maxWidth)
     {
-        if (!string.IsNullOrEmpty(Message)) _window!.Child("message").Label(Message, Style(15, FontWeight.Regular));
+        if (!string.IsNullOrEmpty(Message)) _window!.Child("message").Element(width: ContentWidth(widthFactor, maxWidth)).Label(Message, Style(FontWeight.Regular));
     }
 
     public void DrawButtons(float widthFactor, float maxWidth)
     {
         if (ButtonList is null || ActionList is null) return;
-        var holder = _window!.Child("buttons");
-        if (ButtonList.Count < 3) holder.Row(8).Spread();
-        else holder.Column(8);
-        holder.Element(height: ButtonList.Count < 3 ? 40 : ButtonList.Count * 48);
+        var skin = GetGUISkin();
+        var gap = skin.FontSize / 2;
+        var buttonHeight = skin.FontSize * 2.5f;
+        var inRow = ButtonList.Count < 3;
+        var holder = _window!.Child("buttons")
+            .Element(width: ContentWidth(widthFactor, maxWidth), height: inRow ? buttonHeight : ButtonList.Count * (buttonHeight + gap));
+        if (inRow) holder.Row(gap);
+        else holder.Column(gap);
+        holder.Child("space").Element(flexibleWidth: inRow ? 1 : -1, flexibleHeight: inRow ? -1 : 1);
         for (var i = ButtonList.Count - 1; i >= 0; i--)
         {
             var index = i;
-            holder.Child("b_dialog_" + i).Element(height: 40, flexibleWidth: 1).Panel(GetGUISkin().Button, 10)
+            holder.Child("b_dialog_" + i).Element(height: buttonHeight, flexibleWidth: 1).Panel(skin.Button, skin.FontSize / 3)
                 .Button(() =>
                 {
                     if (index < ActionList.Count) ActionList[index]?.Invoke();
                     Close();
                 })
-                .Child("label").Fill().Label(ButtonList[i].ToUpperInvariant(), Style(15, FontWeight.Bold) with { Color = GetGUISkin().ButtonText }).Taps(false);
+                .Child("label").Fill().Label(ButtonList[i].ToUpperInvariant(), Style(FontWeight.Bold) with { Color = skin.ButtonText }).Taps(false);
         }
     }
 }

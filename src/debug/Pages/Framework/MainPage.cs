@@ -30,8 +30,9 @@ public sealed class MainPage : DebugMenuPage
     {
         var sb = StringBuilder.Clear();
         var records = _moduleInfoMap.Values.Distinct().ToList();
+        // Alphabetical whatever the case, as the tabs are: "Ads" before "AdVisibilityBanManager".
         var ordered = byName
-            ? records.OrderBy(NameOf, StringComparer.Ordinal)
+            ? records.OrderBy(NameOf, StringComparer.OrdinalIgnoreCase)
             : records.OrderBy(r => r.InitOrder);
         foreach (var record in ordered)
         {

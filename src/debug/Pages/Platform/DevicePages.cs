@@ -98,7 +98,8 @@ public sealed class InAppUpdateDebugPage(InAppUpdateController controller, Debug
             return ((int)(clock.Now - _detected).TotalDays).ToString(CultureInfo.InvariantCulture);
         });
         if (platform.State == UpdateState.Available) AddDownload(platform);
-        else
+        // A downloaded update only waits to be installed, so neither a download nor a new check is offered for it.
+        else if (platform.State != UpdateState.Downloaded)
         {
             platform.OnCheckIfUpdateAvailable += (available, _) =>
             {
