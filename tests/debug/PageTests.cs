@@ -295,3 +295,24 @@ public class ConsentPageTests : IDisposable
         Assert.Equal(1, resets);
     }
 }
+
+[Collection(EngineCollection.Name)]
+public class NativeUtilsPageTests : IDisposable
+{
+    private readonly MenuFixture _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
+    // The device facts come in groups, each closed by an empty line, the last one too.
+    [Fact]
+    public void The_info_text_closes_every_group_with_an_empty_line()
+    {
+        var menu = _engine.Menu(testDevice: true, []);
+        var page = new NativeUtilsDebugMenu(menu, menu.PageTemplate!);
+        page.Open();
+        var info = page.Controls.OfType<LongTextControl>().Single(c => c.LabelText!.Text == "Info").valueText!.Text;
+        var groups = System.Text.RegularExpressions.Regex.Replace(info, "<[^>]+>", "").Split("\n\n");
+        Assert.Equal(["Country Code", "Screen Width in Pixels", "Screen Width in DP", "Is Phone", ""],
+            groups.Select(g => g.Split(':')[0]).ToArray());
+    }
+}

@@ -76,7 +76,7 @@ public sealed class NativeUtilsDebugMenu(DebugMenuSystem debugSystem, DebugPageR
             .AppendValue("Converted Screen Width in DP", Native.ConvertPixelsToDp(w))
             .AppendValue("Converted Screen Height in DP", Native.ConvertPixelsToDp(h)).Append('\n')
             .AppendValue("Is Phone", Native.IsPhone)
-            .AppendValue("Is Tablet", Native.IsTablet);
+            .AppendValue("Is Tablet", Native.IsTablet).Append('\n');
         AddLongText("Info", ColorUtilities.ToGray(sb.ToString()));
         if (!Native.IsEditor) AddButton("Open Store", NativeAndroid.OpenStore);
     }
