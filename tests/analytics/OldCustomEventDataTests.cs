@@ -128,13 +128,16 @@ public sealed class OldCustomEventDataTests : IDisposable
         Assert.False(Directory.Exists(marker));
     }
 
-    [Fact]
-    public void A_date_that_is_no_date_keeps_the_counters_and_takes_the_current_time()
+    [Theory]
+    [InlineData(InstallKey)]
+    [InlineData("PrefsDailySessionTimeStamp")]
+    public void A_date_that_is_no_date_fails_the_whole_conversion_and_leaves_the_old_data(string key)
     {
-        OldData(installed: "the first of June");
-        var data = CustomEventsConverter.ConvertToTheLatestVersion()!;
-        Assert.Equal(7L, data.Events[CustomEventTrigger.EndGame]);
-        Assert.Equal(CustomEventLib.CurrentDateTime, data.InstalationDate, TimeSpan.FromMinutes(1));
+        OldData();
+        Prefs.SetString(key, "the first of June");
+        Assert.Null(CustomEventsConverter.ConvertToTheLatestVersion());
+        Assert.Contains(_log, e => e.Level == LogLevel.Exception && e.Message.Contains("the first of June", StringComparison.Ordinal));
+        Assert.True(OldFilesLeft);
     }
 
     /// <summary>

@@ -65,6 +65,8 @@ public sealed class StandInTests : IDisposable
         Assert.True(await FetchAndActivate(next, TimeSpan.FromHours(8)));
         Assert.Equal("old", Text(next, "a"));
         Assert.Equal(ValueSource.RemoteValue, next.GetValue("a").Source);
+        // The back end numbers its sources: static 0, remote 1, default 2.
+        Assert.Equal((0, 1, 2), ((int)ValueSource.StaticValue, (int)next.GetValue("a").Source, (int)ValueSource.DefaultValue));
     }
 
     [Fact]

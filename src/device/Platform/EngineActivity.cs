@@ -12,6 +12,9 @@ public sealed class EngineActivity
 
     public object getWindow() => _window;
 
+    /// <summary>The engine's URL opener: addresses go to the phone's system as the native utilities hand them on.</summary>
+    public void openURL(string url) => new Native.NativeUtility().OpenURL(url);
+
     /// <summary>The phone's UI thread is a thread of its own.</summary>
     public void runOnUiThread(Action action) => PhoneSheets.Answer(action);
 

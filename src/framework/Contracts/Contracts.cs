@@ -86,8 +86,22 @@ public interface IDeleteAccount
     void ShowPopup();
 }
 
-/// <summary>The sharing service; its members are those the sharing module defines with its own types.</summary>
-public interface IShareManager;
+/// <summary>The messaging apps a share can go straight into; the names are also the texts of the priority lists.</summary>
+public enum SharingApp
+{
+    facebook = 0,
+    whatsapp = 1,
+}
+
+/// <summary>The sharing service: the app's link with a message, straight into a preferred app or through the system chooser.</summary>
+public interface IShareManager
+{
+    /// <summary>Every argument may be null.</summary>
+    void Share(Action? onShare = null, string? customMessage = null, string? customPopupTitle = null, string? customSubject = null, Brenvale.Engine.Sprite? customImage = null);
+    bool IsSharedAppInstalled(SharingApp app);
+    IEnumerable<string> AppPriorityList { get; }
+    SharingApp? AppPriority { get; }
+}
 
 /// <summary>Local notifications; the scheduling members are added with the notification types they take.</summary>
 public interface ILocalNotifications

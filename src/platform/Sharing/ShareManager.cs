@@ -7,12 +7,6 @@ using Brenvale.Localization.Core;
 
 namespace Brenvale.Platform.Sharing;
 
-public enum SharingApp
-{
-    facebook = 0,
-    whatsapp = 1,
-}
-
 public sealed class ShareConfiguration : AConfigurationAsset
 {
     /// <summary>The store page, appended to every message.</summary>
@@ -24,22 +18,12 @@ public sealed class ShareConfiguration : AConfigurationAsset
     public List<string> ShareMessages { get; set; } = [];
 }
 
-/// <summary>The sharing service as callers use it through <see cref="Services.ShareManager"/>.</summary>
-public interface IShareService : IShareManager
-{
-    /// <summary>Every argument may be null.</summary>
-    void Share(Action? onShare = null, string? customMessage = null, string? customPopupTitle = null, string? customSubject = null, Sprite? customImage = null);
-    bool IsSharedAppInstalled(SharingApp app);
-    IEnumerable<string> AppPriorityList { get; }
-    SharingApp? AppPriority { get; }
-}
-
 /// <summary>
 /// Shares the app's link with a message, straight into a preferred messaging app when one is installed (Messenger first in
 /// the United States, WhatsApp elsewhere), else through the system chooser.
 /// </summary>
 [Module(LoadPhase.AfterAssembliesLoaded, typeof(ShareConfiguration), PlatformConfigurations.All, false, false)]
-public sealed class ShareManager : IShareService
+public sealed class ShareManager : IShareManager
 {
     private readonly ShareConfiguration _configuration;
     // Read by name by the sharing debug page.
@@ -131,7 +115,7 @@ public sealed class ShareManager : IShareService
 }
 
 [Module(LoadPhase.AfterAssembliesLoaded, typeof(ShareConfiguration), PlatformConfigurations.All, false, true)]
-public sealed class PlaceholderShareManager : IShareService
+public sealed class PlaceholderShareManager : IShareManager
 {
     public PlaceholderShareManager() { }
 
@@ -154,12 +138,12 @@ public sealed class UiShareButton : Component
     protected override void Start()
     {
         Button = SceneObject.GetComponent<Button>();
-        Button?.OnClick.AddListener(() => (Services.ShareManager as IShareService)?.Share());
+        Button?.OnClick.AddListener(() => Services.ShareManager?.Share());
     }
 
     protected override void OnEnable()
     {
-        if (appIcon is null || Services.ShareManager is not IShareService share) return;
+        if (appIcon is null || Services.ShareManager is not { } share) return;
         switch (share.AppPriority)
         {
             case SharingApp.whatsapp: appIcon.Sprite = whatsappIcon; break;

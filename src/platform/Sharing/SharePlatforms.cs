@@ -1,4 +1,5 @@
 using Brenvale.Engine;
+using Brenvale.Framework.Contracts;
 using Brenvale.Framework.NativeFacades;
 using Brenvale.Platform.Bridge;
 

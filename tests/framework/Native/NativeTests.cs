@@ -22,7 +22,12 @@ public sealed class FakeNativeUtility
     public float Width = 600, Height = 960;
     public float GetScreenWidthInDP() { SizeCalls++; return Width; }
     public float GetScreenHeightInDP() { SizeCalls++; return Height; }
-    public void OpenURL(string url) => Opened.Add(url);
+}
+
+public sealed class FakeActivity
+{
+    public List<string> Opened = [];
+    public void openURL(string url) => Opened.Add(url);
 }
 
 public sealed class FakePackageManager(bool testAppInstalled)
@@ -65,11 +70,12 @@ public sealed class NativeTests : IDisposable
     [Fact]
     public void The_mail_composer_gets_one_escaped_mailto_address()
     {
-        var java = new FakeNativeUtility();
-        JavaClasses.Register(JavaClasses.NativeUtility, java);
+        JavaClasses.Register(JavaClasses.NativeUtility, new FakeNativeUtility());
+        var activity = new FakeActivity();
+        JavaClasses.Register(NativeAndroid.PlayerActivityClassName, activity);
 
         Assert.True(new NativeUtils().OpenEmailComposer("help@ruvo.example", "", "two words", NativeFacades.Native.EscapeURL));
-        Assert.Equal(["mailto:help%40ruvo.example?subject=&body=two%20words"], java.Opened);
+        Assert.Equal(["mailto:help%40ruvo.example?subject=&body=two%20words"], activity.Opened);
     }
 
     [Fact]

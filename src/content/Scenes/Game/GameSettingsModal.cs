@@ -244,7 +244,7 @@ internal static class GameSettingsModal
 
     private static void ShareWithFriends(string? message, string? title, string? subject)
     {
-        if (Brenvale.Framework.Modules.Services.ShareManager is Brenvale.Platform.Sharing.IShareService sharing)
+        if (Brenvale.Framework.Modules.Services.ShareManager is { } sharing)
             sharing.Share(customMessage: message, customPopupTitle: title, customSubject: subject);
         else
             Log.Warning("No sharing service in this build: nothing was shared.");

@@ -34,8 +34,8 @@ public static class NativeAndroid
     public static bool GetPreferenceBool(string prefs, string key) => NativeClass.Call<bool>("GetPreferenceBool", prefs, key);
     public static string GetPreferenceString(string prefs, string key) => NativeClass.Call<string>("GetPreferenceString", prefs, key);
 
-    /// <summary>The engine's URL opener, reached through the activity.</summary>
-    public static void OpenURL(string url) => NativeClass.Call("OpenURL", url);
+    /// <summary>The engine's URL opener: the player activity hands the address to the system.</summary>
+    public static void OpenURL(string url) => new JavaObject(PlayerActivityClassName, CurrentActivity).Call("openURL", url);
 
     /// <summary>Strictly above 600 dp on the smaller side; asked once and kept.</summary>
     public static bool IsTablet => _isTablet ??= Math.Min(GetScreenWidthInDP(), GetScreenHeightInDP()) > 600;

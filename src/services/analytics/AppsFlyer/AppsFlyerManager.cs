@@ -122,7 +122,18 @@ public sealed class AppsFlyerCallbackHost : Component, IAppsFlyerConversionData,
 {
     private IMediator? _mediator;
 
-    public void SetupDependencies(IMediator mediator) => _mediator = mediator;
+    public const string EditorMarker = "editor-made-up";
+
+    /// <summary>In the editor no conversion data ever comes, so a made-up first-launch record stands in for it.</summary>
+    public void SetupDependencies(IMediator mediator)
+    {
+        _mediator = mediator;
+        if (Native.IsEditor)
+            _mediator.Send(new AppsFlyerDataReceivedEvent(new AppsFlyerConversionData
+            {
+                is_first_launch = true, campaign = EditorMarker, media_source = EditorMarker, adgroup = EditorMarker,
+            }));
+    }
 
     public void onConversionDataSuccess(string conversionData)
     {

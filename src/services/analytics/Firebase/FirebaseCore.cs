@@ -6,6 +6,7 @@ using Brenvale.Framework.Consent;
 using Brenvale.Framework.Debug;
 using Brenvale.Framework.Firebase;
 using Brenvale.Framework.Modules;
+using Brenvale.Framework.NativeFacades;
 using Brenvale.Framework.RemoteConfig;
 using FirebaseInstallationInfo = Brenvale.Framework.Firebase.Installations.InstallationInfo;
 
@@ -23,7 +24,7 @@ public sealed class FirebaseCore : IFirebaseCore, IAwaitableModule
     public FirebaseCore()
     {
         _app = OutsideServices.FirebaseApp;
-        _app.LogLevel = TestDevice.IsDebugBuild ? DevelopmentLogLevel : ProductionLogLevel;
+        _app.LogLevel = Native.IsEditor || TestDevice.IsDebugBuild ? DevelopmentLogLevel : ProductionLogLevel;
     }
 
     public async Task IsModuleReady(CancellationToken cancellationToken)

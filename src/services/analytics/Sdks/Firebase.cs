@@ -26,8 +26,8 @@ public interface IFirebaseApp
 public enum ValueSource
 {
     StaticValue = 0,
-    DefaultValue = 1,
-    RemoteValue = 2,
+    RemoteValue = 1,
+    DefaultValue = 2,
 }
 
 /// <summary>One remote value and where it came from, with the service's conversions.</summary>

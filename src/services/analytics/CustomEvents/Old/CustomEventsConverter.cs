@@ -103,15 +103,14 @@ public static class CustomEventsConverter
     internal static DateTime ConvertDailySessionTimeStamp() => ConvertDateTime(nameof(BVCustomPrefsPaths.PrefsDailySessionTimeStamp));
 
     /// <summary>
-    /// A stored local date-time, in the current culture's format, as UTC. An absent key gives now; so does text that is no
-    /// date, with a warning, so that one bad date does not throw away the counters and sent rules beside it.
+    /// A stored local date-time, in the current culture's format, as UTC; an absent key gives now. Text that is no date fails
+    /// the conversion rather than shift the player's dates to today.
     /// </summary>
     internal static DateTime ConvertDateTime(string key)
     {
         if (!Prefs.HasKey(key)) return CustomEventLib.CurrentDateTime;
-        if (TryReadOldDate(key) is { } date) return date;
-        Log.Warning($"[CEL] The old date {key} \"{Prefs.GetString(key)}\" is no date; the current time stands in for it.");
-        return CustomEventLib.CurrentDateTime;
+        return TryReadOldDate(key)
+            ?? throw new FormatException($"The old date {key} \"{Prefs.GetString(key)}\" is no date.");
     }
 
     /// <summary>The old date under the key as UTC, or none when the key is absent or its text is no date.</summary>
