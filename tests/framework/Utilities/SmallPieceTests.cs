@@ -124,4 +124,18 @@ public sealed class SmallPieceTests
 
         Assert.Equal("first", ShopAsset.Instance?.Name);
     }
+
+    public sealed class LooseAsset : AConfigurationAsset
+    {
+        public string Name { get; set; } = "";
+        public Dictionary<string, object> Values { get; set; } = [];
+    }
+
+    [Fact]
+    public void An_asset_text_that_looks_like_a_date_reads_as_written()
+    {
+        const string stamp = "2026-01-02T03:04:05Z";
+        var asset = (LooseAsset)ConfigurationManager.ReadAsset($"{{\"Name\":\"{stamp}\",\"Values\":{{\"at\":\"{stamp}\"}}}}", typeof(LooseAsset))!;
+        Assert.Equal((stamp, stamp), (asset.Name, asset.Values["at"]));
+    }
 }
