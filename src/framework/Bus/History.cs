@@ -79,7 +79,7 @@ public class HistoryTracker : IHistoryTracker
         return new DateTime(now.Ticks - now.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc);
     }
 
-    public void RecordMessage(Type messageType, object message)
+    void IHistoryTracker.RecordMessage(Type messageType, object message)
     {
         if (IsTracked(messageType)) Record(messageType, message);
     }
@@ -118,7 +118,7 @@ public class HistoryTracker : IHistoryTracker
             yield return (type, [.. list.Select(e => (e.Message, TimeOnly.FromDateTime(e.RecordedAt)))]);
     }
 
-    public void ClearData() => History.Clear();
+    void IHistoryTracker.ClearData() => History.Clear();
 
     private static void WarnIfUntracked(Type type)
     {
@@ -139,7 +139,7 @@ public class TimeBasedCleanupTracker(int cleanupIntervalInSeconds) : IHistoryTra
 
     public int CleanupIntervalInSeconds => _cleanupIntervalInSeconds;
 
-    public void RecordMessage(Type messageType, object message)
+    void IHistoryTracker.RecordMessage(Type messageType, object message)
     {
         if (HistoryTracker.IsTracked(messageType)) Record(messageType, message);
     }
@@ -169,5 +169,5 @@ public class TimeBasedCleanupTracker(int cleanupIntervalInSeconds) : IHistoryTra
 
     public IEnumerable<(Type Type, List<(object Message, TimeOnly Time)> Entries)> GetCompleteHistory() => _historyTracker.GetCompleteHistory();
 
-    public void ClearData() => _historyTracker.ClearData();
+    void IHistoryTracker.ClearData() => ((IHistoryTracker)_historyTracker).ClearData();
 }

@@ -128,6 +128,6 @@ public sealed class Mediator : IMediator
     public bool TryGetHistoryOf(Type messageType, out List<object> messages) => _historyTracker.TryGetHistoryOf(messageType, out messages);
     public bool TryGetEnd(Type messageType, bool last, [NotNullWhen(true)] out object? message) => _historyTracker.TryGetEnd(messageType, last, out message);
     public IEnumerable<(Type Type, List<(object Message, TimeOnly Time)> Entries)> GetCompleteHistory() => _historyTracker.GetCompleteHistory();
-    public void RecordMessage(Type messageType, object message) => _historyTracker.RecordMessage(messageType, message);
-    public void ClearData() => _historyTracker.ClearData();
+    void IHistoryTracker.RecordMessage(Type messageType, object message) => ((IHistoryTracker)_historyTracker).RecordMessage(messageType, message);
+    void IHistoryTracker.ClearData() => ((IHistoryTracker)_historyTracker).ClearData();
 }

@@ -56,6 +56,8 @@ public sealed class ConfigurationManager : IConfigurationManager
         TypeNameHandling = TypeNameHandling.None,
         MissingMemberHandling = MissingMemberHandling.Error,
         ObjectCreationHandling = ObjectCreationHandling.Replace,
+        // An authored text that looks like a date is still the text its author wrote.
+        DateParseHandling = DateParseHandling.None,
     };
 
     // Read by name by the configurations debug page.
@@ -140,13 +142,13 @@ public sealed class ConfigurationManager : IConfigurationManager
         return [.. files];
     }
 
+    internal static AConfigurationAsset? ReadAsset(string json, Type type) => (AConfigurationAsset?)JsonConvert.DeserializeObject(json, type, AssetSettings);
+
     private static AssetFile Read(string name, string resource, Type type)
     {
         try
         {
-            var json = Resources.LoadText(resource) ?? string.Empty;
-            return new((AConfigurationAsset?)JsonConvert.DeserializeObject(json, type, AssetSettings)
-                ?? throw new InvalidDataException("the file is empty"));
+            return new(ReadAsset(Resources.LoadText(resource) ?? string.Empty, type) ?? throw new InvalidDataException("the file is empty"));
         }
         catch (Exception e)
         {

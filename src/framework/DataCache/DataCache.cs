@@ -116,8 +116,7 @@ public static class DataCache
 
     public static T Deserialize<T>(string json)
     {
-        var tree = JToken.Parse(json);
-        return tree.ToObject<T>(Serializer)!;
+        return ParseTree(json).ToObject<T>(Serializer)!;
     }
 
     /// <summary>Reports instead of throwing; the failure is logged twice, once by the handled exception itself.</summary>
@@ -128,7 +127,7 @@ public static class DataCache
         try
         {
             if (string.IsNullOrEmpty(json)) throw new JsonReaderException("Error reading JSON: the text is empty.");
-            deserialized = JToken.Parse(json).ToObject<T>(Serializer);
+            deserialized = ParseTree(json).ToObject<T>(Serializer);
             return true;
         }
         catch (Exception e)
@@ -138,6 +137,20 @@ public static class DataCache
             Log.Exception(handled);
             return false;
         }
+    }
+
+    /// <summary>
+    /// Parses one JSON value and nothing after it. Texts stay texts: a stored text that looks like a date comes back as
+    /// written, and only a member typed as a date reads it as one.
+    /// </summary>
+    public static JToken ParseTree(string json)
+    {
+        using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None };
+        var tree = JToken.ReadFrom(reader);
+        while (reader.Read())
+            if (reader.TokenType != JsonToken.Comment)
+                throw new JsonReaderException($"Additional text found in JSON after the value, at position {reader.LinePosition}.");
+        return tree;
     }
 
     internal static string EncodeBase64(string value) => Convert.ToBase64String(Encoding.UTF8.GetBytes(value));

@@ -1,6 +1,5 @@
 using Brenvale.Engine;
-using Brenvale.Framework.Bus;
-using Brenvale.Framework.Modules;
+using Brenvale.Framework.Firebase;
 using Brenvale.Framework.Storage;
 
 namespace Brenvale.Framework.Statistics;
@@ -36,7 +35,7 @@ public sealed class DataHandler<T>(string dataKey) where T : class, new()
             {
                 var line = "[Statistics] Exception during loading data from the key:" + DataKey + ", exception:" + e.Message;
                 Log.Warning(line);
-                Services.Mediator?.LogCrashlytics(line);
+                CrashReportLog.Write(line);
             }
         }
         else if (dataMigrator is not null && dataMigrator.TryMigrateData(out var migrated))

@@ -176,6 +176,18 @@ public sealed class BusTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(typeof(HistoryTracker))]
+    [InlineData(typeof(TimeBasedCleanupTracker))]
+    [InlineData(typeof(Mediator))]
+    public void Recording_and_clearing_the_history_are_reached_only_through_its_interface(Type history)
+    {
+        var flags = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance;
+        Assert.Null(history.GetMethod(nameof(IHistoryTracker.RecordMessage), flags));
+        Assert.Null(history.GetMethod(nameof(IHistoryTracker.ClearData), flags));
+        Assert.NotNull(history.GetMethod(nameof(IHistoryTracker.GetCompleteHistory), flags));
+    }
+
     [Fact]
     public void History_reads_in_both_orders_without_changing_the_store()
     {

@@ -70,6 +70,21 @@ public sealed class DataCacheTests : IDisposable
     }
 
     [Fact]
+    public void Texts_that_look_like_dates_come_back_as_written()
+    {
+        const string stamp = "2026-01-02T03:04:05Z";
+        DataCache.SaveData("dated", new Record { Name = stamp });
+        DataCache.SaveData("loose", new Dictionary<string, object> { ["at"] = stamp });
+        var json = DataCache.LoadString("dated")!;
+
+        Assert.Equal(stamp, DataCache.LoadData<Record>("dated")!.Name);
+        Assert.Equal(stamp, DataCache.Deserialize<Record>(json).Name);
+        Assert.True(DataCache.TryDeserialize<Record>(json, out var tried, out _));
+        Assert.Equal(stamp, tried!.Name);
+        Assert.Equal(stamp, DataCache.LoadData<Dictionary<string, object>>("loose")!["at"]);
+    }
+
+    [Fact]
     public void The_key_list_lists_text_and_object_keys_once_and_never_itself_or_integers()
     {
         DataCache.SaveString("a", "1");

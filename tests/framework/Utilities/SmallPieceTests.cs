@@ -33,13 +33,17 @@ public sealed class SmallPieceTests
     {
         using var storage = new MemoryStorage();
         using var log = new LogCapture();
+        List<string> crashLog = [];
+        Brenvale.Framework.Firebase.CrashReportLog.Connect(crashLog.Add);
         if (stored is not null) DataCache.SaveString("stats", stored);
         var handler = new DataHandler<Counters>("stats");
 
-        handler.LoadData(new Migrator(migrated is { } m ? new Counters { Games = m } : null));
+        try { handler.LoadData(new Migrator(migrated is { } m ? new Counters { Games = m } : null)); }
+        finally { Brenvale.Framework.Firebase.CrashReportLog.Connect(null); }
 
         Assert.Equal(games, handler.Data!.Games);
         Assert.Equal(stored == "{not json", log.Messages(LogLevel.Warning).Any(l => l.StartsWith("[Statistics] Exception during loading data from the key:stats, exception:")));
+        Assert.Equal(stored == "{not json" ? 1 : 0, crashLog.Count(l => l.StartsWith("[Statistics] Exception during loading data from the key:stats, exception:")));
         if (stored is not null) Assert.Equal(stored, DataCache.LoadString("stats"));
         else Assert.False(handler.HasData());
     }
@@ -123,5 +127,19 @@ public sealed class SmallPieceTests
         new ConfigurationManager([new ShopAsset { Name = "second" }]).Register(new ShopAsset { Name = "third" });
 
         Assert.Equal("first", ShopAsset.Instance?.Name);
+    }
+
+    public sealed class LooseAsset : AConfigurationAsset
+    {
+        public string Name { get; set; } = "";
+        public Dictionary<string, object> Values { get; set; } = [];
+    }
+
+    [Fact]
+    public void An_asset_text_that_looks_like_a_date_reads_as_written()
+    {
+        const string stamp = "2026-01-02T03:04:05Z";
+        var asset = (LooseAsset)ConfigurationManager.ReadAsset($"{{\"Name\":\"{stamp}\",\"Values\":{{\"at\":\"{stamp}\"}}}}", typeof(LooseAsset))!;
+        Assert.Equal((stamp, stamp), (asset.Name, asset.Values["at"]));
     }
 }
