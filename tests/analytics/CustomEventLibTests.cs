@@ -88,10 +88,11 @@ public sealed class CustomEventLibTests : IDisposable
     [Fact]
     public void A_record_with_unreadable_dates_keeps_its_lists_and_counters()
     {
+        // A rule may be named like a date; the rebuilt record keeps the name as it was written.
         DataCache.SaveString(CustomEventLib.CustomEventLibDataId,
-            "{\"TriggeredConditions\":[\"sent\"],\"Events\":{\"EndGame\":4,\"StartSession\":7},\"InstalationDate\":\"not a date\"}");
+            "{\"TriggeredConditions\":[\"sent\",\"2027-01-31T12:00:00Z\"],\"Events\":{\"EndGame\":4,\"StartSession\":7},\"InstalationDate\":\"not a date\"}");
         var lib = Make();
-        Assert.Equal(["sent"], lib.Data.TriggeredConditions);
+        Assert.Equal(["sent", "2027-01-31T12:00:00Z"], lib.Data.TriggeredConditions);
         Assert.Equal((4L, 8L), (lib.TotalEndGame, lib.NumSessionsPlayedSinceInstallation));
     }
 

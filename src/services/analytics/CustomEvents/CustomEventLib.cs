@@ -236,7 +236,7 @@ public static class InvalidDataFixer
         PartialData? partial = null;
         try
         {
-            partial = JToken.Parse(DataCache.LoadString(dataId) ?? string.Empty).ToObject<PartialData>(DataCache.Serializer);
+            partial = DataCache.ParseTree(DataCache.LoadString(dataId) ?? string.Empty).ToObject<PartialData>(DataCache.Serializer);
         }
         catch (Exception e)
         {
