@@ -449,6 +449,19 @@ public class HudTests(GameSceneHost host)
         Assert.Equal(GameModes.ONLINE, Prefs.GetInt("SkipMenu"));
     }
 
+    [Fact]
+    public void An_accepted_free_offer_puts_the_roll_button_into_its_extra_roll_look_even_in_a_scene_without_the_offer()
+    {
+        var (hud, _) = Load();
+        hud.SinglePlayerPressed();
+        FreeOfferConsume.FreeOfferManager.Instance!.SceneObject.DestroyImmediate();
+        Assert.Null(FreeOfferConsume.FreeOfferManager.Instance);
+
+        hud.EventFreeOfferAccepted();
+
+        Assert.Equal(RollButtonView.RollButtonStatus.ExtraRollsRewardVideo, hud.b_roll!.Status);
+    }
+
     private sealed class OneQuestion : INativePopups
     {
         public string? Title, Message;
