@@ -462,6 +462,22 @@ public class HudTests(GameSceneHost host)
         Assert.Equal(RollButtonView.RollButtonStatus.ExtraRollsRewardVideo, hud.b_roll!.Status);
     }
 
+    [Fact]
+    public void A_new_game_confirmed_under_a_timed_undo_brings_kestrovas_roll_button_back_to_full_size()
+    {
+        var (hud, _) = Load();
+        hud.SinglePlayerPressed();
+        hud.ShowTimedUndo();
+        host.Seconds(0.5);
+        var shrunk = hud.b_roll!.Rect.LocalScale.X;
+
+        hud.NewGameConfirmed(true);
+        host.Seconds(0.5);
+
+        Assert.True(shrunk < 0.9f, $"the roll button did not shrink ({shrunk})");
+        Assert.Equal(1f, hud.b_roll.Rect.LocalScale.X, 3);
+    }
+
     private sealed class OneQuestion : INativePopups
     {
         public string? Title, Message;

@@ -160,6 +160,8 @@ public sealed partial class HUD
         currentScreen = ScreenId.Menu;
         Prefs.SetInt("SkipMenu", 0);
         CancelGameTimers();
+        // Kestrova's roll button shrinks under a timed undo; a new game brings it back to full size.
+        if (Edition == RUVO_GAME.kestrova) b_roll?.Grow();
         b_roll?.SetNormalRoll();
         SetInstantExtraRollEffect(false);
         Game.DeleteDataBeforeNewGame();
