@@ -444,6 +444,7 @@ public class HudTests(GameSceneHost host)
         }
         finally { NativePopups.Implementation = before; }
 
+        Assert.Equal(1, game.Count(nameof(game.OnMultiplayerLeaveToMenu)));
         Assert.Equal(1, game.Count(nameof(game.gameExit)));
         Assert.Equal(0, game.Count(nameof(game.savePlayerData)));
         Assert.Equal(GameModes.ONLINE, Prefs.GetInt("SkipMenu"));
@@ -476,6 +477,26 @@ public class HudTests(GameSceneHost host)
 
         Assert.True(shrunk < 0.9f, $"the roll button did not shrink ({shrunk})");
         Assert.Equal(1f, hud.b_roll.Rect.LocalScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData("fallback")]
+    [InlineData("disconnect")]
+    public void Leaving_online_play_tells_the_game_before_it_goes_on(string way)
+    {
+        var (hud, game) = Load(mode: GameModes.ONLINE);
+        if (way == "fallback")
+        {
+            hud.SearchForOnlineOpponent();
+            host.Seconds(HUD.MP_FALLBACK_TIME + 0.2);
+        }
+        else
+        {
+            hud.DisctonnectAndReturnToMenu();
+        }
+
+        Assert.Equal(1, game.Count(nameof(game.OnMultiplayerLeaveToMenu)));
+        Assert.Equal(1, game.Count(way == "fallback" ? $"init {GameModes.VERSUS_COMPUTER}" : nameof(game.gameExit)));
     }
 
     private sealed class OneQuestion : INativePopups

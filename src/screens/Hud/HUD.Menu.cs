@@ -107,6 +107,7 @@ public sealed partial class HUD
         if (Game.currentGameMode == GameModes.ONLINE)
         {
             CancelGameTimers();
+            Game.OnMultiplayerLeaveToMenu();
             KickToMenu();
             return;
         }

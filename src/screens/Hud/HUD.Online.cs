@@ -57,9 +57,9 @@ public sealed partial class HUD
     /// <summary>No login or search exists; the pretended search waits for the fallback.</summary>
     public void LoginAndFindOpponent() { }
 
-    /// <summary>The game manager's leave-to-menu hook of online play has no effect, so it is not called from here.</summary>
     public void FallbackToRobotOnTimeout()
     {
+        Game.OnMultiplayerLeaveToMenu();
         HideLoadingIndicator();
         VersusPressed();
     }
@@ -119,6 +119,7 @@ public sealed partial class HUD
 
     public void DisctonnectAndReturnToMenu()
     {
+        Game.OnMultiplayerLeaveToMenu();
         KickToMenu();
     }
 
