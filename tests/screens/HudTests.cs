@@ -499,6 +499,22 @@ public class HudTests(GameSceneHost host)
         Assert.Equal(1, game.Count(way == "fallback" ? $"init {GameModes.VERSUS_COMPUTER}" : nameof(game.gameExit)));
     }
 
+    [Fact]
+    public void Calling_the_online_search_off_stops_every_timed_call_of_the_hud_with_its_fallback()
+    {
+        var (hud, game) = Load(mode: GameModes.ONLINE);
+        hud.SearchForOnlineOpponent();
+        hud.callBonusAnimation();
+
+        hud.CancelMatchmakingPressed();
+        host.Seconds(3);
+        var jokerShown = hud.joker_quinzo_animation!.ActiveSelf;
+        host.Seconds(HUD.MP_FALLBACK_TIME);
+
+        Assert.False(jokerShown);
+        Assert.Equal(0, game.Count($"init {GameModes.VERSUS_COMPUTER}"));
+    }
+
     private sealed class OneQuestion : INativePopups
     {
         public string? Title, Message;
