@@ -515,6 +515,21 @@ public class HudTests(GameSceneHost host)
         Assert.Equal(0, game.Count($"init {GameModes.VERSUS_COMPUTER}"));
     }
 
+    [Fact]
+    public void A_new_game_confirmed_during_the_five_alike_celebration_takes_the_celebration_away()
+    {
+        var (hud, _) = Load();
+        hud.SinglePlayerPressed();
+        hud.callQuinzoAnimation();
+        host.Seconds(0.5);
+
+        hud.NewGameConfirmed(true);
+        host.Seconds(3);
+
+        Assert.False(hud.quinzo_animation!.ActiveSelf);
+        Assert.False(hud.quinzo_animation_background!.ActiveSelf);
+    }
+
     private sealed class OneQuestion : INativePopups
     {
         public string? Title, Message;

@@ -262,11 +262,18 @@ public sealed partial class HUD
 
     public void SkipTutorialPressed() => Tutorial?.SkipTutorial();
 
-    /// <summary>Stops every timed call of the HUD that belongs to a running game: undo counts, effects, the more-games opening.</summary>
+    /// <summary>
+    /// Stops every timed call of the HUD that belongs to a running game: undo counts, effects, the more-games opening. A
+    /// five-alike celebration whose end is called off goes at once, or it would stay over the next game.
+    /// </summary>
     private void CancelGameTimers()
     {
         CancelUndoCounts();
-        CancelInvoke(nameof(removeQuinzoAnimation));
+        if (IsInvoking(nameof(removeQuinzoAnimation)))
+        {
+            CancelInvoke(nameof(removeQuinzoAnimation));
+            removeQuinzoAnimation();
+        }
         CancelInvoke(nameof(showBonusAfterQuinzoAnimation));
         CancelInvoke(nameof(OpenMoreGamesDelayed));
         jokerBonus?.Cancel();
