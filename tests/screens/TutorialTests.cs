@@ -24,6 +24,20 @@ public sealed class TutorialTests(GameSceneHost host)
         Assert.Equal(1, tutorial.currentDialogBox);
     }
 
+    [Fact]
+    public void The_first_step_brings_the_roll_button_onto_the_board()
+    {
+        var tutorial = Open();
+        tutorial.b_roll!.SceneObject.SetActive(false);
+        host.Seconds(4);
+
+        tutorial.BeginTutorial();
+        host.Seconds(1.2);
+
+        Assert.Equal(1, tutorial.STATE);
+        Assert.True(tutorial.b_roll.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true, 1, false)]
     [InlineData(false, 0, true)]

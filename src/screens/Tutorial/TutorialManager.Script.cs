@@ -32,6 +32,8 @@ public sealed partial class TutorialManager
         {
             case 1:
                 Hide(0); ActivateDialogBox(1);
+                // A scene may keep the roll button out of the welcome; from here on it is part of the lesson.
+                b_roll?.SceneObject.SetActive(true);
                 After(1, () => arrows?.SetActive(true));
                 break;
             case 2:
