@@ -38,6 +38,53 @@ public sealed class TutorialTests(GameSceneHost host)
         Assert.True(tutorial.b_roll.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_hold_that_ends_the_second_lesson_readies_the_roll_at_once()
+    {
+        var tutorial = Open();
+        host.Seconds(4);
+        tutorial.BeginTutorial();
+        host.Seconds(1.2);
+        Next();
+        Roll();
+        Hold(0, 1, 2, 3);
+        host.Tap("aura_category");
+        host.Seconds(1);
+        for (var box = 4; box <= 11; box++)
+        {
+            if (box == 9) host.Seconds(3.5);
+            Next();
+        }
+        Roll();
+        Assert.Equal(8, tutorial.STATE);
+
+        host.Tap("die_0");
+        host.Tap("die_1");
+
+        Assert.True(tutorial.b_roll!.Interactable);
+        Assert.True(tutorial.arrowRoll!.ActiveSelf);
+        host.Seconds(0.6);
+        Assert.Equal(9, tutorial.STATE);
+    }
+
+    private void Next()
+    {
+        host.Tap("b_tutorial_next");
+        host.Seconds(1);
+    }
+
+    private void Roll()
+    {
+        host.Tap("b_roll");
+        host.Seconds(1.2);
+    }
+
+    private void Hold(params int[] dice)
+    {
+        foreach (var die in dice) host.Tap("die_" + die);
+        host.Seconds(0.8);
+    }
+
     [Theory]
     [InlineData(true, 1, false)]
     [InlineData(false, 0, true)]

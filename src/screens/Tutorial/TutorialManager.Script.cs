@@ -66,7 +66,6 @@ public sealed partial class TutorialManager
                 break;
             case 9:
                 ActivateDialogBox(14);
-                RollReady();
                 break;
             case 10:
                 ActivateDialogBox(15);
@@ -251,7 +250,7 @@ public sealed partial class TutorialManager
                 After(0.5f, () => Step(8));
                 break;
             case 8:
-                Hide(12); Retire(13); DiceArrows(false, 0, 1);
+                Hide(12); Retire(13); RollReady(); DiceArrows(false, 0, 1);
                 After(0.5f, () => Step(9));
                 break;
             case 9:

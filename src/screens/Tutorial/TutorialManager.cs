@@ -128,10 +128,10 @@ public sealed partial class TutorialManager : Component
         });
     }
 
-    /// <summary>The roll button: only while it is interactable.</summary>
+    /// <summary>The roll button: only while it is interactable, and not in the moment between two steps.</summary>
     public void RollTutorial()
     {
-        if (b_roll is { Interactable: false }) return;
+        if (b_roll is { Interactable: false } || STATE <= 0) return;
         hideRollButtonArrow();
         NextTutorial();
     }
