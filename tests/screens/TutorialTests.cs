@@ -67,6 +67,40 @@ public sealed class TutorialTests(GameSceneHost host)
         Assert.Equal(9, tutorial.STATE);
     }
 
+    [Fact]
+    public void A_held_die_keeps_its_face_and_stays_still_when_the_script_throws_the_others()
+    {
+        var tutorial = Open();
+        host.Seconds(4);
+        var held = tutorial.Dice[0];
+        var plays = new List<string>();
+        held.View = new WatchedDie(held.View!, plays);
+        held.holdDie();
+        var face = held.faceValue;
+
+        tutorial.BeginTutorial();
+        host.Seconds(1.2);
+        Next();
+        Roll();
+
+        Assert.Equal(3, tutorial.STATE);
+        Assert.Equal(5, tutorial.Dice[1].faceValue);
+        Assert.Equal(face, held.faceValue);
+        Assert.Empty(plays);
+    }
+
+    private sealed class WatchedDie(Brenvale.Game.IDieView inner, List<string> plays) : Brenvale.Game.IDieView
+    {
+        public void ShowFace(int face) => inner.ShowFace(face);
+        public void ShowHighlight(bool shown) => inner.ShowHighlight(shown);
+        public void Play(string state)
+        {
+            plays.Add(state);
+            inner.Play(state);
+        }
+        public void SetVisible(bool visible) => inner.SetVisible(visible);
+    }
+
     private void Next()
     {
         host.Tap("b_tutorial_next");
