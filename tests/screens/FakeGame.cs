@@ -34,6 +34,7 @@ internal sealed class FakeGame : IHudGame
     public void savePlayerData() => Note(nameof(savePlayerData));
     public void SaveGame() => Note(nameof(SaveGame));
     public void gameExit() => Note(nameof(gameExit));
+    public void OnMultiplayerLeaveToMenu() => Note(nameof(OnMultiplayerLeaveToMenu));
     public void RequestRollDices() => Note(nameof(RequestRollDices));
     public void categoryChosen(string category) => Note($"categoryChosen {category}");
     public void TriplesCategory(string category, string buttonName) => Note($"TriplesCategory {category} {buttonName}");

@@ -444,9 +444,90 @@ public class HudTests(GameSceneHost host)
         }
         finally { NativePopups.Implementation = before; }
 
+        Assert.Equal(1, game.Count(nameof(game.OnMultiplayerLeaveToMenu)));
         Assert.Equal(1, game.Count(nameof(game.gameExit)));
         Assert.Equal(0, game.Count(nameof(game.savePlayerData)));
         Assert.Equal(GameModes.ONLINE, Prefs.GetInt("SkipMenu"));
+    }
+
+    [Fact]
+    public void An_accepted_free_offer_puts_the_roll_button_into_its_extra_roll_look_even_in_a_scene_without_the_offer()
+    {
+        var (hud, _) = Load();
+        hud.SinglePlayerPressed();
+        FreeOfferConsume.FreeOfferManager.Instance!.SceneObject.DestroyImmediate();
+        Assert.Null(FreeOfferConsume.FreeOfferManager.Instance);
+
+        hud.EventFreeOfferAccepted();
+
+        Assert.Equal(RollButtonView.RollButtonStatus.ExtraRollsRewardVideo, hud.b_roll!.Status);
+    }
+
+    [Fact]
+    public void A_new_game_confirmed_under_a_timed_undo_brings_kestrovas_roll_button_back_to_full_size()
+    {
+        var (hud, _) = Load();
+        hud.SinglePlayerPressed();
+        hud.ShowTimedUndo();
+        host.Seconds(0.5);
+        var shrunk = hud.b_roll!.Rect.LocalScale.X;
+
+        hud.NewGameConfirmed(true);
+        host.Seconds(0.5);
+
+        Assert.True(shrunk < 0.9f, $"the roll button did not shrink ({shrunk})");
+        Assert.Equal(1f, hud.b_roll.Rect.LocalScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData("fallback")]
+    [InlineData("disconnect")]
+    public void Leaving_online_play_tells_the_game_before_it_goes_on(string way)
+    {
+        var (hud, game) = Load(mode: GameModes.ONLINE);
+        if (way == "fallback")
+        {
+            hud.SearchForOnlineOpponent();
+            host.Seconds(HUD.MP_FALLBACK_TIME + 0.2);
+        }
+        else
+        {
+            hud.DisctonnectAndReturnToMenu();
+        }
+
+        Assert.Equal(1, game.Count(nameof(game.OnMultiplayerLeaveToMenu)));
+        Assert.Equal(1, game.Count(way == "fallback" ? $"init {GameModes.VERSUS_COMPUTER}" : nameof(game.gameExit)));
+    }
+
+    [Fact]
+    public void Calling_the_online_search_off_stops_every_timed_call_of_the_hud_with_its_fallback()
+    {
+        var (hud, game) = Load(mode: GameModes.ONLINE);
+        hud.SearchForOnlineOpponent();
+        hud.callBonusAnimation();
+
+        hud.CancelMatchmakingPressed();
+        host.Seconds(3);
+        var jokerShown = hud.joker_quinzo_animation!.ActiveSelf;
+        host.Seconds(HUD.MP_FALLBACK_TIME);
+
+        Assert.False(jokerShown);
+        Assert.Equal(0, game.Count($"init {GameModes.VERSUS_COMPUTER}"));
+    }
+
+    [Fact]
+    public void A_new_game_confirmed_during_the_five_alike_celebration_takes_the_celebration_away()
+    {
+        var (hud, _) = Load();
+        hud.SinglePlayerPressed();
+        hud.callQuinzoAnimation();
+        host.Seconds(0.5);
+
+        hud.NewGameConfirmed(true);
+        host.Seconds(3);
+
+        Assert.False(hud.quinzo_animation!.ActiveSelf);
+        Assert.False(hud.quinzo_animation_background!.ActiveSelf);
     }
 
     private sealed class OneQuestion : INativePopups

@@ -41,6 +41,20 @@ public class HudWidgetTests(GameSceneHost host)
     }
 
     [Fact]
+    public void While_the_online_opponent_plays_the_roll_button_says_it_waits_and_shows_no_count()
+    {
+        var (hud, _) = Load(mode: GameModes.ONLINE);
+        hud.SinglePlayerPressed();
+        host.Seconds(0.2);
+        var roll = hud.b_roll!;
+        roll.RefreshRemainingRolls("3");
+
+        roll.SetWaitingOpponent();
+
+        Assert.Equal(("Waiting for Opponent", "", false), (roll.t_button!.Text, roll.t_rolls!.Text, roll.bg_rolls!.ActiveSelf));
+    }
+
+    [Fact]
     public void Without_a_loaded_video_the_offer_dims_and_shuts_within_a_frame_and_a_second_call_changes_nothing()
     {
         var (hud, _) = Load();

@@ -24,6 +24,101 @@ public sealed class TutorialTests(GameSceneHost host)
         Assert.Equal(1, tutorial.currentDialogBox);
     }
 
+    [Fact]
+    public void The_first_step_brings_the_roll_button_onto_the_board()
+    {
+        var tutorial = Open();
+        tutorial.b_roll!.SceneObject.SetActive(false);
+        host.Seconds(4);
+
+        tutorial.BeginTutorial();
+        host.Seconds(1.2);
+
+        Assert.Equal(1, tutorial.STATE);
+        Assert.True(tutorial.b_roll.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_hold_that_ends_the_second_lesson_readies_the_roll_at_once()
+    {
+        var tutorial = Open();
+        host.Seconds(4);
+        tutorial.BeginTutorial();
+        host.Seconds(1.2);
+        Next();
+        Roll();
+        Hold(0, 1, 2, 3);
+        host.Tap("aura_category");
+        host.Seconds(1);
+        for (var box = 4; box <= 11; box++)
+        {
+            if (box == 9) host.Seconds(3.5);
+            Next();
+        }
+        Roll();
+        Assert.Equal(8, tutorial.STATE);
+
+        host.Tap("die_0");
+        host.Tap("die_1");
+
+        Assert.True(tutorial.b_roll!.Interactable);
+        Assert.True(tutorial.arrowRoll!.ActiveSelf);
+        host.Seconds(0.6);
+        Assert.Equal(9, tutorial.STATE);
+    }
+
+    [Fact]
+    public void A_held_die_keeps_its_face_and_stays_still_when_the_script_throws_the_others()
+    {
+        var tutorial = Open();
+        host.Seconds(4);
+        var held = tutorial.Dice[0];
+        var plays = new List<string>();
+        held.View = new WatchedDie(held.View!, plays);
+        held.holdDie();
+        var face = held.faceValue;
+
+        tutorial.BeginTutorial();
+        host.Seconds(1.2);
+        Next();
+        Roll();
+
+        Assert.Equal(3, tutorial.STATE);
+        Assert.Equal(5, tutorial.Dice[1].faceValue);
+        Assert.Equal(face, held.faceValue);
+        Assert.Empty(plays);
+    }
+
+    private sealed class WatchedDie(Brenvale.Game.IDieView inner, List<string> plays) : Brenvale.Game.IDieView
+    {
+        public void ShowFace(int face) => inner.ShowFace(face);
+        public void ShowHighlight(bool shown) => inner.ShowHighlight(shown);
+        public void Play(string state)
+        {
+            plays.Add(state);
+            inner.Play(state);
+        }
+        public void SetVisible(bool visible) => inner.SetVisible(visible);
+    }
+
+    private void Next()
+    {
+        host.Tap("b_tutorial_next");
+        host.Seconds(1);
+    }
+
+    private void Roll()
+    {
+        host.Tap("b_roll");
+        host.Seconds(1.2);
+    }
+
+    private void Hold(params int[] dice)
+    {
+        foreach (var die in dice) host.Tap("die_" + die);
+        host.Seconds(0.8);
+    }
+
     [Theory]
     [InlineData(true, 1, false)]
     [InlineData(false, 0, true)]

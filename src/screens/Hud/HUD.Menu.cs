@@ -107,6 +107,7 @@ public sealed partial class HUD
         if (Game.currentGameMode == GameModes.ONLINE)
         {
             CancelGameTimers();
+            Game.OnMultiplayerLeaveToMenu();
             KickToMenu();
             return;
         }
@@ -160,6 +161,8 @@ public sealed partial class HUD
         currentScreen = ScreenId.Menu;
         Prefs.SetInt("SkipMenu", 0);
         CancelGameTimers();
+        // Kestrova's roll button shrinks under a timed undo; a new game brings it back to full size.
+        if (Edition == RUVO_GAME.kestrova) b_roll?.Grow();
         b_roll?.SetNormalRoll();
         SetInstantExtraRollEffect(false);
         Game.DeleteDataBeforeNewGame();
@@ -259,11 +262,18 @@ public sealed partial class HUD
 
     public void SkipTutorialPressed() => Tutorial?.SkipTutorial();
 
-    /// <summary>Stops every timed call of the HUD that belongs to a running game: undo counts, effects, the more-games opening.</summary>
+    /// <summary>
+    /// Stops every timed call of the HUD that belongs to a running game: undo counts, effects, the more-games opening. A
+    /// five-alike celebration whose end is called off goes at once, or it would stay over the next game.
+    /// </summary>
     private void CancelGameTimers()
     {
         CancelUndoCounts();
-        CancelInvoke(nameof(removeQuinzoAnimation));
+        if (IsInvoking(nameof(removeQuinzoAnimation)))
+        {
+            CancelInvoke(nameof(removeQuinzoAnimation));
+            removeQuinzoAnimation();
+        }
         CancelInvoke(nameof(showBonusAfterQuinzoAnimation));
         CancelInvoke(nameof(OpenMoreGamesDelayed));
         jokerBonus?.Cancel();

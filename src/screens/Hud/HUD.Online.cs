@@ -7,7 +7,8 @@ namespace Brenvale.Screens;
 /// <summary>
 /// The online entry. No online play exists: the entry shows a loading pop-up (or the no-network pop-up) and, after
 /// <see cref="MP_FALLBACK_TIME"/> seconds, starts a game against the computer. Starting any mode, or a new search, cancels
-/// the pending fallback, so it never lands on a running game.
+/// the pending fallback, so it never lands on a running game; like every cancel of the search, it stops the HUD's other
+/// timed calls too.
 /// </summary>
 public sealed partial class HUD
 {
@@ -57,17 +58,17 @@ public sealed partial class HUD
     /// <summary>No login or search exists; the pretended search waits for the fallback.</summary>
     public void LoginAndFindOpponent() { }
 
-    /// <summary>The game manager's leave-to-menu hook of online play has no effect, so it is not called from here.</summary>
     public void FallbackToRobotOnTimeout()
     {
+        Game.OnMultiplayerLeaveToMenu();
         HideLoadingIndicator();
         VersusPressed();
     }
 
-    /// <summary>Cancels the pending fallback and hides the search's pop-ups.</summary>
+    /// <summary>Calls the search off: every pending timed call of the HUD stops, the fallback with it, and its pop-ups hide.</summary>
     public void CancelFallback()
     {
-        CancelInvoke(nameof(FallbackToRobotOnTimeout));
+        CancelInvoke();
         HideLoadingIndicator();
     }
 
@@ -119,6 +120,7 @@ public sealed partial class HUD
 
     public void DisctonnectAndReturnToMenu()
     {
+        Game.OnMultiplayerLeaveToMenu();
         KickToMenu();
     }
 

@@ -323,11 +323,13 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
     /// <summary>An extra roll was used: the footer comes back, wherever the ad layer puts it.</summary>
     public void HandleExtraRollConsumed() => Ads?.ShowFooter();
 
-    /// <summary>The free offer's gift is taken: the rolls go to the player and the roll button offers one at once.</summary>
+    /// <summary>
+    /// The free offer's gift is taken: the rolls go to the player and the roll button offers one at once. A scene without
+    /// the offer's manager has no gift to hand out, but the roll button still takes its extra-roll look.
+    /// </summary>
     public void EventFreeOfferAccepted()
     {
-        if (FreeOfferConsume.FreeOfferManager.Instance is not { } offer) return;
-        offer.AcceptFreeOffer();
+        FreeOfferConsume.FreeOfferManager.Instance?.AcceptFreeOffer();
         b_roll?.SetBonusRoll();
     }
 

@@ -41,6 +41,7 @@ public sealed class AbsentGame : IHudGame
     public void savePlayerData() { }
     public void SaveGame() { }
     public void gameExit() { }
+    public void OnMultiplayerLeaveToMenu() { }
     public void RequestRollDices() => Tell(nameof(RequestRollDices));
     public void categoryChosen(string category) => Tell(nameof(categoryChosen));
     public void TriplesCategory(string category, string buttonName) => Tell(nameof(TriplesCategory));

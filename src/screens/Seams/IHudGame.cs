@@ -27,6 +27,9 @@ public interface IHudGame
     void SaveGame();
     void gameExit();
 
+    /// <summary>The game's own step when an online match is left for the menu.</summary>
+    void OnMultiplayerLeaveToMenu();
+
     void RequestRollDices();
     void categoryChosen(string category);
     void TriplesCategory(string category, string buttonName);

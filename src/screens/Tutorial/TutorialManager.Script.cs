@@ -32,6 +32,8 @@ public sealed partial class TutorialManager
         {
             case 1:
                 Hide(0); ActivateDialogBox(1);
+                // A scene may keep the roll button out of the welcome; from here on it is part of the lesson.
+                b_roll?.SceneObject.SetActive(true);
                 After(1, () => arrows?.SetActive(true));
                 break;
             case 2:
@@ -64,7 +66,6 @@ public sealed partial class TutorialManager
                 break;
             case 9:
                 ActivateDialogBox(14);
-                RollReady();
                 break;
             case 10:
                 ActivateDialogBox(15);
@@ -249,7 +250,7 @@ public sealed partial class TutorialManager
                 After(0.5f, () => Step(8));
                 break;
             case 8:
-                Hide(12); Retire(13); DiceArrows(false, 0, 1);
+                Hide(12); Retire(13); RollReady(); DiceArrows(false, 0, 1);
                 After(0.5f, () => Step(9));
                 break;
             case 9:

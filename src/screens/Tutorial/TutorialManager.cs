@@ -128,10 +128,10 @@ public sealed partial class TutorialManager : Component
         });
     }
 
-    /// <summary>The roll button: only while it is interactable.</summary>
+    /// <summary>The roll button: only while it is interactable, and not in the moment between two steps.</summary>
     public void RollTutorial()
     {
-        if (b_roll is { Interactable: false }) return;
+        if (b_roll is { Interactable: false } || STATE <= 0) return;
         hideRollButtonArrow();
         NextTutorial();
     }
@@ -312,8 +312,10 @@ public sealed partial class TutorialManager : Component
         for (var i = 0; i < faces.Length && i < Dice.Length; i++) Face(i, faces[i]);
     }
 
+    /// <summary>Throws one die to a face; a held die keeps its face and stays still.</summary>
     private void Face(int die, int face)
     {
+        if (Dice[die].reserved) return;
         Dice[die].RollFixed(face);
         Dice[die].RollAnimation();
     }

@@ -60,13 +60,17 @@ public sealed class RollButtonView : Component, IRollButton
     /// <summary>Whether the badge shows the rolls left; an edition that tells them in its header leaves it off.</summary>
     public bool ShowsCount { get; set; } = true;
 
-    // The caption is the text of the state, so a change of language writes that state's text again.
+    // The caption is the text of the state, so a change of language writes that state's text again; the waiting
+    // caption has no translation and stays.
     protected override void Start() => LocalizationController.OnLocalizationUpdateEvent += RefreshCaption;
 
     protected override void OnDestroy() => LocalizationController.OnLocalizationUpdateEvent -= RefreshCaption;
 
-    private void RefreshCaption() =>
+    private void RefreshCaption()
+    {
+        if (t_button?.Text == WaitingCaption) return;
         SetCaption(Status == RollButtonStatus.ExtraRolls ? Texts.Get("ruvo_generic_extra_roll", "Extra Roll") : Texts.Get("ruvo_generic_roll", "Roll"));
+    }
 
     public void SetNormalRoll()
     {
@@ -127,8 +131,15 @@ public sealed class RollButtonView : Component, IRollButton
         }
     }
 
-    /// <summary>The online opponent's turn.</summary>
-    public void SetWaitingOpponent() => SetClickable(false);
+    /// <summary>The online opponent's turn: the button says so and shows no count.</summary>
+    public void SetWaitingOpponent()
+    {
+        SetCaption(WaitingCaption);
+        RefreshRemainingRolls("");
+        bg_rolls?.SetActive(false);
+    }
+
+    public const string WaitingCaption = "Waiting for Opponent";
 
     public void SetColorPlayer()
     {

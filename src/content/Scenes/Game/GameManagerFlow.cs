@@ -26,6 +26,7 @@ internal sealed class GameManagerFlow(GameManager gm) : IHudGame
     public void savePlayerData() => gm.savePlayerData();
     public void SaveGame() => gm.SaveGame();
     public void gameExit() => gm.gameExit();
+    public void OnMultiplayerLeaveToMenu() => gm.OnMultiplayerLeaveToMenu();
     public void RequestRollDices() => gm.RequestRollDices();
     public void categoryChosen(string category) => gm.categoryChosen(category);
     public void TriplesCategory(string category, string buttonName) => gm.TriplesCategory(category, buttonName);
