@@ -34,6 +34,12 @@ public sealed class OverlapTests
         canvas.Child("hidden_a").Place(Align.Top, 100, 30, -40, -100).Label("Hidden one", style);
         canvas.Child("hidden_b").Place(Align.Top, 100, 30, -30, -100).Label("Hidden two", style);
         canvas.Child("cover").Place(Align.Top, 240, 60, 0, -85).Image(Color.Black);
+        // A note taller than the box that clips it, over a text just below the box: only the part inside is drawn, so the two
+        // do not meet.
+        canvas.Child("below_box").Place(Align.Right, 120, 30, -20, -70).Label("Under the box", style).Taps(false);
+        var box = canvas.Child("note_box").Place(Align.Right, 120, 30, -20, -40).Image(Color.White);
+        box.AddComponent<Mask>();
+        box.Child("note").Fill().Label("First line\nSecond line\nThird line", style).Taps(false);
     }
 
     [Fact]

@@ -158,6 +158,20 @@ public class AdsScenarioTests
         Assert.Contains(paid, t => t >= resumed);
     }
 
+    /// <summary>On a landscape phone the banner takes more of the canvas's height than on a tall one.</summary>
+    [Fact]
+    public void On_a_landscape_phone_the_menu_keeps_clear_of_the_footer_banner()
+    {
+        using var home = new TempHome();
+        File.WriteAllText(Path.Combine(home.Root, "device.json"), """{"screen":{"width":1920,"height":1080,"dpi":420},"country":"US"}""");
+        using var drive = home.Start("kestrova");
+        drive.ToGameMenu();
+        drive.Wait(1);
+        Assert.Contains(Banner, drive.Screen().Texts);
+        foreach (var name in (string[])["b_solo", "b_online", "b_settings", "b_rules_scoring", "b_tutorial"]) drive.Do($"where {name}");
+        drive.ExpectNoErrors();
+    }
+
     [Fact]
     public void With_the_ads_asset_off_a_whole_game_and_play_again_go_on()
     {

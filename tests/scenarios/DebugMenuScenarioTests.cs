@@ -71,12 +71,15 @@ public class DebugMenuScenarioTests
         drive.Until("b_solo", 0);
     }
 
-    /// <summary>Three taps in the lower half, the third held for a second.</summary>
+    /// <summary>
+    /// Three taps in the lower half, the third held for a second; by the left edge, where no control of the menu reaches
+    /// whatever the banner's height makes of its layout.
+    /// </summary>
     internal static void OpenByGesture(DriveProcess drive)
     {
         for (var i = 0; i < 3; i++)
         {
-            drive.Do("down 540 1500");
+            drive.Do("down 20 1500");
             if (i < 2) drive.Do("up");
         }
         drive.Wait(1.2);

@@ -44,10 +44,14 @@ public static class CrossPromoScreens
     public static void Wire(HUD hud, FooterButtonsMenu? footer)
     {
         hud.MiniStore = new MiniStoreSeam();
-        var results = new StripSeam(StripBottom, StripHeight);
+        var results = new StripSeam(() => StripBottom, StripHeight);
         hud.OpenMoreGames = () => results.Open(true);
         hud.CloseMoreGames = () => results.Close(true);
-        if (footer is not null) footer.UiMoreGamesIconsPanel = new StripSeam(MenuStripBottom, MenuStripHeight);
+        // The menu's band follows the footer banner's real height, so the strip keeps its place between the cards and the chips.
+        var band = hud.MainMenu?.FindDescendant("menu_footer_space")?.Rect;
+        if (footer is not null)
+            footer.UiMoreGamesIconsPanel = new StripSeam(
+                () => MenuStripBottom + (band is null ? 0 : band.AnchoredPosition.Y + band.SizeDelta.Y - GameLook.FooterHeight), MenuStripHeight);
     }
 
     /// <summary>On the menu the strip takes the lower, narrower band between the last mode card and the chips.</summary>
@@ -61,7 +65,7 @@ public static class CrossPromoScreens
         new FeaturedSeam(image.SceneObject.AddComponent(new SettingsFeaturedIconHandler { image = image }));
 
     /// <summary>Opens the strip in the band of the screen that opens it; an open strip stays where it is.</summary>
-    private sealed class StripSeam(float bottom, float height) : IMoreGamesIconsPanel
+    private sealed class StripSeam(Func<float> bottom, float height) : IMoreGamesIconsPanel
     {
         public void Open(bool ignoreTimeScale)
         {
@@ -69,7 +73,7 @@ public static class CrossPromoScreens
             if (!panel.IsOpen && panel.SceneObject.FindChild("more_games_strip") is { } strip)
             {
                 strip.Rect.SizeDelta = new Vec2(strip.Rect.SizeDelta.X, height);
-                strip.Rect.AnchoredPosition = new Vec2(strip.Rect.AnchoredPosition.X, bottom + strip.Rect.Pivot.Y * height);
+                strip.Rect.AnchoredPosition = new Vec2(strip.Rect.AnchoredPosition.X, bottom() + strip.Rect.Pivot.Y * height);
             }
             panel.Open(ignoreTimeScale);
         }

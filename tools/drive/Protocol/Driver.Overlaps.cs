@@ -18,7 +18,9 @@ internal sealed partial class Driver
         var (order, pictures) = DrawnPictures();
         foreach (var (obj, text) in VisibleTexts())
         {
-            if (obj.GetComponent<Label>() is not { IsActiveAndEnabled: true } label || InkOf(label) is not { } ink) continue;
+            if (obj.GetComponent<Label>() is not { IsActiveAndEnabled: true } label || InkOf(label) is not { } whole) continue;
+            // Only what a mask lets through is drawn: a long note scrolled inside its box reaches no text beside the box.
+            if (Clipped(whole, MaskOf(obj)) is not { } ink) continue;
             // A text set beside its card lets a tap at its middle fall through to its own window's backdrop.
             var offCard = OffCard(obj, ink);
             if (!InFront(obj, ink, order))
@@ -78,6 +80,16 @@ internal sealed partial class Driver
             if (n.GetComponent<RoundedPanel>() is { IsActiveAndEnabled: true } panel && panel.Color.A > 0)
                 return n.Rect.WorldRect.Contains(ink.Center) ? null : n;
         return null;
+    }
+
+    /// <summary>Where the masks that hold the object let it be drawn, or null when none holds it.</summary>
+    private static Rect2? MaskOf(SceneObject obj)
+    {
+        Rect2? clip = null;
+        for (var n = obj; n is not null; n = n.Parent)
+            if (n.GetComponent<Mask>() is { Enabled: true })
+                clip = clip is { } inner ? Clipped(n.Rect.WorldRect, inner) ?? new Rect2(0, 0, 0, 0) : n.Rect.WorldRect;
+        return clip;
     }
 
     private static Canvas? CanvasOf(SceneObject obj) => obj.GetComponentInParent<Canvas>();

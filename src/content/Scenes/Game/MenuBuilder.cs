@@ -1,6 +1,7 @@
 using Brenvale.Engine;
 using Brenvale.Game;
 using Brenvale.Engine.Text;
+using Brenvale.Framework.Ads;
 using Brenvale.Screens;
 
 namespace Brenvale.Content;
@@ -50,12 +51,17 @@ internal sealed class MenuBuilder(GameLook look, HUD hud)
 
         // The cards stand in the middle of the room between the header and the more-games strip, so that an edition with
         // fewer modes or a taller screen leaves even margins rather than a hole above the strip.
-        var cards = column.Child("MenuButtonsConteiner").Fill(left: 24, top: 262, right: 24, bottom: CrossPromoScreens.MenuStripBottom + CrossPromoScreens.MenuStripHeight + 8)
+        // The cards and chips rest on the footer banner's band, which the banner's real height keeps: on a landscape phone
+        // the banner takes more of the canvas's height than the band's usual height.
+        var lower = column.Child("menu_lower").Fill(bottom: GameLook.FooterHeight);
+        column.Child("menu_footer_space").Bottom(GameLook.FooterHeight).AddComponent(new BannerHeightUiAutoAdjuster { Above = [lower.Rect] });
+        var cards = lower.Child("MenuButtonsConteiner").Fill(left: 24, top: 262, right: 24,
+                bottom: CrossPromoScreens.MenuStripBottom + CrossPromoScreens.MenuStripHeight + 8 - GameLook.FooterHeight)
             .Column(8, modes.Select(ModeCard)).Align(Align.Center);
         cards.AddComponent<MenuButtonsConteiner>().buttons = [.. cards.Children.Select(c => c.GetComponent<Button>()!)];
 
         // The footer row places its buttons itself; the positions are the ones of an evenly spaced row.
-        var chips = column.Child("menu_chips").Bottom(34, 52, 24, 24);
+        var chips = lower.Child("menu_chips").Bottom(34, 52 - GameLook.FooterHeight, 24, 24);
         var row = new List<SceneObject>
         {
             Chip("b_settings", SceneParts.W("ruvo_menu_settings", "Settings"), hud.EventSettingsPressedMenu),
