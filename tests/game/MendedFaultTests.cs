@@ -274,7 +274,7 @@ public sealed class MendedFaultTests
     }
 
     [Fact]
-    public void The_end_of_a_game_asks_for_a_store_write_and_a_resume_keeps_the_saved_header()
+    public void The_end_of_a_game_asks_for_a_store_write_and_a_resume_keeps_the_saved_header_and_marks_its_round()
     {
         TableOptions relaunch;
         var folder = Directory.CreateTempSubdirectory("ruvo-game-").FullName;
@@ -292,6 +292,7 @@ public sealed class MendedFaultTests
         again.Game.init(GameModes.SOLO);
         Assert.Contains("Score or Roll", again.Board.HeaderText);
         Assert.Contains("Score or Roll", Prefs.GetString(Settings.TextScreenKey));
+        Assert.Equal("- 2", again.Board.Texts["roundeDebug"]);
 
         again.PlayToEnd();
         again.Frame();
