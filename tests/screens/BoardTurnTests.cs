@@ -149,4 +149,23 @@ public sealed class BoardTurnTests : IDisposable
         Assert.Equal(5, dice.Count);
         Assert.All(dice, die => Assert.Equal(1, die.ShownFace));
     }
+
+    /// <summary>The game asks for the result screen's rectangle over its slot, which the ad layer centres the ad on.</summary>
+    [Fact]
+    public void The_end_of_a_game_asks_for_the_medium_rectangle_centred_on_the_result_screens_slot()
+    {
+        var hud = host.Load(Edition.Kestrova);
+        StartMode("b_solo");
+        Game.FinishGame();
+        host.Seconds(0.5);
+
+        var slot = SceneObject.Find("mrec_slot") ?? throw new InvalidOperationException("The result screen shows no medium rectangle slot.");
+        var anchor = Game.Mrec_Gameover;
+        Assert.NotNull(anchor);
+        Assert.Same(slot.Rect, anchor);
+        var centre = slot.Rect.WorldRect.Center;
+        Assert.True(Math.Abs(anchor.WorldPosition.X - centre.X) < 0.5f && Math.Abs(anchor.WorldPosition.Y - centre.Y) < 0.5f,
+            $"The ad would be centred on {anchor.WorldPosition}, the slot's centre is {centre}.");
+        Assert.True(hud.gameOverScreen!.ActiveInHierarchy);
+    }
 }

@@ -76,6 +76,7 @@ public static class GameScene
         GameSettingsModal.Build(canvas, hud);
         var game = (GameFactory ?? (h => GameManagerFlow.Create(h, skins)))(hud);
         hud.gameManager = game;
+        if (SceneObject.Find("GM")?.GetComponent<GameManager>() is { } manager) manager.Mrec_Gameover = gameOver.FindDescendant(GameOverBuilder.MrecSlot)?.Rect;
         hudObject.AddComponent<DiceSkinKey>().Pressed = game.EventChangeDiceColor;
         MenuBuilder.RepaintDice(menu, skins);
         skins.SkinChanged += () => MenuBuilder.RepaintDice(menu, skins);
