@@ -314,4 +314,21 @@ public sealed class MendedFaultTests
         Assert.Equal("normal", t.Board.Roll.Look);
         Assert.True(t.Board.Roll.Clickable);
     }
+
+    [Theory]
+    [InlineData(RUVO_GAME.kestrova)]
+    [InlineData(RUVO_GAME.zelmo)]
+    [InlineData(RUVO_GAME.ruvoruduvaz)]
+    public void The_two_player_game_heads_both_halves_of_the_board_with_the_players_names(RUVO_GAME edition)
+    {
+        using var t = new GameTable(new TableOptions { Edition = edition });
+        t.Game.init(GameModes.VERSUS_LOCAL);
+
+        foreach (var side in new[] { "left", "right" })
+        {
+            Assert.Equal("Player 1", t.Board.Texts["t_you_" + side]);
+            Assert.Equal("Player 2", t.Board.Texts["t_ai_" + side]);
+        }
+        if (edition == RUVO_GAME.ruvoruduvaz) Assert.Equal(("Player 1", "Player 2"), (t.Board.Texts["t_you"], t.Board.Texts["t_them"]));
+    }
 }
