@@ -168,4 +168,20 @@ public sealed class BoardTurnTests : IDisposable
             $"The ad would be centred on {anchor.WorldPosition}, the slot's centre is {centre}.");
         Assert.True(hud.gameOverScreen!.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_last_editions_triples_board_shows_the_weighted_totals_added_up()
+    {
+        host.Load(Edition.Ruvoruduvaz);
+        StartMode("b_triples");
+        host.Tap("b_roll");
+        host.Seconds(0.7);
+        host.Tap(Categories.CHANCE + "_x2");
+        host.Seconds(5);
+
+        var sum = SceneObject.Find("t_total_triples_sum")?.GetComponent<Label>() ?? throw new InvalidOperationException("The triples board shows no result.");
+        var expected = 2 * Game.Sheet.categoryValuesChosenX2[Categories.CHANCE];
+        Assert.True(expected > 0);
+        Assert.Equal(expected.ToString(), sum.Text);
+    }
 }
