@@ -184,4 +184,22 @@ public sealed class BoardTurnTests : IDisposable
         Assert.True(expected > 0);
         Assert.Equal(expected.ToString(), sum.Text);
     }
+
+    [Fact]
+    public void The_last_editions_roll_button_reads_extra_roll_once_the_rolls_are_spent()
+    {
+        host.Load(Edition.Ruvoruduvaz);
+        StartMode("b_solo");
+        for (var i = 0; i < 3; i++)
+        {
+            host.Tap("b_roll");
+            host.Seconds(0.7);
+        }
+        var caption = SceneObject.Find("t_roll")?.GetComponent<Label>() ?? throw new InvalidOperationException("The roll button has no caption named t_roll.");
+        Assert.Equal("Extra Roll", caption.Text);
+
+        host.Tap(Categories.CHANCE);
+        host.Seconds(5);
+        Assert.Equal("Roll", caption.Text);
+    }
 }
