@@ -274,7 +274,7 @@ public sealed class MendedFaultTests
     }
 
     [Fact]
-    public void The_end_of_a_game_asks_for_a_store_write_and_a_resume_keeps_the_saved_header()
+    public void The_end_of_a_game_asks_for_a_store_write_and_a_resume_keeps_the_saved_header_and_marks_its_round()
     {
         TableOptions relaunch;
         var folder = Directory.CreateTempSubdirectory("ruvo-game-").FullName;
@@ -292,6 +292,7 @@ public sealed class MendedFaultTests
         again.Game.init(GameModes.SOLO);
         Assert.Contains("Score or Roll", again.Board.HeaderText);
         Assert.Contains("Score or Roll", Prefs.GetString(Settings.TextScreenKey));
+        Assert.Equal("- 2", again.Board.Texts["roundeDebug"]);
 
         again.PlayToEnd();
         again.Frame();
@@ -312,5 +313,22 @@ public sealed class MendedFaultTests
         t.Seconds(1.2);
         Assert.Equal("normal", t.Board.Roll.Look);
         Assert.True(t.Board.Roll.Clickable);
+    }
+
+    [Theory]
+    [InlineData(RUVO_GAME.kestrova)]
+    [InlineData(RUVO_GAME.zelmo)]
+    [InlineData(RUVO_GAME.ruvoruduvaz)]
+    public void The_two_player_game_heads_both_halves_of_the_board_with_the_players_names(RUVO_GAME edition)
+    {
+        using var t = new GameTable(new TableOptions { Edition = edition });
+        t.Game.init(GameModes.VERSUS_LOCAL);
+
+        foreach (var side in new[] { "left", "right" })
+        {
+            Assert.Equal("Player 1", t.Board.Texts["t_you_" + side]);
+            Assert.Equal("Player 2", t.Board.Texts["t_ai_" + side]);
+        }
+        if (edition == RUVO_GAME.ruvoruduvaz) Assert.Equal(("Player 1", "Player 2"), (t.Board.Texts["t_you"], t.Board.Texts["t_them"]));
     }
 }

@@ -28,7 +28,7 @@ public class RollStoreScenarioTests
             drive.Tap("b_roll");
             drive.Wait(1);
         }
-        Assert.Equal("Extra Roll", drive.Text("caption"));
+        Assert.Equal("Extra Roll", drive.Text("t_roll"));
         Assert.Equal((owned + 5).ToString(), drive.Text("t_remainingRolls"));
         drive.Tap("b_roll");
         drive.Wait(1);

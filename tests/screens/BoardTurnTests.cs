@@ -149,4 +149,57 @@ public sealed class BoardTurnTests : IDisposable
         Assert.Equal(5, dice.Count);
         Assert.All(dice, die => Assert.Equal(1, die.ShownFace));
     }
+
+    /// <summary>The game asks for the result screen's rectangle over its slot, which the ad layer centres the ad on.</summary>
+    [Fact]
+    public void The_end_of_a_game_asks_for_the_medium_rectangle_centred_on_the_result_screens_slot()
+    {
+        var hud = host.Load(Edition.Kestrova);
+        StartMode("b_solo");
+        Game.FinishGame();
+        host.Seconds(0.5);
+
+        var slot = SceneObject.Find("mrec_slot") ?? throw new InvalidOperationException("The result screen shows no medium rectangle slot.");
+        var anchor = Game.Mrec_Gameover;
+        Assert.NotNull(anchor);
+        Assert.Same(slot.Rect, anchor);
+        var centre = slot.Rect.WorldRect.Center;
+        Assert.True(Math.Abs(anchor.WorldPosition.X - centre.X) < 0.5f && Math.Abs(anchor.WorldPosition.Y - centre.Y) < 0.5f,
+            $"The ad would be centred on {anchor.WorldPosition}, the slot's centre is {centre}.");
+        Assert.True(hud.gameOverScreen!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_last_editions_triples_board_shows_the_weighted_totals_added_up()
+    {
+        host.Load(Edition.Ruvoruduvaz);
+        StartMode("b_triples");
+        host.Tap("b_roll");
+        host.Seconds(0.7);
+        host.Tap(Categories.CHANCE + "_x2");
+        host.Seconds(5);
+
+        var sum = SceneObject.Find("t_total_triples_sum")?.GetComponent<Label>() ?? throw new InvalidOperationException("The triples board shows no result.");
+        var expected = 2 * Game.Sheet.categoryValuesChosenX2[Categories.CHANCE];
+        Assert.True(expected > 0);
+        Assert.Equal(expected.ToString(), sum.Text);
+    }
+
+    [Fact]
+    public void The_last_editions_roll_button_reads_extra_roll_once_the_rolls_are_spent()
+    {
+        host.Load(Edition.Ruvoruduvaz);
+        StartMode("b_solo");
+        for (var i = 0; i < 3; i++)
+        {
+            host.Tap("b_roll");
+            host.Seconds(0.7);
+        }
+        var caption = SceneObject.Find("t_roll")?.GetComponent<Label>() ?? throw new InvalidOperationException("The roll button has no caption named t_roll.");
+        Assert.Equal("Extra Roll", caption.Text);
+
+        host.Tap(Categories.CHANCE);
+        host.Seconds(5);
+        Assert.Equal("Roll", caption.Text);
+    }
 }

@@ -155,4 +155,18 @@ public sealed class SplashEditionTests(GameSceneHost host)
             Brenvale.Game.Settings.NUMBER_OF_CATEGORIES = categories;
         }
     }
+
+    [Theory]
+    [InlineData(Brenvale.Content.Edition.Zelmo, Brenvale.Game.RUVO_GAME.zelmo)]
+    [InlineData(Brenvale.Content.Edition.Ruvoruduvaz, Brenvale.Game.RUVO_GAME.ruvoruduvaz)]
+    public void The_game_scene_names_its_edition_through_its_own_selector(Brenvale.Content.Edition edition, Brenvale.Game.RUVO_GAME id)
+    {
+        Brenvale.Game.Settings.RUVO_GAME_ID = Brenvale.Game.RUVO_GAME.kestrova;
+        host.Load(edition);
+
+        var selector = SceneObject.Find(nameof(Brenvale.Game.GameIDSelector))?.GetComponent<Brenvale.Game.GameIDSelector>();
+        Assert.NotNull(selector);
+        Assert.Equal(id, selector.RUVO_GAME_ID);
+        Assert.Equal(id, Brenvale.Game.Settings.RUVO_GAME_ID);
+    }
 }

@@ -171,7 +171,9 @@ public sealed partial class GameManager
             hud.changeHUDforNewTurn(OPPONENT_ACTIVE);
         }
 
-        SetRound(b.gameRound);
+        round = b.gameRound;
+        // The round text of a restored game reads "- " and its round until the next turn starts.
+        hud.RefreshTextTMP("roundeDebug", "- " + round);
         remainingRolls = b.remainingRolls;
         gotQuinzo = b.gotQuinzo;
         hud.showScreenMessage(header);

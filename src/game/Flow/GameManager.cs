@@ -299,13 +299,11 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, IOppo
                     Label("t_you", "ruvo_game_player1", "Player 1");
                     Label("t_them", "ruvo_game_player2", "Player 2");
                 }
-                else
-                {
-                    Label("t_you_left", "ruvo_game_player1", "Player 1");
-                    Label("t_you_right", "ruvo_game_player1", "Player 1");
-                    Label("t_ai_left", "ruvo_game_player2", "Player 2");
-                    Label("t_ai_right", "ruvo_game_player2", "Player 2");
-                }
+                // Every edition's versus board heads both its halves with the two players' columns.
+                Label("t_you_left", "ruvo_game_player1", "Player 1");
+                Label("t_you_right", "ruvo_game_player1", "Player 1");
+                Label("t_ai_left", "ruvo_game_player2", "Player 2");
+                Label("t_ai_right", "ruvo_game_player2", "Player 2");
                 foreach (var key in Sheet.categories) hud.EnableCategoryButtonForPlayer2(key);
                 break;
             case GameModes.ONLINE:

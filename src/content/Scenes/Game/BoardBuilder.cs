@@ -152,8 +152,9 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         frame.SetAsFirstSibling();
 
         var normal = roll.Child("defaultButton").Fill();
-        // The roll button's view sets its caption by its state, and again on a change of language.
-        var caption = normal.Child("caption").Fill(left: 16, right: 48).Label(SceneParts.T("ruvo_generic_roll", "Roll"), look.Text(20, P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter));
+        // The roll button's view sets its caption by its state, and again on a change of language; the last edition's game
+        // writes the extra roll's caption itself, by this name.
+        var caption = normal.Child("t_roll").Fill(left: 16, right: 48).Label(SceneParts.T("ruvo_generic_roll", "Roll"), look.Text(20, P.OnPlayer, FontWeight.Bold, TextAlignment.MiddleCenter));
         var badge = normal.Child("bg_rolls").Place(Align.Right, 28, 28, -26, 0).Panel(P.OnPlayer, 14).Taps(false);
         badge.Child("t_remainingRolls").Fill().Label("3", look.Text(15, P.Player, FontWeight.Bold, TextAlignment.MiddleCenter));
 

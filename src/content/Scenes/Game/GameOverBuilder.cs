@@ -14,6 +14,9 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
 
     private const float ResultsHeight = 162;
 
+    /// <summary>The slot of the result screen's medium rectangle, the game's anchor for that ad.</summary>
+    public const string MrecSlot = "mrec_slot";
+
     public SceneObject Build()
     {
         var screen = new SceneObject("gameOverScreen").Fill(-look.Bleed, 0, -look.Bleed, 0).Image(P.Background);
@@ -28,9 +31,12 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
         result.Add(Solo(), Versus());
         top.Add(BestScores().Area(HUD.ResultCardWidth, 0, 1, 1, left: 5));
 
-        // The medium rectangle shows over this slot, the ad layer draws it; on a 16:9 phone it keeps clear of the cards and the strip.
-        screen.FindChild("results")!.Child("mrec_slot").Place(Align.Top, 300, 250, 0, -(GameLook.HeaderHeight + ResultsHeight + 20)).Image(Color.Clear).Taps(false)
-            .AddComponent<MediumRectEndGame>();
+        // The medium rectangle shows over this slot, the ad layer draws it centred on the slot's pivot; on a 16:9 phone it keeps
+        // clear of the cards and the strip.
+        var slot = screen.FindChild("results")!.Child(MrecSlot)
+            .Place(new Vec2(0.5f, 1), new Vec2(300, 250), new Vec2(0, -(GameLook.HeaderHeight + ResultsHeight + 20 + 125)), Vec2.Half)
+            .Image(Color.Clear).Taps(false);
+        slot.AddComponent<MediumRectEndGame>();
 
         var buttons = screen.FindChild("results")!.Child("gameOverButtons").Bottom(54, GameLook.FooterHeight + 28, 24, 24).Group();
         var menu = SceneParts.FaceButton("b_menu", look.Secondary, look.Secondary * new Color(0.75f, 0.75f, 0.75f), SceneParts.W("ruvo_results_menu", "Menu"),

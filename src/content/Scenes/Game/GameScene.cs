@@ -29,7 +29,11 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
-        Settings.RUVO_GAME_ID = (RUVO_GAME)(int)AppContent.Edition;
+        // The scene names its edition through its selector, whose wake comes before every other component's; the building
+        // below reads the edition already, before anything wakes.
+        var edition = (RUVO_GAME)(int)AppContent.Edition;
+        Settings.RUVO_GAME_ID = edition;
+        new SceneObject(nameof(GameIDSelector)).AddComponent(new GameIDSelector { RUVO_GAME_ID = edition });
         var screen = Runtime.Current?.ScreenSize ?? new Vec2(Application.ScreenWidth, Application.ScreenHeight);
         var aspect = screen.X / screen.Y;
         var canvas = UI.Canvas("game_canvas", match: CanvasMatch(aspect));
@@ -75,6 +79,7 @@ public static class GameScene
         GameSettingsModal.Build(canvas, hud);
         var game = (GameFactory ?? (h => GameManagerFlow.Create(h, skins)))(hud);
         hud.gameManager = game;
+        if (SceneObject.Find("GM")?.GetComponent<GameManager>() is { } manager) manager.Mrec_Gameover = gameOver.FindDescendant(GameOverBuilder.MrecSlot)?.Rect;
         hudObject.AddComponent<DiceSkinKey>().Pressed = game.EventChangeDiceColor;
         MenuBuilder.RepaintDice(menu, skins);
         skins.SkinChanged += () => MenuBuilder.RepaintDice(menu, skins);

@@ -60,6 +60,9 @@ internal sealed class SheetBuilder(GameLook look, Action<SceneObject> onBoxPress
             BoardKind.Versus => ["total_player", "total_Opponent"],
             _ => ["total_x1_val", "total_x2_val", "total_x3_val"],
         }, bold: true));
+        // The last edition also shows the triples result, the three weighted totals added up, in one cell under them.
+        if (lastEdition && kind == BoardKind.Triples)
+            lowerRows.Add(SumRow(kind, "triples_sum", T("TotalPoints", "Total points"), ["t_total_triples_sum"], bold: true, cellWidth: 3 * BoxWidth(kind) + 2 * 4));
 
         // Both cards share the row height of the longer one, so that rows line up across the sheet.
         var rows = Math.Max(upperRows.Count, lowerRows.Count);
@@ -173,12 +176,12 @@ internal sealed class SheetBuilder(GameLook look, Action<SceneObject> onBoxPress
         return cell;
     }
 
-    private SceneObject SumRow(BoardKind kind, string name, Words caption, string[] labels, bool bold)
+    private SceneObject SumRow(BoardKind kind, string name, Words caption, string[] labels, bool bold, float? cellWidth = null)
     {
         var row = UI.Node(name + "_row").Row(4).Align(Align.Left);
         row.Add(UI.Node("name").Element(flexibleWidth: 1).Label(caption, look.Ink(kind == BoardKind.Triples ? 11 : 13, FontWeight.Bold)));
         for (var i = 0; i < labels.Length; i++)
-            row.Add(Cell(UI.Node(labels[i] + "_cell"), BoxWidth(kind)).Add(
+            row.Add(Cell(UI.Node(labels[i] + "_cell"), cellWidth ?? BoxWidth(kind)).Add(
                 UI.Node(labels[i]).Fill().Label("", look.Text(bold ? 15 : 12, bold ? P.Ink : P.OpenValue, bold ? FontWeight.Bold : FontWeight.Regular, TextAlignment.MiddleCenter))));
         return row;
     }
