@@ -9,19 +9,14 @@ namespace Corvel;
 /// </summary>
 public abstract class LocalizationComponent : Component
 {
-    private bool _listening;
-
     protected override void Start()
     {
-        _listening = true;
         LocalizationController.OnLocalizationUpdateEvent += OnLocalizationUpdate;
         OnLocalizationUpdate();
     }
 
-    protected override void OnEnable()
-    {
-        if (_listening) OnLocalizationUpdate();
-    }
+    // Every enabling refreshes, the first one too, so the label is right before the start.
+    protected override void OnEnable() => OnLocalizationUpdate();
 
     protected override void OnDestroy() => LocalizationController.OnLocalizationUpdateEvent -= OnLocalizationUpdate;
 

@@ -70,12 +70,11 @@ public static partial class LocalizationController
         _onLocalizationUpdate?.Invoke();
     }
 
-    /// <summary>Switches and stores the choice; an unsupported language or one without a code writes nothing.</summary>
+    /// <summary>Switches and stores the choice; an unsupported language writes nothing, one without a code a warning.</summary>
     public static void ChangeLanguage(Language language)
     {
         if (settings is null || !settings.IsLanguageSupported(language)) return;
         ChangeLanguageWithoutSave(language);
-        if (language == Language.Unknown) return;
         try
         {
             if (GetISOCountryCodeFromLanguage(language) is { } code) Prefs.SetString(CurrentLanguagePrefsKey, code);

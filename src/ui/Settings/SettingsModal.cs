@@ -207,33 +207,29 @@ public class SettingsModal : BaseFullScreenModal, IQuestionProvider, ISubPanelPa
         }
     }
 
+    // The row is chosen by the entry's kind alone; a kind whose template is missing fails here, and the loop logs it.
     private void Build(SettingsEntryAbstract entry)
     {
-        SettingsEntryGo? view = null;
-        if (entry.useCustomViewTemplate && entry.customViewTemplate is { } custom)
-        {
-            view = custom(entriesParent);
-            view.Initialize(entry);
-            view.InitializeCustomVariables(this);
-        }
-        else
-        {
-            view = entry switch
+        SettingsEntryGo? view = entry.useCustomViewTemplate
+            ? Custom(Make(entry.customViewTemplate), entry)
+            : entry switch
             {
-                SettingsBooleanEntry when booleanEntryTemplate is { } t => Value(t(entriesParent), entry),
-                SettingsStringListEntry when stringListEntryTemplate is { } t => Value(t(entriesParent), entry),
-                SettingsIntegerEntry when integerTemplate is { } t => Value(t(entriesParent), entry),
-                SettingsSubPanelEntry when subPanelTemplate is { } t => SubPanelRow(t(entriesParent), entry),
-                SettingsActionEntry when actionTemplate is { } t => Value(t(entriesParent), entry),
-                SettingsHeaderEntry when headerTemplate is { } t => Custom(t(entriesParent), entry),
-                SettingsSpriteListEntry when spritesTemplate is { } t => Value(t(entriesParent), entry),
+                SettingsBooleanEntry => Value(Make(booleanEntryTemplate), entry),
+                SettingsStringListEntry => Value(Make(stringListEntryTemplate), entry),
+                SettingsIntegerEntry => Value(Make(integerTemplate), entry),
+                SettingsSubPanelEntry => SubPanelRow(Make(subPanelTemplate), entry),
+                SettingsActionEntry => Value(Make(actionTemplate), entry),
+                SettingsHeaderEntry => Custom(Make(headerTemplate), entry),
+                SettingsSpriteListEntry => Value(Make(spritesTemplate), entry),
                 _ => null,
             };
-        }
         if (view is null) return;
         _fullEntries.Add((entry, view));
         if (entry.addSeparator && separatorTemplate is { } separator) separator(entriesParent).SetActive(entry.ShouldShow());
     }
+
+    private T Make<T>(Func<SceneObject, T>? template) where T : SettingsEntryGo =>
+        template is null ? throw new InvalidOperationException($"The modal has no {typeof(T).Name} template.") : template(entriesParent);
 
     private SettingsEntryGo Value<T>(SettingsValueEntryGo<T> view, SettingsEntryAbstract entry)
     {
@@ -247,9 +243,10 @@ public class SettingsModal : BaseFullScreenModal, IQuestionProvider, ISubPanelPa
         return view;
     }
 
-    private static SettingsEntryGo Custom(SettingsEntryGo view, SettingsEntryAbstract entry)
+    private SettingsEntryGo Custom(SettingsEntryGo view, SettingsEntryAbstract entry)
     {
         view.Initialize(entry);
+        view.InitializeCustomVariables(this);
         return view;
     }
 

@@ -61,14 +61,15 @@ public sealed class LocalizationControllerTests : UiStateFixture
     }
 
     [Theory]
-    [InlineData(Language.French)]   // not supported
-    [InlineData(Language.Unknown)]  // has no code
-    public void Changing_to_an_unsupported_or_codeless_language_writes_nothing(Language language)
+    [InlineData(Language.French, null)]                                // not supported
+    [InlineData(Language.Unknown, "No code found for language:Unknown")] // has no code
+    public void Changing_to_an_unsupported_or_codeless_language_writes_nothing(Language language, string? warning)
     {
         var settings = Settings(allLanguages: language == Language.Unknown);
         settings.OnEnable();
         LocalizationController.ChangeLanguage(language);
         Assert.False(Prefs.HasKey(LocalizationController.CurrentLanguagePrefsKey));
+        Assert.Equal(warning is not null, Logs.Any(e => e.Level == LogLevel.Warning && e.Message == warning));
     }
 
     [Theory]

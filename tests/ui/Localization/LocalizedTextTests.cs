@@ -102,6 +102,7 @@ public sealed class LocalizedTextTests : RuntimeFixture
         var known = new SceneObject("Known", Canvas);
         var label = known.AddComponent<Label>();
         known.AddComponent(new Corvel.LocalizationText { LocalizedString = new() { LocalizationId = "title" } });
+        Assert.Equal("Rules", label.Text); // enabling refreshes, before the start
         Frame();
         Assert.Equal("editor text", missing.GetComponent<Label>()!.Text);
         Assert.Equal("Rules", label.Text);

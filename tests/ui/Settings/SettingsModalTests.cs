@@ -291,6 +291,18 @@ public sealed class SettingsModalTests : RuntimeFixture
     }
 
     [Fact]
+    public void A_row_whose_view_template_is_missing_gets_no_view_of_another_kind_and_the_others_are_built()
+    {
+        var page = new SettingsSubPanelEntry("Page") { subPanelTemplate = SettingsModalBuilder.SubPanel<SecondPage> };
+        var custom = new SettingsBooleanEntry("Custom") { useCustomViewTemplate = true };
+        var modal = SettingsModalBuilder.Modal(Canvas, [page, custom, _sound], m => m.subPanelTemplate = null);
+        Frame();
+
+        Assert.Equal([_sound], modal.FullEntries.Select(e => e.Entry));
+        Assert.Equal(2, Errors.Count(e => e.Message.Contains("Building the settings row", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Opening_a_page_by_an_id_that_no_row_has_opens_nothing_and_says_so()
     {
         _modal.CallSubPanelWithId("nope");
