@@ -98,6 +98,23 @@ public class PageTests : IDisposable
         Assert.Equal(["AdsStub", "AdVisibilityStub"], lines.Select(line => line[..line.IndexOf(':')]));
     }
 
+    // Only what an asset holds is listed: values worked out from it (its short name, a copy of its map) and the members of a
+    // map's pairs are not, so each pair shows once, on its own line.
+    [Fact]
+    public void The_configuration_dump_lists_what_an_asset_holds_and_nothing_worked_out_from_it()
+    {
+        var configs = new ConfigurationManager([new Brenvale.Framework.RemoteConfig.RemoteConfigConfiguration { defaults = new() { ["rolls"] = "3" } }]);
+        var menu = _engine.Menu(testDevice: true, []);
+        var dump = new ConfigurationsDebugPage(menu, menu.PageTemplate!, configs).Dump(new StringBuilder());
+        Assert.Contains("RemoteConfigConfiguration\n", dump);
+        Assert.Contains("\n  - defaults\n   -- [rolls, 3]\n", dump);
+        Assert.Contains("Enabled: ", dump);
+        Assert.DoesNotContain("ShortName", dump);
+        Assert.DoesNotContain("Defaults", dump);
+        Assert.DoesNotContain("Key", dump);
+        Assert.DoesNotContain("Value", dump);
+    }
+
     [Fact]
     public void The_configuration_dump_says_only_whether_a_secret_is_set()
     {

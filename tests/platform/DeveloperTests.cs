@@ -78,6 +78,27 @@ public sealed class DeveloperHelperTests
         }
     }
 
+    // A closed alert is only hidden and comes back for the next one; a new scene takes it away with the old scene.
+    [Fact]
+    public void The_developer_alert_is_reused_until_its_scene_ends()
+    {
+        using var f = new PlatformFixture();
+        Scenes.Register(1, "Next", _ => { });
+        f.Frames(1);
+        // An alert left by an earlier test belongs to no scene of this one.
+        EditorUiDialog.Instance.SceneObject.DestroyImmediate();
+        EditorUiDialog.Alert("First", "", ["OK"], [null]);
+        var first = EditorUiDialog.Instance;
+        first.Close();
+        EditorUiDialog.Alert("Second", "", ["OK"], [null]);
+        Assert.Same(first, EditorUiDialog.Instance);
+
+        Scenes.Load("Next");
+        f.Frames(1);
+        Assert.True(first.IsDestroyed);
+        Assert.NotSame(first, EditorUiDialog.Instance);
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]

@@ -5,7 +5,7 @@ namespace Brenvale.Platform.Developer;
 
 /// <summary>
 /// A plain alert for development builds: a dimmed background that takes every tap, and a window with the title, the message and
-/// the buttons, which run from the last label to the first. Closing only hides it; the next alert reuses it.
+/// the buttons, which run from the last label to the first. Closing only hides it; the next alert in the same scene reuses it.
 /// </summary>
 public sealed class EditorUiDialog : Component
 {
@@ -27,8 +27,8 @@ public sealed class EditorUiDialog : Component
         {
             if (instance is { IsDestroyed: false }) return instance;
             // Laid out in screen pixels, as an immediate-mode window is.
+            // Part of the scene it is made in: it goes with that scene, and the next alert makes a new one.
             var root = UI.Canvas("BVLibGUIDialog", sort: 100, reference: new Vec2(Application.ScreenWidth, Application.ScreenHeight));
-            root.KeepAcrossScenes();
             root.Child("BVLibGUIDialogBackground").Fill().Image(Color.Black.WithAlpha(0.25f));
             instance = root.AddComponent<EditorUiDialog>();
             root.SetActive(false);

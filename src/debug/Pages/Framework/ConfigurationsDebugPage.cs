@@ -56,7 +56,7 @@ public sealed class ConfigurationsDebugPage(DebugMenuSystem debugSystem, DebugPa
                 case FieldInfo f:
                     yield return (f.Name, f.FieldType, f.GetValue(obj), secret);
                     break;
-                case PropertyInfo { CanRead: true } p when p.GetIndexParameters().Length == 0 && p.GetMethod!.IsPublic:
+                case PropertyInfo { CanRead: true } p when p.GetIndexParameters().Length == 0 && p.GetMethod!.IsPublic && IsStored(p):
                     object? value;
                     try { value = p.GetValue(obj); }
                     catch (TargetInvocationException) { continue; }
@@ -65,6 +65,11 @@ public sealed class ConfigurationsDebugPage(DebugMenuSystem debugSystem, DebugPa
             }
         }
     }
+
+    // An asset keeps its values in fields and in properties that can be set; a property that can only be read, and is not a
+    // plain one, works its value out of the others.
+    private static bool IsStored(PropertyInfo property) => property.SetMethod is not null
+        || property.DeclaringType!.GetField($"<{property.Name}>k__BackingField", BindingFlags.Instance | BindingFlags.NonPublic) is not null;
 
     private static void AppendFields(StringBuilder sb, object obj, int level)
     {
