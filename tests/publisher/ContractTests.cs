@@ -114,6 +114,24 @@ public sealed class ContractTests : IDisposable
         layer.Unsubscribe();
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Quitting_reports_a_running_span_once_and_stops_the_client(bool inBackground)
+    {
+        var reports = new ReportingDelegate();
+        var layer = new PellarnBusinessLayer();
+        layer.Setup(ClientWorld.Keys, reports, "user-1");
+        _world.Clock.Advance(TimeSpan.FromSeconds(5));
+        if (inBackground) layer.OnPause(true);
+        _world.Clock.Advance(TimeSpan.FromSeconds(3));
+        layer.OnQuit();
+        Assert.Equal([inBackground ? 5 : 8], reports.Sessions);
+        Assert.False(_world.Client.IsStarted);
+        Assert.Contains(_world.Logs, l => l.Message.Contains("Business Layer: application quitting"));
+        layer.Unsubscribe();
+    }
+
     private sealed class ReportingDelegate : IPellarnBusinessLayerDelegate
     {
         public int Inits;
