@@ -45,6 +45,17 @@ public sealed class ContractTests : IDisposable
     public void Timezones_are_written_as_gmt_offsets(int hours, int minutes, string expected) =>
         Assert.Equal(expected, PellarnDefaults.Timezone(new TimeSpan(hours, hours < 0 ? -minutes : minutes, 0)));
 
+    [Theory]
+    [InlineData("2018.4.36f1", false)]
+    [InlineData("2019.1.0", true)]
+    [InlineData("1.0.0.0", true)]
+    [InlineData("201", true)]
+    public void Only_engines_after_the_2018_line_take_the_advertising_id_from_the_publishers_class(string engineVersion, bool custom)
+    {
+        Assert.Equal(custom, PellarnDefaults.UsesCustomDeviceId(engineVersion));
+        Assert.True(PellarnDefaults.shouldUseCustomDeviceIdImplementation);
+    }
+
     [Fact]
     public void Only_set_fields_are_serialized_in_bit_order()
     {
