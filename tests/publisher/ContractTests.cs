@@ -45,6 +45,17 @@ public sealed class ContractTests : IDisposable
     public void Timezones_are_written_as_gmt_offsets(int hours, int minutes, string expected) =>
         Assert.Equal(expected, PellarnDefaults.Timezone(new TimeSpan(hours, hours < 0 ? -minutes : minutes, 0)));
 
+    [Theory]
+    [InlineData("2018.4.36f1", false)]
+    [InlineData("2019.1.0", true)]
+    [InlineData("1.0.0.0", true)]
+    [InlineData("201", true)]
+    public void Only_engines_after_the_2018_line_take_the_advertising_id_from_the_publishers_class(string engineVersion, bool custom)
+    {
+        Assert.Equal(custom, PellarnDefaults.UsesCustomDeviceId(engineVersion));
+        Assert.True(PellarnDefaults.shouldUseCustomDeviceIdImplementation);
+    }
+
     [Fact]
     public void Only_set_fields_are_serialized_in_bit_order()
     {
@@ -111,6 +122,24 @@ public sealed class ContractTests : IDisposable
         _world.Clock.Advance(TimeSpan.FromSeconds(away));
         layer.OnPause(false);
         Assert.Equal(sessions, reports.Inits);
+        layer.Unsubscribe();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Quitting_reports_a_running_span_once_and_stops_the_client(bool inBackground)
+    {
+        var reports = new ReportingDelegate();
+        var layer = new PellarnBusinessLayer();
+        layer.Setup(ClientWorld.Keys, reports, "user-1");
+        _world.Clock.Advance(TimeSpan.FromSeconds(5));
+        if (inBackground) layer.OnPause(true);
+        _world.Clock.Advance(TimeSpan.FromSeconds(3));
+        layer.OnQuit();
+        Assert.Equal([inBackground ? 5 : 8], reports.Sessions);
+        Assert.False(_world.Client.IsStarted);
+        Assert.Contains(_world.Logs, l => l.Message.Contains("Business Layer: application quitting"));
         layer.Unsubscribe();
     }
 

@@ -1,6 +1,7 @@
 using Brenvale.Engine;
 using Brenvale.Publisher.Client;
 using Brenvale.Publisher.Core;
+using Brenvale.Publisher.Deployment;
 using Brenvale.Publisher.Events;
 using Newtonsoft.Json.Linq;
 
@@ -87,6 +88,23 @@ public sealed class UploadTests : IDisposable
         Assert.Equal(["init", "session"], upload.EventNames.Order());
         Assert.DoesNotContain(PellarnClient.PendingUserIdTag, upload.Body);
         _world.RunUntil(() => client.QueuedCount == 0, "the package to be answered");
+    }
+
+    [Fact]
+    public void A_counter_metric_goes_to_the_metrics_path_as_utf8_text_with_the_client_header()
+    {
+        PellarnDeployment.UploadAddress = _server.Url;
+        PellarnDatadogReporter.Instance.SendCounterMetric("deviceid", SampleRate.HundredPercent, [new Tag("result", "success")], 1);
+        _world.RunUntil(() => !_server.Requests.IsEmpty, "the metric");
+
+        var metric = Assert.Single(_server.Requests);
+        Assert.Equal("/collect/client_metrics", metric.Path);
+        Assert.Equal("text/plain; charset=utf-8", metric.ContentType);
+        Assert.Equal("{\"events\":[{\"name\":\"zidireriv.deviceid\",\"type\":\"counter\",\"instances\":[{\"value\":1,\"tags\":"
+                     + "[{\"tagName\":\"result\",\"tagVal\":\"success\"}]}]}],\"global\":{\"appId\":\"zidireriv\",\"appVersion\":\"6.5.0\","
+                     + "\"environment\":\"production\",\"platform\":\"android\",\"extraTags\":[{\"tagName\":\"bundleId\",\"tagVal\":\""
+                     + Application.Identifier + "\"},{\"tagName\":\"major\",\"tagVal\":\"6\"},{\"tagName\":\"minor\",\"tagVal\":\"5\"},"
+                     + "{\"tagName\":\"patch\",\"tagVal\":\"0\"}]}}", metric.Body);
     }
 
     [Fact]

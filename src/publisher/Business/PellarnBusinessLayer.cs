@@ -1,4 +1,5 @@
 using Brenvale.Engine;
+using Brenvale.Framework.NativeFacades;
 using Brenvale.Publisher.Client;
 using Brenvale.Publisher.Core;
 using Brenvale.Publisher.Events;
@@ -89,6 +90,12 @@ public sealed class PellarnBusinessLayer
         {
             events.Paused -= OnPause;
             events.Paused += OnPause;
+            // A phone always pauses before it quits; the editor quits without a pause.
+            if (Native.IsEditor)
+            {
+                events.Quitting -= OnQuit;
+                events.Quitting += OnQuit;
+            }
             _subscribedTo = events;
         }
         IsSetup = true;
@@ -117,6 +124,13 @@ public sealed class PellarnBusinessLayer
             Client.Start();
             OnApplicationIntoForeground();
         }
+    }
+
+    internal void OnQuit()
+    {
+        Client.Logger.Info("Business Layer: application quitting");
+        if (!backgroundTimer.IsRunning) EndMicroSession();
+        StopPellarn();
     }
 
     /// <summary>The match being timed; nothing in the app starts one, since match events come from the event bridge.</summary>
@@ -209,7 +223,11 @@ public sealed class PellarnBusinessLayer
 
     internal void Unsubscribe()
     {
-        if (_subscribedTo is { } events) events.Paused -= OnPause;
+        if (_subscribedTo is { } events)
+        {
+            events.Paused -= OnPause;
+            events.Quitting -= OnQuit;
+        }
         _subscribedTo = null;
     }
 }

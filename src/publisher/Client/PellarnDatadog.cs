@@ -55,7 +55,7 @@ public sealed class PellarnDatadog(Uri endpoint, string appId, Dictionary<string
         {
             try
             {
-                using var content = new StringContent(body, Encoding.UTF8, "application/json");
+                using var content = new StringContent(body, Encoding.UTF8, "text/plain");
                 using var reply = await httpClient.PostAsync(endpoint, content).ConfigureAwait(false);
             }
             catch (Exception e)

@@ -12,8 +12,17 @@ public static class PellarnDefaults
     public const string SdkVersion = "6.5.0.0";
     public const string EngineFlavour = "native";
 
-    // The engine this program runs on is newer than the one that needed the old id route.
-    public static bool shouldUseCustomDeviceIdImplementation => true;
+    /// <summary>Engines up to the 2018 line answer the advertising id themselves; later ones go through the publisher's class.</summary>
+    public static readonly bool shouldUseCustomDeviceIdImplementation = UsesCustomDeviceId(typeof(Application).Assembly.GetName().Version?.ToString());
+
+    /// <summary>The year is the version's first four characters; a version that does not start with one counts as 2020.</summary>
+    public static bool UsesCustomDeviceId(string? engineVersion)
+    {
+        var year = engineVersion is { Length: >= 4 } && int.TryParse(engineVersion.AsSpan(0, 4), NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed)
+            ? parsed
+            : 2020;
+        return year > 2018;
+    }
 
     private static readonly Dictionary<string, string> LanguageCodes = new(StringComparer.OrdinalIgnoreCase)
     {
