@@ -104,6 +104,19 @@ public sealed class ConsentTests
     }
 
     [Fact]
+    public void The_consent_events_go_out_on_the_apps_bus_whoever_holds_another()
+    {
+        using var f = new PrivacyFixture("FR");
+        var seen = f.Analytics();
+        var manager = new ConsentManager(new Mediator(), f.Configurations());
+
+        manager.AcceptTermsOnly();
+        ConsentAnalytics.SendConsentSettingsEvent(true);
+
+        Assert.Equal([new("bv_targeted_ads", "type=no_consent"), new("bv_targeted_ads_settings", "type=consent")], seen);
+    }
+
+    [Fact]
     public void Europeans_report_each_end_of_the_platform_flow_as_a_settings_event()
     {
         using var f = new PrivacyFixture("DE");
