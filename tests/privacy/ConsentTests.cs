@@ -104,6 +104,19 @@ public sealed class ConsentTests
     }
 
     [Fact]
+    public void The_consent_events_go_out_on_the_apps_bus_whoever_holds_another()
+    {
+        using var f = new PrivacyFixture("FR");
+        var seen = f.Analytics();
+        var manager = new ConsentManager(new Mediator(), f.Configurations());
+
+        manager.AcceptTermsOnly();
+        ConsentAnalytics.SendConsentSettingsEvent(true);
+
+        Assert.Equal([new("bv_targeted_ads", "type=no_consent"), new("bv_targeted_ads_settings", "type=consent")], seen);
+    }
+
+    [Fact]
     public void Europeans_report_each_end_of_the_platform_flow_as_a_settings_event()
     {
         using var f = new PrivacyFixture("DE");
@@ -154,18 +167,37 @@ public sealed class ConsentTests
     [Fact]
     public void The_loading_screen_goes_when_the_form_times_out_or_when_there_is_no_form()
     {
-        using var f = new PrivacyFixture("DE");
-        Templates.Register("TestLoading", parent => new SceneObject("test_loading", parent));
-        var europe = f.Manager("TestLoading");
+        using (var f = new PrivacyFixture("DE"))
+        {
+            Templates.Register("TestLoading", parent => new SceneObject("test_loading", parent));
+            var europe = f.Manager("TestLoading");
 
-        europe.ShowConsentForm();
-        Assert.True(europe._loadingScreen!.ActiveSelf);
-        f.Run(7.2);
-        Assert.False(europe._loadingScreen.ActiveSelf);
+            europe.ShowConsentForm();
+            Assert.True(europe._loadingScreen!.ActiveSelf);
+            f.Run(7.2);
+            Assert.False(europe._loadingScreen.ActiveSelf);
+        }
+        using (var f = new PrivacyFixture("US"))
+        {
+            Templates.Register("TestLoading", parent => new SceneObject("test_loading", parent));
+            var elsewhere = f.Manager("TestLoading");
+            elsewhere.ShowConsentForm();
+            Assert.False(elsewhere._loadingScreen!.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void The_country_chooses_the_provider_once_a_launch()
+    {
+        using var f = new PrivacyFixture("DE");
+        Assert.IsType<UmpConsentProvider>(ConsentProviderFactory.CreateConsentProvider());
 
         Application.SystemCountry = "US";
-        var elsewhere = f.Manager("TestLoading");
-        elsewhere.ShowConsentForm();
-        Assert.False(elsewhere._loadingScreen!.ActiveSelf);
+        Assert.IsType<UmpConsentProvider>(ConsentProviderFactory.CreateConsentProvider());
+
+        // The next launch forgets the choice before anything runs.
+        var hooks = StartupHooks.Discover([typeof(ConsentProviderFactory).Assembly])[StartupPhase.SubsystemRegistration];
+        foreach (var hook in hooks) hook.Invoke(null, null);
+        Assert.IsType<OptOutWithRequestConsentProvider>(ConsentProviderFactory.CreateConsentProvider());
     }
 }

@@ -28,6 +28,8 @@ public class PrivacyFixture : IDisposable
         Clock = new VirtualTimeProvider(new DateTimeOffset(2027, 1, 31, 12, 0, 0, TimeSpan.Zero));
         Time.Provider = Clock;
         Prefs.Store = new PrefsStore();
+        // Each fixture is a new launch, which reads the country afresh.
+        ConsentProviderFactory.Forget();
         Application.SystemCountry = country;
         Runtime = new Runtime(new RuntimeOptions());
         Runtime.Boot();

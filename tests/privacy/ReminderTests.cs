@@ -61,6 +61,26 @@ public sealed class ReminderTests
         Assert.Contains("\"PopupShownCount\":1", DataCache.LoadString(DaysReminderManager.DataKey));
     }
 
+    private sealed class ZonedClock(TimeZoneInfo zone) : TimeProvider
+    {
+        public override TimeZoneInfo LocalTimeZone => zone;
+    }
+
+    [Fact]
+    public void A_show_is_stored_as_the_instant_of_midnight_in_the_zone_of_the_apps_clock()
+    {
+        using var f = new PrivacyFixture();
+        Brenvale.Engine.Time.Provider = new ZonedClock(TimeZoneInfo.CreateCustomTimeZone("Test+05:45", TimeSpan.FromMinutes(345), "Test", "Test"));
+        var clock = new Clock(Installed.AddDays(5).AddHours(23));
+        var manager = new DaysReminderManager(PersonalizedAdsData.DefaultDays, clock, Installed);
+
+        manager.UpdateData();
+
+        var midnight = new DateTimeOffset(Installed.AddDays(5), TimeSpan.FromMinutes(345)).ToUnixTimeSeconds();
+        Assert.Contains($"\"LastPopupShownTime\":{midnight}", DataCache.LoadString(DaysReminderManager.DataKey));
+        Assert.Equal(Installed.AddDays(5), new DaysReminderManager(PersonalizedAdsData.DefaultDays, clock, Installed).Info.LastPopupShownTime);
+    }
+
     [Theory]
     [InlineData(AttStatus.Accepted, true, false, false, false)]
     [InlineData(AttStatus.NotDetermined, true, false, true, false)]

@@ -4,6 +4,8 @@ using Brenvale.Engine;
 using Brenvale.Framework.Contracts;
 using Brenvale.Framework.Modules;
 using Brenvale.Privacy.Att;
+using Corvel.Modules.ATT;
+using Corvel.Modules.ATT.Providers;
 using Brenvale.Privacy.Consent;
 using Brenvale.Privacy.Legal;
 using Brenvale.Screens;
@@ -102,6 +104,13 @@ public sealed class TrackingAndLegalTests
             Brenvale.Localization.Core.LocalizationController.ChangeLanguageWithoutSave(Brenvale.Localization.Core.Language.English);
         }
     }
+
+    [Theory]
+    [InlineData(typeof(AttManager), "Corvel.Modules.ATT")]
+    [InlineData(typeof(EditorAttPopupView), "Corvel.Modules.ATT")]
+    [InlineData(typeof(AndroidAttProvider), "Corvel.Modules.ATT.Providers")]
+    [InlineData(typeof(EditorAttProvider), "Corvel.Modules.ATT.Providers")]
+    public void The_tracking_types_live_in_their_namespaces(Type type, string expected) => Assert.Equal(expected, type.Namespace);
 
     [Fact]
     public void Android_reports_tracking_disabled_without_asking()

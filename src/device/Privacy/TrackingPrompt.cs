@@ -1,6 +1,7 @@
 using Brenvale.Engine;
 using Brenvale.Engine.Text;
-using Brenvale.Privacy.Att;
+using Corvel.Modules.ATT;
+using Corvel.Modules.ATT.Providers;
 using Brenvale.Privacy.Reminder;
 using static Brenvale.Device.PhoneLook;
 

@@ -5,7 +5,7 @@ using Brenvale.Framework.Contracts;
 using Brenvale.Framework.Storage;
 using Brenvale.Framework.NativeFacades;
 using Brenvale.Framework.Utilities;
-using Brenvale.Privacy.Att;
+using Corvel.Modules.ATT;
 using Brenvale.Privacy.Consent;
 using Brenvale.Privacy.Reminder;
 

@@ -60,7 +60,7 @@ public sealed class ConsentManager : IConsent
 
     public void AcceptTermsAndTargetedAds()
     {
-        if (!Terms.IsDataInitialized) ConsentAnalytics.SendConsentEvent(_mediator, true);
+        if (!Terms.IsDataInitialized) ConsentAnalytics.SendConsentEvent(true);
         Ads.GiveConsent();
         Terms.GiveConsent();
         SubscribeForAnalytics();
@@ -68,7 +68,7 @@ public sealed class ConsentManager : IConsent
 
     public void AcceptTermsOnly()
     {
-        if (!Terms.IsDataInitialized) ConsentAnalytics.SendConsentEvent(_mediator, false);
+        if (!Terms.IsDataInitialized) ConsentAnalytics.SendConsentEvent(false);
         Terms.GiveConsent();
         Ads.WithdrawConsent();
         SubscribeForAnalytics();
@@ -79,8 +79,8 @@ public sealed class ConsentManager : IConsent
     {
         if (!IsOptInUser || _subscribedForAnalytics) return;
         _subscribedForAnalytics = true;
-        Ads.OnConsentGiven += () => ConsentAnalytics.SendConsentSettingsEvent(_mediator, true);
-        Ads.OnConsentWithdrawn += () => ConsentAnalytics.SendConsentSettingsEvent(_mediator, false);
+        Ads.OnConsentGiven += () => ConsentAnalytics.SendConsentSettingsEvent(true);
+        Ads.OnConsentWithdrawn += () => ConsentAnalytics.SendConsentSettingsEvent(false);
     }
 
     /// <summary>
@@ -132,11 +132,13 @@ public sealed class ConsentManager : IConsent
     }
 }
 
+/// <summary>The consent's analytics, sent on the app's bus for Firebase.</summary>
 public static class ConsentAnalytics
 {
-    public static void SendConsentEvent(IMediator mediator, bool isConsentGiven) =>
-        mediator.Send(new AnalyticsEvent("bv_targeted_ads", new CvParameter("type", isConsentGiven ? "consent" : "no_consent")));
+    public static void SendConsentEvent(bool isConsentGiven) => Send("bv_targeted_ads", isConsentGiven);
 
-    public static void SendConsentSettingsEvent(IMediator mediator, bool isConsentGiven) =>
-        mediator.Send(new AnalyticsEvent("bv_targeted_ads_settings", new CvParameter("type", isConsentGiven ? "consent" : "no_consent")));
+    public static void SendConsentSettingsEvent(bool isConsentGiven) => Send("bv_targeted_ads_settings", isConsentGiven);
+
+    private static void Send(string name, bool isConsentGiven) =>
+        Services.Mediator?.Send(new AnalyticsEvent(name, new CvParameter("type", isConsentGiven ? "consent" : "no_consent")));
 }

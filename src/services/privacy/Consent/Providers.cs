@@ -167,8 +167,15 @@ public sealed class ConcreteWithdrawableConsentProvider : ATargetedAdsConsentPro
 /// <summary>Chooses the targeted-ads provider by the device country, Europe first.</summary>
 public static class ConsentProviderFactory
 {
+    // Which provider applies is read from the country once, when the factory is first used, and holds for the whole run.
+    private static (Type Type, bool Applies)[]? _providers;
+
     public static IFirstLaunchConsentProvider CreateConsentProvider() =>
-        Create([(typeof(UmpConsentProvider), ConsentUtilities.IsEuropeanUser), (typeof(OptInWithRequestConsentProvider), ConsentUtilities.IsOptInUser)], null);
+        Create(_providers ??= [(typeof(UmpConsentProvider), ConsentUtilities.IsEuropeanUser), (typeof(OptInWithRequestConsentProvider), ConsentUtilities.IsOptInUser)], null);
+
+    /// <summary>A new launch in the same process reads the country afresh.</summary>
+    [StartupHook(StartupPhase.SubsystemRegistration)]
+    internal static void Forget() => _providers = null;
 
     internal static IFirstLaunchConsentProvider Create(IEnumerable<(Type Type, bool Applies)> providers, IConsentBridge? bridge)
     {

@@ -36,13 +36,22 @@ public sealed class PopupTrackingInfo
     public int PopupShownCount { get; set; }
     public DateTime LastPopupShownTime { get; set; }
 
-    /// <summary>Stored as Unix seconds of the local midnight; read back into local time before the date is taken.</summary>
-    internal string ToJson() => JsonConvert.SerializeObject(new Stored(PopupShownCount, new DateTimeOffset(DateTime.SpecifyKind(LastPopupShownTime, DateTimeKind.Local)).ToUnixTimeSeconds()));
+    /// <summary>
+    /// Stored as Unix seconds of the local midnight and read back into local time before the date is taken; local is the
+    /// zone of the app's clock, the one the schedule's "today" is read in.
+    /// </summary>
+    internal string ToJson()
+    {
+        var zone = Brenvale.Engine.Time.Provider.LocalTimeZone;
+        var local = DateTime.SpecifyKind(LastPopupShownTime, DateTimeKind.Unspecified);
+        return JsonConvert.SerializeObject(new Stored(PopupShownCount, new DateTimeOffset(local, zone.GetUtcOffset(local)).ToUnixTimeSeconds()));
+    }
 
     internal static PopupTrackingInfo? FromJson(string? json)
     {
         if (!DataCache.TryDeserialize<Stored>(json, out var stored, out _) || stored is null) return null;
-        return new PopupTrackingInfo { PopupShownCount = stored.PopupShownCount, LastPopupShownTime = DateTimeOffset.FromUnixTimeSeconds(stored.LastPopupShownTime).LocalDateTime };
+        var local = TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeSeconds(stored.LastPopupShownTime), Brenvale.Engine.Time.Provider.LocalTimeZone).DateTime;
+        return new PopupTrackingInfo { PopupShownCount = stored.PopupShownCount, LastPopupShownTime = local };
     }
 
     private sealed record Stored(int PopupShownCount, long LastPopupShownTime);
