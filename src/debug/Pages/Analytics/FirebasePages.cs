@@ -54,16 +54,13 @@ public sealed class RemoteConfigDebugPage : DebugMenuPage
     private readonly List<Control> _textConfigs = [];
     private readonly List<Control> _buttonConfigs = [];
     private readonly HashSet<string> _shownExceptions = [];
-    private bool _built;
 
     public RemoteConfigDebugPage(DebugMenuSystem debugSystem, DebugPageRefs refs, IRemoteConfig remoteConfig, IConfigurationManager configurations)
         : base(debugSystem, refs)
     {
         _remoteConfig = remoteConfig;
-        if (remoteConfig.Status != Status.Fetched) remoteConfig.OnConfigFetched += () =>
-        {
-            if (_built) UpdateLayout();
-        };
+        // A fetch before the first opening lays the keys out already; the build lays them out again below its fixed rows.
+        if (remoteConfig.Status != Status.Fetched) remoteConfig.OnConfigFetched += UpdateLayout;
     }
 
     public override string PageTitle => "Remote Config";
@@ -79,7 +76,6 @@ public sealed class RemoteConfigDebugPage : DebugMenuPage
               + string.Format(CultureInfo.InvariantCulture, "MinFetchInterval: {0}ms ({1:g})", s.Settings.MinFetchInterval.TotalMilliseconds, s.Settings.MinFetchInterval)
             : "");
         AddText("Values", "");
-        _built = true;
         UpdateLayout();
     }
 
