@@ -130,6 +130,7 @@ public class DebugMenuTests : IDisposable
     }
 
     // Finger travel in screen units (positive moves it down the screen); a pull of a third of the screen passes the threshold.
+    // Every drag of the content shows the pull indicator, a scroll down the list too, until the finger is lifted.
     [Theory]
     [InlineData("pulled down past the threshold", 1100f, 1)]
     [InlineData("pulled down short of the threshold", 300f, 0)]
@@ -148,6 +149,8 @@ public class DebugMenuTests : IDisposable
             _engine.Runtime.Enqueue(InputEvent.Move(start - new Vec2(0, travel * i / 20)));
             _engine.Frame();
         }
+        var indicator = page.Refs.PullToRefresh!.refreshIndicator!.SceneObject;
+        Assert.True(indicator.ActiveSelf, name);
         // Held past the timer's period: a paused timer refreshes nothing.
         _engine.Frame(240);
         Assert.True(page.Refs.RefreshTimeBar!.IsPaused == (refreshes == 1), name);
@@ -156,6 +159,7 @@ public class DebugMenuTests : IDisposable
         _engine.Frame();
         Assert.True(refreshes == page.Refreshes - beforeRelease, $"{name}: {page.Refreshes - beforeRelease} refreshes on release");
         Assert.False(page.Refs.RefreshTimeBar!.IsPaused, name);
+        Assert.False(indicator.ActiveSelf, name);
         if (refreshes == 1) Assert.Equal(0, beforeRelease);
     }
 

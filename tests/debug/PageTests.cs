@@ -180,6 +180,59 @@ public class RemoteConfigPageTextTests
         Assert.Equal(expected, RemoteConfigDebugPage.Pretty(text).ReplaceLineEndings("\n"));
 }
 
+[Collection(EngineCollection.Name)]
+public class RemoteConfigLayoutTests : IDisposable
+{
+    private readonly MenuFixture _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
+    private sealed class Service(Dictionary<string, Brenvale.Analytics.Sdks.ConfigValue> values) : Brenvale.Analytics.Sdks.IFirebaseRemoteConfig
+    {
+        public Task SetDefaultsAsync(IDictionary<string, object> defaults) => Task.CompletedTask;
+        public Task FetchAsync(TimeSpan cacheExpiration) => Task.CompletedTask;
+        public Task<bool> ActivateAsync() => Task.FromResult(true);
+        public Brenvale.Analytics.Sdks.ConfigValue GetValue(string key) => values.TryGetValue(key, out var value) ? value : new("", Brenvale.Analytics.Sdks.ValueSource.StaticValue);
+        public IEnumerable<string> Keys => values.Keys;
+        public Brenvale.Analytics.Sdks.ConfigInfo Info => default;
+        public Brenvale.Analytics.Sdks.ConfigSettings Settings => default;
+    }
+
+    private sealed class NoTester : IDebugMenuController
+    {
+        public void Open() { }
+        public void Close() { }
+        public bool IsEnabled => false;
+    }
+
+    [Fact]
+    public async Task A_fetch_before_the_first_opening_lays_out_the_keys_and_the_build_lays_them_out_once_below_its_rows()
+    {
+        Brenvale.Analytics.Sdks.OutsideServices.RemoteConfig = new Service(new()
+        {
+            ["ads_matrix_reloaded"] = new("{}", Brenvale.Analytics.Sdks.ValueSource.RemoteValue),
+            ["stray_key"] = new("x", Brenvale.Analytics.Sdks.ValueSource.StaticValue),
+        });
+        var remote = new Brenvale.Analytics.Remote.RemoteConfig(new ConfigurationManager([new Brenvale.Framework.RemoteConfig.RemoteConfigConfiguration()]), new NoTester(), new Brenvale.Framework.Firebase.PlaceholderFirebaseCore());
+        var menu = _engine.Menu(testDevice: true, []);
+        var page = new RemoteConfigDebugPage(menu, menu.PageTemplate!, remote, new ConfigurationManager([]));
+
+        var online = typeof(Brenvale.Analytics.Remote.RemoteConfig).GetMethod("BringOnlineAsync", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        await (Task)online.Invoke(remote, null)!;
+
+        Assert.Single(_engine.Logs, e => e.Message.Contains("Static value shown for key stray_key, in a list of know keys", StringComparison.Ordinal));
+        string[] Labels() => [.. page.Controls.Select(c => c switch
+        {
+            ButtonControl b => b.LabelText!.Text,
+            TextControl t => t.LabelText!.Text,
+            _ => "",
+        })];
+        Assert.Equal(["ads_matrix_reloaded", "Copy", "", "stray_key", "Copy", ""], Labels());
+        page.Open();
+        Assert.Equal(["Status: ", "Config Info", "ConfigSettings", "Values", "ads_matrix_reloaded", "Copy", "", "stray_key", "Copy", ""], Labels());
+    }
+}
+
 public class TesterMailboxTests
 {
     [Theory]

@@ -267,6 +267,7 @@ public sealed class FaultTests
     [InlineData("https://ruvo.example/help", true)]
     [InlineData("http://play.google.example/store", true)]
     [InlineData("mailto:help@ruvo.example", true)]
+    [InlineData("mailto:qa%40ruvo.example?subject=Firebase%20info&body=Id%3A%0A42", true)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("https://x.example; rm -rf ~", false)]

@@ -61,38 +61,51 @@ public sealed class PullToRefresh : Component
     public Image? refreshIndicator;
     private bool _isRefreshing;
     private bool _dragging;
+    private float _lastPosition;
 
     public event Action? OnPull;
     public event Action? OnRelease;
 
-    // Follows the scroll view's drag from the pointer: a drag step is a held pointer while the content sits above its top.
+    protected override void OnEnable()
+    {
+        if (content is not null) _lastPosition = content.AnchoredPosition.Y;
+    }
+
+    // The scroll view takes the drag itself, so a drag step is a frame in which the held pointer moved the content, whichever
+    // way: scrolling the list shows the pull-down picture too. The content hangs from the top of the view (y up), so pulling
+    // it down past its top makes its position negative.
     protected override void Update()
     {
         if (content is null) return;
-        // The content hangs from the top of the view (y up), so pulling it down past its top makes its position negative;
-        // scrolling down the list makes it positive and is no pull.
         var position = content.AnchoredPosition.Y;
-        if (Input.PointerHeld && position < 0)
+        var moved = position != _lastPosition;
+        _lastPosition = position;
+        if (Input.PointerHeld)
         {
-            _dragging = true;
-            if (_isRefreshing) return;
-            if (refreshIndicator is not null)
-            {
-                refreshIndicator.SceneObject.SetActive(true);
-                refreshIndicator.Sprite = pullDownIndicator;
-            }
-            if (position >= RefreshThreshold) return;
-            if (refreshIndicator is not null) refreshIndicator.Sprite = releaseToRefreshIndicator;
-            OnPull?.Invoke();
-            _isRefreshing = true;
+            if (moved) DragStep(position);
             return;
         }
-        if (!_dragging || Input.PointerHeld) return;
+        if (!_dragging) return;
         _dragging = false;
         refreshIndicator?.SceneObject.SetActive(false);
         if (!_isRefreshing) return;
         _isRefreshing = false;
         OnRelease?.Invoke();
+    }
+
+    private void DragStep(float position)
+    {
+        _dragging = true;
+        if (_isRefreshing) return;
+        if (refreshIndicator is not null)
+        {
+            refreshIndicator.SceneObject.SetActive(true);
+            refreshIndicator.Sprite = pullDownIndicator;
+        }
+        if (position >= RefreshThreshold) return;
+        if (refreshIndicator is not null) refreshIndicator.Sprite = releaseToRefreshIndicator;
+        OnPull?.Invoke();
+        _isRefreshing = true;
     }
 }
 

@@ -139,7 +139,16 @@ public sealed class NativeUtility
     private static void Journal(string call, string name, object data) => DeviceHost.Current?.Journal.Record("system", call, name, data);
 
     public static bool IsOpenable(string? url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" or "mailto";
+        Uri.TryCreate(WithPlainRecipients(url), UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" or "mailto";
+
+    // The mail composer escapes its recipient whole, "@" as "%40", which the address parser refuses: it is read unescaped.
+    private static string? WithPlainRecipients(string? url)
+    {
+        if (url is null || !url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase)) return url;
+        var query = url.IndexOf('?');
+        var recipients = query < 0 ? url["mailto:".Length..] : url["mailto:".Length..query];
+        return "mailto:" + Uri.UnescapeDataString(recipients) + (query < 0 ? "" : url[query..]);
+    }
 
     /// <summary>The system's opener for a desktop: one argument, no shell.</summary>
     public static Task<bool> OpenWithDesktop(string url) =>

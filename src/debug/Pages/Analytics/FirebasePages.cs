@@ -54,16 +54,13 @@ public sealed class RemoteConfigDebugPage : DebugMenuPage
     private readonly List<Control> _textConfigs = [];
     private readonly List<Control> _buttonConfigs = [];
     private readonly HashSet<string> _shownExceptions = [];
-    private bool _built;
 
     public RemoteConfigDebugPage(DebugMenuSystem debugSystem, DebugPageRefs refs, IRemoteConfig remoteConfig, IConfigurationManager configurations)
         : base(debugSystem, refs)
     {
         _remoteConfig = remoteConfig;
-        if (remoteConfig.Status != Status.Fetched) remoteConfig.OnConfigFetched += () =>
-        {
-            if (_built) UpdateLayout();
-        };
+        // A fetch before the first opening lays the keys out already; the build lays them out again below its fixed rows.
+        if (remoteConfig.Status != Status.Fetched) remoteConfig.OnConfigFetched += UpdateLayout;
     }
 
     public override string PageTitle => "Remote Config";
@@ -79,7 +76,6 @@ public sealed class RemoteConfigDebugPage : DebugMenuPage
               + string.Format(CultureInfo.InvariantCulture, "MinFetchInterval: {0}ms ({1:g})", s.Settings.MinFetchInterval.TotalMilliseconds, s.Settings.MinFetchInterval)
             : "");
         AddText("Values", "");
-        _built = true;
         UpdateLayout();
     }
 
@@ -154,19 +150,20 @@ public sealed class RemoteConfigDebugPage : DebugMenuPage
 [DebugPageTarget(typeof(FirebaseCore))]
 public sealed class FirebaseInstallationsDebugPage(DebugMenuSystem debugSystem, DebugPageRefs refs, FirebaseInstallations installations) : DebugMenuPage(debugSystem, refs)
 {
+    private readonly FirebaseInstallations _installations = installations;
     private CancellationTokenSource _cancellation = new();
     private bool _showsFailure;
 
     public override string PageTitle => "Firebase Installations";
 
     // A failed fetch stores a marker in place of a token; it counts as no token.
-    private bool HasToken => !string.IsNullOrEmpty(installations.Token) && installations.Token != FirebaseInstallations.EmptyToken;
+    private bool HasToken => !string.IsNullOrEmpty(_installations.Token) && _installations.Token != FirebaseInstallations.EmptyToken;
 
     private static string ProductName => Services.Configurations?.Get<CoreConfiguration>().AppName is { Length: > 0 } name ? name : Application.Identifier;
 
     protected override void BuildPage()
     {
-        if (string.IsNullOrEmpty(installations.Token))
+        if (string.IsNullOrEmpty(_installations.Token))
         {
             AddText("Failed to fetch data. Refresh page to try again.", "");
             _showsFailure = true;
@@ -174,12 +171,12 @@ public sealed class FirebaseInstallationsDebugPage(DebugMenuSystem debugSystem, 
         }
         _showsFailure = false;
         AddText("Token", () => HasToken ? ColorUtilities.ToGreen("present") : ColorUtilities.ToRed("missing"));
-        AddText("Id", () => installations.Id);
-        AddButton("Copy Id", () => installations.Id.CopyToClipboard());
-        AddButton("Log Tokens", () => Log.Info("Firebase Token data for " + ProductName + " v" + Application.Version + "\nId:\n" + installations.Id));
+        AddText("Id", () => _installations.Id);
+        AddButton("Copy Id", () => _installations.Id.CopyToClipboard());
+        AddButton("Log Tokens", () => Log.Info("Firebase Token data for " + ProductName + " v" + Application.Version + "\nId:\n" + _installations.Id));
         AddButton("Email Firebase Info", () =>
         {
-            if (!Native.OpenNativeEmailComposer(TesterMailbox.Address, "Firebase info for " + ProductName + " v" + Application.Version, "Firebase Id:\n" + installations.Id + "\n"))
+            if (!Native.OpenNativeEmailComposer(TesterMailbox.Address, "Firebase info for " + ProductName + " v" + Application.Version, "Firebase Id:\n" + _installations.Id + "\n"))
                 NativePopups.Notify("Error", "No email composer", "Close", null);
         });
     }
@@ -200,6 +197,7 @@ public sealed class FirebaseInstallationsDebugPage(DebugMenuSystem debugSystem, 
 [DebugPageTabColor(229, 177, 255)]
 public sealed class FirebaseCrashlyticsDebugPage(DebugMenuSystem debugSystem, DebugPageRefs refs, IMediator mediator) : DebugMenuPage(debugSystem, refs)
 {
+    private readonly IMediator _mediator = mediator;
     private int _logNumber;
 
     public override string PageTitle => "Firebase Crashlytics";
@@ -209,16 +207,16 @@ public sealed class FirebaseCrashlyticsDebugPage(DebugMenuSystem debugSystem, De
     protected override void BuildPage()
     {
         AddButton("Set custom key", () => NativePopups.Input("Firebase Crashlytics", "Enter a custom key name", "custom_key", "Next", key =>
-            NativePopups.Input("Firebase Crashlytics", "Enter a custom key value", "custom_value", "Set", value => mediator.Send(new CustomKey(key, value)), "Cancel", null),
+            NativePopups.Input("Firebase Crashlytics", "Enter a custom key value", "custom_value", "Set", value => _mediator.Send(new CustomKey(key, value)), "Cancel", null),
             "Cancel", null));
         AddButton("Set custom user id", () => NativePopups.Input("Firebase Crashlytics", "Enter the user id to set", "user_id", "Set",
-            id => mediator.Send(new UserId(id)), "Cancel", null));
+            id => _mediator.Send(new UserId(id)), "Cancel", null));
         AddText("Add Logs", "");
-        AddButton("Log CV Version", () => mediator.Send(new LogCrashlytics(string.Format("Test Log {0} for version {1}", _logNumber++, Application.Version))));
+        AddButton("Log CV Version", () => _mediator.Send(new LogCrashlytics(string.Format("Test Log {0} for version {1}", _logNumber++, Application.Version))));
         AddText("Handled Internally", "");
         AddButton("Divide by Zero Error", () => { });
         AddText("Throw Exceptions", "");
-        AddButton("Custom Exception", () => mediator.Send(new LogException(new TestException("Test Exception for version " + Application.Version))));
+        AddButton("Custom Exception", () => _mediator.Send(new LogException(new TestException("Test Exception for version " + Application.Version))));
         AddButton("Array Out Of Bounds", () =>
         {
             var array = new int[1];
