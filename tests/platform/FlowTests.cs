@@ -65,6 +65,8 @@ public sealed class FlowTests
     /// <summary>Every interface of a module class but the awaitable marker is a key under which other modules can claim it.</summary>
     [Theory]
     [InlineData(typeof(NativeSharing), new Type[0])]
+    [InlineData(typeof(LocalNotifications), new[] { typeof(ILocalNotifications) })]
+    [InlineData(typeof(PlaceholderLocalNotifications), new[] { typeof(ILocalNotifications) })]
     public void A_module_is_found_under_its_own_interfaces_only(Type module, Type[] keys) =>
         Assert.Equal(keys, module.GetInterfaces().Where(i => i != typeof(IAwaitableModule)));
 
