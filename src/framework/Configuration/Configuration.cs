@@ -1,7 +1,6 @@
 using Brenvale.Engine;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.NativeFacades;
-using Brenvale.Framework.Scenes;
 using Brenvale.Framework.TypeCache;
 using Newtonsoft.Json;
 
@@ -182,12 +181,12 @@ public sealed class CoreConfiguration : AConfigurationAsset
     public AllowedOrientation TabletOrientation { get; set; } = AllowedOrientation.Landscape;
     public InitSceneWaitableModule WaitForModule { get; set; } = InitSceneWaitableModule.None;
     public bool EnableCorvelSceneCamera { get; set; }
-    /// <summary>Name of the template made behind the init scene when its camera is on; the framework's own unless the asset names another.</summary>
-    public string? CorvelSceneBackgroundTemplate { get; set; } = FrameworkTemplates.CorvelSceneBackgroundTemplate;
+    /// <summary>Name of the template made behind the init scene when its camera is on; none unless the asset names one.</summary>
+    public string? CorvelSceneBackgroundTemplate { get; set; }
     [DatabaseEntry(1, 13)] public string UserAgreementLink { get; set; } = string.Empty;
     [DatabaseEntry(1, 14)] public string PrivacyAndPolicyLink { get; set; } = string.Empty;
-    /// <summary>Name of the loading screen's template; the framework's own unless the asset names another.</summary>
-    public string? LoadingScreenTemplate { get; set; } = FrameworkTemplates.LoadingScreenTemplate;
+    /// <summary>Name of the loading screen's template; none unless the asset names one.</summary>
+    public string? LoadingScreenTemplate { get; set; }
     public bool ResetAudioSettingsAfterFullScreenAds { get; set; }
     public bool CloudSyncEnabled { get; set; }
 
