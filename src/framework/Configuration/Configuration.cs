@@ -17,19 +17,23 @@ public abstract class AConfigurationAsset
 
     [JsonIgnore]
     public string ShortName => GetType().Name.Replace("Configuration", string.Empty).Replace("Scriptable", string.Empty);
+}
 
-    internal virtual void OnRegistered() { }
+/// <summary>An asset that wants to know when a manager has registered it.</summary>
+internal interface IRegistrationAware
+{
+    void OnRegistered();
 }
 
 /// <summary>
 /// Base of an asset type with one shared instance: the first asset of the type that is registered while enabled. Later
 /// ones, a second manager's included, leave it as it is.
 /// </summary>
-public abstract class PreloadedAssetSingleton<T> : AConfigurationAsset where T : PreloadedAssetSingleton<T>
+public abstract class PreloadedAssetSingleton<T> : AConfigurationAsset, IRegistrationAware where T : PreloadedAssetSingleton<T>
 {
     public static T? Instance { get; private set; }
 
-    internal override void OnRegistered()
+    void IRegistrationAware.OnRegistered()
     {
         if (Instance is null && IsEnabled()) Instance = (T)this;
     }
@@ -73,7 +77,7 @@ public sealed class ConfigurationManager : IConfigurationManager
     {
         ArgumentNullException.ThrowIfNull(asset);
         _configurationTypeMap[asset.GetType()] = asset;
-        asset.OnRegistered();
+        (asset as IRegistrationAware)?.OnRegistered();
     }
 
     public T Get<T>() where T : AConfigurationAsset =>
