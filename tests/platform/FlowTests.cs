@@ -13,6 +13,7 @@ using Brenvale.Platform.HelpDesk;
 using Brenvale.Platform.NativePlugins;
 using Brenvale.Platform.Notifications;
 using Brenvale.Platform.Rating;
+using Brenvale.Platform.Sharing;
 using Brenvale.Platform.StatusBars;
 using Brenvale.Platform.Updates;
 using Brenvale.Framework.Storage;
@@ -60,6 +61,14 @@ public sealed class FlowTests
         Assert.Equal([typeof(IConfigurationManager), typeof(IInventory), typeof(IRemoteConfig), typeof(IMediator)],
             constructor.GetParameters().Select(p => p.ParameterType));
     }
+
+    /// <summary>Every interface of a module class but the awaitable marker is a key under which other modules can claim it.</summary>
+    [Theory]
+    [InlineData(typeof(NativeSharing), new Type[0])]
+    [InlineData(typeof(LocalNotifications), new[] { typeof(ILocalNotifications) })]
+    [InlineData(typeof(PlaceholderLocalNotifications), new[] { typeof(ILocalNotifications) })]
+    public void A_module_is_found_under_its_own_interfaces_only(Type module, Type[] keys) =>
+        Assert.Equal(keys, module.GetInterfaces().Where(i => i != typeof(IAwaitableModule)));
 
     [Fact]
     public void The_rating_popup_comes_at_the_eleventh_end_of_a_game_and_five_stars_end_it_for_good()

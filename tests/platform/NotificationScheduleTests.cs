@@ -1,6 +1,7 @@
 using Brenvale.Engine;
 using Brenvale.Framework.AppEvents;
 using Brenvale.Framework.Bus;
+using Brenvale.Framework.Contracts;
 using Brenvale.Platform.Notifications;
 
 namespace Brenvale.Platform.Tests;

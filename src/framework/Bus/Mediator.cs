@@ -14,7 +14,7 @@ namespace Brenvale.Framework.Bus;
 public interface IMediator : IHistoryTracker
 {
     IEnumerable<Type> Listeners { get; }
-    void ListenFrom<TInterface>(TInterface instance) where TInterface : class;
+    void ListenFrom<TInterface>(TInterface instance);
     IEnumerable<Type> Requesters { get; }
 
     /// <summary>Adds a handler, an <c>Action</c> of the message type.</summary>
@@ -82,7 +82,7 @@ public sealed class Mediator : IMediator
         context.Post(_ => action(), null);
     }
 
-    public void ListenFrom<TInterface>(TInterface instance) where TInterface : class
+    public void ListenFrom<TInterface>(TInterface instance)
     {
         if (!typeof(TInterface).IsInterface)
             throw new ArgumentException("Generic type must be an interface. Specify the interface as the generic parameter.");

@@ -1,7 +1,6 @@
 using Brenvale.Engine;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.NativeFacades;
-using Brenvale.Framework.Scenes;
 using Brenvale.Framework.TypeCache;
 using Newtonsoft.Json;
 
@@ -18,19 +17,23 @@ public abstract class AConfigurationAsset
 
     [JsonIgnore]
     public string ShortName => GetType().Name.Replace("Configuration", string.Empty).Replace("Scriptable", string.Empty);
+}
 
-    internal virtual void OnRegistered() { }
+/// <summary>An asset that wants to know when a manager has registered it.</summary>
+internal interface IRegistrationAware
+{
+    void OnRegistered();
 }
 
 /// <summary>
 /// Base of an asset type with one shared instance: the first asset of the type that is registered while enabled. Later
 /// ones, a second manager's included, leave it as it is.
 /// </summary>
-public abstract class PreloadedAssetSingleton<T> : AConfigurationAsset where T : PreloadedAssetSingleton<T>
+public abstract class PreloadedAssetSingleton<T> : AConfigurationAsset, IRegistrationAware where T : PreloadedAssetSingleton<T>
 {
     public static T? Instance { get; private set; }
 
-    internal override void OnRegistered()
+    void IRegistrationAware.OnRegistered()
     {
         if (Instance is null && IsEnabled()) Instance = (T)this;
     }
@@ -74,7 +77,7 @@ public sealed class ConfigurationManager : IConfigurationManager
     {
         ArgumentNullException.ThrowIfNull(asset);
         _configurationTypeMap[asset.GetType()] = asset;
-        asset.OnRegistered();
+        (asset as IRegistrationAware)?.OnRegistered();
     }
 
     public T Get<T>() where T : AConfigurationAsset =>
@@ -182,12 +185,12 @@ public sealed class CoreConfiguration : AConfigurationAsset
     public AllowedOrientation TabletOrientation { get; set; } = AllowedOrientation.Landscape;
     public InitSceneWaitableModule WaitForModule { get; set; } = InitSceneWaitableModule.None;
     public bool EnableCorvelSceneCamera { get; set; }
-    /// <summary>Name of the template made behind the init scene when its camera is on; the framework's own unless the asset names another.</summary>
-    public string? CorvelSceneBackgroundTemplate { get; set; } = FrameworkTemplates.CorvelSceneBackgroundTemplate;
+    /// <summary>Name of the template made behind the init scene when its camera is on; none unless the asset names one.</summary>
+    public string? CorvelSceneBackgroundTemplate { get; set; }
     [DatabaseEntry(1, 13)] public string UserAgreementLink { get; set; } = string.Empty;
     [DatabaseEntry(1, 14)] public string PrivacyAndPolicyLink { get; set; } = string.Empty;
-    /// <summary>Name of the loading screen's template; the framework's own unless the asset names another.</summary>
-    public string? LoadingScreenTemplate { get; set; } = FrameworkTemplates.LoadingScreenTemplate;
+    /// <summary>Name of the loading screen's template; none unless the asset names one.</summary>
+    public string? LoadingScreenTemplate { get; set; }
     public bool ResetAudioSettingsAfterFullScreenAds { get; set; }
     public bool CloudSyncEnabled { get; set; }
 

@@ -2,7 +2,10 @@ using Brenvale.Engine;
 
 namespace Brenvale.Framework.Storage;
 
-/// <summary>A hidden, kept object that asks for a settings-store write when the app loses focus or quits.</summary>
+/// <summary>
+/// A hidden, kept object that asks for a settings-store write when the app loses focus. A quit needs no request of its own: the
+/// app loses focus first, and the engine writes the store after the quit handlers.
+/// </summary>
 public sealed class DataCacheSaver : Component
 {
     internal static DataCacheSaver? instance;
@@ -19,7 +22,4 @@ public sealed class DataCacheSaver : Component
     {
         if (!focus) DataCache.Storage.Save();
     }
-
-    // The engine writes the store after every quit handler; this makes sure a write is also requested.
-    protected override void OnApplicationQuit() => DataCache.Storage.Save();
 }

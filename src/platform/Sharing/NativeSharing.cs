@@ -53,9 +53,12 @@ public interface INativeSharing
     IMultimediaSharing? Messenger { get; }
 }
 
-/// <summary>Direct shares into five social apps, without the system share sheet.</summary>
+/// <summary>
+/// Direct shares into five social apps, without the system share sheet. It holds a platform's shares and forwards to them, but
+/// is not one itself: modules reach it by its class alone.
+/// </summary>
 [Module(LoadPhase.AfterAssembliesLoaded, null, PlatformConfigurations.All, false, false)]
-public sealed class NativeSharing : INativeSharing
+public sealed class NativeSharing
 {
     private readonly INativeSharing _implementation;
 

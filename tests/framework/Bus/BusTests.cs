@@ -154,6 +154,8 @@ public sealed class BusTests : IDisposable
 
         Assert.Equal([5], listener.Received);
         Assert.Throws<ArgumentException>(() => _bus.ListenFrom(listener));
+        Assert.Throws<ArgumentException>(() => _bus.ListenFrom(new Untracked(7)));
+        Assert.Empty(_bus.Listeners);
     }
 
     [Fact]

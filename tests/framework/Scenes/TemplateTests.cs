@@ -10,6 +10,13 @@ namespace Brenvale.Framework.Tests.Scenes;
 
 public sealed class TemplateTests
 {
+    [Fact]
+    public void A_core_configuration_names_a_template_only_when_its_asset_does()
+    {
+        var core = new Brenvale.Framework.Configuration.CoreConfiguration();
+        Assert.Equal((null, null), (core.CorvelSceneBackgroundTemplate, core.LoadingScreenTemplate));
+    }
+
     [Theory]
     [InlineData(FrameworkTemplates.LoadingScreenTemplate, true)]
     [InlineData(FrameworkTemplates.FullscreenAdInteractionBlockerTemplate, true)]

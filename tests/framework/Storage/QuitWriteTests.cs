@@ -36,3 +36,42 @@ public sealed class QuitWriteTests
         }
     }
 }
+
+public sealed class SaverTests
+{
+    [Fact]
+    public void The_hidden_saver_asks_for_a_settings_write_when_focus_is_lost_and_at_no_other_event()
+    {
+        var previous = SynchronizationContext.Current;
+        using var storage = new Brenvale.Framework.Tests.Support.MemoryStorage();
+        var store = Prefs.Store;
+        var runtime = new Runtime(new RuntimeOptions());
+        try
+        {
+            Prefs.Store = new PrefsStore();
+            runtime.Boot();
+            // One saver only: objects that earlier tests kept across scenes are still alive.
+            foreach (var kept in Brenvale.Engine.Scenes.Kept.Roots.Where(r => r.Name == nameof(DataCacheSaver)).ToList()) kept.Destroy();
+            DataCacheSaver.instance = null;
+            DataCacheSaver.CreateOrIgnore();
+            runtime.RaiseFocus(true);
+            runtime.Frame();
+            runtime.RaisePause(true);
+            runtime.RaisePause(false);
+            runtime.Frame();
+            Assert.Equal(0, storage.SaveRequests);
+
+            runtime.RaiseFocus(false);
+            runtime.Frame();
+            runtime.Shutdown();
+
+            Assert.Equal(1, storage.SaveRequests);
+        }
+        finally
+        {
+            runtime.Shutdown();
+            Prefs.Store = store;
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+}

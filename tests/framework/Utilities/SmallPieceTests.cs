@@ -127,6 +127,11 @@ public sealed class SmallPieceTests
         new ConfigurationManager([new ShopAsset { Name = "second" }]).Register(new ShopAsset { Name = "third" });
 
         Assert.Equal("first", ShopAsset.Instance?.Name);
+        // Subclasses of the asset base may change whether they count as enabled, and nothing else of it.
+        const System.Reflection.BindingFlags declared = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        Assert.Equal([nameof(AConfigurationAsset.IsEnabled)],
+            typeof(AConfigurationAsset).GetMethods(declared).Where(m => m.IsVirtual && !m.IsFinal).Select(m => m.Name));
     }
 
     public sealed class LooseAsset : AConfigurationAsset
