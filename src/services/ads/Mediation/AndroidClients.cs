@@ -17,10 +17,16 @@ public static class MediationUtil
 
     public static JavaObject MediationClass => _mediationClass ??= JavaClasses.Find(NativeMediationJavaClass);
 
-    /// <summary>The app's activity as the plug-in sees it: the application's identifier.</summary>
-    public static string CurrentActivity => Application.Identifier;
+    private static object? _currentActivity;
 
-    internal static void Reset() => _mediationClass = null;
+    /// <summary>The engine's activity that hosts the game, the one every Android bridge hands on.</summary>
+    public static object CurrentActivity => _currentActivity ??= NativeAndroid.CurrentActivity;
+
+    internal static void Reset()
+    {
+        _mediationClass = null;
+        _currentActivity = null;
+    }
 }
 
 /// <summary>Shared by the clients: the static call, and the load and paid callbacks every type has.</summary>
