@@ -37,7 +37,35 @@ public sealed class ClientTests : IDisposable
         Assert.Same(client, _plugin.Callback);
     }
 
-    public sealed class PlayerActivity;
+    [Fact]
+    public void The_density_is_read_from_the_display_metrics_of_the_activity()
+    {
+        var dpi = Brenvale.Engine.Application.Dpi;
+        Brenvale.Engine.Application.Dpi = 160;
+        try
+        {
+            Assert.Equal(2.625f, new MediationClient().DeviceDensity);
+        }
+        finally
+        {
+            Brenvale.Engine.Application.Dpi = dpi;
+        }
+    }
+
+    public sealed class PlayerActivity
+    {
+        public object getResources() => new Resources();
+    }
+
+    public sealed class Resources
+    {
+        public object getDisplayMetrics() => new DisplayMetrics();
+    }
+
+    public sealed class DisplayMetrics
+    {
+        public float density = 2.625f;
+    }
 
     public sealed class RecordingPlugin
     {

@@ -56,8 +56,17 @@ public sealed class MediationClient : ICVADSMediationCallback, IMediationClient
     public string MediationNetworkSDKVersion => Text("GetNetworkSDKVersion");
     public string AdaptersStatus => Text("GetAdapterStatus");
 
-    /// <summary>The activity's display density: pixels per density-independent pixel.</summary>
-    public float DeviceDensity => Application.Dpi / 160f;
+    /// <summary>Pixels per density-independent pixel, from the display metrics of the activity's resources.</summary>
+    public float DeviceDensity
+    {
+        get
+        {
+            var activity = new JavaObject(NativeAndroid.PlayerActivityClassName, MediationUtil.CurrentActivity);
+            var resources = new JavaObject("android.content.res.Resources", activity.Call<object>("getResources"));
+            var metrics = new JavaObject("android.util.DisplayMetrics", resources.Call<object>("getDisplayMetrics"));
+            return metrics.Get<float>("density");
+        }
+    }
 
     public void Initialize(string configJson, bool isBannerAllowed, bool isMrecAllowed, bool isInterstitialAllowed, bool isRewardedAllowed)
     {
