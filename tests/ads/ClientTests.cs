@@ -1,3 +1,5 @@
+using System.Linq.Expressions;
+using System.Reflection;
 using Brenvale.Ads.Mediation;
 using Brenvale.Framework.NativeFacades.Android;
 
@@ -50,6 +52,35 @@ public sealed class ClientTests : IDisposable
         {
             Brenvale.Engine.Application.Dpi = dpi;
         }
+    }
+
+    [Theory]
+    [InlineData(typeof(EmptyMediationClient))]
+    [InlineData(typeof(EmptyBannerClient))]
+    [InlineData(typeof(EmptyInterstitialClient))]
+    [InlineData(typeof(EmptyMrecClient))]
+    [InlineData(typeof(EmptyRewardedClient))]
+    public void The_empty_clients_keep_their_subscribers_until_removed(Type type)
+    {
+        var client = Activator.CreateInstance(type)!;
+        foreach (var e in type.GetEvents())
+        {
+            var parameters = e.EventHandlerType!.GetMethod("Invoke")!.GetParameters().Select(p => Expression.Parameter(p.ParameterType)).ToArray();
+            var handler = Expression.Lambda(e.EventHandlerType, Expression.Empty(), parameters).Compile();
+
+            e.AddEventHandler(client, handler);
+            Assert.Equal([handler], Subscribers(client, e.Name));
+            e.RemoveEventHandler(client, handler);
+            Assert.Empty(Subscribers(client, e.Name));
+        }
+    }
+
+    private static Delegate[] Subscribers(object client, string eventName)
+    {
+        for (var type = client.GetType(); type is not null; type = type.BaseType)
+            if (type.GetField(eventName, BindingFlags.Instance | BindingFlags.NonPublic) is { } field)
+                return (field.GetValue(client) as Delegate)?.GetInvocationList() ?? [];
+        throw new InvalidOperationException($"{client.GetType().Name}.{eventName} keeps no subscribers.");
     }
 
     public sealed class PlayerActivity
