@@ -57,7 +57,7 @@ public sealed class AdPluginStandIn
     }
 
     /// <summary>Loads start only after the call returns, since the units subscribe to the wrappers afterwards.</summary>
-    public void Initialize(string activity, string configJson, ICVADSMediationCallback callback)
+    public void Initialize(object activity, string configJson, ICVADSMediationCallback callback)
     {
         JObject config;
         try { config = JObject.Parse(configJson); }
@@ -78,7 +78,7 @@ public sealed class AdPluginStandIn
         _views = SampleAdViews.Create(this);
         Answer(() =>
         {
-            Record("initialize", mediation, new { activity, behaviour = Behaviour.ToString().ToLowerInvariant() });
+            Record("initialize", mediation, new { activity = ActivityName(activity), behaviour = Behaviour.ToString().ToLowerInvariant() });
             callback.onMediationInitializedCallback(string.Empty);
         });
         if (Behaviour == AdBehaviour.None) return;
@@ -90,6 +90,14 @@ public sealed class AdPluginStandIn
             LoadRewarded();
         });
     }
+
+    /// <summary>The Java class of what the app handed on as its activity, as a plug-in would log it.</summary>
+    private static string ActivityName(object? activity) => activity switch
+    {
+        Platform.EngineActivity => Platform.EngineActivity.JavaClassName,
+        null => "none",
+        _ => activity.GetType().Name,
+    };
 
     public void UpdateConsentStatus(bool isInOptInCountry, bool isConsentGiven) => Record("consent", string.Empty, new { isInOptInCountry, isConsentGiven });
     public void EnableTestMode(bool enabled) => Record("test_mode", string.Empty, new { value = enabled });

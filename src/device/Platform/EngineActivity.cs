@@ -12,6 +12,8 @@ public sealed class EngineActivity
 
     public object getWindow() => _window;
 
+    public object getResources() => new SimulatedResources();
+
     /// <summary>The engine's URL opener: addresses go to the phone's system as the native utilities hand them on.</summary>
     public void openURL(string url) => new Native.NativeUtility().OpenURL(url);
 
@@ -19,6 +21,18 @@ public sealed class EngineActivity
     public void runOnUiThread(Action action) => PhoneSheets.Answer(action);
 
     internal SimulatedWindow Window => _window;
+}
+
+/// <summary>The activity's resources; only their display metrics are asked for.</summary>
+public sealed class SimulatedResources
+{
+    public object getDisplayMetrics() => new SimulatedDisplayMetrics();
+}
+
+/// <summary>The screen's metrics as they are when asked: density is pixels per density-independent pixel.</summary>
+public sealed class SimulatedDisplayMetrics
+{
+    public float density = Application.Dpi > 0 ? Application.Dpi / 160f : 1f;
 }
 
 /// <summary>A window: flags, system-UI visibility, and which bars its insets controller shows.</summary>

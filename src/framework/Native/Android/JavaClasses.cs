@@ -67,6 +67,14 @@ public sealed class JavaObject(string javaClassName, object target)
 
     public T Call<T>(string method, params object?[] args) => (T)Invoke(method, args)!;
 
+    /// <summary>A public field of the object, as the Java bridge reads one.</summary>
+    public T Get<T>(string field)
+    {
+        var found = Target.GetType().GetField(field, BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static)
+                    ?? throw new MissingFieldException(JavaClassName, field);
+        return (T)found.GetValue(found.IsStatic ? null : Target)!;
+    }
+
     private object? Invoke(string method, object?[] args)
     {
         var found = Target.GetType().GetMethod(method, BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static)

@@ -17,10 +17,16 @@ public static class MediationUtil
 
     public static JavaObject MediationClass => _mediationClass ??= JavaClasses.Find(NativeMediationJavaClass);
 
-    /// <summary>The app's activity as the plug-in sees it: the application's identifier.</summary>
-    public static string CurrentActivity => Application.Identifier;
+    private static object? _currentActivity;
 
-    internal static void Reset() => _mediationClass = null;
+    /// <summary>The engine's activity that hosts the game, the one every Android bridge hands on.</summary>
+    public static object CurrentActivity => _currentActivity ??= NativeAndroid.CurrentActivity;
+
+    internal static void Reset()
+    {
+        _mediationClass = null;
+        _currentActivity = null;
+    }
 }
 
 /// <summary>Shared by the clients: the static call, and the load and paid callbacks every type has.</summary>
@@ -50,8 +56,17 @@ public sealed class MediationClient : ICVADSMediationCallback, IMediationClient
     public string MediationNetworkSDKVersion => Text("GetNetworkSDKVersion");
     public string AdaptersStatus => Text("GetAdapterStatus");
 
-    /// <summary>The activity's display density: pixels per density-independent pixel.</summary>
-    public float DeviceDensity => Application.Dpi / 160f;
+    /// <summary>Pixels per density-independent pixel, from the display metrics of the activity's resources.</summary>
+    public float DeviceDensity
+    {
+        get
+        {
+            var activity = new JavaObject(NativeAndroid.PlayerActivityClassName, MediationUtil.CurrentActivity);
+            var resources = new JavaObject("android.content.res.Resources", activity.Call<object>("getResources"));
+            var metrics = new JavaObject("android.util.DisplayMetrics", resources.Call<object>("getDisplayMetrics"));
+            return metrics.Get<float>("density");
+        }
+    }
 
     public void Initialize(string configJson, bool isBannerAllowed, bool isMrecAllowed, bool isInterstitialAllowed, bool isRewardedAllowed)
     {

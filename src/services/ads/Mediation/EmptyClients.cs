@@ -3,6 +3,8 @@ using Brenvale.Engine;
 namespace Brenvale.Ads.Mediation;
 
 // Inert clients for a device without the native plug-in: no ads, no events, and an inspector that reports it cannot open.
+// Their events keep their subscribers like any other, though nothing ever raises them.
+#pragma warning disable CS0067
 
 public sealed class EmptyMediationClient : IMediationClient
 {
@@ -32,8 +34,8 @@ public sealed class EmptyMediationClient : IMediationClient
 
 public abstract class EmptyAdClient : IAdClientEvents
 {
-    public event Action<float, string>? OnAdLoaded { add { } remove { } }
-    public event Action<long, string, string>? OnPaidEvent { add { } remove { } }
+    public event Action<float, string>? OnAdLoaded;
+    public event Action<long, string, string>? OnPaidEvent;
 }
 
 public abstract class EmptyPlacedClient : EmptyAdClient, IPlacedAdClient
@@ -49,8 +51,8 @@ public abstract class EmptyPlacedClient : EmptyAdClient, IPlacedAdClient
 
 public sealed class EmptyBannerClient : EmptyPlacedClient, IBannerClient
 {
-    public event Action? OnAdPresentScreen { add { } remove { } }
-    public event Action? OnAdDismissScreen { add { } remove { } }
+    public event Action? OnAdPresentScreen;
+    public event Action? OnAdDismissScreen;
 }
 
 public sealed class EmptyMrecClient : EmptyPlacedClient, IMrecClient;
@@ -59,13 +61,15 @@ public abstract class EmptyFullscreenClient : EmptyAdClient, IFullscreenAdClient
 {
     public bool IsLoaded() => false;
     public bool Show() => false;
-    public event Action? OnAdOpening { add { } remove { } }
-    public event Action<bool>? OnAdClosed { add { } remove { } }
+    public event Action? OnAdOpening;
+    public event Action<bool>? OnAdClosed;
 }
 
 public sealed class EmptyInterstitialClient : EmptyFullscreenClient, IInterstitialClient;
 
 public sealed class EmptyRewardedClient : EmptyFullscreenClient, IRewardedClient
 {
-    public event Action? OnUserEarnedReward { add { } remove { } }
+    public event Action? OnUserEarnedReward;
 }
+
+#pragma warning restore CS0067
