@@ -40,6 +40,27 @@ public class HudWidgetTests(GameSceneHost host)
         Assert.Equal(owned > 0, roll.defaultButton!.ActiveSelf);
     }
 
+    // The other editions mark an owned extra roll with the frame around the button alone: caption, paint and count stay.
+    [Theory]
+    [InlineData(Edition.Zelmo)]
+    [InlineData(Edition.Ruvoruduvaz)]
+    public void An_owned_extra_roll_frames_the_button_of_the_other_editions_and_leaves_its_caption_and_paint(Edition edition)
+    {
+        var (hud, _) = Load(edition);
+        hud.SinglePlayerPressed();
+        host.Seconds(0.2);
+        var roll = hud.b_roll!;
+        roll.RefreshRemainingRolls("3");
+        var (caption, paint) = (roll.t_button!.Text, roll.mySprite!.Color);
+        roll.OwnedExtraRolls = () => 2;
+        roll.SetBonusRoll();
+        host.Seconds(0.05);
+
+        Assert.Equal(RollButtonView.RollButtonStatus.ExtraRolls, roll.Status);
+        Assert.Equal((true, false), (roll.img_background!.ActiveSelf, roll.bg_rolls!.ActiveSelf));
+        Assert.Equal((caption, paint, "3"), (roll.t_button.Text, roll.mySprite.Color, roll.t_rolls!.Text));
+    }
+
     [Fact]
     public void While_the_online_opponent_plays_the_roll_button_says_it_waits_and_shows_no_count()
     {
