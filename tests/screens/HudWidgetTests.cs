@@ -270,14 +270,18 @@ public class HudWidgetTests(GameSceneHost host)
 [Collection(SceneCollection.Name)]
 public class BestScoreResetTests(GameSceneHost host)
 {
+    private HUD Load(int mode)
+    {
+        var game = new FakeGame { currentGameMode = mode };
+        GameScene.GameFactory = _ => game;
+        try { return host.Load(Edition.Kestrova); }
+        finally { GameScene.GameFactory = null; }
+    }
+
     [Fact]
     public void Resetting_the_board_gives_the_marked_row_its_own_colour_back_and_the_empty_medals_their_images()
     {
-        var game = new FakeGame { currentGameMode = GameModes.SOLO };
-        GameScene.GameFactory = _ => game;
-        HUD hud;
-        try { hud = host.Load(Edition.Kestrova); }
-        finally { GameScene.GameFactory = null; }
+        var hud = Load(GameModes.SOLO);
         var board = hud.bestScoreBoard!;
         var own = board.Rows[0]!.Color;
         hud.ShowGameOverScreen(180, 0, 0, GameModes.SOLO);
@@ -289,5 +293,19 @@ public class BestScoreResetTests(GameSceneHost host)
         Assert.NotEqual(own, marked);
         Assert.Equal(own, board.Rows[0]!.Color);
         Assert.All(board.Medals, m => Assert.True(m!.GetComponent<Graphic>()!.Enabled));
+    }
+
+    [Fact]
+    public void A_two_player_game_leaves_the_best_score_board_as_it_stands()
+    {
+        Prefs.DeleteAll();
+        var hud = Load(GameModes.VERSUS_LOCAL);
+        var board = hud.bestScoreBoard!;
+        hud.checkBestScore(180, GameModes.SOLO);
+        host.Seconds(0.2);
+
+        hud.resetBestScoreBoard();
+
+        Assert.Equal((1, true), (board.MarkedRank, board.arrowBestScore!.ActiveSelf));
     }
 }
