@@ -62,6 +62,27 @@ public class HudWidgetTests(GameSceneHost host)
     }
 
     [Fact]
+    public void The_new_game_panel_takes_its_own_buttons_when_it_wakes()
+    {
+        host.Load(Edition.Kestrova);
+        var root = new SceneObject("panel_under_test");
+        root.SetActive(false);
+        var panel = root.AddComponent<UiNewGamePanel>();
+        panel.ButtonYes = new SceneObject("yes").AddComponent<Button>();
+        panel.ButtonNo = new SceneObject("no").AddComponent<Button>();
+        var answers = new List<string>();
+        panel.OnConfirmNewGame = () => answers.Add("yes");
+        panel.OnCancelNewGame = () => answers.Add("no");
+        root.SetActive(true);
+
+        panel.ButtonNo.OnClick.Invoke();
+        panel.ButtonYes.OnClick.Invoke();
+
+        Assert.Equal(["no", "yes"], answers);
+        root.DestroyImmediate();
+    }
+
+    [Fact]
     public void While_the_online_opponent_plays_the_roll_button_says_it_waits_and_shows_no_count()
     {
         var (hud, _) = Load(mode: GameModes.ONLINE);
