@@ -83,6 +83,23 @@ public class HudWidgetTests(GameSceneHost host)
     }
 
     [Fact]
+    public void Zelmos_turn_look_between_two_players_changes_only_the_current_player_label()
+    {
+        var (hud, game) = Load(Edition.Zelmo, GameModes.VERSUS_LOCAL);
+        hud.TwoPlayerPressed();
+        host.Seconds(0.2);
+        var roll = hud.b_roll!;
+        roll.OwnedExtraRolls = () => 2;
+        roll.SetBonusRoll();
+        var marker = hud.img_robot_playing!.ActiveSelf;
+
+        hud.changeHUDforNewTurn(true);
+
+        Assert.Equal(game.getCurrentPlayerDisplayName() + ":", Label("t_currentPlayer").Text);
+        Assert.Equal((RollButtonView.RollButtonStatus.ExtraRolls, true, marker), (roll.Status, roll.SceneObject.ActiveSelf, hud.img_robot_playing.ActiveSelf));
+    }
+
+    [Fact]
     public void While_the_online_opponent_plays_the_roll_button_says_it_waits_and_shows_no_count()
     {
         var (hud, _) = Load(mode: GameModes.ONLINE);
