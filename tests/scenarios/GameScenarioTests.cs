@@ -36,6 +36,25 @@ public class GameScenarioTests
     }
 
     [Fact]
+    public void Ruvoruduvazs_roll_button_offers_the_extra_roll_by_name_once_the_three_rolls_are_spent()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start("ruvoruduvaz");
+        drive.ToGameMenu();
+        drive.Tap("b_solo");
+        for (var i = 0; i < 3; i++)
+        {
+            drive.Until("b_roll");
+            Assert.Equal("Roll", drive.Text("t_roll"));
+            drive.Tap("b_roll");
+            drive.Wait(1);
+        }
+
+        Assert.Equal("Extra Roll", drive.Text("t_roll"));
+        drive.ExpectNoErrors();
+    }
+
+    [Fact]
     public void A_game_against_the_computer_runs_to_the_result_screen()
     {
         using var home = new TempHome();

@@ -118,6 +118,13 @@ public sealed class HudNavigationTests(GameSceneHost host)
         Assert.True(hud.ConsentAndPolicyScreen.ActiveSelf);
         Assert.Equal(HUD.ScreenId.Privacy, hud.currentScreen);
 
+        // The close hooks bound beside the screens' own closes change nothing by themselves.
+        hud.OnCloseConsentAndPrivacy();
+        hud.OnCloseSettings();
+        hud.OnCloseRulesAndScoring();
+        hud.CallbackConsentWithdrawCanceled();
+        Assert.Equal((true, HUD.ScreenId.Privacy), (hud.ConsentAndPolicyScreen.ActiveSelf, hud.currentScreen));
+
         Tap("b_privacy_close");
         host.Seconds(0.2);
         Assert.False(hud.ConsentAndPolicyScreen.ActiveSelf);

@@ -21,6 +21,17 @@ public class HudTests(GameSceneHost host)
     private static string Text(string name) => SceneObject.Find(name)?.GetComponent<Label>()?.Text ?? $"<no {name}>";
 
     [Fact]
+    public void An_ad_closed_on_the_hud_reaches_the_game_manager()
+    {
+        var (hud, game) = Load();
+        game.Calls.Clear();
+
+        hud.EventAdClosed();
+
+        Assert.Equal(["EventAdClosed"], game.Calls);
+    }
+
+    [Fact]
     public void The_timed_undo_counts_3_2_1_0_a_second_apart_and_its_ring_ends_the_turn()
     {
         var (hud, game) = Load();

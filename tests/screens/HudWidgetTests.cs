@@ -40,6 +40,65 @@ public class HudWidgetTests(GameSceneHost host)
         Assert.Equal(owned > 0, roll.defaultButton!.ActiveSelf);
     }
 
+    // The other editions mark an owned extra roll with the frame around the button alone: caption, paint and count stay.
+    [Theory]
+    [InlineData(Edition.Zelmo)]
+    [InlineData(Edition.Ruvoruduvaz)]
+    public void An_owned_extra_roll_frames_the_button_of_the_other_editions_and_leaves_its_caption_and_paint(Edition edition)
+    {
+        var (hud, _) = Load(edition);
+        hud.SinglePlayerPressed();
+        host.Seconds(0.2);
+        var roll = hud.b_roll!;
+        roll.RefreshRemainingRolls("3");
+        var (caption, paint) = (roll.t_button!.Text, roll.mySprite!.Color);
+        roll.OwnedExtraRolls = () => 2;
+        roll.SetBonusRoll();
+        host.Seconds(0.05);
+
+        Assert.Equal(RollButtonView.RollButtonStatus.ExtraRolls, roll.Status);
+        Assert.Equal((true, false), (roll.img_background!.ActiveSelf, roll.bg_rolls!.ActiveSelf));
+        Assert.Equal((caption, paint, "3"), (roll.t_button.Text, roll.mySprite.Color, roll.t_rolls!.Text));
+    }
+
+    [Fact]
+    public void The_new_game_panel_takes_its_own_buttons_when_it_wakes()
+    {
+        host.Load(Edition.Kestrova);
+        var root = new SceneObject("panel_under_test");
+        root.SetActive(false);
+        var panel = root.AddComponent<UiNewGamePanel>();
+        panel.ButtonYes = new SceneObject("yes").AddComponent<Button>();
+        panel.ButtonNo = new SceneObject("no").AddComponent<Button>();
+        var answers = new List<string>();
+        panel.OnConfirmNewGame = () => answers.Add("yes");
+        panel.OnCancelNewGame = () => answers.Add("no");
+        root.SetActive(true);
+
+        panel.ButtonNo.OnClick.Invoke();
+        panel.ButtonYes.OnClick.Invoke();
+
+        Assert.Equal(["no", "yes"], answers);
+        root.DestroyImmediate();
+    }
+
+    [Fact]
+    public void Zelmos_turn_look_between_two_players_changes_only_the_current_player_label()
+    {
+        var (hud, game) = Load(Edition.Zelmo, GameModes.VERSUS_LOCAL);
+        hud.TwoPlayerPressed();
+        host.Seconds(0.2);
+        var roll = hud.b_roll!;
+        roll.OwnedExtraRolls = () => 2;
+        roll.SetBonusRoll();
+        var marker = hud.img_robot_playing!.ActiveSelf;
+
+        hud.changeHUDforNewTurn(true);
+
+        Assert.Equal(game.getCurrentPlayerDisplayName() + ":", Label("t_currentPlayer").Text);
+        Assert.Equal((RollButtonView.RollButtonStatus.ExtraRolls, true, marker), (roll.Status, roll.SceneObject.ActiveSelf, hud.img_robot_playing.ActiveSelf));
+    }
+
     [Fact]
     public void While_the_online_opponent_plays_the_roll_button_says_it_waits_and_shows_no_count()
     {
@@ -249,14 +308,18 @@ public class HudWidgetTests(GameSceneHost host)
 [Collection(SceneCollection.Name)]
 public class BestScoreResetTests(GameSceneHost host)
 {
+    private HUD Load(int mode)
+    {
+        var game = new FakeGame { currentGameMode = mode };
+        GameScene.GameFactory = _ => game;
+        try { return host.Load(Edition.Kestrova); }
+        finally { GameScene.GameFactory = null; }
+    }
+
     [Fact]
     public void Resetting_the_board_gives_the_marked_row_its_own_colour_back_and_the_empty_medals_their_images()
     {
-        var game = new FakeGame { currentGameMode = GameModes.SOLO };
-        GameScene.GameFactory = _ => game;
-        HUD hud;
-        try { hud = host.Load(Edition.Kestrova); }
-        finally { GameScene.GameFactory = null; }
+        var hud = Load(GameModes.SOLO);
         var board = hud.bestScoreBoard!;
         var own = board.Rows[0]!.Color;
         hud.ShowGameOverScreen(180, 0, 0, GameModes.SOLO);
@@ -268,5 +331,19 @@ public class BestScoreResetTests(GameSceneHost host)
         Assert.NotEqual(own, marked);
         Assert.Equal(own, board.Rows[0]!.Color);
         Assert.All(board.Medals, m => Assert.True(m!.GetComponent<Graphic>()!.Enabled));
+    }
+
+    [Fact]
+    public void A_two_player_game_leaves_the_best_score_board_as_it_stands()
+    {
+        Prefs.DeleteAll();
+        var hud = Load(GameModes.VERSUS_LOCAL);
+        var board = hud.bestScoreBoard!;
+        hud.checkBestScore(180, GameModes.SOLO);
+        host.Seconds(0.2);
+
+        hud.resetBestScoreBoard();
+
+        Assert.Equal((1, true), (board.MarkedRank, board.arrowBestScore!.ActiveSelf));
     }
 }

@@ -74,7 +74,13 @@ public static class PrivacyScreens
         legal.consentParent = form;
         (legal.ToggleAdsParent, legal.m_ToggleScript, legal.m_HiddenButton) = ConsentSwitchRow(card.Child("privacy_targeted_ads").Panel(look.Card, 12), "privacy", look);
         Row(card, "b_privacy_close", SceneParts.W("ruvo_generic_close", "Close"), look, ink: AppContent.Palette.Player, arrow: false)
-            .OnClick.AddListener(hud.OnCloseConsentAndPrivacy);
+            .OnClick.AddListener(() =>
+            {
+                // The menu's privacy link is the screen's only way in, so closing it puts the menu in front again.
+                screen.SetActive(false);
+                hud.setCurrentScreenTo(HUD.ScreenId.Menu);
+                hud.OnCloseConsentAndPrivacy();
+            });
         // The version line opens the debug menu where the device allows one.
         var version = card.Child("t_version").Element(height: 26).Image(Color.Clear).Button(hud.VersionNumberPressed)
             .Child("caption").Fill().Label(VersionLine(), look.RowText with { FontSize = 12, Color = look.Quiet, Alignment = TextAlignment.MiddleCenter }).Taps(false);

@@ -234,7 +234,6 @@ public sealed partial class HUD
     /// <summary>Each edition marks the side on turn its own way: header and roll colour, a name label, or the roll's paint.</summary>
     public void changeHUDforNewTurn(bool opponentActive)
     {
-        b_roll?.SetNormalRoll();
         switch (Edition)
         {
             case RUVO_GAME.kestrova:

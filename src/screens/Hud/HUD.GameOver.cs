@@ -269,7 +269,12 @@ public sealed partial class HUD
         return rank > 0;
     }
 
-    public void resetBestScoreBoard() => bestScoreBoard?.Reset();
+    /// <summary>Two players keep no best scores, so their result leaves the board as it stands.</summary>
+    public void resetBestScoreBoard()
+    {
+        if (Game.currentGameMode == GameModes.VERSUS_LOCAL) return;
+        bestScoreBoard?.Reset();
+    }
 
     public void removeGameOverScreen()
     {

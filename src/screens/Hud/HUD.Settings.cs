@@ -12,8 +12,6 @@ public sealed partial class HUD
     /// <summary>The consent and privacy screen of the menu: the legal pages and the ads consent.</summary>
     public SceneObject? ConsentAndPolicyScreen { get; set; }
 
-    private ScreenId _screenBeneathPrivacy = ScreenId.Menu;
-
     // Each switch shows the state the game stored, so a switch and the flag it stands for never disagree.
     public void ToggleSoundPressed(ToggleButton? toggle)
     {
@@ -38,7 +36,6 @@ public sealed partial class HUD
 
     public void EventConsentAndPrivacyPressed()
     {
-        if (currentScreen != ScreenId.Privacy) _screenBeneathPrivacy = currentScreen;
         // The strip lives on a canvas above the scene's and would take taps through the screen.
         CloseMoreGamesStrip();
         if (ConsentAndPolicyScreen is { } screen)
@@ -53,12 +50,8 @@ public sealed partial class HUD
         currentScreen = ScreenId.Privacy;
     }
 
-    /// <summary>The close button of the consent and privacy screen: the screen beneath is in front again.</summary>
-    public void OnCloseConsentAndPrivacy()
-    {
-        ConsentAndPolicyScreen?.SetActive(false);
-        if (currentScreen == ScreenId.Privacy) currentScreen = _screenBeneathPrivacy;
-    }
+    /// <summary>A hook of the privacy screen's close; the close button itself hides the screen and names the screen beneath.</summary>
+    public void OnCloseConsentAndPrivacy() { }
 
     /// <summary>The player kept the ads consent when asked to withdraw it; nothing changes.</summary>
     public void CallbackConsentWithdrawCanceled() { }

@@ -320,6 +320,9 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
 
     public void AnalyticsEventStoreOpenFrom(string source) => StoreOpenedFrom = source;
 
+    /// <summary>An ad has closed: the game manager takes its hand-off from its action queue.</summary>
+    public void EventAdClosed() => Game.EventAdClosed();
+
     /// <summary>An extra roll was used: the footer comes back, wherever the ad layer puts it.</summary>
     public void HandleExtraRollConsumed() => Ads?.ShowFooter();
 

@@ -69,7 +69,7 @@ public sealed class RollButtonView : Component, IRollButton
     private void RefreshCaption()
     {
         if (t_button?.Text == WaitingCaption) return;
-        SetCaption(Status == RollButtonStatus.ExtraRolls ? Texts.Get("ruvo_generic_extra_roll", "Extra Roll") : Texts.Get("ruvo_generic_roll", "Roll"));
+        SetCaption(Status == RollButtonStatus.ExtraRolls && Edition == RUVO_GAME.kestrova ? Texts.Get("ruvo_generic_extra_roll", "Extra Roll") : Texts.Get("ruvo_generic_roll", "Roll"));
     }
 
     public void SetNormalRoll()
@@ -111,10 +111,9 @@ public sealed class RollButtonView : Component, IRollButton
             }
             else
             {
+                // These editions frame the button they have; its caption and paint stay.
                 img_background?.SetActive(true);
                 bg_rolls?.SetActive(false);
-                SetCaption(Texts.Get("ruvo_generic_extra_roll", "Extra Roll"));
-                Paint(img_bonus_roll);
             }
             Status = RollButtonStatus.ExtraRolls;
             return;

@@ -34,6 +34,12 @@ public sealed class UiNewGamePanel : Component
     public Action? OnClosed { get; set; }
     public Action? OnShow { get; set; }
 
+    protected override void Awake()
+    {
+        ButtonYes?.OnClick.AddListener(OnYes);
+        ButtonNo?.OnClick.AddListener(OnNo);
+    }
+
     public void Show()
     {
         KillTweens();

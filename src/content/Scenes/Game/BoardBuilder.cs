@@ -210,6 +210,8 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
             view.ShowsCount = false;
             badge.SetActive(false);
             caption.Fill(left: 16, right: 16);
+            // The game writes an offered extra roll into this edition's caption by this name.
+            caption.Name = "t_roll";
         }
         var up = new SceneObject("trail_up_effect").Place(Align.Bottom, 170, 3, 0, 12 + 52 + 7).Panel(look.ExtraRoll.WithAlpha(0.7f), 1.5f).Taps(false).Active(false);
         var down = new SceneObject("trail_down_effect").Place(Align.Bottom, 170, 3, 0, 2).Panel(look.ExtraRoll.WithAlpha(0.7f), 1.5f).Taps(false).Active(false);

@@ -182,8 +182,6 @@ public static class GameScene
         panel.Panel = card.Rect;
         panel.ButtonYes = yes.GetComponent<Button>();
         panel.ButtonNo = no.GetComponent<Button>();
-        yes.GetComponent<Button>()!.OnClick.AddListener(panel.OnYes);
-        no.GetComponent<Button>()!.OnClick.AddListener(panel.OnNo);
         content.SetActive(false);
         hud.PanelNewGame = panel;
         return root;
