@@ -103,10 +103,27 @@ public interface IShareManager
     SharingApp? AppPriority { get; }
 }
 
-/// <summary>Local notifications; the scheduling members are added with the notification types they take.</summary>
+public enum NotificationScheduleType
+{
+    /// <summary>The date counts; the time of day becomes the preferred time.</summary>
+    PreferredTime = 0,
+    SpecificTime = 1,
+}
+
+/// <summary>
+/// Local notifications. Custom notifications join the reminders at the next scheduling run; identifiers from 39 up are free
+/// for them.
+/// </summary>
 public interface ILocalNotifications
 {
     void TriggerEvent();
+
+    void ScheduleNotificationAt(DateTime time, int requestId, string text, string? smallIcon = null, string? largeIcon = null, string? title = null,
+        int priority = 0, NotificationScheduleType scheduleType = NotificationScheduleType.SpecificTime);
+
+    void ScheduleNotificationIn(TimeSpan delay, int requestId, string text, string? smallIcon = null, string? largeIcon = null, string? title = null,
+        int priority = 0, NotificationScheduleType scheduleType = NotificationScheduleType.SpecificTime);
+
     void ClearCustomScheduledNotifications();
     void ClearCustomScheduledNotificationsWithIds(IEnumerable<int> ids);
 }

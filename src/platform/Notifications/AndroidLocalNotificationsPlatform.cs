@@ -1,5 +1,6 @@
 using Brenvale.Engine;
 using Brenvale.Framework.Bus;
+using Brenvale.Framework.Contracts;
 using Brenvale.Framework.Distractions;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.NativeFacades.Android;

@@ -3,6 +3,7 @@ using Brenvale.Engine;
 using Brenvale.Framework.AppEvents;
 using Brenvale.Framework.Bus;
 using Brenvale.Framework.Configuration;
+using Brenvale.Framework.Contracts;
 using Brenvale.Framework.Distractions;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.Storage;
@@ -19,7 +20,7 @@ namespace Brenvale.Platform.Notifications;
 /// counts the openings that came from a notification.
 /// </summary>
 [Module(LoadPhase.AfterAssembliesLoaded, typeof(NotificationsConfiguration), PlatformConfigurations.All, false, false)]
-public sealed partial class LocalNotifications : ILocalNotificationsService
+public sealed partial class LocalNotifications : ILocalNotifications
 {
     public const string DataSaveId = "local_notifications_data";
     public const int DailyNotificationLimit = 2;
@@ -327,7 +328,7 @@ public sealed partial class LocalNotifications : ILocalNotificationsService
 }
 
 [Module(LoadPhase.AfterAssembliesLoaded, typeof(NotificationsConfiguration), PlatformConfigurations.All, false, true)]
-public sealed class PlaceholderLocalNotifications : ILocalNotificationsService
+public sealed class PlaceholderLocalNotifications : ILocalNotifications
 {
     public PlaceholderLocalNotifications() { }
 

@@ -6,13 +6,6 @@ using Newtonsoft.Json;
 
 namespace Brenvale.Platform.Notifications;
 
-public enum NotificationScheduleType
-{
-    /// <summary>The date counts; the time of day becomes the preferred time.</summary>
-    PreferredTime = 0,
-    SpecificTime = 1,
-}
-
 public enum PermissionStatus
 {
     NotRequested = 0,
@@ -91,16 +84,6 @@ public sealed class LocalNotificationsSavedData
     public List<ScheduledNotificationEntry> ScheduledNotifications { get; set; } = [];
     public int TargetMessageId { get; set; } = -1;
     public int CountOfOpenAppByNotification { get; set; }
-}
-
-/// <summary>Local notifications as callers outside the module use them.</summary>
-public interface ILocalNotificationsService : ILocalNotifications
-{
-    void ScheduleNotificationAt(DateTime time, int requestId, string text, string? smallIcon = null, string? largeIcon = null, string? title = null,
-        int priority = 0, NotificationScheduleType scheduleType = NotificationScheduleType.SpecificTime);
-
-    void ScheduleNotificationIn(TimeSpan delay, int requestId, string text, string? smallIcon = null, string? largeIcon = null, string? title = null,
-        int priority = 0, NotificationScheduleType scheduleType = NotificationScheduleType.SpecificTime);
 }
 
 public interface ILocalNotificationsPlatform
