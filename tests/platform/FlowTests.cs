@@ -77,6 +77,7 @@ public sealed class FlowTests
 
             Assert.Equal(Application.ProductName, SceneObject.Find("alert_title")?.GetComponent<Label>()?.Text);
             Assert.Equal("Got it", SceneObject.Find("b_alert_positive_text")?.GetComponent<Label>()?.Text);
+            f.Shot("short-notice");
             f.Tap("b_alert_positive");
             f.Frames(2);
             Assert.Equal(1, clicks);
