@@ -71,6 +71,34 @@ public sealed class FlowTests
         Assert.Equal(keys, module.GetInterfaces().Where(i => i != typeof(IAwaitableModule)));
 
     [Fact]
+    public void The_short_notice_is_titled_with_the_product_name_and_answers_with_the_localized_ok()
+    {
+        using var f = new PlatformFixture();
+        var before = Brenvale.Localization.Core.LocalizationController.settings;
+        var english = new Brenvale.Localization.Core.LocalizationDictionary(Brenvale.Localization.Core.Language.English);
+        english.data["ok"] = "Got it";
+        new Brenvale.Localization.Core.LocalizationSettings { supportAllLanguages = false, englishLanguageDictionary = english }.OnEnable();
+        try
+        {
+            var clicks = 0;
+            new Brenvale.Framework.NativeFacades.Android.AndroidNativePopups().Notify("Your game is saved.", () => clicks++);
+            f.Frames(2);
+
+            Assert.Equal(Application.ProductName, SceneObject.Find("alert_title")?.GetComponent<Label>()?.Text);
+            Assert.Equal("Got it", SceneObject.Find("b_alert_positive_text")?.GetComponent<Label>()?.Text);
+            f.Shot("short-notice");
+            f.Tap("b_alert_positive");
+            f.Frames(2);
+            Assert.Equal(1, clicks);
+        }
+        finally
+        {
+            Brenvale.Localization.Core.LocalizationController.settings = before;
+            if (before is not null) Brenvale.Localization.Core.LocalizationController.Initialize();
+        }
+    }
+
+    [Fact]
     public void The_rating_popup_comes_at_the_eleventh_end_of_a_game_and_five_stars_end_it_for_good()
     {
         using var f = new PlatformFixture();

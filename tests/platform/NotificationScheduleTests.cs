@@ -136,4 +136,27 @@ public sealed class NotificationScheduleTests
         if (hour >= 0) Assert.Equal([hour], hours);
         else Assert.Subset(new HashSet<int>(LocalNotifications.HoursRange), new HashSet<int>(hours));
     }
+
+    [Fact]
+    public void A_custom_notification_asked_through_the_service_makes_the_next_loss_of_focus_schedule_again()
+    {
+        using var f = new PlatformFixture();
+        var (module, platform) = Launch(f);
+        ILocalNotifications service = module;
+        f.Bus.Send(new OnApplicationFocus(false));
+        Assert.Equal(39, platform.Scheduled.Count);
+
+        service.ScheduleNotificationIn(TimeSpan.FromDays(2) + TimeSpan.FromHours(3), LocalNotifications.CustomNotificationStartId, "custom", priority: 5);
+        f.Bus.Send(new OnApplicationFocus(false));
+
+        var custom = Assert.Single(platform.Scheduled, n => n.Body == "custom");
+        Assert.Equal(LocalNotifications.LocalNow.AddDays(2).AddHours(3), custom.ScheduledTime, TimeSpan.FromSeconds(1));
+        Assert.DoesNotContain(module.SavedData.ScheduledNotifications, e => e.MessageId == LocalNotifications.CustomNotificationStartId);
+
+        service.ClearCustomScheduledNotifications();
+        service.ScheduleNotificationAt(LocalNotifications.LocalNow.AddDays(4), 40, "second");
+        service.ClearCustomScheduledNotificationsWithIds([40]);
+        f.Bus.Send(new OnApplicationFocus(false));
+        Assert.DoesNotContain(platform.Scheduled, n => n.Body is "custom" or "second");
+    }
 }

@@ -45,6 +45,47 @@ public sealed class ShareTests : IDisposable
         Assert.Equal("Please check this app: \n\nhttps://store.example/ruvo", _platform.LastMessage);
     }
 
+    /// <summary>Stands in for one Java sharing class: records each call with the activity it was handed.</summary>
+    private sealed class JavaSharingRecorder(string name, List<string> calls, List<object> activities)
+    {
+        private void Record(object activity, string call)
+        {
+            activities.Add(activity);
+            calls.Add(name + "." + call);
+        }
+
+        public void shareMessage(object activity, string message) => Record(activity, $"shareMessage({message})");
+        public void shareImage(object activity, string path) => Record(activity, $"shareImage({path})");
+        public void shareImage(object activity, string path, string message) => Record(activity, $"shareImage({path}, {message})");
+        public void shareVideo(object activity, string path) => Record(activity, $"shareVideo({path})");
+    }
+
+    [Fact]
+    public void The_android_per_app_shares_reach_their_own_java_class_with_the_one_activity()
+    {
+        List<string> calls = [];
+        List<object> activities = [];
+        foreach (var name in new[] { "TwitterSharing", "WhatsAppSharing", "InstagramSharing", "MessengerSharing" })
+            Brenvale.Framework.NativeFacades.Android.JavaClasses.Register("com.brenvale.android.nativesharing." + name, new JavaSharingRecorder(name, calls, activities));
+        var sharing = new NativeSharing();
+        var answers = 0;
+
+        sharing.Messenger!.ShareImage("dice.png", "");
+        sharing.Messenger.ShareImage("dice.png", "Look");
+        sharing.Twitter!.ShareImage("dice.png");
+        sharing.Instagram!.ShareImage("dice.png", "Look");
+        sharing.Instagram.ShareVideo("roll.mp4");
+        sharing.WhatsApp!.ShareMessage("Play Ruvo", () => answers++, () => answers++, _ => answers++);
+        Sharing.Android.TwitterSharing.ShareMessage("Bridge");
+
+        Assert.Equal(["MessengerSharing.shareImage(dice.png)", "MessengerSharing.shareImage(dice.png, Look)", "TwitterSharing.shareImage(dice.png)",
+            "InstagramSharing.shareImage(dice.png)", "InstagramSharing.shareVideo(roll.mp4)", "WhatsAppSharing.shareMessage(Play Ruvo)",
+            "TwitterSharing.shareMessage(Bridge)"], calls);
+        Assert.Equal(0, answers);
+        Assert.Single(activities.Distinct());
+        Assert.Throws<NotImplementedException>(() => sharing.WhatsApp.ShareImage("dice.png"));
+    }
+
     private sealed class FailingPlatform : ISharePlatform
     {
         public List<string> Attempts { get; } = [];

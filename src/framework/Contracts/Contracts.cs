@@ -110,7 +110,10 @@ public enum NotificationScheduleType
     SpecificTime = 1,
 }
 
-/// <summary>Local notifications: the permission trigger and the custom notifications merged into the reminders.</summary>
+/// <summary>
+/// Local notifications. Custom notifications join the reminders at the next scheduling run; identifiers from 39 up are free
+/// for them.
+/// </summary>
 public interface ILocalNotifications
 {
     void TriggerEvent();

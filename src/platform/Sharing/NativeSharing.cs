@@ -152,15 +152,6 @@ public sealed class NativeSharingDummy : INativeSharing
     public IMultimediaSharing? Messenger => null;
 }
 
-/// <summary>The Java sharing classes, each reached by its class name and handed the one current activity.</summary>
-internal static class SharingBridge
-{
-    public static JavaObject Class(string simpleName) => Java.Class(Java.NativeSharingPackage + simpleName);
-
-    public static void Call(string simpleName, string method, params object?[] args) =>
-        Java.CallOverload(Class(simpleName), method, [Utils.CurrentActivity, .. args]);
-}
-
 /// <summary>The sharing bridge's activity: read once from the engine's player class, the same object for every app.</summary>
 public static class Utils
 {
@@ -197,49 +188,50 @@ internal sealed class FacebookSharingImpl : IFacebookSharing
     }
 
     public void ShareLink(string url, Action<string>? onSuccess, Action? onCancel, Action<string>? onError) =>
-        SharingBridge.Call("FacebookSharing", "shareLink", url, Listener(onSuccess, onCancel, onError));
+        Android.FacebookSharing.ShareLink(url, Listener(onSuccess, onCancel, onError));
 
     public void ShareImage(Sprite texture, Action<string>? onSuccess, Action? onCancel, Action<string>? onError)
     {
         using var raster = texture.CopyRaster(Math.Max(1, (int)texture.Size.X), Math.Max(1, (int)texture.Size.Y));
         using var pixels = raster.PeekPixels();
-        SharingBridge.Call("FacebookSharing", "shareImage", pixels?.GetPixelSpan().ToArray() ?? [], Listener(onSuccess, onCancel, onError));
+        Android.FacebookSharing.ShareImage(pixels?.GetPixelSpan().ToArray() ?? [], Listener(onSuccess, onCancel, onError));
     }
 
     public void ShareVideo(string videoPath, Action<string>? onSuccess, Action? onCancel, Action<string>? onError) =>
-        SharingBridge.Call("FacebookSharing", "shareVideo", videoPath, Listener(onSuccess, onCancel, onError));
+        Android.FacebookSharing.ShareVideo(videoPath, Listener(onSuccess, onCancel, onError));
 }
 
 /// <summary>Message shares go out without a result: the Java side never answers them.</summary>
-internal abstract class MultimediaSharingImpl(string javaClass) : IMultimediaSharing
+internal abstract class MultimediaSharingImpl(Action<string> shareMessage, Action<string> shareImage, Action<string, string> shareImageWithMessage)
+    : IMultimediaSharing
 {
-    public void ShareMessage(string message, Action? onSuccess, Action? onCancel, Action<string>? onFailure) =>
-        SharingBridge.Call(javaClass, "shareMessage", message);
+    public void ShareMessage(string message, Action? onSuccess, Action? onCancel, Action<string>? onFailure) => shareMessage(message);
 
     public void ShareImage(string imagePath) => ShareImage(imagePath, null);
 
     public void ShareImage(string imagePath, string? message)
     {
-        if (string.IsNullOrEmpty(message)) SharingBridge.Call(javaClass, "shareImage", imagePath);
-        else SharingBridge.Call(javaClass, "shareImage", imagePath, message);
+        if (string.IsNullOrEmpty(message)) shareImage(imagePath);
+        else shareImageWithMessage(imagePath, message);
     }
 }
 
-internal sealed class TwitterSharingImpl() : MultimediaSharingImpl("TwitterSharing");
+internal sealed class TwitterSharingImpl()
+    : MultimediaSharingImpl(Android.TwitterSharing.ShareMessage, Android.TwitterSharing.ShareImage, Android.TwitterSharing.ShareImage);
 
-internal sealed class MessengerSharingImpl() : MultimediaSharingImpl("MessengerSharing");
+internal sealed class MessengerSharingImpl()
+    : MultimediaSharingImpl(Android.MessengerSharing.ShareMessage, Android.MessengerSharing.ShareImage, Android.MessengerSharing.ShareImage);
 
 internal sealed class WhatsAppSharingImpl : IWhatsAppSharing
 {
-    public void ShareMessage(string message, Action? onSuccess, Action? onCancel, Action<string>? onFailure) =>
-        SharingBridge.Call("WhatsAppSharing", "shareMessage", message);
+    public void ShareMessage(string message, Action? onSuccess, Action? onCancel, Action<string>? onFailure) => Android.WhatsAppSharing.ShareMessage(message);
 
     public void ShareImage(string imagePath) => throw new NotImplementedException("WhatsApp image sharing is not implemented.");
 }
 
 internal sealed class InstagramSharingImpl : IInstagramSharing
 {
-    public void ShareImage(string imagePath, string? message) => SharingBridge.Call("InstagramSharing", "shareImage", imagePath);
+    public void ShareImage(string imagePath, string? message) => Android.InstagramSharing.ShareImage(imagePath);
 
-    public void ShareVideo(string videoPath) => SharingBridge.Call("InstagramSharing", "shareVideo", videoPath);
+    public void ShareVideo(string videoPath) => Android.InstagramSharing.ShareVideo(videoPath);
 }
