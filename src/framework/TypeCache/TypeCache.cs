@@ -50,7 +50,10 @@ public sealed class TypeStore
     public Type? this[int index] => index >= 0 && index < _resolved.Count ? _resolved[index] : null;
 
     /// <summary>Before writing: the stored names in position order.</summary>
-    public void OnBeforeSerialize() => SerializedTypeAqns = [.. _resolved.Select(t => t!.AssemblyQualifiedName!)];
+    public void OnBeforeSerialize() => SerializedTypeAqns = [.. _resolved.Select(t => StoredName(t!))];
+
+    /// <summary>The type's full name and the name of the library that defines it, without version or key.</summary>
+    public static string StoredName(Type type) => (type.FullName ?? type.Name) + ", " + type.Assembly.GetName().Name;
 
     /// <summary>After reading: a name that no longer resolves keeps its position, empty.</summary>
     public void OnAfterDeserialize()

@@ -44,7 +44,11 @@ public sealed class TypeCacheTests
         entry.Matches.Add(SerializableMemberInfoUtility.Build(new SerializedType(), typeof(Mediator), cache.TypeStore));
         entry.Matches.Add(SerializableMemberInfoUtility.Build(new SerializedType(), typeof(Sample), cache.TypeStore));
         cache.TypesWithAttribute.Add(entry);
-        var json = cache.ToJson().Replace(typeof(Sample).AssemblyQualifiedName!, "Gone.Type, Gone");
+        // A type is stored by its full name and its library's name, without version or key.
+        const string stored = "Brenvale.Framework.Tests.TypeCache.Sample, Brenvale.Framework.Tests";
+        var written = cache.ToJson();
+        Assert.Contains($"\"{stored}\"", written);
+        var json = written.Replace(stored, "Gone.Type, Gone");
 
         var source = new DeserializedTypeCacheSource(new DeserializedTypeCache(SerializedTypeCache.FromJson(json)));
 
