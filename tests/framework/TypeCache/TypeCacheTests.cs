@@ -18,6 +18,13 @@ public sealed class Sample
     private static void Act() { }
 }
 
+public class SampleBase
+{
+    public void Inherited() { }
+}
+
+public sealed class SampleChild : SampleBase;
+
 public sealed class TypeCacheTests
 {
     [Fact]
@@ -75,6 +82,22 @@ public sealed class TypeCacheTests
         Assert.Equal(nameof(Sample.Field), Assert.Single(source.GetFieldsWithAttribute(typeof(SerializableAttribute))).Name);
         Assert.Equal([typeof(CoreConfiguration)], source.GetTypesDerivedFrom(typeof(AConfigurationAsset)));
         Assert.Throws<InvalidDataException>(() => SerializedTypeCache.FromJson("[1, 2"));
+    }
+
+    [Fact]
+    public void A_member_is_looked_up_with_the_stored_flags_unchanged()
+    {
+        // Moved to a base class since the build: the stored flags still find it on the recorded type.
+        var store = new TypeStore();
+        var moved = new SerializedMethod
+        {
+            DeclaringType = SerializableMemberInfoUtility.Build(new SerializedType(), typeof(SampleChild), store),
+            MethodName = nameof(SampleBase.Inherited),
+            BindingFlags = CachedBindingFlags.Public | CachedBindingFlags.Instance,
+        };
+
+        var found = moved.Deserialize(store);
+        Assert.Equal((typeof(SampleBase), nameof(SampleBase.Inherited)), (found?.DeclaringType, found?.Name));
     }
 
     [Fact]
