@@ -422,9 +422,9 @@ public sealed class Inventory : IInventory
                 foreach (var element in content)
                 {
                     // Only the inventory's own entry is read; any other element, whatever its shape, is passed over.
-                    if (element is JObject obj && (obj["Id"] as JValue)?.Value?.ToString() == DataKey)
+                    if (element is JObject obj && AsText(obj["Id"]) == DataKey)
                     {
-                        result = Normalize(JsonConvert.DeserializeObject<Data>((string?)obj["Data"] ?? string.Empty, RecordSettings));
+                        result = Normalize(JsonConvert.DeserializeObject<Data>(AsText(obj["Data"]), RecordSettings));
                         break;
                     }
                 }
@@ -438,6 +438,14 @@ public sealed class Inventory : IInventory
         DataCache.Storage.SetString(OldCloudMigratedKey, "true");
         return result;
     }
+
+    // A member's text: a string as it stands, any other value as its JSON.
+    private static string AsText(JToken? token) => token switch
+    {
+        null or { Type: JTokenType.Null } => string.Empty,
+        JValue { Type: JTokenType.String } value => (string)value!,
+        _ => token.ToString(Formatting.None),
+    };
 
     // Entries are unique by id: a repeated id in a stored record keeps its first entry.
     private static Data Normalize(Data? data)

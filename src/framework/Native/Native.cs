@@ -24,7 +24,7 @@ public interface INativeUtilsSupplier
 /// <summary>Device facts and utilities, forwarded to a platform implementation created by class name.</summary>
 public static class Native
 {
-    public const string ImplementationTypeName = "Brenvale.Framework.NativeFacades.Android.NativeUtils, Brenvale.Framework";
+    public const string ImplementationTypeName = "DareruVoza.Utilities.Android.NativeUtils, com.brenvale.dareruvoza.nativeutils.android";
 
     private static INativeUtils? _implementation;
     private static INativeUtilsSupplier? _supplier;
@@ -91,7 +91,7 @@ public interface INativePopups
 /// <summary>Native alert dialogs; answers arrive on the main thread.</summary>
 public static class NativePopups
 {
-    public const string ImplementationTypeName = "Brenvale.Framework.NativeFacades.Android.AndroidNativePopups, Brenvale.Framework";
+    public const string ImplementationTypeName = "DareruVoza.Popups.Android.NativePopups, com.brenvale.dareruvoza.nativepopups.android";
 
     private static INativePopups? _implementation;
 
@@ -147,10 +147,21 @@ public static class DeviceAppsFactory
 
 internal static class ImplementationFactory
 {
-    /// <summary>Fails on every use when the class is missing, as a facade without its platform side must.</summary>
+    // The classes of this library that stand for the platform classes the facades name.
+    private static readonly Dictionary<string, Type> InThisLibrary = new(StringComparer.Ordinal)
+    {
+        [Native.ImplementationTypeName] = typeof(Android.NativeUtils),
+        [NativePopups.ImplementationTypeName] = typeof(Android.AndroidNativePopups),
+    };
+
+    /// <summary>
+    /// The class of this library registered for that qualified name, else the class of that name. Fails on every use when there is
+    /// none, as a facade without its platform side must.
+    /// </summary>
     public static T Create<T>(string typeName) where T : class
     {
-        var type = Type.GetType(typeName, throwOnError: true)!;
+        var type = InThisLibrary.GetValueOrDefault(typeName) ?? Type.GetType(typeName, throwOnError: false)
+            ?? throw new TypeLoadException($"No class {typeName} is available in this build.");
         return Activator.CreateInstance(type) as T
             ?? throw new InvalidOperationException($"{typeName} does not implement {typeof(T).Name}.");
     }

@@ -50,7 +50,10 @@ public sealed class TypeStore
     public Type? this[int index] => index >= 0 && index < _resolved.Count ? _resolved[index] : null;
 
     /// <summary>Before writing: the stored names in position order.</summary>
-    public void OnBeforeSerialize() => SerializedTypeAqns = [.. _resolved.Select(t => t!.AssemblyQualifiedName!)];
+    public void OnBeforeSerialize() => SerializedTypeAqns = [.. _resolved.Select(t => StoredName(t!))];
+
+    /// <summary>The type's full name and the name of the library that defines it, without version or key.</summary>
+    public static string StoredName(Type type) => (type.FullName ?? type.Name) + ", " + type.Assembly.GetName().Name;
 
     /// <summary>After reading: a name that no longer resolves keeps its position, empty.</summary>
     public void OnAfterDeserialize()
@@ -94,10 +97,14 @@ public abstract class SerializedMember<T> : ISerializableMemberInfo<T> where T :
     public T? Deserialize(TypeStore typeStore)
     {
         var type = DeclaringType.Deserialize(typeStore);
-        return type is null ? null : Find(type, (BindingFlags)(int)BindingFlags | System.Reflection.BindingFlags.DeclaredOnly);
+        return type is null ? null : Find(type, (BindingFlags)(int)BindingFlags);
     }
 
     protected abstract T? Find(Type type, BindingFlags flags);
+
+    /// <summary>Of the members the stored flags find under the name, the type's own one comes first (a hidden base member is never taken for it).</summary>
+    protected static TFound? Named<TFound>(Type type, IEnumerable<TFound> found, string name) where TFound : MemberInfo =>
+        found.Where(m => m.Name == name).OrderBy(m => m.DeclaringType == type ? 0 : 1).FirstOrDefault();
 
     private static (bool IsPublic, bool IsStatic) Visibility(MemberInfo member) => member switch
     {
@@ -126,22 +133,21 @@ public sealed class SerializedMethod : SerializedMember<MethodInfo>
 {
     public string MethodName { get; set; } = string.Empty;
     protected override string MemberName { get => MethodName; set => MethodName = value; }
-    protected override MethodInfo? Find(Type type, BindingFlags flags) =>
-        type.GetMethods(flags).FirstOrDefault(m => m.Name == MethodName);
+    protected override MethodInfo? Find(Type type, BindingFlags flags) => Named(type, type.GetMethods(flags), MethodName);
 }
 
 public sealed class SerializedProperty : SerializedMember<PropertyInfo>
 {
     public string PropertyName { get; set; } = string.Empty;
     protected override string MemberName { get => PropertyName; set => PropertyName = value; }
-    protected override PropertyInfo? Find(Type type, BindingFlags flags) => type.GetProperty(PropertyName, flags);
+    protected override PropertyInfo? Find(Type type, BindingFlags flags) => Named(type, type.GetProperties(flags), PropertyName);
 }
 
 public sealed class SerializedField : SerializedMember<FieldInfo>
 {
     public string FieldName { get; set; } = string.Empty;
     protected override string MemberName { get => FieldName; set => FieldName = value; }
-    protected override FieldInfo? Find(Type type, BindingFlags flags) => type.GetField(FieldName, flags);
+    protected override FieldInfo? Find(Type type, BindingFlags flags) => Named(type, type.GetFields(flags), FieldName);
 }
 
 public static class SerializableMemberInfoUtility

@@ -172,12 +172,16 @@ public sealed class InventoryTests : IDisposable
         Assert.Equal(1, inventory.GetItemsCount(Roll));
     }
 
-    [Fact]
-    public void The_old_cloud_record_is_migrated_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_old_cloud_record_is_migrated_once(bool dataAsObject)
     {
         // Elements that are not the inventory's, whatever their shape, are passed over on the way to it.
+        // Its "Data" is read as text, whether it was written as a JSON string or as the object itself.
         var data = "{\"InitialItemsAdded\":true,\"Items\":[{\"ItemId\":\"item_coin\",\"Count\":7}]}";
-        var old = Newtonsoft.Json.JsonConvert.SerializeObject(new { CloudContent = new object[] { new { Id = "other" }, new { Id = new { Name = "odd" } }, "loose", new { Id = Inventory.DataKey, Data = data } } });
+        object stored = dataAsObject ? Newtonsoft.Json.Linq.JObject.Parse(data) : data;
+        var old = Newtonsoft.Json.JsonConvert.SerializeObject(new { CloudContent = new object[] { new { Id = "other" }, new { Id = new { Name = "odd" } }, "loose", new { Id = Inventory.DataKey, Data = stored } } });
         DataCache.SaveString(Inventory.OldCloudKey, old);
 
         var inventory = Create();

@@ -78,6 +78,15 @@ public sealed class NativeTests : IDisposable
         Assert.Equal(["mailto:help%40ruvo.example?subject=&body=two%20words"], activity.Opened);
     }
 
+    [Theory]
+    [InlineData("DareruVoza.Utilities.Android.NativeUtils, com.brenvale.dareruvoza.nativeutils.android", typeof(NativeUtils))]
+    [InlineData("DareruVoza.Popups.Android.NativePopups, com.brenvale.dareruvoza.nativepopups.android", typeof(AndroidNativePopups))]
+    public void The_facades_make_their_android_side_from_its_platform_class_name(string name, Type expected)
+    {
+        Assert.IsType(expected, ImplementationFactory.Create<object>(name));
+        Assert.ThrowsAny<TypeLoadException>(() => ImplementationFactory.Create<object>("DareruVoza.Missing, com.brenvale.missing"));
+    }
+
     [Fact]
     public void The_device_provides_its_classes_by_java_name()
     {

@@ -18,6 +18,13 @@ public sealed class Sample
     private static void Act() { }
 }
 
+public class SampleBase
+{
+    public void Inherited() { }
+}
+
+public sealed class SampleChild : SampleBase;
+
 public sealed class TypeCacheTests
 {
     [Fact]
@@ -44,7 +51,11 @@ public sealed class TypeCacheTests
         entry.Matches.Add(SerializableMemberInfoUtility.Build(new SerializedType(), typeof(Mediator), cache.TypeStore));
         entry.Matches.Add(SerializableMemberInfoUtility.Build(new SerializedType(), typeof(Sample), cache.TypeStore));
         cache.TypesWithAttribute.Add(entry);
-        var json = cache.ToJson().Replace(typeof(Sample).AssemblyQualifiedName!, "Gone.Type, Gone");
+        // A type is stored by its full name and its library's name, without version or key.
+        const string stored = "Brenvale.Framework.Tests.TypeCache.Sample, Brenvale.Framework.Tests";
+        var written = cache.ToJson();
+        Assert.Contains($"\"{stored}\"", written);
+        var json = written.Replace(stored, "Gone.Type, Gone");
 
         var source = new DeserializedTypeCacheSource(new DeserializedTypeCache(SerializedTypeCache.FromJson(json)));
 
@@ -71,6 +82,22 @@ public sealed class TypeCacheTests
         Assert.Equal(nameof(Sample.Field), Assert.Single(source.GetFieldsWithAttribute(typeof(SerializableAttribute))).Name);
         Assert.Equal([typeof(CoreConfiguration)], source.GetTypesDerivedFrom(typeof(AConfigurationAsset)));
         Assert.Throws<InvalidDataException>(() => SerializedTypeCache.FromJson("[1, 2"));
+    }
+
+    [Fact]
+    public void A_member_is_looked_up_with_the_stored_flags_unchanged()
+    {
+        // Moved to a base class since the build: the stored flags still find it on the recorded type.
+        var store = new TypeStore();
+        var moved = new SerializedMethod
+        {
+            DeclaringType = SerializableMemberInfoUtility.Build(new SerializedType(), typeof(SampleChild), store),
+            MethodName = nameof(SampleBase.Inherited),
+            BindingFlags = CachedBindingFlags.Public | CachedBindingFlags.Instance,
+        };
+
+        var found = moved.Deserialize(store);
+        Assert.Equal((typeof(SampleBase), nameof(SampleBase.Inherited)), (found?.DeclaringType, found?.Name));
     }
 
     [Fact]
