@@ -186,6 +186,22 @@ public sealed class BoardTurnTests : IDisposable
     }
 
     [Fact]
+    public void The_last_editions_versus_board_shows_both_players_lower_sums()
+    {
+        host.Load(Edition.Ruvoruduvaz);
+        StartMode("b_versus");
+        host.Tap("b_roll");
+        host.Seconds(0.7);
+        host.Tap(Categories.CHANCE);
+        Until(() => Game.round == 2 && !Game.OPPONENT_ACTIVE, "The player's second turn");
+
+        string Shown(string name) => SceneObject.Find(name)?.GetComponent<Label>()?.Text ?? throw new InvalidOperationException($"The board has no {name}.");
+        Assert.Equal(Game.Sheet.getLowerTotalForRow(Game.Sheet.categoryValuesChosen).ToString(), Shown("lower_total_player"));
+        Assert.True(Game.Sheet.categoryValuesChosen[Categories.CHANCE] > 0);
+        Assert.Equal(Game._AI.getLowerSum().ToString(), Shown("lower_total_opponent"));
+    }
+
+    [Fact]
     public void The_last_editions_roll_button_reads_extra_roll_once_the_rolls_are_spent()
     {
         host.Load(Edition.Ruvoruduvaz);
