@@ -10,14 +10,21 @@ public sealed class BoardTurnTests : IDisposable
 {
     private readonly GameSceneHost host;
     private readonly bool _undoBefore = Settings.UNDO_ENABLED;
+    private readonly bool _extraRollBefore = Settings.EXTRA_ROLL;
 
     public BoardTurnTests(GameSceneHost host)
     {
         this.host = host;
+        // Both settings on, as the first start leaves them; the flags are shared by every test of the process.
         Settings.UNDO_ENABLED = true;
+        Settings.EXTRA_ROLL = true;
     }
 
-    public void Dispose() => Settings.UNDO_ENABLED = _undoBefore;
+    public void Dispose()
+    {
+        Settings.UNDO_ENABLED = _undoBefore;
+        Settings.EXTRA_ROLL = _extraRollBefore;
+    }
 
     private static GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("The scene has no game.");
 
