@@ -209,6 +209,36 @@ public sealed class BoardTurnTests : IDisposable
     }
 
     [Fact]
+    public void Rolls_bought_with_the_rolls_spent_roll_once_and_the_button_offers_the_rest()
+    {
+        var hud = host.Load(Edition.Kestrova);
+        StartMode("b_solo");
+        if (SceneObject.Find("b_discount_ok") is { ActiveInHierarchy: true }) host.Tap("b_discount_ok");
+        if (SceneObject.Find("b_store_close") is { ActiveInHierarchy: true }) host.Tap("b_store_close");
+        for (var i = 0; i < 3; i++)
+        {
+            host.Tap("b_roll");
+            host.Seconds(0.7);
+        }
+        var store = QuinzoStore.StoreManager.Instance!;
+        store.Inventory = new RollStoreTests.CountingInventory();
+        const int owned = 0;
+        store.DeliverPack("com.brenvale.ruvo.rolls.medium");
+
+        // The button tells the rolls still owned while the bought one rolls.
+        Assert.Equal(owned + 14, store.CheckQuantity(QuinzoStore.QuinzoStoreIds.ExtraRollId));
+        var button = hud.b_roll!;
+        Assert.Equal(RollButtonView.RollButtonStatus.ExtraRolls, button.Status);
+        Assert.Equal((owned + 14).ToString(), button.t_rolls!.Text);
+        Assert.False(button.SceneObject.GetComponent<Button>()!.Interactable);
+
+        host.Seconds(0.7);
+        Assert.Equal(RollButtonView.RollButtonStatus.ExtraRolls, button.Status);
+        Assert.Equal((owned + 14).ToString(), button.t_rolls!.Text);
+        Assert.True(Game.IsExtraRollEnabled);
+    }
+
+    [Fact]
     public void The_last_editions_roll_button_reads_extra_roll_once_the_rolls_are_spent()
     {
         host.Load(Edition.Ruvoruduvaz);
