@@ -190,6 +190,10 @@ public sealed class BoardTurnTests : IDisposable
         var expected = 2 * Game.Sheet.categoryValuesChosenX2[Categories.CHANCE];
         Assert.True(expected > 0);
         Assert.Equal(expected.ToString(), sum.Text);
+
+        Game.StartNewGame();
+        host.Seconds(0.5);
+        Assert.Equal("0", sum.Text);
     }
 
     [Fact]
