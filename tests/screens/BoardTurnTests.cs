@@ -209,7 +209,7 @@ public sealed class BoardTurnTests : IDisposable
         string Shown(string name) => SceneObject.Find(name)?.GetComponent<Label>()?.Text ?? throw new InvalidOperationException($"The board has no {name}.");
         Assert.Equal(Game.Sheet.getLowerTotalForRow(Game.Sheet.categoryValuesChosen).ToString(), Shown("lower_total_player"));
         Assert.True(Game.Sheet.categoryValuesChosen[Categories.CHANCE] > 0);
-        Assert.Equal(Game._AI.getLowerSum().ToString(), Shown("lower_total_opponent"));
+        Assert.Equal(Game._AI.getSumForLowerSection().ToString(), Shown("lower_total_opponent"));
     }
 
     [Fact]

@@ -128,9 +128,6 @@ public sealed partial class OpponentAI(IOpponentGame game, DicePool dicePool, IS
     /// <summary>The written upper sum, plus the bonus once it has been added.</summary>
     public int getSumForBonus() => UpperWrittenSum() + (bonusApplied ? Rules.BONUS_UPPER_SECTION : 0);
 
-    /// <summary>The written lower-section sum.</summary>
-    public int getLowerSum() => categoryValuesChosen.Skip(UpperCount).Where(e => e.value != -1).Sum(e => e.value);
-
     /// <summary>Takes back the box written last; returns its value, or 0 when there is nothing to take back.</summary>
     public int undoLastMovementAndReturnPointValue()
     {

@@ -104,7 +104,7 @@ public sealed partial class ScoreSheet
         board.RefreshTextTMP("lower_total_player", getLowerTotalForRow(categoryValuesChosen).ToString());
         if (GameModes.HasOpponent(currentGameMode))
         {
-            var opponentLower = Online ? getLowerTotalForRow(categoryValuesMultiplayer) : opponent?.getLowerSum() ?? 0;
+            var opponentLower = Online ? getLowerTotalForRow(categoryValuesMultiplayer) : opponent?.getSumForLowerSection() ?? 0;
             board.RefreshTextTMP("lower_total_opponent", opponentLower.ToString());
         }
     }
