@@ -106,4 +106,29 @@ public sealed class ExtraRollReminderTests
         }
         Assert.Equal(expected, done);
     }
+
+    [Fact]
+    public void The_periodic_refresh_leaves_the_rolls_display_alone_on_ios_and_while_an_undo_runs()
+    {
+        using var t = new GameTable(new TableOptions { Undo = true });
+        var poller = t.Game.SceneObject.AddComponent<PollerRewardedVideo>();
+        t.Game.init(GameModes.SOLO);
+        t.Frame();
+        t.Roll();
+        t.Game.remainingRolls = 1;
+        poller.RefreshRemainingRolls();
+        Assert.Equal("1", t.Board.Roll.Count);
+
+        t.Game.IsIos = true;
+        t.Game.remainingRolls = 2;
+        poller.RefreshRemainingRolls();
+        Assert.Equal("1", t.Board.Roll.Count);
+        t.Game.IsIos = false;
+
+        t.Write(Categories.CHANCE);
+        Assert.True(t.Game.IsUndoCounting);
+        var during = t.Board.Roll.Count;
+        poller.RefreshRemainingRolls();
+        Assert.Equal(during, t.Board.Roll.Count);
+    }
 }

@@ -67,6 +67,19 @@ public sealed class MendedFaultTests
     }
 
     [Fact]
+    public void The_players_turn_after_the_computers_box_starts_with_the_sheet_blocked()
+    {
+        using var t = new GameTable();
+        t.Game.init(GameModes.VERSUS_COMPUTER);
+        t.PlayToRound(2);
+        Assert.False(t.Game.OPPONENT_ACTIVE);
+        Assert.True(t.Game.boardBlocked);
+
+        t.Roll();
+        Assert.False(t.Game.boardBlocked);
+    }
+
+    [Fact]
     public void A_new_game_cancels_the_computers_pending_step()
     {
         using var t = new GameTable();

@@ -10,14 +10,21 @@ public sealed class BoardTurnTests : IDisposable
 {
     private readonly GameSceneHost host;
     private readonly bool _undoBefore = Settings.UNDO_ENABLED;
+    private readonly bool _extraRollBefore = Settings.EXTRA_ROLL;
 
     public BoardTurnTests(GameSceneHost host)
     {
         this.host = host;
+        // Both settings on, as the first start leaves them; the flags are shared by every test of the process.
         Settings.UNDO_ENABLED = true;
+        Settings.EXTRA_ROLL = true;
     }
 
-    public void Dispose() => Settings.UNDO_ENABLED = _undoBefore;
+    public void Dispose()
+    {
+        Settings.UNDO_ENABLED = _undoBefore;
+        Settings.EXTRA_ROLL = _extraRollBefore;
+    }
 
     private static GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("The scene has no game.");
 
@@ -183,6 +190,56 @@ public sealed class BoardTurnTests : IDisposable
         var expected = 2 * Game.Sheet.categoryValuesChosenX2[Categories.CHANCE];
         Assert.True(expected > 0);
         Assert.Equal(expected.ToString(), sum.Text);
+
+        Game.StartNewGame();
+        host.Seconds(0.5);
+        Assert.Equal("0", sum.Text);
+    }
+
+    [Fact]
+    public void The_last_editions_versus_board_shows_both_players_lower_sums()
+    {
+        host.Load(Edition.Ruvoruduvaz);
+        StartMode("b_versus");
+        host.Tap("b_roll");
+        host.Seconds(0.7);
+        host.Tap(Categories.CHANCE);
+        Until(() => Game.round == 2 && !Game.OPPONENT_ACTIVE, "The player's second turn");
+
+        string Shown(string name) => SceneObject.Find(name)?.GetComponent<Label>()?.Text ?? throw new InvalidOperationException($"The board has no {name}.");
+        Assert.Equal(Game.Sheet.getLowerTotalForRow(Game.Sheet.categoryValuesChosen).ToString(), Shown("lower_total_player"));
+        Assert.True(Game.Sheet.categoryValuesChosen[Categories.CHANCE] > 0);
+        Assert.Equal(Game._AI.getSumForLowerSection().ToString(), Shown("lower_total_opponent"));
+    }
+
+    [Fact]
+    public void Rolls_bought_with_the_rolls_spent_roll_once_and_the_button_offers_the_rest()
+    {
+        var hud = host.Load(Edition.Kestrova);
+        StartMode("b_solo");
+        if (SceneObject.Find("b_discount_ok") is { ActiveInHierarchy: true }) host.Tap("b_discount_ok");
+        if (SceneObject.Find("b_store_close") is { ActiveInHierarchy: true }) host.Tap("b_store_close");
+        for (var i = 0; i < 3; i++)
+        {
+            host.Tap("b_roll");
+            host.Seconds(0.7);
+        }
+        var store = QuinzoStore.StoreManager.Instance!;
+        store.Inventory = new RollStoreTests.CountingInventory();
+        const int owned = 0;
+        store.DeliverPack("com.brenvale.ruvo.rolls.medium");
+
+        // The button tells the rolls still owned while the bought one rolls.
+        Assert.Equal(owned + 14, store.CheckQuantity(QuinzoStore.QuinzoStoreIds.ExtraRollId));
+        var button = hud.b_roll!;
+        Assert.Equal(RollButtonView.RollButtonStatus.ExtraRolls, button.Status);
+        Assert.Equal((owned + 14).ToString(), button.t_rolls!.Text);
+        Assert.False(button.SceneObject.GetComponent<Button>()!.Interactable);
+
+        host.Seconds(0.7);
+        Assert.Equal(RollButtonView.RollButtonStatus.ExtraRolls, button.Status);
+        Assert.Equal((owned + 14).ToString(), button.t_rolls!.Text);
+        Assert.True(Game.IsExtraRollEnabled);
     }
 
     [Fact]

@@ -132,7 +132,7 @@ public class RollStoreTests(GameSceneHost host)
     }
 
     /// <summary>Counts items by id; the rest of the inventory's surface is not used by the store.</summary>
-    private sealed class CountingInventory : IInventory
+    internal sealed class CountingInventory : IInventory
     {
         private readonly Dictionary<string, int> _counts = [];
 

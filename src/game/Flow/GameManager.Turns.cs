@@ -215,14 +215,12 @@ public sealed partial class GameManager
         _hud.DeactivateCategoryButton(category);
         _hud.ShowClickAnimationOnPos(category + "_val" + ScoreSheet.OpponentSuffix, false);
         _turnPhase = TurnPhase.Written;
+        // The computer and the remote player pass the turn at once; the player's turn then starts with the sheet blocked.
+        if (IsVersusAi || IsOnline) EndTurnImmediately();
         setBoardBlocked(true);
         IsExtraRollEnabled = false;
         Sheet.checkForUpperSectionBonus();
-        if (IsVersusAi || IsOnline)
-        {
-            EndTurnImmediately();
-        }
-        else
+        if (IsVersusLocal)
         {
             _hud.b_roll.SetClickable(false);
             Invoke(nameof(EndTurn), BETWEEN_ROUND_DELAY * 0.5f, EndTurn);

@@ -14,10 +14,13 @@ public sealed class PollerRewardedVideo : Component
     protected override void Update()
     {
         TimeElapsed += Time.DeltaTime;
-        if (TimeElapsed <= 4f || _game is not { gameRunning: true } game) return;
-        game.RefreshRemainingRollsFromPoller();
+        if (TimeElapsed <= 4f || _game is not { gameRunning: true }) return;
+        RefreshRemainingRolls();
         TimeElapsed = 0;
     }
+
+    /// <summary>The game's rolls display, on Android only and never while an undo runs.</summary>
+    public void RefreshRemainingRolls() => _game?.RefreshRemainingRollsFromPoller();
 
     public void Reset() => TimeElapsed = 0;
 }

@@ -50,6 +50,8 @@ public sealed partial class ScoreSheet
                 }
             }
             foreach (var c in new[] { "x1", "x2", "x3" }) board.RefreshTextTMP($"total_{c}_val", "0");
+            // The last edition's sum of the three would otherwise show the last game's result until the first turn ends.
+            if (LastEdition) board.RefreshText("t_total_triples_sum", "0");
             foreach (var name in new[] { "subtotal_x1_val", "subtotal_x2_val", "subtotal_x3_val", "bonus_val_player", "bonus_x2_val", "bonus_x3_val" })
                 board.RefreshTextTMP(name, "");
             return;

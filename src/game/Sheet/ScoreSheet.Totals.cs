@@ -99,9 +99,13 @@ public sealed partial class ScoreSheet
             var opponentUpper = Online ? GetOpponentUpperSectionPoints() : opponent?.getSumForBonus() ?? 0;
             board.RefreshTextTMP("sub_total_val_opponent", opponentUpper.ToString());
         }
-        else if (LastEdition)
+        if (!LastEdition) return;
+        // The last edition's boards carry a lower-section row; the two-sided board shows it for both players.
+        board.RefreshTextTMP("lower_total_player", getLowerTotalForRow(categoryValuesChosen).ToString());
+        if (GameModes.HasOpponent(currentGameMode))
         {
-            board.RefreshTextTMP("lower_total_player", getLowerTotalForRow(categoryValuesChosen).ToString());
+            var opponentLower = Online ? getLowerTotalForRow(categoryValuesMultiplayer) : opponent?.getSumForLowerSection() ?? 0;
+            board.RefreshTextTMP("lower_total_opponent", opponentLower.ToString());
         }
     }
 

@@ -52,7 +52,12 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
             gm.Store = store;
             store.GameRunning = () => gm.gameRunning;
             store.RemainingRolls = gm.getRemainingRolls;
-            store.RollAfterPurchase = gm.RollAfterPurchase;
+            // A pack bought with the rolls spent rolls once, and the button turns to the rolls still owned.
+            store.RollAfterPurchase = () =>
+            {
+                gm.RollAfterPurchase();
+                gm.RefreshRollAfterGoodsPurchased();
+            };
             store.EnableAvailableButtons = () => { if (gm.gameRunning) gm.enableAvailableButtons(); };
             store.HideMrec = () => Brenvale.Framework.Modules.Services.Ads?.HideMrec();
         }
