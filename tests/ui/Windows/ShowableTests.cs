@@ -191,6 +191,24 @@ public sealed class ShowableTests : RuntimeFixture
     }
 
     [Fact]
+    public void The_small_components_of_the_settings_work_on_their_object_s_toggle_layout_element_and_rectangle()
+    {
+        var row = Canvas.Child("row");
+        var toggle = row.AddComponent<Toggle>();
+        var layout = row.AddComponent<LayoutElement>();
+        var thumb = row.AddComponent<Brenvale.Ui.Settings.BvToggleSwitch>();
+        var bar = row.AddComponent<Brenvale.Ui.Settings.SettingsTopBar>();
+        Assert.Same(toggle, thumb.ReferenceComponent);
+        Assert.Same(row.Rect, bar.ReferenceComponent);
+        var view = row.AddComponent<Brenvale.Ui.Settings.SettingsHeaderEntryGo>();
+        Assert.Same(layout, view.ReferenceComponent);
+        toggle.Destroy();
+        Frame();
+        var again = row.AddComponent<Toggle>();
+        Assert.Same(again, thumb.ReferenceComponent);
+    }
+
+    [Fact]
     public void A_pausing_window_gives_the_clock_back_when_closed_and_when_destroyed_while_open()
     {
         Time.TimeScale = 0.5f;
