@@ -25,6 +25,8 @@ public sealed class ShowableTests : RuntimeFixture
     public void A_window_opens_in_its_transition_bans_ads_while_open_and_lifts_the_bans_on_closing()
     {
         var w = Window();
+        Assert.NotNull(w.SceneObject.GetComponent<CanvasGroup>());
+        Assert.Same(w.animator, w.SceneObject.GetComponent<ShowableAnimator>());
         w.Show();
         Assert.Equal(VisibilityState.AnimatingShow, w.VisibilityState);
         Assert.True(Banned(w));
