@@ -1,4 +1,5 @@
 using Brenvale.Engine;
+using Brenvale.Ui.Windows;
 
 namespace Brenvale.Ui.Settings;
 
@@ -6,7 +7,7 @@ namespace Brenvale.Ui.Settings;
 /// The sliding on/off switch drawn for the toggle beside it: the track takes the state's colour and the thumb slides to
 /// its side, on real time, so it moves while the game clock is stopped.
 /// </summary>
-public sealed class BvToggleSwitch : Component
+public sealed class BvToggleSwitch : ComponentReference<Toggle>
 {
     public Graphic? switchTrack;
     public RectTransform? thumbBall;
@@ -15,10 +16,9 @@ public sealed class BvToggleSwitch : Component
     public Color inactiveColor = new(215 / 255f, 215 / 255f, 215 / 255f);
     public float handleOffsetAdjust;
     private float _offset;
-    private Toggle? _toggle;
     private Action<bool>? _changed;
 
-    public Toggle? Toggle => _toggle ??= SceneObject.GetComponent<Toggle>();
+    public Toggle? Toggle => ReferenceComponent;
 
     internal float Offset => _offset;
 

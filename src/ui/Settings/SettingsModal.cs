@@ -7,7 +7,7 @@ namespace Brenvale.Ui.Settings;
 public enum ExitButtonType { LeftArrow = 0, RightText = 1 }
 
 /// <summary>The title and the exit buttons above the settings list; it belongs to the newest open page.</summary>
-public sealed class SettingsTopBar : Component
+public sealed class SettingsTopBar : ComponentReference<RectTransform>
 {
     public Button? leftButton, rightButton;
     public Label? rightButtonText, titleText;

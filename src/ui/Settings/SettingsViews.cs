@@ -14,13 +14,12 @@ public interface ISettingsEntryView
 }
 
 /// <summary>A row of the settings modal: shows an entry's title with its look, and refreshes before every show.</summary>
-public abstract class SettingsEntryGo : Component, ISettingsEntryView
+public abstract class SettingsEntryGo : ComponentReference<LayoutElement>, ISettingsEntryView
 {
     public Label? TxtTitle;
     public SettingsEntryAbstract Entry { get; private set; } = null!;
-    private LayoutElement? _layoutElement;
 
-    protected LayoutElement? RowLayout => _layoutElement ??= SceneObject.GetComponent<LayoutElement>();
+    protected LayoutElement? RowLayout => ReferenceComponent;
 
     public string Title => Entry.Title;
 

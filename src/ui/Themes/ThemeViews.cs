@@ -92,10 +92,10 @@ public sealed class ThemeComponentSpriteRenderer : ThemeComponent
     public SpriteRenderer? spriteRenderer;
     public Material? defaultSpriteRendererMaterial;
 
+    /// <summary>The renderer's own material, as it was set up, is what a sprite or tint look puts back.</summary>
     protected override void Awake()
     {
-        if (spriteRenderer is not null) return;
-        spriteRenderer = SceneObject.GetComponent<SpriteRenderer>();
+        spriteRenderer ??= SceneObject.GetComponent<SpriteRenderer>();
         defaultSpriteRendererMaterial ??= spriteRenderer?.sharedMaterial;
     }
 

@@ -284,10 +284,17 @@ public sealed class AddressableThemeElementLoader(SettingsThemeEntry settingsEnt
             if (e != currentThemeElement && !e.defaultAsset) e.UnloadAsset();
     }
 
-    /// <summary>A load that finishes after the choice moved on belongs to no one and changes nothing.</summary>
+    /// <summary>
+    /// A load that finishes after the choice moved on changes no choice; its artwork is let go at once, as a success lets go
+    /// of every look but the chosen one and the defaults.
+    /// </summary>
     private void OnElementLoaded(CustomAddressableThemeElement loaded)
     {
-        if (!ReferenceEquals(loaded, currentThemeElement)) return;
+        if (!ReferenceEquals(loaded, currentThemeElement))
+        {
+            if (!loaded.defaultAsset) loaded.UnloadAsset();
+            return;
+        }
         try
         {
             if (currentThemeElement.IsLoaded()) Succeed();

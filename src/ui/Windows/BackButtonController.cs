@@ -114,8 +114,11 @@ public sealed class BackButtonController : BackKeyRouter<BackButtonController, I
     protected override void Deliver(IBackButtonListener listener) => listener.OnBackButtonPressed();
 }
 
-/// <summary>A small component working on a sibling component of type <typeparamref name="T"/>.</summary>
-public abstract class ComponentReference<T> : Component where T : Component
+/// <summary>
+/// A small component working on a sibling component of type <typeparamref name="T"/>; over a rectangle, on the object's
+/// own rectangle.
+/// </summary>
+public abstract class ComponentReference<T> : Component where T : class
 {
     private T? _referenceComponent;
 
@@ -124,7 +127,7 @@ public abstract class ComponentReference<T> : Component where T : Component
         get
         {
             if (Lifetime.IsAlive(_referenceComponent)) return _referenceComponent;
-            _referenceComponent = SceneObject.GetComponent<T>();
+            _referenceComponent = SceneObject.GetComponent<T>() ?? SceneObject.Rect as T;
             return _referenceComponent;
         }
     }

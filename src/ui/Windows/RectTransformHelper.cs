@@ -16,8 +16,16 @@ public static class RectTransformHelper
         return scale > 0 ? scale : 1;
     }
 
-    private static readonly Vec2[] Points =
-        [new(0, 1), new(0.5f, 1), new(1, 1), new(0, 0.5f), new(0.5f, 0.5f), new(1, 0.5f), new(0, 0), new(0.5f, 0), new(1, 0)];
+    public static readonly Vec2 ZeroOne = new(0, 1);
+    public static readonly Vec2 HalfOne = new(0.5f, 1);
+    public static readonly Vec2 ZeroHalf = new(0, 0.5f);
+    public static readonly Vec2 Half = new(0.5f, 0.5f);
+    public static readonly Vec2 OneHalf = new(1, 0.5f);
+    public static readonly Vec2 HalfZero = new(0.5f, 0);
+    public static readonly Vec2 OneZero = new(1, 0);
+
+    /// <summary>The points of <see cref="Anchor"/> and <see cref="Pivot"/>, in their order.</summary>
+    private static readonly Vec2[] Points = [ZeroOne, HalfOne, Vec2.One, ZeroHalf, Half, OneHalf, Vec2.Zero, HalfZero, OneZero];
 
     private static bool Same(Vec2 a, Vec2 b) => (a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y) < 1e-10f;
 
@@ -47,7 +55,7 @@ public static class RectTransformHelper
     public static void SetPivot(RectTransform rect, Pivot pivot)
     {
         var old = rect.Pivot;
-        var next = (int)pivot is >= 0 and < 9 && pivot != Pivot.MiddleCenter ? Points[(int)pivot] : Vec2.Half;
+        var next = (int)pivot is >= 0 and < 9 && pivot != Pivot.MiddleCenter ? Points[(int)pivot] : Half;
         var size = rect.Size;
         var position = rect.LocalPosition;
         rect.Pivot = next;

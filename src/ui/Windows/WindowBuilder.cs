@@ -26,6 +26,7 @@ public static class WindowBuilder
     {
         var root = new SceneObject(name, parent);
         root.Rect.Fill();
+        root.AddComponent<CanvasGroup>(); // every window's object carries one beside its animator
         CanvasGroup? blocker = null;
         if (withBlocker)
         {

@@ -58,6 +58,19 @@ public sealed class ThemeLoaderTests : RuntimeFixture
     }
 
     [Fact]
+    public void A_look_that_finishes_loading_after_the_player_went_back_to_a_loaded_one_is_released()
+    {
+        Choose(1);
+        Frame(2);
+        Choose(2);
+        Choose(1);
+        Frame(2);
+        Assert.Equal(1, _entry.LoadValue());
+        Assert.Same(_looks[1], _loader.GetThemeElement());
+        Assert.False(_looks[2].IsLoaded());
+    }
+
+    [Fact]
     public void A_failed_load_stores_the_last_good_choice_again()
     {
         Choose(1);

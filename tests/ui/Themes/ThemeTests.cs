@@ -36,12 +36,18 @@ public sealed class ThemeTests : RuntimeFixture
         return (SettingsThemeEntryGO)_modal.FullEntries.Single().View;
     }
 
-    private static T Themed<T>(SceneObject parent, ThemeObject theme) where T : ThemeComponent, new()
+    /// <summary>A themed component that finds its drawing on its object, or is given it as scene data does.</summary>
+    private static T Themed<T>(SceneObject parent, ThemeObject theme, bool drawingGiven = false) where T : ThemeComponent, new()
     {
         var obj = parent.Child(typeof(T).Name).Place(Align.Center, 40, 40);
+        var component = new T { themeObject = theme };
         if (typeof(T) == typeof(ThemeComponentImage)) obj.AddComponent<MaterialImage>();
-        else obj.AddComponent(new SpriteRenderer { sharedMaterial = new Material("plain", Color.Clear) });
-        return obj.AddComponent(new T { themeObject = theme });
+        else
+        {
+            var renderer = obj.AddComponent(new SpriteRenderer { sharedMaterial = new Material("plain", Color.Clear) });
+            if (drawingGiven) (component as ThemeComponentSpriteRenderer)!.spriteRenderer = renderer;
+        }
+        return obj.AddComponent(component);
     }
 
     [Fact]
@@ -67,12 +73,14 @@ public sealed class ThemeTests : RuntimeFixture
         Assert.Equal(SelectionState.Normal, row.Btn!.State);
     }
 
-    [Fact]
-    public void A_tint_on_a_sprite_renderer_keeps_its_own_material_and_a_material_look_replaces_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tint_on_a_sprite_renderer_keeps_its_own_material_and_a_material_look_replaces_it(bool rendererGiven)
     {
         _dice.themeElements[1] = new ThemeElement { baseSprite = Faces[1], elementType = ElementType.Tint, tint = Color.Hex("2F6FD0") };
         _dice.themeElements[2] = new ThemeElement { baseSprite = Faces[2], elementType = ElementType.Material, material = Gold, tint = Color.Black };
-        var themed = Themed<ThemeComponentSpriteRenderer>(Canvas, _dice);
+        var themed = Themed<ThemeComponentSpriteRenderer>(Canvas, _dice, rendererGiven);
         Frame();
         var plain = themed.defaultSpriteRendererMaterial;
         Assert.Equal("plain", plain?.name);

@@ -25,6 +25,8 @@ public sealed class ShowableTests : RuntimeFixture
     public void A_window_opens_in_its_transition_bans_ads_while_open_and_lifts_the_bans_on_closing()
     {
         var w = Window();
+        Assert.NotNull(w.SceneObject.GetComponent<CanvasGroup>());
+        Assert.Same(w.animator, w.SceneObject.GetComponent<ShowableAnimator>());
         w.Show();
         Assert.Equal(VisibilityState.AnimatingShow, w.VisibilityState);
         Assert.True(Banned(w));
@@ -188,6 +190,24 @@ public sealed class ShowableTests : RuntimeFixture
         PressBack();
         Settle();
         Assert.Equal(VisibilityState.Hidden, a.VisibilityState);
+    }
+
+    [Fact]
+    public void The_small_components_of_the_settings_work_on_their_object_s_toggle_layout_element_and_rectangle()
+    {
+        var row = Canvas.Child("row");
+        var toggle = row.AddComponent<Toggle>();
+        var layout = row.AddComponent<LayoutElement>();
+        var thumb = row.AddComponent<Brenvale.Ui.Settings.BvToggleSwitch>();
+        var bar = row.AddComponent<Brenvale.Ui.Settings.SettingsTopBar>();
+        Assert.Same(toggle, thumb.ReferenceComponent);
+        Assert.Same(row.Rect, bar.ReferenceComponent);
+        var view = row.AddComponent<Brenvale.Ui.Settings.SettingsHeaderEntryGo>();
+        Assert.Same(layout, view.ReferenceComponent);
+        toggle.Destroy();
+        Frame();
+        var again = row.AddComponent<Toggle>();
+        Assert.Same(again, thumb.ReferenceComponent);
     }
 
     [Fact]
