@@ -21,11 +21,13 @@ public sealed class AdsAnalytics
     public const string EventAdImpression = "ad_impression";
 
     private readonly IMediator _mediator;
+    private readonly MediationManager? _mediationManager;
 
     public AdsAnalytics(IMediator mediator, MediationManager? mediationManager)
     {
         _mediator = mediator;
-        MediationTypeOf = () => mediationManager?.MediationType ?? AdsMediationType.None;
+        _mediationManager = mediationManager;
+        MediationTypeOf = () => _mediationManager?.MediationType ?? AdsMediationType.None;
         mediator.Listen<AdPaid>(m => SendAdImpression(m.AdapterName, m.AdUnitId, m.AdType, m.MicroDollars, m.Currency));
         mediator.Listen<AdPaid>(OnAdPaid);
         mediator.Listen<AdOpened>(OnAdOpened);
