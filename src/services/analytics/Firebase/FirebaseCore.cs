@@ -95,8 +95,9 @@ public static class FetchInstallationsInfoStrategy
             }
             var task = request();
             try { await task; }
-            catch (Exception) when (!token.IsCancellationRequested) { }
+            catch (Exception) { }
             if (task.IsCompletedSuccessfully) return task.Result;
+            // A cancelled launch ends here with a cancellation, whatever the failed request threw.
             await Task.Delay(TimeSpan.FromSeconds(FetchAttemptDelay), Time.Provider, token);
         }
         return null;
