@@ -102,8 +102,8 @@ public sealed class InstallationFetchTests
     {
         using var cancelled = new CancellationTokenSource();
         cancelled.Cancel();
-        var service = new FailingInstallations();
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => FetchInstallationsInfoStrategy.FetchTokenAsync(service, cancelled.Token));
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => FetchInstallationsInfoStrategy.FetchIdAsync(service, cancelled.Token));
+        OutsideServices.Installations = new FailingInstallations();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => FetchInstallationsInfoStrategy.FetchTokenAsync(cancelled.Token));
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => FetchInstallationsInfoStrategy.FetchIdAsync(cancelled.Token));
     }
 }
