@@ -88,3 +88,22 @@ public sealed class CrashReportTests : IDisposable
         public void SetCustomKey(string key, string value) => Keys[key] = value;
     }
 }
+
+public sealed class InstallationFetchTests
+{
+    private sealed class FailingInstallations : IFirebaseInstallations
+    {
+        public Task<string> GetIdAsync() => Task.FromException<string>(new InvalidOperationException("offline"));
+        public Task<string> GetTokenAsync(bool forceRefresh) => GetIdAsync();
+    }
+
+    [Fact]
+    public async Task A_cancelled_fetch_ends_as_a_cancellation_even_when_the_request_failed()
+    {
+        using var cancelled = new CancellationTokenSource();
+        cancelled.Cancel();
+        OutsideServices.Installations = new FailingInstallations();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => FetchInstallationsInfoStrategy.FetchTokenAsync(cancelled.Token));
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => FetchInstallationsInfoStrategy.FetchIdAsync(cancelled.Token));
+    }
+}

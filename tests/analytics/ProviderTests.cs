@@ -1,3 +1,4 @@
+using Brenvale.Ads.Mediation;
 using Brenvale.Ads.Statistics;
 using Brenvale.Analytics.AppsFlyer;
 using Brenvale.Analytics.Firebase;
@@ -18,7 +19,12 @@ public sealed class ProviderTests : IDisposable
 
     public void Dispose() => _sandbox.Dispose();
 
-    private FirebaseProvider Provider() => new(_mediator, "device", () => _mediation, new AdsStats(_mediator), "sign_up_method", _firebase);
+    private FirebaseProvider Provider()
+    {
+        var mediation = new MediationManager(_mediator, new FakeConfigurations(new AdsConfiguration { DefaultMediation = _mediation }), new FakeConsent(), new FakeRemoteConfig());
+        if (_mediation != AdsMediationType.None) mediation.PostInit(CancellationToken.None);
+        return new(_mediator, "device", mediation, new AdsStats(_mediator), "sign_up_method", _firebase);
+    }
 
     [Theory]
     [InlineData("level up", "level_up")]

@@ -45,14 +45,15 @@ public sealed class AppsFlyerManager
     private readonly AppsFlyerCallbackHost _callbackHost;
     private readonly IMediator _mediator;
     private readonly IDebugMenuController _testDevice;
-    private readonly IAppsFlyerSdk _sdk;
+    private readonly MediationManager _mediationManager;
     private bool _shouldLogAdRevenue;
+    private readonly IAppsFlyerSdk _sdk;
 
     public AppsFlyerManager(IConfigurationManager configurations, IDebugMenuController testDevice, IMediator mediator, IAttManager att, MediationManager mediationManager, IRemoteConfig remoteConfig)
     {
         _shouldLogAdRevenue = true;
         _testDevice = testDevice;
-        MediationType = () => mediationManager.MediationType;
+        _mediationManager = mediationManager;
         _att = att;
         _mediator = mediator;
         _sdk = OutsideServices.AppsFlyer;
@@ -62,8 +63,6 @@ public sealed class AppsFlyerManager
         _sdk.EnableTCFDataCollection(true);
         remoteConfig.ExecuteAndHook<AppsFlyerManagerRemoteConfig>(AppsFlyerManagerRemoteConfig.RemoteConfigKey, ApplyRemoteConfig, "AFKM");
     }
-
-    private Func<AdsMediationType> MediationType { get; }
 
     [PostInit(typeof(IConsent), typeof(IAttManager))]
     internal void PostInit()
@@ -97,7 +96,7 @@ public sealed class AppsFlyerManager
 
     private void OnAdPaid(AdPaid message)
     {
-        if (_shouldLogAdRevenue) AppsFlyerAnalytics.LogAppsFlyerAdRevenue(_sdk, message, MediationType());
+        if (_shouldLogAdRevenue) AppsFlyerAnalytics.LogAppsFlyerAdRevenue(_sdk, message, _mediationManager.MediationType);
     }
 
     public static AppsFlyerCallbackHost SetupHostObject(IMediator mediator)

@@ -31,7 +31,7 @@ public sealed class FacebookManager : IFacebookManager
         _consent = consent;
         _mediator = mediator;
         var sdk = _sdk = OutsideServices.Facebook;
-        _facebookProvider = new FacebookProvider(mediator, sdk);
+        _facebookProvider = new FacebookProvider(mediator);
         if (sdk.IsInitialized)
         {
             sdk.ActivateApp();
@@ -89,12 +89,10 @@ public sealed class FacebookProvider
     public const string ConversionFailed = "conversion_failed";
 
     private readonly IMediator _mediator;
-    private readonly IFacebookSdk _sdk;
 
-    public FacebookProvider(IMediator mediator, IFacebookSdk sdk)
+    public FacebookProvider(IMediator mediator)
     {
         _mediator = mediator;
-        _sdk = sdk;
         mediator.Listen<AnalyticsEvent>(OnAnalyticsEventReceived);
         mediator.Listen<LogAppEvent>(OnLogAppEventReceived);
     }
@@ -149,7 +147,7 @@ public sealed class FacebookProvider
     }
 
     public void LogAppEvent(string eventName, float? valueToSum, Dictionary<string, object>? parameters) =>
-        _sdk.LogAppEvent(eventName, valueToSum, FillMandatoryParameters(parameters));
+        OutsideServices.Facebook.LogAppEvent(eventName, valueToSum, FillMandatoryParameters(parameters));
 
     /// <summary>A sender's own value wins; the map is created when there is none.</summary>
     public static Dictionary<string, object> FillMandatoryParameters(Dictionary<string, object>? parameters)

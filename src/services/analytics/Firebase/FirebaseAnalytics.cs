@@ -46,7 +46,7 @@ public sealed class FirebaseAnalytics
     internal void PostInit()
     {
         StartSdk();
-        _firebaseProvider = new FirebaseProvider(_mediator, _deviceId, () => _mediationManager.MediationType, _stats, SignUpMethod, _service);
+        _firebaseProvider = new FirebaseProvider(_mediator, _deviceId, _mediationManager, _stats, SignUpMethod, _service);
     }
 
     private void StartSdk()
@@ -66,16 +66,16 @@ public sealed class FirebaseProvider
 {
     private readonly AdsStats _stats;
     private readonly IMediator _mediator;
-    private readonly Func<AdsMediationType> _mediationType;
+    private readonly MediationManager _mediationManager;
     private readonly FirebaseDataTruncator _firebaseDataTruncator;
     private readonly FirebaseDataValidator _firebaseDataValidator;
     private readonly IFirebaseAnalytics _service;
 
-    public FirebaseProvider(IMediator mediator, string userId, Func<AdsMediationType> mediationType, AdsStats stats, string userPropertySignUpMethod, IFirebaseAnalytics service)
+    public FirebaseProvider(IMediator mediator, string userId, MediationManager mediationManager, AdsStats stats, string userPropertySignUpMethod, IFirebaseAnalytics service)
     {
         _stats = stats;
         _mediator = mediator;
-        _mediationType = mediationType;
+        _mediationManager = mediationManager;
         _service = service;
         _firebaseDataTruncator = new FirebaseDataTruncator(LogException);
         _firebaseDataValidator = new FirebaseDataValidator(LogException);
@@ -91,7 +91,7 @@ public sealed class FirebaseProvider
     }
 
     /// <summary>The mediation's analytics name; a launch without a mediation yet reports "None".</summary>
-    public string AdPlatform => AdsConstants.AdPlatformMap.TryGetValue(_mediationType(), out var name) ? name : AdsMediationType.None.ToString();
+    public string AdPlatform => AdsConstants.AdPlatformMap.TryGetValue(_mediationManager.MediationType, out var name) ? name : AdsMediationType.None.ToString();
 
     public void SetUserId(UserId message) => SetUserId(message.Id);
     public void SetUserId(string id) => _service.SetUserId(id);

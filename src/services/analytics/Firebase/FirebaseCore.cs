@@ -44,13 +44,11 @@ public sealed class FirebaseInstallations
     public const string InstallationsIdKey = "firebase-installation-id";
 
     private readonly IMediator _mediator;
-    private readonly IFirebaseInstallations _service;
 
     /// <param name="firebaseCore">Not kept: it only makes this module wait for Firebase's dependency check.</param>
     public FirebaseInstallations(IFirebaseCore firebaseCore, IMediator mediator)
     {
         _mediator = mediator;
-        _service = OutsideServices.Installations;
     }
 
     public string Token { get; private set; } = string.Empty;
@@ -61,9 +59,9 @@ public sealed class FirebaseInstallations
     {
         try
         {
-            var token = await FetchInstallationsInfoStrategy.FetchTokenAsync(_service, cancellationToken);
+            var token = await FetchInstallationsInfoStrategy.FetchTokenAsync(cancellationToken);
             Token = string.IsNullOrEmpty(token) ? EmptyToken : token;
-            var id = await FetchInstallationsInfoStrategy.FetchIdAsync(_service, cancellationToken);
+            var id = await FetchInstallationsInfoStrategy.FetchIdAsync(cancellationToken);
             Id = string.IsNullOrEmpty(id) ? EmptyId : id;
         }
         catch (OperationCanceledException)
@@ -80,9 +78,9 @@ public static class FetchInstallationsInfoStrategy
     public const int FetchAttemptCount = 10;
     public const float FetchAttemptDelay = 0.5f;
 
-    public static Task<string?> FetchTokenAsync(IFirebaseInstallations service, CancellationToken token) => Fetch(() => service.GetTokenAsync(true), token);
+    public static Task<string?> FetchTokenAsync(CancellationToken token) => Fetch(() => OutsideServices.Installations.GetTokenAsync(true), token);
 
-    public static Task<string?> FetchIdAsync(IFirebaseInstallations service, CancellationToken token) => Fetch(service.GetIdAsync, token);
+    public static Task<string?> FetchIdAsync(CancellationToken token) => Fetch(() => OutsideServices.Installations.GetIdAsync(), token);
 
     private static async Task<string?> Fetch(Func<Task<string>> request, CancellationToken token)
     {
@@ -95,8 +93,9 @@ public static class FetchInstallationsInfoStrategy
             }
             var task = request();
             try { await task; }
-            catch (Exception) when (!token.IsCancellationRequested) { }
+            catch (Exception) { }
             if (task.IsCompletedSuccessfully) return task.Result;
+            // A cancelled launch ends here with a cancellation, whatever the failed request threw.
             await Task.Delay(TimeSpan.FromSeconds(FetchAttemptDelay), Time.Provider, token);
         }
         return null;

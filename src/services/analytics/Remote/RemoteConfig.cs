@@ -21,22 +21,21 @@ namespace Brenvale.Analytics.Remote;
 [Module(LoadPhase.AfterAssembliesLoaded, typeof(RemoteConfigConfiguration), PlatformConfigurations.All)]
 public sealed class RemoteConfig : IRemoteConfig, IAwaitableModule
 {
-    public static readonly TimeSpan ProductionConfigCache = TimeSpan.FromHours(8);
-    public static readonly TimeSpan DebugConfigCache = TimeSpan.Zero;
-
     private readonly Dictionary<string, object> _defaults;
     private readonly IDebugMenuController _testApp;
-    private readonly IFirebaseRemoteConfig _service;
+    public static readonly TimeSpan ProductionConfigCache = TimeSpan.FromHours(8);
+    public static readonly TimeSpan DebugConfigCache = TimeSpan.Zero;
     internal readonly ConfigCacheOverrideController _overrideController;
     private readonly List<Action> _fetched = [];
+    private readonly IFirebaseRemoteConfig _service;
 
     /// <param name="firebaseCore">Not kept: it only makes this module wait for Firebase's dependency check.</param>
     public RemoteConfig(IConfigurationManager configurations, IDebugMenuController testApp, IFirebaseCore firebaseCore)
     {
-        _defaults = configurations.Get<RemoteConfigConfiguration>().Defaults;
-        _testApp = testApp;
-        _service = OutsideServices.RemoteConfig;
         _overrideController = new ConfigCacheOverrideController();
+        _testApp = testApp;
+        _defaults = configurations.Get<RemoteConfigConfiguration>().Defaults;
+        _service = OutsideServices.RemoteConfig;
     }
 
     public event Action OnConfigFetched
