@@ -82,6 +82,30 @@ public class HudWidgetTests(GameSceneHost host)
         root.DestroyImmediate();
     }
 
+    // Closed during its fade-in, the panel starts its fade-out from full opacity, not from where the fade-in stood.
+    [Fact]
+    public void The_new_game_panel_closed_while_fading_in_fades_out_from_full_and_then_hides()
+    {
+        host.Load(Edition.Kestrova);
+        var root = new SceneObject("panel_under_test");
+        var panel = root.AddComponent<UiNewGamePanel>();
+        var content = new SceneObject("content");
+        content.SetParent(root);
+        panel.Content = content;
+        panel.ContentCanvasGroup = content.AddComponent<CanvasGroup>();
+        panel.AppearTime = 0.2f;
+        panel.Show();
+        host.Seconds(0.05);
+        Assert.InRange(panel.ContentCanvasGroup.Alpha, 0.01f, 0.9f);
+
+        panel.Hide();
+        Assert.Equal(1f, panel.ContentCanvasGroup.Alpha);
+        host.Seconds(0.3);
+
+        Assert.Equal((0f, false, false), (panel.ContentCanvasGroup.Alpha, content.ActiveSelf, panel.OnScreen));
+        root.DestroyImmediate();
+    }
+
     [Fact]
     public void Zelmos_turn_look_between_two_players_changes_only_the_current_player_label()
     {

@@ -30,6 +30,7 @@ public sealed class MovingText : Component
         player1 = isPlayer1;
         SceneObject.SetActive(true);
         SceneObject.SetAsLastSibling();
+        // Both ends are world positions: the text and the box it starts from need not share a parent.
         Rect.WorldPosition = startPos;
         if (myAnimator is { Controller: not null }) myAnimator.Play(HudAnimations.BonusAppear);
         else Showing.PopIn(SceneObject);

@@ -84,6 +84,7 @@ public sealed class RollButtonView : Component, IRollButton
         else
         {
             img_background?.SetActive(false);
+            // The video offer paints the face green; without this the face would stay green after it.
             Paint(is_blue ? img_roll_blue : img_roll);
         }
         bg_rolls?.SetActive(ShowsCount);

@@ -67,7 +67,7 @@ public sealed class UiNewGamePanel : Component
         OnScreen = true;
     }
 
-    /// <summary>Slides away; a panel hidden during its fade-in stops that fade at once.</summary>
+    /// <summary>Slides away and fades out from full opacity; a panel hidden during its fade-in stops that fade at once.</summary>
     public void Hide()
     {
         KillTweens();
@@ -79,6 +79,7 @@ public sealed class UiNewGamePanel : Component
         }
         if (ContentCanvasGroup is not null)
         {
+            ContentCanvasGroup.Alpha = 1;
             ContentCanvasGroup.TweenAlpha(0, AppearTime).SetUpdate(unscaled: true).SetOwner(this)
                 .OnComplete(() => Content?.SetActive(false));
         }
