@@ -162,6 +162,31 @@ public class DebugMenuScenarioTests
     }
 
     [Fact]
+    public void The_info_page_copies_the_device_id_to_the_phones_clipboard()
+    {
+        using var home = new TempHome();
+        StartTester(home, "android");
+        using (var drive = home.Start())
+        {
+            ToGameMenu(drive);
+            OpenByGesture(drive);
+            drive.Tap("b_debug_tabs");
+            drive.Tap("tab Info");
+            drive.TapText("Copy");
+            drive.Wait(0.1);
+            drive.ExpectNoErrors();
+            drive.Quit();
+        }
+        var copies = File.ReadAllLines(Path.Combine(home.Root, "ruvo-data", "journal.jsonl"))
+            .Select(line => System.Text.Json.Nodes.JsonNode.Parse(line)!)
+            .Where(line => (string?)line["service"] == "system" && (string?)line["call"] == "clipboard")
+            .ToList();
+        var copy = Assert.Single(copies);
+        Assert.Equal("copied", (string?)copy["name"]);
+        Assert.True((int)copy["data"]!["length"]! > 0);
+    }
+
+    [Fact]
     public void The_custom_events_page_deletes_the_stored_ios_migration_mark()
     {
         using var home = new TempHome();

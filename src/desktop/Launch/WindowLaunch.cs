@@ -1,5 +1,6 @@
 using Brenvale.Device;
 using Brenvale.Device.Native;
+using Brenvale.Device.Platform;
 using Brenvale.Engine;
 using SkiaSharp;
 using static SDL.SDL3;
@@ -62,6 +63,7 @@ internal static class WindowLaunch
         var host = run.Use<DeviceHost>(DeviceLaunch.Device);
         if (noDisplay is not null) throw new DesktopException(noDisplay);
         NativeUtility.SystemOpener = NativeUtility.OpenWithDesktop;
+        PhoneClipboard.SystemClipboard = text => SDL_SetClipboardText(text);
         SDL_SetAppMetadata(DesktopApp.Title, host.Profile.AppVersion, "com.brenvale.ruvo");
         // The X11 framebuffer path would otherwise go through a GL texture; software presentation is faster for raster.
         if (SDL_GetCurrentVideoDriver() == "x11") SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");

@@ -15,7 +15,7 @@ public sealed class NativeSharePackage : INativeSharePackage
     public const string JavaClassName = "com.brenvale.android.nativeshare.NativeSharePackage";
 
     /// <summary>What the last copy put on the phone's clipboard.</summary>
-    public static string? Clipboard { get; private set; }
+    public static string? Clipboard => PhoneClipboard.Text;
 
     public INativeShareRequest NewRequest() => new Request();
 
@@ -95,7 +95,7 @@ public sealed class NativeSharePackage : INativeSharePackage
             PhoneSheets.TextButton(row, "b_share_mail", PhoneWords.Say("Mail"), Mail, 80);
             PhoneSheets.TextButton(row, "b_share_copy", PhoneWords.Say("Copy"), () =>
             {
-                Clipboard = _text;
+                PhoneClipboard.Put(_text);
                 Finish(ShareResult.Shared, target ?? "clipboard", "copy");
             }, 80);
         }

@@ -112,12 +112,3 @@ public readonly struct TimeOnly : IComparable<TimeOnly>, IEquatable<TimeOnly>
     public override bool Equals(object? obj) => obj is TimeOnly other && this == other;
     public override int GetHashCode() => _timeSpan.GetHashCode();
 }
-
-public static class TimeHelper
-{
-    private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-
-    public static DateTime ToDateTime(long timestamp) => Epoch.AddSeconds(timestamp);
-
-    public static long ToUnixTime(DateTime date) => (long)(date.ToUniversalTime() - Epoch).TotalSeconds;
-}

@@ -91,9 +91,11 @@ public sealed class UtilityTests
     [Fact]
     public void Hashes_match_the_published_algorithms()
     {
-        Assert.Equal("900150983cd24fb0d6963f7d28e17f72", MD5.Hash("abc"));
-        Assert.Equal(0xCBF43926u, Crc32Helper.ComputeHash("123456789"));
-        Assert.Equal(255u, Crc32Helper.ParseUint(" ff "));
+        Assert.Equal("900150983cd24fb0d6963f7d28e17f72", Corvel.MD5.Hash("abc"));
+        Assert.Equal(0xCBF43926u, Corvel.Crc32Helper.ComputeHash("123456789"));
+        Assert.Equal(255u, Corvel.Crc32Helper.ParseUint(" ff "));
+        foreach (var t in new[] { -86_401L, 0L, 1_700_000_000L })
+            Assert.Equal(t, Corvel.TimeHelper.ToUnixTime(Corvel.TimeHelper.ToDateTime(t)));
     }
 
     [Fact]
