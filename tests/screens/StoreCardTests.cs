@@ -53,7 +53,10 @@ public sealed class StoreCardTests(GameSceneHost host)
         Assert.Contains(labels, label => label.Text == "\u25B6 Watch a video for 1 roll");
     }
 
-    /// <summary>Every pack shows its worth against the beginner pack, the beginner pack itself 0 %, in both assortments.</summary>
+    /// <summary>
+    /// Every pack shows its worth against the beginner pack, the beginner pack itself 0 %, in both assortments; closing the
+    /// store puts the slots it showed away.
+    /// </summary>
     [Theory]
     [InlineData(false, new[] { "33%", "20%", "0%" })]
     [InlineData(true, new[] { "78%", "60%", "33%" })]
@@ -66,6 +69,8 @@ public sealed class StoreCardTests(GameSceneHost host)
 
         var slots = discount ? view.storeSlotsDiscounted : view.storeSlots;
         Assert.Equal(percents, slots.Select(s => s.t_percent is { SceneObject.ActiveInHierarchy: true } label ? label.Text : "(hidden)"));
+        view.CloseStore();
+        Assert.DoesNotContain(slots, s => s.SceneObject.ActiveSelf);
     }
 
     private sealed class Device(bool enabled) : IDebugMenuController

@@ -92,6 +92,7 @@ public sealed class StoreView : SingletonComponent<StoreView>
     public void CloseStore()
     {
         Store?.Close();
+        SetStoreItemsTo(StoreTimer.IsTimerActive ? storeSlotsDiscounted : storeSlots, false);
         HideStore();
     }
 
