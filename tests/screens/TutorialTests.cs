@@ -38,8 +38,8 @@ public sealed class TutorialTests(GameSceneHost host)
         Assert.True(tutorial.b_roll.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void The_hold_that_ends_the_second_lesson_readies_the_roll_at_once()
+    /// <summary>From the first box to the second lesson's throw; <paramref name="atFirstBox"/> looks at the first box to take.</summary>
+    private TutorialManager ToSecondLesson(Action<TutorialManager>? atFirstBox = null)
     {
         var tutorial = Open();
         host.Seconds(4);
@@ -48,6 +48,7 @@ public sealed class TutorialTests(GameSceneHost host)
         Next();
         Roll();
         Hold(0, 1, 2, 3);
+        atFirstBox?.Invoke(tutorial);
         host.Tap("aura_category");
         host.Seconds(1);
         for (var box = 4; box <= 11; box++)
@@ -57,6 +58,31 @@ public sealed class TutorialTests(GameSceneHost host)
         }
         Roll();
         Assert.Equal(8, tutorial.STATE);
+        return tutorial;
+    }
+
+    /// <summary>The hand points at the first box to take only; later boxes are lit without it.</summary>
+    [Fact]
+    public void Only_the_first_box_to_take_has_the_pointing_hand()
+    {
+        var handAtFirst = false;
+        var tutorial = ToSecondLesson(t => handAtFirst = t.arrowLeft!.ActiveInHierarchy);
+        Hold(0, 1);
+        Roll();
+        Hold(4);
+        Roll();
+        host.Seconds(1.6);
+
+        Assert.True(handAtFirst);
+        Assert.Equal(12, tutorial.STATE);
+        Assert.True(tutorial.aura_category!.ActiveSelf);
+        Assert.False(tutorial.arrowLeft!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_hold_that_ends_the_second_lesson_readies_the_roll_at_once()
+    {
+        var tutorial = ToSecondLesson();
 
         host.Tap("die_0");
         host.Tap("die_1");

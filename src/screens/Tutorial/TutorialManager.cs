@@ -350,14 +350,15 @@ public sealed partial class TutorialManager : Component
         foreach (var i in dice) Dice[i].holdDie();
     }
 
-    /// <summary>The highlight over a player's box, which is the tap target; the left arrow points at it.</summary>
+    /// <summary>The highlight over a box, which is the tap target.</summary>
     public Action<string>? PlaceAura { get; set; }
 
-    private void ShowAura(string cell)
+    /// <summary>Lights a box; the left arrow points only at the first box the player takes.</summary>
+    private void ShowAura(string cell, bool withArrow = false)
     {
         PlaceAura?.Invoke(cell);
         aura_category?.SetActive(true);
-        arrowLeft?.SetActive(true);
+        arrowLeft?.SetActive(withArrow);
     }
 
     private void HideAura()
