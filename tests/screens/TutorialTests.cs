@@ -99,20 +99,44 @@ public sealed class TutorialTests(GameSceneHost host)
         var tutorial = Open();
         host.Seconds(4);
         var held = tutorial.Dice[0];
-        var plays = new List<string>();
-        held.View = new WatchedDie(held.View!, plays);
+        var plays = Watch(held);
         held.holdDie();
         var face = held.faceValue;
 
+        ToFirstThrow(tutorial);
+        Assert.Equal(5, tutorial.Dice[1].faceValue);
+        Assert.Equal(face, held.faceValue);
+        Assert.Empty(plays);
+    }
+
+    /// <summary>A die the script throws while it is off the board comes on with its appear animation alone.</summary>
+    [Fact]
+    public void A_die_thrown_from_off_the_board_only_appears()
+    {
+        var tutorial = Open();
+        host.Seconds(4);
+        var plays = Watch(tutorial.Dice[1]);
+
+        ToFirstThrow(tutorial);
+
+        Assert.Equal(["die_appear"], plays);
+    }
+
+    private static List<string> Watch(Brenvale.Game.Die die)
+    {
+        var plays = new List<string>();
+        die.View = new WatchedDie(die.View!, plays);
+        return plays;
+    }
+
+    /// <summary>Begin, the first box, and the roll that throws the four fives.</summary>
+    private void ToFirstThrow(TutorialManager tutorial)
+    {
         tutorial.BeginTutorial();
         host.Seconds(1.2);
         Next();
         Roll();
-
         Assert.Equal(3, tutorial.STATE);
-        Assert.Equal(5, tutorial.Dice[1].faceValue);
-        Assert.Equal(face, held.faceValue);
-        Assert.Empty(plays);
     }
 
     private sealed class WatchedDie(Brenvale.Game.IDieView inner, List<string> plays) : Brenvale.Game.IDieView

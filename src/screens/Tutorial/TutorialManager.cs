@@ -312,12 +312,14 @@ public sealed partial class TutorialManager : Component
         for (var i = 0; i < faces.Length && i < Dice.Length; i++) Face(i, faces[i]);
     }
 
-    /// <summary>Throws one die to a face; a held die keeps its face and stays still.</summary>
+    /// <summary>
+    /// Throws one die to a face with its roll animation, or its appear animation when it was off the board; a held die keeps
+    /// its face and stays still.
+    /// </summary>
     private void Face(int die, int face)
     {
-        if (Dice[die].reserved) return;
+        Dice[die].init();
         Dice[die].RollFixed(face);
-        Dice[die].RollAnimation();
     }
 
     private void Clickable(bool on, params int[] dice)
