@@ -6,9 +6,9 @@ namespace Brenvale.Screens.Tests;
 [Collection(SceneCollection.Name)]
 public sealed class TutorialTests(GameSceneHost host)
 {
-    private TutorialManager Open()
+    private TutorialManager Open(Edition edition = Edition.Kestrova)
     {
-        host.Load(Edition.Kestrova);
+        host.Load(edition);
         Scenes.Load(TutorialScene.Name);
         host.Seconds(0.5);
         return SceneObject.Find(TutorialManager.ObjectName)!.GetComponent<TutorialManager>()!;
@@ -120,6 +120,28 @@ public sealed class TutorialTests(GameSceneHost host)
         ToFirstThrow(tutorial);
 
         Assert.Equal(["die_appear"], plays);
+    }
+
+    /// <summary>Taking a box spreads the HUD's ring over it in the taker's colour, in kestrova; the other editions show none.</summary>
+    [Theory]
+    [InlineData(Edition.Kestrova, true)]
+    [InlineData(Edition.Zelmo, false)]
+    public void Taking_a_box_spreads_the_rings_of_the_game_over_it(Edition edition, bool shown)
+    {
+        var tutorial = Open(edition);
+        host.Seconds(4);
+        ToFirstThrow(tutorial);
+        Hold(0, 1, 2, 3);
+        host.Tap("aura_category");
+
+        var ring = SceneObject.Find("ClickAnimationEffect");
+        Assert.Equal(shown, ring is { ActiveInHierarchy: true });
+        if (!shown) return;
+        // The ring fades as it spreads; its hue is the taker's.
+        Assert.Equal(tutorial.Sheet.C_PLAYER, ring!.GetComponent<Graphic>()!.Color.WithAlpha(1));
+        var box = tutorial.Sheet.Cell("FIVES_val_player")!.SceneObject.Parent!.Rect.WorldRect.Center;
+        Assert.Equal(box.X, ring.Rect.WorldRect.Center.X, 0.5);
+        Assert.Equal(box.Y, ring.Rect.WorldRect.Center.Y, 0.5);
     }
 
     private static List<string> Watch(Brenvale.Game.Die die)
