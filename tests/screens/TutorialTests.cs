@@ -22,6 +22,7 @@ public sealed class TutorialTests(GameSceneHost host)
         host.Seconds(4);
         Assert.True(tutorial.dialogBoxes[0]!.ActiveInHierarchy);
         Assert.Equal(1, tutorial.currentDialogBox);
+        Assert.Same(SceneObject.Find("diceSlots"), tutorial.diceSlots);
     }
 
     [Fact]

@@ -44,6 +44,9 @@ public sealed partial class TutorialManager : Component
     public SceneObject? upper_section_aura { get; set; }
     public SceneObject? robot_head { get; set; }
     public DicePool? _dicePool { get; set; }
+
+    /// <summary>The dice area of the board.</summary>
+    public SceneObject? diceSlots { get; set; }
     public TutorialSheet Sheet { get; set; } = new();
 
     /// <summary>The robot head shows beside the boxes and spins at each new one.</summary>

@@ -203,6 +203,7 @@ public static class TutorialScene
     private static Die[] Dice(GameLook look, SceneObject column, TutorialManager manager, SFXManager sfx)
     {
         var row = column.Child("diceSlots").Bottom(64, DiceBottom, 16, 16).Row(10).Spread();
+        manager.diceSlots = row;
         var dice = new Die[Rules.DiceCount];
         for (var i = 0; i < dice.Length; i++)
         {
