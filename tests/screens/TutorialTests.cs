@@ -145,6 +145,18 @@ public sealed class TutorialTests(GameSceneHost host)
         Assert.Equal(box.Y, ring.Rect.WorldRect.Center.Y, 0.5);
     }
 
+    /// <summary>Clearing a row empties its boxes, its total and its sub-total; the bonus keeps what it shows.</summary>
+    [Fact]
+    public void A_cleared_row_keeps_only_its_bonus()
+    {
+        var sheet = Open().Sheet;
+        sheet.WriteRow(TutorialSheet.Player, [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 91, 21, -42]);
+
+        sheet.ClearRow(TutorialSheet.Player);
+
+        Assert.Equal(["", "", "", "(-42)"], ((string[])["ACES_val_player", "total_player", "sub_total_val_player", "bonus_val_player"]).Select(sheet.TextOf));
+    }
+
     private static List<string> Watch(Brenvale.Game.Die die)
     {
         var plays = new List<string>();
