@@ -23,6 +23,12 @@ public sealed class TutorialTests(GameSceneHost host)
         Assert.True(tutorial.dialogBoxes[0]!.ActiveInHierarchy);
         Assert.Equal(1, tutorial.currentDialogBox);
         Assert.Same(SceneObject.Find("diceSlots"), tutorial.diceSlots);
+        Assert.False(tutorial.b_roll!.Interactable);
+
+        // The scene may ready the roll itself: the arrow shows and the button takes taps.
+        tutorial.showRollButtonArrow();
+        Assert.True(tutorial.b_roll.Interactable);
+        Assert.True(tutorial.arrowRoll!.ActiveSelf);
     }
 
     [Fact]

@@ -197,10 +197,8 @@ public sealed partial class TutorialManager : Component
         label.Text = text;
     }
 
-    public void showRollButtonArrow()
-    {
-        if (STATE == 7) RollReady();
-    }
+    /// <summary>The roll is ready: its arrow shows and the button takes taps.</summary>
+    public void showRollButtonArrow() => RollReady();
 
     public void SkipTutorial()
     {
