@@ -50,6 +50,22 @@ public sealed class HudNavigationTests(GameSceneHost host)
         Assert.Equal(before, toggle.IsOn);
     }
 
+    /// <summary>The dice-colour row shows the six of the skin in force, and the next skin's six after a tap.</summary>
+    [Fact]
+    public void The_dice_colour_row_shows_the_six_of_the_skin_in_force()
+    {
+        var hud = host.Load(Edition.Kestrova, () => Prefs.SetInt(DiceSprites.SavedDiceTextureKey, 2));
+        hud.PressSettings();
+        host.Seconds(1);
+        var row = SceneObject.Find("b_settings_dicecolor")!.GetComponent<SettingsDiceColorEntryGO>()!;
+        Assert.Equal($"Art/Dice/{GameScene.SkinFolders[2]}/6", row.img?.Sprite?.Name);
+
+        row.OnSpriteClicked();
+        Assert.Equal($"Art/Dice/{GameScene.SkinFolders[3]}/6", row.img?.Sprite?.Name);
+        hud.modalSettings!.Hide();
+        host.Seconds(1);
+    }
+
     [Fact]
     public void The_settings_ban_the_footer_while_shown_and_give_the_back_key_back_to_the_board()
     {

@@ -87,6 +87,27 @@ public class RollStoreTests(GameSceneHost host)
         Assert.InRange(store.DiscountCounter, 15, 19);
     }
 
+    /// <summary>The discount that a finished game opens clears the game-over rectangle ad; the one at launch has none to clear.</summary>
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void Only_the_discount_after_finished_games_hides_the_rectangle_ad(bool atLaunch, int hides)
+    {
+        var store = LoadStore(() =>
+        {
+            Prefs.SetInt("AppOpen", atLaunch ? 1 : 0);
+            Prefs.SetInt("NumberOfGamesFinished", 14);
+            Prefs.SetInt("EventsToActivateDiscountedStore", 15);
+        });
+        var hidden = 0;
+        store.HideMrec = () => hidden++;
+        if (atLaunch) host.Seconds(1.5);
+        else store.OnGameFinished();
+
+        Assert.True(StoreTimer.IsTimerActive);
+        Assert.Equal(hides, hidden);
+    }
+
     [Fact]
     public void Once_the_first_time_discount_has_run_the_visit_rule_is_over_and_later_visits_leave_it_done()
     {

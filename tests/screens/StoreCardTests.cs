@@ -53,6 +53,26 @@ public sealed class StoreCardTests(GameSceneHost host)
         Assert.Contains(labels, label => label.Text == "\u25B6 Watch a video for 1 roll");
     }
 
+    /// <summary>
+    /// Every pack shows its worth against the beginner pack, the beginner pack itself 0 %, in both assortments; closing the
+    /// store puts the slots it showed away.
+    /// </summary>
+    [Theory]
+    [InlineData(false, new[] { "33%", "20%", "0%" })]
+    [InlineData(true, new[] { "78%", "60%", "33%" })]
+    public void Each_slot_shows_its_packs_worth(bool discount, string[] percents)
+    {
+        host.Load(Edition.Kestrova, () => Prefs.SetInt(StoreTimer.ActiveKey, discount ? 1 : 0));
+        var view = StoreView.Instance!;
+        view.OpenStore(false);
+        host.Seconds(0.5);
+
+        var slots = discount ? view.storeSlotsDiscounted : view.storeSlots;
+        Assert.Equal(percents, slots.Select(s => s.t_percent is { SceneObject.ActiveInHierarchy: true } label ? label.Text : "(hidden)"));
+        view.CloseStore();
+        Assert.DoesNotContain(slots, s => s.SceneObject.ActiveSelf);
+    }
+
     private sealed class Device(bool enabled) : IDebugMenuController
     {
         public int Opened { get; private set; }

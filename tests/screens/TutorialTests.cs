@@ -6,9 +6,9 @@ namespace Brenvale.Screens.Tests;
 [Collection(SceneCollection.Name)]
 public sealed class TutorialTests(GameSceneHost host)
 {
-    private TutorialManager Open()
+    private TutorialManager Open(Edition edition = Edition.Kestrova)
     {
-        host.Load(Edition.Kestrova);
+        host.Load(edition);
         Scenes.Load(TutorialScene.Name);
         host.Seconds(0.5);
         return SceneObject.Find(TutorialManager.ObjectName)!.GetComponent<TutorialManager>()!;
@@ -22,6 +22,13 @@ public sealed class TutorialTests(GameSceneHost host)
         host.Seconds(4);
         Assert.True(tutorial.dialogBoxes[0]!.ActiveInHierarchy);
         Assert.Equal(1, tutorial.currentDialogBox);
+        Assert.Same(SceneObject.Find("diceSlots"), tutorial.diceSlots);
+        Assert.False(tutorial.b_roll!.Interactable);
+
+        // The scene may ready the roll itself: the arrow shows and the button takes taps.
+        tutorial.showRollButtonArrow();
+        Assert.True(tutorial.b_roll.Interactable);
+        Assert.True(tutorial.arrowRoll!.ActiveSelf);
     }
 
     [Fact]
@@ -38,8 +45,8 @@ public sealed class TutorialTests(GameSceneHost host)
         Assert.True(tutorial.b_roll.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void The_hold_that_ends_the_second_lesson_readies_the_roll_at_once()
+    /// <summary>From the first box to the second lesson's throw; <paramref name="atFirstBox"/> looks at the first box to take.</summary>
+    private TutorialManager ToSecondLesson(Action<TutorialManager>? atFirstBox = null)
     {
         var tutorial = Open();
         host.Seconds(4);
@@ -48,6 +55,7 @@ public sealed class TutorialTests(GameSceneHost host)
         Next();
         Roll();
         Hold(0, 1, 2, 3);
+        atFirstBox?.Invoke(tutorial);
         host.Tap("aura_category");
         host.Seconds(1);
         for (var box = 4; box <= 11; box++)
@@ -57,6 +65,31 @@ public sealed class TutorialTests(GameSceneHost host)
         }
         Roll();
         Assert.Equal(8, tutorial.STATE);
+        return tutorial;
+    }
+
+    /// <summary>The hand points at the first box to take only; later boxes are lit without it.</summary>
+    [Fact]
+    public void Only_the_first_box_to_take_has_the_pointing_hand()
+    {
+        var handAtFirst = false;
+        var tutorial = ToSecondLesson(t => handAtFirst = t.arrowLeft!.ActiveInHierarchy);
+        Hold(0, 1);
+        Roll();
+        Hold(4);
+        Roll();
+        host.Seconds(1.6);
+
+        Assert.True(handAtFirst);
+        Assert.Equal(12, tutorial.STATE);
+        Assert.True(tutorial.aura_category!.ActiveSelf);
+        Assert.False(tutorial.arrowLeft!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_hold_that_ends_the_second_lesson_readies_the_roll_at_once()
+    {
+        var tutorial = ToSecondLesson();
 
         host.Tap("die_0");
         host.Tap("die_1");
@@ -73,20 +106,78 @@ public sealed class TutorialTests(GameSceneHost host)
         var tutorial = Open();
         host.Seconds(4);
         var held = tutorial.Dice[0];
-        var plays = new List<string>();
-        held.View = new WatchedDie(held.View!, plays);
+        var plays = Watch(held);
         held.holdDie();
         var face = held.faceValue;
 
+        ToFirstThrow(tutorial);
+        Assert.Equal(5, tutorial.Dice[1].faceValue);
+        Assert.Equal(face, held.faceValue);
+        Assert.Empty(plays);
+    }
+
+    /// <summary>A die the script throws while it is off the board comes on with its appear animation alone.</summary>
+    [Fact]
+    public void A_die_thrown_from_off_the_board_only_appears()
+    {
+        var tutorial = Open();
+        host.Seconds(4);
+        var plays = Watch(tutorial.Dice[1]);
+
+        ToFirstThrow(tutorial);
+
+        Assert.Equal(["die_appear"], plays);
+    }
+
+    /// <summary>Taking a box spreads the HUD's ring over it in the taker's colour, in kestrova; the other editions show none.</summary>
+    [Theory]
+    [InlineData(Edition.Kestrova, true)]
+    [InlineData(Edition.Zelmo, false)]
+    public void Taking_a_box_spreads_the_rings_of_the_game_over_it(Edition edition, bool shown)
+    {
+        var tutorial = Open(edition);
+        host.Seconds(4);
+        ToFirstThrow(tutorial);
+        Hold(0, 1, 2, 3);
+        host.Tap("aura_category");
+
+        var ring = SceneObject.Find("ClickAnimationEffect");
+        Assert.Equal(shown, ring is { ActiveInHierarchy: true });
+        if (!shown) return;
+        // The ring fades as it spreads; its hue is the taker's.
+        Assert.Equal(tutorial.Sheet.C_PLAYER, ring!.GetComponent<Graphic>()!.Color.WithAlpha(1));
+        var box = tutorial.Sheet.Cell("FIVES_val_player")!.SceneObject.Parent!.Rect.WorldRect.Center;
+        Assert.Equal(box.X, ring.Rect.WorldRect.Center.X, 0.5);
+        Assert.Equal(box.Y, ring.Rect.WorldRect.Center.Y, 0.5);
+    }
+
+    /// <summary>Clearing a row empties its boxes, its total and its sub-total; the bonus keeps what it shows.</summary>
+    [Fact]
+    public void A_cleared_row_keeps_only_its_bonus()
+    {
+        var sheet = Open().Sheet;
+        sheet.WriteRow(TutorialSheet.Player, [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 91, 21, -42]);
+
+        sheet.ClearRow(TutorialSheet.Player);
+
+        Assert.Equal(["", "", "", "(-42)"], ((string[])["ACES_val_player", "total_player", "sub_total_val_player", "bonus_val_player"]).Select(sheet.TextOf));
+    }
+
+    private static List<string> Watch(Brenvale.Game.Die die)
+    {
+        var plays = new List<string>();
+        die.View = new WatchedDie(die.View!, plays);
+        return plays;
+    }
+
+    /// <summary>Begin, the first box, and the roll that throws the four fives.</summary>
+    private void ToFirstThrow(TutorialManager tutorial)
+    {
         tutorial.BeginTutorial();
         host.Seconds(1.2);
         Next();
         Roll();
-
         Assert.Equal(3, tutorial.STATE);
-        Assert.Equal(5, tutorial.Dice[1].faceValue);
-        Assert.Equal(face, held.faceValue);
-        Assert.Empty(plays);
     }
 
     private sealed class WatchedDie(Brenvale.Game.IDieView inner, List<string> plays) : Brenvale.Game.IDieView

@@ -146,14 +146,9 @@ public sealed class StoreManager : SingletonComponent<StoreManager>, IRollStore
         return (int)(Math.Round(100 * GetProductValue(id) / beginner, MidpointRounding.ToEven) % 100);
     }
 
-    /// <summary>
-    /// Opens the discount pop-up, and hides a medium rectangle ad, which is drawn above every screen and would cover it; one that
-    /// a window below asks for while the pop-up shows is held back by the pop-up's ban.
-    /// </summary>
     public void ShowDiscountPopUp(int percent)
     {
         if (!IsInitialized) return;
-        HideMrec?.Invoke();
         EnableDiscountStore(Configs.DurationInMinutes);
         AdPopUpStore = !AdPopUpStore;
         View?.ShowAdPopup(AdPopUpStore, percent);
@@ -182,6 +177,8 @@ public sealed class StoreManager : SingletonComponent<StoreManager>, IRollStore
         if (GamesFinished < DiscountCounter) return;
         ShowDiscountPopUp(GetDiscountPercent());
         EnableDiscountStore(Configs.DurationInMinutes);
+        // The game-over rectangle ad is drawn above every screen and would cover the pop-up.
+        HideMrec?.Invoke();
         DiscountCounter = 0;
         GamesFinished = 0;
     }

@@ -18,11 +18,7 @@ public sealed class StoreSlotView : Component
         quant_extra_rolls = pack.ExtraRolls;
         productID = pack.Id;
         if (t_quant_extra_rolls is not null) t_quant_extra_rolls.Text = pack.ExtraRolls.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (t_percent is not null)
-        {
-            t_percent.Text = percent + "%";
-            t_percent.SceneObject.Parent?.SetActive(percent != 0);
-        }
+        if (t_percent is not null) t_percent.Text = percent + "%";
     }
 
     public void EventButtonBuyItemPressed() => StoreManager.Instance?.DeliverPack(productID);
@@ -96,6 +92,7 @@ public sealed class StoreView : SingletonComponent<StoreView>
     public void CloseStore()
     {
         Store?.Close();
+        SetStoreItemsTo(StoreTimer.IsTimerActive ? storeSlotsDiscounted : storeSlots, false);
         HideStore();
     }
 

@@ -221,7 +221,7 @@ public sealed partial class TutorialManager
                     return;
                 }
                 // The hold is complete: the box to take lights up and the step waits for its tap.
-                ShowAura("FIVES_val_player");
+                ShowAura("FIVES_val_player", withArrow: true);
                 DiceArrows(false, 0, 1, 2, 3, 4);
                 AllClickable(false);
                 return;
@@ -237,7 +237,6 @@ public sealed partial class TutorialManager
                 Score("FIVES_val_Opponent", "15");
                 Set("total_Opponent", "15"); Set("sub_total_val_Opponent", "15"); Set("bonus_val_Opponent", "(-48)");
                 ShowAura("FIVES_val_Opponent");
-                arrowLeft?.SetActive(false);
                 _opponentScoredInStep5 = true;
                 STATE = -5;
                 break;

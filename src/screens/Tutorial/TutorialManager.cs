@@ -44,6 +44,9 @@ public sealed partial class TutorialManager : Component
     public SceneObject? upper_section_aura { get; set; }
     public SceneObject? robot_head { get; set; }
     public DicePool? _dicePool { get; set; }
+
+    /// <summary>The dice area of the board.</summary>
+    public SceneObject? diceSlots { get; set; }
     public TutorialSheet Sheet { get; set; } = new();
 
     /// <summary>The robot head shows beside the boxes and spins at each new one.</summary>
@@ -194,10 +197,8 @@ public sealed partial class TutorialManager : Component
         label.Text = text;
     }
 
-    public void showRollButtonArrow()
-    {
-        if (STATE == 7) RollReady();
-    }
+    /// <summary>The roll is ready: its arrow shows and the button takes taps.</summary>
+    public void showRollButtonArrow() => RollReady();
 
     public void SkipTutorial()
     {
@@ -312,12 +313,14 @@ public sealed partial class TutorialManager : Component
         for (var i = 0; i < faces.Length && i < Dice.Length; i++) Face(i, faces[i]);
     }
 
-    /// <summary>Throws one die to a face; a held die keeps its face and stays still.</summary>
+    /// <summary>
+    /// Throws one die to a face with its roll animation, or its appear animation when it was off the board; a held die keeps
+    /// its face and stays still.
+    /// </summary>
     private void Face(int die, int face)
     {
-        if (Dice[die].reserved) return;
+        Dice[die].init();
         Dice[die].RollFixed(face);
-        Dice[die].RollAnimation();
     }
 
     private void Clickable(bool on, params int[] dice)
@@ -350,14 +353,15 @@ public sealed partial class TutorialManager : Component
         foreach (var i in dice) Dice[i].holdDie();
     }
 
-    /// <summary>The highlight over a player's box, which is the tap target; the left arrow points at it.</summary>
+    /// <summary>The highlight over a box, which is the tap target.</summary>
     public Action<string>? PlaceAura { get; set; }
 
-    private void ShowAura(string cell)
+    /// <summary>Lights a box; the left arrow points only at the first box the player takes.</summary>
+    private void ShowAura(string cell, bool withArrow = false)
     {
         PlaceAura?.Invoke(cell);
         aura_category?.SetActive(true);
-        arrowLeft?.SetActive(true);
+        arrowLeft?.SetActive(withArrow);
     }
 
     private void HideAura()

@@ -39,10 +39,12 @@ public sealed class TutorialSheet
         Set("bonus_val_" + row, "(" + values[15] + ")");
     }
 
-    /// <summary>Empties the row's box texts; a scored box keeps its style for the values written next.</summary>
+    /// <summary>Empties the row's boxes, total and sub-total, the bonus keeping its text; a scored box keeps its style.</summary>
     public void ClearRow(string row)
     {
         foreach (var key in BoxKeys) Set(key + "_val_" + row, "");
+        Set("total_" + row, "");
+        Set("sub_total_val_" + row, "");
     }
 
     /// <summary>A box taken by its row: its value in the row's colour and bold.</summary>

@@ -76,7 +76,7 @@ public static class GameScene
         hud.gameScreen = gameScreen;
         hud.bgPlayerColor = null;
 
-        GameSettingsModal.Build(canvas, hud);
+        GameSettingsModal.Build(canvas, hud, skins);
         var game = (GameFactory ?? (h => GameManagerFlow.Create(h, skins)))(hud);
         hud.gameManager = game;
         if (SceneObject.Find("GM")?.GetComponent<GameManager>() is { } manager) manager.Mrec_Gameover = gameOver.FindDescendant(GameOverBuilder.MrecSlot)?.Rect;

@@ -20,7 +20,7 @@ internal static class GameSettingsModal
 {
     private static Color Ink => AppContent.Palette.Ink;
 
-    public static SettingsModal Build(SceneObject canvas, HUD hud)
+    public static SettingsModal Build(SceneObject canvas, HUD hud, DiceSprites skins)
     {
         // Row titles are keys of the tables, so a row follows a change of language the next time it is set up.
         SettingsBooleanEntry Switch(SettingsBooleanEntry entry, string key, Func<bool>? flag = null, Action? toggle = null)
@@ -56,7 +56,7 @@ internal static class GameSettingsModal
             sound,
             extraRoll,
             undo,
-            Row(new SettingsSpriteListEntry("DiceColor") { useCustomViewTemplate = true, customViewTemplate = p => DiceColourRow(p, hud) }, "ruvo_settings_dice_color"),
+            Row(new SettingsSpriteListEntry("DiceColor") { useCustomViewTemplate = true, customViewTemplate = p => DiceColourRow(p, skins) }, "ruvo_settings_dice_color"),
             Row(rules, "ruvo_settings_scoring_and_rules"),
             Row(new SettingsTutorialEntry("Tutorial") { LoadTutorial = hud.LoadTutorial }, "ruvo_settings_tutorial"),
             Row(new SettingsSpriteListEntry("MoreGames") { useCustomViewTemplate = true, customViewTemplate = p => MoreGamesRow(p, hud) }, "ruvo_settings_more_games"),
@@ -115,11 +115,11 @@ internal static class GameSettingsModal
         if (m.subPanelTemplate is { } sub) m.subPanelTemplate = p => Named(sub(p));
     }
 
-    private static SettingsEntryGo DiceColourRow(SceneObject parent, HUD hud)
+    private static SettingsEntryGo DiceColourRow(SceneObject parent, DiceSprites skins)
     {
         var row = SettingsModalBuilder.SpriteRow<SettingsDiceColorEntryGO>(parent, UiLook.Current);
         row.SceneObject.Name = "b_settings_dicecolor";
-        row.CurrentSkin = () => SceneObject.Find("die_0")?.GetComponent<DieView>()?.FaceSprite(5);
+        row.CurrentSkin = skins.GetCorrectSettingsTexture;
         return row;
     }
 

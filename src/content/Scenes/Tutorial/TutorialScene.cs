@@ -82,18 +82,24 @@ public static class TutorialScene
             // The rolls-left number takes the colour of whoever is rolling, like its button.
             if (manager.roll_count is { } count) count.Color = opponent ? p.Opponent : p.Player;
         };
+        // The five-alike card goes again before the next lesson, so that it never covers the sheet the player reads.
         manager.FiveAlike = () =>
         {
             sfx.soundQuinzo();
             Showing.PopIn(fiveAlike);
             manager.Invoke("five_alike_off", 1.6f, () => Showing.FadeOut(fiveAlike, 0.3f));
         };
+        // The ring over a box taken is the game's own, which kestrova shows.
+        (hud.C_PLAYER, hud.C_OPPONENT) = (p.Player, p.Opponent);
+        var ring = column.Child("ClickAnimationEffect").Place(Align.Center, 64, 40).Panel(p.Player, 6).Taps(false);
+        ring.Animate(HudAnimations.ClickEffect());
+        ring.SetActive(false);
+        hud.ClickAnimationEffect = ring;
         manager.ClickEffect = cell =>
         {
-            if (manager.Sheet.Cell(cell)?.SceneObject is not { } obj) return;
-            Tween.Kill(obj.Rect);
-            obj.Rect.LocalScale = new Vec2(1.35f, 1.35f);
-            obj.Rect.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
+            if (manager.Sheet.Cell(cell)?.SceneObject.Parent is not { } box) return;
+            ring.Rect.SizeDelta = box.Rect.Size;
+            hud.ShowClickAnimationOnPos(box.Rect.WorldRect.Center, cell.EndsWith(TutorialSheet.Opponent, StringComparison.Ordinal) ? p.Opponent : p.Player);
         };
         manager.Dice = dice;
         _ = sheet;
@@ -197,6 +203,7 @@ public static class TutorialScene
     private static Die[] Dice(GameLook look, SceneObject column, TutorialManager manager, SFXManager sfx)
     {
         var row = column.Child("diceSlots").Bottom(64, DiceBottom, 16, 16).Row(10).Spread();
+        manager.diceSlots = row;
         var dice = new Die[Rules.DiceCount];
         for (var i = 0; i < dice.Length; i++)
         {
