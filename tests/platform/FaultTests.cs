@@ -136,6 +136,22 @@ public sealed class FaultTests
     }
 
     [Fact]
+    public void Each_answer_to_the_rating_popup_is_on_disk_before_the_frame_ends()
+    {
+        using var f = new PlatformFixture();
+        var path = Path.Combine(f.Folder, "prefs.json");
+        Prefs.Store = new PrefsStore(path);
+        var controller = new AppRatingController(AppRatingView.Create("Ruvo"), () => { }, Configurations.Core, f.Bus);
+
+        // An answer is written out at once: the five-star one sends the player to the store page straight after.
+        controller.SetLastStarsClickedToOneToFour();
+
+        Prefs.Store = new PrefsStore(path);
+        var stored = DataCache.LoadData<AppRatingControllerSaveData>(AppRatingController.AppRatingControllerSaveKey);
+        Assert.Equal(FakeAppRatingLastButtonPressed.OneToFourStars, stored?.LastButtonPressed);
+    }
+
+    [Fact]
     public void Sharing_without_a_picture_or_a_result_action_still_shares()
     {
         using var f = new PlatformFixture();

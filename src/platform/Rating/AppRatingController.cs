@@ -94,10 +94,11 @@ public sealed class AppRatingController
         }
     }
 
+    /// <summary>Written to disk at once: the five-star answer leaves the app for the store page straight after.</summary>
     public void SaveData()
     {
         DataCache.SaveData(AppRatingControllerSaveKey, _controllerData);
-        PrefsSaver.Save();
+        Prefs.Save();
     }
 
     public void ApplyRemoteConfig(AppRatingConfigData record) => _appRatingConfigData = record;
