@@ -116,7 +116,8 @@ public sealed class ShowableAnimator : Component
             }
             else { blocker.Alpha = 1; blocker.SceneObject.SetActive(false); }
         }
-        if (kind == TransitionAnimation.None) { ResetContents(); RestoreClock(); onAnimationComplete(); }
+        // Without a transition the window is hidden at once; the contents and the clock come back when the sequence ends.
+        if (kind == TransitionAnimation.None) onAnimationComplete();
         else
         {
             // A closing window lets taps through to what it uncovers; the player need not wait for the fade.
@@ -126,10 +127,9 @@ public sealed class ShowableAnimator : Component
         sequence.OnComplete(() =>
         {
             _animationSequence = null;
-            if (kind == TransitionAnimation.None) return;
             ResetContents();
             RestoreClock();
-            onAnimationComplete();
+            if (kind != TransitionAnimation.None) onAnimationComplete();
         });
     }
 
