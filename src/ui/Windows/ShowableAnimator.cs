@@ -79,10 +79,11 @@ public sealed class ShowableAnimator : Component
             sequence.Insert(0, ContentsIn(kind, d).OnStart(() => OnShowAnimationStarted?.Invoke()).OnComplete(() => OnShowAnimationCompleted?.Invoke()));
         }
 
+        // Not while this window holds the clock stopped: a show that interrupts its own hide would take that 0 for the scale to
+        // give back, and the game would stay frozen after it closes.
+        if (!_pausedClock) _timeScaleOnOpen = Time.TimeScale;
         if (_timeScaleBehaviour.HasFlag(TimeScaleBehaviour.PauseOnOpen) && !_pausedClock)
         {
-            // Recorded once per opening: a show that interrupts this window's own hide finds the clock already stopped by it.
-            _timeScaleOnOpen = Time.TimeScale;
             Time.TimeScale = 0;
             _pausedClock = true;
         }
