@@ -35,6 +35,7 @@ public abstract class AShowable : Component, IBackButtonListener
     private bool _initialized;
     private VisibilityState _visibilityState = VisibilityState.Hidden;
     private Canvas? _parentCanvas;
+    private RectTransform? _myRectTransform;
     private AdVisibilityBan? _mrecBan, _footerBan;
 
     /// <summary>The shown windows that share the blocker, oldest first.</summary>
@@ -48,7 +49,7 @@ public abstract class AShowable : Component, IBackButtonListener
     public Canvas? ParentCanvas => _parentCanvas is { IsDestroyed: false } ? _parentCanvas : _parentCanvas = SceneObject.GetComponentInParent<Canvas>();
 
     public RectTransform? ParentCanvasRectTransform => ParentCanvas?.Rect;
-    public RectTransform MyRectTransform => Rect;
+    public RectTransform MyRectTransform => _myRectTransform ??= Rect;
 
     internal AdVisibilityBan? FooterBan => _footerBan;
     internal AdVisibilityBan? MrecBan => _mrecBan;
@@ -68,7 +69,7 @@ public abstract class AShowable : Component, IBackButtonListener
         _mrecBan = new AdVisibilityBan(reason);
         _footerBan = new AdVisibilityBan(reason);
         if (blocker is null) closeOnBlockerClick = false;
-        Rect.AnchoredPosition = Vec2.Zero;
+        MyRectTransform.AnchoredPosition = Vec2.Zero;
         contentsParentCanvasGroup.SceneObject.SetActive(false);
         animator.Initialize(ParentCanvas?.SceneObject, ParentCanvasRectTransform, contentsParentCanvasGroup, contentsParentRectTransform, blocker, timeScaleBehaviour);
         if (blocker is not null)

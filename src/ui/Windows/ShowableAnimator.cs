@@ -79,10 +79,11 @@ public sealed class ShowableAnimator : Component
             sequence.Insert(0, ContentsIn(kind, d).OnStart(() => OnShowAnimationStarted?.Invoke()).OnComplete(() => OnShowAnimationCompleted?.Invoke()));
         }
 
+        // Not while this window holds the clock stopped: a show that interrupts its own hide would take that 0 for the scale to
+        // give back, and the game would stay frozen after it closes.
+        if (!_pausedClock) _timeScaleOnOpen = Time.TimeScale;
         if (_timeScaleBehaviour.HasFlag(TimeScaleBehaviour.PauseOnOpen) && !_pausedClock)
         {
-            // Recorded once per opening: a show that interrupts this window's own hide finds the clock already stopped by it.
-            _timeScaleOnOpen = Time.TimeScale;
             Time.TimeScale = 0;
             _pausedClock = true;
         }
@@ -116,7 +117,8 @@ public sealed class ShowableAnimator : Component
             }
             else { blocker.Alpha = 1; blocker.SceneObject.SetActive(false); }
         }
-        if (kind == TransitionAnimation.None) { ResetContents(); RestoreClock(); onAnimationComplete(); }
+        // Without a transition the window is hidden at once; the contents and the clock come back when the sequence ends.
+        if (kind == TransitionAnimation.None) onAnimationComplete();
         else
         {
             // A closing window lets taps through to what it uncovers; the player need not wait for the fade.
@@ -126,10 +128,9 @@ public sealed class ShowableAnimator : Component
         sequence.OnComplete(() =>
         {
             _animationSequence = null;
-            if (kind == TransitionAnimation.None) return;
             ResetContents();
             RestoreClock();
-            onAnimationComplete();
+            if (kind != TransitionAnimation.None) onAnimationComplete();
         });
     }
 

@@ -231,6 +231,22 @@ public sealed class ShowableTests : RuntimeFixture
     }
 
     [Fact]
+    public void A_pausing_window_hidden_without_a_transition_is_hidden_at_once_and_gives_the_clock_back_when_its_sequence_ends()
+    {
+        Time.TimeScale = 0.5f;
+        var w = Window(kind: TransitionAnimation.None, time: TimeScaleBehaviour.PauseOnOpen | TimeScaleBehaviour.UnscaledTime);
+        w.Show();
+        Settle();
+        w.contentsParentRectTransform.AnchoredPosition = new Vec2(0, 40);
+        w.Hide();
+        Assert.Equal(VisibilityState.Hidden, w.VisibilityState);
+        Assert.False(w.contentsParentCanvasGroup.SceneObject.ActiveSelf);
+        Assert.Equal((0f, new Vec2(0, 40)), (Time.TimeScale, w.contentsParentRectTransform.AnchoredPosition));
+        Settle();
+        Assert.Equal((0.5f, Vec2.Zero), (Time.TimeScale, w.contentsParentRectTransform.AnchoredPosition));
+    }
+
+    [Fact]
     public void A_window_destroyed_while_quitting_leaves_no_error()
     {
         var w = Window();
