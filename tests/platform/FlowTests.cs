@@ -85,8 +85,10 @@ public sealed class FlowTests
             f.Frames(2);
 
             Assert.Equal(Application.ProductName, SceneObject.Find("alert_title")?.GetComponent<Label>()?.Text);
+            Assert.Equal("Your game is saved.", SceneObject.Find("alert_message")?.GetComponent<Label>()?.Text);
             Assert.Equal("Got it", SceneObject.Find("b_alert_positive_text")?.GetComponent<Label>()?.Text);
             f.Shot("short-notice");
+            Assert.Equal(0, clicks);
             f.Tap("b_alert_positive");
             f.Frames(2);
             Assert.Equal(1, clicks);

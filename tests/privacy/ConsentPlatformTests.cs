@@ -1,5 +1,8 @@
+using System.Reflection;
 using Brenvale.Device.Privacy;
 using Brenvale.Engine;
+using Brenvale.Framework.NativeFacades.Android;
+using Brenvale.Privacy.Consent;
 
 namespace Brenvale.Privacy.Tests;
 
@@ -65,6 +68,29 @@ public sealed class ConsentPlatformTests : IDisposable
         _f.Run(0.1);
 
         Assert.Equal(["onInfoUpdateFailure"], answers.Seen);
+    }
+
+    [Fact]
+    public void A_retry_asked_from_a_failure_answer_is_answered_too()
+    {
+        JavaClasses.Register(UmpConsent.JavaClassName, new ConsentPlatform(_folder, "DE", online: false));
+        try
+        {
+            var bridge = new UmpConsent();
+            List<string> seen = [];
+            bridge.RequestConsentInfoUpdate(null, _ =>
+            {
+                seen.Add("failed");
+                bridge.RequestConsentInfoUpdate(null, _ => seen.Add("retry failed"));
+            });
+            _f.Run(0.5);
+
+            Assert.Equal(["failed", "retry failed"], seen);
+        }
+        finally
+        {
+            typeof(JavaClasses).GetMethod("Reset", BindingFlags.NonPublic | BindingFlags.Static)!.Invoke(null, null);
+        }
     }
 
     private static void Tap(string name) => SceneObject.Find(name)!.GetComponent<Button>()!.OnClick.Invoke();

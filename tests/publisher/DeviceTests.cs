@@ -3,7 +3,7 @@ using Brenvale.Device;
 using Brenvale.Device.Publisher;
 using Brenvale.Publisher.Business;
 using Brenvale.Publisher.Client;
-using Brenvale.Publisher.Events;
+using Quarrow.PellarnEvents;
 using Newtonsoft.Json.Linq;
 
 namespace Brenvale.Publisher.Tests;

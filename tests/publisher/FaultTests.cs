@@ -2,7 +2,7 @@ using Brenvale.Engine;
 using Brenvale.Framework.NativeFacades.Android;
 using Brenvale.Publisher.Client;
 using Brenvale.Publisher.Core;
-using Brenvale.Publisher.Events;
+using Quarrow.PellarnEvents;
 using Brenvale.Publisher.ServerContents;
 
 namespace Brenvale.Publisher.Tests;

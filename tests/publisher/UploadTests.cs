@@ -2,7 +2,7 @@ using Brenvale.Engine;
 using Brenvale.Publisher.Client;
 using Brenvale.Publisher.Core;
 using Brenvale.Publisher.Deployment;
-using Brenvale.Publisher.Events;
+using Quarrow.PellarnEvents;
 using Newtonsoft.Json.Linq;
 
 namespace Brenvale.Publisher.Tests;

@@ -101,6 +101,12 @@ public static class NativePopups
         set => _implementation = value;
     }
 
+    /// <summary>
+    /// The text of a key in the player's language. The localization lies above this library and sets it when it starts;
+    /// until then a key reads as itself.
+    /// </summary>
+    public static Func<string, string> LocalizedText { get; set; } = key => key;
+
     public static void Notify(string message) => Implementation.Notify(string.Empty, message, "OK", null);
 
     public static void Notify(string title, string message, string buttonText, Action? onButtonClicked) =>

@@ -95,7 +95,7 @@ public sealed class NativeSharingAndroid : INativeSharing
     public IMultimediaSharing Messenger => _messenger ??= new MessengerSharingImpl();
 }
 
-/// <summary>Message shares go to the iOS side's share sheet; the picture and video operations have no counterpart and go nowhere.</summary>
+/// <summary>Message and picture shares go to the iOS side's share sheet; what iOS does not offer fails as not implemented.</summary>
 public sealed class NativeSharingIos : INativeSharing
 {
     private IMultimediaSharing? _twitter;
@@ -117,6 +117,7 @@ public sealed class NativeSharingIos : INativeSharing
         public void ShareImage(string imagePath, string? message)
         {
             if (!canShareImages) throw new NotImplementedException("Image sharing to Messenger is not offered on iOS.");
+            SharingIosHelper.ShareImage(app, imagePath, message);
         }
     }
 
@@ -124,12 +125,12 @@ public sealed class NativeSharingIos : INativeSharing
     {
         public void ShareMessage(string message, Action? onSuccess, Action? onCancel, Action<string>? onFailure) =>
             SharingIosHelper.ShareMessage("whatsapp", message, onSuccess, onCancel);
-        public void ShareImage(string imagePath) { }
+        public void ShareImage(string imagePath) => SharingIosHelper.ShareImage("whatsapp", imagePath, null);
     }
 
     private sealed class IosInstagram : IInstagramSharing
     {
-        public void ShareImage(string imagePath, string? message) { }
+        public void ShareImage(string imagePath, string? message) => SharingIosHelper.ShareImage("instagram", imagePath, message);
         public void ShareVideo(string videoPath) => throw new NotImplementedException("Video sharing to Instagram is not offered on iOS.");
     }
 }

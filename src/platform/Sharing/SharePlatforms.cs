@@ -151,6 +151,10 @@ public static class SharingIosHelper
     internal static void ShareMessage(string app, string message, Action? onSuccess, Action? onCancel) =>
         Sheet?.Invoke(app, message, null, shared => (shared ? onSuccess : onCancel)?.Invoke());
 
+    /// <summary>A picture file shared straight to one app, with its text; such a share reports no result.</summary>
+    internal static void ShareImage(string app, string imagePath, string? message) =>
+        Sheet?.Invoke(app, message ?? string.Empty, Sprite.FromPng(File.ReadAllBytes(imagePath), Path.GetFileName(imagePath)), _ => { });
+
     public static void OnShared(bool success)
     {
         var callback = Interlocked.Exchange(ref _onShared, null);

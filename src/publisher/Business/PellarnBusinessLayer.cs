@@ -2,7 +2,7 @@ using Brenvale.Engine;
 using Brenvale.Framework.NativeFacades;
 using Brenvale.Publisher.Client;
 using Brenvale.Publisher.Core;
-using Brenvale.Publisher.Events;
+using Quarrow.PellarnEvents;
 
 namespace Brenvale.Publisher.Business;
 

@@ -1,7 +1,7 @@
 using Brenvale.Publisher.Client;
 using Brenvale.Publisher.Core;
 
-namespace Brenvale.Publisher.Events;
+namespace Quarrow.PellarnEvents;
 
 public sealed partial class Init
 {

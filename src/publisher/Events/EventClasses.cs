@@ -1,4 +1,4 @@
-namespace Brenvale.Publisher.Events;
+namespace Quarrow.PellarnEvents;
 
 // The publisher's event schema, one class per event; the field order is the bit order and the JSON order.
 

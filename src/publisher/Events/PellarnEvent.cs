@@ -2,7 +2,7 @@ using System.Text;
 using Brenvale.Publisher.Client;
 using Brenvale.Publisher.Core;
 
-namespace Brenvale.Publisher.Events;
+namespace Quarrow.PellarnEvents;
 
 public enum FieldKind { Text, Int, Long, Double, Flag }
 

@@ -3,7 +3,7 @@ using Brenvale.Framework.Bus;
 using Brenvale.Framework.Modules;
 using Brenvale.Publisher.Business;
 using Brenvale.Publisher.Client;
-using Brenvale.Publisher.Events;
+using Quarrow.PellarnEvents;
 
 namespace Brenvale.Publisher.Module;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Brenvale.Engine;
+using Brenvale.Framework.NativeFacades;
 
 namespace Brenvale.Localization.Core;
 
@@ -43,6 +44,7 @@ public static partial class LocalizationController
 
     public static void Initialize()
     {
+        NativePopups.LocalizedText = Get;
         if (settings is null) return;
         FallbackLanguageDictionary = settings.englishLanguageDictionary;
         if (Prefs.HasKey(CurrentLanguagePrefsKey))

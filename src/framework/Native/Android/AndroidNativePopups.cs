@@ -1,4 +1,3 @@
-using System.Reflection;
 using Brenvale.Framework.Threading;
 
 namespace Brenvale.Framework.NativeFacades.Android;
@@ -99,14 +98,7 @@ public sealed class AndroidNativePopups : INativePopups
 
     /// <summary>A notice titled with the app's product name, its button the localized "ok". Nothing in the app calls it.</summary>
     public void Notify(string message, Action? onButtonClicked) =>
-        Notify(Brenvale.Engine.Application.ProductName, message, LocalizedText("ok"), onButtonClicked);
-
-    // The localization sits above this layer; it is found by its type name, as the facades find their platform sides. A
-    // build without it shows the key.
-    internal const string LocalizationTypeName = "Brenvale.Localization.Core.LocalizationController, Brenvale.Ui";
-
-    private static string LocalizedText(string key) =>
-        Type.GetType(LocalizationTypeName)?.GetMethod("Get", BindingFlags.Public | BindingFlags.Static, [typeof(string)])?.Invoke(null, [key]) as string ?? key;
+        Notify(Brenvale.Engine.Application.ProductName, message, NativePopups.LocalizedText("ok"), onButtonClicked);
 
     // One posted action per dialog answer kind, made once and reused.
     private static Action OnMainThread(Action? action)

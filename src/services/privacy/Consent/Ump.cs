@@ -107,6 +107,7 @@ public sealed class UmpConsent : IConsentBridge
         {
             Log.Info(logLine);
             (Action? Success, Action<string>? Failure) pair;
+            // Cleared before the action runs, so that the pair of a retry which the action asks for is kept.
             lock (_gate)
             {
                 pair = slot();
