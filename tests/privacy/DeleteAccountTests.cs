@@ -164,7 +164,7 @@ public sealed class DeleteAccountTests : IDisposable
 
     private DeleteAccountPopup Delete()
     {
-        var manager = new DeleteAccountManager(_f.Bus, _f.Configurations(), inventory: null!); // only waited for at start-up
+        var manager = new DeleteAccountManager(_f.Bus, _f.Configurations());
         manager.ShowPopup();
         manager.ShowPopup();
         _f.Run(0.1);

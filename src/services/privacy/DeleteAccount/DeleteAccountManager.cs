@@ -29,8 +29,7 @@ public sealed class DeleteAccountManager : IDeleteAccount
 
     private static readonly AdVisibilityBan AccountDeletedBan = new("Account Deleted");
 
-    /// <param name="inventory">Waited for, not used.</param>
-    public DeleteAccountManager(IMediator mediator, IConfigurationManager configurations, IInventory inventory)
+    public DeleteAccountManager(IMediator mediator, IConfigurationManager configurations)
     {
         _mediator = mediator;
         _configuration = configurations.Get<CoreConfiguration>();
