@@ -258,16 +258,48 @@ public sealed class RewardedTests
     }
 
     [Fact]
-    public void Before_initialization_a_request_is_refused_at_once_without_blocker_or_desired_impression()
+    public void Before_initialization_a_request_waits_behind_the_blocker_until_the_player_taps_it()
     {
         using var f = new UnitFixture();
         var answers = new List<(bool, bool)>();
 
         f.Rewarded.ShowRewarded((s, r) => answers.Add((s, r)));
+        Assert.True(f.BlockerUp);
+        Assert.Equal(1, f.Count<DesiredImpression>());
+        f.TapBlocker(2.9f);
+        Assert.Empty(answers);
+        f.TapBlocker();
 
         Assert.Equal([(false, false)], answers);
         Assert.False(f.BlockerUp);
-        Assert.Equal(0, f.Count<DesiredImpression>());
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_new_request_takes_the_place_of_the_waiting_one_whose_caller_hears_not_shown_once(bool initialized, bool tappedFirst)
+    {
+        using var f = new UnitFixture();
+        if (initialized) f.InitializeAll();
+        var first = new List<(bool, bool)>();
+        var second = new List<(bool, bool)>();
+
+        f.Rewarded.ShowRewarded((s, r) => first.Add((s, r)));
+        if (tappedFirst) f.TapBlocker();
+        f.Rewarded.ShowRewarded((s, r) => second.Add((s, r)));
+        Assert.Equal([(false, false)], first);
+        if (initialized)
+        {
+            f.RewardedClient.Open();
+            f.RewardedClient.Reward();
+            f.RewardedClient.Close(true);
+        }
+        else f.TapBlocker();
+
+        Assert.Equal([(false, false)], first);
+        Assert.Equal([initialized ? (true, true) : (false, false)], second);
+        Assert.Equal(2, f.Count<DesiredImpression>());
     }
 
     [Fact]
