@@ -42,23 +42,32 @@ public sealed class InterstitialTests
         Assert.Equal(!accepted, f.BlockerUp);
     }
 
-    [Fact]
-    public void A_request_while_one_is_unanswered_is_refused_at_once_and_the_first_still_hears()
+    [Theory]
+    // the gap the gates ask for, whether the plug-in takes the second show, what each caller hears
+    [InlineData(10f, true, true, false)]
+    [InlineData(0f, true, false, true)]
+    [InlineData(0f, false, false, false)]
+    public void A_request_that_reaches_the_plugin_while_one_waits_takes_its_place_and_the_first_hears_false(
+        float gap, bool secondAccepted, bool firstHears, bool secondHears)
     {
         using var f = new UnitFixture();
+        f.Gates.MinSecondsBetweenInterstitials = gap;
         f.InitializeAll();
         var first = new List<bool>();
         var second = new List<bool>();
 
         f.Interstitial.Show(1f, first.Add);
+        f.InterstitialClient.Accepts = secondAccepted;
         f.Interstitial.Show(1f, second.Add);
         f.InterstitialClient.Open();
         f.InterstitialClient.Close(true);
 
-        Assert.Equal([false], second);
-        Assert.Equal([true], first);
-        Assert.Equal(1, f.InterstitialClient.ShowCalls);
-        Assert.Equal(1, f.Count<DesiredImpression>());
+        Assert.Equal([firstHears], first);
+        Assert.Equal([secondHears], second);
+        // The ad on its way still bans, opens, closes and lowers the blocker.
+        Assert.Equal((1, 1), (f.Count<AdOpened>(), f.Count<AdClosed>()));
+        Assert.True(f.Bans.CanBeShown(AdType.Footer));
+        Assert.False(f.BlockerUp);
     }
 
     [Fact]
