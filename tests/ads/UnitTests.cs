@@ -42,23 +42,32 @@ public sealed class InterstitialTests
         Assert.Equal(!accepted, f.BlockerUp);
     }
 
-    [Fact]
-    public void A_request_while_one_is_unanswered_is_refused_at_once_and_the_first_still_hears()
+    [Theory]
+    // the gap the gates ask for, whether the plug-in takes the second show, what each caller hears
+    [InlineData(10f, true, true, false)]
+    [InlineData(0f, true, false, true)]
+    [InlineData(0f, false, false, false)]
+    public void A_request_that_reaches_the_plugin_while_one_waits_takes_its_place_and_the_first_hears_false(
+        float gap, bool secondAccepted, bool firstHears, bool secondHears)
     {
         using var f = new UnitFixture();
+        f.Gates.MinSecondsBetweenInterstitials = gap;
         f.InitializeAll();
         var first = new List<bool>();
         var second = new List<bool>();
 
         f.Interstitial.Show(1f, first.Add);
+        f.InterstitialClient.Accepts = secondAccepted;
         f.Interstitial.Show(1f, second.Add);
         f.InterstitialClient.Open();
         f.InterstitialClient.Close(true);
 
-        Assert.Equal([false], second);
-        Assert.Equal([true], first);
-        Assert.Equal(1, f.InterstitialClient.ShowCalls);
-        Assert.Equal(1, f.Count<DesiredImpression>());
+        Assert.Equal([firstHears], first);
+        Assert.Equal([secondHears], second);
+        // The ad on its way still bans, opens, closes and lowers the blocker.
+        Assert.Equal((1, 1), (f.Count<AdOpened>(), f.Count<AdClosed>()));
+        Assert.True(f.Bans.CanBeShown(AdType.Footer));
+        Assert.False(f.BlockerUp);
     }
 
     [Fact]
@@ -258,16 +267,48 @@ public sealed class RewardedTests
     }
 
     [Fact]
-    public void Before_initialization_a_request_is_refused_at_once_without_blocker_or_desired_impression()
+    public void Before_initialization_a_request_waits_behind_the_blocker_until_the_player_taps_it()
     {
         using var f = new UnitFixture();
         var answers = new List<(bool, bool)>();
 
         f.Rewarded.ShowRewarded((s, r) => answers.Add((s, r)));
+        Assert.True(f.BlockerUp);
+        Assert.Equal(1, f.Count<DesiredImpression>());
+        f.TapBlocker(2.9f);
+        Assert.Empty(answers);
+        f.TapBlocker();
 
         Assert.Equal([(false, false)], answers);
         Assert.False(f.BlockerUp);
-        Assert.Equal(0, f.Count<DesiredImpression>());
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_new_request_takes_the_place_of_the_waiting_one_whose_caller_hears_not_shown_once(bool initialized, bool tappedFirst)
+    {
+        using var f = new UnitFixture();
+        if (initialized) f.InitializeAll();
+        var first = new List<(bool, bool)>();
+        var second = new List<(bool, bool)>();
+
+        f.Rewarded.ShowRewarded((s, r) => first.Add((s, r)));
+        if (tappedFirst) f.TapBlocker();
+        f.Rewarded.ShowRewarded((s, r) => second.Add((s, r)));
+        Assert.Equal([(false, false)], first);
+        if (initialized)
+        {
+            f.RewardedClient.Open();
+            f.RewardedClient.Reward();
+            f.RewardedClient.Close(true);
+        }
+        else f.TapBlocker();
+
+        Assert.Equal([(false, false)], first);
+        Assert.Equal([initialized ? (true, true) : (false, false)], second);
+        Assert.Equal(2, f.Count<DesiredImpression>());
     }
 
     [Fact]

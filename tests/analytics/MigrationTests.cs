@@ -26,6 +26,38 @@ public sealed class MigrationTests : IDisposable
             DataCache.HasData(AdsStats.DesiredImpressionsKey), stats.GetSuccessShowRatioOfAllAds()));
     }
 
+    private const string Int64Tag = "System.Int64, System.Private.CoreLib";
+    private const string Int32Tag = "System.Int32, System.Private.CoreLib";
+    private const string MapTag = "System.Collections.Generic.Dictionary`2[[Brenvale.Framework.Ads.AdType, Brenvale.Framework],[System.Int32, System.Private.CoreLib]], System.Private.CoreLib";
+
+    [Theory]
+    // the lifetime value, the footer's impressions and the rewarded count as an earlier build stored them, and with their type tags
+    [InlineData("1234567", "{\"Footer\":3,\"Mrec\":0,\"Interstitial\":2,\"Rewarded\":1}", "4")]
+    [InlineData("{\"$type\":\"" + Int64Tag + "\",\"$value\":1234567}",
+        "{\"$type\":\"" + MapTag + "\",\"Footer\":3,\"Mrec\":0,\"Interstitial\":2,\"Rewarded\":1}",
+        "{\"$type\":\"" + Int32Tag + "\",\"$value\":4}")]
+    public void The_statistics_read_their_records_with_or_without_type_tags_and_write_them_tagged(string ltv, string impressions, string rewarded)
+    {
+        var failures = new List<LogException>();
+        _mediator.Listen<LogException>(failures.Add);
+        DataCache.SaveString(AdsStats.CumulativeLtvKey, ltv);
+        DataCache.SaveString(AdsStats.ImpressionsKey, impressions);
+        DataCache.SaveString(AdsStats.UserRewardedCountKey, rewarded);
+
+        var stats = new AdsStats(_mediator);
+        Assert.Empty(failures);
+        Assert.Equal((1234567L, 3, 2, 4), (stats.CumulativeLtv, stats.GetImpressionsOfAdType(AdType.Footer),
+            stats.GetImpressionsOfAdType(AdType.Interstitial), stats.UserRewardedCount));
+
+        _mediator.Send(new AdPaid(AdType.Footer, 100, "adapter", "unit"));
+        _mediator.Send(new AdOpened(AdType.Footer));
+        _mediator.Send(new RewardedAdClosed(true));
+        Assert.Equal("{\"$type\":\"" + Int64Tag + "\",\"$value\":1234667}", DataCache.LoadString(AdsStats.CumulativeLtvKey));
+        Assert.Equal("{\"$type\":\"" + MapTag + "\",\"Footer\":4,\"Mrec\":0,\"Interstitial\":2,\"Rewarded\":1}", DataCache.LoadString(AdsStats.ImpressionsKey));
+        Assert.Equal("{\"$type\":\"" + Int32Tag + "\",\"$value\":5}", DataCache.LoadString(AdsStats.UserRewardedCountKey));
+        Assert.Equal(5, new AdsStats(_mediator).UserRewardedCount);
+    }
+
     [Fact]
     public void A_legacy_file_becomes_the_current_record_and_goes()
     {

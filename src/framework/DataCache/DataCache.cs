@@ -108,15 +108,23 @@ public static class DataCache
     public static void SaveInt(string id, int value) => Storage.SetInt(id, value);
     public static int GetInt(string id) => Storage.GetInt(id);
 
+    /// <summary>The member that names the type of a value handed over untyped.</summary>
+    public const string TypeTagMember = "$type";
+
+    /// <summary>The member that holds a tagged value that is no JSON object, such as a plain number.</summary>
+    public const string TaggedContentMember = "$value";
+
+    /// <summary>A value handed over untyped (as <see cref="object"/>) is written with its type tag.</summary>
     public static string Serialize<T>(T value, bool prettyJson = false)
     {
         var tree = JToken.FromObject(value!, Serializer);
+        if (typeof(T) == typeof(object) && value is not null) tree = Tagged(tree, value.GetType());
         return tree.ToString(prettyJson ? Formatting.Indented : Formatting.None);
     }
 
     public static T Deserialize<T>(string json)
     {
-        return ParseTree(json).ToObject<T>(Serializer)!;
+        return Untagged(ParseTree(json)).ToObject<T>(Serializer)!;
     }
 
     /// <summary>Reports instead of throwing; the failure is logged twice, once by the handled exception itself.</summary>
@@ -127,7 +135,7 @@ public static class DataCache
         try
         {
             if (string.IsNullOrEmpty(json)) throw new JsonReaderException("Error reading JSON: the text is empty.");
-            deserialized = ParseTree(json).ToObject<T>(Serializer);
+            deserialized = Untagged(ParseTree(json)).ToObject<T>(Serializer);
             return true;
         }
         catch (Exception e)
@@ -151,6 +159,34 @@ public static class DataCache
             if (reader.TokenType != JsonToken.Comment)
                 throw new JsonReaderException($"Additional text found in JSON after the value, at position {reader.LinePosition}.");
         return tree;
+    }
+
+    private static JToken Tagged(JToken tree, Type type)
+    {
+        var tag = new JProperty(TypeTagMember, TypeTag(type));
+        if (tree is JObject members)
+        {
+            members.AddFirst(tag);
+            return members;
+        }
+        return new JObject(tag, new JProperty(TaggedContentMember, tree));
+    }
+
+    /// <summary>A reader asks for the concrete type, so a type tag is passed over; a record written without one reads as it is.</summary>
+    private static JToken Untagged(JToken tree)
+    {
+        if (tree is not JObject members || !members.ContainsKey(TypeTagMember)) return tree;
+        if (members.Count == 2 && members.TryGetValue(TaggedContentMember, out var content)) return content;
+        members.Remove(TypeTagMember);
+        return members;
+    }
+
+    /// <summary>The type's full name and its library's, without versions, its type arguments named the same way.</summary>
+    private static string TypeTag(Type type)
+    {
+        if (!type.IsGenericType || type.IsGenericTypeDefinition) return (type.FullName ?? type.Name) + ", " + type.Assembly.GetName().Name;
+        var arguments = string.Join(",", type.GetGenericArguments().Select(a => "[" + TypeTag(a) + "]"));
+        return type.GetGenericTypeDefinition().FullName + "[" + arguments + "], " + type.Assembly.GetName().Name;
     }
 
     internal static string EncodeBase64(string value) => Convert.ToBase64String(Encoding.UTF8.GetBytes(value));

@@ -16,8 +16,9 @@ using Brenvale.Framework.RemoteConfig;
 namespace Brenvale.Ads.Units;
 
 /// <summary>
-/// The one entry point for the four ad types. The units exist from construction; they get their wrappers in the post-init,
-/// and until then footer and rectangle requests are remembered and full-screen requests answer NotShown.
+/// The one entry point for the four ad types. The units exist from construction; they get their wrappers in the post-init.
+/// Until then footer and rectangle requests are remembered, an interstitial request answers NotShown, and a rewarded one
+/// waits behind the tap blocker.
 /// </summary>
 [Module(LoadPhase.AfterAssembliesLoaded, typeof(AdsConfiguration), PlatformConfigurations.All)]
 public sealed class Ads : IAds

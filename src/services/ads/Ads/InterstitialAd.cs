@@ -9,7 +9,8 @@ namespace Brenvale.Ads.Units;
 
 /// <summary>
 /// Decides whether an interstitial may show at a moment the game names, shows it under the tap blocker and answers the
-/// caller exactly once. While an accepted request is unanswered, a new one is answered false at once.
+/// caller exactly once. A request that reaches the plug-in while another is unanswered takes its place, and the caller it
+/// replaces hears false, so that nobody waits for good.
 /// </summary>
 public sealed class InterstitialAd(IMediator mediator, ICustomEventLib customEvents, AdsBlocker blocker, IAdVisibilityBanManager banManager)
 {
@@ -42,7 +43,6 @@ public sealed class InterstitialAd(IMediator mediator, ICustomEventLib customEve
 
     public void Show(InterstitialShowEvent showEvent, Action<bool>? callback)
     {
-        if (RefuseOverlap(callback)) return;
         if (_runtimeData is null || !banManager.CanBeShown(AdType.Interstitial))
         {
             Fail(callback);
@@ -53,7 +53,6 @@ public sealed class InterstitialAd(IMediator mediator, ICustomEventLib customEve
 
     public void Show(string eventName, Action<bool>? callback)
     {
-        if (RefuseOverlap(callback)) return;
         if (_runtimeData is null)
         {
             Fail(callback);
@@ -64,18 +63,7 @@ public sealed class InterstitialAd(IMediator mediator, ICustomEventLib customEve
         Request(probability, callback);
     }
 
-    public void Show(float probability, Action<bool>? callback)
-    {
-        if (RefuseOverlap(callback)) return;
-        Request(probability, callback);
-    }
-
-    private bool RefuseOverlap(Action<bool>? callback)
-    {
-        if (!_awaitingAnswer) return false;
-        Fail(callback);
-        return true;
-    }
+    public void Show(float probability, Action<bool>? callback) => Request(probability, callback);
 
     private void Request(float probability, Action<bool>? callback)
     {
@@ -85,19 +73,25 @@ public sealed class InterstitialAd(IMediator mediator, ICustomEventLib customEve
             return;
         }
         mediator.Send(new DesiredImpression(AdType.Interstitial));
+        var replaced = _awaitingAnswer ? _pendingCallback : null;
+        // A show of ours still on its way keeps its claim on the next open and close.
+        var earlierShowOnItsWay = _shownAsInterstitial;
         _pendingCallback = callback;
         _awaitingAnswer = true;
         _shownAsInterstitial = true;
-        if (!_interstitial.Show())
+        if (_interstitial.Show())
+        {
+            blocker.ShowBlocker(() => Answer(false));
+            LastShowTime = Now;
+        }
+        else
         {
             _pendingCallback = null;
             _awaitingAnswer = false;
-            _shownAsInterstitial = false;
+            _shownAsInterstitial = earlierShowOnItsWay;
             Fail(callback);
-            return;
         }
-        blocker.ShowBlocker(() => Answer(false));
-        LastShowTime = Now;
+        Fail(replaced);
     }
 
     private static DateTime Now => Time.Provider.GetLocalNow().DateTime;

@@ -59,33 +59,37 @@ public sealed class RewardedAd(IMediator mediator, AdsBlocker blocker, IAdVisibi
         };
     }
 
+    /// <summary>
+    /// A new request replaces the one still waiting, whose caller hears (false, false) so that it never waits for good.
+    /// With no ad to ask for yet (before the wrappers come), the blocker goes up all the same and its tap answers.
+    /// </summary>
     public void ShowRewarded(Action<bool, bool>? callback)
     {
-        if (_awaitingAnswer)
-        {
-            Fail(callback);
-            return;
-        }
+        var replaced = _awaitingAnswer ? _pendingCallback : null;
         _mustReward = false;
         _pendingCallback = callback;
-        if (banManager.CanBeShown(AdType.Rewarded) && PickAndShow())
+        _awaitingAnswer = true;
+        if (banManager.CanBeShown(AdType.Rewarded) && PickAndShow() != false)
         {
-            _awaitingAnswer = true;
             blocker.ShowBlocker(OnBlockerTap);
             mediator.Send(new DesiredImpression(AdType.Rewarded));
-            return;
         }
-        _pendingCallback = null;
-        Fail(callback);
+        else
+        {
+            _pendingCallback = null;
+            _awaitingAnswer = false;
+            Fail(callback);
+        }
+        Fail(replaced);
     }
 
-    /// <summary>True when the plug-in accepted a show; no ad to ask for counts as a refusal.</summary>
-    private bool PickAndShow()
+    /// <summary>The plug-in's answer to the show, or none when there is no ad to ask for.</summary>
+    private bool? PickAndShow()
     {
         float? interstitialRevenue = _interstitial?.ExpectedImpressionRevenue;
         if (_rewarded is not null)
             return interstitialRevenue > _rewarded.ExpectedImpressionRevenue ? PlayInterstitial() : _rewarded.Show();
-        return interstitialRevenue > 0f && PlayInterstitial();
+        return interstitialRevenue > 0f ? PlayInterstitial() : null;
     }
 
     private bool PlayInterstitial()

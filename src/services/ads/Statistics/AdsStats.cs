@@ -113,7 +113,8 @@ public sealed class AdsStats
         StoreData(key, map);
     }
 
-    private static void StoreData<T>(string key, T value) => DataCache.SaveData(key, value, true);
+    /// <summary>Handed over untyped, so each record carries its type tag.</summary>
+    private static void StoreData(string key, object value) => DataCache.SaveData<object>(key, value, true);
 
     // Summed in single precision, as the counts have always been.
     private static int SumOf(Dictionary<AdType, int> map)
