@@ -23,7 +23,7 @@ public sealed class ModuleTests
         var parameters = typeof(Units.Ads).GetConstructors().Single().GetParameters().Select(p => p.ParameterType.Name);
 
         Assert.Equal(["IConfigurationManager", "IDebugMenuController", "ICustomEventLib", "IMediator", "IRemoteConfig", "IConsent",
-            "IInventory", "MediationManager", "AdsStats", "IAdVisibilityBanManager"], parameters);
+            "MediationManager", "AdsStats", "IAdVisibilityBanManager"], parameters);
     }
 
     [Fact]

@@ -55,10 +55,10 @@ public sealed class FlowTests
     }
 
     [Fact]
-    public void The_rating_module_starts_after_the_inventory()
+    public void The_rating_module_takes_its_dependencies_in_the_documented_order()
     {
         var constructor = typeof(AppRatingModule).GetConstructors().Single();
-        Assert.Equal([typeof(IConfigurationManager), typeof(IInventory), typeof(IRemoteConfig), typeof(IMediator)],
+        Assert.Equal([typeof(IConfigurationManager), typeof(IRemoteConfig), typeof(IMediator)],
             constructor.GetParameters().Select(p => p.ParameterType));
     }
 
@@ -104,7 +104,7 @@ public sealed class FlowTests
     public void The_rating_popup_comes_at_the_eleventh_end_of_a_game_and_five_stars_end_it_for_good()
     {
         using var f = new PlatformFixture();
-        var rating = new AppRatingModule(new Configurations(new AppRatingConfiguration(), Configurations.Core), new Inventory(new Remote()), new Remote(), f.Bus);
+        var rating = new AppRatingModule(new Configurations(new AppRatingConfiguration(), Configurations.Core), new Remote(), f.Bus);
         var view = Scenes.Kept.Roots.Single(r => r.Name == AppRatingView.TemplateName).GetComponent<AppRatingView>()!;
         for (var game = 1; game <= 10; game++)
         {
@@ -133,7 +133,7 @@ public sealed class FlowTests
         using var f = new PlatformFixture();
         var support = new RecordingSupport();
         Services.AssignReference(new ModuleInitInfo { ConcreteType = typeof(RecordingSupport), Instance = support });
-        var rating = new AppRatingModule(new Configurations(new AppRatingConfiguration { IsHandledManually = true }, Configurations.Core), new Inventory(new Remote()), new Remote(), f.Bus);
+        var rating = new AppRatingModule(new Configurations(new AppRatingConfiguration { IsHandledManually = true }, Configurations.Core), new Remote(), f.Bus);
         rating.ShowFakeAppRating();
         f.Seconds(0.5);
         f.Tap("b_rating_one_to_four");
@@ -152,7 +152,7 @@ public sealed class FlowTests
     public void The_feedback_box_shows_its_scrollbar_only_while_the_note_does_not_fit()
     {
         using var f = new PlatformFixture();
-        var rating = new AppRatingModule(new Configurations(new AppRatingConfiguration { IsHandledManually = true }, Configurations.Core), new Inventory(new Remote()), new Remote(), f.Bus);
+        var rating = new AppRatingModule(new Configurations(new AppRatingConfiguration { IsHandledManually = true }, Configurations.Core), new Remote(), f.Bus);
         rating.ShowFakeAppRating();
         f.Seconds(0.5);
         f.Tap("b_rating_one_to_four");

@@ -9,7 +9,7 @@ public sealed class ModuleOrderTests
     [Theory]
     [InlineData(typeof(DeleteAccountManager), new[] { "IMediator", "IConfigurationManager" })]
     [InlineData(typeof(PersonalizedAdsReminder),
-        new[] { "IAttManager", "IRemoteConfig", "IInventory", "IConfigurationManager", "IUserDistractions", "IInstallationInfo", "IMediator" })]
+        new[] { "IAttManager", "IRemoteConfig", "IConfigurationManager", "IUserDistractions", "IInstallationInfo", "IMediator" })]
     public void A_privacy_module_takes_its_dependencies_in_the_documented_order(Type module, string[] expected)
     {
         var parameters = module.GetConstructors().Single().GetParameters().Select(p => p.ParameterType.Name);

@@ -75,8 +75,7 @@ public sealed class AppRatingModule : IAppRating
     private readonly IAppRatingPopup _platformPopup;
     private AppRatingConfigData? _remoteData;
 
-    // The inventory is asked for only so that it is up before the rating starts.
-    public AppRatingModule(IConfigurationManager configurationManager, IInventory inventory, IRemoteConfig remoteConfig, IMediator mediator)
+    public AppRatingModule(IConfigurationManager configurationManager, IRemoteConfig remoteConfig, IMediator mediator)
     {
         _configuration = configurationManager.Get<AppRatingConfiguration>();
         var core = configurationManager.Get<CoreConfiguration>();

@@ -34,10 +34,9 @@ public sealed class Ads : IAds
     private readonly List<Action<AdsPermissions>> _reinitialized = [];
 
     /// <param name="debugMenu">Waited for, not used.</param>
-    /// <param name="inventory">Waited for, not used.</param>
     /// <param name="stats">Waited for so that the statistics hear every ad message; not used.</param>
     public Ads(IConfigurationManager configurations, IDebugMenuController debugMenu, ICustomEventLib customEvents, IMediator mediator,
-        IRemoteConfig remoteConfig, IConsent consent, IInventory inventory, MediationManager mediation, AdsStats stats,
+        IRemoteConfig remoteConfig, IConsent consent, MediationManager mediation, AdsStats stats,
         IAdVisibilityBanManager banManager)
     {
         _mediator = mediator;

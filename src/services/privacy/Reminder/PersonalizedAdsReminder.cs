@@ -47,8 +47,7 @@ public sealed class PersonalizedAdsReminder : IPersonalizedAdsReminder
     internal readonly ReminderViewHandler _viewHandler;
     internal bool _isReady;
 
-    /// <param name="inventory">Waited for, not used.</param>
-    public PersonalizedAdsReminder(IAttManager att, IRemoteConfig remoteConfig, IInventory inventory, IConfigurationManager configurations,
+    public PersonalizedAdsReminder(IAttManager att, IRemoteConfig remoteConfig, IConfigurationManager configurations,
         IUserDistractions distractions, IInstallationInfo installation, IMediator mediator)
     {
         _distractions = distractions;
