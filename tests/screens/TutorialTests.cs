@@ -6,9 +6,9 @@ namespace Brenvale.Screens.Tests;
 [Collection(SceneCollection.Name)]
 public sealed class TutorialTests(GameSceneHost host)
 {
-    private TutorialManager Open(Edition edition = Edition.Kestrova)
+    private TutorialManager Open(Edition edition = Edition.Kestrova, Action? prepareStore = null)
     {
-        host.Load(edition);
+        host.Load(edition, prepareStore);
         Scenes.Load(TutorialScene.Name);
         host.Seconds(0.5);
         return SceneObject.Find(TutorialManager.ObjectName)!.GetComponent<TutorialManager>()!;
@@ -127,6 +127,23 @@ public sealed class TutorialTests(GameSceneHost host)
         ToFirstThrow(tutorial);
 
         Assert.Equal(["die_appear"], plays);
+    }
+
+    /// <summary>The dice wear the skin the player chose, and the key A steps it on the dice already thrown.</summary>
+    [Fact]
+    public void The_dice_wear_the_chosen_skin_and_the_key_A_steps_it()
+    {
+        var tutorial = Open(prepareStore: () => Prefs.SetInt(Brenvale.Game.DiceSprites.SavedDiceTextureKey, 2));
+        host.Seconds(4);
+        ToFirstThrow(tutorial);
+        string Skin(int die) => SceneObject.Find("die_" + die)!.GetComponent<DieView>()!.Face!.Sprite?.Name ?? "";
+        Assert.Equal($"Art/Dice/{GameScene.SkinFolders[2]}/5", Skin(0));
+
+        host.Runtime.Enqueue(InputEvent.Typed("a"));
+        host.Seconds(2 / 60.0);
+
+        Assert.Equal(3, Prefs.GetInt(Brenvale.Game.DiceSprites.SavedDiceTextureKey));
+        Assert.Equal([$"Art/Dice/{GameScene.SkinFolders[3]}/5", $"Art/Dice/{GameScene.SkinFolders[3]}/2"], new[] { Skin(0), Skin(4) });
     }
 
     /// <summary>Taking a box spreads the HUD's ring over it in the taker's colour, in kestrova; the other editions show none.</summary>
