@@ -18,6 +18,10 @@ public sealed class Preloader : Component
     public Image? loadingHolder { get; set; }
     public float Delay { get; set; }
 
+    /// <summary>Scene values that the loader does not read.</summary>
+    public string iPadSceneToLoad { get; set; } = "";
+    public bool canChangeScene { get; set; }
+
     protected override void Awake() => loadingHolder?.SceneObject.SetActive(false);
 
     protected override void Start()
