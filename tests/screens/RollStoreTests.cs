@@ -140,6 +140,22 @@ public class RollStoreTests(GameSceneHost host)
         Assert.Equal(rollsAfterPurchase, rolled);
     }
 
+    /// <summary>The store tells of its set-up before it counts as set up, and counts so once the listeners have run.</summary>
+    [Fact]
+    public void The_set_up_is_told_before_the_store_counts_as_set_up()
+    {
+        var told = new List<bool?>();
+        void Told() => told.Add(StoreManager.Instance?.IsInitialized);
+        StoreManager.OnInitialize += Told;
+        try
+        {
+            var store = LoadStore();
+            Assert.Equal([false], told);
+            Assert.True(store.IsInitialized);
+        }
+        finally { StoreManager.OnInitialize -= Told; }
+    }
+
     [Fact]
     public void A_catalogue_whose_pack_lacks_a_counterpart_is_refused()
     {

@@ -31,6 +31,26 @@ public sealed class RulesPopupTests(GameSceneHost host)
         Assert.Equal([false, true], changes);
     }
 
+    /// <summary>The label names the set in force by its own text keys; a table that words them apart shows its words.</summary>
+    [Theory]
+    [InlineData(true, PopupSelectRulesController.AmericanKey)]
+    [InlineData(false, PopupSelectRulesController.EuropeanKey)]
+    public void The_label_names_the_set_in_force_by_its_own_text_key(bool american, string key)
+    {
+        host.Load(Brenvale.Content.Edition.Ruvoruduvaz);
+        Settings.SetAmericanRules(american);
+        var table = Brenvale.Localization.Core.LocalizationController.CurrentLanguageDictionary!.data;
+        var kept = table[key];
+        table[key] = "the rules in force";
+        try
+        {
+            var (popup, _) = Popup();
+            host.Seconds(2 / 60.0);
+            Assert.Equal("the rules in force", popup.rulesSelected!.Text);
+        }
+        finally { table[key] = kept; }
+    }
+
     [Fact]
     public void Choosing_the_set_in_force_changes_nothing()
     {

@@ -60,8 +60,9 @@ public sealed class TextHelperTests(GameSceneHost host)
         Assert.Equal("", new NameDatabase([], [], [], ["Big"], []).Suggest(chance));
     }
 
+    /// <summary>The preloader shows its logo and asks for the next scene in its start: that scene is there after one frame.</summary>
     [Fact]
-    public void The_preloader_fades_its_indicator_in_and_hides_it_when_it_loads()
+    public void The_preloader_loads_the_next_scene_in_the_frame_it_starts()
     {
         host.Load(Brenvale.Content.Edition.Kestrova);
         var obj = new SceneObject("probe_preloader");
@@ -70,14 +71,13 @@ public sealed class TextHelperTests(GameSceneHost host)
         var logo = obj.AddComponent<Animator>();
         logo.Enabled = false;
         var preloader = obj.AddComponent<Preloader>();
-        (preloader.loadingHolder, preloader.logoAnimator, preloader.Delay, preloader.MainSceneToLoad) = (indicator, logo, 5, "Game");
+        (preloader.loadingHolder, preloader.logoAnimator, preloader.MainSceneToLoad) = (indicator, logo, Brenvale.Content.TutorialScene.Name);
         obj.SetActive(true);
-        Assert.False(indicator.SceneObject.ActiveSelf);
-        host.Seconds(0.05);
-        Assert.True(indicator.SceneObject.ActiveSelf);
-        Assert.InRange(indicator.Color.A, 0.01f, 0.5f);
+
+        host.Seconds(1 / 60.0);
+
+        Assert.Equal(Brenvale.Content.TutorialScene.Name, Scenes.Active.Name);
         Assert.True(logo.Enabled);
-        host.Seconds(0.3);
-        Assert.Equal(1f, indicator.Color.A, 3);
+        Assert.False(indicator.SceneObject.ActiveSelf);
     }
 }

@@ -6,9 +6,9 @@ namespace Brenvale.Screens.Tests;
 [Collection(SceneCollection.Name)]
 public sealed class TutorialTests(GameSceneHost host)
 {
-    private TutorialManager Open(Edition edition = Edition.Kestrova)
+    private TutorialManager Open(Edition edition = Edition.Kestrova, Action? prepareStore = null)
     {
-        host.Load(edition);
+        host.Load(edition, prepareStore);
         Scenes.Load(TutorialScene.Name);
         host.Seconds(0.5);
         return SceneObject.Find(TutorialManager.ObjectName)!.GetComponent<TutorialManager>()!;
@@ -127,6 +127,55 @@ public sealed class TutorialTests(GameSceneHost host)
         ToFirstThrow(tutorial);
 
         Assert.Equal(["die_appear"], plays);
+    }
+
+    /// <summary>
+    /// Box 8 stays until its next control throws the opponent's dice; box 9, which tells of their box, takes its answer only once
+    /// that box is written.
+    /// </summary>
+    [Fact]
+    public void The_opponents_first_turn_waits_for_the_player_and_is_answered_once_written()
+    {
+        var tutorial = Open();
+        host.Seconds(4);
+        ToFirstThrow(tutorial);
+        Hold(0, 1, 2, 3);
+        host.Tap("aura_category");
+        host.Seconds(1);
+        for (var box = 4; box <= 7; box++) Next();
+        host.Seconds(10);
+        Assert.True(tutorial.dialogBoxes[8]!.ActiveSelf);
+        Assert.False(tutorial.Dice[0].onBoard);
+
+        host.Tap("b_tutorial_next");
+        host.Seconds(1);
+        var box9 = tutorial.dialogBoxes[9]!;
+        Assert.Equal((false, true), (tutorial.dialogBoxes[8]!.ActiveSelf, box9.ActiveSelf));
+        Assert.False(box9.GetComponent<CanvasGroup>()!.Interactable);
+        Assert.Equal("0", tutorial.Sheet.TextOf("total_Opponent"));
+
+        host.Seconds(2.1);
+        Assert.Equal("15", tutorial.Sheet.TextOf("total_Opponent"));
+        Assert.True(box9.GetComponent<CanvasGroup>()!.Interactable);
+        host.Tap("b_tutorial_next");
+        Assert.Equal(6, tutorial.STATE);
+    }
+
+    /// <summary>The dice wear the skin the player chose, and the key A steps it on the dice already thrown.</summary>
+    [Fact]
+    public void The_dice_wear_the_chosen_skin_and_the_key_A_steps_it()
+    {
+        var tutorial = Open(prepareStore: () => Prefs.SetInt(Brenvale.Game.DiceSprites.SavedDiceTextureKey, 2));
+        host.Seconds(4);
+        ToFirstThrow(tutorial);
+        string Skin(int die) => SceneObject.Find("die_" + die)!.GetComponent<DieView>()!.Face!.Sprite?.Name ?? "";
+        Assert.Equal($"Art/Dice/{GameScene.SkinFolders[2]}/5", Skin(0));
+
+        host.Runtime.Enqueue(InputEvent.Typed("a"));
+        host.Seconds(2 / 60.0);
+
+        Assert.Equal(3, Prefs.GetInt(Brenvale.Game.DiceSprites.SavedDiceTextureKey));
+        Assert.Equal([$"Art/Dice/{GameScene.SkinFolders[3]}/5", $"Art/Dice/{GameScene.SkinFolders[3]}/2"], new[] { Skin(0), Skin(4) });
     }
 
     /// <summary>Taking a box spreads the HUD's ring over it in the taker's colour, in kestrova; the other editions show none.</summary>

@@ -1,6 +1,7 @@
 using Brenvale.Ui.Widgets;
 using Brenvale.Engine;
 using Brenvale.Game;
+using Brenvale.Localization.Core;
 
 namespace Brenvale.Screens;
 
@@ -28,6 +29,9 @@ public sealed class PopupSelectRulesController : Component
 
     /// <summary>Sets the rule set; without a game the stored flag alone changes.</summary>
     public Action<bool> ChangeRules { get; set; } = static american => Settings.SetAmericanRules(american);
+
+    /// <summary>The label's own text keys, apart from the game's text ids of the two sets.</summary>
+    public const string AmericanKey = "american", EuropeanKey = "european";
 
     private bool _started;
 
@@ -62,7 +66,7 @@ public sealed class PopupSelectRulesController : Component
         Show(checkboxImageGrayEuropean, american);
         Show(checkboxImageGrayAmerican, !american);
         Show(checkboxImageBlackEuropean, !american);
-        if (rulesSelected is not null) rulesSelected.Text = PascalCase.L(american ? StringIds.American : StringIds.European);
+        if (rulesSelected is not null) rulesSelected.Text = LocalizationController.Get(american ? AmericanKey : EuropeanKey);
         if (rulesSwitch is { } toggle && toggle.IsOn == american) toggle.SetStateTo(!american);
     }
 

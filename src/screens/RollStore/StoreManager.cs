@@ -74,8 +74,8 @@ public sealed class StoreManager : SingletonComponent<StoreManager>, IRollStore
         DiscountStore = Catalogue.First(a => a.Id == QuinzoStoreIds.DiscountStoreId);
         foreach (var pack in RegularStore.Packs.Concat(DiscountStore.Packs)) productsRegister.TryAdd(pack.Id, pack);
         RollsButton?.Enable();
-        IsInitialized = true;
         OnInitialize?.Invoke();
+        IsInitialized = true;
         // Until the first-time discount has run (it waits for a later launch), the visit rule watches the player's own
         // visits: one who finds the store by themselves first is not pressed with it.
         if (ShowDiscountState == 0) IsFirstDiscount = true;

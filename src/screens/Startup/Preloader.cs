@@ -4,8 +4,8 @@ namespace Brenvale.Screens;
 
 /// <summary>
 /// The splash scene's loader: the tutorial on the first launch ("ShowTutorialOnStart" = 1, then stored 0), the game scene
-/// otherwise. Its loading indicator fades in at start; it waits <see cref="Delay"/> seconds first (the app waits none: a
-/// launch goes straight on, and the splash shows while the game scene is built).
+/// otherwise. It starts its loading indicator's fade and asks for the next scene in the same start, so a launch goes
+/// straight on.
 /// </summary>
 public sealed class Preloader : Component
 {
@@ -16,7 +16,10 @@ public sealed class Preloader : Component
     public bool GAME_HAS_TUTORIAL { get; set; } = true;
     public Animator? logoAnimator { get; set; }
     public Image? loadingHolder { get; set; }
-    public float Delay { get; set; }
+
+    /// <summary>Scene values that the loader does not read.</summary>
+    public string iPadSceneToLoad { get; set; } = "";
+    public bool canChangeScene { get; set; }
 
     protected override void Awake() => loadingHolder?.SceneObject.SetActive(false);
 
@@ -29,7 +32,7 @@ public sealed class Preloader : Component
             holder.SceneObject.SetActive(true);
             holder.TweenAlpha(1, IndicatorFade);
         }
-        Invoke(nameof(LoadNextScene), Delay, LoadNextScene);
+        LoadNextScene();
     }
 
     public void LoadNextScene()

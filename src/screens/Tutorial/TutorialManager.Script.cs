@@ -238,6 +238,7 @@ public sealed partial class TutorialManager
                 Set("total_Opponent", "15"); Set("sub_total_val_Opponent", "15"); Set("bonus_val_Opponent", "(-48)");
                 ShowAura("FIVES_val_Opponent");
                 _opponentScoredInStep5 = true;
+                TakesAnswers(OpponentScoresBox);
                 STATE = -5;
                 break;
             case 6:
@@ -376,7 +377,7 @@ public sealed partial class TutorialManager
         if (STATE == step) STATE = -step;
     }
 
-    /// <summary>Step 5, called while box 8 shows: the opponent's first turn.</summary>
+    /// <summary>Step 5, the next control of box 8: the opponent's first turn, once the player has read that it comes.</summary>
     public void State05()
     {
         if (STATE != -4) return;

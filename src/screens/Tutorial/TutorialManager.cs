@@ -152,7 +152,6 @@ public sealed partial class TutorialManager : Component
             Hide(from);
             dialogBoxesIndex = from + 1;
             ActivateDialogBox(from + 1);
-            if (from + 1 == 8) State05();
             if (from + 1 == 12) showRollButtonArrow();
         });
     }
@@ -245,9 +244,17 @@ public sealed partial class TutorialManager : Component
         if (dialogBoxes[box] is { } obj)
         {
             obj.SetActive(true);
-            if (obj.GetComponent<CanvasGroup>() is { } group) (group.Interactable, group.BlocksRaycasts) = (true, true);
+            // The box that tells of the opponent's first box takes its answer only once that box is written.
+            if (obj.GetComponent<CanvasGroup>() is { } group) (group.Interactable, group.BlocksRaycasts) = (box != OpponentScoresBox || _opponentScoredInStep5, true);
         }
         if (robotOn) Play(robot_head, "robot_head_spin");
+    }
+
+    private const int OpponentScoresBox = 9;
+
+    private void TakesAnswers(int box)
+    {
+        if (dialogBoxes[box]?.GetComponent<CanvasGroup>() is { } group) group.Interactable = true;
     }
 
     private void Hide(int box)

@@ -66,8 +66,7 @@ public static class GameScene
         var board = new BoardBuilder(look, hud);
         var skins = LoadSkins();
         skins.Analytics = RuvoAnalytics.QuinzoAnalytics.Instance;
-        Sprite? Face(int f) => skins.getDiceFaceForValue(Math.Clamp(f, 1, 6) - 1);
-        var dice = Enumerable.Range(0, Rules.DiceCount).Select(i => board.Die(i, Face)).ToArray();
+        var dice = Enumerable.Range(0, Rules.DiceCount).Select(i => board.Die(i, f => DieFace(skins, f))).ToArray();
         var gameScreen = board.Build(sheets, dice);
         var menu = new MenuBuilder(look, hud).Build();
         var gameOver = new GameOverBuilder(look, hud).Build();
@@ -115,7 +114,11 @@ public static class GameScene
     /// <summary>Reads every skin's dice faces on the calling thread, for the first board. Any thread.</summary>
     public static void PreloadDiceFaces() => Sprites.Preload(SkinFolders.SelectMany(folder => Enumerable.Range(1, 6).Select(face => FacePath(folder, face))));
 
-    private static DiceSprites LoadSkins()
+    /// <summary>The sprite of a face (1 to 6) in the skin in force.</summary>
+    internal static Sprite? DieFace(DiceSprites skins, int face) => skins.getDiceFaceForValue(Math.Clamp(face, 1, 6) - 1);
+
+    /// <summary>The five skins' faces, with the skin in force read from the store.</summary>
+    internal static DiceSprites LoadSkins()
     {
         Sprite?[] Faces(string folder) => [.. Enumerable.Range(1, 6).Select(f => Sprites.Load(FacePath(folder, f)))];
         return new DiceSprites

@@ -68,7 +68,13 @@ public static class TutorialScene
 
         var header = Header(look, column, manager, hud);
         var sheet = Sheet(look, column, manager);
-        var dice = Dice(look, column, manager, sfx);
+        // The dice wear the skin the player chose, and the key A steps it here as on the game's board.
+        var skins = GameScene.LoadSkins();
+        skins.Analytics = RuvoAnalytics.QuinzoAnalytics.Instance;
+        var dice = Dice(look, column, manager, sfx, skins);
+        manager._dicePool = new DicePool(dice);
+        skins.SkinChanged += manager._dicePool.RefreshDiceTexture;
+        hud.SceneObject.AddComponent<DiceSkinKey>().Pressed = skins.ToggleTexture;
         var roll = Roll(look, column, manager, sfx, hud);
         Dialogs(look, column, manager, hud);
         var fiveAlike = column.Child("quinzo_animation").Place(Align.Center, 300, 90, 0, 40).Panel(p.Joker, 22).Shadow(Color.Black.WithAlpha(0.25f), 4, 14).Taps(false);
@@ -200,7 +206,7 @@ public static class TutorialScene
         return card;
     }
 
-    private static Die[] Dice(GameLook look, SceneObject column, TutorialManager manager, SFXManager sfx)
+    private static Die[] Dice(GameLook look, SceneObject column, TutorialManager manager, SFXManager sfx, DiceSprites skins)
     {
         var row = column.Child("diceSlots").Bottom(64, DiceBottom, 16, 16).Row(10).Spread();
         manager.diceSlots = row;
@@ -210,12 +216,12 @@ public static class TutorialScene
             var cell = row.Child($"die_{i}").Image(Color.Clear);
             var body = cell.Child("body").Place(Align.Center, 58, 58);
             var ring = body.Child("ring").Fill(-4, -4, -4, -4).Panel(Color.Clear, 14, look.P.Joker, 3).Taps(false).Active(false);
-            var face = body.Child("face").Fill().Image(FaceSprite(look, 1)).Taps(false);
+            var face = body.Child("face").Fill().Image(GameScene.DieFace(skins, 1)).Taps(false);
             var view = cell.AddComponent<DieView>();
             view.Body = body;
             view.Ring = ring;
             view.Face = face.GetComponent<Image>();
-            view.FaceSprite = f => FaceSprite(look, f);
+            view.FaceSprite = f => GameScene.DieFace(skins, f);
             view.ShowFace(i + 1);
             cell.Rect.LocalScale = Vec2.Zero;
             var die = new Die(i) { TUTORIAL = true, View = view };
@@ -231,8 +237,6 @@ public static class TutorialScene
         }
         return dice;
     }
-
-    private static Sprite? FaceSprite(GameLook look, int face) => Sprites.Load($"Art/Dice/{look.DiceSkin}/{Math.Clamp(face, 1, 6)}");
 
     private static RoundedPanel Roll(GameLook look, SceneObject column, TutorialManager manager, SFXManager sfx, HUD hud)
     {

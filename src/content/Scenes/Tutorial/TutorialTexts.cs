@@ -14,7 +14,7 @@ internal static class TutorialTexts
         ("ruvo_tutorial_box_06", "Nicely done. Now it's your opponent's turn."),
         ("ruvo_tutorial_box_07", "Your opponent rolls and scores just like you."),
         ("ruvo_tutorial_box_08", "Here come their dice. Let's see what they do."),
-        ("ruvo_tutorial_box_09", "They put 15 in Fives. Their points go in the right column."),
+        ("ruvo_tutorial_box_09", "Three fives make 15 in Fives. Their points go in the right column."),
         ("ruvo_tutorial_box_10", "The top six boxes each count one number: Aces count the ones, Twos the twos, and so on."),
         ("ruvo_tutorial_box_11", "Your turn again. This time, use all three rolls."),
         ("ruvo_tutorial_box_12", "Tap Roll."),
