@@ -145,7 +145,7 @@ public sealed class ConfigurationManager : IConfigurationManager
         return [.. files];
     }
 
-    internal static AConfigurationAsset? ReadAsset(string json, Type type) => (AConfigurationAsset?)JsonConvert.DeserializeObject(json, type, AssetSettings);
+    internal static AConfigurationAsset? ReadAsset(string json, Type type) => (AConfigurationAsset?)JsonTexts.Deserialize(json, type, AssetSettings);
 
     private static AssetFile Read(string name, string resource, Type type)
     {

@@ -1,3 +1,4 @@
+using Brenvale.Engine;
 using System.Reflection;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -204,7 +205,7 @@ public sealed class SerializedTypeCache
         JObject root;
         try
         {
-            root = JToken.Parse(json) as JObject ?? throw new InvalidDataException("The type cache asset is empty.");
+            root = JsonTexts.Parse(json) as JObject ?? throw new InvalidDataException("The type cache asset is empty.");
         }
         catch (JsonReaderException e)
         {
