@@ -8,7 +8,6 @@ namespace Brenvale.Framework.Configuration;
 
 /// <summary>Base of the configuration assets shipped with the app, one per module that has settings.</summary>
 [PlatformSpecific(PlatformConfigurations.All)]
-[TypeCacheTarget]
 public abstract class AConfigurationAsset
 {
     public bool Enabled { get; set; } = true;

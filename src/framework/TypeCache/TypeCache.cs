@@ -6,8 +6,8 @@ using Newtonsoft.Json.Linq;
 namespace Brenvale.Framework.TypeCache;
 
 /// <summary>
-/// Marks the types that the build step indexes: for an attribute, every type and member that carries it;
-/// for any other type, every type derived from it.
+/// Marks the attributes whose types and members the build step indexes; it marks the module declaration. A few more
+/// attributes and bases that the app looks up are named by the build step itself.
 /// </summary>
 [AttributeUsage(AttributeTargets.Class | AttributeTargets.Struct | AttributeTargets.Interface, Inherited = false)]
 public sealed class TypeCacheTargetAttribute : Attribute;
