@@ -97,6 +97,27 @@ public sealed class InstallationFetchTests
         public Task<string> GetTokenAsync(bool forceRefresh) => GetIdAsync();
     }
 
+    private sealed class WorkingInstallations : IFirebaseInstallations
+    {
+        public Task<string> GetIdAsync() => Task.FromResult("install-7");
+        public Task<string> GetTokenAsync(bool forceRefresh) => Task.FromResult("token-7");
+    }
+
+    [Fact]
+    public async Task The_installation_id_becomes_a_crash_key_and_nobody_answers_for_it_on_the_bus()
+    {
+        OutsideServices.Installations = new WorkingInstallations();
+        var bus = new Mediator();
+        List<CustomKey> keys = [];
+        bus.Listen<CustomKey>(keys.Add);
+        var module = new FirebaseInstallations(new PlaceholderFirebaseCore(), bus);
+
+        await module.PostInit(CancellationToken.None);
+
+        Assert.Equal([new CustomKey(FirebaseInstallations.InstallationsIdKey, "install-7")], keys);
+        Assert.False(bus.TryRequest<Brenvale.Framework.Firebase.Installations.InstallationInfo>(out _));
+    }
+
     [Fact]
     public async Task A_cancelled_fetch_ends_as_a_cancellation_even_when_the_request_failed()
     {

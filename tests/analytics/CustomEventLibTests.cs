@@ -35,7 +35,6 @@ public sealed class CustomEventLibTests : IDisposable
     [InlineData("[null]")]
     [InlineData("[{\"Name\":\"no_limit\",\"Conditions\":[[]]}]")]
     [InlineData("[{\"Name\":\"no_conditions\",\"Limit\":{}}]")]
-    [InlineData("[{\"Limit\":{},\"Conditions\":[[]]}]")]
     [InlineData("[{\"Name\":\"null_alternative\",\"Limit\":{},\"Conditions\":[null]}]")]
     [InlineData("[{\"Name\":\"null_rule\",\"Limit\":{},\"Conditions\":[[null]]}]")]
     public void Malformed_rules_never_fire_and_never_stop_this_launch_or_the_next(string conditions)
@@ -57,6 +56,18 @@ public sealed class CustomEventLibTests : IDisposable
         Make().CheckTriggers();
         Assert.Equal([(name[..39], TargetProviders.Firebase), (name[..39], TargetProviders.Facebook | TargetProviders.AppsFlyer)],
             _sent.Select(e => (e.EventId, e.TargetProviders)));
+    }
+
+    [Theory]
+    [InlineData("{\"Limit\":{},\"Conditions\":[[]]}", null)]
+    [InlineData("{\"Name\":\"\",\"Limit\":{},\"Conditions\":[[]]}", "")]
+    public void A_rule_without_a_name_is_sent_as_it_is_once(string rule, string? name)
+    {
+        _remote.Values[RemoteConfiguration.RemoteConfigKey] = Rules($"[{rule}]");
+        Make().CheckTriggers();
+        Make().CheckTriggers();
+        Assert.Equal([(name, TargetProviders.Firebase), (name, TargetProviders.Facebook | TargetProviders.AppsFlyer)],
+            _sent.Select(e => ((string?)e.EventId, e.TargetProviders)));
     }
 
     [Theory]

@@ -29,12 +29,15 @@ public sealed class RemoteConfigTests : IDisposable
     [InlineData("", 8.0)]
     [InlineData("0", 0.0)]
     [InlineData("-3", -3.0)]
-    [InlineData("2000000000", 720.0)]
-    [InlineData("-2147483648", -720.0)]
+    [InlineData("100000", 100000.0)]
+    [InlineData("-100000", -100000.0)]
+    [InlineData("2000000000", double.PositiveInfinity)]
+    [InlineData("-2147483648", double.NegativeInfinity)]
     public void The_cache_duration_follows_the_override_file_and_never_overflows(string? text, double hours)
     {
         if (text is not null) File.WriteAllText(OverridePath, text);
-        Assert.Equal(TimeSpan.FromHours(hours), Make().ConfigCache);
+        var expected = double.IsPositiveInfinity(hours) ? TimeSpan.MaxValue : double.IsNegativeInfinity(hours) ? TimeSpan.MinValue : TimeSpan.FromHours(hours);
+        Assert.Equal(expected, Make().ConfigCache);
     }
 
     [Fact]

@@ -93,3 +93,14 @@ public class ClockAndExitTests
         Assert.Contains("unknown edition 'nosuch'", drive.Log);
     }
 }
+
+public class AnswerTests
+{
+    [Fact]
+    public void An_answer_keeps_a_text_that_looks_like_a_date()
+    {
+        const string stamp = "2027-01-31T10:00:00+02:00";
+        var answer = DriveProcess.ParseAnswer($"{{\"ok\":true,\"prefs\":{{\"at\":\"{stamp}\"}},\"texts\":[\"{stamp}\"]}}");
+        Assert.Equal((stamp, stamp), ((string?)answer["prefs"]!["at"], (string?)answer["texts"]![0]));
+    }
+}

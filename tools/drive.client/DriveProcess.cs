@@ -146,11 +146,18 @@ public sealed class DriveProcess : IDisposable
         }
         var line = read.Result ?? throw Failure($"the driver ended without answering '{command}'{Ending()}");
         JObject answer;
-        try { answer = JObject.Parse(line); }
+        try { answer = ParseAnswer(line); }
         catch (JsonException) { throw Failure($"the answer to '{command}' is not JSON: {line}"); }
         // The answer is the app's word that it quit: the process may be gone already.
         if (answer.Value<bool?>("quit") == true) _endAskedBy ??= "the app's own quit";
         return answer;
+    }
+
+    /// <summary>One answer line; its texts stay as the app wrote them, also those that look like dates.</summary>
+    public static JObject ParseAnswer(string line)
+    {
+        using var reader = new JsonTextReader(new StringReader(line)) { DateParseHandling = DateParseHandling.None };
+        return JObject.Load(reader);
     }
 
     // How the process ended, for a message about a command that it did not answer; it is given a moment to finish ending.

@@ -41,12 +41,22 @@ return 0;
 /// <summary>Walks the assemblies in name order and their types in full-name order, so the cache never varies between builds.</summary>
 internal static class TypeCacheBuilder
 {
+    // Beside the marked attributes, what the app also looks up in the cache: the post-init methods, and the classes derived
+    // from the bases of the configuration assets, the remote records and the debug pages.
+    private static readonly HashSet<string?> FurtherTargets =
+    [
+        typeof(Brenvale.Framework.Modules.PostInitAttribute).FullName,
+        typeof(Brenvale.Framework.Configuration.AConfigurationAsset).FullName,
+        typeof(Brenvale.Framework.RemoteConfig.ARemoteConfigData).FullName,
+        "Brenvale.Debug.DebugMenuPage",
+    ];
+
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     public static SerializedTypeCache Build(IReadOnlyList<Assembly> assemblies)
     {
         var types = assemblies.SelectMany(Types).OrderBy(t => t.Assembly.GetName().Name, StringComparer.Ordinal).ThenBy(t => t.FullName, StringComparer.Ordinal).ToList();
-        var targets = types.Where(t => t.IsDefined(typeof(TypeCacheTargetAttribute), inherit: false)).ToList();
+        var targets = types.Where(t => t.IsDefined(typeof(TypeCacheTargetAttribute), inherit: false) || FurtherTargets.Contains(t.FullName)).ToList();
         var cache = new SerializedTypeCache();
         var store = cache.TypeStore;
 

@@ -9,7 +9,6 @@ namespace Brenvale.Debug;
 /// action on a control is followed by <see cref="RefreshPage"/>, and an open page also refreshes on its timer.
 /// </summary>
 [DebugPagePreserve]
-[TypeCacheTarget]
 public abstract class DebugMenuPage
 {
     /// <summary>Shared by every page: a getter clears it, builds its text and takes it before returning.</summary>

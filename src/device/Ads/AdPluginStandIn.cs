@@ -60,7 +60,7 @@ public sealed class AdPluginStandIn
     public void Initialize(object activity, string configJson, ICVADSMediationCallback callback)
     {
         JObject config;
-        try { config = JObject.Parse(configJson); }
+        try { config = JsonTexts.Parse(configJson) as JObject ?? throw new JsonReaderException("the configuration is not a JSON object"); }
         catch (JsonException e)
         {
             Answer(() => callback.onMediationInitializedCallback("unreadable configuration: " + e.Message));

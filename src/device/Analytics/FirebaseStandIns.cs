@@ -92,7 +92,7 @@ internal sealed class InstallationsStandIn(string dataPath) : IFirebaseInstallat
         {
             try
             {
-                if (File.Exists(_path) && JObject.Parse(File.ReadAllText(_path)) is { } stored
+                if (File.Exists(_path) && JsonTexts.Parse(File.ReadAllText(_path)) is JObject stored
                     && stored.Value<string>("id") is { Length: > 0 } id && stored.Value<string>("token") is { Length: > 0 } token)
                     return (id, token);
             }

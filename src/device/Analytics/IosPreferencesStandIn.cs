@@ -1,3 +1,4 @@
+using Brenvale.Engine;
 using Brenvale.Analytics.Migration;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -30,7 +31,7 @@ internal sealed class IosPreferencesStandIn : IiOSNativeSystemPreferences
         if (!File.Exists(path)) return null;
         try
         {
-            return StandInJson.Parse(File.ReadAllText(path)) is JObject tree ? new IosPreferencesStandIn(tree) : null;
+            return JsonTexts.Parse(File.ReadAllText(path)) is JObject tree ? new IosPreferencesStandIn(tree) : null;
         }
         catch (JsonException e)
         {

@@ -126,7 +126,7 @@ internal sealed class RemoteConfigStandIn : IFirebaseRemoteConfig
     internal static Dictionary<string, string> Parse(string text, string origin)
     {
         JToken tree;
-        try { tree = StandInJson.Parse(text); }
+        try { tree = JsonTexts.Parse(text); }
         catch (JsonException e) { throw new InvalidDataException($"{origin} is not JSON: {e.Message}"); }
         if (tree is not JObject values) throw new InvalidDataException($"{origin} must hold one JSON object");
         return values.Properties().ToDictionary(p => p.Name, p => p.Value.Type == JTokenType.String ? p.Value.Value<string>()! : p.Value.ToString(Formatting.None));
@@ -137,7 +137,7 @@ internal sealed class RemoteConfigStandIn : IFirebaseRemoteConfig
         try
         {
             if (!File.Exists(_activatedPath)) return;
-            if (StandInJson.Parse(File.ReadAllText(_activatedPath)) is not JObject stored) throw new InvalidDataException("the file is not an object");
+            if (JsonTexts.Parse(File.ReadAllText(_activatedPath)) is not JObject stored) throw new InvalidDataException("the file is not an object");
             _activated = ActivatedValues(stored["values"]);
             _activatedFetchTime = stored.Value<string>("fetchTime") is { } time
                 ? DateTime.Parse(time, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal)

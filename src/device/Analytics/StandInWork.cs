@@ -36,18 +36,3 @@ internal static class StandInWork
         return Task.CompletedTask;
     });
 }
-
-/// <summary>
-/// JSON as the stand-ins read it: texts stay texts. The default reader turns any text that looks like a date into a date,
-/// which then no longer reads as a text and is written back in another form.
-/// </summary>
-internal static class StandInJson
-{
-    public static Newtonsoft.Json.Linq.JToken Parse(string text)
-    {
-        using var reader = new Newtonsoft.Json.JsonTextReader(new StringReader(text)) { DateParseHandling = Newtonsoft.Json.DateParseHandling.None };
-        var tree = Newtonsoft.Json.Linq.JToken.ReadFrom(reader);
-        if (reader.Read()) throw new Newtonsoft.Json.JsonReaderException($"unexpected {reader.TokenType} after the value");
-        return tree;
-    }
-}

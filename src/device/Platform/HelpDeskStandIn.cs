@@ -118,6 +118,6 @@ public sealed class HelpDeskSdk : IHelpDeskSdk
                            ?? assembly.GetManifestResourceStream("helpdesk-articles.json")
                            ?? throw new InvalidOperationException("The help centre's articles are missing from the build.");
         using var reader = new StreamReader(stream);
-        return JsonConvert.DeserializeObject<Centre>(reader.ReadToEnd()) ?? new Centre([], [], []);
+        return JsonTexts.Deserialize<Centre>(reader.ReadToEnd()) ?? new Centre([], [], []);
     }
 }

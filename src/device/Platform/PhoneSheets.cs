@@ -77,7 +77,7 @@ internal static class PhoneSheets
     public static T Load<T>(string file) where T : new()
     {
         var path = Path.Combine(Application.PersistentDataPath, file);
-        try { return File.Exists(path) ? JsonConvert.DeserializeObject<T>(File.ReadAllText(path)) ?? new T() : new T(); }
+        try { return File.Exists(path) ? JsonTexts.Deserialize<T>(File.ReadAllText(path)) ?? new T() : new T(); }
         catch (Exception e) when (e is IOException or JsonException)
         {
             Log.Warning($"device: {file} could not be read ({e.Message}); starting afresh.");

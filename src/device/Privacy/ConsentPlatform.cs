@@ -170,7 +170,7 @@ public sealed class ConsentPlatform
 
     private static State? Read(string path)
     {
-        try { return File.Exists(path) ? JsonConvert.DeserializeObject<State>(File.ReadAllText(path)) : null; }
+        try { return File.Exists(path) ? JsonTexts.Deserialize<State>(File.ReadAllText(path)) : null; }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
             Log.Warning($"device: the consent platform's record could not be read: {e.Message}");

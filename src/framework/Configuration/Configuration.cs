@@ -8,7 +8,6 @@ namespace Brenvale.Framework.Configuration;
 
 /// <summary>Base of the configuration assets shipped with the app, one per module that has settings.</summary>
 [PlatformSpecific(PlatformConfigurations.All)]
-[TypeCacheTarget]
 public abstract class AConfigurationAsset
 {
     public bool Enabled { get; set; } = true;
@@ -145,7 +144,7 @@ public sealed class ConfigurationManager : IConfigurationManager
         return [.. files];
     }
 
-    internal static AConfigurationAsset? ReadAsset(string json, Type type) => (AConfigurationAsset?)JsonConvert.DeserializeObject(json, type, AssetSettings);
+    internal static AConfigurationAsset? ReadAsset(string json, Type type) => (AConfigurationAsset?)JsonTexts.Deserialize(json, type, AssetSettings);
 
     private static AssetFile Read(string name, string resource, Type type)
     {

@@ -151,15 +151,7 @@ public static class DataCache
     /// Parses one JSON value and nothing after it. Texts stay texts: a stored text that looks like a date comes back as
     /// written, and only a member typed as a date reads it as one.
     /// </summary>
-    public static JToken ParseTree(string json)
-    {
-        using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None };
-        var tree = JToken.ReadFrom(reader);
-        while (reader.Read())
-            if (reader.TokenType != JsonToken.Comment)
-                throw new JsonReaderException($"Additional text found in JSON after the value, at position {reader.LinePosition}.");
-        return tree;
-    }
+    public static JToken ParseTree(string json) => JsonTexts.Parse(json);
 
     private static JToken Tagged(JToken tree, Type type)
     {

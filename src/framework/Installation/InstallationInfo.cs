@@ -167,7 +167,7 @@ public sealed class InfoProvider : IInfoProvider
         if (string.IsNullOrEmpty(text)) return [];
         try
         {
-            return JsonConvert.DeserializeObject<List<T>>(text, settings) ?? [];
+            return JsonTexts.Deserialize<List<T>>(text, settings) ?? [];
         }
         catch (Exception e) when (e is JsonException or FormatException or ArgumentException)
         {

@@ -403,7 +403,7 @@ public sealed class Inventory : IInventory
         try
         {
             var text = DataCache.LoadString(DataKey);
-            return string.IsNullOrEmpty(text) ? new Data() : Normalize(JsonConvert.DeserializeObject<Data>(text, RecordSettings));
+            return string.IsNullOrEmpty(text) ? new Data() : Normalize(JsonTexts.Deserialize<Data>(text, RecordSettings));
         }
         catch (Exception e) when (e is JsonException or FormatException)
         {
@@ -417,14 +417,14 @@ public sealed class Inventory : IInventory
         var result = new Data();
         try
         {
-            if (JToken.Parse(DataCache.LoadString(OldCloudKey) ?? "{}") is JObject { } root && root["CloudContent"] is JArray { Count: > 0 } content)
+            if (JsonTexts.Parse(DataCache.LoadString(OldCloudKey) ?? "{}") is JObject { } root && root["CloudContent"] is JArray { Count: > 0 } content)
             {
                 foreach (var element in content)
                 {
                     // Only the inventory's own entry is read; any other element, whatever its shape, is passed over.
                     if (element is JObject obj && AsText(obj["Id"]) == DataKey)
                     {
-                        result = Normalize(JsonConvert.DeserializeObject<Data>(AsText(obj["Data"]), RecordSettings));
+                        result = Normalize(JsonTexts.Deserialize<Data>(AsText(obj["Data"]), RecordSettings));
                         break;
                     }
                 }

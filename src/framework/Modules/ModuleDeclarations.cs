@@ -99,7 +99,6 @@ public sealed class ModuleAttribute(
 }
 
 /// <summary>Marks a module's post-init method; it runs once the post-inits of <see cref="Dependencies"/> are done.</summary>
-[TypeCacheTarget]
 [AttributeUsage(AttributeTargets.Method, Inherited = false)]
 public sealed class PostInitAttribute(params Type[] dependencies) : Attribute
 {

@@ -17,7 +17,8 @@ public sealed class ModuleInitializer(
     Func<IReadOnlyList<Type>> moduleTypes,
     Func<IConfigurationManager> configurationFactory,
     RuntimePlayer platform,
-    Action<ModuleInitInfo>? onMapBuilt = null)
+    Action<ModuleInitInfo>? onMapBuilt = null,
+    bool? inEditor = null)
 {
     private int _initOrder;
     private RuntimeLoadType _runtimeLoadType;
@@ -87,6 +88,8 @@ public sealed class ModuleInitializer(
     {
         var read = Declaration.Of(type);
         if (read.Module is not { } declaration) return null;
+        // Inside an authoring editor only the modules of every platform are taken.
+        if ((inEditor ?? NativeFacades.Native.IsEditor) && declaration.Platform != PlatformConfigurations.All) return null;
         if (!declaration.Platform.IsFor(platform)) return null;
         if (read.Constructors > 1) Log.Exception(new InvalidOperationException("Type " + type.Name + " has more than one constructor"));
         var (dependencies, postInit, postInitDependencies) = (read.Dependencies, read.PostInit, read.PostInitDependencies);

@@ -34,7 +34,6 @@ public interface IRemoteConfig
 }
 
 /// <summary>Base of the records read from remote JSON values.</summary>
-[TypeCacheTarget]
 public abstract class ARemoteConfigData
 {
     /// <summary>True when the key held text that was read into the record.</summary>

@@ -1,3 +1,4 @@
+using Brenvale.Engine;
 using System.Reflection;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -5,8 +6,8 @@ using Newtonsoft.Json.Linq;
 namespace Brenvale.Framework.TypeCache;
 
 /// <summary>
-/// Marks the types that the build step indexes: for an attribute, every type and member that carries it;
-/// for any other type, every type derived from it.
+/// Marks the attributes whose types and members the build step indexes; it marks the module declaration. A few more
+/// attributes and bases that the app looks up are named by the build step itself.
 /// </summary>
 [AttributeUsage(AttributeTargets.Class | AttributeTargets.Struct | AttributeTargets.Interface, Inherited = false)]
 public sealed class TypeCacheTargetAttribute : Attribute;
@@ -204,7 +205,7 @@ public sealed class SerializedTypeCache
         JObject root;
         try
         {
-            root = JToken.Parse(json) as JObject ?? throw new InvalidDataException("The type cache asset is empty.");
+            root = JsonTexts.Parse(json) as JObject ?? throw new InvalidDataException("The type cache asset is empty.");
         }
         catch (JsonReaderException e)
         {

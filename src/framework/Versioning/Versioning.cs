@@ -52,9 +52,10 @@ public static class BuildNumber
 
 public static class TypeHelper
 {
+    /// <summary>Draws from a generator of its own, so that a call never shifts the app's seeded sequences.</summary>
     public static T GetRandomEnumValue<T>() where T : struct, Enum
     {
         var values = Enum.GetValues<T>();
-        return values[Chance.Range(0, values.Length)];
+        return values[new Random().Next(values.Length)];
     }
 }

@@ -128,9 +128,9 @@ public partial class Settings
         {
             problem = mode switch
             {
-                GameModes.SOLO => Apply(JsonConvert.DeserializeObject<PlayerDataSolo>(text, Json)),
-                GameModes.TRIPLES => Apply(JsonConvert.DeserializeObject<PlayerDataTriples>(text, Json)),
-                _ => Apply(mode, JsonConvert.DeserializeObject<PlayerDataVersusComputer>(text, Json)),
+                GameModes.SOLO => Apply(JsonTexts.Deserialize<PlayerDataSolo>(text, Json)),
+                GameModes.TRIPLES => Apply(JsonTexts.Deserialize<PlayerDataTriples>(text, Json)),
+                _ => Apply(mode, JsonTexts.Deserialize<PlayerDataVersusComputer>(text, Json)),
             };
         }
         catch (JsonException e)

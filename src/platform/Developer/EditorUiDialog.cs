@@ -145,7 +145,7 @@ public sealed class GuiSkin
         }
         try
         {
-            var stored = Newtonsoft.Json.JsonConvert.DeserializeObject<Stored>(json) ?? throw new FormatException("empty");
+            var stored = JsonTexts.Deserialize<Stored>(json) ?? throw new FormatException("empty");
             var fallback = new GuiSkin();
             return new GuiSkin
             {

@@ -110,7 +110,7 @@ namespace Brenvale.Localization.Core
         public static LocalizationDictionary FromJson(Language language, string json, string name)
         {
             var table = new LocalizationDictionary(language, name);
-            var parsed = JObject.Parse(json);
+            var parsed = JsonTexts.Parse(json) as JObject ?? throw new FormatException($"Table {name} is not a JSON object.");
             foreach (var property in parsed.Properties())
             {
                 if (property.Value.Type != JTokenType.String)

@@ -55,7 +55,7 @@ public sealed class LocalizationSettings
     {
         var json = Resources.LoadText($"{ContentFolder}/LocalizationSettings")
                    ?? throw new FileNotFoundException($"No {ContentFolder}/LocalizationSettings.json in the content folder.");
-        var o = JObject.Parse(json);
+        var o = JsonTexts.Parse(json) as JObject ?? throw new FormatException($"{ContentFolder}/LocalizationSettings.json is not a JSON object.");
         var settings = new LocalizationSettings
         {
             useOnlyEnglish = o.Value<bool?>("useOnlyEnglish") ?? false,

@@ -36,7 +36,7 @@ public sealed class RawDataProvider : INotchProvider
         if (!File.Exists(path) || new FileInfo(path).Length == 0) return;
         try
         {
-            _rawNotchData = Newtonsoft.Json.JsonConvert.DeserializeObject<RawNotchData>(File.ReadAllText(path));
+            _rawNotchData = JsonTexts.Deserialize<RawNotchData>(File.ReadAllText(path));
         }
         catch (Newtonsoft.Json.JsonException e)
         {

@@ -118,7 +118,7 @@ public sealed class SafeAreaTool : Graphic
     public void LoadDatabase()
     {
         var path = Path.Combine(DataFolder, _androidDatabase);
-        devicesInFile = JsonConvert.DeserializeObject<Devices>(File.ReadAllText(path)) ?? new Devices();
+        devicesInFile = JsonTexts.Deserialize<Devices>(File.ReadAllText(path)) ?? new Devices();
         _overlays = _androidOverlays;
         devicesList.Clear();
         deviceNames.Clear();

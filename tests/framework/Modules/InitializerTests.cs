@@ -32,6 +32,7 @@ public static class Created
 [Module(LoadPhase.AfterAssembliesLoaded, typeof(ToggleConfiguration), PlatformConfigurations.All, false, true)]
 public sealed class PlaceholderGamma : IGamma { public PlaceholderGamma() => Created.Order.Add(nameof(PlaceholderGamma)); }
 [Module(platform: PlatformConfigurations.Ios)] public sealed class IosOnly { public IosOnly() => Created.Order.Add(nameof(IosOnly)); }
+[Module(platform: PlatformConfigurations.Android)] public sealed class AndroidOnly { public AndroidOnly() => Created.Order.Add(nameof(AndroidOnly)); }
 
 /// <summary>Stands for a module whose post-init lists the remote config (as the ads module does).</summary>
 [Module]
@@ -124,6 +125,18 @@ public sealed class InitializerTests : IDisposable
 
         Assert.Equal([nameof(PlaceholderGamma)], Created.Order);
         Assert.False(init.ModuleInfoMap.ContainsKey(typeof(IosOnly)));
+    }
+
+    [Theory]
+    [InlineData(false, new[] { nameof(Alpha), nameof(AndroidOnly) })]
+    [InlineData(true, new[] { nameof(Alpha) })]
+    public void Inside_an_editor_only_the_modules_of_every_platform_are_taken(bool inEditor, string[] created)
+    {
+        var init = new ModuleInitializer(() => [typeof(InitializerModule), typeof(Alpha), typeof(AndroidOnly)],
+            () => new ConfigurationManager([]), RuntimePlayer.Android, inEditor: inEditor);
+        Start(init);
+
+        Assert.Equal(created, Created.Order);
     }
 
     [Fact]

@@ -147,4 +147,38 @@ public sealed class SmallPieceTests
         var asset = (LooseAsset)ConfigurationManager.ReadAsset($"{{\"Name\":\"{stamp}\",\"Values\":{{\"at\":\"{stamp}\"}}}}", typeof(LooseAsset))!;
         Assert.Equal((stamp, stamp), (asset.Name, asset.Values["at"]));
     }
+
+    private sealed class WatchedSource : IRandomSource
+    {
+        public int Draws;
+        public int Next(int minInclusive, int maxExclusive)
+        {
+            Draws++;
+            return minInclusive;
+        }
+
+        public double NextDouble()
+        {
+            Draws++;
+            return 0;
+        }
+    }
+
+    [Fact]
+    public void A_random_enumeration_value_leaves_the_apps_seeded_chance_alone()
+    {
+        var shared = Chance.General;
+        var watched = new WatchedSource();
+        Chance.General = watched;
+        try
+        {
+            var drawn = Enumerable.Range(0, 200).Select(_ => Versioning.TypeHelper.GetRandomEnumValue<DayOfWeek>()).ToHashSet();
+            Assert.Equal(0, watched.Draws);
+            Assert.Equal(7, drawn.Count);
+        }
+        finally
+        {
+            Chance.General = shared;
+        }
+    }
 }

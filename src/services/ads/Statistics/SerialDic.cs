@@ -1,3 +1,4 @@
+using Brenvale.Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -41,7 +42,7 @@ public class SerialDic<TKey, TValue> : Dictionary<TKey, TValue> where TKey : not
     /// <summary>Reads the two lists into <paramref name="target"/>; a key that is no member of the enumeration fails.</summary>
     public static T FromJson<T>(string json) where T : SerialDic<TKey, TValue>, new()
     {
-        var tree = JObject.Parse(json);
+        var tree = JsonTexts.Parse(json) as JObject ?? throw new InvalidDataException("The statistics record is not a JSON object.");
         var result = new T
         {
             keys = [.. (tree["keys"] as JArray ?? []).Select(FromNumber)],

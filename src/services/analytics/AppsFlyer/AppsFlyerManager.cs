@@ -136,7 +136,7 @@ public sealed class AppsFlyerCallbackHost : Component, IAppsFlyerConversionData,
 
     public void onConversionDataSuccess(string conversionData)
     {
-        var record = JsonConvert.DeserializeObject<AppsFlyerConversionData>(conversionData, AppsFlyerConversionData.ReaderSettings) ?? new AppsFlyerConversionData();
+        var record = JsonTexts.Deserialize<AppsFlyerConversionData>(conversionData, AppsFlyerConversionData.ReaderSettings) ?? new AppsFlyerConversionData();
         if (record.is_first_launch) SendEvent(record);
         _mediator?.Send(new AppsFlyerDataReceivedEvent(record));
     }

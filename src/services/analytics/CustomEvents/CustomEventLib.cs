@@ -178,7 +178,7 @@ public sealed class CustomEventLib : ICustomEventLib
 
     public void TriggerFollowingRule(ComposedRule rule)
     {
-        if (rule.Name is { } name && !Data.WaitingToBeSentEvents.Contains(name, StringComparer.Ordinal)) Data.WaitingToBeSentEvents.Add(name);
+        if (!Data.WaitingToBeSentEvents.Contains(rule.Name, StringComparer.Ordinal)) Data.WaitingToBeSentEvents.Add(rule.Name!);
     }
 
     /// <summary>A name counts as sent once tried, so a failed send is not repeated.</summary>

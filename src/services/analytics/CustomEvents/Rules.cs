@@ -82,8 +82,9 @@ public sealed class ListOfRule : List<Rule?>
 }
 
 /// <summary>
-/// A named rule: its limit and at least one alternative must pass. A rule without a name, a limit or alternatives never
-/// passes, so a malformed remote value can neither fire nor stop anything.
+/// A named rule: its limit and at least one alternative must pass. A rule without a limit or alternatives never passes, so
+/// a malformed remote value can neither fire nor stop anything; one without a name is sent as it is, once, and the
+/// providers' name rules refuse it.
 /// </summary>
 public sealed class ComposedRule : IEquatable<ComposedRule>
 {
@@ -92,7 +93,7 @@ public sealed class ComposedRule : IEquatable<ComposedRule>
     public Rule? Limit { get; set; }
 
     public bool Check(ICustomEventLib source) =>
-        !string.IsNullOrEmpty(Name) && Limit is not null && Conditions is not null && Limit.Check(source)
+        Limit is not null && Conditions is not null && Limit.Check(source)
         && Conditions.Any(alternative => alternative is not null && alternative.Check(source));
 
     public bool Equals(ComposedRule? other)

@@ -8,7 +8,6 @@ using Brenvale.Framework.Firebase;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.NativeFacades;
 using Brenvale.Framework.RemoteConfig;
-using FirebaseInstallationInfo = Brenvale.Framework.Firebase.Installations.InstallationInfo;
 
 namespace Brenvale.Analytics.Firebase;
 
@@ -69,7 +68,6 @@ public sealed class FirebaseInstallations
             return;
         }
         _mediator.Send(new CustomKey(InstallationsIdKey, Id));
-        _mediator.RegisterResponse(() => new FirebaseInstallationInfo(Id, Token));
     }
 }
 

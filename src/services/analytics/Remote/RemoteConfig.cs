@@ -57,8 +57,13 @@ public sealed class RemoteConfig : IRemoteConfig, IAwaitableModule
     /// <summary>Zero on a test device; otherwise the hours the last activation chose, else 8 hours.</summary>
     public TimeSpan ConfigCache =>
         _testApp.IsEnabled ? DebugConfigCache
-        : _overrideController.TryLoadValue(out var hours) ? TimeSpan.FromHours(hours)
+        : _overrideController.TryLoadValue(out var hours) ? Hours(hours)
         : ProductionConfigCache;
+
+    // A time span holds about 256 million hours; more would throw at every fetch, so the fetch would fail at every launch and
+    // nothing could ever write a better value. Such a count means "for ever" either way.
+    private static TimeSpan Hours(int hours) =>
+        Math.Abs((double)hours) < TimeSpan.MaxValue.TotalHours ? TimeSpan.FromHours(hours) : hours > 0 ? TimeSpan.MaxValue : TimeSpan.MinValue;
 
     public bool GetBoolean(string key) => this[key].BooleanValue;
     public string GetString(string key) => this[key].StringValue;
@@ -161,13 +166,11 @@ public sealed class RemoteConfigRcData : ARemoteConfigData
 }
 
 /// <summary>
-/// The file "cacheoverride.txt": the cache duration in hours as decimal text. A value beyond a month is read as a month, so a
-/// mistaken remote value can neither overflow the duration nor stop fetching for good.
+/// The file "cacheoverride.txt": the cache duration in hours as decimal text.
 /// </summary>
 public sealed class ConfigCacheOverrideController
 {
     public const string FileName = "cacheoverride.txt";
-    public const int MaxHours = 24 * 30;
 
     internal readonly string _filePath;
 
@@ -185,9 +188,7 @@ public sealed class ConfigCacheOverrideController
         try
         {
             if (!File.Exists(_filePath)) return false;
-            if (!int.TryParse(File.ReadAllText(_filePath).Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var read)) return false;
-            hours = Math.Clamp(read, -MaxHours, MaxHours);
-            return true;
+            return int.TryParse(File.ReadAllText(_filePath).Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out hours);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,3 +1,4 @@
+using Brenvale.Engine;
 using Newtonsoft.Json.Linq;
 
 namespace Brenvale.Analytics.CustomEvents.OldBVCustomEvents;
@@ -137,7 +138,7 @@ public class SerializableDictionary<TKey, TValue> : Dictionary<TKey, TValue> whe
     internal static TDictionary Read<TDictionary>(string text, Func<JToken?, TKey> readKey, Func<JToken?, TValue> readValue)
         where TDictionary : SerializableDictionary<TKey, TValue>, new()
     {
-        var o = OldJson.Object(JToken.Parse(text), "file");
+        var o = OldJson.Object(JsonTexts.Parse(text), "file");
         var dictionary = new TDictionary
         {
             keys = [.. OldJson.Array(o["keys"], "keys").Select(readKey)],
