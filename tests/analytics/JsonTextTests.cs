@@ -23,8 +23,9 @@ public sealed class JsonTextTests
     {
         ["shared tree"] = json => JsonTexts.Parse(json).ToString(Formatting.None),
         ["shared reader"] = json => JsonConvert.SerializeObject(JsonTexts.Deserialize<object>(json, new JsonSerializerSettings())),
-        ["data cache"] = json => DataCache.Serialize(DataCache.Deserialize<object>(json)),
-        ["data cache, tolerant"] = json => DataCache.TryDeserialize<object>(json, out var read, out _) ? DataCache.Serialize(read) : "failed",
+        // Written back without the data cache, whose untyped writes add a type tag.
+        ["data cache"] = json => JsonConvert.SerializeObject(DataCache.Deserialize<object>(json)),
+        ["data cache, tolerant"] = json => DataCache.TryDeserialize<object>(json, out var read, out _) ? JsonConvert.SerializeObject(read) : "failed",
     };
 
     public static TheoryData<string, string, string> ReadersAndPositions()

@@ -114,11 +114,14 @@ public static class DataCache
     /// <summary>The member that holds a tagged value that is no JSON object, such as a plain number.</summary>
     public const string TaggedContentMember = "$value";
 
-    /// <summary>A value handed over untyped (as <see cref="object"/>) is written with its type tag.</summary>
+    /// <summary>
+    /// A value handed over untyped (as <see cref="object"/>) is written with its type tag; a JSON tree is written as it
+    /// stands, since it has no type of its own to come back as.
+    /// </summary>
     public static string Serialize<T>(T value, bool prettyJson = false)
     {
         var tree = JToken.FromObject(value!, Serializer);
-        if (typeof(T) == typeof(object) && value is not null) tree = Tagged(tree, value.GetType());
+        if (typeof(T) == typeof(object) && value is not null and not JToken) tree = Tagged(tree, value.GetType());
         return tree.ToString(prettyJson ? Formatting.Indented : Formatting.None);
     }
 
