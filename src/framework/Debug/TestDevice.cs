@@ -37,6 +37,8 @@ public sealed class TestDevice : IDebugMenuController
 
     public TestDevice(IMediator mediator)
     {
+        // Plain log lines carry the app's own frames, so that a tester sees where each came from.
+        Log.SetStackTraceLogType(LogLevel.Log, StackTraceLogType.ScriptOnly);
         _mediator = mediator;
         _isDebugByBuildSettings = Application.IsDebugBuild;
         _mediator.Send(new CustomKey(DebugDeviceKey, IsTestDevice() ? "True" : "False"));

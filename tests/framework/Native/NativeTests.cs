@@ -50,6 +50,7 @@ public sealed class NativeTests : IDisposable
         NativeAndroid.Reset();
         PackageManager.Reset();
         DeviceApps.Implementation = new AndroidDeviceApps();
+        Log.SetStackTraceLogType(LogLevel.Log, StackTraceLogType.None);
     }
 
     [Theory]
@@ -116,6 +117,7 @@ public sealed class NativeTests : IDisposable
             var device = new TestDevice(bus);
 
             Assert.Equal(installed || debugBuild, device.IsEnabled);
+            Assert.Equal(StackTraceLogType.ScriptOnly, Log.GetStackTraceLogType(LogLevel.Log));
             Assert.True(bus.TryGetLastMessage<CustomKey>(out var key) && key is { Key: "cv-debug" } && key.Value == reported);
             Assert.True(bus.TryGetLastMessage<UserProperty>(out var property) && property.Value == reported);
         }
