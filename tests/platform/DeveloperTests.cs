@@ -102,6 +102,38 @@ public sealed class DeveloperHelperTests
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
+    public void A_debug_only_object_stays_only_in_a_debug_build(bool debugBuild, bool kept)
+    {
+        using var f = new PlatformFixture();
+        using var content = new BuildContent(debugBuild);
+        var debugOnly = new SceneObject("debug_only");
+        debugOnly.AddComponent<RemoveNonDebug>();
+        f.Frames(1);
+        Assert.Equal(kept, debugOnly.ActiveSelf);
+    }
+
+    // A content folder of its own for the test, with or without the resource that a debug build of the app writes.
+    private sealed class BuildContent : IDisposable
+    {
+        private readonly DirectoryInfo _root = Directory.CreateTempSubdirectory("ruvo-content-");
+        private readonly string _previous = Resources.ContentRoot;
+
+        public BuildContent(bool debugBuild)
+        {
+            if (debugBuild) File.WriteAllText(Path.Combine(_root.FullName, Application.DebugBuildResource + ".txt"), "true");
+            Resources.ContentRoot = _root.FullName;
+        }
+
+        public void Dispose()
+        {
+            Resources.ContentRoot = _previous;
+            _root.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
     public void The_tester_object_shows_only_where_the_test_app_is_installed(bool installed, bool shown)
     {
         using var f = new PlatformFixture();

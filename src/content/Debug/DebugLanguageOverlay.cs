@@ -19,12 +19,18 @@ public static class DebugLanguageOverlay
     {
         var root = UI.Canvas("DebugLanguage", sort: DebugMenuTemplates.SortOrder - 10);
         if (!testDevice) root.SetActive(false);
-        var button = root.Child("b_debug_language").Place(Align.TopLeft, 40, 40, x: 8, y: -8).Panel(Bar, 20).Button();
+        // The bottom-left corner is clear of every screen's controls: the headers hold their back, home and privacy buttons at
+        // the top left, and the footer's buttons and banner leave the corner free. The overlay moves the button down by the
+        // top inset once it wakes, so it starts that much higher, above the bottom inset as well.
+        var scale = root.Rect.Size.Y > 0 ? Application.ScreenHeight / root.Rect.Size.Y : 1;
+        var raise = (Application.ScreenHeight - Application.SafeArea.YMax + Application.SafeArea.Y) / scale;
+        var button = root.Child("b_debug_language").Place(Align.BottomLeft, 32, 32, x: 3, y: 3 + raise).Panel(Bar, 16).Button();
         button.Child("icon").Fill(left: 8, top: 8, right: 8, bottom: 8).Image("Art/Icons/globe", Color.White).Taps(false);
         var draggable = button.AddComponent<DraggableButton>();
         draggable.button = button.GetComponent<Button>();
 
-        var content = root.Child("debug_language_panel").Place(Align.TopLeft, 180, 120, x: 52, y: -8).Panel(Bar, 8).Mask();
+        // The panel opens above the button, clear of the footer's banner.
+        var content = root.Child("debug_language_panel").Place(Align.BottomLeft, 180, 120, x: 3, y: 56 + raise).Panel(Bar, 8).Mask();
         var column = content.Child("debug_language_column").Fill(left: 8, top: 6, right: 8, bottom: 6).Column(4).Spread();
         var onlyEnglish = column.Child("debug_language_only_english").Element(height: 20).Label("", Text).Taps(false);
         var allLanguages = column.Child("debug_language_all").Element(height: 20).Label("", Text).Taps(false);

@@ -74,7 +74,8 @@ public static class InGameConsoleTemplate
         item.copyButton = copy.GetComponent<Button>();
         item.emailButton = mail.GetComponent<Button>();
         item.suppressPopupTransform = suppress.GetComponent<Button>();
-        item.suppressPopupText = suppress.GetComponentInChildren<Label>();
+        // Rows are made while the log window is hidden.
+        item.suppressPopupText = suppress.GetComponentInChildren<Label>(includeInactive: true);
         return row;
     }
 }

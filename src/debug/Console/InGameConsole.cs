@@ -188,10 +188,16 @@ public class InGameDebugPopup : Component, IBeginDragHandler, IDragHandler, IEnd
     /// <summary>Puts the popup where its rectangle says, within the screen.</summary>
     public void UpdatePosition(bool immediately)
     {
-        var parent = SceneObject.Parent?.Rect.Size ?? Vec2.Zero;
-        var p = Rect.AnchoredPosition;
-        var half = Rect.Size / 2;
-        Rect.AnchoredPosition = new Vec2(Math.Clamp(p.X, -parent.X / 2 + half.X, parent.X / 2 - half.X), Math.Clamp(p.Y, -parent.Y / 2 + half.Y, parent.Y / 2 - half.Y));
+        if (SceneObject.Parent is not { } parent) return;
+        // Both in the parent's space, whatever the popup's anchors: its pivot's place and the parent's rectangle.
+        var bounds = parent.Rect.LocalRect;
+        var size = Rect.Size;
+        var below = size.Scale(Rect.Pivot);
+        var above = size - below;
+        var p = Rect.LocalPosition;
+        Rect.LocalPosition = new Vec2(
+            Math.Clamp(p.X, bounds.X + below.X, Math.Max(bounds.X + below.X, bounds.XMax - above.X)),
+            Math.Clamp(p.Y, bounds.Y + below.Y, Math.Max(bounds.Y + below.Y, bounds.YMax - above.Y)));
     }
 
     public virtual void PressedButton()
@@ -208,7 +214,8 @@ public class InGameDebugPopup : Component, IBeginDragHandler, IDragHandler, IEnd
     {
         var parent = SceneObject.Parent;
         if (parent is null) return;
-        Rect.AnchoredPosition = parent.Rect.ScreenToLocal(e.Position);
+        // The popup's centre goes under the finger, in the parent's space: not an offset from its anchors.
+        Rect.LocalPosition = parent.Rect.ScreenToLocal(e.Position) + Rect.Size.Scale(Rect.Pivot - Vec2.Half);
         UpdatePosition(true);
     }
 

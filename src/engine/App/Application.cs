@@ -39,6 +39,12 @@ public static class Application
     public static bool IsQuitting { get; internal set; }
     public static bool IsMobilePlatform => true;
 
+    /// <summary>The resource that a debug build of the app writes beside its content; test builds have none.</summary>
+    public const string DebugBuildResource = "debug_build";
+
+    /// <summary>True in a debug build of the app.</summary>
+    public static bool IsDebugBuild => Resources.Exists(DebugBuildResource);
+
     private static NetworkReachability _reachability = NetworkReachability.ReachableViaLocalArea;
 
     public static NetworkReachability Reachability

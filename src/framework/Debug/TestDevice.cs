@@ -1,3 +1,4 @@
+using Brenvale.Engine;
 using Brenvale.Framework.Analytics;
 using Brenvale.Framework.Bus;
 using Brenvale.Framework.Firebase;
@@ -29,9 +30,6 @@ public sealed class TestDevice : IDebugMenuController
     public const string DebugDeviceKey = "cv-debug";
     public const string TestDeviceUserProperty = "debug_device";
 
-    /// <summary>Set by the host for a debug build.</summary>
-    public static bool IsDebugBuild { get; set; }
-
     private readonly bool _isDebugByBuildSettings;
     private bool? _isTestAppInstalled;
     private readonly Data _data = new();
@@ -39,8 +37,10 @@ public sealed class TestDevice : IDebugMenuController
 
     public TestDevice(IMediator mediator)
     {
+        // Plain log lines carry the app's own frames, so that a tester sees where each came from.
+        Log.SetStackTraceLogType(LogLevel.Log, StackTraceLogType.ScriptOnly);
         _mediator = mediator;
-        _isDebugByBuildSettings = IsDebugBuild;
+        _isDebugByBuildSettings = Application.IsDebugBuild;
         _mediator.Send(new CustomKey(DebugDeviceKey, IsTestDevice() ? "True" : "False"));
         _mediator.Send(new UserProperty(TestDeviceUserProperty, IsTestDevice() ? "True" : "False"));
     }

@@ -10,7 +10,7 @@ public sealed class RemoveNonDebug : Component
 {
     protected override void Awake()
     {
-        if (!TestDevice.IsDebugBuild && !Native.IsEditor) SceneObject.SetActive(false);
+        if (!Application.IsDebugBuild && !Native.IsEditor) SceneObject.SetActive(false);
     }
 }
 

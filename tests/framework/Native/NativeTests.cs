@@ -50,6 +50,7 @@ public sealed class NativeTests : IDisposable
         NativeAndroid.Reset();
         PackageManager.Reset();
         DeviceApps.Implementation = new AndroidDeviceApps();
+        Log.SetStackTraceLogType(LogLevel.Log, StackTraceLogType.None);
     }
 
     [Theory]
@@ -99,19 +100,32 @@ public sealed class NativeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, "True")]
-    [InlineData(false, "False")]
-    public void The_test_device_flag_follows_the_test_app_and_is_reported(bool installed, string reported)
+    [InlineData(true, false, "True")]
+    [InlineData(false, false, "False")]
+    [InlineData(false, true, "True")]
+    public void The_test_device_flag_follows_the_test_app_and_the_debug_build_and_is_reported(bool installed, bool debugBuild, string reported)
     {
         JavaClasses.Register(JavaClasses.NativePackageManager, new FakePackageManager(installed));
         DeviceApps.Implementation = new AndroidDeviceApps();
         var bus = new Mediator();
+        var content = Directory.CreateTempSubdirectory("ruvo-content-");
+        var previousRoot = Resources.ContentRoot;
+        if (debugBuild) File.WriteAllText(Path.Combine(content.FullName, Application.DebugBuildResource + ".txt"), "true");
+        Resources.ContentRoot = content.FullName;
+        try
+        {
+            var device = new TestDevice(bus);
 
-        var device = new TestDevice(bus);
-
-        Assert.Equal(installed, device.IsEnabled);
-        Assert.True(bus.TryGetLastMessage<CustomKey>(out var key) && key is { Key: "cv-debug" } && key.Value == reported);
-        Assert.True(bus.TryGetLastMessage<UserProperty>(out var property) && property.Value == reported);
+            Assert.Equal(installed || debugBuild, device.IsEnabled);
+            Assert.Equal(StackTraceLogType.ScriptOnly, Log.GetStackTraceLogType(LogLevel.Log));
+            Assert.True(bus.TryGetLastMessage<CustomKey>(out var key) && key is { Key: "cv-debug" } && key.Value == reported);
+            Assert.True(bus.TryGetLastMessage<UserProperty>(out var property) && property.Value == reported);
+        }
+        finally
+        {
+            Resources.ContentRoot = previousRoot;
+            content.Delete(recursive: true);
+        }
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public sealed class FirebaseCore : IFirebaseCore, IAwaitableModule
     public FirebaseCore()
     {
         _app = OutsideServices.FirebaseApp;
-        _app.LogLevel = Native.IsEditor || TestDevice.IsDebugBuild ? DevelopmentLogLevel : ProductionLogLevel;
+        _app.LogLevel = Native.IsEditor || Application.IsDebugBuild ? DevelopmentLogLevel : ProductionLogLevel;
     }
 
     public async Task IsModuleReady(CancellationToken cancellationToken)
