@@ -169,6 +169,42 @@ public sealed class MendedFaultTests
         Assert.NotSame(before, t.Game.newRoll);
     }
 
+    private sealed class RollStore(bool initialized) : IRollStore
+    {
+        public bool HasExtraRolls => false;
+        public bool ConsumeExtraRoll() => false;
+        public bool IsInitialized => initialized;
+        public void OnGameFinished() { }
+        public void HideStoreScreen() { }
+        public void HideUnavailableNotice() { }
+        public void TryShowFreeOffer() { }
+    }
+
+    [Theory]
+    // the roll store ready, what the roll button offers after the first video is given up while the next one still loads
+    [InlineData(true, "bonus clickable")]
+    [InlineData(false, "normal")]
+    public void On_ios_a_video_given_up_while_the_next_one_loads_leaves_no_offer_that_cannot_be_taken(bool storeReady, string expected)
+    {
+        using var t = Solo();
+        t.Game.IsIos = true;
+        t.Game.Store = new RollStore(storeReady);
+        Prefs.SetInt("FirstVideo", 1);
+        t.Roll(); t.Roll(); t.Roll();
+        t.Game.RequestRollDices();
+        Assert.Equal([GamePopup.FreeExtraRoll], t.Board.Popups);
+        t.Ads.RewardedAnswer = RewardedAdState.Cancelled;
+        t.Ads.IsRewardedLoaded = false;
+
+        // The explanation's OK.
+        t.Game.ShowVideoAd();
+
+        Assert.Equal(1, t.Ads.RewardedRequests);
+        Assert.False(t.Game.boardBlocked);
+        Assert.Equal(expected, t.Board.Roll.Look + (t.Board.Roll.Clickable ? " clickable" : ""));
+        Assert.Equal(storeReady, t.Game.IsExtraRollEnabled);
+    }
+
     [Fact]
     public void The_joker_does_not_survive_a_reroll()
     {

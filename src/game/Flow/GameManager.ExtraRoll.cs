@@ -301,16 +301,25 @@ public sealed partial class GameManager
         pingVideoAvailable();
     }
 
-    /// <summary>Offers the extra roll again; the roll button ends clickable whenever the offer stands.</summary>
+    /// <summary>
+    /// Offers the extra roll again. The roll button ends clickable whenever the offer stands (its own check then waits for a
+    /// loaded video), and an offer that does not stand is taken off the button rather than left showing.
+    /// </summary>
     public void pingVideoAvailable()
     {
         var button = _hud.b_roll;
         button.SetClickable(false);
         if (IsIos && IsKestrova)
         {
+            // No poller runs on iOS: a video still loading after one given up must not leave the offer dead for the turn.
             if (GameRemoteConfig?.IsOfferRewardedVideoEnabled() != false && IsRewardedAvailable)
             {
                 ShowBonusRoll();
+                IsExtraRollEnabled = true;
+            }
+            else if (Store?.IsInitialized == true)
+            {
+                showExtraRoll();
                 IsExtraRollEnabled = true;
             }
         }
@@ -320,6 +329,7 @@ public sealed partial class GameManager
             IsExtraRollEnabled = true;
         }
         if (IsExtraRollEnabled) button.SetClickable(true);
+        else hideExtraRoll();
     }
 
     public void EnableExtraRollButton()
