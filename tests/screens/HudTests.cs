@@ -4,6 +4,7 @@ using Brenvale.Framework.Ads;
 using Brenvale.Framework.Firebase;
 using Brenvale.Framework.NativeFacades;
 using Brenvale.Game;
+using Brenvale.Localization.Core;
 
 namespace Brenvale.Screens.Tests;
 
@@ -539,6 +540,39 @@ public class HudTests(GameSceneHost host)
 
         Assert.False(hud.quinzo_animation!.ActiveSelf);
         Assert.False(hud.quinzo_animation_background!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(GameModes.SOLO, "Do you want to continue your previous Solo game or start a new one?",
+        "Willst du dein letztes Solo-Spiel fortsetzen oder ein neues beginnen?")]
+    [InlineData(GameModes.TRIPLES, "Do you want to continue your previous Triples game or start a new one?",
+        "Willst du dein letztes Dreifach-Spiel fortsetzen oder ein neues beginnen?")]
+    [InlineData(GameModes.VERSUS_COMPUTER, "Do you want to continue your previous game against the computer or start a new one?",
+        "Willst du dein letztes Spiel gegen den Computer fortsetzen oder ein neues beginnen?")]
+    [InlineData(GameModes.VERSUS_LOCAL, "Do you want to continue your previous two-player game or start a new one?",
+        "Willst du dein letztes Spiel zu zweit fortsetzen oder ein neues beginnen?")]
+    public void The_continue_question_names_the_mode_of_the_saved_game(int mode, string english, string german)
+    {
+        var (hud, _) = Load(mode: mode);
+        var before = (NativePopups.Implementation, LocalizationController.currentLanguage);
+        var asked = new OneQuestion();
+        NativePopups.Implementation = asked;
+        try
+        {
+            var messages = new List<string?>();
+            foreach (var language in new[] { Language.English, Language.German })
+            {
+                LocalizationController.ChangeLanguageWithoutSave(language);
+                hud.showContinueDialog();
+                messages.Add(asked.Message);
+            }
+            Assert.Equal([english, german], messages);
+        }
+        finally
+        {
+            NativePopups.Implementation = before.Implementation;
+            LocalizationController.ChangeLanguageWithoutSave(before.currentLanguage);
+        }
     }
 
     private sealed class OneQuestion : INativePopups
