@@ -205,6 +205,22 @@ public sealed class MendedFaultTests
         Assert.Equal(storeReady, t.Game.IsExtraRollEnabled);
     }
 
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void The_end_of_a_game_shows_its_result_screen_at_six_tenths_on_an_ios_tablet_only(bool ios, bool tablet, bool scaled)
+    {
+        using var t = Solo();
+        t.Game.IsIos = ios;
+        t.Game.IsTablet = tablet;
+
+        t.PlayToEnd();
+
+        Assert.Single(t.Board.GameOvers);
+        Assert.Equal(scaled ? (0.6f, 0.6f) : null, t.Board.GameOverScale);
+    }
+
     [Fact]
     public void The_joker_does_not_survive_a_reroll()
     {

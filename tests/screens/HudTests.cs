@@ -575,6 +575,42 @@ public class HudTests(GameSceneHost host)
         }
     }
 
+    [Theory]
+    [InlineData(Edition.Kestrova)]
+    [InlineData(Edition.Zelmo)]
+    [InlineData(Edition.Ruvoruduvaz)]
+    public void On_an_ipad_the_smaller_result_screen_covers_the_board_and_takes_the_strip_to_its_scale(Edition edition)
+    {
+        var before = (Application.Platform, host.Device.IsTablet);
+        Application.Platform = RuntimePlatform.Ios;
+        host.Device.IsTablet = true;
+        try
+        {
+            var (hud, _) = Load(edition);
+            hud.ShowGameplayScreen();
+            hud.ActivateInGameMenuButtons();
+            host.Seconds(0.5);
+            Assert.True(EventSystem.CheckTap("b_home").Lands, EventSystem.CheckTap("b_home").Describe("b_home"));
+
+            hud.ScaleGameOverScreen(0.6f, 0.6f);
+            hud.ShowGameOverScreen(120, 0, 0, GameModes.SOLO);
+            host.Seconds(5);
+
+            Assert.True(hud.bg_gameover_ipad!.ActiveInHierarchy);
+            Assert.Equal(TapOutcome.Covered, EventSystem.CheckTap("b_home").Outcome);
+            Assert.Equal(new Vec2(0.6f, 0.6f), SceneObject.Find("more_games_band")!.Rect.LocalScale);
+            // The strip keeps to its band of the smaller screen, clear of the screen's buttons beneath it.
+            Assert.True(EventSystem.CheckTap("b_play_again").Lands, EventSystem.CheckTap("b_play_again").Describe("b_play_again"));
+
+            hud.removeGameOverScreen();
+            Assert.False(hud.bg_gameover_ipad.ActiveSelf);
+        }
+        finally
+        {
+            (Application.Platform, host.Device.IsTablet) = before;
+        }
+    }
+
     private sealed class OneQuestion : INativePopups
     {
         public string? Title, Message;
