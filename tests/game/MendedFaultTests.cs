@@ -141,7 +141,7 @@ public sealed class MendedFaultTests
     }
 
     [Fact]
-    public void A_refused_video_gives_the_sheet_and_the_offer_back_and_a_watched_one_keeps_the_sheet_blocked_until_its_roll()
+    public void A_refused_video_gives_the_sheet_and_the_offer_back_and_a_watched_one_rolls_once_without_spending_a_roll()
     {
         using var t = Solo(edition: RUVO_GAME.zelmo);
         t.Roll(); t.Roll(); t.Roll();
@@ -167,6 +167,28 @@ public sealed class MendedFaultTests
         Assert.Equal(0, t.Game.remainingRolls);
         Assert.Equal(2, t.Ads.RewardedRequests);
         Assert.NotSame(before, t.Game.newRoll);
+    }
+
+    [Fact]
+    public void A_watched_video_opens_the_sheet_until_its_roll_and_a_box_written_meanwhile_ends_the_turn_without_it()
+    {
+        using var t = Solo(edition: RUVO_GAME.zelmo);
+        Prefs.SetInt("FirstVideo", 0);
+        t.Roll(); t.Roll(); t.Roll();
+        t.Game.RequestRollDices();
+        t.Frame();
+
+        Assert.Equal(1, t.Ads.RewardedRequests);
+        Assert.False(t.Game.boardBlocked);
+        Assert.True(t.Board.Enabled(CHANCE));
+
+        t.Write(CHANCE);
+        t.Seconds(2.5);
+        Assert.Equal(2, t.Game.round);
+        Assert.Equal(3, t.Game.remainingRolls);
+        // The turn starts with its boxes closed; the bought roll did not roll into it.
+        Assert.False(t.Board.Enabled(ACES));
+        Assert.Empty(t.Errors);
     }
 
     private sealed class RollStore(bool initialized) : IRollStore

@@ -246,12 +246,16 @@ public sealed partial class GameManager
 
     public void CallbackRewardedVideoCanceled() => HandleVideoCanceled();
 
-    /// <summary>The video was watched: the unheld dice roll once more a second later; the sheet stays blocked until then.</summary>
+    /// <summary>
+    /// The video was watched: the sheet opens again and the unheld dice roll once more a second later, unless a box was
+    /// written meanwhile.
+    /// </summary>
     public void HandleVideoComplete()
     {
         if (!gameRunning) return;
         _hud.b_roll.SetClickable(false);
         rewardedVideoCompleted = true;
+        setBoardBlocked(false);
         if (IsIos && IsKestrova)
         {
             Store?.HideUnavailableNotice();
@@ -273,6 +277,7 @@ public sealed partial class GameManager
     {
         yield return Wait.Seconds(1f);
         _videoRoll = default;
+        // A box written in that second has ended the turn: a roll now would fall into the turn's end.
         if (!gameRunning || _turnPhase != TurnPhase.Open) yield break;
         _hud.soundRollDice();
         RollDice();
