@@ -33,7 +33,8 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
     public SceneObject Build()
     {
         var screen = new SceneObject("gameOverScreen").Fill(-look.Bleed, 0, -look.Bleed, 0).Image(P.Background);
-        look.TopBand(screen, "gameover_band", GameLook.HeaderHeight, look.HeaderBand, out var band);
+        // The screen spans the column's bleed already: the band keeps to the screen's width, which an iPad shows smaller.
+        look.TopBand(screen, "gameover_band", GameLook.HeaderHeight, look.HeaderBand, out var band).Top(GameLook.HeaderHeight + look.Notch, -look.Notch);
         band.Text("t_gameover", SceneParts.W("ruvo_results_game_over", "Game over"), look.Text(18, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
 
         var top = screen.Child("results").Area(0, 0, 1, 1, look.Bleed, 0, look.Bleed, 0).Child("results_band").Top(ResultsHeight, GameLook.HeaderHeight + 10, 10, 10);
