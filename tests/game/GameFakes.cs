@@ -81,6 +81,8 @@ internal sealed class FakeBoard : IGameBoard
     public void ShowGameplayScreen() { }
     public void ShowGameOverScreen(int playerScore, int aiScore, int bestScore, int gameMode) => GameOvers.Add((playerScore, aiScore, bestScore, gameMode));
     public void removeGameOverScreen() { }
+    public (float X, float Y)? GameOverScale { get; private set; }
+    public void ScaleGameOverScreen(float x, float y) => GameOverScale = (x, y);
     public void ShowCannotRollNotice() => CannotRollNotices++;
     public void soundRollDice() { }
     public void AnalyticsEventStoreOpenFrom(string source) { }

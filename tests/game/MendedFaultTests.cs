@@ -141,7 +141,7 @@ public sealed class MendedFaultTests
     }
 
     [Fact]
-    public void A_refused_video_gives_the_sheet_and_the_offer_back_and_a_watched_one_keeps_the_sheet_blocked_until_its_roll()
+    public void A_refused_video_gives_the_sheet_and_the_offer_back_and_a_watched_one_rolls_once_without_spending_a_roll()
     {
         using var t = Solo(edition: RUVO_GAME.zelmo);
         t.Roll(); t.Roll(); t.Roll();
@@ -167,6 +167,80 @@ public sealed class MendedFaultTests
         Assert.Equal(0, t.Game.remainingRolls);
         Assert.Equal(2, t.Ads.RewardedRequests);
         Assert.NotSame(before, t.Game.newRoll);
+    }
+
+    [Fact]
+    public void A_watched_video_opens_the_sheet_until_its_roll_and_a_box_written_meanwhile_ends_the_turn_without_it()
+    {
+        using var t = Solo(edition: RUVO_GAME.zelmo);
+        Prefs.SetInt("FirstVideo", 0);
+        t.Roll(); t.Roll(); t.Roll();
+        t.Game.RequestRollDices();
+        t.Frame();
+
+        Assert.Equal(1, t.Ads.RewardedRequests);
+        Assert.False(t.Game.boardBlocked);
+        Assert.True(t.Board.Enabled(CHANCE));
+
+        t.Write(CHANCE);
+        t.Seconds(2.5);
+        Assert.Equal(2, t.Game.round);
+        Assert.Equal(3, t.Game.remainingRolls);
+        // The turn starts with its boxes closed; the bought roll did not roll into it.
+        Assert.False(t.Board.Enabled(ACES));
+        Assert.Empty(t.Errors);
+    }
+
+    private sealed class RollStore(bool initialized) : IRollStore
+    {
+        public bool HasExtraRolls => false;
+        public bool ConsumeExtraRoll() => false;
+        public bool IsInitialized => initialized;
+        public void OnGameFinished() { }
+        public void HideStoreScreen() { }
+        public void HideUnavailableNotice() { }
+        public void TryShowFreeOffer() { }
+    }
+
+    [Theory]
+    // the roll store ready, what the roll button offers after the first video is given up while the next one still loads
+    [InlineData(true, "bonus clickable")]
+    [InlineData(false, "normal")]
+    public void On_ios_a_video_given_up_while_the_next_one_loads_leaves_no_offer_that_cannot_be_taken(bool storeReady, string expected)
+    {
+        using var t = Solo();
+        t.Game.IsIos = true;
+        t.Game.Store = new RollStore(storeReady);
+        Prefs.SetInt("FirstVideo", 1);
+        t.Roll(); t.Roll(); t.Roll();
+        t.Game.RequestRollDices();
+        Assert.Equal([GamePopup.FreeExtraRoll], t.Board.Popups);
+        t.Ads.RewardedAnswer = RewardedAdState.Cancelled;
+        t.Ads.IsRewardedLoaded = false;
+
+        // The explanation's OK.
+        t.Game.ShowVideoAd();
+
+        Assert.Equal(1, t.Ads.RewardedRequests);
+        Assert.False(t.Game.boardBlocked);
+        Assert.Equal(expected, t.Board.Roll.Look + (t.Board.Roll.Clickable ? " clickable" : ""));
+        Assert.Equal(storeReady, t.Game.IsExtraRollEnabled);
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void The_end_of_a_game_shows_its_result_screen_at_six_tenths_on_an_ios_tablet_only(bool ios, bool tablet, bool scaled)
+    {
+        using var t = Solo();
+        t.Game.IsIos = ios;
+        t.Game.IsTablet = tablet;
+
+        t.PlayToEnd();
+
+        Assert.Single(t.Board.GameOvers);
+        Assert.Equal(scaled ? (0.6f, 0.6f) : null, t.Board.GameOverScale);
     }
 
     [Fact]

@@ -82,4 +82,25 @@ public class FreeOfferScenarioTests
         }
         drive.ExpectNoErrors();
     }
+    [Fact]
+    public void On_iOS_a_first_video_closed_early_leaves_an_offer_that_takes_the_next_tap()
+    {
+        using var home = new TempHome();
+        File.WriteAllText(Path.Combine(home.Root, "device.json"), """{"platform":"ios"}""");
+        using var drive = home.Start("kestrova");
+        ToMenu(drive);
+        SpendEveryRoll(drive);
+        // The offer's first press explains the video; its OK plays it, and the player closes it before the reward.
+        drive.Tap("b_roll");
+        drive.Until("b_popup_ok", 5);
+        drive.Wait(1);
+        drive.Tap("b_popup_ok");
+        drive.Until("b_close_ad", 5);
+        drive.Tap("b_close_ad");
+
+        drive.Until("b_roll", 5);
+        drive.Tap("b_roll");
+        drive.Until("b_close_ad", 5);
+        drive.ExpectNoErrors();
+    }
 }

@@ -4,6 +4,7 @@ using Brenvale.Framework.Ads;
 using Brenvale.Framework.Firebase;
 using Brenvale.Framework.NativeFacades;
 using Brenvale.Game;
+using Brenvale.Localization.Core;
 
 namespace Brenvale.Screens.Tests;
 
@@ -539,6 +540,75 @@ public class HudTests(GameSceneHost host)
 
         Assert.False(hud.quinzo_animation!.ActiveSelf);
         Assert.False(hud.quinzo_animation_background!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(GameModes.SOLO, "Do you want to continue your previous Solo game or start a new one?",
+        "Willst du dein letztes Solo-Spiel fortsetzen oder ein neues beginnen?")]
+    [InlineData(GameModes.TRIPLES, "Do you want to continue your previous Triples game or start a new one?",
+        "Willst du dein letztes Dreifach-Spiel fortsetzen oder ein neues beginnen?")]
+    [InlineData(GameModes.VERSUS_COMPUTER, "Do you want to continue your previous game against the computer or start a new one?",
+        "Willst du dein letztes Spiel gegen den Computer fortsetzen oder ein neues beginnen?")]
+    [InlineData(GameModes.VERSUS_LOCAL, "Do you want to continue your previous two-player game or start a new one?",
+        "Willst du dein letztes Spiel zu zweit fortsetzen oder ein neues beginnen?")]
+    public void The_continue_question_names_the_mode_of_the_saved_game(int mode, string english, string german)
+    {
+        var (hud, _) = Load(mode: mode);
+        var before = (NativePopups.Implementation, LocalizationController.currentLanguage);
+        var asked = new OneQuestion();
+        NativePopups.Implementation = asked;
+        try
+        {
+            var messages = new List<string?>();
+            foreach (var language in new[] { Language.English, Language.German })
+            {
+                LocalizationController.ChangeLanguageWithoutSave(language);
+                hud.showContinueDialog();
+                messages.Add(asked.Message);
+            }
+            Assert.Equal([english, german], messages);
+        }
+        finally
+        {
+            NativePopups.Implementation = before.Implementation;
+            LocalizationController.ChangeLanguageWithoutSave(before.currentLanguage);
+        }
+    }
+
+    [Theory]
+    [InlineData(Edition.Kestrova)]
+    [InlineData(Edition.Zelmo)]
+    [InlineData(Edition.Ruvoruduvaz)]
+    public void On_an_ipad_the_smaller_result_screen_covers_the_board_and_takes_the_strip_to_its_scale(Edition edition)
+    {
+        var before = (Application.Platform, host.Device.IsTablet);
+        Application.Platform = RuntimePlatform.Ios;
+        host.Device.IsTablet = true;
+        try
+        {
+            var (hud, _) = Load(edition);
+            hud.ShowGameplayScreen();
+            hud.ActivateInGameMenuButtons();
+            host.Seconds(0.5);
+            Assert.True(EventSystem.CheckTap("b_home").Lands, EventSystem.CheckTap("b_home").Describe("b_home"));
+
+            hud.ScaleGameOverScreen(0.6f, 0.6f);
+            hud.ShowGameOverScreen(120, 0, 0, GameModes.SOLO);
+            host.Seconds(5);
+
+            Assert.True(hud.bg_gameover_ipad!.ActiveInHierarchy);
+            Assert.Equal(TapOutcome.Covered, EventSystem.CheckTap("b_home").Outcome);
+            Assert.Equal(new Vec2(0.6f, 0.6f), SceneObject.Find("more_games_band")!.Rect.LocalScale);
+            // The strip keeps to its band of the smaller screen, clear of the screen's buttons beneath it.
+            Assert.True(EventSystem.CheckTap("b_play_again").Lands, EventSystem.CheckTap("b_play_again").Describe("b_play_again"));
+
+            hud.removeGameOverScreen();
+            Assert.False(hud.bg_gameover_ipad.ActiveSelf);
+        }
+        finally
+        {
+            (Application.Platform, host.Device.IsTablet) = before;
+        }
     }
 
     private sealed class OneQuestion : INativePopups

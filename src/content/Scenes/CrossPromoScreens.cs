@@ -44,7 +44,8 @@ public static class CrossPromoScreens
     public static void Wire(HUD hud, FooterButtonsMenu? footer)
     {
         hud.MiniStore = new MiniStoreSeam();
-        var results = new StripSeam(() => StripBottom, StripHeight);
+        // The result screen may show smaller (an iPad): the strip keeps to its band, at the screen's scale.
+        var results = new StripSeam(() => StripBottom, StripHeight, () => hud.gameOverScreen?.Rect.LocalScale.Y ?? 1);
         hud.OpenMoreGames = () => results.Open(true);
         hud.CloseMoreGames = () => results.Close(true);
         // The menu's band follows the footer banner's real height, so the strip keeps its place between the cards and the chips.
@@ -64,14 +65,19 @@ public static class CrossPromoScreens
     public static IFeaturedIconHandler FeaturedIcon(Image image) =>
         new FeaturedSeam(image.SceneObject.AddComponent(new SettingsFeaturedIconHandler { image = image }));
 
-    /// <summary>Opens the strip in the band of the screen that opens it; an open strip stays where it is.</summary>
-    private sealed class StripSeam(Func<float> bottom, float height) : IMoreGamesIconsPanel
+    /// <summary>
+    /// Opens the strip in the band of the screen that opens it; an open strip stays where it is. A screen shown smaller
+    /// about its middle takes the strip along to the same scale.
+    /// </summary>
+    private sealed class StripSeam(Func<float> bottom, float height, Func<float>? scale = null) : IMoreGamesIconsPanel
     {
         public void Open(bool ignoreTimeScale)
         {
             if (UiMoreGamesIconsPanel.Instance is not { } panel) return;
-            if (!panel.IsOpen && panel.SceneObject.FindChild("more_games_strip") is { } strip)
+            if (!panel.IsOpen && panel.SceneObject.FindChild(StripBand)?.FindChild("more_games_strip") is { } strip)
             {
+                var s = scale?.Invoke() ?? 1;
+                strip.Parent!.Rect.LocalScale = new Vec2(s, s);
                 strip.Rect.SizeDelta = new Vec2(strip.Rect.SizeDelta.X, height);
                 strip.Rect.AnchoredPosition = new Vec2(strip.Rect.AnchoredPosition.X, bottom() + strip.Rect.Pivot.Y * height);
             }
@@ -111,6 +117,8 @@ public static class CrossPromoScreens
 
     // ---- the strip -------------------------------------------------------------------------------------------------
 
+    private const string StripBand = "more_games_band";
+
     private static SceneObject Strip(Palette p)
     {
         var screen = Runtime.Current?.ScreenSize ?? new Vec2(Application.ScreenWidth, Application.ScreenHeight);
@@ -119,7 +127,9 @@ public static class CrossPromoScreens
         var width = Math.Min(376, GameScene.ColumnWidth(canvas.Rect.Size.X, aspect) - 24);
         // The panel's components sit below the canvas: the factory resets its own object's scale.
         var root = canvas.Child(StripTemplate).Fill();
-        var strip = root.Child("more_games_strip").Place(Align.Bottom, width, StripHeight, 0, StripBottom)
+        // The band spans the game's column, so that the strip scales about the middle of the screen that opened it.
+        var band = root.Child(StripBand).Fill(0, GameLook.NotchOf(canvas), 0, 0).Taps(false);
+        var strip = band.Child("more_games_strip").Place(Align.Bottom, width, StripHeight, 0, StripBottom)
             .Panel(p.Card, 14).Shadow(Color.Black.WithAlpha(0.16f), 2, 8);
         var row = UI.Node("more_games_row").Row(0).Padding(4, 0, 4, 0);
         var scroll = strip.Child("more_games_scroll").Fill(4, 4, 4, 10).Scroll(row, vertical: false);

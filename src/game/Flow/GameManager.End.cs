@@ -40,6 +40,7 @@ public sealed partial class GameManager
         SettleJokerBonus();
         if (IsTriples) Sheet.SetTotalPoints(Sheet.getFinalPointsForTriplesGame());
         myDicePool.shrinkAllDice();
+        if (IsIos && IsTablet) hud.ScaleGameOverScreen(0.6f, 0.6f);
         Ads?.ShowMrec(Mrec_Gameover ?? Rect);
         UserDistractions?.DistractUser();
 

@@ -246,12 +246,16 @@ public sealed partial class GameManager
 
     public void CallbackRewardedVideoCanceled() => HandleVideoCanceled();
 
-    /// <summary>The video was watched: the unheld dice roll once more a second later; the sheet stays blocked until then.</summary>
+    /// <summary>
+    /// The video was watched: the sheet opens again and the unheld dice roll once more a second later, unless a box was
+    /// written meanwhile.
+    /// </summary>
     public void HandleVideoComplete()
     {
         if (!gameRunning) return;
         _hud.b_roll.SetClickable(false);
         rewardedVideoCompleted = true;
+        setBoardBlocked(false);
         if (IsIos && IsKestrova)
         {
             Store?.HideUnavailableNotice();
@@ -273,6 +277,7 @@ public sealed partial class GameManager
     {
         yield return Wait.Seconds(1f);
         _videoRoll = default;
+        // A box written in that second has ended the turn: a roll now would fall into the turn's end.
         if (!gameRunning || _turnPhase != TurnPhase.Open) yield break;
         _hud.soundRollDice();
         RollDice();
@@ -301,16 +306,25 @@ public sealed partial class GameManager
         pingVideoAvailable();
     }
 
-    /// <summary>Offers the extra roll again; the roll button ends clickable whenever the offer stands.</summary>
+    /// <summary>
+    /// Offers the extra roll again. The roll button ends clickable whenever the offer stands (its own check then waits for a
+    /// loaded video), and an offer that does not stand is taken off the button rather than left showing.
+    /// </summary>
     public void pingVideoAvailable()
     {
         var button = _hud.b_roll;
         button.SetClickable(false);
         if (IsIos && IsKestrova)
         {
+            // No poller runs on iOS: a video still loading after one given up must not leave the offer dead for the turn.
             if (GameRemoteConfig?.IsOfferRewardedVideoEnabled() != false && IsRewardedAvailable)
             {
                 ShowBonusRoll();
+                IsExtraRollEnabled = true;
+            }
+            else if (Store?.IsInitialized == true)
+            {
+                showExtraRoll();
                 IsExtraRollEnabled = true;
             }
         }
@@ -320,6 +334,7 @@ public sealed partial class GameManager
             IsExtraRollEnabled = true;
         }
         if (IsExtraRollEnabled) button.SetClickable(true);
+        else hideExtraRoll();
     }
 
     public void EnableExtraRollButton()

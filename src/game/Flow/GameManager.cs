@@ -56,6 +56,15 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, IOppo
     /// <summary>The platform branches of the phone builds, after the device's platform: the iOS ones only on an iPhone.</summary>
     public bool IsIos { get; set; } = Brenvale.Framework.NativeFacades.Native.IsIos;
 
+    /// <summary>The device is a tablet; asked of the phone when a game first needs it.</summary>
+    public bool IsTablet
+    {
+        get => _isTablet ??= Brenvale.Framework.NativeFacades.Native.IsTablet;
+        set => _isTablet = value;
+    }
+
+    private bool? _isTablet;
+
     public bool undoOverCategories { get; set; }
     public float BETWEEN_PLAY_DELAY { get; set; } = 1f;
     public float BETWEEN_ROUND_DELAY { get; set; } = 2f;

@@ -77,6 +77,9 @@ public interface IGameBoard : IScoreBoard
     void ShowGameOverScreen(int playerScore, int aiScore, int bestScore, int gameMode);
     void removeGameOverScreen();
 
+    /// <summary>Scales the game-over screen about its centre, for a tablet's screen.</summary>
+    void ScaleGameOverScreen(float x, float y);
+
     /// <summary>The cannot-roll notice, with all five dice held.</summary>
     void ShowCannotRollNotice();
 

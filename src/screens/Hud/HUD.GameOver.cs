@@ -144,7 +144,8 @@ public sealed partial class HUD
         Invoke(nameof(OpenMoreGamesDelayed), 2f, OpenMoreGamesDelayed);
         SfxManager?.soundEndGame();
 
-        if (Edition == RUVO_GAME.kestrova && Native.IsIos && Native.IsTablet) bg_gameover_ipad?.SetActive(true);
+        // The screen shows smaller on an iPad; every edition covers the board around it, so that nothing beneath takes taps.
+        if (Native.IsIos && Native.IsTablet) bg_gameover_ipad?.SetActive(true);
 
         // The versus card holds the frame the tables lay out; it shows for every versus mode.
         result_versus?.SetActive(gameMode is not (GameModes.SOLO or GameModes.TRIPLES));
@@ -281,8 +282,13 @@ public sealed partial class HUD
         CancelInvoke(nameof(OpenMoreGamesDelayed));
         CloseMoreGames?.Invoke();
         resetBestScoreBoard();
-        if (Edition == RUVO_GAME.kestrova) bg_gameover_ipad?.SetActive(false);
+        bg_gameover_ipad?.SetActive(false);
         gameOverScreen?.SetActive(false);
+    }
+
+    public void ScaleGameOverScreen(float x, float y)
+    {
+        if (gameOverScreen is not null) gameOverScreen.Rect.LocalScale = new Vec2(x, y);
     }
 
     /// <summary>Closes the more-games strip when the content has one.</summary>

@@ -171,12 +171,22 @@ public sealed partial class HUD
         currentScreen = ScreenId.Gameplay;
     }
 
-    /// <summary>The continue question for a saved game of the mode being started.</summary>
+    /// <summary>The continue question for a saved game of the mode being started; it names that mode.</summary>
     public void showContinueDialog() => NativePopups.Question(
         Texts.Get("ruvo_generic_continue", "Continue") + "?",
-        Texts.Get("ruvo_continue_message", "Do you want to continue your previous Solo game or start a new one?"),
+        ContinueMessage(Game.currentGameMode),
         Texts.Get("ruvo_generic_continue", "Continue"), callbackContinue,
         Texts.Get("ruvo_generic_start_new", "Start new"), callbackNewGame);
+
+    private static string ContinueMessage(int mode) => mode switch
+    {
+        GameModes.TRIPLES => Texts.Get("ruvo_continue_message_triples", "Do you want to continue your previous Triples game or start a new one?"),
+        GameModes.VERSUS_COMPUTER => Texts.Get("ruvo_continue_message_versus",
+            "Do you want to continue your previous game against the computer or start a new one?"),
+        GameModes.VERSUS_LOCAL => Texts.Get("ruvo_continue_message_two_players",
+            "Do you want to continue your previous two-player game or start a new one?"),
+        _ => Texts.Get("ruvo_continue_message", "Do you want to continue your previous Solo game or start a new one?"),
+    };
 
     public void callbackContinue() => Game.ContinueSavedGame();
 

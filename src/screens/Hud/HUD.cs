@@ -127,7 +127,7 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
     public SceneObject? boardBestScore => bestScoreBoard?.SceneObject;
 
     // The result screen's groups: one score, the versus card (against the computer, two players, online), and the
-    // tablet backdrop of kestrova.
+    // tablet's backdrop behind the screen.
     public SceneObject? singlePlayer_elements { get; set; }
     public SceneObject? result_versus { get; set; }
     public SceneObject? versus_elements { get; set; }

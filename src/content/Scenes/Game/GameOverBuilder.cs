@@ -17,13 +17,24 @@ internal sealed class GameOverBuilder(GameLook look, HUD hud)
     /// <summary>The slot of the result screen's medium rectangle, the game's anchor for that ad.</summary>
     public const string MrecSlot = "mrec_slot";
 
+    /// <summary>
+    /// The tablet's own background of the result screen, which an iPad shows smaller: it covers the board around it and keeps
+    /// the board's buttons from taps. Kestrova lays a soft wash of the player colour over it.
+    /// </summary>
+    public SceneObject Backdrop()
+    {
+        var backdrop = new SceneObject("bg_gameover_ipad").Fill(-look.Bleed, 0, -look.Bleed, 0).Image(P.Background);
+        if (look.Edition == Edition.Kestrova) backdrop.Child("wash").Fill().Image(P.Player.WithAlpha(0.06f)).Taps(false);
+        hud.bg_gameover_ipad = backdrop;
+        backdrop.SetActive(false);
+        return backdrop;
+    }
+
     public SceneObject Build()
     {
         var screen = new SceneObject("gameOverScreen").Fill(-look.Bleed, 0, -look.Bleed, 0).Image(P.Background);
-        // On a tablet kestrova lays a soft wash of the player colour under the results.
-        if (look.Edition == Edition.Kestrova)
-            hud.bg_gameover_ipad = screen.Child("bg_gameover_ipad").Fill().Image(P.Player.WithAlpha(0.06f)).Taps(false).Active(false);
-        look.TopBand(screen, "gameover_band", GameLook.HeaderHeight, look.HeaderBand, out var band);
+        // The screen spans the column's bleed already: the band keeps to the screen's width, which an iPad shows smaller.
+        look.TopBand(screen, "gameover_band", GameLook.HeaderHeight, look.HeaderBand, out var band).Top(GameLook.HeaderHeight + look.Notch, -look.Notch);
         band.Text("t_gameover", SceneParts.W("ruvo_results_game_over", "Game over"), look.Text(18, look.OnHeader, FontWeight.Bold, TextAlignment.MiddleCenter));
 
         var top = screen.Child("results").Area(0, 0, 1, 1, look.Bleed, 0, look.Bleed, 0).Child("results_band").Top(ResultsHeight, GameLook.HeaderHeight + 10, 10, 10);

@@ -69,8 +69,9 @@ public static class GameScene
         var dice = Enumerable.Range(0, Rules.DiceCount).Select(i => board.Die(i, f => DieFace(skins, f))).ToArray();
         var gameScreen = board.Build(sheets, dice);
         var menu = new MenuBuilder(look, hud).Build();
-        var gameOver = new GameOverBuilder(look, hud).Build();
-        column.Add(gameScreen, menu, gameOver, NewGamePanel(look, hud), PrivacyScreens.ConsentAndPolicyScreen(hud, bleed), Curtain(look, hud));
+        var gameOverBuilder = new GameOverBuilder(look, hud);
+        var gameOver = gameOverBuilder.Build();
+        column.Add(gameScreen, menu, gameOverBuilder.Backdrop(), gameOver, NewGamePanel(look, hud), PrivacyScreens.ConsentAndPolicyScreen(hud, bleed), Curtain(look, hud));
         hud.MainMenu = menu;
         hud.gameScreen = gameScreen;
         hud.bgPlayerColor = null;
