@@ -259,9 +259,12 @@ public class SettingsModal : BaseFullScreenModal, IQuestionProvider, ISubPanelPa
         }
     }
 
-    public void RefreshEntriesUi() => RefreshEntries();
+    /// <summary>The modal's own before-show step, its events included, without showing.</summary>
+    public void RefreshEntriesUi() => BeforeShowStep();
 
-    protected override void OnBeforeShow()
+    protected override void OnBeforeShow() => BeforeShowStep();
+
+    private void BeforeShowStep()
     {
         base.OnBeforeShow();
         RefreshEntries();

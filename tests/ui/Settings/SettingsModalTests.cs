@@ -101,6 +101,20 @@ public sealed class SettingsModalTests : RuntimeFixture
     }
 
     [Fact]
+    public void Refreshing_the_rows_runs_the_before_show_step_with_its_event_and_shows_nothing()
+    {
+        _modal.Hide();
+        Settle();
+        var before = 0;
+        _modal.OnBeforeShowEvent += () => before++;
+        Prefs.SetInt(_speed.DataKey, 4);
+        _modal.RefreshEntriesUi();
+        Assert.Equal(1, before);
+        Assert.Equal(VisibilityState.Hidden, _modal.VisibilityState);
+        Assert.Equal(4, View<SettingsIntegerSliderGo>(_speed).GetCurrentValue());
+    }
+
+    [Fact]
     public void A_confirmed_change_happens_once_per_answer_and_not_on_No()
     {
         var row = View<SettingsBooleanEntryGo>(_rules);
