@@ -73,18 +73,23 @@ public class DebugMenuScenarioTests
 
     /// <summary>
     /// Three taps in the lower half, the third held for a second; by the left edge, where no control of the menu reaches
-    /// whatever the banner's height makes of its layout.
+    /// whatever the banner's height makes of its layout. The debug menu is made once every main module has started, which
+    /// may come a little after the menu first takes taps, so a gesture made before that is made again.
     /// </summary>
     internal static void OpenByGesture(DriveProcess drive)
     {
-        for (var i = 0; i < 3; i++)
+        for (var attempt = 0; attempt < 5; attempt++)
         {
-            drive.Do("down 20 1500");
-            if (i < 2) drive.Do("up");
+            for (var i = 0; i < 3; i++)
+            {
+                drive.Do("down 20 1500");
+                if (i < 2) drive.Do("up");
+            }
+            drive.Wait(1.2);
+            drive.Do("up");
+            drive.Wait(0.2);
+            if (drive.Screen().Buttons.Contains("b_debug_close")) return;
         }
-        drive.Wait(1.2);
-        drive.Do("up");
-        drive.Wait(0.2);
     }
 
     [Theory]

@@ -40,7 +40,7 @@ public sealed class Runtime
     private bool _booted;
     private bool _firstFocusPending;
     private bool _hostFocused = true;
-    // A scene loaded at the end of the last frame, to be drawn once the next has started and laid it out.
+    // A scene loaded at the end of the last frame, to be drawn once the next has laid it out (and, at boot, started it).
     private bool _sceneSettling;
 
     public Runtime(RuntimeOptions options)
@@ -60,7 +60,7 @@ public sealed class Runtime
         Phase(PlayerLoop.LateUpdate, World.RunLateUpdate);
         Phase(PlayerLoop.EndOfFrame, static () => World.RunRoutines(RoutinePhase.EndOfFrame));
         Phase(PlayerLoop.PostLateUpdate, () => _prefsWriteBehind.Frame(Prefs.Store, Time.Provider));
-        Phase(PlayerLoop.Destruction, static () => { World.RunDestruction(); Scenes.RunPendingLoad(); World.RunDestruction(); });
+        Phase(PlayerLoop.Destruction, RunDestructionAndLoad);
     }
 
     public static Runtime? Current { get; private set; }
@@ -70,8 +70,8 @@ public sealed class Runtime
     public bool HasQuit { get; private set; }
 
     /// <summary>
-    /// True when something may look different since the last <see cref="Draw"/>. Not in the frame that loaded a scene: its
-    /// components have not started nor has it been laid out, so it would show for a frame as built rather than as it looks.
+    /// True when something may look different since the last <see cref="Draw"/>. Not in the frame that loaded a scene: what
+    /// its first update and animation frame change is drawn with it, a frame later.
     /// </summary>
     public bool NeedsRedraw => World.VisualDirty && !_sceneSettling;
 
@@ -92,6 +92,22 @@ public sealed class Runtime
     }
 
     private static void Phase(string name, Action body) => PlayerLoop.Phase(name).Body = body;
+
+    // A scene loaded here starts and is laid out at once, with the jobs already posted for it, as the next frame would do
+    // before its updates: that frame's input would otherwise reach the scene as built (a window's contents up until its own
+    // start hides them, rows not yet in place), and the driver and a window that must present would show it so.
+    private static void RunDestructionAndLoad()
+    {
+        World.RunDestruction();
+        var loads = Scenes.LoadCount;
+        Scenes.RunPendingLoad();
+        World.RunDestruction();
+        if (Scenes.LoadCount == loads) return;
+        MainThread.Drain();
+        World.RunPendingStarts();
+        LayoutRebuilder.RunFrame();
+        World.RunDestruction();
+    }
 
     /// <summary>Runs the start-up hooks in order and loads scene 0.</summary>
     public void Boot() => Boot(null);

@@ -59,22 +59,8 @@ public static class QuinzoAnalytics
 
     public static void ShowScreen(AppScreen screen)
     {
-        if (screen != CurrentAppScreen) _beneath = CurrentAppScreen;
         CurrentAppScreen = screen;
         Send("bv_screen_show", Text("screen", screen.GetAnalyticsName()));
-    }
-
-    private static AppScreen? _beneath;
-
-    /// <summary>
-    /// A screen shown over another has closed: the one beneath is current again. No event, since that screen never left; the
-    /// ads that come back then report it.
-    /// </summary>
-    public static void LeaveScreen(AppScreen screen)
-    {
-        if (CurrentAppScreen != screen || _beneath is not { } beneath) return;
-        CurrentAppScreen = beneath;
-        _beneath = null;
     }
 
     public static void Game(GameEvent gameEvent, int score, bool gameStartedFromMenu) => SendGame(gameEvent, score, gameStartedFromMenu);
@@ -154,7 +140,6 @@ public static class QuinzoAnalytics
         public string GetAnalyticsName(Enum value) => value.GetAnalyticsName();
 
         public void ShowScreen(string screen) => QuinzoAnalytics.ShowScreen(Parse<AppScreen>(screen));
-        public void LeaveScreen(string screen) => QuinzoAnalytics.LeaveScreen(Parse<AppScreen>(screen));
         public void Game(string gameEvent, int score, bool gameStartedFromMenu) => QuinzoAnalytics.Game(Parse<GameEvent>(gameEvent), score, gameStartedFromMenu);
 
         public void TutorialOpen(bool fromMenu) => QuinzoAnalytics.TutorialOpen(fromMenu);

@@ -350,6 +350,5 @@ public sealed partial class HUD : SingletonComponent<HUD>, IGameBoard
 public interface IScreenAnalytics
 {
     void ShowScreen(string screen);
-    void LeaveScreen(string screen);
     void Game(string gameEvent, int score, bool gameStartedFromMenu);
 }

@@ -26,8 +26,6 @@ public sealed class SettingsModalRuvo : SettingsModal
 
     protected override void OnHidden()
     {
-        // The screen beneath is current again before the ads that the settings kept away come back.
-        Analytics?.LeaveScreen("settings");
         base.OnHidden();
         LiftBan();
     }

@@ -259,9 +259,12 @@ public class SettingsModal : BaseFullScreenModal, IQuestionProvider, ISubPanelPa
         }
     }
 
-    public void RefreshEntriesUi() => RefreshEntries();
+    /// <summary>The modal's own before-show step, its events included, without showing.</summary>
+    public void RefreshEntriesUi() => BeforeShowStep();
 
-    protected override void OnBeforeShow()
+    protected override void OnBeforeShow() => BeforeShowStep();
+
+    private void BeforeShowStep()
     {
         base.OnBeforeShow();
         RefreshEntries();
@@ -314,12 +317,8 @@ public class SettingsModal : BaseFullScreenModal, IQuestionProvider, ISubPanelPa
         topBar.TakeControl(useLocalization ? GetLocalizedTitle() : title, OnCloseClicked, useLocalization ? GetLocalizedClose() : "Close");
     }
 
-    /// <summary>A new language names the bar again for whoever holds it, so an open page keeps its own title.</summary>
-    private void OnLanguageChanged()
-    {
-        if (ActiveSubPanels.Count == 0) topBar.SetTitle(GetLocalizedTitle());
-        else topBar.SetTitle(BarTitleOf(ActiveSubPanels[^1]));
-    }
+    /// <summary>A new language gives the bar the modal's title, whoever holds it.</summary>
+    private void OnLanguageChanged() => topBar.SetTitle(GetLocalizedTitle());
 
     // A page opened on its own bears its row's title, as the player asked for it by that name.
     private string? BarTitleOf(SettingsSubPanel panel) =>

@@ -88,4 +88,41 @@ public sealed class InputRoutingTests
         HitTestTests.Tap(rt, row.Rect.WorldRect.Center);
         Assert.Equal(1, clicks);
     }
+    // A menu under a window whose contents cover it until the window's start hides them.
+    private sealed class HidesOnStart : Component
+    {
+        public SceneObject? Target;
+        public bool JobRan;
+        public bool JobRanFirst;
+        protected override void Start()
+        {
+            JobRanFirst = JobRan;
+            Target!.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void The_first_tap_after_a_scene_loads_reaches_it_as_its_starts_left_it()
+    {
+        var clicks = 0;
+        HidesOnStart? window = null;
+        using var rt = new TestRuntime();
+        Scenes.Register(1, "Menu", _ =>
+        {
+            var c = UI.Canvas("main");
+            c.Child("menu").Fill().Column(0, [UI.Node("spacer").Element(height: 300), UI.Node("b_solo").Element(height: 60).Panel(Color.White).Button(() => clicks++)]);
+            var cover = c.Child("Contents").Fill().Image(Color.White);
+            window = c.Child("window").AddComponent<HidesOnStart>();
+            window.Target = cover;
+            MainThread.Post(() => window.JobRan = true);
+        });
+        rt.Frame();
+        Scenes.Load(1);
+        rt.Frame();
+
+        // Where the row rests once laid out, tapped in the very next frame, before anything else has run.
+        HitTestTests.Tap(rt, new Vec2(200, 711 - 330));
+        Assert.True(window!.JobRanFirst, "the scene started before the jobs posted for it ran");
+        Assert.Equal(1, clicks);
+    }
 }

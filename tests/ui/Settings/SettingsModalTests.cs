@@ -101,6 +101,20 @@ public sealed class SettingsModalTests : RuntimeFixture
     }
 
     [Fact]
+    public void Refreshing_the_rows_runs_the_before_show_step_with_its_event_and_shows_nothing()
+    {
+        _modal.Hide();
+        Settle();
+        var before = 0;
+        _modal.OnBeforeShowEvent += () => before++;
+        Prefs.SetInt(_speed.DataKey, 4);
+        _modal.RefreshEntriesUi();
+        Assert.Equal(1, before);
+        Assert.Equal(VisibilityState.Hidden, _modal.VisibilityState);
+        Assert.Equal(4, View<SettingsIntegerSliderGo>(_speed).GetCurrentValue());
+    }
+
+    [Fact]
     public void A_confirmed_change_happens_once_per_answer_and_not_on_No()
     {
         var row = View<SettingsBooleanEntryGo>(_rules);
@@ -264,18 +278,18 @@ public sealed class SettingsModalTests : RuntimeFixture
     }
 
     [Fact]
-    public void A_new_language_names_the_bar_for_the_page_that_holds_it()
+    public void A_new_language_gives_the_bar_the_modals_title_also_while_a_page_holds_it()
     {
         var title = _modal.topBar.titleText!;
         View<SettingsSubPanelEntryGo>(_rulesPage).btn!.Click();
         Settle();
         LocalizationController.ChangeLanguage(Language.German);
-        Assert.Equal("Regeln", title.Text);
+        Assert.Equal("Einstellungen", title.Text);
         _modal.topBar.leftButton!.Click();
         Settle();
         Assert.Equal("Einstellungen", title.Text);
 
-        // A page opened on its own bears its row's title, also when a page above it closes after a change of language.
+        // A page opened on its own bears its row's title again when a page above it closes after a change of language.
         _modal.Hide();
         Settle();
         _modal.CallSubPanelWithId("scoring");
@@ -284,7 +298,7 @@ public sealed class SettingsModalTests : RuntimeFixture
         View<SettingsSubPanelEntryGo>(_secondPage).btn!.OnClick.Invoke();
         Settle();
         LocalizationController.ChangeLanguage(Language.English);
-        Assert.Equal("Second", title.Text);
+        Assert.Equal("Settings", title.Text);
         _modal.topBar.leftButton.Click();
         Settle();
         Assert.Equal("Scoring and rules", title.Text);
