@@ -262,6 +262,27 @@ public sealed class ShowableTests : RuntimeFixture
     }
 
     [Fact]
+    public void The_animator_ignores_a_request_while_a_transition_runs_until_it_is_cancelled()
+    {
+        var w = Window();
+        w.Show();
+        Frame(3);
+        var hidden = 0;
+        w.animator.AnimateHide(null, () => hidden++);
+        Settle();
+        Assert.Equal((0, VisibilityState.Shown, 1f), (hidden, w.VisibilityState, w.contentsParentCanvasGroup.Alpha));
+        Assert.False(w.animator.IsAnimating);
+
+        w.animator.AnimateHide(null, () => hidden++);
+        Frame(3);
+        w.animator.CancelTransition();
+        Assert.Equal((false, 1f), (w.animator.IsAnimating, w.contentsParentCanvasGroup.Alpha));
+        w.animator.AnimateShow(null, () => { });
+        Settle();
+        Assert.Equal(0, hidden);
+    }
+
+    [Fact]
     public void Centred_contents_leave_through_the_nearest_canvas_edges()
     {
         var w = WindowBuilder.Window<TestWindow>(Canvas, "W", contentSize: new Vec2(200, 100));
