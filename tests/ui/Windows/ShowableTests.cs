@@ -252,10 +252,10 @@ public sealed class ShowableTests : RuntimeFixture
         var w = Window();
         w.Show();
         Settle();
-        BackButtonController.ExistingInstance!.SceneObject.DestroyImmediate();
         Runtime.RequestQuit();
         Frame();
         Assert.True(Brenvale.Engine.Application.IsQuitting);
+        BackButtonController.ExistingInstance!.SceneObject.DestroyImmediate();
         Assert.Null(BackButtonController.Instance);
         w.SceneObject.DestroyImmediate();
         Assert.Empty(Errors);
