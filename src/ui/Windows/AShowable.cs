@@ -98,6 +98,8 @@ public abstract class AShowable : Component, IBackButtonListener
         SceneObject.SetAsLastSibling();
         OnBeforeShow();
         _visibilityState = VisibilityState.AnimatingShow;
+        // A show during the hide replaces it: the animator plays one transition at a time.
+        animator.CancelTransition();
         animator.AnimateShow(PreviousWindow(), OnShown);
     }
 
@@ -107,6 +109,7 @@ public abstract class AShowable : Component, IBackButtonListener
         LiftBans();
         OnBeforeHide();
         _visibilityState = VisibilityState.AnimatingHide;
+        animator.CancelTransition();
         animator.AnimateHide(PreviousWindow(), OnHidden);
     }
 

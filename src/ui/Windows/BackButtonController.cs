@@ -16,6 +16,11 @@ public abstract class LazySingletonComponent<T> : Component where T : LazySingle
     private static T? _instance;
     private static Runtime? _instanceRuntime;
 
+    // Set by the quitting handler that every woken component subscribes; a host may run the app more than once in one process,
+    // so the flag counts only for the run it was set in.
+    private static bool _isApplicationQuitting;
+    private static Runtime? _quittingRuntime;
+
     /// <summary>The instance, made on demand; none once quitting has begun and there is none.</summary>
     public static T? Instance
     {
@@ -23,7 +28,7 @@ public abstract class LazySingletonComponent<T> : Component where T : LazySingle
         {
             if (Live(_instance)) return _instance;
             _instance = null;
-            if (Application.IsQuitting) return null;
+            if (_isApplicationQuitting && ReferenceEquals(_quittingRuntime, Runtime.Current)) return null;
             var found = SceneObject.FindComponent<T>();
             if (found is null)
             {
@@ -49,6 +54,13 @@ public abstract class LazySingletonComponent<T> : Component where T : LazySingle
     protected override void Awake()
     {
         if (ExistingInstance is { } existing && !ReferenceEquals(existing, this)) SceneObject.Destroy();
+        Application.Quitting += OnApplicationQuitting;
+    }
+
+    private static void OnApplicationQuitting()
+    {
+        _isApplicationQuitting = true;
+        _quittingRuntime = Runtime.Current;
     }
 
     protected virtual void OnAwake() { }
@@ -56,6 +68,7 @@ public abstract class LazySingletonComponent<T> : Component where T : LazySingle
 
     protected override void OnDestroy()
     {
+        Application.Quitting -= OnApplicationQuitting;
         if (!ReferenceEquals(_instance, this)) return;
         try { OnDestruction(); }
         finally { _instance = null; }

@@ -4,7 +4,8 @@ namespace Brenvale.Ui.Windows;
 
 /// <summary>
 /// Plays a window's show and hide transitions: the contents swipe or fade, the window's blocker fades, and the blocker of the
-/// window below fades the other way. A new request cancels the running transition, so the last request always ends.
+/// window below fades the other way. It plays one transition at a time and ignores a request while one runs; a window that
+/// changes its mind midway cancels the running one first (<see cref="CancelTransition"/>).
 /// </summary>
 public sealed class ShowableAnimator : Component
 {
@@ -23,6 +24,7 @@ public sealed class ShowableAnimator : Component
     private TimeScaleBehaviour _timeScaleBehaviour;
     private float _timeScaleOnOpen = 1f;
     private bool _pausedClock;
+    private bool _isAnimating;
     private Sequence? _animationSequence;
     private Vec2 _startPosition;
     private float _animateTopPos, _animateBottomPos, _animateLeftPos, _animateRightPos;
@@ -30,7 +32,7 @@ public sealed class ShowableAnimator : Component
     public event Action? OnShowAnimationStarted;
     public event Action? OnShowAnimationCompleted;
 
-    public bool IsAnimating => _animationSequence is { IsActive: true };
+    public bool IsAnimating => _isAnimating;
 
     internal (float Top, float Bottom, float Left, float Right) OffScreenPositions => (_animateTopPos, _animateBottomPos, _animateLeftPos, _animateRightPos);
 
@@ -56,6 +58,8 @@ public sealed class ShowableAnimator : Component
     public void AnimateShow(AShowable? lastActiveShowable, Action onAnimationComplete)
     {
         var contents = _contentsParent ?? throw new InvalidOperationException("The animator has not been initialized.");
+        if (_isAnimating) return;
+        _isAnimating = true;
         var sequence = Restart();
         if (_parentCanvas?.GetComponent<Canvas>() is { Enabled: false } canvas) canvas.Enabled = true;
         contents.SceneObject.SetActive(true);
@@ -89,6 +93,7 @@ public sealed class ShowableAnimator : Component
         }
         sequence.OnComplete(() =>
         {
+            _isAnimating = false;
             _animationSequence = null;
             contents.BlocksRaycasts = true;
             if (kind != TransitionAnimation.None) onAnimationComplete();
@@ -98,6 +103,8 @@ public sealed class ShowableAnimator : Component
     public void AnimateHide(AShowable? lastActiveShowable, Action onAnimationComplete)
     {
         var contents = _contentsParent ?? throw new InvalidOperationException("The animator has not been initialized.");
+        if (_isAnimating) return;
+        _isAnimating = true;
         var sequence = Restart();
         var d = hideAnimationDuration;
         var kind = hideTransitionAnimation;
@@ -127,6 +134,7 @@ public sealed class ShowableAnimator : Component
         }
         sequence.OnComplete(() =>
         {
+            _isAnimating = false;
             _animationSequence = null;
             ResetContents();
             RestoreClock();
@@ -134,14 +142,22 @@ public sealed class ShowableAnimator : Component
         });
     }
 
-    /// <summary>Cancels what runs without completing it and puts the contents back where and how they rest.</summary>
+    /// <summary>
+    /// Stops the running transition where it stands, without its completion, and puts the contents back where and how they
+    /// rest, so that the next request plays. Nothing happens when no transition runs.
+    /// </summary>
+    public void CancelTransition()
+    {
+        if (!_isAnimating) return;
+        _animationSequence?.Kill();
+        _animationSequence = null;
+        _isAnimating = false;
+        ResetContents();
+    }
+
     private Sequence Restart()
     {
-        if (_animationSequence is { IsActive: true } running)
-        {
-            running.Kill();
-            ResetContents();
-        }
+        _animationSequence?.Kill();
         var sequence = Tween.Sequence().SetOwner(this).SetUpdate(_timeScaleBehaviour.HasFlag(TimeScaleBehaviour.UnscaledTime));
         _animationSequence = sequence;
         return sequence;

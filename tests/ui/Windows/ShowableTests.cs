@@ -252,13 +252,34 @@ public sealed class ShowableTests : RuntimeFixture
         var w = Window();
         w.Show();
         Settle();
-        BackButtonController.ExistingInstance!.SceneObject.DestroyImmediate();
         Runtime.RequestQuit();
         Frame();
         Assert.True(Brenvale.Engine.Application.IsQuitting);
+        BackButtonController.ExistingInstance!.SceneObject.DestroyImmediate();
         Assert.Null(BackButtonController.Instance);
         w.SceneObject.DestroyImmediate();
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_animator_ignores_a_request_while_a_transition_runs_until_it_is_cancelled()
+    {
+        var w = Window();
+        w.Show();
+        Frame(3);
+        var hidden = 0;
+        w.animator.AnimateHide(null, () => hidden++);
+        Settle();
+        Assert.Equal((0, VisibilityState.Shown, 1f), (hidden, w.VisibilityState, w.contentsParentCanvasGroup.Alpha));
+        Assert.False(w.animator.IsAnimating);
+
+        w.animator.AnimateHide(null, () => hidden++);
+        Frame(3);
+        w.animator.CancelTransition();
+        Assert.Equal((false, 1f), (w.animator.IsAnimating, w.contentsParentCanvasGroup.Alpha));
+        w.animator.AnimateShow(null, () => { });
+        Settle();
+        Assert.Equal(0, hidden);
     }
 
     [Fact]
