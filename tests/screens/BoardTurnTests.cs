@@ -243,7 +243,8 @@ public sealed class BoardTurnTests : IDisposable
     }
 
     // These editions never spend owned extra rolls, so a video given up leaves the green video offer on the button whatever
-    // the inventory holds, until the periodic refresh offers it again; the next turn paints the face back.
+    // the inventory holds, until the periodic refresh offers it again; the next turn paints the face back and
+    // puts the highlight out.
     [Theory]
     [InlineData(Edition.Zelmo)]
     [InlineData(Edition.Ruvoruduvaz)]
@@ -271,10 +272,12 @@ public sealed class BoardTurnTests : IDisposable
             (roll.Status, face.Color, roll.BonusButton!.ActiveSelf));
         host.Seconds(4.5);
         Assert.Equal((true, roll.img_bonus_roll_green), (Game.IsExtraRollEnabled, face.Color));
+        // This host loads no video; with one loaded the button turns the highlight on.
+        hud.SetInstantExtraRollEffect(true);
 
         host.Tap(Categories.CHANCE);
         host.Seconds(5);
-        Assert.Equal((RollButtonView.RollButtonStatus.Normal, playerPaint), (roll.Status, face.Color));
+        Assert.Equal((RollButtonView.RollButtonStatus.Normal, playerPaint, false), (roll.Status, face.Color, hud.img_background_roll_effect!.ActiveSelf));
     }
 
     [Fact]
