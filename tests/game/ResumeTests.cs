@@ -156,7 +156,10 @@ public sealed class ResumeTests
         again.Game.init(GameModes.SOLO);
         Assert.Equal(1, again.Board.ContinueQuestions);
         Assert.Equal(4, again.Game.round);
-        again.Game.StartOverSavedGame();
+        // "Start new", as the HUD answers it: the saved game goes and the mode starts afresh.
+        again.Game.DeleteDataBeforeNewGame();
+        again.Game.myDicePool.resetDice();
+        again.Game.StartNewGame();
         Assert.Equal(1, again.Game.round);
         Assert.Single(again.Sent);
         Assert.Equal(0, Prefs.GetInt("SavedSoloGame"));

@@ -242,6 +242,44 @@ public sealed class BoardTurnTests : IDisposable
         Assert.True(Game.IsExtraRollEnabled);
     }
 
+    // These editions never spend owned extra rolls, so a video given up leaves the green video offer on the button whatever
+    // the inventory holds, until the periodic refresh offers it again; the next turn paints the face back and
+    // puts the highlight out.
+    [Theory]
+    [InlineData(Edition.Zelmo)]
+    [InlineData(Edition.Ruvoruduvaz)]
+    public void A_video_given_up_offers_it_again_in_green_until_the_next_turn_though_extra_rolls_are_held(Edition edition)
+    {
+        var hud = host.Load(edition);
+        StartMode("b_solo");
+        var inventory = new RollStoreTests.CountingInventory();
+        inventory.AddItem(QuinzoStore.QuinzoStoreIds.ExtraRollId, 3);
+        QuinzoStore.StoreManager.Instance!.Inventory = inventory;
+        var roll = hud.b_roll!;
+        var face = roll.mySprite!;
+        var playerPaint = face.Color;
+        for (var i = 0; i < 3; i++)
+        {
+            host.Tap("b_roll");
+            host.Seconds(0.7);
+        }
+
+        // The fourth press asks for the video, which this host's ads do not show: the video given up.
+        Prefs.SetInt("FirstVideo", 0);
+        host.Tap("b_roll");
+        host.Seconds(0.1);
+        Assert.Equal((RollButtonView.RollButtonStatus.ExtraRollsRewardVideo, roll.img_bonus_roll_green, true),
+            (roll.Status, face.Color, roll.BonusButton!.ActiveSelf));
+        host.Seconds(4.5);
+        Assert.Equal((true, roll.img_bonus_roll_green), (Game.IsExtraRollEnabled, face.Color));
+        // This host loads no video; with one loaded the button turns the highlight on.
+        hud.SetInstantExtraRollEffect(true);
+
+        host.Tap(Categories.CHANCE);
+        host.Seconds(5);
+        Assert.Equal((RollButtonView.RollButtonStatus.Normal, playerPaint, false), (roll.Status, face.Color, hud.img_background_roll_effect!.ActiveSelf));
+    }
+
     [Fact]
     public void The_last_editions_roll_button_reads_extra_roll_once_the_rolls_are_spent()
     {

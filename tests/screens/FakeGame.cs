@@ -29,7 +29,6 @@ internal sealed class FakeGame : IHudGame
     public void init(int gameMode) { currentGameMode = gameMode; Note($"init {gameMode}"); }
     public void StartNewGame() => Note(nameof(StartNewGame));
     public void ContinueSavedGame() => Note(nameof(ContinueSavedGame));
-    public void StartOverSavedGame() => Note(nameof(StartOverSavedGame));
     public void DeleteDataBeforeNewGame() => Note(nameof(DeleteDataBeforeNewGame));
     public void savePlayerData() => Note(nameof(savePlayerData));
     public void SaveGame() => Note(nameof(SaveGame));

@@ -575,6 +575,33 @@ public class HudTests(GameSceneHost host)
         }
     }
 
+    // "Start new" restarts as a new game confirmed from the board: the shrunk roll button grows back, the video offer and
+    // the highlight go, and the saved game is dropped before the new one starts.
+    [Fact]
+    public void Start_new_of_the_continue_question_puts_the_roll_button_back_and_drops_the_saved_game()
+    {
+        var (hud, game) = Load();
+        hud.SinglePlayerPressed();
+        hud.ShowTimedUndo();
+        var roll = hud.b_roll!;
+        roll.OwnedExtraRolls = () => 0;
+        roll.SetBonusRoll();
+        hud.SetInstantExtraRollEffect(true);
+        Prefs.SetInt("SkipMenu", GameModes.SOLO);
+        host.Seconds(0.5);
+        game.Calls.Clear();
+
+        hud.callbackNewGame();
+        host.Seconds(0.5);
+
+        Assert.Equal(RollButtonView.RollButtonStatus.Normal, roll.Status);
+        Assert.Equal(1f, roll.Rect.LocalScale.X, 3);
+        Assert.False(hud.img_background_roll_effect!.ActiveSelf);
+        Assert.Equal(0, Prefs.GetInt("SkipMenu"));
+        Assert.Equal(["DeleteDataBeforeNewGame", "EndTurnImmediately", "DeleteDataBeforeNewGame", "StartNewGame"], game.Calls);
+        Assert.Equal(HUD.ScreenId.Gameplay, hud.currentScreen);
+    }
+
     [Theory]
     [InlineData(Edition.Kestrova)]
     [InlineData(Edition.Zelmo)]

@@ -308,7 +308,8 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Offers the extra roll again. The roll button ends clickable whenever the offer stands (its own check then waits for a
-    /// loaded video), and an offer that does not stand is taken off the button rather than left showing.
+    /// loaded video). An offer that does not stand waits for the periodic refresh on Android; on iOS, where none runs, it is
+    /// taken off the button rather than left showing.
     /// </summary>
     public void pingVideoAvailable()
     {
@@ -334,7 +335,7 @@ public sealed partial class GameManager
             IsExtraRollEnabled = true;
         }
         if (IsExtraRollEnabled) button.SetClickable(true);
-        else hideExtraRoll();
+        else if (IsIos) hideExtraRoll();
     }
 
     public void EnableExtraRollButton()

@@ -329,9 +329,10 @@ public sealed partial class GameManager
         _lastWrite = null;
         newRoll = null;
         setBoardBlocked(true);
-        // Every edition: a roll button left in an extra-roll or video look would refuse the next ordinary roll.
+        // Every edition: a roll button left in an extra-roll or video look would refuse the next ordinary roll, and the offer's
+        // highlight, which the button turns on in every edition, would stay dimming the board.
         hud.b_roll.SetNormalRoll();
-        if (IsKestrova) hud.SetInstantExtraRollEffect(false);
+        hud.SetInstantExtraRollEffect(false);
         firstRoll = true;
         myDicePool.setDiceClickEnabledTo(true);
         if (IsKestrova) hud.SetImgRemainingRollsState(true);

@@ -388,15 +388,6 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, IOppo
         finishInit();
     }
 
-    /// <summary>The start-new answer of the continue question: the saved game goes and one new game starts.</summary>
-    public void StartOverSavedGame()
-    {
-        DeleteDataBeforeNewGame();
-        Prefs.SetInt(Settings.SkipMenuKey, 0);
-        myDicePool.resetDice();
-        StartNewGame();
-    }
-
     public void EventChangeDiceColor()
     {
         _diceSprites?.ToggleTexture();

@@ -67,7 +67,7 @@ public interface IGameBoard : IScoreBoard
 
     void ShowPopUpRulesTriples();
 
-    /// <summary>The continue question; its answers call <see cref="GameManager.ContinueSavedGame"/> or <see cref="GameManager.StartOverSavedGame"/>.</summary>
+    /// <summary>The continue question; its answers call <see cref="GameManager.ContinueSavedGame"/>, or drop the saved game and start a new one.</summary>
     void showContinueDialog();
 
     /// <summary>Reopens the settings when they were the screen before the tutorial.</summary>

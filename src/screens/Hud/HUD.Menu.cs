@@ -190,12 +190,14 @@ public sealed partial class HUD
 
     public void callbackContinue() => Game.ContinueSavedGame();
 
-    /// <summary>Starts over: the game manager reports the one new game and starts it.</summary>
+    /// <summary>
+    /// Starts over: the saved game goes and a new game of the mode starts as one confirmed from the board does, with the roll
+    /// button and its highlight put back. The new game's own start reports it, once.
+    /// </summary>
     public void callbackNewGame()
     {
-        CancelGameTimers();
-        Game.StartOverSavedGame();
-        currentScreen = ScreenId.Gameplay;
+        Game.DeleteDataBeforeNewGame();
+        NewGameConfirmed(false);
     }
 
     /// <summary>Reopens the settings when they were in front before the tutorial.</summary>

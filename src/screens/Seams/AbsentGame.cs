@@ -36,7 +36,6 @@ public sealed class AbsentGame : IHudGame
 
     public void StartNewGame() => Tell(nameof(StartNewGame));
     public void ContinueSavedGame() => Tell(nameof(ContinueSavedGame));
-    public void StartOverSavedGame() => Tell(nameof(StartOverSavedGame));
     public void DeleteDataBeforeNewGame() => Tell(nameof(DeleteDataBeforeNewGame));
     public void savePlayerData() { }
     public void SaveGame() { }

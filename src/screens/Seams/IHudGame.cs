@@ -21,7 +21,6 @@ public interface IHudGame
     void init(int gameMode);
     void StartNewGame();
     void ContinueSavedGame();
-    void StartOverSavedGame();
     void DeleteDataBeforeNewGame();
     void savePlayerData();
     void SaveGame();

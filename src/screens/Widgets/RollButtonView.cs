@@ -46,7 +46,7 @@ public sealed class RollButtonView : Component, IRollButton
 
     public RUVO_GAME Edition { get; set; } = RUVO_GAME.kestrova;
 
-    /// <summary>How many extra rolls the player owns; the roll store answers it.</summary>
+    /// <summary>How many owned extra rolls the player can spend on a roll; the roll store answers it.</summary>
     public Func<int> OwnedExtraRolls { get; set; } = static () => 0;
 
     /// <summary>The HUD's extra-roll highlight; the board wires it.</summary>

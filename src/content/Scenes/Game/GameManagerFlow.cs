@@ -21,7 +21,6 @@ internal sealed class GameManagerFlow(GameManager gm) : IHudGame
     public void init(int gameMode) => gm.init(gameMode);
     public void StartNewGame() => gm.StartNewGame();
     public void ContinueSavedGame() => gm.ContinueSavedGame();
-    public void StartOverSavedGame() => gm.StartOverSavedGame();
     public void DeleteDataBeforeNewGame() => gm.DeleteDataBeforeNewGame();
     public void savePlayerData() => gm.savePlayerData();
     public void SaveGame() => gm.SaveGame();

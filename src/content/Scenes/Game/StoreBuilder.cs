@@ -61,7 +61,9 @@ internal sealed class StoreBuilder(GameLook look, HUD hud)
             store.EnableAvailableButtons = () => { if (gm.gameRunning) gm.enableAvailableButtons(); };
             store.HideMrec = () => Brenvale.Framework.Modules.Services.Ads?.HideMrec();
         }
-        if (hud.b_roll is { } roll) roll.OwnedExtraRolls = () => store.CheckQuantity(QuinzoStoreIds.ExtraRollId);
+        // Only kestrova spends owned extra rolls; elsewhere the first start's rolls lie unused and the offer is the video's.
+        if (hud.b_roll is { } roll)
+            roll.OwnedExtraRolls = look.Edition == Edition.Kestrova ? () => store.CheckQuantity(QuinzoStoreIds.ExtraRollId) : static () => 0;
 
         var view = StoreScreen(canvas, timer, gm);
         store.View = view;
