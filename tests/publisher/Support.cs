@@ -46,11 +46,16 @@ public sealed class ClientWorld : IDisposable
     public ConcurrentQueue<LogEntry> Logs { get; } = new();
     public PellarnClient Client => PellarnClient.Instance;
 
+    // Every upload the test's clients started. On a busy machine one may still be running when the test ends; it must not
+    // finish in the next test, where its answer, log lines and metrics would reach that test's dispatcher, log and reporter.
+    private readonly ConcurrentQueue<Task> _uploads = new();
+
     /// <summary>Sets the client up against <paramref name="address"/> with a final user id and starts it.</summary>
     public PellarnClient StartClient(Uri? address, string userId = "user-1", PellarnClient.EnvironmentProperties? keys = null)
     {
         PellarnDeployment.UploadAddress = address;
         var client = PellarnClient.Instance;
+        client.RunUpload = upload => _uploads.Enqueue(Task.Run(upload));
         client.Setup(keys ?? Keys);
         client.UserId = userId;
         client.SessionId = "session-1";
@@ -95,9 +100,11 @@ public sealed class ClientWorld : IDisposable
 
     public void Dispose()
     {
+        var settled = Task.WaitAll([.. _uploads], TimeSpan.FromSeconds(20));
         Log.Logged -= Collect;
         Reset();
         Time.Provider = TimeProvider.System;
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+        Assert.True(settled, "an upload was still running 20 s after the test");
     }
 }
