@@ -13,6 +13,7 @@ using Brenvale.Framework.RemoteConfig;
 namespace Brenvale.Privacy.Reminder;
 
 /// <summary>The reminder's asset: the popup's template and the days between shows (empty: the default days).</summary>
+[PlatformSpecific(PlatformConfigurations.Ios)]
 public sealed class PersonalizedAdsReminderConfiguration : AConfigurationAsset
 {
     public string? reminderTemplate { get; set; }
