@@ -43,15 +43,20 @@ public sealed class DiceTests : IDisposable
         Assert.Equal(0, die.faceValue);
     }
 
+    // Every pair of equal faces is held as a pair: a die of a triple is held, and recorded, once for each of its two pairs.
     [Theory]
-    [InlineData("2,2,5,5,5", "HHHHH")]
-    [InlineData("1,2,3,4,6", ".....")]
-    [InlineData("3,1,3,6,1", "HHH.H")]
-    public void Holding_matching_dice_holds_every_face_shown_twice(string faces, string held)
+    [InlineData("2,2,5,5,5", "HHHHH", "0,1,2,3,2,4,3,4")]
+    [InlineData("1,2,3,4,6", ".....", "")]
+    [InlineData("3,1,3,6,1", "HHH.H", "0,2,1,4")]
+    public void Holding_matching_dice_holds_every_face_shown_twice(string faces, string held, string recorded)
     {
         var pool = PoolShowing(faces);
+        var selected = new List<int>();
+        pool.SubscribeToSelectedAction(selected.Add);
         pool.holdMatchingDice();
         Assert.Equal(held, Held(pool));
+        Assert.Equal(recorded, string.Join(",", pool.reservedDice.Select(d => d.diePos)));
+        Assert.Equal(recorded, string.Join(",", selected));
     }
 
     [Theory]

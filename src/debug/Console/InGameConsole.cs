@@ -137,7 +137,7 @@ public class InGameDebugLogItem : Component
         if (copyButton is not null)
         {
             copyButton.OnClick.RemoveAllListeners();
-            copyButton.OnClick.AddListener(() => Brenvale.Framework.Utilities.StringExtensions.CopyToClipboard(CopyText));
+            copyButton.OnClick.AddListener(() => Brenvale.Framework.Utilities.Extensions.StringExtensions.CopyToClipboard(CopyText));
         }
         if (logText is null) return;
         var color = entry.Type switch

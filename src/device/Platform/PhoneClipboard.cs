@@ -1,4 +1,5 @@
 using Brenvale.Engine;
+using Brenvale.Framework.Utilities.Extensions;
 using Brenvale.Framework.Utilities;
 
 namespace Brenvale.Device.Platform;

@@ -4,6 +4,7 @@ using Brenvale.Framework.Bus;
 using Brenvale.Framework.Configuration;
 using Brenvale.Framework.Consent;
 using Brenvale.Framework.Modules;
+using Brenvale.Framework.Utilities.Extensions;
 using Brenvale.Framework.Utilities;
 
 namespace Brenvale.Framework.Contracts;

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Brenvale.Framework.Utilities;
+namespace Brenvale.Framework.Utilities.Extensions;
 
 /// <summary>Text rules of the framework: a null never equals anything and never matches a prefix.</summary>
 public static class StringExtensions

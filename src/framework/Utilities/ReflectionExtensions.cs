@@ -1,7 +1,7 @@
 using System.Reflection;
 using Brenvale.Engine;
 
-namespace Brenvale.Framework.Utilities;
+namespace Brenvale.Framework.Utilities.Extensions;
 
 /// <summary>
 /// Reads, writes and calls members by name, non-public ones included, for the debug pages. A missing member is

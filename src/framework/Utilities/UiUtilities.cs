@@ -1,3 +1,4 @@
+using Brenvale.Framework.Utilities.Extensions;
 using System.Globalization;
 using System.Reflection;
 using System.Text;

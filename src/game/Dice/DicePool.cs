@@ -86,11 +86,16 @@ public sealed class DicePool
         }
     }
 
-    /// <summary>Holds every die whose face shows at least twice.</summary>
+    /// <summary>Holds both dice of every pair with equal faces, so every die whose face shows at least twice ends held.</summary>
     public void holdMatchingDice()
     {
-        foreach (var die in dice)
-            if (dice.Count(d => d.faceValue == die.faceValue) >= 2) Hold(die);
+        for (var i = 0; i < dice.Count; i++)
+        for (var j = i + 1; j < dice.Count; j++)
+        {
+            if (dice[i].faceValue != dice[j].faceValue) continue;
+            Hold(dice[i]);
+            Hold(dice[j]);
+        }
     }
 
     public void reserveDice(Die die) => reservedDice.Add(die);
@@ -116,7 +121,7 @@ public sealed class DicePool
 
     private void Hold(Die die)
     {
-        if (!reservedDice.Contains(die)) reservedDice.Add(die);
+        reservedDice.Add(die);
         die.holdDie();
     }
 

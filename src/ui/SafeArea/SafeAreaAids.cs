@@ -1,4 +1,5 @@
 using Brenvale.Engine;
+using Brenvale.Framework.Utilities.Extensions;
 using Newtonsoft.Json;
 using Brenvale.Framework.Utilities;
 

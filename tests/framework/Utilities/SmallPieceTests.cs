@@ -3,6 +3,7 @@ using Brenvale.Framework.Configuration;
 using Brenvale.Framework.Statistics;
 using Brenvale.Framework.Storage;
 using Brenvale.Framework.Tests.Support;
+using Brenvale.Framework.Utilities.Extensions;
 using Brenvale.Framework.Utilities;
 using SkiaSharp;
 

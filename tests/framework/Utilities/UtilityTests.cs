@@ -2,6 +2,8 @@ using Brenvale.Engine;
 using Brenvale.Framework.Consent;
 using Brenvale.Framework.Distractions;
 using Brenvale.Framework.NativeFacades;
+using Brenvale.Framework.Utilities.Extensions;
+using Brenvale.Framework.Utilities.OneOf;
 using Brenvale.Framework.Utilities;
 using TimeOnly = Brenvale.Framework.Utilities.TimeOnly;
 

@@ -1,3 +1,4 @@
+using Brenvale.Framework.Utilities.Extensions;
 using System.Globalization;
 using Brenvale.Analytics.Firebase;
 using RemoteConfig = Brenvale.Analytics.Remote.RemoteConfig;

@@ -6,6 +6,7 @@ using Brenvale.Framework.Items;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.NativeFacades;
 using Brenvale.Framework.NativeFacades.Android;
+using Brenvale.Framework.Utilities.Extensions;
 using Brenvale.Framework.Utilities;
 
 namespace Brenvale.Debug;

@@ -4,6 +4,7 @@ using Brenvale.Framework.Bus;
 using Brenvale.Framework.Configuration;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.NativeFacades;
+using Brenvale.Framework.Utilities.Extensions;
 using Brenvale.Framework.Utilities;
 
 namespace Brenvale.Ads.Units;

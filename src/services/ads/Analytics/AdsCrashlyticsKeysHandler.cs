@@ -2,6 +2,7 @@ using Brenvale.Framework.Ads;
 using Brenvale.Framework.Bus;
 using Brenvale.Framework.Firebase;
 using Brenvale.Framework.Modules;
+using Brenvale.Framework.Utilities.Extensions;
 using Brenvale.Framework.Utilities;
 
 namespace Brenvale.Ads.Analytics;

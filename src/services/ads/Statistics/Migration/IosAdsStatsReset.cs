@@ -2,6 +2,7 @@ using Brenvale.Engine;
 using Brenvale.Framework.Ads;
 using Brenvale.Framework.Configuration;
 using Brenvale.Framework.Modules;
+using Brenvale.Framework.Utilities.Extensions;
 using Brenvale.Framework.Utilities;
 
 namespace Brenvale.Ads.Statistics.Migration;
