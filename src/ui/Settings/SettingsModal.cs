@@ -223,8 +223,8 @@ public class SettingsModal : BaseFullScreenModal, IQuestionProvider, ISubPanelPa
                 SettingsSpriteListEntry => Value(Make(spritesTemplate), entry),
                 _ => null,
             };
-        if (view is null) return;
-        _fullEntries.Add((entry, view));
+        // An entry of a kind without a row still has its separator, as its settings ask.
+        if (view is not null) _fullEntries.Add((entry, view));
         if (entry.addSeparator && separatorTemplate is { } separator) separator(entriesParent).SetActive(entry.ShouldShow());
     }
 

@@ -70,7 +70,6 @@ public sealed class ShowableAnimator : Component
             if (lastActiveShowable?.Blocker is { } previous)
                 sequence.Insert(0, Fade(previous, 0, d).OnComplete(() => previous.SceneObject.SetActive(false)));
             blocker.SceneObject.SetActive(true);
-            blocker.BlocksRaycasts = true;
             if (kind != TransitionAnimation.None) sequence.Insert(0, Fade(blocker, 1, d));
             else blocker.Alpha = 1;
         }
@@ -116,22 +115,13 @@ public sealed class ShowableAnimator : Component
                 if (kind != TransitionAnimation.None) sequence.Insert(0, Fade(previous, 1, d));
                 else previous.Alpha = 1;
             }
-            if (kind != TransitionAnimation.None)
-            {
-                sequence.Insert(0, Fade(blocker, 0, d).OnComplete(() => blocker.SceneObject.SetActive(false)));
-                // A blocker that the window below shares stays in front for it.
-                if (blocker != lastActiveShowable?.Blocker) blocker.BlocksRaycasts = false;
-            }
+            if (kind != TransitionAnimation.None) sequence.Insert(0, Fade(blocker, 0, d).OnComplete(() => blocker.SceneObject.SetActive(false)));
             else { blocker.Alpha = 1; blocker.SceneObject.SetActive(false); }
         }
         // Without a transition the window is hidden at once; the contents and the clock come back when the sequence ends.
+        // The closing window takes taps until it is gone, so that none lands on what shows through it.
         if (kind == TransitionAnimation.None) onAnimationComplete();
-        else
-        {
-            // A closing window lets taps through to what it uncovers; the player need not wait for the fade.
-            contents.BlocksRaycasts = false;
-            sequence.Insert(0, ContentsOut(kind, d));
-        }
+        else sequence.Insert(0, ContentsOut(kind, d));
         sequence.OnComplete(() =>
         {
             _isAnimating = false;

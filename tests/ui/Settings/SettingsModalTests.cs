@@ -316,6 +316,24 @@ public sealed class SettingsModalTests : RuntimeFixture
         Assert.Equal(2, Errors.Count(e => e.Message.Contains("Building the settings row", StringComparison.Ordinal)));
     }
 
+    private sealed class NoRowEntry(string name) : SettingsEntryAbstract(name);
+
+    private sealed class HiddenEntry(string name) : SettingsBooleanEntry(name)
+    {
+        public override bool ShouldShow() => false;
+    }
+
+    [Fact]
+    public void Every_entry_that_asks_for_a_separator_gets_one_shown_as_the_entry_was_at_start()
+    {
+        var modal = SettingsModalBuilder.Modal(Canvas, [new NoRowEntry("Plain"), new HiddenEntry("Hidden"), new NoRowEntry("Bare") { addSeparator = false }]);
+        Frame();
+
+        Assert.Equal([typeof(HiddenEntry)], modal.FullEntries.Select(e => e.Entry.GetType()));
+        var separators = modal.entriesParent.Children.Where(c => c.Name == "Separator").Select(c => c.ActiveSelf);
+        Assert.Equal([true, false], separators);
+    }
+
     [Fact]
     public void Opening_a_page_by_an_id_that_no_row_has_opens_nothing_and_says_so()
     {

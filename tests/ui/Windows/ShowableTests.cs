@@ -92,7 +92,7 @@ public sealed class ShowableTests : RuntimeFixture
     [Theory]
     [InlineData(TransitionAnimation.Fade)]
     [InlineData(TransitionAnimation.SwipeDown)]
-    public void A_closing_window_lets_taps_through_at_once_and_takes_them_again_when_shown(TransitionAnimation kind)
+    public void A_closing_window_takes_the_taps_until_it_is_hidden(TransitionAnimation kind)
     {
         var w = Window(kind: kind);
         var centre = new Vec2(200, 355);
@@ -101,9 +101,12 @@ public sealed class ShowableTests : RuntimeFixture
         Settle();
         Assert.True(Catches());
 
+        // A second tap on its close button must not reach what shows through the fading window.
         w.Hide();
         Frame(2);
         Assert.Equal(VisibilityState.AnimatingHide, w.VisibilityState);
+        Assert.True(Catches());
+        Settle();
         Assert.False(Catches());
 
         w.Show();
