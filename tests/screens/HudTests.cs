@@ -598,7 +598,7 @@ public class HudTests(GameSceneHost host)
         Assert.Equal(1f, roll.Rect.LocalScale.X, 3);
         Assert.False(hud.img_background_roll_effect!.ActiveSelf);
         Assert.Equal(0, Prefs.GetInt("SkipMenu"));
-        Assert.Equal(["DeleteDataBeforeNewGame", "EndTurnImmediately", "DeleteDataBeforeNewGame", "StartNewGame"], game.Calls);
+        Assert.Equal(["DeleteDataBeforeNewGame", "finishInit", "EndTurnImmediately", "DeleteDataBeforeNewGame", "StartNewGame"], game.Calls);
         Assert.Equal(HUD.ScreenId.Gameplay, hud.currentScreen);
     }
 

@@ -191,12 +191,13 @@ public sealed partial class HUD
     public void callbackContinue() => Game.ContinueSavedGame();
 
     /// <summary>
-    /// Starts over: the saved game goes and a new game of the mode starts as one confirmed from the board does, with the roll
-    /// button and its highlight put back. The new game's own start reports it, once.
+    /// Starts over: the saved game goes, the board is set up, and a new game of the mode starts as one confirmed from the board
+    /// does, with the roll button and its highlight put back. The new game's own start reports it, once.
     /// </summary>
     public void callbackNewGame()
     {
         Game.DeleteDataBeforeNewGame();
+        Game.finishInit();
         NewGameConfirmed(false);
     }
 
