@@ -602,6 +602,25 @@ public class HudTests(GameSceneHost host)
         Assert.Equal(HUD.ScreenId.Gameplay, hud.currentScreen);
     }
 
+    // Kestrova's board puts its roll button back itself; the other editions leave it to the new game's first turn.
+    [Theory]
+    [InlineData(Edition.Kestrova, RollButtonView.RollButtonStatus.Normal)]
+    [InlineData(Edition.Zelmo, RollButtonView.RollButtonStatus.ExtraRollsRewardVideo)]
+    [InlineData(Edition.Ruvoruduvaz, RollButtonView.RollButtonStatus.ExtraRollsRewardVideo)]
+    public void Only_kestrovas_board_resets_its_roll_button_for_a_new_game(Edition edition, RollButtonView.RollButtonStatus expected)
+    {
+        var (hud, _) = Load(edition);
+        hud.SinglePlayerPressed();
+        var roll = hud.b_roll!;
+        roll.OwnedExtraRolls = () => 0;
+        roll.SetBonusRoll();
+        host.Seconds(0.5);
+
+        hud.NewGameConfirmed(true);
+
+        Assert.Equal(expected, roll.Status);
+    }
+
     [Theory]
     [InlineData(Edition.Kestrova)]
     [InlineData(Edition.Zelmo)]

@@ -161,10 +161,14 @@ public sealed partial class HUD
         currentScreen = ScreenId.Menu;
         Prefs.SetInt("SkipMenu", 0);
         CancelGameTimers();
-        // Kestrova's roll button shrinks under a timed undo; a new game brings it back to full size.
-        if (Edition == RUVO_GAME.kestrova) b_roll?.Grow();
-        b_roll?.SetNormalRoll();
-        SetInstantExtraRollEffect(false);
+        // Kestrova's roll button shrinks under a timed undo and keeps its extra-roll look: a new game brings it back to full
+        // size and to a plain roll. The other editions' buttons follow the new game's first turn.
+        if (Edition == RUVO_GAME.kestrova)
+        {
+            b_roll?.Grow();
+            b_roll?.SetNormalRoll();
+            SetInstantExtraRollEffect(false);
+        }
         Game.DeleteDataBeforeNewGame();
         Game.myDicePool.resetDice();
         Game.StartNewGame();
