@@ -602,6 +602,23 @@ public class HudTests(GameSceneHost host)
         Assert.Equal(HUD.ScreenId.Gameplay, hud.currentScreen);
     }
 
+    // The settings reopen after the tutorial only over the game they were opened from: from the menu nothing is kept.
+    [Theory]
+    [InlineData(true, 3, 1)]
+    [InlineData(false, 0, 0)]
+    public void The_tutorial_from_the_settings_remembers_them_only_for_a_running_game(bool running, int lastScreen, int saves)
+    {
+        var (hud, game) = Load();
+        game.gameRunning = running;
+        hud.EventSettingsPressedMenu();
+        host.Seconds(0.5);
+
+        hud.LoadTutorial();
+
+        Assert.Equal(lastScreen, Prefs.GetInt("LastScreen"));
+        Assert.Equal(saves, game.Count(nameof(game.SaveGame)));
+    }
+
     // Kestrova's board puts its roll button back itself; the other editions leave it to the new game's first turn.
     [Theory]
     [InlineData(Edition.Kestrova, RollButtonView.RollButtonStatus.Normal)]
