@@ -30,6 +30,7 @@ internal sealed class FakeGame : IHudGame
     public void StartNewGame() => Note(nameof(StartNewGame));
     public void ContinueSavedGame() => Note(nameof(ContinueSavedGame));
     public void DeleteDataBeforeNewGame() => Note(nameof(DeleteDataBeforeNewGame));
+    public void finishInit() => Note(nameof(finishInit));
     public void savePlayerData() => Note(nameof(savePlayerData));
     public void SaveGame() => Note(nameof(SaveGame));
     public void gameExit() => Note(nameof(gameExit));

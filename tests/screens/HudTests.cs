@@ -598,8 +598,44 @@ public class HudTests(GameSceneHost host)
         Assert.Equal(1f, roll.Rect.LocalScale.X, 3);
         Assert.False(hud.img_background_roll_effect!.ActiveSelf);
         Assert.Equal(0, Prefs.GetInt("SkipMenu"));
-        Assert.Equal(["DeleteDataBeforeNewGame", "EndTurnImmediately", "DeleteDataBeforeNewGame", "StartNewGame"], game.Calls);
+        Assert.Equal(["DeleteDataBeforeNewGame", "finishInit", "EndTurnImmediately", "DeleteDataBeforeNewGame", "StartNewGame"], game.Calls);
         Assert.Equal(HUD.ScreenId.Gameplay, hud.currentScreen);
+    }
+
+    // The settings reopen after the tutorial only over the game they were opened from: from the menu nothing is kept.
+    [Theory]
+    [InlineData(true, 3, 1)]
+    [InlineData(false, 0, 0)]
+    public void The_tutorial_from_the_settings_remembers_them_only_for_a_running_game(bool running, int lastScreen, int saves)
+    {
+        var (hud, game) = Load();
+        game.gameRunning = running;
+        hud.EventSettingsPressedMenu();
+        host.Seconds(0.5);
+
+        hud.LoadTutorial();
+
+        Assert.Equal(lastScreen, Prefs.GetInt("LastScreen"));
+        Assert.Equal(saves, game.Count(nameof(game.SaveGame)));
+    }
+
+    // Kestrova's board puts its roll button back itself; the other editions leave it to the new game's first turn.
+    [Theory]
+    [InlineData(Edition.Kestrova, RollButtonView.RollButtonStatus.Normal)]
+    [InlineData(Edition.Zelmo, RollButtonView.RollButtonStatus.ExtraRollsRewardVideo)]
+    [InlineData(Edition.Ruvoruduvaz, RollButtonView.RollButtonStatus.ExtraRollsRewardVideo)]
+    public void Only_kestrovas_board_resets_its_roll_button_for_a_new_game(Edition edition, RollButtonView.RollButtonStatus expected)
+    {
+        var (hud, _) = Load(edition);
+        hud.SinglePlayerPressed();
+        var roll = hud.b_roll!;
+        roll.OwnedExtraRolls = () => 0;
+        roll.SetBonusRoll();
+        host.Seconds(0.5);
+
+        hud.NewGameConfirmed(true);
+
+        Assert.Equal(expected, roll.Status);
     }
 
     [Theory]

@@ -161,10 +161,14 @@ public sealed partial class HUD
         currentScreen = ScreenId.Menu;
         Prefs.SetInt("SkipMenu", 0);
         CancelGameTimers();
-        // Kestrova's roll button shrinks under a timed undo; a new game brings it back to full size.
-        if (Edition == RUVO_GAME.kestrova) b_roll?.Grow();
-        b_roll?.SetNormalRoll();
-        SetInstantExtraRollEffect(false);
+        // Kestrova's roll button shrinks under a timed undo and keeps its extra-roll look: a new game brings it back to full
+        // size and to a plain roll. The other editions' buttons follow the new game's first turn.
+        if (Edition == RUVO_GAME.kestrova)
+        {
+            b_roll?.Grow();
+            b_roll?.SetNormalRoll();
+            SetInstantExtraRollEffect(false);
+        }
         Game.DeleteDataBeforeNewGame();
         Game.myDicePool.resetDice();
         Game.StartNewGame();
@@ -191,12 +195,13 @@ public sealed partial class HUD
     public void callbackContinue() => Game.ContinueSavedGame();
 
     /// <summary>
-    /// Starts over: the saved game goes and a new game of the mode starts as one confirmed from the board does, with the roll
-    /// button and its highlight put back. The new game's own start reports it, once.
+    /// Starts over: the saved game goes, the board is set up, and a new game of the mode starts as one confirmed from the board
+    /// does, with the roll button and its highlight put back. The new game's own start reports it, once.
     /// </summary>
     public void callbackNewGame()
     {
         Game.DeleteDataBeforeNewGame();
+        Game.finishInit();
         NewGameConfirmed(false);
     }
 

@@ -37,6 +37,7 @@ public sealed class AbsentGame : IHudGame
     public void StartNewGame() => Tell(nameof(StartNewGame));
     public void ContinueSavedGame() => Tell(nameof(ContinueSavedGame));
     public void DeleteDataBeforeNewGame() => Tell(nameof(DeleteDataBeforeNewGame));
+    public void finishInit() => Tell(nameof(finishInit));
     public void savePlayerData() { }
     public void SaveGame() { }
     public void gameExit() { }

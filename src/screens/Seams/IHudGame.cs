@@ -22,6 +22,8 @@ public interface IHudGame
     void StartNewGame();
     void ContinueSavedGame();
     void DeleteDataBeforeNewGame();
+    /// <summary>Sets the board up for the game just started or loaded: the turn look, the roll button, the in-game menu.</summary>
+    void finishInit();
     void savePlayerData();
     void SaveGame();
     void gameExit();

@@ -22,6 +22,7 @@ internal sealed class GameManagerFlow(GameManager gm) : IHudGame
     public void StartNewGame() => gm.StartNewGame();
     public void ContinueSavedGame() => gm.ContinueSavedGame();
     public void DeleteDataBeforeNewGame() => gm.DeleteDataBeforeNewGame();
+    public void finishInit() => gm.finishInit();
     public void savePlayerData() => gm.savePlayerData();
     public void SaveGame() => gm.SaveGame();
     public void gameExit() => gm.gameExit();
