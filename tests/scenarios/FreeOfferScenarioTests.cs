@@ -82,14 +82,37 @@ public class FreeOfferScenarioTests
         }
         drive.ExpectNoErrors();
     }
+
+    /// <summary>A kestrova game on the iOS persona whose rolls, owned ones included, are all spent.</summary>
+    private static DriveProcess IosGameWithEveryRollSpent(TempHome home)
+    {
+        File.WriteAllText(Path.Combine(home.Root, "device.json"), """{"platform":"ios"}""");
+        var drive = home.Start("kestrova");
+        ToMenu(drive);
+        SpendEveryRoll(drive);
+        return drive;
+    }
+
+    [Fact]
+    public void On_iOS_a_box_taken_back_with_every_roll_spent_leaves_the_video_offer_pressable()
+    {
+        using var home = new TempHome();
+        using var drive = IosGameWithEveryRollSpent(home);
+        drive.Tap("CHANCE");
+        drive.Until("b_undo", 2);
+        drive.Tap("b_undo");
+
+        drive.Until("b_roll", 5);
+        drive.Tap("b_roll");
+        drive.Until("b_popup_ok", 5);
+        drive.ExpectNoErrors();
+    }
+
     [Fact]
     public void On_iOS_a_first_video_closed_early_leaves_an_offer_that_takes_the_next_tap()
     {
         using var home = new TempHome();
-        File.WriteAllText(Path.Combine(home.Root, "device.json"), """{"platform":"ios"}""");
-        using var drive = home.Start("kestrova");
-        ToMenu(drive);
-        SpendEveryRoll(drive);
+        using var drive = IosGameWithEveryRollSpent(home);
         // The offer's first press explains the video; its OK plays it, and the player closes it before the reward.
         drive.Tap("b_roll");
         drive.Until("b_popup_ok", 5);

@@ -280,6 +280,30 @@ public sealed class BoardTurnTests : IDisposable
         Assert.Equal((RollButtonView.RollButtonStatus.Normal, playerPaint, false), (roll.Status, face.Color, hud.img_background_roll_effect!.ActiveSelf));
     }
 
+    // On iOS no periodic refresh comes to put the offer back, so whatever the box taken back leaves is what the player has.
+    [Theory]
+    [InlineData(Edition.Zelmo)]
+    [InlineData(Edition.Ruvoruduvaz)]
+    public void A_box_taken_back_with_the_rolls_spent_leaves_the_video_offer_pressable_without_owned_rolls(Edition edition)
+    {
+        host.Load(edition);
+        StartMode("b_solo");
+        Game.IsIos = true;
+        QuinzoStore.StoreManager.Instance!.Inventory = new RollStoreTests.CountingInventory();
+        for (var i = 0; i < 3; i++)
+        {
+            host.Tap("b_roll");
+            host.Seconds(0.7);
+        }
+        host.Tap(Categories.CHANCE);
+        host.Seconds(0.3);
+        host.Tap("b_undo");
+        host.Seconds(0.3);
+
+        host.Tap("b_roll");
+        Assert.Equal(1, Prefs.GetInt("VideoAdsShown"));
+    }
+
     [Fact]
     public void The_last_editions_roll_button_reads_extra_roll_once_the_rolls_are_spent()
     {

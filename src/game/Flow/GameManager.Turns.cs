@@ -104,13 +104,16 @@ public sealed partial class GameManager
     /// <summary>Evaluates the roll: potentials, the joker, the computer's next step, and a save.</summary>
     public void getDiceValues() => Evaluate(startComputer: true);
 
+    /// <summary>The player may press the roll button: rolls are left, or the extra-roll offer stands.</summary>
+    private bool RollOrOfferRemains => remainingRolls > 0 || (IsExtraRollEnabled && extraRollSettings.LoadValue());
+
     private void Evaluate(bool startComputer)
     {
         if (!ComputerOnTurn) setBoardBlocked(false);
         if (gameRunning)
         {
             Sheet.enableAvailableButtons();
-            if (remainingRolls > 0 || (IsExtraRollEnabled && extraRollSettings.LoadValue())) _hud.b_roll.SetClickable(true);
+            if (RollOrOfferRemains) _hud.b_roll.SetClickable(true);
             var faces = myDicePool.getDiceValues();
             newRoll = faces;
             // A joker applies to the roll that shows it, never to a later one.

@@ -83,7 +83,8 @@ public sealed partial class GameManager
         Sheet.enableAvailableButtons();
         setBoardBlocked(false);
         refreshRemainingRolls();
-        _hud.b_roll.SetClickable(remainingRolls > 0 || (IsExtraRollEnabled && extraRollSettings.LoadValue() && Store?.HasExtraRolls == true));
+        // Back to the evaluated roll: the same rule as after a roll, so a video offer stays pressable without owned rolls.
+        _hud.b_roll.SetClickable(RollOrOfferRemains);
         Sheet.updateSubTotal();
     }
 
