@@ -99,7 +99,7 @@ public sealed class OldCustomEventDataTests : IDisposable
         var data = CustomEventsConverter.ConvertToTheLatestVersion()!;
         Assert.Empty(data.Events);
         Assert.Equal([LongName[..39]], data.TriggeredConditions);
-        Assert.Contains(_log, e => e.Message.StartsWith("Could not load Event File", StringComparison.Ordinal));
+        Assert.Contains(_log, e => e is { Level: LogLevel.Error, Message: "Could not load Event File" });
     }
 
     [Theory]
@@ -114,7 +114,7 @@ public sealed class OldCustomEventDataTests : IDisposable
         var data = CustomEventsConverter.ConvertToTheLatestVersion()!;
         Assert.Empty(data.TriggeredConditions);
         Assert.Equal(7L, data.Events[CustomEventTrigger.EndGame]);
-        Assert.Contains(_log, e => e.Message.StartsWith("Could not load Conditions File", StringComparison.Ordinal));
+        Assert.Contains(_log, e => e is { Level: LogLevel.Error, Message: "Could not load Conditions File" });
     }
 
     [Fact]

@@ -147,9 +147,9 @@ public static class CustomEventsConverter
         {
             return parse(File.ReadAllText(path));
         }
-        catch (Exception e)
+        catch (Exception)
         {
-            Log.Error($"{failure}: {e.Message}");
+            Log.Error(failure);
             return null;
         }
     }
