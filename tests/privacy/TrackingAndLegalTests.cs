@@ -3,6 +3,7 @@ using Brenvale.Device.Privacy;
 using Brenvale.Engine;
 using Brenvale.Framework.Contracts;
 using Brenvale.Framework.Modules;
+using Brenvale.Framework.Storage;
 using Brenvale.Privacy.Att;
 using Corvel.Modules.ATT;
 using Corvel.Modules.ATT.Providers;
@@ -42,6 +43,8 @@ public sealed class TrackingAndLegalTests
         var first = new AttManager();
         var shown = 0;
         first.OnAttShown += () => shown++;
+        bool? storedWhenAnnounced = null;
+        first._attProvider.OnAttPopupClosed += _ => storedWhenAnnounced = DataCache.HasData(EditorAttProvider.PrefsKey);
         first.TryShowPopup();
         f.Run(0.1);
         Assert.Equal(1, shown);
@@ -51,6 +54,8 @@ public sealed class TrackingAndLegalTests
         f.Run(0.1);
         Assert.Equal(expected, first.CurrentAttStatus);
         Assert.Null(SystemLayer.Root.FindDescendant("b_att_deny"));
+        // The answer is announced first and stored after.
+        Assert.False(storedWhenAnnounced);
 
         // The next launch asks nothing and reads the same answer.
         var next = new AttManager();

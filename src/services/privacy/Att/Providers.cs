@@ -78,9 +78,9 @@ public sealed class EditorAttProvider : IAttProvider
             view.OnDenyTracking -= _deny;
         }
         _editorAttPopupView = null;
+        OnAttPopupClosed?.Invoke(accepted);
         _data = new Data { WasAttShown = true, Accepted = accepted };
         DataCache.SaveData(PrefsKey, _data);
-        OnAttPopupClosed?.Invoke(accepted);
         _popup?.Destroy();
         _popup = null;
     }
