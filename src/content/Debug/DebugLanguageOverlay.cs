@@ -12,8 +12,17 @@ public static class DebugLanguageOverlay
     private static readonly Color Accent = Color.Hex("4C6FD8");
     private static readonly TextStyle Text = TextStyle.Default with { FontSize = 12, Color = Color.Hex("F2F4F8"), Alignment = TextAlignment.MiddleLeft, Wrap = false, AutoSize = true, MinFontSize = 7, MaxFontSize = 12 };
 
-    /// <summary>Adds the overlay to the scene; it shows only on a test device (a debug build is one).</summary>
-    public static SceneObject Build() => Build(Services.TestDevice?.IsEnabled == true);
+    private const float ButtonSize = 32;
+    private const float ButtonMargin = 3;
+
+    /// <summary>The overlay shows only on a test device (a debug build is one).</summary>
+    public static bool IsShown => Services.TestDevice?.IsEnabled == true;
+
+    /// <summary>The height above the safe area's bottom that the button takes where it starts, with a gap above it.</summary>
+    public const float Clearance = ButtonMargin + ButtonSize + 5;
+
+    /// <summary>Adds the overlay to the scene.</summary>
+    public static SceneObject Build() => Build(IsShown);
 
     public static SceneObject Build(bool testDevice)
     {
@@ -24,7 +33,7 @@ public static class DebugLanguageOverlay
         // top inset once it wakes, so it starts that much higher, above the bottom inset as well.
         var scale = root.Rect.Size.Y > 0 ? Application.ScreenHeight / root.Rect.Size.Y : 1;
         var raise = (Application.ScreenHeight - Application.SafeArea.YMax + Application.SafeArea.Y) / scale;
-        var button = root.Child("b_debug_language").Place(Align.BottomLeft, 32, 32, x: 3, y: 3 + raise).Panel(Bar, 16).Button();
+        var button = root.Child("b_debug_language").Place(Align.BottomLeft, ButtonSize, ButtonSize, x: ButtonMargin, y: ButtonMargin + raise).Panel(Bar, 16).Button();
         button.Child("icon").Fill(left: 8, top: 8, right: 8, bottom: 8).Image("Art/Icons/globe", Color.White).Taps(false);
         var draggable = button.AddComponent<DraggableButton>();
         draggable.button = button.GetComponent<Button>();

@@ -83,6 +83,10 @@ internal static class GameSettingsModal
             m.compensateForFooter = false;
             NameRows(m, names);
         });
+        // The testers' language button starts in the bottom-left corner, where the card of rows reaches on a phone: there the
+        // pages end above it and scroll, so that the button covers none of them.
+        if (DebugLanguageOverlay.IsShown && modal.portraitPanelRectTransformReference is { } page)
+            page.Fill(top: SettingsModalBuilder.BarHeight, bottom: DebugLanguageOverlay.Clearance);
         modal.Analytics = hud.Analytics;
         var mediator = modal.SceneObject.AddComponent<SettingsModalMediator>();
         (mediator.sound, mediator.bonus, mediator.undo, mediator.settings) = (sound, extraRoll, undo, modal);
