@@ -200,6 +200,20 @@ public sealed class TutorialTests(GameSceneHost host)
         Assert.Equal(box.Y, ring.Rect.WorldRect.Center.Y, 0.5);
     }
 
+    /// <summary>The tutorial's five alike is the game's celebration: the card stands its full time, then goes.</summary>
+    [Fact]
+    public void A_five_alike_shows_the_games_card_for_its_whole_time()
+    {
+        var tutorial = Open();
+        tutorial.FiveAlike!();
+        var card = tutorial.SceneObject.Root.FindDescendant("quinzo_animation")!;
+
+        host.Seconds(2.5);
+        Assert.True(card.ActiveInHierarchy);
+        host.Seconds(0.2);
+        Assert.False(card.ActiveInHierarchy);
+    }
+
     /// <summary>Clearing a row empties its boxes, its total and its sub-total; the bonus keeps what it shows.</summary>
     [Fact]
     public void A_cleared_row_keeps_only_its_bonus()

@@ -88,12 +88,12 @@ public static class TutorialScene
             // The rolls-left number takes the colour of whoever is rolling, like its button.
             if (manager.roll_count is { } count) count.Color = opponent ? p.Opponent : p.Player;
         };
-        // The five-alike card goes again before the next lesson, so that it never covers the sheet the player reads.
+        // The five-alike is the game's own celebration: the HUD shows the card and takes it away after its time.
+        hud.quinzo_animation = fiveAlike;
         manager.FiveAlike = () =>
         {
             sfx.soundQuinzo();
-            Showing.PopIn(fiveAlike);
-            manager.Invoke("five_alike_off", 1.6f, () => Showing.FadeOut(fiveAlike, 0.3f));
+            hud.callQuinzoAnimation();
         };
         // The ring over a box taken is the game's own, which kestrova shows.
         (hud.C_PLAYER, hud.C_OPPONENT) = (p.Player, p.Opponent);
