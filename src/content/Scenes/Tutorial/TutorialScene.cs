@@ -68,6 +68,9 @@ public static class TutorialScene
 
         var header = Header(look, column, manager, hud);
         var sheet = Sheet(look, column, manager);
+        // Drawn over the sheet only: the five alike dims it and holds its taps while the card shows.
+        var dimming = column.Child("quinzo_animation_background").Fill(10, SheetTop, 10, DialogBottom + DialogHeight + 8).Panel(Color.Black.WithAlpha(0.3f), 14);
+        dimming.SetActive(false);
         // The dice wear the skin the player chose, and the key A steps it here as on the game's board.
         var skins = GameScene.LoadSkins();
         skins.Analytics = RuvoAnalytics.QuinzoAnalytics.Instance;
@@ -85,8 +88,10 @@ public static class TutorialScene
         (hud.C_PLAYER, hud.C_OPPONENT) = (p.Player, p.Opponent);
         if (look.HeaderTintsBand) hud.header = header;
         manager.SetTurn = hud.changeHUDforNewTurn;
-        // The five-alike is the game's own celebration: the HUD shows the card and takes it away after its time.
+        // The five-alike is the game's own celebration: the HUD shows the card over a dimmed sheet and takes both away after
+        // its time. The sheet waits under the dimming until then.
         hud.quinzo_animation = fiveAlike;
+        hud.quinzo_animation_background = dimming;
         manager.FiveAlike = () =>
         {
             sfx.soundQuinzo();
