@@ -200,6 +200,45 @@ public sealed class TutorialTests(GameSceneHost host)
         Assert.Equal(box.Y, ring.Rect.WorldRect.Center.Y, 0.5);
     }
 
+    /// <summary>The tutorial's five alike is the game's celebration: the card stands its full time, then goes.</summary>
+    [Fact]
+    public void A_five_alike_shows_the_games_card_for_its_whole_time()
+    {
+        var tutorial = Open();
+        tutorial.FiveAlike!();
+        var card = tutorial.SceneObject.Root.FindDescendant("quinzo_animation")!;
+
+        host.Seconds(2.5);
+        Assert.True(card.ActiveInHierarchy);
+        host.Seconds(0.2);
+        Assert.False(card.ActiveInHierarchy);
+    }
+
+    /// <summary>The opponent's turn shows as in the edition's game: kestrova tints its header and roll, the last edition only
+    /// paints its roll, zelmo keeps both.</summary>
+    [Theory]
+    [InlineData(Edition.Kestrova, true, true)]
+    [InlineData(Edition.Zelmo, false, false)]
+    [InlineData(Edition.Ruvoruduvaz, false, true)]
+    public void The_opponents_turn_marks_the_board_as_the_editions_game_does(Edition edition, bool header, bool roll)
+    {
+        var tutorial = Open(edition);
+        var band = SceneObject.Find("header_band")!.GetComponent<RoundedPanel>()!;
+        var face = SceneObject.Find("b_roll")!.GetComponent<RoundedPanel>()!;
+        var (bandBefore, faceBefore) = (band.Color, face.Color);
+
+        tutorial.SetTurn!(true);
+        host.Seconds(0.5);
+
+        Assert.Equal((header, roll), (Near(band.Color, tutorial.Sheet.C_OPPONENT), Near(face.Color, tutorial.Sheet.C_OPPONENT)));
+        tutorial.SetTurn(false);
+        host.Seconds(0.5);
+        Assert.True(Near(band.Color, bandBefore) && Near(face.Color, faceBefore));
+    }
+
+    private static bool Near(Color a, Color b) =>
+        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) + Math.Abs(a.A - b.A) < 1e-3f;
+
     /// <summary>Clearing a row empties its boxes, its total and its sub-total; the bonus keeps what it shows.</summary>
     [Fact]
     public void A_cleared_row_keeps_only_its_bonus()

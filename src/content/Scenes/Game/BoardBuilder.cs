@@ -196,16 +196,11 @@ internal sealed class BoardBuilder(GameLook look, HUD hud)
         hud.b_roll = view;
         hud.img_remaining_rolls = badge;
         hud.img_background_roll_effect = glow;
-        hud.ROLL_RED = look.RollRed;
-        hud.ROLL_BLUE = look.RollBlue;
-        // The last edition swaps the count's badge with the side: a deeper shade of the roll, white digits.
-        hud.REMAINING_ROLL_RED = look.RollRed * new Color(0.72f, 0.72f, 0.72f);
-        hud.REMAINING_ROLL_BLUE = look.RollBlue * new Color(0.72f, 0.72f, 0.72f);
+        // The last edition swaps the count's badge with the side.
+        look.PaintRolls(hud, badge.GetComponent<RoundedPanel>()!, view.t_rolls!);
         if (look.Edition == Edition.Ruvoruduvaz)
         {
-            badge.GetComponent<RoundedPanel>()!.Color = hud.REMAINING_ROLL_RED;
             view.remainingRollsNormal = Color.White;
-            view.t_rolls!.Color = Color.White;
             // This edition tells the rolls left in its header.
             view.ShowsCount = false;
             badge.SetActive(false);

@@ -81,6 +81,21 @@ internal sealed record GameLook(Edition Edition, Palette P)
     /// <summary>The roll button's paints: each side's roll, an owned extra roll, and the video offer.</summary>
     public Color RollRed => P.Player;
     public Color RollBlue => P.Opponent;
+
+    /// <summary>
+    /// Gives the HUD the roll's paints of the two sides and the deeper shades of the count's badge, which the last edition
+    /// wears with white digits.
+    /// </summary>
+    public void PaintRolls(Brenvale.Screens.HUD hud, RoundedPanel badge, Label count)
+    {
+        hud.ROLL_RED = RollRed;
+        hud.ROLL_BLUE = RollBlue;
+        hud.REMAINING_ROLL_RED = RollRed * new Color(0.72f, 0.72f, 0.72f);
+        hud.REMAINING_ROLL_BLUE = RollBlue * new Color(0.72f, 0.72f, 0.72f);
+        if (Edition != Edition.Ruvoruduvaz) return;
+        badge.Color = hud.REMAINING_ROLL_RED;
+        count.Color = Color.White;
+    }
     public Color OwnedExtraRoll => P.Joker;
     public Color VideoRoll => ExtraRoll;
 

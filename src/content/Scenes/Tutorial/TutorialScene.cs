@@ -68,6 +68,9 @@ public static class TutorialScene
 
         var header = Header(look, column, manager, hud);
         var sheet = Sheet(look, column, manager);
+        // Drawn over the sheet only: the five alike dims it and holds its taps while the card shows.
+        var dimming = column.Child("quinzo_animation_background").Fill(10, SheetTop, 10, DialogBottom + DialogHeight + 8).Panel(Color.Black.WithAlpha(0.3f), 14);
+        dimming.SetActive(false);
         // The dice wear the skin the player chose, and the key A steps it here as on the game's board.
         var skins = GameScene.LoadSkins();
         skins.Analytics = RuvoAnalytics.QuinzoAnalytics.Instance;
@@ -75,28 +78,26 @@ public static class TutorialScene
         manager._dicePool = new DicePool(dice);
         skins.SkinChanged += manager._dicePool.RefreshDiceTexture;
         hud.SceneObject.AddComponent<DiceSkinKey>().Pressed = skins.ToggleTexture;
-        var roll = Roll(look, column, manager, sfx, hud);
+        Roll(look, column, manager, sfx, hud);
         Dialogs(look, column, manager, hud);
         var fiveAlike = column.Child("quinzo_animation").Place(Align.Center, 300, 90, 0, 40).Panel(p.Joker, 22).Shadow(Color.Black.WithAlpha(0.25f), 4, 14).Taps(false);
         fiveAlike.Text("caption", SceneParts.W("ruvo_tutorial_five_alike", "Five alike!"), look.Text(30, Color.White, FontWeight.Bold, TextAlignment.MiddleCenter));
         fiveAlike.SetActive(false);
 
-        manager.SetTurn = opponent =>
-        {
-            header.Color = opponent ? p.Opponent : look.HeaderBand;
-            roll.Color = opponent ? p.Opponent : p.Player;
-            // The rolls-left number takes the colour of whoever is rolling, like its button.
-            if (manager.roll_count is { } count) count.Color = opponent ? p.Opponent : p.Player;
-        };
-        // The five-alike card goes again before the next lesson, so that it never covers the sheet the player reads.
+        // The side on turn shows as in the edition's game: the header band only where the game tints it.
+        (hud.C_PLAYER, hud.C_OPPONENT) = (p.Player, p.Opponent);
+        if (look.HeaderTintsBand) hud.header = header;
+        manager.SetTurn = hud.changeHUDforNewTurn;
+        // The five-alike is the game's own celebration: the HUD shows the card over a dimmed sheet and takes both away after
+        // its time. The sheet waits under the dimming until then.
+        hud.quinzo_animation = fiveAlike;
+        hud.quinzo_animation_background = dimming;
         manager.FiveAlike = () =>
         {
             sfx.soundQuinzo();
-            Showing.PopIn(fiveAlike);
-            manager.Invoke("five_alike_off", 1.6f, () => Showing.FadeOut(fiveAlike, 0.3f));
+            hud.callQuinzoAnimation();
         };
         // The ring over a box taken is the game's own, which kestrova shows.
-        (hud.C_PLAYER, hud.C_OPPONENT) = (p.Player, p.Opponent);
         var ring = column.Child("ClickAnimationEffect").Place(Align.Center, 64, 40).Panel(p.Player, 6).Taps(false);
         ring.Animate(HudAnimations.ClickEffect());
         ring.SetActive(false);
@@ -238,7 +239,7 @@ public static class TutorialScene
         return dice;
     }
 
-    private static RoundedPanel Roll(GameLook look, SceneObject column, TutorialManager manager, SFXManager sfx, HUD hud)
+    private static void Roll(GameLook look, SceneObject column, TutorialManager manager, SFXManager sfx, HUD hud)
     {
         var p = look.P;
         var roll = SceneParts.FaceButton("b_roll", p.Player, p.Player * new Color(0.78f, 0.78f, 0.78f), SceneParts.W("ruvo_generic_roll", "Roll"),
@@ -256,7 +257,17 @@ public static class TutorialScene
         manager.b_roll = roll.GetComponent<Button>();
         manager.roll_count = count.GetComponent<Label>();
         manager.arrowRoll = arrow.Active(false);
-        return roll.GetComponent<RoundedPanel>()!;
+
+        // The game's roll button view paints the face, its lip and the count for the side on turn.
+        var view = roll.AddComponent<RollButtonView>();
+        view.mySprite = roll.GetComponent<RoundedPanel>();
+        view.t_rolls = manager.roll_count;
+        view.img_roll = look.RollRed;
+        view.img_roll_blue = look.RollBlue;
+        view.Edition = (RUVO_GAME)(int)look.Edition;
+        hud.b_roll = view;
+        hud.img_remaining_rolls = badge;
+        look.PaintRolls(hud, badge.GetComponent<RoundedPanel>()!, manager.roll_count!);
     }
 
     private static void GroupAlpha(SceneObject box, float alpha)
