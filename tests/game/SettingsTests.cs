@@ -30,6 +30,23 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void A_later_settings_copy_reads_the_stored_settings_once_and_goes()
+    {
+        using var t = new GameTable();
+        var first = Settings.settings;
+        Prefs.SetInt("EnableUndo", 0);
+
+        var copy = new SceneObject("Settings copy").AddComponent<Settings>();
+        t.Frame();
+
+        Assert.Same(first, Settings.settings);
+        Assert.True(copy.IsDestroyed);
+        Assert.False(Settings.UNDO_ENABLED);
+        Assert.Equal(1, Prefs.GetInt("AppOpen"));
+        Assert.Equal(0, Prefs.GetInt("ShowTutorialOnStart"));
+    }
+
+    [Fact]
     public void A_solo_game_is_stored_as_one_compact_record_and_round_1_stores_none()
     {
         using var t = new GameTable();

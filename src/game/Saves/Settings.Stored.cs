@@ -41,12 +41,14 @@ public partial class Settings : Component
     {
         if (settings is { IsDestroyed: false } first && first != this)
         {
-            // A second copy must not touch the stored settings the first one already prepared.
+            // A later copy goes, yet its wake-up still converts and reads the stored settings once, as the first one's did.
             SceneObject.Destroy();
-            return;
         }
-        settings = this;
-        SceneObject.KeepAcrossScenes();
+        else
+        {
+            settings = this;
+            SceneObject.KeepAcrossScenes();
+        }
         PrepareBuffer();
         ConvertSaveFiles();
         if (Prefs.GetInt(FirstBootKey) != 0)
