@@ -7,7 +7,7 @@ namespace Brenvale.Framework.Bus;
 /// <summary>Marks message types whose sends the bus keeps in its history.</summary>
 public interface IHistoryTracked;
 
-/// <summary>Read order of <see cref="HistoryTrackerExtensions.TryGetHistoryOf{T}"/>: Descending is recording order, oldest first.</summary>
+/// <summary>Read order of <see cref="IHistoryTracker.TryGetHistoryOf{T}"/>: Descending is recording order, oldest first.</summary>
 public enum HistoryOrder
 {
     Ascending = 0,
@@ -15,31 +15,15 @@ public enum HistoryOrder
 }
 
 /// <summary>
-/// The bus's memory of sent messages. Its members take the message type as a value; the typed forms
-/// (<see cref="HistoryTrackerExtensions"/>) are plain static methods, so the precompiled image holds one for each message type
-/// that the code reads, where a generic interface member would be compiled anew for each type at its first use.
+/// The bus's memory of sent messages. The typed operations are sealed, so not virtual: each is a plain method over the
+/// untyped core below, which the precompiled image holds for every message type the code reads, where a virtual generic
+/// member would be compiled anew for each type at its first use. The core is internal: the typed operations are the face.
 /// </summary>
 public interface IHistoryTracker
 {
-    /// <summary>The recorded messages of the type, oldest first; false, with an empty list, when none is kept.</summary>
-    bool TryGetHistoryOf(Type messageType, out List<object> messages);
-
-    /// <summary>The newest (<paramref name="last"/>) or the oldest recorded message of the type.</summary>
-    bool TryGetEnd(Type messageType, bool last, [NotNullWhen(true)] out object? message);
-
-    IEnumerable<(Type Type, List<(object Message, TimeOnly Time)> Entries)> GetCompleteHistory();
-
-    /// <summary>Records a message when its type is history-tracked; others pass unrecorded.</summary>
-    void RecordMessage(Type messageType, object message);
-
-    void ClearData();
-}
-
-public static class HistoryTrackerExtensions
-{
-    public static bool TryGetHistoryOf<T>(this IHistoryTracker tracker, out List<T> messages, HistoryOrder callOrder) where T : struct
+    sealed bool TryGetHistoryOf<T>(out List<T> messages, HistoryOrder callOrder) where T : struct
     {
-        var found = tracker.TryGetHistoryOf(typeof(T), out var recorded);
+        var found = HistoryOf(typeof(T), out var recorded);
         // Sized up front and filled by a loop: a query and a growing list would be compiled anew for each message type.
         messages = new List<T>(recorded.Count);
         foreach (var message in recorded) messages.Add((T)message);
@@ -47,21 +31,35 @@ public static class HistoryTrackerExtensions
         return found;
     }
 
-    public static bool TryGetLastMessage<T>(this IHistoryTracker tracker, out T message) where T : struct => TryGetEnd(tracker, out message, last: true);
+    sealed bool TryGetLastMessage<T>(out T message) where T : struct => TryGetEnd(out message, last: true);
 
-    public static bool TryGetFirstMessage<T>(this IHistoryTracker tracker, out T message) where T : struct => TryGetEnd(tracker, out message, last: false);
+    sealed bool TryGetFirstMessage<T>(out T message) where T : struct => TryGetEnd(out message, last: false);
 
-    public static void RecordMessage<T>(this IHistoryTracker tracker, T message) where T : struct
+    IEnumerable<(Type Type, List<(object Message, TimeOnly Time)> Entries)> GetCompleteHistory();
+
+    /// <summary>Records a message when its type is history-tracked; others pass unrecorded.</summary>
+    sealed void RecordMessage<T>(T message) where T : struct
     {
-        if (HistoryTracker.IsTracked(typeof(T))) tracker.RecordMessage(typeof(T), message);
+        if (HistoryTracker.IsTracked(typeof(T))) Record(typeof(T), message);
     }
 
-    private static bool TryGetEnd<T>(IHistoryTracker tracker, out T message, bool last) where T : struct
+    void ClearData();
+
+    private bool TryGetEnd<T>(out T message, bool last) where T : struct
     {
-        var found = tracker.TryGetEnd(typeof(T), last, out var end);
+        var found = EndOf(typeof(T), last, out var end);
         message = found ? (T)end! : default;
         return found;
     }
+
+    /// <summary>The recorded messages of the type, oldest first; false, with an empty list, when none is kept.</summary>
+    internal bool HistoryOf(Type messageType, out List<object> messages);
+
+    /// <summary>The newest (<paramref name="last"/>) or the oldest recorded message of the type.</summary>
+    internal bool EndOf(Type messageType, bool last, [NotNullWhen(true)] out object? message);
+
+    /// <summary>Records a message of a history-tracked type.</summary>
+    internal void Record(Type messageType, object message);
 }
 
 /// <summary>The store of recorded messages per history-tracked type, oldest first.</summary>
@@ -79,18 +77,19 @@ public class HistoryTracker : IHistoryTracker
         return new DateTime(now.Ticks - now.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc);
     }
 
-    void IHistoryTracker.RecordMessage(Type messageType, object message)
-    {
-        if (IsTracked(messageType)) Record(messageType, message);
-    }
+    public bool TryGetHistoryOf<T>(out List<T> messages, HistoryOrder callOrder) where T : struct => Self.TryGetHistoryOf(out messages, callOrder);
+    public bool TryGetLastMessage<T>(out T message) where T : struct => Self.TryGetLastMessage(out message);
+    public bool TryGetFirstMessage<T>(out T message) where T : struct => Self.TryGetFirstMessage(out message);
 
-    internal void Record(Type type, object message)
+    private IHistoryTracker Self => this;
+
+    void IHistoryTracker.Record(Type messageType, object message)
     {
-        if (!History.TryGetValue(type, out var list)) History[type] = list = [];
+        if (!History.TryGetValue(messageType, out var list)) History[messageType] = list = [];
         list.Add(new Entry(message, NowInWholeSeconds()));
     }
 
-    public bool TryGetHistoryOf(Type messageType, out List<object> messages)
+    bool IHistoryTracker.HistoryOf(Type messageType, out List<object> messages)
     {
         WarnIfUntracked(messageType);
         if (!History.TryGetValue(messageType, out var list))
@@ -103,7 +102,7 @@ public class HistoryTracker : IHistoryTracker
         return true;
     }
 
-    public bool TryGetEnd(Type messageType, bool last, [NotNullWhen(true)] out object? message)
+    bool IHistoryTracker.EndOf(Type messageType, bool last, [NotNullWhen(true)] out object? message)
     {
         WarnIfUntracked(messageType);
         message = null;
@@ -139,16 +138,18 @@ public class TimeBasedCleanupTracker(int cleanupIntervalInSeconds) : IHistoryTra
 
     public int CleanupIntervalInSeconds => _cleanupIntervalInSeconds;
 
-    void IHistoryTracker.RecordMessage(Type messageType, object message)
-    {
-        if (HistoryTracker.IsTracked(messageType)) Record(messageType, message);
-    }
+    public bool TryGetHistoryOf<T>(out List<T> messages, HistoryOrder callOrder) where T : struct => Self.TryGetHistoryOf(out messages, callOrder);
+    public bool TryGetLastMessage<T>(out T message) where T : struct => Self.TryGetLastMessage(out message);
+    public bool TryGetFirstMessage<T>(out T message) where T : struct => Self.TryGetFirstMessage(out message);
 
-    /// <summary>Records a message of a history-tracked type and prunes that type's old entries.</summary>
-    internal void Record(Type type, object message)
+    private IHistoryTracker Self => this;
+    private IHistoryTracker Inner => _historyTracker;
+
+    /// <summary>Records a message and prunes that type's old entries.</summary>
+    void IHistoryTracker.Record(Type messageType, object message)
     {
-        _historyTracker.Record(type, message);
-        var list = _historyTracker.History[type];
+        Inner.Record(messageType, message);
+        var list = _historyTracker.History[messageType];
         var cutOff = HistoryTracker.NowInWholeSeconds().AddSeconds(-_cleanupIntervalInSeconds);
         for (var i = list.Count - 1; i >= 0; i--)
         {
@@ -158,16 +159,16 @@ public class TimeBasedCleanupTracker(int cleanupIntervalInSeconds) : IHistoryTra
         }
     }
 
-    public bool TryGetHistoryOf(Type messageType, out List<object> messages) => _historyTracker.TryGetHistoryOf(messageType, out messages);
+    bool IHistoryTracker.HistoryOf(Type messageType, out List<object> messages) => Inner.HistoryOf(messageType, out messages);
 
     /// <summary>Once any entry of any type has been pruned, the first message of every type counts as lost.</summary>
-    public bool TryGetEnd(Type messageType, bool last, [NotNullWhen(true)] out object? message)
+    bool IHistoryTracker.EndOf(Type messageType, bool last, [NotNullWhen(true)] out object? message)
     {
         message = null;
-        return (last || !_hasHistoryBeenErased) && _historyTracker.TryGetEnd(messageType, last, out message);
+        return (last || !_hasHistoryBeenErased) && Inner.EndOf(messageType, last, out message);
     }
 
     public IEnumerable<(Type Type, List<(object Message, TimeOnly Time)> Entries)> GetCompleteHistory() => _historyTracker.GetCompleteHistory();
 
-    void IHistoryTracker.ClearData() => ((IHistoryTracker)_historyTracker).ClearData();
+    void IHistoryTracker.ClearData() => Inner.ClearData();
 }

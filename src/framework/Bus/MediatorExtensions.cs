@@ -4,80 +4,9 @@ using Brenvale.Framework.Modules;
 
 namespace Brenvale.Framework.Bus;
 
-/// <summary>The bus's typed forms: each message type gets its own precompiled copy of these.</summary>
+/// <summary>Reports and the full replay of a type's history, on any bus.</summary>
 public static class MediatorExtensions
 {
-    public static void Listen<T>(this IMediator mediator, Action<T> action) where T : struct => mediator.Subscribe(typeof(T), action);
-
-    public static void Unlisten<T>(this IMediator mediator, Action<T> action) where T : struct => mediator.Unsubscribe(typeof(T), action);
-
-    public static void Send<T>(this IMediator mediator, T systemEvent) where T : struct
-    {
-        // The list fetched here is the one delivered: changes made by handlers count from the next send.
-        foreach (var handler in mediator.HandlersOf(typeof(T))) ((Action<T>)handler)(systemEvent);
-        if (HistoryTracker.IsTracked(typeof(T))) mediator.RecordMessage(typeof(T), systemEvent);
-    }
-
-    public static void SendFromMainThread<T>(this IMediator mediator, T systemEvent) where T : struct =>
-        mediator.PostToMainThread(() => mediator.Send(systemEvent));
-
-    public static void InvokeOrListen<T>(this IMediator mediator, Action<T> action) where T : struct
-    {
-        if (mediator.TryGetLastMessage<T>(out var last))
-        {
-            action(last);
-            return;
-        }
-        mediator.Listen(action);
-    }
-
-    public static void InvokeAndListen<T>(this IMediator mediator, Action<T> action) where T : struct
-    {
-        if (mediator.TryGetLastMessage<T>(out var last)) action(last);
-        mediator.Listen(action);
-    }
-
-    public static void RegisterResponse<T>(this IMediator mediator, Func<T> onRespond) where T : struct => mediator.SetResponder(typeof(T), onRespond);
-
-    public static bool TryRequest<T>(this IMediator mediator, out T response) where T : struct
-    {
-        if (mediator.ResponderOf(typeof(T)) is { } responder)
-        {
-            response = ((Func<T>)responder)();
-            return true;
-        }
-        response = default;
-        return false;
-    }
-
-    /// <summary>Complete at once when a responder exists; otherwise looks again every 35 ms, for ever.</summary>
-    public static Task<T> Request<T>(this IMediator mediator) where T : struct
-    {
-        if (mediator.ResponderOf(typeof(T)) is not { } responder) return RequestWhenAnswered<T>(mediator);
-        try
-        {
-            return Task.FromResult(((Func<T>)responder)());
-        }
-        catch (Exception e)
-        {
-            return Task.FromException<T>(e);
-        }
-    }
-
-    private static async Task<T> RequestWhenAnswered<T>(IMediator mediator) where T : struct
-    {
-        while (true)
-        {
-            await Task.Delay(Mediator.RequestPollInterval, Time.Provider);
-            if (mediator.ResponderOf(typeof(T)) is { } responder) return ((Func<T>)responder)();
-        }
-    }
-
-    public static IEnumerable<T> RequestAll<T>(this IMediator mediator) where T : struct
-    {
-        foreach (var responder in mediator.MultiRespondersOf(typeof(T))) yield return ((Func<T>)responder)();
-    }
-
     public static void LogException(this IMediator mediator, Exception e) => mediator.Send(new LogException(e));
 
     public static void LogCrashlytics(this IMediator mediator, string message) => mediator.Send(new LogCrashlytics(message));

@@ -190,6 +190,18 @@ public sealed class BusTests : IDisposable
         Assert.NotNull(history.GetMethod(nameof(IHistoryTracker.GetCompleteHistory), flags));
     }
 
+    // A virtual generic member is compiled at its first use for each message type, during the launch; these must stay plain.
+    [Theory]
+    [InlineData(typeof(IMediator), "get_Listeners Listen ListenFrom InvokeOrListen InvokeAndListen Unlisten Send SendFromMainThread get_Requesters RegisterResponse TryRequest Request RequestAll")]
+    [InlineData(typeof(IHistoryTracker), "TryGetHistoryOf TryGetLastMessage TryGetFirstMessage GetCompleteHistory RecordMessage ClearData")]
+    public void The_bus_interfaces_show_the_typed_operations_and_none_of_them_is_virtual(Type contract, string operations)
+    {
+        var methods = contract.GetMethods();
+
+        Assert.Equal(operations, string.Join(" ", methods.Select(m => m.Name)));
+        Assert.All(methods.Where(m => m.IsGenericMethodDefinition), m => Assert.False(m.IsVirtual, m.Name));
+    }
+
     [Fact]
     public void History_reads_in_both_orders_without_changing_the_store()
     {
