@@ -36,6 +36,11 @@ public sealed class ContractTests : IDisposable
     [InlineData("{\"a\":")]
     [InlineData("not json")]
     [InlineData("{} {}")]
+    [InlineData("{a:1}")]
+    [InlineData("{'a':1}")]
+    [InlineData("[1,]")]
+    [InlineData("NaN")]
+    [InlineData("[01]")]
     public void Text_that_is_not_json_reads_as_null(string text) => Assert.Null(Json.Deserialize(text));
 
     [Theory]

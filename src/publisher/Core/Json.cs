@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
-using Newtonsoft.Json;
+using System.Text.Json;
 
 namespace Brenvale.Publisher.Core;
 
@@ -31,23 +31,17 @@ public static class Json
         }
     }
 
-    /// <summary>The one JSON value of the text; any other text throws a <see cref="FormatException"/> that says what is wrong.</summary>
+    /// <summary>
+    /// The one JSON value of the text; any other text throws a <see cref="FormatException"/> that says what is wrong. The reading
+    /// is strict: comments, single quotes, bare names, trailing commas, leading zeros and NaN are not JSON.
+    /// </summary>
     public static object? Parse(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) throw new FormatException("The text is empty.");
         try
         {
-            using var reader = new JsonTextReader(new StringReader(text))
-            {
-                DateParseHandling = DateParseHandling.None,
-                FloatParseHandling = FloatParseHandling.Double,
-            };
-            if (!reader.Read()) throw new FormatException("The text holds no JSON value.");
-            var value = ReadValue(reader);
-            while (reader.Read())
-                if (reader.TokenType != JsonToken.Comment)
-                    throw new FormatException($"More follows the JSON value, at line {reader.LineNumber}, position {reader.LinePosition}.");
-            return value;
+            using var document = JsonDocument.Parse(text);
+            return ReadValue(document.RootElement);
         }
         catch (JsonException e)
         {
@@ -125,44 +119,29 @@ public static class Json
         else WriteString(builder, text);
     }
 
-    private static object? ReadValue(JsonTextReader reader)
+    private static object? ReadValue(JsonElement element)
     {
-        switch (reader.TokenType)
+        switch (element.ValueKind)
         {
-            case JsonToken.StartObject:
+            case JsonValueKind.Object:
                 var map = new Dictionary<string, object?>();
-                while (reader.Read() && reader.TokenType != JsonToken.EndObject)
-                {
-                    if (reader.TokenType == JsonToken.Comment) continue;
-                    var name = (string)reader.Value!;
-                    if (!reader.Read()) throw new JsonReaderException("unexpected end");
-                    map[name] = ReadValue(reader);
-                }
-                if (reader.TokenType != JsonToken.EndObject) throw new JsonReaderException("unexpected end");
+                foreach (var member in element.EnumerateObject()) map[member.Name] = ReadValue(member.Value);
                 return map;
-            case JsonToken.StartArray:
+            case JsonValueKind.Array:
                 var list = new List<object?>();
-                while (reader.Read() && reader.TokenType != JsonToken.EndArray)
-                {
-                    if (reader.TokenType == JsonToken.Comment) continue;
-                    list.Add(ReadValue(reader));
-                }
-                if (reader.TokenType != JsonToken.EndArray) throw new JsonReaderException("unexpected end");
+                foreach (var item in element.EnumerateArray()) list.Add(ReadValue(item));
                 return list;
-            case JsonToken.Integer:
-                // Each arm boxed on its own: a common arm type would widen every number to double.
-                return reader.Value switch
+            case JsonValueKind.Number:
+                if (!element.GetRawText().Contains('.'))
                 {
-                    long l when l is >= int.MinValue and <= int.MaxValue => (object)(int)l,
-                    long l => (object)l,
-                    System.Numerics.BigInteger big => (object)(double)big,
-                    var other => (object)Convert.ToInt64(other, CultureInfo.InvariantCulture),
-                };
-            case JsonToken.Float: return Convert.ToDouble(reader.Value, CultureInfo.InvariantCulture);
-            case JsonToken.String: return (string)reader.Value!;
-            case JsonToken.Boolean: return (bool)reader.Value!;
-            case JsonToken.Null: return null;
-            default: throw new JsonReaderException($"unexpected {reader.TokenType}");
+                    if (element.TryGetInt32(out var small)) return small;
+                    if (element.TryGetInt64(out var large)) return large;
+                }
+                return element.TryGetDouble(out var real) ? real : throw new FormatException($"The number {element.GetRawText()} is out of range.");
+            case JsonValueKind.String: return element.GetString();
+            case JsonValueKind.True: return true;
+            case JsonValueKind.False: return false;
+            default: return null;
         }
     }
 }
