@@ -26,6 +26,9 @@ public sealed class ContractTests : IDisposable
         Assert.Equal("{\"z\":0.1,\"a\":[1,true,null],\"m\":2.5}", Json.Serialize(map));
     }
 
+    [Fact]
+    public void A_decimal_is_neither_integer_nor_float_and_travels_as_its_text() => Assert.Equal("[\"1.50\"]", Json.Serialize(new object[] { 1.50m }));
+
     [Theory]
     [InlineData("12", typeof(int))]
     [InlineData("3000000000", typeof(long))]

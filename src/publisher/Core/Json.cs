@@ -83,7 +83,6 @@ public static class Json
                 builder.Append(Convert.ToString(value, CultureInfo.InvariantCulture)); break;
             case double d: WriteReal(builder, d, d.ToString("R", CultureInfo.InvariantCulture)); break;
             case float f: WriteReal(builder, f, f.ToString("R", CultureInfo.InvariantCulture)); break;
-            case decimal m: builder.Append(m.ToString(CultureInfo.InvariantCulture)); break;
             case IDictionary map:
                 builder.Append('{');
                 var first = true;
