@@ -29,6 +29,13 @@ public sealed class ContractTests : IDisposable
     [Fact]
     public void A_decimal_is_neither_integer_nor_float_and_travels_as_its_text() => Assert.Equal("[\"1.50\"]", Json.Serialize(new object[] { 1.50m }));
 
+    [Fact]
+    public void A_text_cut_inside_a_surrogate_pair_still_reads_back_with_the_broken_unit_replaced()
+    {
+        var read = Json.Deserialize(Json.Serialize(new[] { "score \ud83d", "next" }));
+        Assert.Equal(["score \ufffd", "next"], Assert.IsType<List<object?>>(read));
+    }
+
     [Theory]
     [InlineData("12", typeof(int))]
     [InlineData("3000000000", typeof(long))]

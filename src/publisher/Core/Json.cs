@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
+using Newtonsoft.Json;
 
 namespace Brenvale.Publisher.Core;
 
@@ -32,18 +32,38 @@ public static class Json
     }
 
     /// <summary>
-    /// The one JSON value of the text; any other text throws a <see cref="FormatException"/> that says what is wrong. The reading
-    /// is strict: comments, single quotes, bare names, trailing commas, leading zeros and NaN are not JSON.
+    /// The one JSON value of the text; any other text throws a <see cref="FormatException"/> that says what is wrong. The syntax is
+    /// checked strictly first (comments, single quotes, bare names, trailing commas, leading zeros and NaN are not JSON); the
+    /// values are then read keeping every UTF-16 unit, so a text cut inside a surrogate pair reads back as it was written.
     /// </summary>
     public static object? Parse(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) throw new FormatException("The text is empty.");
+        CheckSyntax(text);
         try
         {
-            using var document = JsonDocument.Parse(text);
-            return ReadValue(document.RootElement);
+            using var reader = new JsonTextReader(new StringReader(text))
+            {
+                DateParseHandling = DateParseHandling.None,
+                FloatParseHandling = FloatParseHandling.Double,
+            };
+            if (!reader.Read()) throw new FormatException("The text holds no JSON value.");
+            return ReadValue(reader);
         }
         catch (JsonException e)
+        {
+            throw new FormatException(e.Message, e);
+        }
+    }
+
+    private static void CheckSyntax(string text)
+    {
+        var strict = new System.Text.Json.Utf8JsonReader(Encoding.UTF8.GetBytes(text));
+        try
+        {
+            while (strict.Read()) { }
+        }
+        catch (System.Text.Json.JsonException e)
         {
             throw new FormatException(e.Message, e);
         }
@@ -118,29 +138,42 @@ public static class Json
         else WriteString(builder, text);
     }
 
-    private static object? ReadValue(JsonElement element)
+    private static object? ReadValue(JsonTextReader reader)
     {
-        switch (element.ValueKind)
+        switch (reader.TokenType)
         {
-            case JsonValueKind.Object:
+            case JsonToken.StartObject:
                 var map = new Dictionary<string, object?>();
-                foreach (var member in element.EnumerateObject()) map[member.Name] = ReadValue(member.Value);
-                return map;
-            case JsonValueKind.Array:
-                var list = new List<object?>();
-                foreach (var item in element.EnumerateArray()) list.Add(ReadValue(item));
-                return list;
-            case JsonValueKind.Number:
-                if (!element.GetRawText().Contains('.'))
+                while (reader.Read() && reader.TokenType != JsonToken.EndObject)
                 {
-                    if (element.TryGetInt32(out var small)) return small;
-                    if (element.TryGetInt64(out var large)) return large;
+                    var name = (string)reader.Value!;
+                    if (!reader.Read()) throw new JsonReaderException("unexpected end");
+                    map[name] = ReadValue(reader);
                 }
-                return element.TryGetDouble(out var real) ? real : throw new FormatException($"The number {element.GetRawText()} is out of range.");
-            case JsonValueKind.String: return element.GetString();
-            case JsonValueKind.True: return true;
-            case JsonValueKind.False: return false;
-            default: return null;
+                if (reader.TokenType != JsonToken.EndObject) throw new JsonReaderException("unexpected end");
+                return map;
+            case JsonToken.StartArray:
+                var list = new List<object?>();
+                while (reader.Read() && reader.TokenType != JsonToken.EndArray)
+                {
+                    list.Add(ReadValue(reader));
+                }
+                if (reader.TokenType != JsonToken.EndArray) throw new JsonReaderException("unexpected end");
+                return list;
+            case JsonToken.Integer:
+                // Each arm boxed on its own: a common arm type would widen every number to double.
+                return reader.Value switch
+                {
+                    long l when l is >= int.MinValue and <= int.MaxValue => (object)(int)l,
+                    long l => (object)l,
+                    System.Numerics.BigInteger big => (object)(double)big,
+                    var other => (object)Convert.ToInt64(other, CultureInfo.InvariantCulture),
+                };
+            case JsonToken.Float: return Convert.ToDouble(reader.Value, CultureInfo.InvariantCulture);
+            case JsonToken.String: return (string)reader.Value!;
+            case JsonToken.Boolean: return (bool)reader.Value!;
+            case JsonToken.Null: return null;
+            default: throw new JsonReaderException($"unexpected {reader.TokenType}");
         }
     }
 }
