@@ -26,6 +26,20 @@ public sealed class ContractTests : IDisposable
         Assert.Equal("{\"z\":0.1,\"a\":[1,true,null],\"m\":2.5}", Json.Serialize(map));
     }
 
+    private sealed class Probe : Component;
+
+    [Fact]
+    public void A_component_made_while_no_application_runs_is_made_and_logged_as_an_error()
+    {
+        Singletons.Reset();
+        try
+        {
+            Assert.NotNull(Singletons.Get<Probe>());
+            Assert.Contains(_world.Logs, l => l.Level == LogLevel.Error && l.Message.Contains("Probe is made while the application is not running"));
+        }
+        finally { Singletons.Reset(); }
+    }
+
     [Fact]
     public void A_decimal_is_neither_integer_nor_float_and_travels_as_its_text() => Assert.Equal("[\"1.50\"]", Json.Serialize(new object[] { 1.50m }));
 
