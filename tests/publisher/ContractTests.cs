@@ -26,6 +26,30 @@ public sealed class ContractTests : IDisposable
         Assert.Equal("{\"z\":0.1,\"a\":[1,true,null],\"m\":2.5}", Json.Serialize(map));
     }
 
+    private sealed class Probe : Component;
+
+    [Fact]
+    public void A_component_made_while_no_application_runs_is_made_and_logged_as_an_error()
+    {
+        Singletons.Reset();
+        try
+        {
+            Assert.NotNull(Singletons.Get<Probe>());
+            Assert.Contains(_world.Logs, l => l.Level == LogLevel.Error && l.Message.Contains("Probe is made while the application is not running"));
+        }
+        finally { Singletons.Reset(); }
+    }
+
+    [Fact]
+    public void A_decimal_is_neither_integer_nor_float_and_travels_as_its_text() => Assert.Equal("[\"1.50\"]", Json.Serialize(new object[] { 1.50m }));
+
+    [Fact]
+    public void A_text_cut_inside_a_surrogate_pair_still_reads_back_with_the_broken_unit_replaced()
+    {
+        var read = Json.Deserialize(Json.Serialize(new[] { "score \ud83d", "next" }));
+        Assert.Equal(["score \ufffd", "next"], Assert.IsType<List<object?>>(read));
+    }
+
     [Theory]
     [InlineData("12", typeof(int))]
     [InlineData("3000000000", typeof(long))]
@@ -36,6 +60,11 @@ public sealed class ContractTests : IDisposable
     [InlineData("{\"a\":")]
     [InlineData("not json")]
     [InlineData("{} {}")]
+    [InlineData("{a:1}")]
+    [InlineData("{'a':1}")]
+    [InlineData("[1,]")]
+    [InlineData("NaN")]
+    [InlineData("[01]")]
     public void Text_that_is_not_json_reads_as_null(string text) => Assert.Null(Json.Deserialize(text));
 
     [Theory]

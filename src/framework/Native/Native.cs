@@ -146,7 +146,7 @@ public static class DeviceApps
 
 public static class DeviceAppsFactory
 {
-    public const string ImplementationTypeName = "Brenvale.Framework.NativeFacades.Android.AndroidDeviceApps, Brenvale.Framework";
+    public const string ImplementationTypeName = "DareruVoza.DeviceApps.Android.DeviceApps, com.brenvale.dareruvoza.deviceapps.android";
 
     public static IDeviceApps Create() => ImplementationFactory.Create<IDeviceApps>(ImplementationTypeName);
 }
@@ -158,6 +158,7 @@ internal static class ImplementationFactory
     {
         [Native.ImplementationTypeName] = typeof(Android.NativeUtils),
         [NativePopups.ImplementationTypeName] = typeof(Android.AndroidNativePopups),
+        [DeviceAppsFactory.ImplementationTypeName] = typeof(Android.AndroidDeviceApps),
     };
 
     /// <summary>

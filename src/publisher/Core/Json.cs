@@ -31,10 +31,15 @@ public static class Json
         }
     }
 
-    /// <summary>The one JSON value of the text; any other text throws a <see cref="FormatException"/> that says what is wrong.</summary>
+    /// <summary>
+    /// The one JSON value of the text; any other text throws a <see cref="FormatException"/> that says what is wrong. The syntax is
+    /// checked strictly first (comments, single quotes, bare names, trailing commas, leading zeros and NaN are not JSON); the
+    /// values are then read keeping every UTF-16 unit, so a text cut inside a surrogate pair reads back as it was written.
+    /// </summary>
     public static object? Parse(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) throw new FormatException("The text is empty.");
+        CheckSyntax(text);
         try
         {
             using var reader = new JsonTextReader(new StringReader(text))
@@ -43,13 +48,22 @@ public static class Json
                 FloatParseHandling = FloatParseHandling.Double,
             };
             if (!reader.Read()) throw new FormatException("The text holds no JSON value.");
-            var value = ReadValue(reader);
-            while (reader.Read())
-                if (reader.TokenType != JsonToken.Comment)
-                    throw new FormatException($"More follows the JSON value, at line {reader.LineNumber}, position {reader.LinePosition}.");
-            return value;
+            return ReadValue(reader);
         }
         catch (JsonException e)
+        {
+            throw new FormatException(e.Message, e);
+        }
+    }
+
+    private static void CheckSyntax(string text)
+    {
+        var strict = new System.Text.Json.Utf8JsonReader(Encoding.UTF8.GetBytes(text));
+        try
+        {
+            while (strict.Read()) { }
+        }
+        catch (System.Text.Json.JsonException e)
         {
             throw new FormatException(e.Message, e);
         }
@@ -89,7 +103,6 @@ public static class Json
                 builder.Append(Convert.ToString(value, CultureInfo.InvariantCulture)); break;
             case double d: WriteReal(builder, d, d.ToString("R", CultureInfo.InvariantCulture)); break;
             case float f: WriteReal(builder, f, f.ToString("R", CultureInfo.InvariantCulture)); break;
-            case decimal m: builder.Append(m.ToString(CultureInfo.InvariantCulture)); break;
             case IDictionary map:
                 builder.Append('{');
                 var first = true;
@@ -133,7 +146,6 @@ public static class Json
                 var map = new Dictionary<string, object?>();
                 while (reader.Read() && reader.TokenType != JsonToken.EndObject)
                 {
-                    if (reader.TokenType == JsonToken.Comment) continue;
                     var name = (string)reader.Value!;
                     if (!reader.Read()) throw new JsonReaderException("unexpected end");
                     map[name] = ReadValue(reader);
@@ -144,7 +156,6 @@ public static class Json
                 var list = new List<object?>();
                 while (reader.Read() && reader.TokenType != JsonToken.EndArray)
                 {
-                    if (reader.TokenType == JsonToken.Comment) continue;
                     list.Add(ReadValue(reader));
                 }
                 if (reader.TokenType != JsonToken.EndArray) throw new JsonReaderException("unexpected end");

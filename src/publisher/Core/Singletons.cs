@@ -40,7 +40,10 @@ public static class Singletons
         }
         var existing = _holder.GetComponents<T>();
         if (existing.Count > 1) Log.Error($"Pellarn: there must never be more than one {typeof(T).Name}.");
-        return existing.Count > 0 ? existing[0] : _holder.AddComponent<T>();
+        if (existing.Count > 0) return existing[0];
+        // No frame will ever run such a component.
+        if (Runtime.Current is not { HasQuit: false }) Log.Error($"Pellarn: {typeof(T).Name} is made while the application is not running.");
+        return _holder.AddComponent<T>();
     }
 
     internal static void Reset()
