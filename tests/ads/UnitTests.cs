@@ -326,6 +326,24 @@ public sealed class RewardedTests
 
         Assert.Equal([(false, false), (true, true)], answers);
     }
+
+    [Fact]
+    public async Task The_awaited_form_keeps_the_blocker_tap_and_a_late_close_is_still_counted_without_an_error()
+    {
+        using var f = new UnitFixture();
+        using var log = new LogCapture();
+        f.InitializeAll();
+
+        var answer = Units.Ads.ShowRewardedAsync(f.Rewarded);
+        f.TapBlocker();
+        f.RewardedClient.Open();
+        f.RewardedClient.Reward();
+        f.RewardedClient.Close(true);
+
+        Assert.Equal(RewardedAdState.NotShown, await answer);
+        Assert.Equal(new RewardedAdClosed(true), Assert.Single(f.Sent.OfType<RewardedAdClosed>()));
+        Assert.Empty(log.Errors);
+    }
 }
 
 public sealed class FooterAndMrecTests

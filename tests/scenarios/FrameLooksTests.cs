@@ -175,6 +175,7 @@ public class FrameLooksTests
             ("Show Interstitial Data|Show Interstitial", "interstitial", ["b_close_ad"]),
             ("Show Rewarded Data|Show Rewarded", "rewarded", ["wait 6", "b_close_ad"]),
             ("Show General Ads Data|Fullscreen blocker visible", "blocker", ["text Fullscreen blocker visible"]),
+            ("Open Ad Debugger", "inspector", ["b_close_inspector"]),
         ],
         ["Native Popups"] = [("Notify", "alert", ["b_alert_positive"]), ("Question", "question", ["b_alert_positive"])],
         ["App Rating"] = [("Force Show Fake AppRating", "rating", ["b_rating_close"])],

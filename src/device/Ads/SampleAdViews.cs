@@ -114,7 +114,7 @@ internal sealed class SampleAdViews : Component
     {
         var (dialog, card) = PhoneSheets.Modal("sample_ads_inspector", bottom: false, () => { });
         card.Child("inspector_title").Element(height: 26).Label(PhoneWords.Say("Sample ads"), PhoneSheets.Title);
-        card.Child("inspector_status").Element(height: 110).Label(status, PhoneSheets.Body);
+        card.Child("inspector_status").Label(status, PhoneSheets.Body);
         var row = card.Child("inspector_actions").Element(height: 44);
         PhoneSheets.TextButton(row, "b_close_inspector", PhoneWords.Say("OK"), () => PhoneSheets.Close(dialog));
     }

@@ -165,10 +165,14 @@ public sealed class Ads : IAds
     public bool IsInterstitialLoaded => Interstitial.IsLoaded;
     public string InterstitialLoadedAdapterName => Interstitial.LoadedAdapterName;
 
-    public Task<RewardedAdState> ShowRewardedAsync() => Awaited<RewardedAdState>(ShowRewarded);
+    public Task<RewardedAdState> ShowRewardedAsync() => ShowRewardedAsync(Rewarded);
 
-    public void ShowRewarded(Action<RewardedAdState>? onAfterRewarded) =>
-        Rewarded.ShowRewarded(onAfterRewarded is null ? null : (shown, rewarded) => onAfterRewarded(ToRewardedState(shown, rewarded)));
+    public void ShowRewarded(Action<RewardedAdState>? onAfterRewarded) => ShowRewarded(Rewarded, onAfterRewarded);
+
+    internal static Task<RewardedAdState> ShowRewardedAsync(RewardedAd unit) => Awaited<RewardedAdState>(done => ShowRewarded(unit, done));
+
+    private static void ShowRewarded(RewardedAd unit, Action<RewardedAdState>? onAfterRewarded) =>
+        unit.ShowRewarded(onAfterRewarded is null ? null : (shown, rewarded) => onAfterRewarded(ToRewardedState(shown, rewarded)));
 
     public string RewardedAdUnitId => _mediation.RewardedUnitId;
     public string RewardedAmazonAdUnitId => _mediation.AmazonRewardedUnitId;
