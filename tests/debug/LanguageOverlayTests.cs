@@ -55,4 +55,26 @@ public sealed class LanguageOverlayTests : IDisposable
         Assert.Equal([Language.German, Language.English, Language.German, Language.English], steps);
         Assert.Equal("Language: English", overlay.languageText!.Text);
     }
+
+    [Fact]
+    public void The_panel_grows_out_of_nothing_also_when_opened_again_while_it_closes()
+    {
+        var overlay = DebugLanguageOverlay.Build(testDevice: true).GetComponent<BrenvaleDebugLanguage>()!;
+        _engine.Frame(3);
+        var panel = overlay.content!;
+        var open = overlay.openCloseButton!.Button!;
+        open.OnClick.Invoke();
+        _engine.Frame(12);
+        var full = panel.SizeDelta;
+        Assert.True(full.X > 0 && full.Y > 0);
+
+        open.OnClick.Invoke();
+        _engine.Frame(2);
+        Assert.True(panel.SizeDelta.X > 0, "the panel is still closing");
+        open.OnClick.Invoke();
+        Assert.Equal(Vec2.Zero, panel.SizeDelta);
+        _engine.Frame(12);
+        Assert.Equal(full, panel.SizeDelta);
+        Assert.True(panel.SceneObject.ActiveSelf);
+    }
 }

@@ -386,3 +386,33 @@ public class NativeUtilsPageTests : IDisposable
             groups.Select(g => g.Split(':')[0]).ToArray());
     }
 }
+
+[Collection(EngineCollection.Name)]
+public class InfoPageTests : IDisposable
+{
+    private readonly MenuFixture _engine = new();
+    private readonly RuntimePlatform _platform = Application.Platform;
+    private readonly int _apiLevel = Application.ApiLevel;
+
+    public void Dispose()
+    {
+        Application.Platform = _platform;
+        Application.ApiLevel = _apiLevel;
+        _engine.Dispose();
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Android, "Android OS (API-29)")]
+    [InlineData(RuntimePlatform.Ios, "iOS")]
+    public void The_phones_system_is_named_as_the_engine_names_it(RuntimePlatform platform, string system)
+    {
+        Application.Platform = platform;
+        Application.ApiLevel = 29;
+        var menu = _engine.Menu(testDevice: true, []);
+        var page = new InfoPage(menu, menu.PageTemplate!);
+        page.Open();
+        var facts = page.Controls.OfType<LongTextControl>().Select(c => System.Text.RegularExpressions.Regex.Replace(c.valueText!.Text, "<[^>]+>", ""))
+            .Single(text => text.Contains("Company Name", StringComparison.Ordinal));
+        Assert.Contains("\nApplication.OperatingSystem: " + system + "\n", facts, StringComparison.Ordinal);
+    }
+}

@@ -154,6 +154,8 @@ public sealed class BrenvaleDebugLanguage : Component
             previousLanguage?.OnClick.AddListener(() => ChangeLanguage(-1));
             content.SceneObject.SetActive(true);
             Tween.Kill(content);
+            // Grows out of nothing, also when it opens again before it has closed.
+            content.SizeDelta = Vec2.Zero;
             content.TweenSizeDelta(_contentSize, 0.1f).SetUpdate(true).SetTarget(content);
         }
         else

@@ -53,17 +53,13 @@ public sealed class InfoPage(DebugMenuSystem debugSystem, DebugPageRefs refs) : 
             .AppendValue("Application.DeviceName", Application.DeviceModel)
             .AppendValue("Application.DeviceModel", Application.DeviceModel)
             .AppendValue("Native.DeviceModel ", Native.DeviceModel)
-            .AppendValue("Application.OperatingSystem", OperatingSystemText)
+            .AppendValue("Application.OperatingSystem", Application.OperatingSystem)
             .AppendValue("Application.EngineVersion", typeof(Application).Assembly.GetName().Version?.ToString() ?? "")
             .AppendValue("Os version ", OsVersion());
         AddLongText("", ColorUtilities.ToGray(sb.ToString()));
     }
 
     private static string BuildGuid => System.Reflection.Assembly.GetEntryAssembly()?.ManifestModule.ModuleVersionId.ToString() ?? "";
-
-    private static string OperatingSystemText => Application.Platform == RuntimePlatform.Ios
-        ? "iOS " + NativeAndroid.GetDeviceOsVersion()
-        : "Android API-" + Application.ApiLevel;
 
     private static string OsVersion()
     {
