@@ -54,6 +54,32 @@ public class CrossPromoScenarioTests
         Assert.DoesNotContain(Journal(home, "firebase", "event"), e => e.Value<string>("name") == "bv_cp_store_show_no_action");
     }
 
+    [Fact]
+    public void On_a_landscape_tablet_the_scrolling_row_of_all_the_apps_has_its_title_and_close_button()
+    {
+        using var home = new TempHome();
+        File.WriteAllText(Path.Combine(home.Root, "device.json"), """{"screen":{"width":2560,"height":1600,"dpi":320}}""");
+        using var drive = home.Start("kestrova");
+        drive.ToGameMenu();
+        drive.CloseFirstDiscount();
+        drive.Tap("b_settings");
+        drive.Until("b_settings_moregames");
+        drive.Tap("b_settings_moregames");
+        drive.Until("b_cp_store_com.brenvale.blokkaro", 3);
+        drive.Wait(2);
+        ShotOf(drive, "mini-store-landscape");
+        var store = drive.Screen();
+        Assert.Contains("More games", store.Texts);
+        Assert.Contains("b_cp_store_close", store.Buttons);
+        // Landscape is not limited to six: the row holds every app and scrolls past the screen's edge.
+        Assert.True(store.Buttons.Count(b => b.StartsWith("b_cp_store_com.", StringComparison.Ordinal)) > 6);
+
+        drive.Tap("b_cp_store_close");
+        drive.Until("b_settings_moregames", 3);
+        Assert.DoesNotContain(drive.Screen().Buttons, b => b.StartsWith("b_cp_store_", StringComparison.Ordinal));
+        drive.ExpectNoErrors();
+    }
+
     // A solo game played to its result screen, where the strip has opened.
     private static DriveProcess StripOnTheResultScreen(TempHome home)
     {
