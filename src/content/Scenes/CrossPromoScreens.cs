@@ -197,8 +197,10 @@ public static class CrossPromoScreens
         // lowered by half the band, so that the card as a whole stays in the middle of the screen.
         var band = TitleBand * px;
         var container = root.Child("cp_store_container").Fill(top: band);
+        // No fixed column count: the layout sets a spacing that fits three columns in portrait and every app in one row in
+        // landscape.
         var grid = container.Child("cp_store_grid").Place(Align.Center, 864, 600)
-            .Grid(new Vec2(220, 255), new Vec2(77, 30), columns: 3);
+            .Grid(new Vec2(220, 255), new Vec2(77, 30));
         var gridLayout = grid.GetComponent<GridLayoutGroup>()!;
         gridLayout.ChildAlignment = Align.Top;
         var close = StoreCard(grid.Child("cp_store_card").IgnoreLayout(), p, px, band);
