@@ -54,6 +54,50 @@ public class CrossPromoScenarioTests
         Assert.DoesNotContain(Journal(home, "firebase", "event"), e => e.Value<string>("name") == "bv_cp_store_show_no_action");
     }
 
+    private static readonly string[] EightApps =
+        ["blokkaro", "pondora", "tallyhop", "gridwick", "hexamoor", "dartlow", "starfen", "leafwend"];
+
+    // Ten apps go into the scrolling row, which hides the grid; eight into the grid as one row.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_a_landscape_tablet_the_store_shows_its_title_and_close_button_and_one_row_of_apps(bool eightApps)
+    {
+        using var home = new TempHome();
+        File.WriteAllText(Path.Combine(home.Root, "device.json"), """{"screen":{"width":2560,"height":1600,"dpi":320}}""");
+        if (eightApps)
+        {
+            var sorting = new JObject(EightApps.Select(a => new JProperty("com.brenvale." + a, true)));
+            File.WriteAllText(Path.Combine(home.Root, "remote-config.json"), new JObject { ["cp_sorting_provider"] = sorting }.ToString());
+            // The sorting takes effect one launch after its fetch.
+            using var first = home.Start("kestrova");
+            first.ToGameMenu();
+            first.Quit();
+        }
+        using var drive = home.Start("kestrova");
+        drive.ToGameMenu();
+        drive.CloseFirstDiscount();
+        drive.Tap("b_settings");
+        drive.Until("b_settings_moregames");
+        drive.Tap("b_settings_moregames");
+        drive.Until("b_cp_store_com.brenvale.blokkaro", 3);
+        drive.Wait(2);
+        ShotOf(drive, $"mini-store-landscape-{(eightApps ? 8 : 10)}");
+        var store = drive.Screen();
+        Assert.Contains("More games", store.Texts);
+        Assert.Contains("b_cp_store_close", store.Buttons);
+        // Landscape is not limited to six, and every app stands in the same row (ten reach past the screen's edge).
+        var apps = store.Buttons.Where(b => b.StartsWith("b_cp_store_com.", StringComparison.Ordinal)).ToList();
+        Assert.True(apps.Count > 6, string.Join(", ", apps));
+        if (eightApps) Assert.Equal(8, apps.Count);
+        Assert.Single(apps.Select(a => drive.Do("where " + a).Value<double>("y")).Distinct());
+
+        drive.Tap("b_cp_store_close");
+        drive.Until("b_settings_moregames", 3);
+        Assert.DoesNotContain(drive.Screen().Buttons, b => b.StartsWith("b_cp_store_", StringComparison.Ordinal));
+        drive.ExpectNoErrors();
+    }
+
     // A solo game played to its result screen, where the strip has opened.
     private static DriveProcess StripOnTheResultScreen(TempHome home)
     {

@@ -188,24 +188,22 @@ public static class CrossPromoScreens
         var root = new SceneObject(MiniStoreTemplate);
         root.AddComponent<Canvas>().SortOrder = 30;
         root.AddComponent<CanvasHitTester>();
-        var px = (Runtime.Current?.ScreenSize.X ?? Application.ScreenWidth) / 400f;
+        // Sized on the screen's short side, so that a landscape tablet's store is not drawn at its long side's scale.
+        var screen = Runtime.Current?.ScreenSize ?? new Vec2(Application.ScreenWidth, Application.ScreenHeight);
+        var px = Math.Min(screen.X, screen.Y) / 400f;
 
         var background = root.Child("cp_store_background").Fill().Image(Color.Black.WithAlpha(0.55f));
         // The card reaches above the icons' grid by a band that holds its title and the close button; the container is
         // lowered by half the band, so that the card as a whole stays in the middle of the screen.
         var band = TitleBand * px;
         var container = root.Child("cp_store_container").Fill(top: band);
+        // No fixed column count: the layout sets a spacing that fits three columns in portrait and every app in one row in
+        // landscape.
         var grid = container.Child("cp_store_grid").Place(Align.Center, 864, 600)
-            .Grid(new Vec2(220, 255), new Vec2(77, 30), columns: 3);
+            .Grid(new Vec2(220, 255), new Vec2(77, 30));
         var gridLayout = grid.GetComponent<GridLayoutGroup>()!;
         gridLayout.ChildAlignment = Align.Top;
-        var card = grid.Child("cp_store_card").IgnoreLayout().Fill(top: -band).Panel(p.Card, 16 * px).Shadow(Color.Black.WithAlpha(0.3f), 4 * px, 14 * px);
-        var title = card.Child("cp_store_title").Top(band).Taps(false);
-        title.Child("caption").Fill(56 * px, 0, 56 * px, 0)
-            .Label(SceneParts.W("CPMoreGames", "More games"), new TextStyle { FontSize = 17 * px, Weight = FontWeight.Bold, Color = p.Ink, Alignment = TextAlignment.MiddleCenter, Wrap = false, AutoSize = true, MinFontSize = 12 * px, MaxFontSize = 17 * px })
-            .Taps(false);
-        var close = title.Child("b_cp_store_close").Place(Align.Right, 36 * px, 36 * px, -10 * px, 0).Panel(p.Player, 18 * px).Button();
-        close.Child("icon").Place(Align.Center, 18 * px, 18 * px).Icon("close", p.OnPlayer);
+        var close = StoreCard(grid.Child("cp_store_card").IgnoreLayout(), p, px, band);
         var tapToClose = container.Child("cp_store_tap_to_close").Place(Align.Center, 864, 180).Image(Color.Clear);
         var expand = container.Child("b_cp_store_expand").Place(Align.Bottom, 44 * px, 28 * px, 0, 12 * px).Panel(p.Card, 14 * px);
         expand.Child("icon").Place(Align.Center, 18 * px, 18 * px).Icon("chevron-right", p.Ink).Rect.Rotation = -90;
@@ -213,7 +211,10 @@ public static class CrossPromoScreens
         shrink.Child("icon").Place(Align.Center, 18 * px, 18 * px).Icon("chevron-right", p.Ink).Rect.Rotation = 90;
 
         var row = UI.Node("cp_store_row").Row(57.5f).Padding(20 * px, 0, 20 * px, 0);
-        var landscape = root.Child("cp_store_landscape").Place(Align.Center, 864, 480).Panel(p.Card, 16 * px).Scroll(row, vertical: false);
+        // The scrolling row has a card of its own, with the title and a close button, as the grid is hidden with it.
+        var landscape = root.Child("cp_store_landscape").Place(Align.Center, 864, 480);
+        var landscapeClose = StoreCard(landscape.Child("cp_store_landscape_card"), p, px, band);
+        landscape.Child("cp_store_landscape_view").Fill().Scroll(row, vertical: false);
         var tapToCloseLandscape = root.Child("cp_store_tap_to_close_landscape").Place(Align.Center, 864, 180).Image(Color.Clear);
         var portrait = root.Child("cp_store_portrait").Place(Align.Center, 864, 600).Active(false);
 
@@ -244,6 +245,7 @@ public static class CrossPromoScreens
         var panel = root.AddComponent(new UiMiniStoreIconsPanel { close = close.GetComponent<Button>() });
         tapToClose.Button(panel.ClosePanel);
         tapToCloseLandscape.Button(panel.ClosePanel);
+        landscapeClose.GetComponent<Button>()!.OnClick.AddListener(panel.ClosePanel);
         expand.Button(layout.ExpandLandscape);
         shrink.Button(layout.ShrinkLandscape);
         initializer.OnInitialize += () =>
@@ -251,6 +253,22 @@ public static class CrossPromoScreens
             foreach (var button in factory.buttons) button.SceneObject.Name = "b_cp_store_" + button.AppData?.Id;
         };
         return root;
+    }
+
+    /// <summary>
+    /// The store's card behind its icons, reaching a title band above them; returns the band's close button. Both of the
+    /// store's layouts name it alike, and only one shows at a time.
+    /// </summary>
+    private static SceneObject StoreCard(SceneObject card, Palette p, float px, float band)
+    {
+        card.Fill(top: -band).Panel(p.Card, 16 * px).Shadow(Color.Black.WithAlpha(0.3f), 4 * px, 14 * px);
+        var title = card.Child("cp_store_title").Top(band).Taps(false);
+        title.Child("caption").Fill(56 * px, 0, 56 * px, 0)
+            .Label(SceneParts.W("CPMoreGames", "More games"), new TextStyle { FontSize = 17 * px, Weight = FontWeight.Bold, Color = p.Ink, Alignment = TextAlignment.MiddleCenter, Wrap = false, AutoSize = true, MinFontSize = 12 * px, MaxFontSize = 17 * px })
+            .Taps(false);
+        var close = title.Child("b_cp_store_close").Place(Align.Right, 36 * px, 36 * px, -10 * px, 0).Panel(p.Player, 18 * px).Button();
+        close.Child("icon").Place(Align.Center, 18 * px, 18 * px).Icon("close", p.OnPlayer);
+        return close;
     }
 
     private static UiMiniStoreAppIconButton StoreButton(SceneObject parent, Palette p, float px)

@@ -424,7 +424,7 @@ public sealed class UiMiniStoreIconsPanelLayout : Component
     private System.Collections.IEnumerator ResetScroll()
     {
         yield return Wait.EndOfFrame;
-        if (contentLandscape?.SceneObject.GetComponent<ScrollView>() is { } scroll) scroll.NormalizedPosition = Vec2.Zero;
+        if (contentLandscape?.SceneObject.GetComponentInChildren<ScrollView>() is { } scroll) scroll.NormalizedPosition = Vec2.Zero;
     }
 
     /// <summary>The portrait grid's sizes for a screen: panel, padding, cell and spacing.</summary>
