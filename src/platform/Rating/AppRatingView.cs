@@ -72,7 +72,7 @@ public sealed class AppRatingView : Component
             .Button(() => HideAppRating(null)).Child("x").Fill().Label("×", Text(look, 16, FontWeight.Bold, look.Quiet)).Taps(false);
 
         _questionPage = card.Child("rating_question").Column(14).Fit(height: true);
-        var titleObject = _questionPage.Child("rating_title").Element(height: 30).Label(LocalizationController.Get("rating_popup_title", "Enjoying {0}?", appName), Text(look, 21, FontWeight.Bold, look.Ink)).Out(out Label title);
+        var titleObject = PageTitle(_questionPage, "rating_title").Label(LocalizationController.Get("rating_popup_title", "Enjoying {0}?", appName), Text(look, 21, FontWeight.Bold, look.Ink)).Out(out Label title);
         titleObject.AddComponent(new LocalizedText { localizationKey = "rating_popup_title", fallbackValue = "Enjoying {0}?", parameters = [appName] });
         _title = title;
         _questionPage.Child("rating_message").Element(height: 42).Localized("rating_popup_message", "Your stars help other players find the game.", Text(look, 15, FontWeight.Regular, look.Quiet));
@@ -88,7 +88,7 @@ public sealed class AppRatingView : Component
         });
 
         _feedbackPage = card.Child("rating_feedback").Column(12).Fit(height: true);
-        _feedbackPage.Child("feedback_title").Element(height: 30).Localized("rating_feedback_title", "What could be better?", Text(look, 21, FontWeight.Bold, look.Ink));
+        PageTitle(_feedbackPage, "feedback_title").Localized("rating_feedback_title", "What could be better?", Text(look, 21, FontWeight.Bold, look.Ink));
         _feedbackPage.Child("feedback_message").Element(height: 40).Localized("rating_feedback_message", "Your note goes straight to the team.", Text(look, 15, FontWeight.Regular, look.Quiet));
         var field = _feedbackPage.Child("feedback_input").Element(height: 120).Panel(look.Background, 12, look.Muted, 2).Mask();
         field.Child("feedback_hint").Fill(12, 10, 12, 10).Localized("rating_feedback_hint", "Write your feedback here",
@@ -105,6 +105,12 @@ public sealed class AppRatingView : Component
         Choice(_feedbackPage, "b_rating_submit", "rating_feedback_submit", "Send", look.Accent, look.OnAccent, Submit);
         _feedbackPage.SetActive(false);
     }
+
+    // Kept clear of the close button in the card's corner: a long title shrinks rather than running under it.
+    private static SceneObject PageTitle(SceneObject page, string name) =>
+        page.Child(name + "_row").Element(height: 30).Child(name).Fill(CloseButtonClearance, 0, CloseButtonClearance, 0);
+
+    private const float CloseButtonClearance = 28;
 
     private static void Choice(SceneObject parent, string name, string key, string fallback, Color fill, Color ink, Action onClick) =>
         parent.Child(name).Element(height: 48).Panel(fill, 14).Shadow(UiLook.Lip(fill), 3, 0).Button(onClick)
