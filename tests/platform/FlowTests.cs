@@ -17,6 +17,7 @@ using Brenvale.Platform.Sharing;
 using Brenvale.Platform.StatusBars;
 using Brenvale.Platform.Updates;
 using Brenvale.Framework.Storage;
+using Brenvale.Localization.Core;
 
 namespace Brenvale.Platform.Tests;
 
@@ -146,6 +147,41 @@ public sealed class FlowTests
         Assert.True(rating.Controller.Data.HasSubmittedAFakeReview);
         Assert.False(rating.Controller.IsAllowedToReshowAppRating());
         Services.AssignReference(new ModuleInitInfo { ConcreteType = typeof(RecordingSupport), Instance = null });
+    }
+
+    [Fact]
+    public void The_popup_speaks_the_language_chosen_since_it_was_made()
+    {
+        using var f = new PlatformFixture();
+        var before = LocalizationController.settings;
+        static LocalizationDictionary Table(Language language, string title, string five)
+        {
+            var table = new LocalizationDictionary(language);
+            table.data["rating_popup_title"] = title;
+            table.data["rating_popup_five_stars"] = five;
+            return table;
+        }
+        new LocalizationSettings
+        {
+            supportAllLanguages = true,
+            englishLanguageDictionary = Table(Language.English, "Enjoying {0}?", "Five stars"),
+            additionalLanguageDictionary = [Table(Language.German, "Gefällt dir {0}?", "Fünf Sterne")],
+        }.OnEnable();
+        try
+        {
+            LocalizationController.ChangeLanguage(Language.English);
+            var rating = new AppRatingModule(new Configurations(new AppRatingConfiguration { IsHandledManually = true }, Configurations.Core), new Remote(), f.Bus);
+            LocalizationController.ChangeLanguage(Language.German);
+            rating.ShowFakeAppRating();
+            f.Seconds(0.5);
+            Assert.Equal(("Gefällt dir Ruvo?", "Fünf Sterne"),
+                (SceneObject.Find("rating_title")?.GetComponent<Label>()?.Text, SceneObject.Find("b_rating_five_stars_text")?.GetComponent<Label>()?.Text));
+        }
+        finally
+        {
+            LocalizationController.settings = before;
+            if (before is not null) LocalizationController.Initialize();
+        }
     }
 
     [Fact]

@@ -270,10 +270,10 @@ public class PlatformScenarioTests
     }
 
     /// <summary>Starts a player who has ended ten games since an earlier first launch, so that the next end opens the rating popup.</summary>
-    private static DriveProcess StartRatingPlayer(TempHome home)
+    private static DriveProcess StartRatingPlayer(TempHome home, string language = "en")
     {
         // Below API 33 no permission prompt takes the game end's place.
-        File.WriteAllText(Path.Combine(home.Root, "device.json"), """{"apiLevel":32}""");
+        File.WriteAllText(Path.Combine(home.Root, "device.json"), $$"""{"apiLevel":32,"language":"{{language}}"}""");
         Directory.CreateDirectory(Path.Combine(home.Root, "ruvo-data"));
         File.WriteAllText(Path.Combine(home.Root, "ruvo-data", "prefs.json"),
             new JObject { ["AppRatingModuleData"] = Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(
@@ -303,13 +303,17 @@ public class PlatformScenarioTests
         Assert.True(stored.Value<bool>("RateClicked"));
     }
 
-    [Fact]
-    public void Fewer_stars_at_the_rating_popup_file_the_feedback_as_a_ticket()
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void Fewer_stars_at_the_rating_popup_file_the_feedback_as_a_ticket(string language)
     {
         using var home = new TempHome();
-        using var drive = StartRatingPlayer(home);
+        using var drive = StartRatingPlayer(home, language);
+        Assert.Empty(drive.Overlaps());
         drive.Tap("b_rating_one_to_four");
         drive.Until("b_rating_submit", 3);
+        Assert.Empty(drive.Overlaps());
         drive.Tap("feedback_input");
         drive.Do("type The computer rolls too well.");
         ShotOf(drive, "rating-feedback");

@@ -3,6 +3,7 @@ using Brenvale.Engine.Text;
 using Brenvale.Framework.Ads;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.NativeFacades;
+using Brenvale.Localization.Components;
 using Brenvale.Localization.Core;
 using Brenvale.Ui.Look;
 
@@ -71,25 +72,26 @@ public sealed class AppRatingView : Component
             .Button(() => HideAppRating(null)).Child("x").Fill().Label("×", Text(look, 16, FontWeight.Bold, look.Quiet)).Taps(false);
 
         _questionPage = card.Child("rating_question").Column(14).Fit(height: true);
-        _questionPage.Child("rating_title").Element(height: 30).Label(LocalizationController.Get("rating_popup_title", "Enjoying {0}?", appName), Text(look, 21, FontWeight.Bold, look.Ink)).Out(out Label title);
+        var titleObject = PageTitle(_questionPage, "rating_title").Label(LocalizationController.Get("rating_popup_title", "Enjoying {0}?", appName), Text(look, 21, FontWeight.Bold, look.Ink)).Out(out Label title);
+        titleObject.AddComponent(new LocalizedText { localizationKey = "rating_popup_title", fallbackValue = "Enjoying {0}?", parameters = [appName] });
         _title = title;
-        _questionPage.Child("rating_message").Element(height: 42).Label(LocalizationController.Get("rating_popup_message", "Your stars help other players find the game."), Text(look, 15, FontWeight.Regular, look.Quiet));
+        _questionPage.Child("rating_message").Element(height: 42).Localized("rating_popup_message", "Your stars help other players find the game.", Text(look, 15, FontWeight.Regular, look.Quiet));
         var stars = _questionPage.Child("rating_stars").Element(height: 34).Row(6).Align(Align.Center);
         var star = Star(look.Accent);
         for (var i = 0; i < 5; i++) stars.Child("star_" + i).Element(width: 30, height: 30).Image(star).Taps(false);
-        Choice(_questionPage, "b_rating_five_stars", LocalizationController.Get("rating_popup_five_stars", "Five stars, I love it"), look.Accent, look.OnAccent, () =>
+        Choice(_questionPage, "b_rating_five_stars", "rating_popup_five_stars", "Five stars, I love it", look.Accent, look.OnAccent, () =>
             OnUserClickedFiveStars?.Invoke());
-        Choice(_questionPage, "b_rating_one_to_four", LocalizationController.Get("rating_popup_one_to_four", "One to four stars"), look.Muted, look.Ink, () =>
+        Choice(_questionPage, "b_rating_one_to_four", "rating_popup_one_to_four", "One to four stars", look.Muted, look.Ink, () =>
         {
             OnUserClickedOneToFourStars?.Invoke();
             TakeUserToFeedbackPopup();
         });
 
         _feedbackPage = card.Child("rating_feedback").Column(12).Fit(height: true);
-        _feedbackPage.Child("feedback_title").Element(height: 30).Label(LocalizationController.Get("rating_feedback_title", "What could be better?"), Text(look, 21, FontWeight.Bold, look.Ink));
-        _feedbackPage.Child("feedback_message").Element(height: 40).Label(LocalizationController.Get("rating_feedback_message", "Your note goes straight to the team."), Text(look, 15, FontWeight.Regular, look.Quiet));
+        PageTitle(_feedbackPage, "feedback_title").Localized("rating_feedback_title", "What could be better?", Text(look, 21, FontWeight.Bold, look.Ink));
+        _feedbackPage.Child("feedback_message").Element(height: 40).Localized("rating_feedback_message", "Your note goes straight to the team.", Text(look, 15, FontWeight.Regular, look.Quiet));
         var field = _feedbackPage.Child("feedback_input").Element(height: 120).Panel(look.Background, 12, look.Muted, 2).Mask();
-        field.Child("feedback_hint").Fill(12, 10, 12, 10).Label(LocalizationController.Get("rating_feedback_hint", "Write your feedback here"),
+        field.Child("feedback_hint").Fill(12, 10, 12, 10).Localized("rating_feedback_hint", "Write your feedback here",
             TextStyle.Default with { FontSize = 15, Color = look.Quiet, Alignment = TextAlignment.TopLeft }).Out(out SceneObject hint);
         field.Child("feedback_text").Fill(12, 10, 12, 10).Label(string.Empty, TextStyle.Default with { FontSize = 15, Color = look.Ink, Alignment = TextAlignment.TopLeft }).Out(out Label label);
         _input = field.AddComponent<TextInput>();
@@ -100,13 +102,19 @@ public sealed class AppRatingView : Component
         _scrollbarImage = field.Child("feedback_scrollbar").Place(Align.Right, 4, 96, -4).Panel(look.Muted, 2).Taps(false);
         _scrollbarImage.SetActive(false);
         _input.OnValueChanged.AddListener(_ => ShowScrollbarWhileTextOverflows());
-        Choice(_feedbackPage, "b_rating_submit", LocalizationController.Get("rating_feedback_submit", "Send"), look.Accent, look.OnAccent, Submit);
+        Choice(_feedbackPage, "b_rating_submit", "rating_feedback_submit", "Send", look.Accent, look.OnAccent, Submit);
         _feedbackPage.SetActive(false);
     }
 
-    private static void Choice(SceneObject parent, string name, string text, Color fill, Color ink, Action onClick) =>
+    // Kept clear of the close button in the card's corner: a long title shrinks rather than running under it.
+    private static SceneObject PageTitle(SceneObject page, string name) =>
+        page.Child(name + "_row").Element(height: 30).Child(name).Fill(CloseButtonClearance, 0, CloseButtonClearance, 0);
+
+    private const float CloseButtonClearance = 28;
+
+    private static void Choice(SceneObject parent, string name, string key, string fallback, Color fill, Color ink, Action onClick) =>
         parent.Child(name).Element(height: 48).Panel(fill, 14).Shadow(UiLook.Lip(fill), 3, 0).Button(onClick)
-            .Child(name + "_text").Fill(12, 0, 12, 0).Label(text, TextStyle.Default with
+            .Child(name + "_text").Fill(12, 0, 12, 0).Localized(key, fallback, TextStyle.Default with
             {
                 FontSize = 17, Weight = FontWeight.Bold, Color = ink, Alignment = TextAlignment.MiddleCenter, Wrap = false, AutoSize = true, MinFontSize = 11, MaxFontSize = 17,
             }).Taps(false);
