@@ -28,9 +28,9 @@ public sealed class SettingsAudioBooleanEntry(string name) : SettingsBooleanEntr
 /// <summary>An on/off row of the settings as the game reads it: every read goes to the row's stored value.</summary>
 public sealed class SettingsRowSwitch(SettingsBooleanEntry row) : ISettingSwitch
 {
-    public SettingsBooleanEntry Row { get; } = row ?? throw new ArgumentNullException(nameof(row));
+    private readonly SettingsBooleanEntry _row = row ?? throw new ArgumentNullException(nameof(row));
 
-    public bool LoadValue() => Row.LoadValue();
+    public bool LoadValue() => _row.LoadValue();
 }
 
 /// <summary>Shown only while the personalized-ads reminder offers its button; a tap opens the system's settings.</summary>

@@ -12,9 +12,9 @@ using Brenvale.Ui.Settings;
 namespace Brenvale.Content;
 
 /// <summary>
-/// The settings modal of the game scene. Play reads the sound, extra-roll and undo rows; each row also keeps the game's own
-/// flag and its stored key in step, so that the extra-roll switch reports to the analytics once, from the game's toggle, and
-/// the few readers of the old keys agree with the rows. Rows that lead to later services (more games, contact, share, legal)
+/// The settings modal of the game scene. Play reads the extra-roll and undo rows; each switch also keeps the game's own flag
+/// and its stored key in step, so that the extra-roll switch reports to the analytics once, from the game's toggle, and the
+/// few readers of the old keys agree with the rows. Rows that lead to later services (more games, contact, share, legal)
 /// call their contracts and log when the build has none.
 /// </summary>
 internal static class GameSettingsModal
