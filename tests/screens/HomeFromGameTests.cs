@@ -47,8 +47,9 @@ public sealed class HomeFromGameTests(GameSceneHost host) : IDisposable
     {
         Chance.Dice = _dice;
         NativePopups.Implementation = _questions;
-        host.Load(edition, () => Prefs.SetInt(Settings.EnableUndoKey, undo ? 1 : 0));
+        // The first start copies the game's undo value into the undo row, which play reads.
         Settings.UNDO_ENABLED = undo;
+        host.Load(edition, () => Prefs.SetInt(Settings.EnableUndoKey, undo ? 1 : 0));
         host.Errors.Clear();
         Tap("b_solo");
         host.Seconds(1);

@@ -16,7 +16,7 @@ public sealed class RollsRefreshTests(GameSceneHost host) : IDisposable
     public void An_extra_roll_switched_on_after_the_rolls_are_spent_is_offered_within_the_next_refresh()
     {
         Settings.EXTRA_ROLL = false;
-        host.Load(Edition.Ruvoruduvaz);
+        var hud = host.Load(Edition.Ruvoruduvaz);
         Tap("b_solo");
         for (var roll = 0; roll < 3; roll++)
         {
@@ -25,7 +25,7 @@ public sealed class RollsRefreshTests(GameSceneHost host) : IDisposable
         }
         Assert.False(RollButton.IsInteractable());
 
-        Settings.EXTRA_ROLL = true;
+        hud.modalSettings!.SceneObject.GetComponent<SettingsModalMediator>()!.bonus!.SaveValue(true);
         host.Seconds(4.5);
 
         Assert.True(RollButton.IsInteractable());

@@ -46,9 +46,22 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, IOppo
     public IGameAnalytics? Analytics { get; set; }
     public IDiceSkins? _diceSprites { get; set; }
 
-    /// <summary>The settings-modal entries of the timed undo and the extra-roll offer.</summary>
-    public ISettingSwitch undoSettings { get; set; } = Settings.UndoSwitch;
-    public ISettingSwitch extraRollSettings { get; set; } = Settings.ExtraRollSwitch;
+    private ISettingSwitch? _undoSettings;
+    private ISettingSwitch? _extraRollSettings;
+
+    /// <summary>The settings row of the timed undo; each read goes to the row's stored value.</summary>
+    public ISettingSwitch undoSettings
+    {
+        get => _undoSettings ?? throw new InvalidOperationException("The game manager has no undo setting.");
+        set => _undoSettings = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The settings row of the extra-roll offer; each read goes to the row's stored value.</summary>
+    public ISettingSwitch extraRollSettings
+    {
+        get => _extraRollSettings ?? throw new InvalidOperationException("The game manager has no extra-roll setting.");
+        set => _extraRollSettings = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>The anchor of the game-over medium rectangle; the component's own rectangle when the scene sets none.</summary>
     public RectTransform? Mrec_Gameover { get; set; }

@@ -132,14 +132,4 @@ public partial class Settings : Component
         Prefs.SetInt(AmericanRulesKey, isAmerican ? 0 : 1);
         return AMERICAN_RULES;
     }
-
-    /// <summary>The two settings entries the game reads, over the stored flags.</summary>
-    public static ISettingSwitch UndoSwitch { get; } = new FlagSwitch(() => UNDO_ENABLED);
-
-    public static ISettingSwitch ExtraRollSwitch { get; } = new FlagSwitch(() => EXTRA_ROLL);
-
-    private sealed class FlagSwitch(Func<bool> read) : ISettingSwitch
-    {
-        public bool LoadValue() => read();
-    }
 }

@@ -25,25 +25,12 @@ public sealed class SettingsAudioBooleanEntry(string name) : SettingsBooleanEntr
     }
 }
 
-/// <summary>
-/// The extra-roll switch. It shows the game's own stored setting, the one play reads after a restart, and a change moves
-/// that setting to the switch's new state: the game's flipping toggle runs only when the two differ, so it reports each real
-/// change once and can never flip the game away from what the switch shows.
-/// </summary>
-public sealed class SettingsExtraRollEntry(string name) : SettingsBooleanEntry(name)
+/// <summary>An on/off row of the settings as the game reads it: every read goes to the row's stored value.</summary>
+public sealed class SettingsRowSwitch(SettingsBooleanEntry row) : ISettingSwitch
 {
-    /// <summary>The game's flipping toggle; the scene may route it through its own handler.</summary>
-    public Action Flip { get; set; } = static () => Settings.settings?.ToggleExtraRoll();
+    private readonly SettingsBooleanEntry _row = row ?? throw new ArgumentNullException(nameof(row));
 
-    public override void SaveValueAbstract(bool value)
-    {
-        base.SaveValueAbstract(value);
-        if (Settings.EXTRA_ROLL == value) return;
-        if (Settings.settings is { IsDestroyed: false }) Flip();
-        else Log.Warning("No game settings in this scene: the extra-roll switch cannot reach the game's setting.");
-    }
-
-    public override bool LoadValue() => Prefs.HasKey(Settings.ExtraRollKey) ? Prefs.GetInt(Settings.ExtraRollKey) == 1 : base.LoadValue();
+    public bool LoadValue() => _row.LoadValue();
 }
 
 /// <summary>Shown only while the personalized-ads reminder offers its button; a tap opens the system's settings.</summary>

@@ -51,8 +51,11 @@ internal sealed class GameManagerFlow(GameManager gm) : IHudGame
     public void informWaitForFullScreenAdToClose(bool gameComplete) => gm.informWaitForFullScreenAdToClose(gameComplete);
     public void EventAdClosed() => gm.EventAdClosed();
 
-    /// <summary>The scene's game manager ("GM"), drawing on this HUD's board; the joker text adds its points on landing.</summary>
-    public static IHudGame Create(HUD hud, DiceSprites? skins = null)
+    /// <summary>
+    /// The scene's game manager ("GM"), drawing on this HUD's board and reading the undo and extra-roll rows of the settings;
+    /// the joker text adds its points on landing.
+    /// </summary>
+    public static IHudGame Create(HUD hud, GameSettingsModal.Rows settings, DiceSprites? skins = null)
     {
         var gm = new SceneObject("GM").AddComponent<GameManager>();
         gm.SceneObject.AddComponent<ExecuteOnMainThread>();
@@ -62,6 +65,8 @@ internal sealed class GameManagerFlow(GameManager gm) : IHudGame
         new SceneObject(nameof(GameRemoteConfig)).AddComponent(new GameRemoteConfig { KeepAcrossScenes = true });
         gm._hud = hud;
         gm._diceSprites = skins;
+        gm.undoSettings = new SettingsRowSwitch(settings.Undo);
+        gm.extraRollSettings = new SettingsRowSwitch(settings.ExtraRoll);
         gm.Analytics = RuvoAnalytics.QuinzoAnalytics.Instance;
         if (hud.jokerBonus is { } bonus) bonus.Landed = gm.requestDelayedRefresh;
         return new GameManagerFlow(gm);

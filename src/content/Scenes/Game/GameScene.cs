@@ -76,8 +76,8 @@ public static class GameScene
         hud.gameScreen = gameScreen;
         hud.bgPlayerColor = null;
 
-        GameSettingsModal.Build(canvas, hud, skins);
-        var game = (GameFactory ?? (h => GameManagerFlow.Create(h, skins)))(hud);
+        var settings = GameSettingsModal.Build(canvas, hud, skins);
+        var game = (GameFactory ?? (h => GameManagerFlow.Create(h, settings, skins)))(hud);
         hud.gameManager = game;
         if (SceneObject.Find("GM")?.GetComponent<GameManager>() is { } manager) manager.Mrec_Gameover = gameOver.FindDescendant(GameOverBuilder.MrecSlot)?.Rect;
         hudObject.AddComponent<DiceSkinKey>().Pressed = game.EventChangeDiceColor;

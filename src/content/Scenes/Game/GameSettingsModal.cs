@@ -12,29 +12,33 @@ using Brenvale.Ui.Settings;
 namespace Brenvale.Content;
 
 /// <summary>
-/// The settings modal of the game scene. Each switch keeps the modal's stored entry and the game's own flag in step, since
-/// play reads the one and a restored game the other. Rows that lead to later services (more games, contact, share, legal)
+/// The settings modal of the game scene. Play reads the extra-roll and undo rows; each switch also keeps the game's own flag
+/// and its stored key in step, so that the extra-roll switch reports to the analytics once, from the game's toggle, and the
+/// few readers of the old keys agree with the rows. Rows that lead to later services (more games, contact, share, legal)
 /// call their contracts and log when the build has none.
 /// </summary>
 internal static class GameSettingsModal
 {
     private static Color Ink => AppContent.Palette.Ink;
 
-    public static SettingsModal Build(SceneObject canvas, HUD hud, DiceSprites skins)
+    /// <summary>The two rows of the modal that the game manager reads.</summary>
+    public sealed record Rows(SettingsBooleanEntry Undo, SettingsBooleanEntry ExtraRoll);
+
+    public static Rows Build(SceneObject canvas, HUD hud, DiceSprites skins)
     {
         // Row titles are keys of the tables, so a row follows a change of language the next time it is set up.
-        SettingsBooleanEntry Switch(SettingsBooleanEntry entry, string key, Func<bool>? flag = null, Action? toggle = null)
+        SettingsBooleanEntry Switch(SettingsBooleanEntry entry, string key, Func<bool> flag, Action toggle)
         {
             entry.title = key;
             entry.useLocalization = true;
             entry.defaultValue = true;
             entry.color = Ink;
-            // The game's toggle runs only for a real change, so its analytics report the switch once, from this row.
-            if (flag is not null && toggle is not null)
-                entry.OnSettingInvoked = on =>
-                {
-                    if (on != flag()) toggle();
-                };
+            // The game's flipping toggle runs only for a real change: it reports the switch once, and the first start's copy
+            // of the game's values into the rows flips nothing.
+            entry.OnSettingInvoked = on =>
+            {
+                if (on != flag()) toggle();
+            };
             return entry;
         }
 
@@ -48,8 +52,7 @@ internal static class GameSettingsModal
 
         var rules = new SettingsSubPanelEntry("Rules") { id = "scoring", subPanelTemplate = parent => RulesPage(parent, hud) };
         var sound = Switch(new SettingsAudioBooleanEntry("Sound"), "ruvo_settings_sound", () => Settings.SOUND_ON, () => hud.ToggleSoundPressed(null));
-        // The extra-roll row keeps the game's setting in step itself, through the HUD's toggle.
-        var extraRoll = Switch(new SettingsExtraRollEntry("ExtraRoll") { Flip = () => hud.ToggleExtraRollPressed(null) }, "ruvo_settings_extra_roll");
+        var extraRoll = Switch(new SettingsBooleanEntry("ExtraRoll"), "ruvo_settings_extra_roll", () => Settings.EXTRA_ROLL, () => hud.ToggleExtraRollPressed(null));
         var undo = Switch(new SettingsBooleanEntry("Undo"), "ruvo_settings_undo", () => Settings.UNDO_ENABLED, () => hud.ToggleUndoEnabledPressed(null));
         SettingsEntryAbstract[] entries =
         [
@@ -103,7 +106,7 @@ internal static class GameSettingsModal
         // Beneath the mini store the modal is on its way out and the key is the store's.
         hud.BackKeyTakenElsewhere = () =>
             (modal.VisibilityState is not Brenvale.Ui.Windows.VisibilityState.Hidden && hud.currentScreen != HUD.ScreenId.MoreGames) || before();
-        return modal;
+        return new Rows(undo, extraRoll);
     }
 
     /// <summary>Each row template names the row it builds, in the order of the entries.</summary>
