@@ -43,4 +43,25 @@ public class DeviceRehearsalTests
         Assert.Equal(("banner", 250000L, "com.example.networks.banner.QuillBannerAdapter"),
             (revenue.Value<string>("type"), revenue.Value<long>("valuemicros"), revenue.Value<string>("network")));
     }
+
+    [Fact]
+    public void The_launch_reports_focus_and_the_network_and_a_return_on_the_same_network_reports_focus_alone()
+    {
+        using var home = new TempHome();
+        using (var drive = home.Start("kestrova"))
+        {
+            drive.Wait(1);
+            Assert.Equal("True", CrashKey(home, "cv-focus"));
+            Assert.Equal("ReachableViaLocalAreaNetwork", CrashKey(home, "cv-network"));
+            drive.Do("focus off");
+            drive.Do("focus on");
+            drive.Wait(1);
+            drive.ExpectNoErrors();
+            drive.Quit();
+        }
+
+        Assert.Equal(["True", "False", "True", "False"],
+            Journal(home, "crash", "key").Where(l => l.Value<string>("name") == "cv-focus").Select(l => l["data"]!.Value<string>("value")));
+        Assert.Single(Journal(home, "crash", "key"), l => l.Value<string>("name") == "cv-network");
+    }
 }

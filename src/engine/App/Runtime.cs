@@ -53,7 +53,11 @@ public sealed class Runtime
         Phase(PlayerLoop.Layout, LayoutRebuilder.RunFrame);
         Phase(PlayerLoop.Input, RunInput);
         Phase(PlayerLoop.PostedJobs, MainThread.Drain);
-        Phase(PlayerLoop.PendingStarts, World.RunPendingStarts);
+        Phase(PlayerLoop.PendingStarts, () =>
+        {
+            World.RunPendingStarts();
+            ReportFirstFocus();
+        });
         Phase(PlayerLoop.FixedUpdate, RunFixedSteps);
         Phase(PlayerLoop.Update, World.RunUpdate);
         Phase(PlayerLoop.DelayedCalls, static () => { World.RunDelayedCalls(); World.RunRoutines(RoutinePhase.Frame); });
@@ -219,11 +223,6 @@ public sealed class Runtime
         Input.AnyInput = false;
         Input.UnfocusedText = "";
         while (_appEvents.TryDequeue(out var appEvent)) appEvent();
-        if (_firstFocusPending)
-        {
-            _firstFocusPending = false;
-            if (_hostFocused) SetFocus(true);
-        }
         while (_input.TryDequeue(out var e))
         {
             Input.AnyInput = true;
@@ -254,6 +253,15 @@ public sealed class Runtime
             World.RunRoutines(RoutinePhase.FixedUpdate);
         }
         if (_fixedAccumulator > step) _fixedAccumulator = 0;
+    }
+
+    // After the first frame's posted jobs and starts: what the first scene's load set off in that frame (the modules made once
+    // it has loaded among them) is there to hear it.
+    private void ReportFirstFocus()
+    {
+        if (!_firstFocusPending) return;
+        _firstFocusPending = false;
+        if (_hostFocused) SetFocus(true);
     }
 
     private void SetFocus(bool focused)

@@ -141,7 +141,7 @@ public static class AdsDataUtils
     /// <summary>A present remote list, even an empty one, replaces the asset's; nothing is sorted or merged.</summary>
     public static List<RuntimeUnit> SelectLocalOrRemoteFromPbData(List<WaterfallAdUnit>? local, List<PostBiddingData>? remote, bool convert) =>
         remote is not null
-            ? [.. remote.Select(u => new RuntimeUnit(u.Value, u.Item ?? string.Empty, convert))]
+            ? [.. remote.Select(u => new RuntimeUnit(u.Value, u.Item, convert))]
             : [.. (local ?? []).Select(u => new RuntimeUnit(u.floorPriceCpm, u.adUnit, convert))];
 
     public static List<RuntimeUnit> SelectLocalOrRemoteFromObfuscatedData(List<WaterfallAdUnit>? local, List<PostBiddingObfuscatedData>? remote, bool convert) =>

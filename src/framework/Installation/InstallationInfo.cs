@@ -238,7 +238,7 @@ public sealed class InstallationInfo : IInstallationInfo
         if (versions.Count == runs.Count)
         {
             for (var i = 0; i < versions.Count; i++)
-                _builder.AppendLine(string.Format("#{0}. v{1} at {2}", i + 1, versions[i], runs[i].ToLocalTime().ToString(CultureInfo.CurrentCulture)));
+                _builder.AppendLine(string.Format("#{0}. v{1} at {2}", i + 1, versions[i], TimeZoneInfo.ConvertTimeFromUtc(runs[i].ToUniversalTime(), Time.Provider.LocalTimeZone).ToString(CultureInfo.CurrentCulture)));
             return _builder.ToString();
         }
         _builder.AppendLine(string.Format("VersionHistory({0}) and FirstRunHistory({1}) lengths do not match.", versions.Count, runs.Count));

@@ -36,13 +36,13 @@ public sealed class InternalThreadManager : IThreadManager, IThreadManagerIntern
 {
     public const int MaximumNumberOfTasksPerFrame = 5;
 
-    private readonly ConcurrentQueue<Action> _executionQueue = new();
-    private int? _mainThreadId;
-    private IFrameUpdatable? _updater;
-    private Func<CancellationToken>? _appExitToken;
-    private Action<Exception>? _errorLogger;
-
     public bool QueueMainThreadCalls { get; set; }
+
+    private int? _mainThreadId;
+    private readonly ConcurrentQueue<Action> _executionQueue = new();
+    private IFrameUpdatable? _updater;
+    private Func<CancellationToken>? appExitToken;
+    private Action<Exception>? errorLogger;
     public int MaximumTasksPerFrame => MaximumNumberOfTasksPerFrame;
 
     int IThreadManagerInternal.MainThreadId { set => _mainThreadId = value; }
@@ -52,11 +52,11 @@ public sealed class InternalThreadManager : IThreadManager, IThreadManagerIntern
 
     public void Initialize(IFrameUpdatable updatable, Func<CancellationToken>? appExitToken, Action<Exception>? errorLogger, bool queueMainThreadCalls = true)
     {
-        _errorLogger = errorLogger;
+        this.errorLogger = errorLogger;
         updatable.OnUpdate += ((IThreadManagerInternal)this).Update;
         _updater = updatable;
         QueueMainThreadCalls = queueMainThreadCalls;
-        _appExitToken = appExitToken ?? throw new ArgumentNullException(nameof(appExitToken));
+        this.appExitToken = appExitToken ?? throw new ArgumentNullException(nameof(appExitToken));
     }
 
     public void RunOnMainThread(Action action)
@@ -117,7 +117,7 @@ public sealed class InternalThreadManager : IThreadManager, IThreadManagerIntern
             try { action(); }
             catch (Exception e)
             {
-                if (_errorLogger is not null) _errorLogger(e);
+                if (errorLogger is not null) errorLogger(e);
                 else Log.Exception(e, "Queued action");
             }
         }
@@ -130,7 +130,7 @@ public sealed class InternalThreadManager : IThreadManager, IThreadManagerIntern
         {
             if (action is null) return;
             try { action(linked); }
-            catch (Exception e) { _errorLogger?.Invoke(e); }
+            catch (Exception e) { errorLogger?.Invoke(e); }
         }, linked.Token);
     }
 
@@ -140,7 +140,7 @@ public sealed class InternalThreadManager : IThreadManager, IThreadManagerIntern
         return Task.Run(async () =>
         {
             try { await function(linked); }
-            catch (Exception e) { _errorLogger?.Invoke(e); }
+            catch (Exception e) { errorLogger?.Invoke(e); }
         }, linked.Token);
     }
 
@@ -152,14 +152,14 @@ public sealed class InternalThreadManager : IThreadManager, IThreadManagerIntern
             try { return await function(linked); }
             catch (Exception e)
             {
-                _errorLogger?.Invoke(e);
+                errorLogger?.Invoke(e);
                 return default!;
             }
         }, linked.Token);
     }
 
     private CancellationTokenSource Link(CancellationToken token) =>
-        CancellationTokenSource.CreateLinkedTokenSource(token, _appExitToken?.Invoke() ?? CancellationToken.None);
+        CancellationTokenSource.CreateLinkedTokenSource(token, appExitToken?.Invoke() ?? CancellationToken.None);
 
     private void EnsureInitialized()
     {

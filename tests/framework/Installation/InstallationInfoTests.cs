@@ -130,4 +130,15 @@ public sealed class InstallationInfoTests : IDisposable
         Assert.StartsWith("Launch Type: Updated\n\n#1. v1.2.0 at ", info.InfoString);
         Assert.Contains("#2. v1.3.0 at ", info.HistoryString);
     }
+
+    [Fact]
+    public void The_history_text_tells_each_first_run_in_the_devices_zone()
+    {
+        _clock.Zone = TimeZoneInfo.CreateCustomTimeZone("Five ahead", TimeSpan.FromHours(5), "Five ahead", "Five ahead");
+
+        var info = Launch("1.2.0");
+
+        Assert.Equal("#1. v1.2.0 at " + new DateTime(2027, 1, 31, 17, 0, 0).ToString(System.Globalization.CultureInfo.CurrentCulture) + Environment.NewLine,
+            info.HistoryString);
+    }
 }

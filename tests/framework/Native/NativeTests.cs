@@ -10,6 +10,7 @@ using Brenvale.Framework.Items;
 using Brenvale.Framework.NativeFacades;
 using Brenvale.Framework.NativeFacades.Android;
 using Brenvale.Framework.RemoteConfig;
+using Brenvale.Framework.Storage;
 using Brenvale.Framework.Tests.Support;
 using SkiaSharp;
 
@@ -181,6 +182,18 @@ public sealed class AdsDataTests
         Assert.Equal([0.0025f, 0.001f], data.waterfallAdUnits.interstitial!.Select(u => u.floorPrice));
         Assert.Empty(data.waterfallAdUnits.banner!);
         Assert.Null(data.amazonAppId);
+    }
+
+    [Fact]
+    public void A_floor_waterfall_keeps_its_floors_and_hands_a_unit_without_an_id_on_as_null()
+    {
+        var remote = new FakeRemoteConfig();
+        remote.Values[PbMaxFloorConfigData.RemoteConfigKey] = """{"Rewarded":[{"Value":2.5,"Item":"ca-app-pub-1/2"},{"Value":1.5}]}""";
+
+        var data = AdsDataUtils.CreateMediationData(new AdsConfiguration(), new AdsRemoteConfigData(), AdsMediationType.PBMaxFloor, false, remote);
+
+        Assert.Equal([(2.5f, "ca-app-pub-1/2"), (1.5f, null)], data.waterfallAdUnits!.rewarded!.Select(u => (u.floorPrice, u.adUnit)));
+        Assert.Contains("""{"floorPrice":1.5,"adUnit":null}""", DataCache.Serialize(data));
     }
 }
 

@@ -59,6 +59,11 @@ public sealed class ManualClock(DateTimeOffset start) : TimeProvider, IDisposabl
 
     public override DateTimeOffset GetUtcNow() => Now;
 
+    /// <summary>The device's zone; the machine's unless a test sets one.</summary>
+    public TimeZoneInfo Zone { get; set; } = TimeZoneInfo.Local;
+
+    public override TimeZoneInfo LocalTimeZone => Zone;
+
     public ManualClock Install()
     {
         Time.Provider = this;
