@@ -109,16 +109,38 @@ public class CrossPromoScenarioTests
         return drive;
     }
 
+    /// <summary>A second launch of kestrova, its discount closed, with the settings open.</summary>
+    private static DriveProcess InTheSettings(TempHome home)
+    {
+        var drive = home.Start("kestrova");
+        drive.ToGameMenu();
+        drive.CloseFirstDiscount();
+        drive.Tap("b_settings");
+        return drive;
+    }
+
+    [Fact]
+    public void An_icon_of_the_mini_store_opens_its_store_page_on_a_tap_while_it_still_pops_in()
+    {
+        using var home = new TempHome();
+        using var drive = InTheSettings(home);
+        drive.Until("b_settings_moregames");
+        drive.Tap("b_settings_moregames");
+        // The second icon pops in from 0.55 s to 0.95 s into the opening.
+        drive.Wait(0.7);
+        drive.Tap("b_cp_store_com.brenvale.pondora");
+        drive.Until("b_store_page_close", 3);
+        Assert.Contains("Pondora is another game by the makers of Ruvo. This is the phone's store page: installing is only rehearsed.", drive.Screen().Texts);
+        drive.ExpectNoErrors();
+    }
+
     [Fact]
     public void The_mini_store_closes_on_a_tap_that_lands_on_its_close_button_while_its_cards_and_icons_come_in()
     {
         using var home = new TempHome();
-        using var drive = home.Start("kestrova");
-        drive.ToGameMenu();
-        drive.CloseFirstDiscount();
-        drive.Tap("b_settings");
+        using var drive = InTheSettings(home);
         var landed = 0;
-        // Seconds into the opening: the cards grow, then the icons pop in one after another, the top right one over the button.
+        // Seconds into the opening: the cards grow, then the icons pop in one after another, the top right one next to the button.
         foreach (var seconds in new[] { 0.05, 0.1, 0.3, 0.5, 0.7, 0.8333, 0.9, 1.0, 1.2 })
         {
             drive.Until("b_settings_moregames");

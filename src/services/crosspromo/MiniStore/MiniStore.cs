@@ -197,13 +197,12 @@ public sealed class UiMiniStoreIconsPanelAnimations : Component
         Tween.Kill(this);
         foreach (var t in Transforms) t.LocalScale = Vec2.Zero;
         foreach (var b in Buttons) b.Rect.LocalScale = Vec2.Zero;
-        // The cards and their icons grow over the dimmed background, which takes the taps meanwhile: a button takes none
-        // until it rests, and a growing icon never steals a tap from the close button it overshoots.
+        // The cards grow over the dimmed background, which takes the taps meanwhile: the close button moves out with its card
+        // and would take a press and lose its release. An icon grows in its place, so it takes taps from its first frame.
         foreach (var t in Transforms) t.TweenScale(1f, timeScaleOpen).SetEase(easeOpen).SetUpdate(ignoreTimeScale).SetOwner(this).HoldingTaps(t.SceneObject);
         var animated = useExpandMethod ? Math.Min(9, Buttons.Count) : Buttons.Count;
         for (var i = 0; i < animated; i++)
-            Buttons[i].Rect.TweenScale(1f, timeScaleOpen).SetEase(easeOpen).SetDelay(delayOpen + i * delayBetweenIcons).SetUpdate(ignoreTimeScale).SetOwner(this)
-                .HoldingTaps(Buttons[i].SceneObject);
+            Buttons[i].Rect.TweenScale(1f, timeScaleOpen).SetEase(easeOpen).SetDelay(delayOpen + i * delayBetweenIcons).SetUpdate(ignoreTimeScale).SetOwner(this);
         SetBackground(true);
         SetScrolls(true);
     }
@@ -249,8 +248,7 @@ public sealed class UiMiniStoreIconsPanelAnimations : Component
         for (var i = from; i < Buttons.Count; i++)
         {
             Buttons[i].Rect.LocalScale = Vec2.Zero;
-            Buttons[i].Rect.TweenScale(1f, timeScaleOpen).SetEase(easeOpen).SetDelay((i - from) * delayBetweenIcons).SetUpdate(true).SetOwner(this)
-                .HoldingTaps(Buttons[i].SceneObject);
+            Buttons[i].Rect.TweenScale(1f, timeScaleOpen).SetEase(easeOpen).SetDelay((i - from) * delayBetweenIcons).SetUpdate(true).SetOwner(this);
         }
     }
 
