@@ -5,6 +5,7 @@ using Brenvale.Framework.Firebase;
 using Brenvale.Framework.NativeFacades;
 using Brenvale.Game;
 using Brenvale.Localization.Core;
+using Brenvale.Ui.Settings;
 
 namespace Brenvale.Screens.Tests;
 
@@ -121,13 +122,25 @@ public class HudTests(GameSceneHost host)
         var (hud, game) = Load(mode: player2 ? GameModes.VERSUS_LOCAL : GameModes.SOLO);
         game.boardBlocked = blocked;
         game.OPPONENT_ACTIVE = player2;
-        hud.SfxManager!.soundSettings = () => false;
+        hud.SfxManager!.soundSettings = new SettingsBooleanEntry("SilentSound") { defaultValue = false };
         Boards.ShowOnly(hud, player2 ? "versus" : "solo", false);
 
         hud.ButtonCategoryPressed(SceneObject.Find(Categories.ACES)!);
 
         Assert.Equal(call is null ? [] : [call], game.Calls.Where(c => c.Contains("ACES")).ToList());
         Assert.Equal(blocked ? null : "box", hud.SfxManager.LastRequested);
+    }
+
+    [Theory]
+    [InlineData(0, 1, false)]
+    [InlineData(1, 0, true)]
+    public void The_sounds_follow_the_sound_row_of_the_settings(int row, int gameFlag, bool heard)
+    {
+        var (hud, _) = Load();
+        Prefs.SetInt("Modal_Settings_" + SFXManager.SoundEntryName, row);
+        Prefs.SetInt("SoundOn", gameFlag);
+
+        Assert.Equal(heard, hud.SfxManager!.AllowedToPlaySounds());
     }
 
     [Fact]
