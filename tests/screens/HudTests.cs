@@ -615,14 +615,17 @@ public class HudTests(GameSceneHost host)
         Assert.Equal(HUD.ScreenId.Gameplay, hud.currentScreen);
     }
 
-    // The settings reopen after the tutorial only over the game they were opened from: from the menu nothing is kept.
+    // The settings reopen after the tutorial only over the game they were opened from, which resumes by itself once a box is
+    // written: from the menu, or from a game with nothing written yet, nothing is kept.
     [Theory]
-    [InlineData(true, 3, 1)]
-    [InlineData(false, 0, 0)]
-    public void The_tutorial_from_the_settings_remembers_them_only_for_a_running_game(bool running, int lastScreen, int saves)
+    [InlineData(true, true, 3, 1)]
+    [InlineData(true, false, 0, 1)]
+    [InlineData(false, false, 0, 0)]
+    public void The_tutorial_from_the_settings_remembers_them_only_for_a_running_game(bool running, bool resumes, int lastScreen, int saves)
     {
         var (hud, game) = Load();
         game.gameRunning = running;
+        Prefs.SetInt("SkipMenu", resumes ? GameModes.SOLO : 0);
         hud.EventSettingsPressedMenu();
         host.Seconds(0.5);
 
