@@ -414,6 +414,33 @@ public class HudTests(GameSceneHost host)
         Assert.Null(SceneObject.Find("trail_up_effect"));
     }
 
+    // The offer is refreshed every few seconds while it stands: the dim board stays as it is, and one asked back while
+    // fading out comes back.
+    [Fact]
+    public void Dimming_a_dim_board_again_leaves_it_dim_and_a_fading_one_comes_back()
+    {
+        var (hud, _) = Load();
+        hud.SinglePlayerPressed();
+        host.Seconds(0.5);
+        hud.SetInstantExtraRollEffect(true);
+        host.Seconds(0.5);
+        var dim = hud.Dark_BG!.GetComponent<Graphic>()!;
+        var before = dim.Color.A;
+
+        hud.SetInstantExtraRollEffect(true);
+        host.Seconds(0.05);
+        var again = dim.Color.A;
+        hud.SetInstantExtraRollEffect(false);
+        host.Seconds(0.05);
+        hud.SetInstantExtraRollEffect(true);
+        host.Seconds(0.5);
+
+        Assert.True(before > 0.2f, $"the board was dimmed to {before}");
+        Assert.Equal(before, again, 3);
+        Assert.True(hud.Dark_BG.ActiveSelf);
+        Assert.Equal(before, dim.Color.A, 3);
+    }
+
     [Fact]
     public void The_five_alike_backdrop_leaves_with_its_celebration()
     {
