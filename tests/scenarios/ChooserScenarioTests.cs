@@ -44,6 +44,21 @@ public class ChooserScenarioTests
     }
 
     [Fact]
+    public void The_rules_pop_up_covers_the_menus_more_games_strip()
+    {
+        using var home = new TempHome();
+        using var drive = home.Start("ruvoruduvaz");
+        drive.ToGameMenu();
+        drive.Wait(3);
+        Assert.Contains(drive.Screen().Buttons, b => b.StartsWith("b_cp_strip_", StringComparison.Ordinal));
+        drive.Tap("b_rules_choice");
+        drive.Until("rules_row_european", 2);
+        Assert.DoesNotContain(drive.Screen().Buttons, b => b.StartsWith("b_cp_strip_", StringComparison.Ordinal));
+        drive.ExpectNoErrors();
+        drive.Quit();
+    }
+
+    [Fact]
     public void The_chosen_avatar_and_a_suggested_name_are_kept_across_launches()
     {
         using var home = new TempHome();

@@ -5,6 +5,7 @@ using Brenvale.Framework.Firebase;
 using Brenvale.Framework.NativeFacades;
 using Brenvale.Game;
 using Brenvale.Localization.Core;
+using Brenvale.Ui.Settings;
 
 namespace Brenvale.Screens.Tests;
 
@@ -121,13 +122,25 @@ public class HudTests(GameSceneHost host)
         var (hud, game) = Load(mode: player2 ? GameModes.VERSUS_LOCAL : GameModes.SOLO);
         game.boardBlocked = blocked;
         game.OPPONENT_ACTIVE = player2;
-        hud.SfxManager!.soundSettings = () => false;
+        hud.SfxManager!.soundSettings = new SettingsBooleanEntry("SilentSound") { defaultValue = false };
         Boards.ShowOnly(hud, player2 ? "versus" : "solo", false);
 
         hud.ButtonCategoryPressed(SceneObject.Find(Categories.ACES)!);
 
         Assert.Equal(call is null ? [] : [call], game.Calls.Where(c => c.Contains("ACES")).ToList());
         Assert.Equal(blocked ? null : "box", hud.SfxManager.LastRequested);
+    }
+
+    [Theory]
+    [InlineData(0, 1, false)]
+    [InlineData(1, 0, true)]
+    public void The_sounds_follow_the_sound_row_of_the_settings(int row, int gameFlag, bool heard)
+    {
+        var (hud, _) = Load();
+        Prefs.SetInt("Modal_Settings_" + SFXManager.SoundEntryName, row);
+        Prefs.SetInt("SoundOn", gameFlag);
+
+        Assert.Equal(heard, hud.SfxManager!.AllowedToPlaySounds());
     }
 
     [Fact]
@@ -401,6 +414,33 @@ public class HudTests(GameSceneHost host)
         Assert.Null(SceneObject.Find("trail_up_effect"));
     }
 
+    // The offer is refreshed every few seconds while it stands: the dim board stays as it is, and one asked back while
+    // fading out comes back.
+    [Fact]
+    public void Dimming_a_dim_board_again_leaves_it_dim_and_a_fading_one_comes_back()
+    {
+        var (hud, _) = Load();
+        hud.SinglePlayerPressed();
+        host.Seconds(0.5);
+        hud.SetInstantExtraRollEffect(true);
+        host.Seconds(0.5);
+        var dim = hud.Dark_BG!.GetComponent<Graphic>()!;
+        var before = dim.Color.A;
+
+        hud.SetInstantExtraRollEffect(true);
+        host.Seconds(0.05);
+        var again = dim.Color.A;
+        hud.SetInstantExtraRollEffect(false);
+        host.Seconds(0.05);
+        hud.SetInstantExtraRollEffect(true);
+        host.Seconds(0.5);
+
+        Assert.True(before > 0.2f, $"the board was dimmed to {before}");
+        Assert.Equal(before, again, 3);
+        Assert.True(hud.Dark_BG.ActiveSelf);
+        Assert.Equal(before, dim.Color.A, 3);
+    }
+
     [Fact]
     public void The_five_alike_backdrop_leaves_with_its_celebration()
     {
@@ -602,14 +642,17 @@ public class HudTests(GameSceneHost host)
         Assert.Equal(HUD.ScreenId.Gameplay, hud.currentScreen);
     }
 
-    // The settings reopen after the tutorial only over the game they were opened from: from the menu nothing is kept.
+    // The settings reopen after the tutorial only over the game they were opened from, which resumes by itself once a box is
+    // written: from the menu, or from a game with nothing written yet, nothing is kept.
     [Theory]
-    [InlineData(true, 3, 1)]
-    [InlineData(false, 0, 0)]
-    public void The_tutorial_from_the_settings_remembers_them_only_for_a_running_game(bool running, int lastScreen, int saves)
+    [InlineData(true, true, 3, 1)]
+    [InlineData(true, false, 0, 1)]
+    [InlineData(false, false, 0, 0)]
+    public void The_tutorial_from_the_settings_remembers_them_only_for_a_running_game(bool running, bool resumes, int lastScreen, int saves)
     {
         var (hud, game) = Load();
         game.gameRunning = running;
+        Prefs.SetInt("SkipMenu", resumes ? GameModes.SOLO : 0);
         hud.EventSettingsPressedMenu();
         host.Seconds(0.5);
 

@@ -284,6 +284,9 @@ public sealed partial class HUD
 
     public void SetImgRemainingRollsState(bool newState) => img_remaining_rolls?.SetActive(newState);
 
+    // The dimming was last asked to come in (it stays until asked to go, and hides itself once gone).
+    private bool _boardDimmed;
+
     /// <summary>The glow and trails of the extra roll follow the state; the board dims under them while it is offered.</summary>
     public void SetInstantExtraRollEffect(bool newState)
     {
@@ -291,8 +294,11 @@ public sealed partial class HUD
         trail_up_effect?.SetActive(newState);
         trail_down_effect?.SetActive(newState);
         if (Dark_BG is null) return;
-        // Already clear: fading it in only to fade it out would flash the board at every written box.
+        // Already clear: fading it in only to fade it out would flash the board at every written box. Already dim: fading
+        // it in again from clear would flash it each time the offer is refreshed, every few seconds.
         if (!newState && !Dark_BG.ActiveSelf) return;
+        if (newState && _boardDimmed && Dark_BG.ActiveSelf) return;
+        _boardDimmed = newState;
         if (!Dark_BG.ActiveSelf) Dark_BG.SetActive(true);
         var state = newState ? HudAnimations.DarkAppear : HudAnimations.DarkVanish;
         if (Dark_BG.GetComponent<Animator>() is { Controller: not null } animator && Dark_BG.ActiveInHierarchy) animator.Play(state);

@@ -217,15 +217,11 @@ public sealed partial class HUD
     public void LoadTutorial()
     {
         Game.DisableUndoActionImmediate();
-        if (currentScreen != ScreenId.Menu && Game.gameRunning)
-        {
-            Game.SaveGame();
-            Prefs.SetInt("LastScreen", (int)currentScreen);
-        }
-        else
-        {
-            Prefs.SetInt("LastScreen", 0);
-        }
+        var fromGame = currentScreen != ScreenId.Menu && Game.gameRunning;
+        if (fromGame) Game.SaveGame();
+        // The screen comes back only over the game that resumes by itself after the tutorial; kept for a game that does not
+        // (nothing written yet), it would open over whichever saved game is continued later.
+        Prefs.SetInt("LastScreen", fromGame && Prefs.GetInt("SkipMenu") != 0 ? (int)currentScreen : 0);
         Prefs.SetString("TutorialSource", "Menu");
         CancelGameTimers();
         if (Scenes.Exists(TUTORIAL_SCENE)) Scenes.Load(TUTORIAL_SCENE);

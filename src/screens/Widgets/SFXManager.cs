@@ -1,4 +1,5 @@
 using Brenvale.Engine;
+using Brenvale.Ui.Settings;
 
 namespace Brenvale.Screens;
 
@@ -13,13 +14,16 @@ public sealed class SFXManager : Component
     public AudioClip? UNDO { get; set; }
     public AudioClip? QUINZO { get; set; }
 
-    /// <summary>The sound setting; stored as "SoundOn", on unless switched off.</summary>
-    public Func<bool> soundSettings { get; set; } = static () => Prefs.GetInt("SoundOn", 1) == 1;
+    /// <summary>The settings' sound row; a scene without the settings reads the same stored row.</summary>
+    public SettingsBooleanEntry soundSettings { get; set; } = new SettingsAudioBooleanEntry(SoundEntryName) { defaultValue = true };
+
+    /// <summary>The name of the sound row's entry, which names its stored value.</summary>
+    public const string SoundEntryName = "Sound";
 
     /// <summary>The last clip asked for, heard or not; for tests and the debug page.</summary>
     public string? LastRequested { get; private set; }
 
-    public bool AllowedToPlaySounds() => soundSettings();
+    public bool AllowedToPlaySounds() => soundSettings.LoadValue();
 
     public void soundButtonPress() => PlayClip(BUTTON_PRESS);
     public void soundLockDice() => PlayClip(LOCK_DICE);

@@ -86,6 +86,8 @@ public static class GameScene
         WireDice(dice, game, sfx);
         // The store and the online entry's pop-ups open over the menu, and so over the more-games strip that it may show.
         var popups = UI.Canvas("popups_canvas", sort: CrossPromoScreens.StripSortOrder + 1, match: CanvasMatch(aspect));
+        // So does the menu's rules pop-up, which would otherwise leave the strip's icons live above its dimming.
+        if (menu.FindDescendant("popUpSelectRules") is { } rulesPopup) rulesPopup.SetParent(popups);
         new StoreBuilder(look, hud).Build(popups, menu, SceneObject.Find("GM")?.GetComponent<GameManager>());
         new OnlineBuilder(look, hud).Build(popups);
         // The HUD lives under the canvas so that its start runs after every object it drives has woken.

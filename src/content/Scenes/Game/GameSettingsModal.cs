@@ -51,7 +51,9 @@ internal static class GameSettingsModal
         }
 
         var rules = new SettingsSubPanelEntry("Rules") { id = "scoring", subPanelTemplate = parent => RulesPage(parent, hud) };
-        var sound = Switch(new SettingsAudioBooleanEntry("Sound"), "ruvo_settings_sound", () => Settings.SOUND_ON, () => hud.ToggleSoundPressed(null));
+        var sound = Switch(new SettingsAudioBooleanEntry(SFXManager.SoundEntryName), "ruvo_settings_sound", () => Settings.SOUND_ON, () => hud.ToggleSoundPressed(null));
+        // The sounds play by the row the player sees.
+        if (hud.SfxManager is { } sfx) sfx.soundSettings = sound;
         var extraRoll = Switch(new SettingsBooleanEntry("ExtraRoll"), "ruvo_settings_extra_roll", () => Settings.EXTRA_ROLL, () => hud.ToggleExtraRollPressed(null));
         var undo = Switch(new SettingsBooleanEntry("Undo"), "ruvo_settings_undo", () => Settings.UNDO_ENABLED, () => hud.ToggleUndoEnabledPressed(null));
         SettingsEntryAbstract[] entries =
