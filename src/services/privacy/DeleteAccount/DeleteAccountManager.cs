@@ -208,7 +208,6 @@ public sealed class DeleteAccountPopup : Component
         _pageChosen = true;
         SceneObject.SetAsLastSibling();
         processFailed?.SetActive(false);
-        loadingScreen?.SetActive(false);
         confirmationScreen?.SetActive(true);
         popup?.SetActive(true);
         if (scaler is not null) scaler.MatchWidthOrHeight = Native.IsPhone ? 0 : 1;
@@ -221,8 +220,6 @@ public sealed class DeleteAccountPopup : Component
     public void ShowProcessFailed()
     {
         _pageChosen = true;
-        popup?.SetActive(true);
-        confirmationScreen?.SetActive(false);
         processFailed?.SetActive(true);
     }
 
