@@ -55,10 +55,8 @@ public sealed class DeleteAccountTests : IDisposable
         Prefs.SetInt("FirstBoot", 1);
         Prefs.Save();
         Assert.False(Directory.Exists(Application.PersistentDataPath));
-        // Only the quit scene is left, and it says so.
+        // Only the quit scene is left.
         Assert.False(Lifetime.IsAlive(popup));
-        Assert.True(QuitScene().deletedText!.ActiveInHierarchy);
-        Assert.False(QuitScene().notDeletedText!.ActiveInHierarchy);
         AssertTakesTaps(QuitScene().quitAppButton!.SceneObject);
     }
 
@@ -108,7 +106,7 @@ public sealed class DeleteAccountTests : IDisposable
     }
 
     [Fact]
-    public void A_wipe_that_fails_in_the_quit_scene_shows_the_failed_page_on_top_and_no_word_of_success()
+    public void A_wipe_that_fails_in_the_quit_scene_shows_the_failed_page_of_a_new_popup_on_top()
     {
         List<string> crashLines = [];
         _f.Bus.Listen<LogCrashlytics>(m => crashLines.Add(m.Message));
@@ -124,17 +122,18 @@ public sealed class DeleteAccountTests : IDisposable
             }
         };
 
-        var popup = Delete();
+        var first = Delete();
 
         Assert.Equal(3, attempts);
         Assert.Equal("QuitApp", Scenes.Active.Name);
+        // The confirming popup went with the game's scene; the failure is shown by one made again from the resource.
+        Assert.False(Lifetime.IsAlive(first));
+        var popup = SceneObject.FindComponent<DeleteAccountPopup>()!;
         Assert.True(popup.processFailed!.ActiveInHierarchy);
         AssertTakesTaps(popup.tryAgainLater!.SceneObject);
-        Assert.False(QuitScene().deletedText!.ActiveInHierarchy);
-        Assert.True(QuitScene().notDeletedText!.ActiveInHierarchy);
         Assert.Equal(["Account deletion request failed. Reason: Failed to delete directory: " + Application.PersistentDataPath], crashLines);
         // Closed, the failed page leaves the quit button to the player.
-        popup.tryAgainLater.OnClick.Invoke();
+        popup.tryAgainLater!.OnClick.Invoke();
         _f.Run(0.1);
         AssertTakesTaps(QuitScene().quitAppButton!.SceneObject);
     }

@@ -28,6 +28,7 @@ public class PrivacyScenarioTests
         var screen = drive.ExpectNoErrors();
         Assert.Equal("QuitApp", screen.Scene);
         Assert.Equal(["b_quit_app"], screen.Buttons);
+        Assert.Equal(["Close Ruvo"], screen.Texts);
         // The ad views outlive the scenes; on the quit screen they stay hidden.
         Assert.DoesNotContain(screen.Texts, t => t.StartsWith("Sample ad", StringComparison.Ordinal));
         drive.Quit();

@@ -52,16 +52,11 @@ public static class DeleteAccountScreens
     private static void BuildQuitScene(Scene scene)
     {
         var p = AppContent.Palette;
-        // The deletion popup outlives the scene change while it wipes the data and draws above this scene, so a failure of the
-        // wipe is read and closed there; the outcome line appears once the wipe has ended.
+        // Only the button: the data is wiped while this scene shows, and a wipe that fails shows the popup's failed page above it.
         var root = UI.Canvas("QuitApp", sort: 400);
         root.Child("quit_background").Fill().Image(p.Background);
         var helper = root.AddComponent<QuitAppHelper>();
-        helper.deletedText = Text(root, "quit_text", SceneParts.W("ruvo_delete_done", "Your account has been deleted."), 20, p.Ink, FontWeight.Bold)
-            .Place(Align.Center, 320, 60, y: 50).Active(false);
-        helper.notDeletedText = Text(root, "quit_failed_text", SceneParts.W("ruvo_delete_not_done", "Your account could not be deleted. Close Ruvo and try again later."), 17, p.Ink, FontWeight.Bold)
-            .Place(Align.Center, 320, 80, y: 60).Active(false);
-        helper.quitAppButton = Button(root, "b_quit_app", SceneParts.W("ruvo_delete_close_app", "Close Ruvo"), p.Player, p.OnPlayer, 52).Place(Align.Center, 240, 52, y: -30).GetComponent<Button>();
+        helper.quitAppButton = Button(root, "b_quit_app", SceneParts.W("ruvo_delete_close_app", "Close Ruvo"), p.Player, p.OnPlayer, 52).Place(Align.Center, 240, 52).GetComponent<Button>();
     }
 
     private static SceneObject Page(SceneObject card, string name) => card.Child(name).Fill().Active(false);

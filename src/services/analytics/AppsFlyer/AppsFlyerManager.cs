@@ -57,7 +57,7 @@ public sealed class AppsFlyerManager
         _att = att;
         _mediator = mediator;
         _sdk = OutsideServices.AppsFlyer;
-        _callbackHost = SetupHostObject(mediator);
+        _callbackHost = SetupHostObject();
         var configuration = configurations.Get<AppsFlyerConfiguration>();
         _sdk.InitSdk(configuration.TrackerId, configuration.AppleId, _callbackHost);
         _sdk.EnableTCFDataCollection(true);
@@ -99,12 +99,12 @@ public sealed class AppsFlyerManager
         if (_shouldLogAdRevenue) AppsFlyerAnalytics.LogAppsFlyerAdRevenue(_sdk, message, _mediationManager.MediationType);
     }
 
-    public static AppsFlyerCallbackHost SetupHostObject(IMediator mediator)
+    public AppsFlyerCallbackHost SetupHostObject()
     {
         var holder = new SceneObject("Apps Flyer Manager");
         holder.KeepAcrossScenes();
         var host = holder.AddComponent<AppsFlyerCallbackHost>();
-        host.SetupDependencies(mediator);
+        host.SetupDependencies(_mediator);
         return host;
     }
 }

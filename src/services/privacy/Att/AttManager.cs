@@ -13,6 +13,11 @@ namespace Corvel.Modules.ATT;
 [Module(LoadPhase.AfterAssembliesLoaded, null, PlatformConfigurations.Ios)]
 public sealed class AttManager : IAttManager
 {
+    public event Action? OnAttShown;
+    public event Action<AttStatus>? OnAttStatusChanged;
+
+    public AttStatus CurrentAttStatus { get; private set; } = AttStatus.NotDetermined;
+
     // Read by name by the tracking debug page.
     internal readonly IAttProvider _attProvider;
     private readonly Action<bool> _closed;
@@ -27,10 +32,6 @@ public sealed class AttManager : IAttManager
         _closed = OnAttPopupClosedHandler;
     }
 
-    public event Action? OnAttShown;
-    public event Action<AttStatus>? OnAttStatusChanged;
-
-    public AttStatus CurrentAttStatus { get; private set; } = AttStatus.NotDetermined;
     public string ProviderVersion => _attProvider.Version;
     public bool IsAttAnswered => _attProvider.IsAttAnswered;
 

@@ -59,7 +59,6 @@ public sealed class UmpConsent : IConsentBridge
     public const string JavaClassName = "com.brenvale.android.umpconsent.UmpConsent";
     public const string CallbacksInterfaceName = "com.brenvale.android.umpconsent.IUmpConsentCallbacks";
 
-    private readonly Lock _gate = new();
     private JavaObject? _java;
     private (Action? Success, Action<string>? Failure) _infoUpdate, _showForm, _loadAndShow;
 
@@ -67,19 +66,19 @@ public sealed class UmpConsent : IConsentBridge
 
     public void RequestConsentInfoUpdate(Action? onSuccess, Action<string>? onFailure)
     {
-        lock (_gate) _infoUpdate = (onSuccess, onFailure);
+        _infoUpdate = (onSuccess, onFailure);
         Java.Call("requestConsentInfoUpdate", this);
     }
 
     public void ShowPrivacyOptionsForm(Action? onSuccess, Action<string>? onFailure)
     {
-        lock (_gate) _showForm = (onSuccess, onFailure);
+        _showForm = (onSuccess, onFailure);
         Java.Call("showPrivacyOptionsForm", this);
     }
 
     public void LoadAndShowConsentFormIfRequired(Action? onSuccess, Action<string>? onFailure)
     {
-        lock (_gate) _loadAndShow = (onSuccess, onFailure);
+        _loadAndShow = (onSuccess, onFailure);
         Java.Call("loadAndShowConsentFormIfRequired", this);
     }
 
@@ -106,13 +105,10 @@ public sealed class UmpConsent : IConsentBridge
         ThreadManager.Instance.RunOnMainThread(() =>
         {
             Log.Info(logLine);
-            (Action? Success, Action<string>? Failure) pair;
-            // Cleared before the action runs, so that the pair of a retry which the action asks for is kept.
-            lock (_gate)
-            {
-                pair = slot();
-                slot() = default;
-            }
+            // Cleared before the action runs, so that the pair of a retry which the action asks for is kept. The slots are
+            // touched only on the main thread: by the calls, and here.
+            var pair = slot();
+            slot() = default;
             if (failure is null) pair.Success?.Invoke();
             else pair.Failure?.Invoke(failure);
         });

@@ -75,19 +75,15 @@ public sealed class DeleteAccountManager : IDeleteAccount
             // Destruction, teardown saves and the scene load are over before anything is wiped.
             while (Engine.Scenes.Active.Name != QuitScene || Engine.Scenes.LoadPending) await Task.Yield();
             await LocalData.DeleteLocalData();
-            // Its progress page would lie over the quit scene, which says only now that the account is gone.
-            popup.SceneObject.Destroy();
-            SceneObject.FindComponent<QuitAppHelper>()?.ShowResult(deleted: true);
         }
         catch (Exception e)
         {
-            // Drawn above the quit scene when the failure came after it loaded, so the player reads it and can close it.
+            // After the quit scene has loaded the popup is gone with the game's scene: a new one shows the failure above it.
             if (GetPopup() is { } failed)
             {
                 failed.ToggleLoadingScreen(false, "", "");
                 failed.ShowProcessFailed();
             }
-            SceneObject.FindComponent<QuitAppHelper>()?.ShowResult(deleted: false);
             _mediator.LogCrashlytics(string.Format("Account deletion request failed. Reason: {0}", e.Message));
         }
     }
@@ -103,7 +99,6 @@ public sealed class DeleteAccountManager : IDeleteAccount
         // The quit scene offers only its button: the ad views outlive the scenes, so they are banned for the rest of the run.
         if (Services.AdVisibilityBanManager is { } bans)
             foreach (var type in (AdType[])[AdType.Footer, AdType.Mrec]) bans.AddBan(type, AccountDeletedBan);
-        spared.KeepAcrossScenes();
         DestroyAllPersistentRoots(spared);
         foreach (var root in Engine.Scenes.Active.Roots.ToArray())
             if (root != spared && !root.IsDestroyed) root.Destroy();
@@ -213,7 +208,6 @@ public sealed class DeleteAccountPopup : Component
         _pageChosen = true;
         SceneObject.SetAsLastSibling();
         processFailed?.SetActive(false);
-        loadingScreen?.SetActive(false);
         confirmationScreen?.SetActive(true);
         popup?.SetActive(true);
         if (scaler is not null) scaler.MatchWidthOrHeight = Native.IsPhone ? 0 : 1;
@@ -226,8 +220,6 @@ public sealed class DeleteAccountPopup : Component
     public void ShowProcessFailed()
     {
         _pageChosen = true;
-        popup?.SetActive(true);
-        confirmationScreen?.SetActive(false);
         processFailed?.SetActive(true);
     }
 
@@ -246,17 +238,10 @@ public sealed class DeleteAccountPopup : Component
     protected override void OnDestroy() => _spin?.Kill();
 }
 
-/// <summary>The "QuitApp" scene's only control, and the line that tells how the deletion ended once it has.</summary>
+/// <summary>The "QuitApp" scene's only control.</summary>
 public sealed class QuitAppHelper : Component
 {
     public Button? quitAppButton;
-    public SceneObject? deletedText, notDeletedText;
 
     protected override void Start() => quitAppButton?.OnClick.AddListener(Application.Quit);
-
-    public void ShowResult(bool deleted)
-    {
-        deletedText?.SetActive(deleted);
-        notDeletedText?.SetActive(!deleted);
-    }
 }
