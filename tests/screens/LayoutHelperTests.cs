@@ -31,6 +31,22 @@ public sealed class LayoutHelperTests(GameSceneHost host)
     }
 
     [Fact]
+    public void Letterbox_takes_its_bounds_as_set_even_when_the_lower_one_is_the_wider_shape()
+    {
+        host.Load(Brenvale.Content.Edition.Kestrova);
+        var box = Camera(out _);
+        box.landscapeMinAspectRatio = new Vec2(16, 9);
+        box.landscapeMaxAspectRatio = new Vec2(3, 2);
+
+        // Narrower than the lower bound: the lower bound, although the upper one is narrower still.
+        box.ComputeCameraAspect(1.6f);
+        Assert.Equal(16 / 9f, box.GetAspect(), 3);
+        // Within neither bound's reach from below, and wider than the upper one: the upper bound.
+        box.ComputeCameraAspect(1.9f);
+        Assert.Equal(1.5f, box.GetAspect(), 3);
+    }
+
+    [Fact]
     public void Letterbox_follows_each_change_of_the_screen_and_passes_over_a_screen_without_size()
     {
         host.Load(Brenvale.Content.Edition.Kestrova);
