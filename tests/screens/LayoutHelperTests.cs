@@ -94,20 +94,20 @@ public sealed class LayoutHelperTests(GameSceneHost host)
     }
 
     [Theory]
-    [InlineData(true, true, 0, 0f)]
-    [InlineData(false, true, 0, -45f)]
-    [InlineData(false, false, 0, 0f)]
-    public void Notch_lowers_the_top_on_a_notched_phone_only(bool tablet, bool notch, int cutouts, float lowered)
+    [InlineData(true, 90, 0f)]
+    [InlineData(false, 90, -45f)]
+    [InlineData(false, 0, 0f)]
+    // A cutout too short for the notch test still counts.
+    [InlineData(false, 10, -45f)]
+    public void Notch_lowers_the_top_on_a_notched_phone_only(bool tablet, int topInset, float lowered)
     {
         host.Load(Brenvale.Content.Edition.Kestrova);
         var safe = Application.SafeArea;
         var wasTablet = ScreenShape.IsTablet;
-        var wasCutouts = ChangePosYNotch.Cutouts;
         try
         {
-            Application.SafeArea = notch ? safe with { Height = Application.ScreenHeight - 90 } : new Rect2(0, 0, Application.ScreenWidth, Application.ScreenHeight);
+            Application.SafeArea = new Rect2(0, 0, Application.ScreenWidth, Application.ScreenHeight - topInset);
             ScreenShape.IsTablet = () => tablet;
-            ChangePosYNotch.Cutouts = () => cutouts;
             var panel = new SceneObject("probe_panel").Fill();
             var before = panel.Rect.OffsetMax;
             var lower = panel.AddComponent<ChangePosYNotch>();
@@ -121,7 +121,6 @@ public sealed class LayoutHelperTests(GameSceneHost host)
         {
             Application.SafeArea = safe;
             ScreenShape.IsTablet = wasTablet;
-            ChangePosYNotch.Cutouts = wasCutouts;
         }
     }
 
