@@ -31,6 +31,22 @@ public sealed class LayoutHelperTests(GameSceneHost host)
     }
 
     [Fact]
+    public void Letterbox_takes_its_bounds_as_set_even_when_the_lower_one_is_the_wider_shape()
+    {
+        host.Load(Brenvale.Content.Edition.Kestrova);
+        var box = Camera(out _);
+        box.landscapeMinAspectRatio = new Vec2(16, 9);
+        box.landscapeMaxAspectRatio = new Vec2(3, 2);
+
+        // Narrower than the lower bound: the lower bound, although the upper one is narrower still.
+        box.ComputeCameraAspect(1.6f);
+        Assert.Equal(16 / 9f, box.GetAspect(), 3);
+        // Within neither bound's reach from below, and wider than the upper one: the upper bound.
+        box.ComputeCameraAspect(1.9f);
+        Assert.Equal(1.5f, box.GetAspect(), 3);
+    }
+
+    [Fact]
     public void Letterbox_follows_each_change_of_the_screen_and_passes_over_a_screen_without_size()
     {
         host.Load(Brenvale.Content.Edition.Kestrova);
@@ -78,20 +94,20 @@ public sealed class LayoutHelperTests(GameSceneHost host)
     }
 
     [Theory]
-    [InlineData(true, true, 0, 0f)]
-    [InlineData(false, true, 0, -45f)]
-    [InlineData(false, false, 0, 0f)]
-    public void Notch_lowers_the_top_on_a_notched_phone_only(bool tablet, bool notch, int cutouts, float lowered)
+    [InlineData(true, 90, 0f)]
+    [InlineData(false, 90, -45f)]
+    [InlineData(false, 0, 0f)]
+    // A cutout too short for the notch test still counts.
+    [InlineData(false, 10, -45f)]
+    public void Notch_lowers_the_top_on_a_notched_phone_only(bool tablet, int topInset, float lowered)
     {
         host.Load(Brenvale.Content.Edition.Kestrova);
         var safe = Application.SafeArea;
         var wasTablet = ScreenShape.IsTablet;
-        var wasCutouts = ChangePosYNotch.Cutouts;
         try
         {
-            Application.SafeArea = notch ? safe with { Height = Application.ScreenHeight - 90 } : new Rect2(0, 0, Application.ScreenWidth, Application.ScreenHeight);
+            Application.SafeArea = new Rect2(0, 0, Application.ScreenWidth, Application.ScreenHeight - topInset);
             ScreenShape.IsTablet = () => tablet;
-            ChangePosYNotch.Cutouts = () => cutouts;
             var panel = new SceneObject("probe_panel").Fill();
             var before = panel.Rect.OffsetMax;
             var lower = panel.AddComponent<ChangePosYNotch>();
@@ -105,7 +121,6 @@ public sealed class LayoutHelperTests(GameSceneHost host)
         {
             Application.SafeArea = safe;
             ScreenShape.IsTablet = wasTablet;
-            ChangePosYNotch.Cutouts = wasCutouts;
         }
     }
 

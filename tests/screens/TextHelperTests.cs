@@ -33,6 +33,8 @@ public sealed class TextHelperTests(GameSceneHost host)
         var text = obj.AddComponent<LocalizedText>();
         (text.key, text.multipleKeys, text.keys, text.option, text.extraText) = ("roll", multiple, ["roll", "score"], option, extra);
         obj.SetActive(true);
+        // Right from its enabling, before it has started.
+        Assert.Equal(shown, label.Text);
         host.Seconds(2 / 60.0);
         Assert.Equal(shown, label.Text);
     }

@@ -33,6 +33,16 @@ public static class Application
     /// <summary>The part of the screen not covered by a notch or bars, in screen pixels, y up.</summary>
     public static Rect2 SafeArea { get; set; } = new(0, 0, 1080, 1920);
 
+    /// <summary>The screen's cutouts in pixels, y up: the strip that the safe area leaves at the top, when there is one.</summary>
+    public static IReadOnlyList<Rect2> Cutouts
+    {
+        get
+        {
+            var top = ScreenHeight - SafeArea.YMax;
+            return top > 0 ? [new Rect2(0, SafeArea.YMax, ScreenWidth, top)] : [];
+        }
+    }
+
     public static int TargetFrameRate { get; set; } = 60;
     public static bool IsFocused { get; internal set; }
     public static bool IsPaused { get; internal set; }

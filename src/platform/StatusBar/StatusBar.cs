@@ -37,17 +37,9 @@ public sealed class StatusBar
     /// <summary>A cutout counts when its lower edge lies strictly above 0.8 of the screen height.</summary>
     public static bool DoesTopCutoutExist()
     {
-        var cutouts = Cutouts();
+        var cutouts = Application.Cutouts;
         if (cutouts.Count == 0) return false;
         return cutouts.Max(c => c.Y) > 0.8f * Application.ScreenHeight;
-    }
-
-    /// <summary>The screen's cutouts in pixels from the bottom: the strip that the safe area leaves at the top.</summary>
-    internal static IReadOnlyList<Rect2> Cutouts()
-    {
-        var safe = Application.SafeArea;
-        var top = Application.ScreenHeight - safe.YMax;
-        return top > 0 ? [new Rect2(0, safe.YMax, Application.ScreenWidth, top)] : [];
     }
 }
 

@@ -48,8 +48,8 @@ public sealed class Letterboxer : Component
     public void ComputeCameraAspect(float screenAspect)
     {
         var (min, max) = screenAspect > 1
-            ? Ratio(landscapeMinAspectRatio, landscapeMaxAspectRatio)
-            : Ratio(portraitMinAspectRatio, portraitMaxAspectRatio);
+            ? (Ratio(landscapeMinAspectRatio), Ratio(landscapeMaxAspectRatio))
+            : (Ratio(portraitMinAspectRatio), Ratio(portraitMaxAspectRatio));
         camAspect = screenAspect < min ? min : max < screenAspect ? max : screenAspect;
     }
 
@@ -66,11 +66,7 @@ public sealed class Letterboxer : Component
         effectiveScreenHeight = (int)(view.Height * screenHeight);
     }
 
-    private static (float Min, float Max) Ratio(Vec2 first, Vec2 second)
-    {
-        float x = first.X / first.Y, y = second.X / second.Y;
-        return (Math.Min(x, y), Math.Max(x, y));
-    }
+    private static float Ratio(Vec2 ratio) => ratio.X / ratio.Y;
 }
 
 /// <summary>Gives its camera a fixed 9:16 view once, with bars where the screen is of another shape.</summary>

@@ -96,12 +96,9 @@ public sealed class ChangePosYNotch : Component
     public Vec2 defaultAnchoredPos { get; private set; }
     public Vec2 expandAnchoredPos { get; private set; }
 
-    /// <summary>How many cutouts the screen reports; none unless a host says otherwise.</summary>
-    public static Func<int> Cutouts { get; set; } = static () => 0;
-
     protected override void Start()
     {
-        hasNotch = ScreenShape.HasNotch() || Cutouts() > 0;
+        hasNotch = ScreenShape.HasNotch() || Application.Cutouts.Count > 0;
         if (amountToLowerAspectRatio == 0) amountToLowerAspectRatio = amountToLower;
         rect ??= Rect;
         defaultOffsetMax = expandOffsetMax = rect.OffsetMax;

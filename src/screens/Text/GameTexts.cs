@@ -34,10 +34,8 @@ public sealed class LocalizedText : Component
         OnLocalizationUpdate();
     }
 
-    protected override void OnEnable()
-    {
-        if (_subscribed) OnLocalizationUpdate();
-    }
+    // Every enabling refreshes, the first one too, so the label is right before the start.
+    protected override void OnEnable() => OnLocalizationUpdate();
 
     protected override void OnDestroy()
     {

@@ -36,7 +36,8 @@ internal static class SceneParts
     /// <summary>The label follows the language: it shows the text of the id whenever the language changes.</summary>
     public static SceneObject Localized(this SceneObject obj, StringIds id)
     {
-        obj.AddComponent<LocalizedText>().key = id.ToString();
+        // The key goes in before the component is added, since an active object's label refreshes on being enabled.
+        obj.AddComponent(new LocalizedText { key = id.ToString() });
         return obj;
     }
 
