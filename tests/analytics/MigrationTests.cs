@@ -69,6 +69,17 @@ public sealed class MigrationTests : IDisposable
     }
 
     [Fact]
+    public void A_legacy_ad_type_that_no_version_knows_fails_at_its_conversion_and_keeps_the_file()
+    {
+        var impressions = Legacy("impressions.json");
+        File.WriteAllText(impressions, "{\"keys\":[5],\"values\":[1]}");
+        var failure = Assert.Throws<ArgumentOutOfRangeException>(() =>
+            AdsStatsMigrator.Migrate(AdsStats.DesiredImpressionsKey, AdsStats.ImpressionsKey, Legacy("desired.json"), impressions));
+        Assert.Equal(("v2", (object?)(BVAdType)5), (failure.ParamName, failure.ActualValue));
+        Assert.True(File.Exists(impressions));
+    }
+
+    [Fact]
     public void A_retry_after_a_half_failed_migration_keeps_what_was_migrated()
     {
         var desired = Legacy("desired.json");

@@ -95,6 +95,10 @@ public sealed class AdsRemoteConfigData : ARemoteConfigData
     public const string RemoteConfigKey = "AdsConfig";
 
     public AdsMediationType MediationType { get; set; } = AdsMediationType.None;
+
+    /// <summary>Read with the rest of the value; the banner's refresh comes from the asset's mediation data.</summary>
+    public float FooterRefreshTimeInSeconds { get; set; }
+
     public bool EnableIntertitialAsRewarded { get; set; }
     public int MinDaysSinceInstall { get; set; }
     public int MinGamesStartedSinceInstall { get; set; }

@@ -39,7 +39,10 @@ public class SerialDic<TKey, TValue> : Dictionary<TKey, TValue> where TKey : not
         return new JObject { ["keys"] = JArray.FromObject(keys.Select(ToNumber)), ["values"] = JArray.FromObject(values) }.ToString(Formatting.None);
     }
 
-    /// <summary>Reads the two lists into <paramref name="target"/>; a key that is no member of the enumeration fails.</summary>
+    /// <summary>
+    /// Reads the two lists as the engine's JSON utility does: an enumeration takes any number, named or not, so a stray
+    /// ad type is left for the conversion that follows to refuse.
+    /// </summary>
     public static T FromJson<T>(string json) where T : SerialDic<TKey, TValue>, new()
     {
         var tree = JsonTexts.Parse(json) as JObject ?? throw new InvalidDataException("The statistics record is not a JSON object.");
@@ -57,9 +60,7 @@ public class SerialDic<TKey, TValue> : Dictionary<TKey, TValue> where TKey : not
     private static TKey FromNumber(JToken token)
     {
         if (!typeof(TKey).IsEnum) return token.ToObject<TKey>()!;
-        var number = token.Value<int>();
-        if (!Enum.IsDefined(typeof(TKey), number)) throw new InvalidDataException($"{number} is no {typeof(TKey).Name}.");
-        return (TKey)Enum.ToObject(typeof(TKey), number);
+        return (TKey)Enum.ToObject(typeof(TKey), token.Value<int>());
     }
 }
 
