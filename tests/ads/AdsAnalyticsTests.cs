@@ -3,6 +3,7 @@ using Brenvale.Framework.Ads;
 using Brenvale.Framework.Analytics;
 using Brenvale.Framework.Bus;
 using Brenvale.Framework.Firebase;
+using Brenvale.Framework.Firebase.Crashlytics;
 
 namespace Brenvale.Ads.Tests;
 

@@ -5,6 +5,7 @@ using Brenvale.Framework.AppEvents;
 using Brenvale.Framework.Bus;
 using Brenvale.Framework.Consent;
 using Brenvale.Framework.Firebase;
+using Brenvale.Framework.Firebase.Crashlytics;
 
 namespace Brenvale.Analytics.Tests;
 

@@ -394,7 +394,7 @@ public sealed class FlowTests
         using var f = new PlatformFixture();
         ZenDeskManager.ResetForTests();
         HelpDeskSdk.ResetForTests();
-        f.Bus.Send(new Brenvale.Framework.Firebase.CustomKey("cv-launch", "3"));
+        f.Bus.Send(new Brenvale.Framework.Firebase.Crashlytics.CustomKey("cv-launch", "3"));
         List<Exception> reported = [];
         f.Bus.Listen<Brenvale.Framework.Bus.LogException>(m => reported.Add(m.Exception));
         var manager = new ZenDeskManager(f.Bus, new Configurations(new CustomerSupportConfiguration { FaqIDs = [360001] }, Configurations.Core));

@@ -6,6 +6,7 @@ using Brenvale.Framework.Modules;
 using Brenvale.Framework.NativeFacades;
 using Brenvale.Framework.Utilities;
 using FirebaseInstallation = Brenvale.Framework.Firebase.Installations.InstallationInfo;
+using Brenvale.Framework.Firebase.Crashlytics;
 
 namespace Brenvale.Framework.Debug;
 

@@ -18,9 +18,6 @@ public sealed class PlaceholderFirebaseCore : IFirebaseCore
     public PlaceholderFirebaseCore() { }
 }
 
-/// <summary>One custom key on crash reports.</summary>
-public readonly record struct CustomKey(string Key, string Value) : IAnalyticsEvent;
-
 /// <summary>
 /// The crash reporter's own log, for breadcrumbs that go straight to the crash report rather than over the bus: the game's
 /// lines on how a game began and on the computer's choices. The crash-report service connects it once the device has one;

@@ -9,6 +9,7 @@ using Brenvale.Framework.Modules;
 using Brenvale.Framework.Storage;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
+using Brenvale.Framework.Firebase.Crashlytics;
 
 namespace Brenvale.Framework.Installation;
 

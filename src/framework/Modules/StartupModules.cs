@@ -3,6 +3,7 @@ using Brenvale.Framework.Bus;
 using Brenvale.Framework.Contracts;
 using Brenvale.Framework.Consent;
 using Brenvale.Framework.Firebase;
+using Brenvale.Framework.Firebase.Crashlytics;
 
 namespace Brenvale.Framework.Modules;
 

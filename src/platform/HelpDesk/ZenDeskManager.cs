@@ -10,6 +10,7 @@ using Brenvale.Framework.Versioning;
 using Brenvale.Localization.Core;
 using Brenvale.Platform.Bridge;
 using Version = Brenvale.Framework.Versioning.Version;
+using Brenvale.Framework.Firebase.Crashlytics;
 
 namespace Brenvale.Platform.HelpDesk;
 

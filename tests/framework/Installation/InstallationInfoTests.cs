@@ -6,6 +6,7 @@ using Brenvale.Framework.Firebase;
 using Brenvale.Framework.Installation;
 using Brenvale.Framework.Storage;
 using Brenvale.Framework.Tests.Support;
+using Brenvale.Framework.Firebase.Crashlytics;
 
 namespace Brenvale.Framework.Tests.Installation;
 

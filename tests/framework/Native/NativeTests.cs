@@ -13,6 +13,7 @@ using Brenvale.Framework.RemoteConfig;
 using Brenvale.Framework.Storage;
 using Brenvale.Framework.Tests.Support;
 using SkiaSharp;
+using Brenvale.Framework.Firebase.Crashlytics;
 
 namespace Brenvale.Framework.Tests.Native;
 

@@ -5,6 +5,7 @@ using Brenvale.Framework.Modules;
 using Brenvale.Framework.Scenes;
 using Brenvale.Framework.Tests.Support;
 using Brenvale.Framework.Utilities;
+using Brenvale.Framework.Firebase.Crashlytics;
 
 namespace Brenvale.Framework.Tests.Scenes;
 

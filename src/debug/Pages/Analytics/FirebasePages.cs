@@ -14,6 +14,7 @@ using Brenvale.Framework.RemoteConfig;
 using Brenvale.Framework.Utilities;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Brenvale.Framework.Firebase.Crashlytics;
 
 namespace Brenvale.Debug;
 

@@ -12,6 +12,7 @@ using Brenvale.Framework.Firebase;
 using Brenvale.Framework.Items;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.RemoteConfig;
+using Brenvale.Framework.Firebase.Crashlytics;
 
 namespace Brenvale.Ads.Units;
 

@@ -4,6 +4,7 @@ using Brenvale.Framework.Firebase;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.Utilities.Extensions;
 using Brenvale.Framework.Utilities;
+using Brenvale.Framework.Firebase.Crashlytics;
 
 namespace Brenvale.Ads.Analytics;
 

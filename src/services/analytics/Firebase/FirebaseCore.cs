@@ -8,6 +8,7 @@ using Brenvale.Framework.Firebase;
 using Brenvale.Framework.Modules;
 using Brenvale.Framework.NativeFacades;
 using Brenvale.Framework.RemoteConfig;
+using Brenvale.Framework.Firebase.Crashlytics;
 
 namespace Brenvale.Analytics.Firebase;
 
