@@ -98,6 +98,13 @@ public sealed class InstallationFetchTests
         public Task<string> GetTokenAsync(bool forceRefresh) => GetIdAsync();
     }
 
+    private sealed class CountingFailures : IFirebaseInstallations
+    {
+        public int Requests { get; private set; }
+        public Task<string> GetIdAsync() { Requests++; return Task.FromException<string>(new InvalidOperationException("server error")); }
+        public Task<string> GetTokenAsync(bool forceRefresh) => GetIdAsync();
+    }
+
     private sealed class WorkingInstallations : IFirebaseInstallations
     {
         public Task<string> GetIdAsync() => Task.FromResult("install-7");
@@ -117,6 +124,27 @@ public sealed class InstallationFetchTests
 
         Assert.Equal([new CustomKey(FirebaseInstallations.InstallationsIdKey, "install-7")], keys);
         Assert.False(bus.TryRequest<Brenvale.Framework.Firebase.Installations.InstallationInfo>(out _));
+    }
+
+    [Fact]
+    public async Task Ten_failed_requests_give_no_answer_after_the_nine_pauses_between_them()
+    {
+        var clock = new VirtualTimeProvider(new DateTimeOffset(2027, 1, 31, 12, 0, 0, TimeSpan.Zero));
+        var previous = Time.Provider;
+        Time.Provider = clock;
+        try
+        {
+            var failures = new CountingFailures();
+            OutsideServices.Installations = failures;
+            var fetch = FetchInstallationsInfoStrategy.FetchIdAsync(CancellationToken.None);
+
+            clock.Advance(TimeSpan.FromSeconds(9 * FetchInstallationsInfoStrategy.FetchAttemptDelay));
+
+            Assert.True(fetch.IsCompleted, $"still waiting after {failures.Requests} requests");
+            Assert.Null(await fetch);
+            Assert.Equal(FetchInstallationsInfoStrategy.FetchAttemptCount, failures.Requests);
+        }
+        finally { Time.Provider = previous; }
     }
 
     [Fact]

@@ -83,7 +83,7 @@ public static class FetchInstallationsInfoStrategy
 
     private static async Task<string?> Fetch(Func<Task<string>> request, CancellationToken token)
     {
-        for (var attempt = 0; attempt < FetchAttemptCount; attempt++)
+        for (var attempt = 1; ; attempt++)
         {
             while (Application.Reachability == NetworkReachability.NotReachable)
             {
@@ -94,10 +94,11 @@ public static class FetchInstallationsInfoStrategy
             try { await task; }
             catch (Exception) { }
             if (task.IsCompletedSuccessfully) return task.Result;
+            // The last failure answers at once; only a further attempt is worth the pause.
+            if (attempt == FetchAttemptCount) return null;
             // A cancelled launch ends here with a cancellation, whatever the failed request threw.
             await Task.Delay(TimeSpan.FromSeconds(FetchAttemptDelay), Time.Provider, token);
         }
-        return null;
     }
 }
 
