@@ -45,6 +45,25 @@ public sealed class TutorialTests(GameSceneHost host)
         Assert.True(tutorial.b_roll.SceneObject.ActiveSelf);
     }
 
+    // The welcome card stands alone over the shade: the robot that speaks it sits on it, wholly, not half under its edge.
+    [Fact]
+    public void The_robot_sits_wholly_on_the_box_it_speaks_from_the_welcome_on()
+    {
+        var tutorial = Open();
+        host.Seconds(5);
+        AssertInside(tutorial.robot_head!, tutorial.dialogBoxes[0]!);
+
+        tutorial.BeginTutorial();
+        host.Seconds(1.5);
+        AssertInside(tutorial.robot_head!, tutorial.dialogBoxes[1]!);
+
+        static void AssertInside(SceneObject robot, SceneObject box)
+        {
+            var (r, b) = (robot.Rect.WorldRect, box.Rect.WorldRect);
+            Assert.True(r.X >= b.X && r.XMax <= b.XMax && r.Y >= b.Y && r.YMax <= b.YMax, $"robot {r} outside {box.Name} {b}");
+        }
+    }
+
     /// <summary>From the first box to the second lesson's throw; <paramref name="atFirstBox"/> looks at the first box to take.</summary>
     private TutorialManager ToSecondLesson(Action<TutorialManager>? atFirstBox = null)
     {

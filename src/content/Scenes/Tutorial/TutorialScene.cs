@@ -350,5 +350,36 @@ public static class TutorialScene
             manager.dialogBoxes[i] = box.Active(false);
         }
         robot.SetAsLastSibling();
+        area.AddComponent<RobotSeat>().Seat(robot, area, manager.dialogBoxes[0]!);
+    }
+
+    /// <summary>
+    /// Keeps the robot beside the box it speaks: the welcome card stands alone over the shade, so while it shows the robot sits
+    /// in its top-left corner (over the shade, not dimmed under it) and goes back beside the row of boxes afterwards.
+    /// </summary>
+    private sealed class RobotSeat : Component
+    {
+        private SceneObject? _robot, _area, _welcome;
+
+        public void Seat(SceneObject robot, SceneObject area, SceneObject welcome) => (_robot, _area, _welcome) = (robot, area, welcome);
+
+        // Before drawing, so that no frame shows the robot where the welcome card is not.
+        protected override void LateUpdate()
+        {
+            if (_robot is null || _area is null || _welcome is null) return;
+            var onWelcome = _welcome.ActiveSelf;
+            if (onWelcome == (_robot.Parent == _welcome)) return;
+            if (onWelcome)
+            {
+                _robot.SetParent(_welcome);
+                _robot.Place(new Vec2(0, 1), new Vec2(RobotSize, RobotSize), new Vec2(RobotLeft + RobotSize / 2, -(RobotLeft + RobotSize / 2)), new Vec2(0.5f, 0.5f));
+            }
+            else
+            {
+                _robot.SetParent(_area);
+                _robot.Place(new Vec2(0, 0.5f), new Vec2(RobotSize, RobotSize), new Vec2(RobotLeft + RobotSize / 2, 0), new Vec2(0.5f, 0.5f));
+            }
+            _robot.SetAsLastSibling();
+        }
     }
 }
