@@ -132,11 +132,9 @@ public class HistoryTracker : IHistoryTracker
 public class TimeBasedCleanupTracker(int cleanupIntervalInSeconds) : IHistoryTracker
 {
     private bool _hasHistoryBeenErased;
-    // Read by name by the mediator debug page.
+    // Shown to testers by the mediator debug page.
     internal readonly int _cleanupIntervalInSeconds = cleanupIntervalInSeconds;
     private readonly HistoryTracker _historyTracker = new();
-
-    public int CleanupIntervalInSeconds => _cleanupIntervalInSeconds;
 
     public bool TryGetHistoryOf<T>(out List<T> messages, HistoryOrder callOrder) where T : struct => Self.TryGetHistoryOf(out messages, callOrder);
     public bool TryGetLastMessage<T>(out T message) where T : struct => Self.TryGetLastMessage(out message);

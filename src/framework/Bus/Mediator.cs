@@ -130,8 +130,8 @@ public sealed class Mediator : IMediator
     /// <summary>How often a pending request looks for its responder.</summary>
     public static readonly TimeSpan RequestPollInterval = TimeSpan.FromMilliseconds(35);
 
-    // Read by name by the mediator debug page.
-    internal readonly TimeBasedCleanupTracker _historyTracker = new(120);
+    // The mediator debug page reads its clean-up interval.
+    internal readonly IHistoryTracker _historyTracker = new TimeBasedCleanupTracker(120);
     private readonly Dictionary<Type, Delegate[]> _subscribers = [];
     private readonly Dictionary<Type, Delegate> _responders = [];
     private readonly Dictionary<Type, List<Delegate>> _multiResponders = [];
@@ -176,7 +176,6 @@ public sealed class Mediator : IMediator
     public IEnumerable<(Type Type, List<(object Message, TimeOnly Time)> Entries)> GetCompleteHistory() => _historyTracker.GetCompleteHistory();
 
     private IMediator Bus => this;
-    private IHistoryTracker History => _historyTracker;
 
     void IMediator.Subscribe(Type messageType, Delegate handler)
     {
@@ -215,8 +214,8 @@ public sealed class Mediator : IMediator
 
     IReadOnlyList<Delegate> IMediator.MultiRespondersOf(Type messageType) => _multiResponders.TryGetValue(messageType, out var list) ? list : [];
 
-    bool IHistoryTracker.HistoryOf(Type messageType, out List<object> messages) => History.HistoryOf(messageType, out messages);
-    bool IHistoryTracker.EndOf(Type messageType, bool last, [NotNullWhen(true)] out object? message) => History.EndOf(messageType, last, out message);
-    void IHistoryTracker.Record(Type messageType, object message) => History.Record(messageType, message);
-    void IHistoryTracker.ClearData() => History.ClearData();
+    bool IHistoryTracker.HistoryOf(Type messageType, out List<object> messages) => _historyTracker.HistoryOf(messageType, out messages);
+    bool IHistoryTracker.EndOf(Type messageType, bool last, [NotNullWhen(true)] out object? message) => _historyTracker.EndOf(messageType, last, out message);
+    void IHistoryTracker.Record(Type messageType, object message) => _historyTracker.Record(messageType, message);
+    void IHistoryTracker.ClearData() => _historyTracker.ClearData();
 }

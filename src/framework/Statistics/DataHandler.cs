@@ -1,4 +1,3 @@
-using Brenvale.Engine;
 using Brenvale.Framework.Firebase;
 using Brenvale.Framework.Storage;
 
@@ -33,9 +32,7 @@ public sealed class DataHandler<T>(string dataKey) where T : class, new()
             }
             catch (Exception e)
             {
-                var line = "[Statistics] Exception during loading data from the key:" + DataKey + ", exception:" + e.Message;
-                Log.Warning(line);
-                CrashReportLog.Write(line);
+                CrashReportLog.Write("[Statistics] Exception during loading data from the key:" + DataKey + ", exception:" + e.Message);
             }
         }
         else if (dataMigrator is not null && dataMigrator.TryMigrateData(out var migrated))

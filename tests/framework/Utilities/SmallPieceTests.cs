@@ -43,7 +43,8 @@ public sealed class SmallPieceTests
         finally { Brenvale.Framework.Firebase.CrashReportLog.Connect(null); }
 
         Assert.Equal(games, handler.Data!.Games);
-        Assert.Equal(stored == "{not json", log.Messages(LogLevel.Warning).Any(l => l.StartsWith("[Statistics] Exception during loading data from the key:stats, exception:")));
+        // The line is the crash report's only; the engine's log already holds the data cache's own report.
+        Assert.DoesNotContain(log.Messages(LogLevel.Warning), l => l.StartsWith("[Statistics]"));
         Assert.Equal(stored == "{not json" ? 1 : 0, crashLog.Count(l => l.StartsWith("[Statistics] Exception during loading data from the key:stats, exception:")));
         if (stored is not null) Assert.Equal(stored, DataCache.LoadString("stats"));
         else Assert.False(handler.HasData());
