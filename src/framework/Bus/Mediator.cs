@@ -6,6 +6,15 @@ using TimeOnly = Brenvale.Framework.Utilities.TimeOnly;
 namespace Brenvale.Framework.Bus;
 
 /// <summary>
+/// A listener interface's own list of its one-message handlers, for <see cref="IMediator.ListenFrom{TInterface}"/>: the
+/// interface implements it for itself and subscribes each handler, bound to the instance, in the interface's order.
+/// </summary>
+public interface IListenerHandlers<TInterface>
+{
+    void SubscribeHandlers(IMediator mediator);
+}
+
+/// <summary>
 /// The typed message bus: a message's type is its address. Meant for the main thread; no locks. The typed operations are
 /// sealed, so not virtual: each is a plain method over the bus's untyped core below, which the precompiled image holds for
 /// every message type used, where a virtual generic member would be compiled at its first use during the launch.
@@ -22,15 +31,10 @@ public interface IMediator : IHistoryTracker
         if (!typeof(TInterface).IsInterface)
             throw new ArgumentException("Generic type must be an interface. Specify the interface as the generic parameter.");
         ArgumentNullException.ThrowIfNull(instance);
-        var map = instance.GetType().GetInterfaceMap(typeof(TInterface));
-        foreach (var interfaceMethod in typeof(TInterface).GetMethods())
-        {
-            var parameters = interfaceMethod.GetParameters();
-            if (parameters.Length != 1 || !parameters[0].ParameterType.IsValueType) continue;
-            var target = map.TargetMethods[Array.IndexOf(map.InterfaceMethods, interfaceMethod)];
-            var messageType = parameters[0].ParameterType;
-            Subscribe(messageType, target.CreateDelegate(typeof(Action<>).MakeGenericType(messageType), instance));
-        }
+        // The interface names its own handlers, so nothing is looked up by reflection at run time.
+        if (instance is not IListenerHandlers<TInterface> declared)
+            throw new ArgumentException($"{typeof(TInterface).Name} declares no handlers: it must implement IListenerHandlers<{typeof(TInterface).Name}>.");
+        declared.SubscribeHandlers(this);
     }
 
     sealed void InvokeOrListen<T>(Action<T> action) where T : struct

@@ -20,7 +20,7 @@ public readonly record struct PellarnGeneralRewardedVideo(string PlacementName, 
 
 public readonly record struct PellarnGeneralAttribution(string Network, string Campaign) : IPellarnEvent;
 
-public interface IGeneralPellarn
+public interface IGeneralPellarn : IListenerHandlers<IGeneralPellarn>
 {
     void HandleClientInitExtended(PellarnGeneralClientInitExtended message);
     void HandleRewardedVideo(PellarnGeneralRewardedVideo message);
@@ -29,6 +29,17 @@ public interface IGeneralPellarn
     void HandleAdRevenue(PellarnGeneralAdRevenue message);
     void HandleMatchStart(PellarnGeneralMatchStart message);
     void HandleMatchEnd(PellarnGeneralMatchEnd message);
+
+    void IListenerHandlers<IGeneralPellarn>.SubscribeHandlers(IMediator mediator)
+    {
+        mediator.Listen<PellarnGeneralClientInitExtended>(HandleClientInitExtended);
+        mediator.Listen<PellarnGeneralRewardedVideo>(HandleRewardedVideo);
+        mediator.Listen<PellarnGeneralInterstitial>(HandleInterstitial);
+        mediator.Listen<PellarnGeneralAttribution>(HandleAttribution);
+        mediator.Listen<PellarnGeneralAdRevenue>(HandleAdRevenue);
+        mediator.Listen<PellarnGeneralMatchStart>(HandleMatchStart);
+        mediator.Listen<PellarnGeneralMatchEnd>(HandleMatchEnd);
+    }
 }
 
 public interface IPellarnAdapter

@@ -9,15 +9,22 @@ public readonly record struct Tracked(int Value) : IHistoryTracked;
 public readonly record struct Other(int Value) : IHistoryTracked;
 public readonly record struct Untracked(int Value);
 
-public interface IListener
+public interface IListener : IListenerHandlers<IListener>
 {
     void NoArgs();
     void Two(Tracked a, Other b);
     void OnOne(Untracked message);
     void OnText(string text);
+
+    void IListenerHandlers<IListener>.SubscribeHandlers(IMediator mediator) => mediator.Listen<Untracked>(OnOne);
 }
 
-public sealed class Listener : IListener
+public interface IUndeclared
+{
+    void OnOne(Untracked message);
+}
+
+public sealed class Listener : IListener, IUndeclared
 {
     public readonly List<int> Received = [];
     public void NoArgs() => Received.Add(-1);
@@ -155,6 +162,8 @@ public sealed class BusTests : IDisposable
         Assert.Equal([5], listener.Received);
         Assert.Throws<ArgumentException>(() => _bus.ListenFrom(listener));
         Assert.Throws<ArgumentException>(() => _bus.ListenFrom(new Untracked(7)));
+        // An interface that names no handlers of its own is refused: they are never looked up by reflection.
+        Assert.Throws<ArgumentException>(() => _bus.ListenFrom<IUndeclared>(listener));
         Assert.Empty(_bus.Listeners);
     }
 
