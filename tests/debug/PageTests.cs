@@ -46,6 +46,19 @@ public class PageTests : IDisposable
         Assert.True(opens == (opened == 1), name);
     }
 
+    // A tab colour given as text is read as markup reads a colour: a name or a '#' and six or eight hex digits.
+    [Theory]
+    [InlineData("red", 255, 0, 0, 255)]
+    [InlineData("Gray", 128, 128, 128, 255)]
+    [InlineData("#00FF0080", 0, 255, 0, 128)]
+    [InlineData("ff0000", null, null, null, null)]
+    [InlineData("nonsense", null, null, null, null)]
+    public void A_tab_colour_text_gives_the_colour_markup_would_draw(string text, int? r, int? g, int? b, int? a)
+    {
+        Rgba32? expected = r is null ? null : new Rgba32((byte)r, (byte)g!, (byte)b!, (byte)a!);
+        Assert.Equal(expected, new DebugPageTabColorAttribute(text).Color);
+    }
+
     [Theory]
     [InlineData("ad,paid", "AdPaid", true)]
     [InlineData("ad,paid", "AdOpened", false)]
