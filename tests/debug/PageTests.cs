@@ -429,3 +429,30 @@ public class InfoPageTests : IDisposable
         Assert.Contains("\nApplication.OperatingSystem: " + system + "\n", facts, StringComparison.Ordinal);
     }
 }
+
+[Collection(EngineCollection.Name)]
+public class InstallationsPageTests : IDisposable
+{
+    private readonly MenuFixture _engine = new();
+    private readonly string _productName = Application.ProductName;
+
+    public void Dispose()
+    {
+        Application.ProductName = _productName;
+        _engine.Dispose();
+    }
+
+    [Fact]
+    public void The_logged_ids_name_the_product_and_its_version()
+    {
+        Application.ProductName = "Tallo";
+        var installations = new Brenvale.Analytics.Firebase.FirebaseInstallations(new Brenvale.Framework.Firebase.PlaceholderFirebaseCore(), _engine.Bus);
+        typeof(Brenvale.Analytics.Firebase.FirebaseInstallations).GetProperty("Token")!.SetValue(installations, "token-1");
+        typeof(Brenvale.Analytics.Firebase.FirebaseInstallations).GetProperty("Id")!.SetValue(installations, "id-1");
+        var menu = _engine.Menu(testDevice: true, []);
+        var page = new FirebaseInstallationsDebugPage(menu, menu.PageTemplate!, installations);
+        page.Open();
+        page.Controls.OfType<ButtonControl>().Single(b => b.LabelText!.Text == "Log Tokens").Button!.OnClick.Invoke();
+        Assert.Contains(_engine.Logs, e => e.Message == "Firebase Token data for Tallo v" + Application.Version + "\nId:\nid-1");
+    }
+}
