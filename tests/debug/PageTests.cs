@@ -46,6 +46,19 @@ public class PageTests : IDisposable
         Assert.True(opens == (opened == 1), name);
     }
 
+    // A tab colour given as text is read as markup reads a colour: a name or a '#' and six or eight hex digits.
+    [Theory]
+    [InlineData("red", 255, 0, 0, 255)]
+    [InlineData("Gray", 128, 128, 128, 255)]
+    [InlineData("#00FF0080", 0, 255, 0, 128)]
+    [InlineData("ff0000", null, null, null, null)]
+    [InlineData("nonsense", null, null, null, null)]
+    public void A_tab_colour_text_gives_the_colour_markup_would_draw(string text, int? r, int? g, int? b, int? a)
+    {
+        Rgba32? expected = r is null ? null : new Rgba32((byte)r, (byte)g!, (byte)b!, (byte)a!);
+        Assert.Equal(expected, new DebugPageTabColorAttribute(text).Color);
+    }
+
     [Theory]
     [InlineData("ad,paid", "AdPaid", true)]
     [InlineData("ad,paid", "AdOpened", false)]
@@ -414,5 +427,32 @@ public class InfoPageTests : IDisposable
         var facts = page.Controls.OfType<LongTextControl>().Select(c => System.Text.RegularExpressions.Regex.Replace(c.valueText!.Text, "<[^>]+>", ""))
             .Single(text => text.Contains("Company Name", StringComparison.Ordinal));
         Assert.Contains("\nApplication.OperatingSystem: " + system + "\n", facts, StringComparison.Ordinal);
+    }
+}
+
+[Collection(EngineCollection.Name)]
+public class InstallationsPageTests : IDisposable
+{
+    private readonly MenuFixture _engine = new();
+    private readonly string _productName = Application.ProductName;
+
+    public void Dispose()
+    {
+        Application.ProductName = _productName;
+        _engine.Dispose();
+    }
+
+    [Fact]
+    public void The_logged_ids_name_the_product_and_its_version()
+    {
+        Application.ProductName = "Tallo";
+        var installations = new Brenvale.Analytics.Firebase.FirebaseInstallations(new Brenvale.Framework.Firebase.PlaceholderFirebaseCore(), _engine.Bus);
+        typeof(Brenvale.Analytics.Firebase.FirebaseInstallations).GetProperty("Token")!.SetValue(installations, "token-1");
+        typeof(Brenvale.Analytics.Firebase.FirebaseInstallations).GetProperty("Id")!.SetValue(installations, "id-1");
+        var menu = _engine.Menu(testDevice: true, []);
+        var page = new FirebaseInstallationsDebugPage(menu, menu.PageTemplate!, installations);
+        page.Open();
+        page.Controls.OfType<ButtonControl>().Single(b => b.LabelText!.Text == "Log Tokens").Button!.OnClick.Invoke();
+        Assert.Contains(_engine.Logs, e => e.Message == "Firebase Token data for Tallo v" + Application.Version + "\nId:\nid-1");
     }
 }

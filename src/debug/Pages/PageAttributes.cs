@@ -1,4 +1,5 @@
 using Brenvale.Engine;
+using Brenvale.Engine.Text;
 using Brenvale.Framework.Modules;
 
 namespace Brenvale.Debug;
@@ -36,7 +37,7 @@ public sealed class DebugPageTabColorAttribute : Attribute
 
     public DebugPageTabColorAttribute(string htmlColor)
     {
-        if (Engine.Color.TryHex(htmlColor, out var c)) Color = Rgba32.From(c);
+        if (htmlColor is not null && RichText.TryColor(htmlColor, out var c)) Color = Rgba32.From(c);
     }
 
     public Rgba32? Color { get; }

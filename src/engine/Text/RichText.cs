@@ -207,6 +207,7 @@ public sealed class RichText
         }
     }
 
-    internal static bool TryColor(string value, out Color color) =>
+    /// <summary>The colour of an HTML colour text as markup writes it: "#RRGGBB", "#RRGGBBAA" or a colour name.</summary>
+    public static bool TryColor(string value, out Color color) =>
         value.StartsWith('#') ? Color.TryHex(value, out color) : Names.TryGetValue(value, out color);
 }

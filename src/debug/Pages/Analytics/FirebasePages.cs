@@ -161,8 +161,6 @@ public sealed class FirebaseInstallationsDebugPage(DebugMenuSystem debugSystem, 
     // A failed fetch stores a marker in place of a token; it counts as no token.
     private bool HasToken => !string.IsNullOrEmpty(_installations.Token) && _installations.Token != FirebaseInstallations.EmptyToken;
 
-    private static string ProductName => Services.Configurations?.Get<CoreConfiguration>().AppName is { Length: > 0 } name ? name : Application.Identifier;
-
     protected override void BuildPage()
     {
         if (string.IsNullOrEmpty(_installations.Token))
@@ -175,10 +173,10 @@ public sealed class FirebaseInstallationsDebugPage(DebugMenuSystem debugSystem, 
         AddText("Token", () => HasToken ? ColorUtilities.ToGreen("present") : ColorUtilities.ToRed("missing"));
         AddText("Id", () => _installations.Id);
         AddButton("Copy Id", () => _installations.Id.CopyToClipboard());
-        AddButton("Log Tokens", () => Log.Info("Firebase Token data for " + ProductName + " v" + Application.Version + "\nId:\n" + _installations.Id));
+        AddButton("Log Tokens", () => Log.Info("Firebase Token data for " + Application.ProductName + " v" + Application.Version + "\nId:\n" + _installations.Id));
         AddButton("Email Firebase Info", () =>
         {
-            if (!Native.OpenNativeEmailComposer(TesterMailbox.Address, "Firebase info for " + ProductName + " v" + Application.Version, "Firebase Id:\n" + _installations.Id + "\n"))
+            if (!Native.OpenNativeEmailComposer(TesterMailbox.Address, "Firebase info for " + Application.ProductName + " v" + Application.Version, "Firebase Id:\n" + _installations.Id + "\n"))
                 NativePopups.Notify("Error", "No email composer", "Close", null);
         });
     }
